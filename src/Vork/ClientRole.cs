@@ -278,8 +278,8 @@ public sealed class ClientWindow : IDisposable
         Zel.NativeServices.PlatformManagement.PlatformManagement.Screen = Screen;
         UpdateEntrance.Create(Host, "WindowSize").Updatables.Add(new Deadline(() =>
         {
-            if (Raylib.IsWindowReady())
-                Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (WindowSize.IsOpen)
+                Screen.Resize(WindowSize.Width, WindowSize.Height);
             return false;
         }));
     }

@@ -311,7 +311,7 @@ public sealed class CompositionRoot
         Step("NotifyHelper");
         var analytics = new global::Client.Scripts.Analytics.AnalyticsService(Time, parts.AnalyticsSdk, parts.DeviceKey);
         var statistics = new TechnicalStatisticCollector(analytics);
-        UiAnalyticsService.Initialize(analytics);
+        UiAnalyticsService.Initialize(analytics, host);
         Step("AnalyticsService");
         var debug = new DebugWrapper(Environment);
         var physicsSetter = new PhysicsStateSetter(viewPhysics);
@@ -407,7 +407,7 @@ public sealed class CompositionRoot
         Step("ApplicationView");
         var localization = new global::Client.Scripts.Localization.Localization(parts.Localization, new LanguagePreference(args.Prefs.CommonData), parts.LocalizationFolder,
             DeviceLanguage(parts.Localization), host.Log, Log.Info);
-        var localizationWrapper = new LocalizationWrapper(localization, host.Log);
+        var localizationWrapper = new LocalizationWrapper(localization, host.Log, host);
         Step("Localization");
         var runner = new ClientEngineRunner(view, model, Time, host);
         Step("ClientEngineRunner");

@@ -11,10 +11,10 @@ public sealed class LogCollectionDefinition
 
 /// <summary>
 /// Tests on what the process has once run one at a time: the window tests (the window library keeps one window per
-/// process), and the tests that set the views' language (the localization), the audio manager or the network overlay
-/// window, which are still static, and the debug launcher's test against a server on the real clock. Frame hosts and
-/// the shadow switches are not among them: client code reads the host its own code runs in, so
-/// tests on headless hosts run side by side.
+/// process), the tests that set the audio manager, which is still static, or the views' language with no frame host of
+/// their own, and the debug launcher's test against a server on the real clock. Frame hosts, the shadow switches, the
+/// language set for a host, the network overlay and the UI's analytics are not among them: client code reads the host
+/// its own code runs in, so tests on headless hosts run side by side.
 /// </summary>
 [CollectionDefinition(ProcessWideStateCollection.Name, DisableParallelization = true)]
 public sealed class ProcessWideStateCollectionDefinition

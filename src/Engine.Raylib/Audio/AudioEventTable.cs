@@ -3,9 +3,6 @@ using System.Text.Json;
 
 namespace Engine.Raylib.Audio;
 
-/// <summary>A music event: the mood parameter it reads, the mood it starts in, and one looping stem per mood value.</summary>
-public sealed record MusicEvent(string Parameter, int Default, IReadOnlyDictionary<int, string> Stems);
-
 /// <summary>
 /// The audio event table (JSON, "audio/events.json" among the client's assets): an object of the two volume groups,
 /// "vca:/Sound" mapping one-shot event paths to WAV keys (a flat sound, heard the same wherever it plays) or to

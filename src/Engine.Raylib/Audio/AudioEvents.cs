@@ -3,9 +3,6 @@ using System.Numerics;
 
 namespace Engine.Raylib.Audio;
 
-/// <summary>An audio event call that cannot be carried out (an unknown event, group or parameter).</summary>
-public sealed class AudioEventException(string message) : Exception(message);
-
 /// <summary>
 /// Plays the events of an <see cref="AudioEventTable"/> through an <see cref="IAudioSink"/>. One-shots play at the
 /// "vca:/Sound" volume; a sound of the world played at a point is heard from there by the <see cref="Listener"/>

@@ -3,19 +3,6 @@ using System.Numerics;
 
 namespace Engine.Raylib.Audio;
 
-/// <summary>The ears of the scene: where they stand and which way they face (+z forward, +x right, +y up).</summary>
-public readonly record struct AudioListener(Vector3 Position, Quaternion Rotation)
-{
-    /// <summary>Ears at the world origin facing +z: the place before any camera is heard through.</summary>
-    public static AudioListener Origin { get; } = new(Vector3.Zero, Quaternion.Identity);
-}
-
-/// <summary>How a sound is played: its gain (0 to 1, times its group's volume) and its pan (−1 left, 0 centre, +1 right).</summary>
-public readonly record struct SoundPlacement(float Gain, float Pan)
-{
-    public static SoundPlacement Centre { get; } = new(1f, 0f);
-}
-
 /// <summary>
 /// Places a sound of the world for a listener. Within <see cref="NearDistance"/> a sound plays at full gain; farther
 /// out its gain falls inversely with the distance and reaches zero at <see cref="FarDistance"/>, beyond which it is not
@@ -49,20 +36,5 @@ public static class SpatialSound
         Vector3 right = Vector3.Transform(Vector3.UnitX, listener.Rotation);
         float side = Vector3.Dot(offset / distance, right);
         return new SoundPlacement(Math.Clamp(gain, 0f, 1f), Math.Clamp(side, -1f, 1f) * PanWidth);
-    }
-}
-
-/// <summary>The fade-out of a sound or music stopped "letting it fade": linear from its volume to silence.</summary>
-public static class AudioFade
-{
-    /// <summary>How long a fade-out lasts, seconds.</summary>
-    public const double OutSeconds = 1.5;
-
-    /// <summary>The volume <paramref name="elapsed"/> seconds into a fade-out that started at <paramref name="from"/>.</summary>
-    public static float Volume(float from, double elapsed)
-    {
-        if (!(elapsed > 0))
-            return from;
-        return elapsed >= OutSeconds ? 0f : from * (float)(1.0 - (elapsed / OutSeconds));
     }
 }

@@ -10,7 +10,7 @@ namespace Engine.Raylib.Render;
 
 /// <summary>
 /// Draws every active mesh renderer of the frame host's scenes whose render layer the camera sees, from the highest
-/// active camera, before the UI. Unit meshes of box, sphere and cylinder are made once on the window's thread and
+/// active camera, in the frame host's 3D pass (after the tweens, before the UI). Unit meshes of box, sphere and cylinder are made once on the window's thread and
 /// scaled per object; a triangle mesh is made once per template. Each material draws with its shader's variant for
 /// its keywords (<see cref="ShaderLibrary"/>), sorted by render queue: opaque queues in scene order, transparent
 /// ones (from <see cref="RenderMaterial.TransparentQueue"/>) back to front without writing depth. Outline shaders add
@@ -19,7 +19,7 @@ namespace Engine.Raylib.Render;
 /// map drawn before the scene (<see cref="RenderSettings"/>). Poses go through <see cref="GameAxes"/>.
 /// A steady frame allocates nothing.
 /// </summary>
-public sealed partial class SceneRenderer : Behaviour, IDisposable
+public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDisposable
 {
     public const string NodeName = "_Persistent.SceneRenderer";
 
@@ -69,12 +69,13 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
     /// <summary>The compiled shader variants (released with <see cref="ReleaseShaderVariants"/>).</summary>
     public ShaderLibrary Shaders => _shaders;
 
-    /// <summary>A renderer on a persistent node of <paramref name="host"/>; make it before the UI system, so the scene is drawn first.</summary>
+    /// <summary>A renderer on a persistent node of <paramref name="host"/>, drawing in the host's 3D pass.</summary>
     public static SceneRenderer Create(Frame.FrameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var renderer = new SceneRenderer();
         host.Scenes.CreatePersistentNode(NodeName).AddComponent(renderer);
+        host.AddDrawPass(Frame.DrawPass.Scene, renderer);
         return renderer;
     }
 
@@ -124,7 +125,7 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         ReleaseShadowMap();
     }
 
-    protected override void LateUpdate()
+    void Frame.IDrawPassWork.Run()
     {
         Drawn = 0;
         ParticlesDrawn = 0;

@@ -4,30 +4,6 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Ui;
 
-/// <summary>A missing or unreadable font or image: the message names it.</summary>
-public sealed class UiAssetException(string message, Exception? inner = null) : Exception(message, inner);
-
-/// <summary>Where the UI finds the bytes of a font (TTF) or an image (PNG) by its asset key.</summary>
-public interface IUiAssetSource
-{
-    /// <summary>The asset's bytes, or none when there is no such asset.</summary>
-    byte[]? Read(string key);
-}
-
-/// <summary>Assets read from files under one folder; keys are relative paths that stay inside it.</summary>
-public sealed class FolderUiAssetSource(string folder) : IUiAssetSource
-{
-    private readonly string _folder = Path.GetFullPath(folder);
-
-    public byte[]? Read(string key)
-    {
-        string path = Path.GetFullPath(Path.Combine(_folder, key));
-        if (!path.StartsWith(_folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(path))
-            return null;
-        return File.ReadAllBytes(path);
-    }
-}
-
 /// <summary>
 /// The Raylib fonts and textures of the UI, made on first use on the window's thread and kept until
 /// <see cref="Dispose"/>. A font is rasterised once at <see cref="FontBaseSize"/> pixels for Latin and Cyrillic

@@ -84,6 +84,3 @@ public static class UiRead
         return v;
     }
 }
-
-/// <summary>Margins or padding in canvas units.</summary>
-public readonly record struct UiMargins(float Left, float Top, float Right, float Bottom);

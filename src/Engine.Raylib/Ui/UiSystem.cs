@@ -8,11 +8,11 @@ namespace Engine.Raylib.Ui;
 
 /// <summary>
 /// Runs the UI in a frame host's frame. Made before the per-frame drivers, its update reads the input and raises the
-/// UI events before any driver runs, so a click's message is read in the frame of the click; in the late phase it
-/// lays every canvas out for the window's size and draws it, over whatever the scene drew before. The window size
+/// UI events before any driver runs, so a click's message is read in the frame of the click; in the frame host's UI
+/// pass (after the tweens and the 3D scene) it lays every canvas out for the window's size and draws it. The window size
 /// comes from Raylib unless <see cref="ScreenSize"/> is set (headless tests).
 /// </summary>
-public sealed class UiSystem : Behaviour
+public sealed class UiSystem : Behaviour, IDrawPassWork
 {
     public const string NodeName = "_Persistent.Ui";
 
@@ -33,20 +33,22 @@ public sealed class UiSystem : Behaviour
     /// <summary>Runs before each layout, after the frame's drivers: the frame's last changes to the tree.</summary>
     public event Action BeforeLayout = static () => { };
 
-    /// <summary>A UI system on a persistent node of <paramref name="host"/>; make it before the drivers' entrance.</summary>
+    /// <summary>
+    /// A UI system on a persistent node of <paramref name="host"/>, drawing in the host's UI pass; make it before the
+    /// drivers' entrance, so its input is read before they run.
+    /// </summary>
     public static UiSystem Create(FrameHost host, IInputSource input, UiRenderer? renderer)
     {
         ArgumentNullException.ThrowIfNull(host);
-        // Tweens step before the layout that shows them.
-        _ = Tweening.TweenEngine.Of(host);
         var system = new UiSystem(new UiEventSystem(input), renderer);
         host.Scenes.CreatePersistentNode(NodeName).AddComponent(system);
+        host.AddDrawPass(DrawPass.Ui, system);
         return system;
     }
 
     public void AddCanvas(Canvas canvas) => Events.AddCanvas(canvas);
 
-    /// <summary>Lays out every canvas now (also done each late phase).</summary>
+    /// <summary>Lays out every canvas now (also done in each UI pass).</summary>
     public void Layout()
     {
         BeforeLayout();
@@ -61,7 +63,7 @@ public sealed class UiSystem : Behaviour
 
     protected override void Update() => Events.Process();
 
-    protected override void LateUpdate()
+    void IDrawPassWork.Run()
     {
         Layout();
         if (Renderer is null)

@@ -6,7 +6,7 @@ namespace Engine.Raylib.Window;
 
 /// <summary>
 /// The client's main loop: one window, and per frame the frame host's phases between Raylib's begin and end of
-/// drawing, so the behaviours draw in their phases. Vertical sync stays off; the loop holds the role's frame rate,
+/// drawing, which this loop alone calls; the host's draw passes (tweens, 3D scene, UI, capture) draw in between. Vertical sync stays off; the loop holds the role's frame rate,
 /// capped at the display's refresh rate, itself: frame starts on a fixed grid of the monotonic clock, sleeping to each
 /// without spinning, and a frame that took longer than its period gives up the core for a moment before the next, so
 /// that the process's other threads (a match built at the lowest priority among them) are not starved by a window that
@@ -18,6 +18,7 @@ public sealed class WindowLoop
 {
     private readonly FrameHost _host;
     private readonly IFrameClock _clock;
+    private readonly CapturePass _capture = new();
     private long _period;
     private long _deadline;
 
@@ -32,6 +33,7 @@ public sealed class WindowLoop
         _host = host;
         _clock = clock ?? MonotonicClock.Instance;
         Options = options;
+        host.AddDrawPass(DrawPass.Capture, _capture);
     }
 
     public WindowOptions Options { get; }
@@ -115,8 +117,8 @@ public sealed class WindowLoop
     }
 
     /// <summary>
-    /// Runs one frame between begin and end of drawing; <paramref name="beforePresent"/> runs after the frame's drawing
-    /// was flushed and before it is shown (where a screenshot reads what the frame drew). False, without a frame, once
+    /// Runs one frame between begin and end of drawing; <paramref name="beforePresent"/> runs in the frame's capture
+    /// pass, after everything the frame drew was flushed and before it is shown (where a screenshot reads it). False, without a frame, once
     /// the window was asked to close or a quit was requested.
     /// </summary>
     public bool Step(Action? beforePresent = null)
@@ -130,13 +132,17 @@ public sealed class WindowLoop
         }
         RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(Background);
-        _host.RunFrame();
-        if (beforePresent is not null)
+        _capture.Pending = beforePresent;
+        try
         {
-            Rlgl.DrawRenderBatchActive();
-            beforePresent();
+            _host.RunFrame();
+        }
+        finally
+        {
+            _capture.Pending = null;
         }
         RaylibApi.EndDrawing();
+        _capture.ThrowFailure();
         Pace();
         return true;
     }
@@ -167,16 +173,4 @@ public sealed class WindowLoop
         IsOpen = false;
         RaylibApi.CloseWindow();
     }
-}
-
-/// <summary>Whether the process can reach a window system: DISPLAY or WAYLAND_DISPLAY as the native environment holds them.</summary>
-internal static partial class NativeDisplay
-{
-    public static bool Present => IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY");
-
-    // The native environment, which a display started by this process may have changed after the managed copy was taken.
-    private static bool IsSet(string name) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8(GetEnv(name)) is { Length: > 0 };
-
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
-    private static partial nint GetEnv(string name);
 }

@@ -1,4 +1,4 @@
-// The main loop's frame: drivers, late phase, routines, end of frame; clocks and the quit sequence.
+// The main loop's frame: drivers, late phase, draw passes, routines, end of frame; clocks and the quit sequence.
 using Engine.Scene;
 using Zel.Common.Engine;
 
@@ -7,7 +7,8 @@ namespace Engine.Frame;
 /// <summary>
 /// One main thread's frames. <see cref="RunFrame"/> runs, in this order: every behaviour's Update (the drivers:
 /// <c>UpdateEntrance</c> entries), every behaviour's LateUpdate (the routine manager runs the queued actions, then
-/// starts the queued routines), the step of the running routines, the routines waiting for the end of the frame,
+/// starts the queued routines), the draw passes in their fixed order (<see cref="DrawPass"/>: tweens, 3D scene, UI,
+/// capture; see <see cref="AddDrawPass"/>), the step of the running routines, the routines waiting for the end of the frame,
 /// and the end-of-frame listeners (preference writes). Any failure of one behaviour is logged and the frame goes on.
 /// <see cref="Quit"/> calls every behaviour's quit handler in order, then the end-of-frame listeners' quit, then
 /// disposes the log once. The host keeps the frame counter, unscaled and scaled frame time, the time scale and the
@@ -156,6 +157,7 @@ public sealed partial class FrameHost : IEngineTimeScale
             BeginFrame();
             CallBehaviours(Phase.Update);
             CallBehaviours(Phase.LateUpdate);
+            RunDrawPasses();
             Routines.StepRunning();
             Routines.EndOfFrame();
             for (int i = 0; i < _endOfFrame.Count; i++)
@@ -264,12 +266,4 @@ public sealed partial class FrameHost : IEngineTimeScale
         LateUpdate,
         Quit,
     }
-}
-
-/// <summary>Work at the end of every frame and at quit (the preference store's coalesced writes).</summary>
-public interface IEndOfFrameListener
-{
-    void OnEndOfFrame();
-
-    void OnQuit();
 }

@@ -29,13 +29,3 @@ public sealed class Routine
     /// <summary>The frame in which the routine last moved; it moves at most once per phase of a frame.</summary>
     internal int LastFrame { get; set; } = -1;
 }
-
-internal enum RoutineWaitKind
-{
-    NextFrame,
-    EndOfFrame,
-    Condition,
-    Request,
-    Task,
-    Routine,
-}

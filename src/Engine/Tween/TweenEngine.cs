@@ -61,7 +61,9 @@ public sealed class TweenEngine
             return engine;
         engine = new TweenEngine(host.Log);
         Engines.Add(host, engine);
-        host.Scenes.CreatePersistentNode(NodeName).AddComponent(new TweenRunner(engine));
+        var runner = new TweenRunner(engine);
+        host.Scenes.CreatePersistentNode(NodeName).AddComponent(runner);
+        host.AddDrawPass(DrawPass.Tweens, runner);
         return engine;
     }
 
@@ -218,10 +220,10 @@ public sealed class TweenEngine
         return tween;
     }
 
-    /// <summary>Steps the engine of a frame host in the late phase.</summary>
-    private sealed class TweenRunner(TweenEngine engine) : Behaviour
+    /// <summary>Steps the engine of a frame host in the tweens' draw pass, before anything draws what they move.</summary>
+    private sealed class TweenRunner(TweenEngine engine) : Behaviour, IDrawPassWork
     {
-        protected internal override void LateUpdate()
+        void IDrawPassWork.Run()
         {
             if (Manager?.Host is { } host)
                 engine.Update((float)host.DeltaTime, (float)host.UnscaledDeltaTime);

@@ -7,42 +7,6 @@ using Engine.Frame;
 
 namespace Client.Scripts.View;
 
-/// <summary>The services windows are made with.</summary>
-public sealed record WindowServices(
-    IWindowTemplates Templates,
-    IUiRootProvider UiRoot,
-    IEnvironmentTypeProvider Environment,
-    IFrameLog Log)
-{
-    public IPrefsDataProvider? Prefs { get; init; }
-
-    public IVorkDb? VorkDb { get; init; }
-
-    public IStoreDb? StoreDb { get; init; }
-
-    public AchievementDb? AchievementDb { get; init; }
-
-    public INotifyHelper? NotifyHelper { get; init; }
-
-    public IReadOnlyList<string> PredefinedServerAddresses { get; init; } = [];
-
-    /// <summary>The process runs no dedicated server of its own.</summary>
-    public bool LocalPlay { get; init; }
-
-    /// <summary>Where video-production screenshots go.</summary>
-    public string ScreenshotFolder { get; init; } = string.Empty;
-
-    /// <summary>The engine's frame number.</summary>
-    public Func<int> FrameCount { get; init; } = static () => 0;
-}
-
-/// <summary>One row of the factory's table: a window interface and how its class is made.</summary>
-public readonly record struct WindowRow(Type Interface, Func<WindowServices, IExtendedWindow> Create)
-{
-    public static WindowRow Of<TInterface>(Func<WindowServices, IExtendedWindow> create)
-        where TInterface : IExtendedWindow => new(typeof(TInterface), create);
-}
-
 /// <summary>
 /// Builds the window class registered for a window interface: the first row whose interface is exactly the asked
 /// type decides (a base interface matches none). The cheat screen is the real one only in a Debug build. An interface

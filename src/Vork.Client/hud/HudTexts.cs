@@ -1,5 +1,6 @@
 // Texts the HUD shows every frame, made once and reused, and other players' names made safe to draw.
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Client.Scripts.View.Hud;
@@ -20,7 +21,6 @@ public static class HudTexts
             Clock(i);
         for (int i = 0; i < 100; i++)
             Two(i);
-        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += () => _metreSign = null;
     }
 
     private const int NumberCount = 10000;
@@ -29,7 +29,8 @@ public static class HudTexts
     private static readonly string?[] Pluses = new string?[NumberCount];
     private static readonly string?[] Clocks = new string?[ClockCount];
     private static readonly string?[] Twos = new string?[100];
-    private static readonly string?[] Metre = new string?[NumberCount];
+    private static readonly ConditionalWeakTable<Engine.Frame.FrameHost, MetreTexts> MetresPerHost = new();
+    private static readonly MetreTexts MetresNoHost = new();
 
     /// <summary>The number as digits ("-" for a negative one below -9999 is formatted anew).</summary>
     public static string Number(int value)
@@ -62,24 +63,34 @@ public static class HudTexts
     /// <summary>The language key of the metre sign.</summary>
     public const string MetreKey = "battle.distance.metre";
 
-    // The metre sign the kept distances were made with; none after a change of language, which makes them anew.
-    private static volatile string? _metreSign;
-
-    /// <summary>"N m", a distance in whole metres with the metre sign of the player's language ("m" before the tables are read).</summary>
+    /// <summary>
+    /// "N m", a distance in whole metres with the metre sign of the player's language ("m" before the tables are read).
+    /// Each window's host keeps its own, made anew once its language changed.
+    /// </summary>
     public static string Metres(int value)
     {
-        string? sign = _metreSign;
-        if (sign is null)
+        MetreTexts metres = Engine.Frame.FrameHost.Current is { } host ? MetresPerHost.GetValue(host, static _ => new MetreTexts()) : MetresNoHost;
+        object texts = Client.Scripts.Localization.LocalizationWrapper.IsSetUp ? Client.Scripts.Localization.LocalizationWrapper.Texts : MetresNoHost;
+        MetreTexts.Made made = metres.Current;
+        if (!ReferenceEquals(made.Texts, texts))
         {
-            sign = Client.Scripts.View.Localization.KeyTexts.Localize(MetreKey);
+            string sign = Client.Scripts.View.Localization.KeyTexts.Localize(MetreKey);
             if (string.Equals(sign, MetreKey, StringComparison.Ordinal))
                 sign = "m";
-            Array.Clear(Metre);
-            _metreSign = sign;
+            made = new MetreTexts.Made(texts, sign, new string?[NumberCount]);
+            metres.Current = made;
         }
         if ((uint)value >= NumberCount)
-            return value.ToString(CultureInfo.InvariantCulture) + " " + sign;
-        return Metre[value] ??= value.ToString(CultureInfo.InvariantCulture) + " " + sign;
+            return value.ToString(CultureInfo.InvariantCulture) + " " + made.Sign;
+        return made.Distances[value] ??= value.ToString(CultureInfo.InvariantCulture) + " " + made.Sign;
+    }
+
+    // The distances one host keeps, with the metre sign and the texts they were made with.
+    private sealed class MetreTexts
+    {
+        public volatile Made Current = new(new object(), "m", new string?[NumberCount]);
+
+        public sealed record Made(object Texts, string Sign, string?[] Distances);
     }
 
     /// <summary>Two digits (the large pre-combat timer and the last seconds).</summary>

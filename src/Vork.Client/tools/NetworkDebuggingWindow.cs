@@ -16,9 +16,16 @@ namespace Client.Scripts.View.Ui.Screens.NetworkDebugging;
 /// the latency only in frames whose number is a multiple of 10. At most <see cref="MaxMarkers"/> markers exist, the
 /// oldest destroyed first. Disposing puts the no-op overlay back before anything else.
 /// </summary>
+[BindsLayout("networkdebuggingwidget")]
 public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkDebuggingWindow
 {
     public const int MaxMarkers = 200;
+
+    [Node("**/Markers")]
+    private UiButton _markers = null!;
+
+    [Node("**/Container", Optional = true)]
+    private RectTransform? _container = null;
 
     /// <summary>Where the value panel stands while collapsed.</summary>
     public const float CollapsedX = -400f;
@@ -78,7 +85,7 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
     {
         _windowShown = !_windowShown;
         Show();
-        if (Widget?.FindNode("Container")?.GetComponent<RectTransform>() is { } container)
+        if (Widget is not null && _container is { } container)
             container.AnchoredPosition = new Vector2(_windowShown ? 0f : CollapsedX, 0f);
     }
 
@@ -141,7 +148,8 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
 
     protected override void OnWidgetInstantiate()
     {
-        Widget!.Button("Markers").Clicked += Toggle;
+        LayoutBinding.Bind(this, Widget!.Node);
+        _markers.Clicked += Toggle;
         if (!_debugBuild)
             Widget.Node.SetActive(false);
         NetworkDebugging.Register(this);

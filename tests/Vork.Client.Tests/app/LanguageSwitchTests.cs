@@ -9,7 +9,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.App;
 
 /// <summary>A language switch while windows are open writes their texts again in the new language.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class LanguageSwitchTests
 {
     [Fact]

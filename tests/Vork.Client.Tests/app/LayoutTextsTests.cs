@@ -272,7 +272,6 @@ public partial class LayoutTextsTests
 }
 
 /// <summary>The plain windows' titles and labels in the player's language, read from the packed tables.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class LocalizedWindowTests
 {
     public static TheoryData<string, string, string, string> Shown => new()
@@ -343,8 +342,9 @@ public class LocalizedWindowTests
 }
 
 /// <summary>
-/// The packed language tables installed as the process-wide localization for one test; afterwards each key shows
-/// itself again, as before the localization is set up.
+/// The packed language tables installed as the localization of the test's frame host (the one its flow made; with
+/// none, the one of code with no host) for one test; afterwards each key shows itself again, as before the
+/// localization is set up.
 /// </summary>
 internal sealed class LanguageScope : IDisposable
 {

@@ -67,13 +67,6 @@ public class MutableStaticsTests
     // onto the window host's services.
     private static readonly Dictionary<string, string> NotYetMoved = new()
     {
-        ["Analytics.UiAnalyticsAdapter._lastScreenName"] = "the last screen the UI reported",
-        ["Analytics.UiAnalyticsService._analyticsService"] = "the analytics the UI reports screens to",
-        ["Client.Scripts.Localization.LocalizationWrapper.LanguageChanged"] = "the change of that language",
-        ["Client.Scripts.Localization.LocalizationWrapper._localization"] = "the language the views read; tests that set it stay in the serial collection",
-        ["Client.Scripts.Localization.LocalizationWrapper._log"] = "the language's log, set with it",
-        ["Client.Scripts.View.Hud.HudTexts._metreSign"] = "the metre sign of that language",
-        ["Client.Scripts.View.Ui.Screens.NetworkDebugging.NetworkDebugging._registered"] = "the network overlay window the network code reports to",
     };
 
     private static IEnumerable<string> MutableStatics(Assembly assembly)

@@ -8,7 +8,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.App;
 
 /// <summary>The style sheets of a layout: each kind applied by index, name and state, the state styles, the system switchers and their faults.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class StyleSheetTests
 {
     private const string Rect = """{ "type": "RectTransform", "size": [200, 60] }""";

@@ -50,7 +50,6 @@ public sealed class UiHarness : IDisposable
         };
         _loop.Open();
         _assets = new UiAssets(assets ?? new FolderUiAssetSource(Path.Combine(RepositoryRoot.Path, "assets")), DefaultFont);
-        // The scene draws before the UI: its renderer comes first in the frame.
         Scene = withScene ? SceneRenderer.Create(Host) : null;
         Ui = UiSystem.Create(Host, Input, new UiRenderer(_assets, Log.Error));
         CanvasNode = Host.Scenes.CreatePersistentNode("UiRoot");

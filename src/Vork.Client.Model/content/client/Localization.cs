@@ -1,6 +1,7 @@
 // The language tables, the current language and key lookup, and the static facade views localize through.
 using System.Text.Json;
 using Engine.Content;
+using System.Runtime.CompilerServices;
 using Engine.Frame;
 
 namespace Client.Scripts.Localization;
@@ -175,31 +176,50 @@ public sealed class Localization : ILocalization
     }
 }
 
-/// <summary>The static facade through which views localize, format and change the language.</summary>
+/// <summary>
+/// The static facade through which views localize, format and change the language. The language belongs to a window's
+/// frame host: a wrapper made for a host (or in its code's flow, <see cref="FrameHost.Current"/>) serves the code that
+/// host runs, so two hosts side by side (two tests) each read their own; a host that set none, and code with no host,
+/// read the one made without a host.
+/// </summary>
 public sealed class LocalizationWrapper
 {
-    private static readonly Dictionary<string, ParsedText> Formats = new(StringComparer.Ordinal);
-    private static readonly Lock FormatsLock = new();
-    private static ILocalization? _localization;
-    private static IFrameLog? _log;
+    private static readonly ConditionalWeakTable<FrameHost, Language> PerHost = new();
+    private static readonly Language NoHost = new();
 
-    public LocalizationWrapper(ILocalization localization, IFrameLog log)
+    public LocalizationWrapper(ILocalization localization, IFrameLog log, FrameHost? host = null)
     {
-        _localization = localization ?? throw new ArgumentNullException(nameof(localization));
-        _log = log;
-        ClearFormats();
+        ArgumentNullException.ThrowIfNull(localization);
+        host ??= FrameHost.Current;
+        Language language = host is null ? NoHost : PerHost.GetValue(host, static _ => new Language());
+        language.Log = log;
+        language.Localization = localization;
+        language.ClearFormats();
+        language.Texts = new object();
     }
 
-    public static event Action LanguageChanged = static () => { };
+    /// <summary>Raised after a change of the language of the code's host (see the type).</summary>
+    public static event Action LanguageChanged
+    {
+        add => Current.Changed += value;
+        remove => Current.Changed -= value;
+    }
 
     public static IReadOnlyList<EnabledLanguage> Languages => Instance.Languages;
 
     public static string CurrentLanguage => Instance.CurrentLanguage;
 
     /// <summary>False before a localization was given (a tool, a test): lookups would throw.</summary>
-    public static bool IsSetUp => _localization is not null;
+    public static bool IsSetUp => Current.Localization is not null;
 
-    private static ILocalization Instance => _localization ?? throw new InvalidOperationException("The localization was not set up.");
+    /// <summary>An object replaced whenever the texts of the code's host may have changed (a new localization, a new language).</summary>
+    public static object Texts => Current.Texts;
+
+    private static Language Current => FrameHost.Current is { } host && PerHost.TryGetValue(host, out Language? own) ? own : NoHost;
+
+    private static ILocalization Instance => Current.Localization ?? throw new InvalidOperationException("The localization was not set up.");
+
+    private static IFrameLog? Log => Current.Log;
 
     /// <summary>The key's text, formatted with <paramref name="parameters"/>; a format error is logged and the raw text returned.</summary>
     public static string Localize(string key, params object?[]? parameters)
@@ -213,7 +233,7 @@ public sealed class LocalizationWrapper
         }
         catch (FormatException exception)
         {
-            _log?.Error(exception.ToString());
+            Log?.Error(exception.ToString());
             return text;
         }
     }
@@ -234,9 +254,11 @@ public sealed class LocalizationWrapper
 
     public static void SetLanguage(string language)
     {
-        Instance.SetLanguage(language);
-        ClearFormats();
-        LanguageChanged();
+        Language current = Current;
+        (current.Localization ?? throw new InvalidOperationException("The localization was not set up.")).SetLanguage(language);
+        current.ClearFormats();
+        current.Texts = new object();
+        current.Changed?.Invoke();
     }
 
     private static bool TryLocalize<T0, T1>(Span<char> destination, string key, int given, T0 first, T1 second, out int written)
@@ -248,7 +270,7 @@ public sealed class LocalizationWrapper
             return TryCopy(parsed.Text, destination, out written);
         if (format.MinimumArgumentCount > given)
         {
-            _log?.Error("The text of '" + key + "' asks for " + format.MinimumArgumentCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " values; "
+            Log?.Error("The text of '" + key + "' asks for " + format.MinimumArgumentCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " values; "
                 + given.ToString(System.Globalization.CultureInfo.InvariantCulture) + " given.");
             return TryCopy(parsed.Text, destination, out written);
         }
@@ -258,7 +280,7 @@ public sealed class LocalizationWrapper
         }
         catch (FormatException exception)
         {
-            _log?.Error(exception.ToString());
+            Log?.Error(exception.ToString());
             return TryCopy(parsed.Text, destination, out written);
         }
     }
@@ -267,10 +289,11 @@ public sealed class LocalizationWrapper
     // text) is parsed again. A text that is no format is written as it is.
     private static ParsedText Parsed(string key)
     {
-        string text = Instance.Localize(key);
-        lock (FormatsLock)
+        Language current = Current;
+        string text = (current.Localization ?? throw new InvalidOperationException("The localization was not set up.")).Localize(key);
+        lock (current.Formats)
         {
-            if (Formats.TryGetValue(key, out ParsedText? known) && string.Equals(known.Text, text, StringComparison.Ordinal))
+            if (current.Formats.TryGetValue(key, out ParsedText? known) && string.Equals(known.Text, text, StringComparison.Ordinal))
                 return known;
         }
         TextFormat? format = null;
@@ -280,11 +303,11 @@ public sealed class LocalizationWrapper
         }
         catch (FormatException exception)
         {
-            _log?.Error(exception.ToString());
+            Log?.Error(exception.ToString());
         }
         var parsed = new ParsedText(text, format);
-        lock (FormatsLock)
-            Formats[key] = parsed;
+        lock (current.Formats)
+            current.Formats[key] = parsed;
         return parsed;
     }
 
@@ -299,13 +322,23 @@ public sealed class LocalizationWrapper
         return true;
     }
 
-    private static void ClearFormats()
-    {
-        lock (FormatsLock)
-            Formats.Clear();
-    }
-
     private sealed record ParsedText(string Text, TextFormat? Format);
+
+    // One host's language: its localization and log, the texts parsed for it, and who hears of its changes.
+    private sealed class Language
+    {
+        public readonly Dictionary<string, ParsedText> Formats = new(StringComparer.Ordinal);
+        public volatile ILocalization? Localization;
+        public volatile IFrameLog? Log;
+        public volatile object Texts = new();
+        public Action? Changed;
+
+        public void ClearFormats()
+        {
+            lock (Formats)
+                Formats.Clear();
+        }
+    }
 
     public static void CheckEditorMode()
     {

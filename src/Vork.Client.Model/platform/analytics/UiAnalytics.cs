@@ -1,6 +1,7 @@
 // Taps, slider changes and timed transitions of the screens, reported as "button_tap" events (never flushed on their own).
 using System.Globalization;
 using System.Text;
+using Engine.Frame;
 using Vork.Common.Logger;
 
 namespace Analytics;
@@ -31,34 +32,45 @@ public interface IUiAnalyticsComponent
     void SetScreenName(string? screenName);
 }
 
-/// <summary>The current screen's name and the controls that report with it. Main thread.</summary>
+/// <summary>
+/// The current screen's name and the controls that report with it, each window's frame host its own (see
+/// <see cref="HostLocal{T}"/>). Main thread.
+/// </summary>
 public static class UiAnalyticsAdapter
 {
-    private static readonly HashSet<IUiAnalyticsComponent> Components = [];
-    private static string? _lastScreenName;
+    private static readonly HostLocal<Screens> PerHost = new();
 
     /// <summary>Adds <paramref name="component"/>; gives the last screen name (none before the first).</summary>
     public static void Register(IUiAnalyticsComponent component, out string? screenName)
     {
         ArgumentNullException.ThrowIfNull(component);
-        Components.Add(component);
-        screenName = _lastScreenName;
+        Screens screens = PerHost.Value;
+        screens.Components.Add(component);
+        screenName = screens.LastScreenName;
     }
 
-    public static void Remove(IUiAnalyticsComponent component) => Components.Remove(component);
+    public static void Remove(IUiAnalyticsComponent component) => PerHost.Value.Components.Remove(component);
 
     /// <summary>Stores the screen's name and hands it to every registered control.</summary>
     public static void SetScreenName(string? screenName)
     {
-        _lastScreenName = screenName;
-        foreach (IUiAnalyticsComponent component in Components)
+        Screens screens = PerHost.Value;
+        screens.LastScreenName = screenName;
+        foreach (IUiAnalyticsComponent component in screens.Components)
             component.SetScreenName(screenName);
+    }
+
+    private sealed class Screens
+    {
+        public readonly HashSet<IUiAnalyticsComponent> Components = [];
+        public string? LastScreenName;
     }
 }
 
 /// <summary>
 /// Builds the "button_tap" events of the screens and hands them to the analytics service, not flushed; every event
-/// is also written to the log. Blank texts and negative numbers are left out of an event. Main thread.
+/// is also written to the log. Blank texts and negative numbers are left out of an event. Each window's frame host
+/// has its own service and transitions (see <see cref="HostLocal{T}"/>). Main thread.
 /// </summary>
 public static class UiAnalyticsService
 {
@@ -75,18 +87,19 @@ public static class UiAnalyticsService
     public const string WaitTimeMsKey = "wait_time";
     public const string DurationSKey = "duration";
 
-    private static readonly Dictionary<string, UiTransitionData> ActiveTransitions = new(StringComparer.Ordinal);
-    private static readonly StringBuilder LogCache = new();
-    private static IAnalyticsService? _analyticsService;
+    private static readonly HostLocal<Reports> PerHost = new();
 
-    public static void Initialize(IAnalyticsService analyticsService) =>
-        _analyticsService = analyticsService ?? throw new ArgumentNullException(nameof(analyticsService));
+    /// <summary>Gives the service of <paramref name="host"/> (by default the code's host) the events go to.</summary>
+    public static void Initialize(IAnalyticsService analyticsService, FrameHost? host = null) =>
+        PerHost.Of(host ?? FrameHost.Current).Service = analyticsService ?? throw new ArgumentNullException(nameof(analyticsService));
 
     /// <summary>The service is given: events can be sent.</summary>
-    public static bool IsInitialized => _analyticsService is not null;
+    public static bool IsInitialized => PerHost.Value.Service is not null;
 
     /// <summary>The transitions started and not finished.</summary>
-    public static IReadOnlyCollection<string> ActiveTransitionIds => ActiveTransitions.Keys;
+    public static IReadOnlyCollection<string> ActiveTransitionIds => PerHost.Value.ActiveTransitions.Keys;
+
+    private static Dictionary<string, UiTransitionData> ActiveTransitions => PerHost.Value.ActiveTransitions;
 
     public static void ButtonTap(string? screenName, string? buttonName, UiActionType uiActionType, UiNotificationState uiNotificationState) =>
         SendEvent(UiButtonEventName, screenName, buttonName, uiActionType.ToString(), GetUiNotificationState(uiNotificationState), null, Instant, Instant);
@@ -124,8 +137,9 @@ public static class UiAnalyticsService
     /// <summary>Forgets every transition and the service (for a new client in the same process).</summary>
     public static void Reset()
     {
-        ActiveTransitions.Clear();
-        _analyticsService = null;
+        Reports reports = PerHost.Value;
+        reports.ActiveTransitions.Clear();
+        reports.Service = null;
     }
 
     private static string? GetUiNotificationState(UiNotificationState state) =>
@@ -134,7 +148,7 @@ public static class UiAnalyticsService
     private static void SendEvent(string eventName, string? screenName, string? buttonName, string? action, string? notification, string? result, int waitTimeMs,
         int durationS)
     {
-        IAnalyticsService service = _analyticsService ?? throw new InvalidOperationException("The UI analytics are not initialised.");
+        IAnalyticsService service = PerHost.Value.Service ?? throw new InvalidOperationException("The UI analytics are not initialised.");
         var data = new Dictionary<string, object?>(7);
         AddText(data, ScreenNameKey, screenName);
         AddText(data, ButtonNameKey, buttonName);
@@ -157,11 +171,19 @@ public static class UiAnalyticsService
 
     private static void LogEvent(string eventName, Dictionary<string, object?> data, bool flush)
     {
-        LogCache.Clear();
-        LogCache.Append("UiAnalytics event ").Append(eventName).Append(" was sent ").Append(flush ? " and flushed" : string.Empty).AppendLine();
+        StringBuilder text = PerHost.Value.LogText;
+        text.Clear();
+        text.Append("UiAnalytics event ").Append(eventName).Append(" was sent ").Append(flush ? " and flushed" : string.Empty).AppendLine();
         foreach ((string key, object? value) in data)
-            LogCache.AppendFormat(CultureInfo.InvariantCulture, "{0} : {1}", key, value).AppendLine();
-        Log.Info(LogCache.ToString());
+            text.AppendFormat(CultureInfo.InvariantCulture, "{0} : {1}", key, value).AppendLine();
+        Log.Info(text.ToString());
+    }
+
+    private sealed class Reports
+    {
+        public readonly Dictionary<string, UiTransitionData> ActiveTransitions = new(StringComparer.Ordinal);
+        public readonly StringBuilder LogText = new();
+        public volatile IAnalyticsService? Service;
     }
 }
 

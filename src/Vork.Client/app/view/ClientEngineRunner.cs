@@ -6,14 +6,6 @@ using Engine.Frame;
 
 namespace Client.Scripts.View;
 
-/// <summary>The screens as the client runner drives them around the application model's update.</summary>
-public interface IClientView : IDisposable
-{
-    void PreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel);
-
-    void OnPostModelUpdate(IApplicationModel applicationModel);
-}
-
 /// <summary>
 /// Drives the client each frame: the time service's update, the view's pre-update, the current application state's
 /// update with the frame's clocks, the view's post-update. The current state is read afresh before each step, so a

@@ -2,7 +2,7 @@
 using Client.Scripts.View.Camera;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using RaylibApi = Raylib_cs.Raylib;
+using Engine.Raylib.Window;
 
 namespace Client.Scripts.View;
 

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Engine.Raylib.Input;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Engine.Raylib.Input;
+
+/// <summary>The component became the current selection.</summary>
+public interface ISelectHandler
+{
+    void OnSelect();
+}

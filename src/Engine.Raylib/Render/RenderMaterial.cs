@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Render;
+
+/// <summary>
+/// A colour material with named properties: textures by property name (for example "_HoloTexture") and floats by name.
+/// One material may be shared by every renderer of a template component.
+/// </summary>
+public sealed partial class RenderMaterial
+{
+    private readonly Dictionary<string, string?> _textures = new(StringComparer.Ordinal);
+
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    /// <summary>How much of its own colour the material shows without light (0: all from the light).</summary>
+    public float Emission { get; set; }
+
+    public IReadOnlyCollection<string> TexturePropertyNames => _textures.Keys;
+
+    public bool HasProperty(string name) => _textures.ContainsKey(name) || HasProperty(ShaderPropertyIds.PropertyToId(name));
+
+    public string? GetTexture(string name) => _textures.TryGetValue(name, out string? t) ? t : null;
+
+    public void SetTexture(string name, string? texture) => _textures[name] = texture;
+
+    public float GetFloat(string name) => GetFloat(ShaderPropertyIds.PropertyToId(name));
+
+    public void SetFloat(string name, float value) => SetFloat(ShaderPropertyIds.PropertyToId(name), value);
+
+    public RenderMaterial Clone()
+    {
+        var copy = new RenderMaterial { Color = Color, Emission = Emission };
+        foreach ((string k, string? v) in _textures)
+            copy._textures[k] = v;
+        CopySurfaceTo(copy);
+        return copy;
+    }
+}

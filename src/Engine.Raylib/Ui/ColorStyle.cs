@@ -1,0 +1,9 @@
+using System.Numerics;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Utility;
+
+/// <summary>A sheet of colours (red, green, blue, alpha from 0 to 1).</summary>
+public sealed class ColorStyle(string name) : BaseStyle<Vector4>(name);

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Utility;
+
+/// <summary>What the sheet-reading style components share: the sheet's name, its entry names and the entry chosen in the layout.</summary>
+public abstract class LoadedStyleComponent<TValue, TStyle> : BaseStyleComponent<TValue, TStyle>
+    where TStyle : BaseStyle<TValue>
+{
+    private SceneNode? _target;
+
+    /// <summary>The node whose element the entries go to: "target", or the component's own node.</summary>
+    protected SceneNode Target => _target ?? Node;
+
+    /// <summary>Reads "target", "sheet", "styles" and "selected"; <paramref name="values"/> reads the entries' values, one per name.</summary>
+    protected void LoadSheet(ComponentReader reader, Func<string, TStyle> sheet, Func<string[], TValue[]> values)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        _target = reader.Node("target");
+        string? joined = reader.String("styles");
+        if (string.IsNullOrWhiteSpace(joined))
+            throw reader.Error("needs 'styles', the entry names separated by commas");
+        string[] names = joined.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        TValue[] read = values(names);
+        TStyle style = sheet(reader.String("sheet") ?? Node.Name);
+        for (int i = 0; i < names.Length; i++)
+            style.Add(names[i], read[i]);
+        Style = style;
+        if (reader.String("selected") is { } selected)
+        {
+            Selected = Array.IndexOf(names, selected);
+            if (Selected < 0)
+                throw reader.Error($"'selected' names '{selected}', which is not one of 'styles'");
+        }
+    }
+
+    /// <summary>The comma-separated list under <paramref name="key"/>, one item per entry name ("-" for none).</summary>
+    protected static string?[] Items(ComponentReader reader, string key, int count)
+    {
+        string[] items = (reader.String(key) ?? string.Empty).Split(',', StringSplitOptions.TrimEntries);
+        if (items.Length != count)
+            throw reader.Error($"'{key}' must hold one item, separated by commas, for each name of 'styles'");
+        return [.. items.Select(i => i is "-" or "" ? null : i)];
+    }
+
+    protected override void Awake()
+    {
+        if (Selected >= 0 && Current < 0)
+            ApplyStyle(Selected);
+    }
+}

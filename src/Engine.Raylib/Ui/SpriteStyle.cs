@@ -1,0 +1,9 @@
+using System.Numerics;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Utility;
+
+/// <summary>A sheet of sprites.</summary>
+public sealed class SpriteStyle(string name) : BaseStyle<SpriteSettings>(name);

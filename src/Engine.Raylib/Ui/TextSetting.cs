@@ -1,0 +1,9 @@
+using System.Numerics;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Utility;
+
+/// <summary>One text look: the font's asset key (none for the UI's own font), its size and the spacing of its lines.</summary>
+public readonly record struct TextSetting(string? Font, float FontSize, float LineSpacing);

@@ -1,0 +1,14 @@
+using System.Collections;
+using Engine.Scene;
+
+namespace Engine.Frame;
+
+internal enum RoutineWaitKind
+{
+    NextFrame,
+    EndOfFrame,
+    Condition,
+    Request,
+    Task,
+    Routine,
+}

@@ -1,0 +1,10 @@
+using Client.Scripts.Common.AsyncResult;
+using IAsyncResult = Client.Scripts.Common.AsyncResult.IAsyncResult;
+
+namespace Engine.Frame;
+
+/// <summary>Goes on at the end of the frame, after every routine step.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static WaitForEndOfFrame Instance { get; } = new();
+}

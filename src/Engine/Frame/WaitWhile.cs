@@ -1,0 +1,12 @@
+using Client.Scripts.Common.AsyncResult;
+using IAsyncResult = Client.Scripts.Common.AsyncResult.IAsyncResult;
+
+namespace Engine.Frame;
+
+/// <summary>Goes on in the first frame in which the condition no longer holds.</summary>
+public sealed class WaitWhile(Func<bool> condition) : IRoutineWait
+{
+    private readonly Func<bool> _condition = condition ?? throw new ArgumentNullException(nameof(condition));
+
+    public bool KeepWaiting => _condition();
+}

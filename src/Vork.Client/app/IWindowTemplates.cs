@@ -1,0 +1,22 @@
+using Client.Scripts.Common.AsyncResult;
+using Client.Scripts.ResourceManagement;
+using Engine.Content;
+using Engine.Raylib.Ui;
+using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
+using Engine.Scene;
+using Vork.Client.Scripts.View.Ui;
+
+namespace Client.Scripts.View;
+
+/// <summary>The templates provider as the windows use it: their layouts, loaded asynchronously for a referrer.</summary>
+public interface IWindowTemplates
+{
+    /// <summary>Starts loading the layout <paramref name="name"/> for <paramref name="referrer"/>; none when it cannot even start.</summary>
+    IAsyncResult<NodeTemplate>? GetTemplateAsync(string name, object referrer);
+
+    /// <summary>The layout <paramref name="name"/> now, or an exception naming it.</summary>
+    NodeTemplate GetTemplateSync(string name, object referrer);
+
+    /// <summary>Releases the templates no referrer holds any more.</summary>
+    void UnloadUnused();
+}

@@ -1,0 +1,8 @@
+using Client.Scripts.Localization;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Localization;
+
+/// <summary>A sheet of localization keys.</summary>
+public sealed class LocalizationStyle(string name) : Client.Utility.BaseStyle<LocalKey>(name);

@@ -1,0 +1,9 @@
+using Client.Scripts.Localization;
+
+namespace Vork.Client.Scripts.View.Localization;
+
+public static class LocalizeDataExtension
+{
+    public static LocalizeData CreateLocalizeData(this string key, params object?[]? parameters) =>
+        new(key ?? throw new ArgumentNullException(nameof(key)), parameters ?? []);
+}

@@ -1,0 +1,14 @@
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Frame;
+
+namespace Client.Scripts.View;
+
+/// <summary>One row of the factory's table: a window interface and how its class is made.</summary>
+public readonly record struct WindowRow(Type Interface, Func<WindowServices, IExtendedWindow> Create)
+{
+    public static WindowRow Of<TInterface>(Func<WindowServices, IExtendedWindow> create)
+        where TInterface : IExtendedWindow => new(typeof(TInterface), create);
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Client.Scripts.View.Ui;
+using Client.Utility;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.Behaviours;
+
+/// <summary>How an auto-hide popup grows in.</summary>
+public enum AutoHidePopupAnimation
+{
+    /// <summary>From nothing.</summary>
+    XYScale = 0,
+
+    /// <summary>From zero width at full height.</summary>
+    XScale = 1,
+}

@@ -1,0 +1,259 @@
+// The developer cheat screen: a sliding panel of cheats in a Debug build, a twin that shows and raises nothing elsewhere,
+// and the battle updater that turns its presses into admin requests to the match's server.
+using System.Numerics;
+using Client.Scripts.Common.AsyncResult;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Client.Scripts.Settings.Perks;
+using Vork.Server.GameManagement;
+using Zel.Zentrel.Implementations;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>
+/// The cheat screen of a Debug build: a panel that slides in from the right edge (0.5 s; a press during a slide is
+/// ignored), one button per cheat, the kill and end-game choices, up to four perk buttons per perk of the database
+/// (main white, red, green, blue gem), the two spawn buttons stepping a 16-bit index that wraps, and the automated-play
+/// tool's panel. Presses only raise events; the battle's cheat updater acts on them.
+/// </summary>
+[BindsLayout("cheatscreen")]
+public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? db, IFrameLog? log = null) : CheatWindowBase(templates, uiRoot, log)
+{
+    /// <summary>The layout of one perk button.</summary>
+    public const string PerkButtonTemplate = "cheatperkbutton";
+
+    public const uint MaxTokens = 10000;
+    public const float SlideSeconds = 0.5f;
+
+    private static readonly Vector4[] GemColors = [new(1, 1, 1, 1), new(1, 0, 0, 1), new(0, 1, 0, 1), new(0, 0, 1, 1)];
+
+    private readonly IWindowTemplates _templates = templates;
+    private readonly List<PerkButton> _perkButtons = [];
+    private ushort _spawnIndex;
+    private TweenHandle _sequence;
+    [Node("**/Panel", Optional = true)]
+    private RectTransform? _panel = null;
+
+    [Node("**/SwitchOnBots")]
+    private UiButton _switchOnBots = null!;
+
+    [Node("**/SwitchOffBots")]
+    private UiButton _switchOffBots = null!;
+
+    [Node("**/EndGameCommandButton")]
+    private UiButton _endGameCommandButton = null!;
+
+    [Node("**/KillCommandButton")]
+    private UiButton _killCommandButton = null!;
+
+    [Node("**/MaxTokensCommandButton")]
+    private UiButton _maxTokensCommandButton = null!;
+
+    [Node("**/ZeroTokensCommandButton")]
+    private UiButton _zeroTokensCommandButton = null!;
+
+    [Node("**/HasteCommandButton")]
+    private UiButton _hasteCommandButton = null!;
+
+    [Node("**/NextSpawnTpButton")]
+    private UiButton _nextSpawnTpButton = null!;
+
+    [Node("**/PrevSpawnTpButton")]
+    private UiButton _prevSpawnTpButton = null!;
+
+    [Node("**/NonFatalCrashCommandButton")]
+    private UiButton _nonFatalCrashCommandButton = null!;
+
+    [Node("**/NativeCrashCommandButton")]
+    private UiButton _nativeCrashCommandButton = null!;
+
+    [Node("**/TogglePerksButton")]
+    private UiButton _togglePerksButton = null!;
+
+    [Node("**/FinishTutorial")]
+    private UiButton _finishTutorial = null!;
+
+    [Node("**/ShowButton")]
+    private UiButton _showButton = null!;
+
+    [Node("**/HideButton")]
+    private UiButton _hideButton = null!;
+
+    [Node("**/Container", Optional = true)]
+    private SceneNode? _container = null;
+
+    [Node("**/KillCommandWidget", Optional = true)]
+    private SceneNode? _killCommandWidget = null;
+
+    [Node("**/EndGameCommandWidget", Optional = true)]
+    private SceneNode? _endGameCommandWidget = null;
+
+    [Node("**/Perks", Optional = true)]
+    private SceneNode? _perks = null;
+
+    [Node("**/ZentrelCommandWidget", Optional = true)]
+    private SceneNode? _zentrelCommandWidget = null;
+
+    [Node("**/PerkList", Optional = true)]
+    private SceneNode? _perkList = null;
+
+    /// <summary>The spawn index last sent.</summary>
+    public ushort SpawnIndex => _spawnIndex;
+
+    public IReadOnlyList<PerkButton> PerkButtons => _perkButtons;
+
+    /// <summary>The automated-play tool's panel, once the layout is built.</summary>
+    public ZentrelCommandWidget? ZentrelCommandWidget { get; private set; }
+
+    /// <summary>The panel is open (or opening).</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>A slide runs.</summary>
+    public bool IsAnimating => _sequence.IsActive;
+
+    /// <summary>The perk buttons of one perk: main, red, green and blue gem in that order, each only when the perk has it.</summary>
+    public static IReadOnlyList<(int Gem, string Label, Vector4 Color)> ButtonsOf(VorkPerk perk)
+    {
+        ArgumentNullException.ThrowIfNull(perk);
+        var buttons = new List<(int, string, Vector4)>(4);
+        object?[] settings = [perk.Main, perk.RedGem, perk.GreenGem, perk.BlueGem];
+        for (int gem = 0; gem < settings.Length; gem++)
+        {
+            if (settings[gem] is not null)
+                buttons.Add((gem, perk.MetaPerkType.Replace('_', ' '), GemColors[gem]));
+        }
+        return buttons;
+    }
+
+    /// <summary>Opens the panel with its slide; ignored while a slide runs.</summary>
+    public void OpenPanel()
+    {
+        if (IsAnimating || Widget is null)
+            return;
+        IsOpen = true;
+        _showButton.Node.SetActive(false);
+        Slide(0f, () =>
+        {
+            _hideButton.Node.SetActive(true);
+            _container?.SetActive(true);
+        });
+    }
+
+    /// <summary>Closes the panel with its slide and its open choices; ignored while a slide runs.</summary>
+    public void ClosePanel()
+    {
+        if (IsAnimating || Widget is null)
+            return;
+        IsOpen = false;
+        _container?.SetActive(false);
+        _hideButton.Node.SetActive(false);
+        Slide(_panel?.SizeDelta.X ?? 0f, () =>
+        {
+            _showButton.Node.SetActive(true);
+            foreach (SceneNode? widget in new[] { _killCommandWidget, _endGameCommandWidget, _perks, _zentrelCommandWidget })
+                widget?.SetActive(false);
+        });
+    }
+
+    public override void Dispose()
+    {
+        _sequence.Kill(complete: true);
+        base.Dispose();
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget w = Widget!;
+        LayoutBinding.Bind(this, w.Node);
+        if (_panel is not null)
+            _panel.AnchoredPosition = new Vector2(_panel.SizeDelta.X, _panel.AnchoredPosition.Y);
+        _hideButton.Node.SetActive(false);
+        _showButton.Node.SetActive(true);
+        foreach (SceneNode? hidden in new[] { _container, _killCommandWidget, _endGameCommandWidget, _perks, _zentrelCommandWidget })
+            hidden?.SetActive(false);
+
+        _showButton.Clicked += OpenPanel;
+        _hideButton.Clicked += ClosePanel;
+        _switchOnBots.Clicked += () => ExecuteSetBotActiveCommand.Set(true);
+        _switchOffBots.Clicked += () => ExecuteSetBotActiveCommand.Set(false);
+        _endGameCommandButton.Clicked += () => _endGameCommandWidget!.SetActive(true);
+        Choice("EndDraw", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Draw));
+        Choice("EndWin", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Win));
+        Choice("EndLoss", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Loss));
+        _killCommandButton.Clicked += () => _killCommandWidget!.SetActive(true);
+        (string Button, CheatKillCommandType Kind)[] kills =
+        [
+            ("KillSelf", CheatKillCommandType.Self), ("KillAlly", CheatKillCommandType.SingleAlly), ("KillEnemy", CheatKillCommandType.SingleEnemy),
+            ("KillAllies", CheatKillCommandType.Allies), ("KillEnemies", CheatKillCommandType.Enemies), ("KillTotal", CheatKillCommandType.Total),
+        ];
+        foreach ((string button, CheatKillCommandType kind) in kills)
+            Choice(button, _killCommandWidget, () => ExecuteKillCheatCommand.Set(kind));
+        _maxTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(MaxTokens);
+        _zeroTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(0);
+        _hasteCommandButton.Clicked += () => ExecuteHasteCheatCommand.Set();
+        _nextSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(++_spawnIndex));
+        _prevSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(--_spawnIndex));
+        _nonFatalCrashCommandButton.Clicked += () => ExecuteNonFatalCrashCommand.Set();
+        _nativeCrashCommandButton.Clicked += () => ExecuteNativeCrashCommand.Set();
+        _togglePerksButton.Clicked += () => _perks!.SetActive(true);
+        foreach (VorkPerk perk in db?.GetAllPerks() ?? [])
+            AddPerk(perk);
+        _finishTutorial.Clicked += () => ExecuteFinishTutorialCommand.Set();
+        if (_zentrelCommandWidget is { } zentrel)
+            ZentrelCommandWidget = Zel.Zentrel.Implementations.ZentrelCommandWidget.Of(zentrel);
+    }
+
+    /// <summary>Adds the buttons of one perk under the perk list; the buttons made.</summary>
+    public IReadOnlyList<PerkButton> AddPerk(VorkPerk perk)
+    {
+        var made = new List<PerkButton>(4);
+        SceneNode? list = Widget is null ? null : _perkList;
+        if (list is null)
+            return made;
+        foreach ((int gem, string label, Vector4 color) in ButtonsOf(perk))
+        {
+            SceneNode copy = _templates.GetTemplateSync(PerkButtonTemplate, ScreenParent).Instantiate(null);
+            copy.Name = "Perk_" + perk.MetaPerkType + "_" + gem;
+            copy.SetParent(list, worldPositionStays: false);
+            UiText? text = copy.FindDescendant("Label")?.GetComponent<UiText>();
+            if (text is not null)
+            {
+                text.Text = label;
+                text.Color = color;
+            }
+            var button = new PerkButton(copy.GetComponent<UiButton>()!, text, gem, perk.MetaPerkType);
+            button.Button.Clicked += () => ExecuteAddPerkCommand.Set(button.MetaPerkType, button.Gem);
+            copy.SetActive(true);
+            made.Add(button);
+            _perkButtons.Add(button);
+        }
+        return made;
+    }
+
+    private void Choice(string button, SceneNode? widget, Action raise) => Widget!.Button(button).Clicked += () =>
+    {
+        widget!.SetActive(false);
+        raise();
+    };
+
+    private void Slide(float x, Action done)
+    {
+        if (_panel is null || FrameHosts.Running is not { } host)
+        {
+            if (_panel is not null)
+                _panel.AnchoredPosition = new Vector2(x, _panel.AnchoredPosition.Y);
+            done();
+            return;
+        }
+        TweenEngine tweens = TweenEngine.Of(host);
+        Sequence sequence = tweens.Sequence();
+        sequence.Append(tweens.DoAnchorPosX(_panel, x, SlideSeconds).SetEase(Ease.OutBounce));
+        sequence.AppendCallback(done);
+        sequence.OnComplete(() => _sequence = default);
+        _sequence = sequence;
+    }
+}

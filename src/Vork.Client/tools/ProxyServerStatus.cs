@@ -1,0 +1,7 @@
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Zel.Zentrel.Uploaders;
+
+/// <summary>The state of the automated-play tool's upload proxy.</summary>
+public sealed class ProxyServerStatus : NodeComponent;

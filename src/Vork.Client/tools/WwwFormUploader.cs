@@ -1,0 +1,7 @@
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Zel.Zentrel.Uploaders;
+
+/// <summary>The automated-play tool's form uploader.</summary>
+public sealed class WwwFormUploader : NodeComponent;

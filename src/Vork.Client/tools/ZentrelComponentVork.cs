@@ -1,0 +1,7 @@
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Zel.Zentrel.Implementations;
+
+/// <summary>The game's own automated-play hook.</summary>
+public sealed class ZentrelComponentVork : NodeComponent;

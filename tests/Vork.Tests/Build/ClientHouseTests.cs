@@ -18,45 +18,13 @@ public class ClientHouseTests
     /// <summary>The kinds of type the rule holds for, by the end of their names.</summary>
     private static readonly string[] Kinds = ["Updater", "Widget", "Window", "Popup"];
 
-    /// <summary>
-    /// Strays found before the client's types were moved to files of their own, moved by the house work, emptied on
-    /// merge: once the moves are in, each line here that no longer strays fails the test until it is removed.
-    /// </summary>
-    private static readonly string[] Pending =
-    [
-        "`Client.Scripts.Behaviours.AutoHideButtonPopup` in src/Vork.Client/app/behaviours/AutoHidePopups.cs",
-        "`Client.Scripts.Behaviours.AutoHideMultiButtonPopup` in src/Vork.Client/app/behaviours/AutoHidePopups.cs",
-        "`Client.Scripts.Behaviours.AutoHidePopup` in src/Vork.Client/app/behaviours/AutoHidePopups.cs",
-        "`Client.Scripts.View.ILayerSettableWindow` in src/Vork.Client/app/Windows.cs",
-        "`Client.Scripts.View.ILayoutWindow` in src/Vork.Client/app/Windows.cs",
-        "`Client.Scripts.View.IWindow` in src/Vork.Client/app/Windows.cs",
-        "`Client.Scripts.View.ReconnectionViewUpdater` in src/Vork.Client/app/view/StartupViewStates.cs",
-        "`Client.Scripts.View.Ui.CheatWindow` in src/Vork.Client/tools/Cheats.cs",
-        "`Client.Scripts.View.Ui.DebugLauncherWindow` in src/Vork.Client/tools/DebugLauncher.cs",
-        "`Client.Scripts.View.Ui.FakeCheatWindow` in src/Vork.Client/tools/Cheats.cs",
-        "`Client.Scripts.View.Ui.ICheatWindow` in src/Vork.Client/tools/Cheats.cs",
-        "`Client.Scripts.View.Ui.IDebugLauncherWindow` in src/Vork.Client/tools/DebugLauncher.cs",
-        "`Client.Scripts.View.Ui.IVideoProdSettingsWindow` in src/Vork.Client/tools/VideoProd.cs",
-        "`Client.Scripts.View.Ui.UniversalToggleWidget` in src/Vork.Client/app/behaviours/OpenAnimations.cs",
-        "`Client.Scripts.View.Ui.VideoProdCameraControlWidget` in src/Vork.Client/tools/VideoProd.cs",
-        "`Client.Scripts.View.Ui.VideoProdSettingsWindow` in src/Vork.Client/tools/VideoProd.cs",
-        "`Client.Scripts.View.Ui.VideoProdUpdater` in src/Vork.Client/tools/VideoProd.cs",
-        "`Vork.Client.Scripts.View.Ui.TouchIndicationWidget` in src/Vork.Client/app/UiRoot.cs",
-        "`Zel.Zentrel.Implementations.ZentrelCommandWidget` in src/Vork.Client/tools/AutomationHooks.cs",
-    ];
-
     [Fact]
     public void Every_window_updater_widget_and_popup_of_the_client_sits_in_a_file_of_its_own_name()
     {
         IReadOnlyList<string> strays = ClientHouse.Strays(RepositoryRoot.Path, HouseTypes());
 
-        var pending = new HashSet<string>(Pending, StringComparer.Ordinal);
-        string[] found = strays.Where(s => !pending.Contains(s)).ToArray();
-        string[] gone = Pending.Where(p => !strays.Contains(p, StringComparer.Ordinal)).ToArray();
-        Assert.True(found.Length == 0,
-            "Types not in a file of their own name (Type.cs, a partial's Type.Concern.cs, a generic Type<T> in Type.cs):" + Environment.NewLine + string.Join(Environment.NewLine, found));
-        Assert.True(gone.Length == 0,
-            "Lines of ClientHouseTests.Pending that no longer stray; remove them:" + Environment.NewLine + string.Join(Environment.NewLine, gone));
+        Assert.True(strays.Count == 0,
+            "Types not in a file of their own name (Type.cs, a partial's Type.Concern.cs, a generic Type<T> in Type.cs):" + Environment.NewLine + string.Join(Environment.NewLine, strays));
     }
 
     [Fact]

@@ -28,6 +28,11 @@ public static class BackendRole
         ArgumentNullException.ThrowIfNull(error);
         BackendRoleSettings settings;
         RunningBackend backend;
+        // The signals are taken before anything listens: a stop that comes once the ports are named (or while they are
+        // being opened) shuts the backend down in order instead of ending the process as the signal would.
+        using var quit = new ManualResetEventSlim();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Quit(context, quit));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Quit(context, quit));
         try
         {
             settings = BackendRoleSettings.Read(sources, startup.Combined.CurrentPreset(), sources.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
@@ -44,13 +49,8 @@ public static class BackendRole
             return 2;
         }
 
-        using var quit = new ManualResetEventSlim();
-        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Quit(context, quit)))
-        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Quit(context, quit)))
-        {
-            started?.Invoke(backend);
-            quit.Wait();
-        }
+        started?.Invoke(backend);
+        quit.Wait();
         Log.Info("Backend quits: stopping the listeners and the matchmaker");
         backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Log.Info("Backend stopped");

@@ -37,36 +37,26 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = GemsFromTheStart(ShortMatchCatalog.Write(Folder));
-        string? language = null;
-        try
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
         {
-            LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
-            {
-                Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
-                    "no lobby");
-                language = LocalizationWrapper.CurrentLanguage;
-                harness.Frames(20);
-                Store(harness, client.Client!.Model);
-                Settings(harness, client.Client);
-                TutorialReset(harness, client.Client);
-            });
-            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
+                "no lobby");
+            harness.Frames(20);
+            Store(harness, client.Client!.Model);
+            Settings(harness, client.Client);
+            TutorialReset(harness, client.Client);
+        });
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
 
-            // The same player comes back a hundred days later (the backend's clock moved on): the lobby welcomes them back.
-            var later = new LaterClock(TimeSpan.FromDays(100));
-            run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
-            {
-                Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
-                    "no lobby on the way back");
-                WelcomeBack(harness, client.Client!);
-            }, later);
-            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
-        }
-        finally
+        // The same player comes back a hundred days later (the backend's clock moved on): the lobby welcomes them back.
+        var later = new LaterClock(TimeSpan.FromDays(100));
+        run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
         {
-            if (language is not null && LocalizationWrapper.CurrentLanguage != language)
-                LocalizationWrapper.SetLanguage(language);
-        }
+            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
+                "no lobby on the way back");
+            WelcomeBack(harness, client.Client!);
+        }, later);
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 

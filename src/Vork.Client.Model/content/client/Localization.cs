@@ -201,8 +201,8 @@ public sealed class LocalizationWrapper
     /// <summary>Raised after a change of the language of the code's host (see the type).</summary>
     public static event Action LanguageChanged
     {
-        add => Current.Changed += value;
-        remove => Current.Changed -= value;
+        add => Own.Changed += value;
+        remove => Own.Changed -= value;
     }
 
     public static IReadOnlyList<EnabledLanguage> Languages => Instance.Languages;
@@ -215,7 +215,12 @@ public sealed class LocalizationWrapper
     /// <summary>An object replaced whenever the texts of the code's host may have changed (a new localization, a new language).</summary>
     public static object Texts => Current.Texts;
 
-    private static Language Current => FrameHost.Current is { } host && PerHost.TryGetValue(host, out Language? own) ? own : NoHost;
+    // The language the code's host reads: its own once it has one set up, else the one of code with no host.
+    private static Language Current => FrameHost.Current is { } host && PerHost.TryGetValue(host, out Language? own) && own.Localization is not null ? own : NoHost;
+
+    // Where the code's host hears of changes: its own language, made before it is set up when a window listens first,
+    // so a window made before its host's localization still hears the host's changes (and, until then, the shared ones).
+    private static Language Own => FrameHost.Current is { } host ? PerHost.GetValue(host, static _ => new Language()) : NoHost;
 
     private static ILocalization Instance => Current.Localization ?? throw new InvalidOperationException("The localization was not set up.");
 
@@ -259,6 +264,14 @@ public sealed class LocalizationWrapper
         current.ClearFormats();
         current.Texts = new object();
         current.Changed?.Invoke();
+        if (current != NoHost)
+            return;
+        // Hosts that set none read the shared language: their windows hear its change too.
+        foreach (KeyValuePair<FrameHost, Language> pair in PerHost)
+        {
+            if (pair.Value.Localization is null)
+                pair.Value.Changed?.Invoke();
+        }
     }
 
     private static bool TryLocalize<T0, T1>(Span<char> destination, string key, int given, T0 first, T1 second, out int written)

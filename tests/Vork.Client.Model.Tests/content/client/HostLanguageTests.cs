@@ -68,6 +68,35 @@ public sealed class HostLanguageTests
         }
     }
 
+    [Fact]
+    public void A_window_that_listens_before_its_host_has_a_language_hears_the_host_language_it_gets_later()
+    {
+        var log = new RecordingLog();
+        var host = new FrameHost(log: log);
+        try
+        {
+            var heard = new List<string>();
+            string? seen = null;
+            host.Dispatch(() =>
+            {
+                // A window made before the host's localization listens first.
+                LocalizationWrapper.LanguageChanged += () => heard.Add(LocalizationWrapper.CurrentLanguage);
+                _ = new LocalizationWrapper(new Language("English"), log, host);
+                LocalizationWrapper.SetLanguage("Russian");
+                seen = LocalizationWrapper.Localize("key");
+            });
+            host.RunFrame();
+
+            Assert.Equal(["Russian"], heard);
+            Assert.Equal("Russian:key", seen);
+            Assert.Empty(log.Lines);
+        }
+        finally
+        {
+            host.Quit();
+        }
+    }
+
     private sealed class Language(string name) : ILocalization
     {
         public IReadOnlyList<EnabledLanguage> Languages => [];

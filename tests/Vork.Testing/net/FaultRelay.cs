@@ -20,21 +20,13 @@ internal sealed class FaultRelay : IDisposable
     private readonly Direction _up;
     private readonly Direction _down;
     private readonly Thread _thread;
-    private readonly Func<long> _milliseconds;
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
     private volatile bool _stop;
     private EndPoint? _client;
 
-    /// <param name="milliseconds">The clock delays are due by; null: the machine's, from now.</param>
-    public FaultRelay(IPEndPoint server, Faults up, Faults down, Func<long>? milliseconds = null)
+    public FaultRelay(IPEndPoint server, Faults up, Faults down)
     {
         _server = server;
-        if (milliseconds is null)
-        {
-            Stopwatch watch = Stopwatch.StartNew();
-            milliseconds = () => watch.ElapsedMilliseconds;
-        }
-
-        _milliseconds = milliseconds;
         _up = new Direction(up);
         _down = new Direction(down);
         Port = ((IPEndPoint)_front.LocalEndPoint!).Port;
@@ -76,7 +68,7 @@ internal sealed class FaultRelay : IDisposable
         byte[] buffer = new byte[2048];
         while (!_stop)
         {
-            long now = _milliseconds();
+            long now = _watch.ElapsedMilliseconds;
             bool busy = false;
             while (_front.Available > 0)
             {

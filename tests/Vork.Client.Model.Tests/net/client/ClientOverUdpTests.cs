@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model.Gameplay;
@@ -17,10 +16,9 @@ namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>
 /// UDP connections on 127.0.0.1, each through its own fault relay (100 ms each way and 10% loss in both
-/// directions), to the in-process server behind the transport's listener; the relays' delays and the connections'
-/// timers run on <paramref name="time"/>.
+/// directions), to the in-process server behind the transport's listener.
 /// </summary>
-internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server, ILogger log, ITime time) : IPeerFactory, IDisposable
+internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server, ILogger log) : IPeerFactory, IDisposable
 {
     private int _seed = 7;
 
@@ -28,19 +26,12 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
 
     public IPeer CreateClientPeer(string serverAddress, int port)
     {
-        var relay = new FaultRelay(server, new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100), new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100),
-            () => time.ElapsedMilliseconds);
+        var relay = new FaultRelay(server, new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100), new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100));
         Relays.Add(relay);
-        return new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, "127.0.0.1", relay.Port, log, new TimeMilliseconds(time), new FixedResolver(IPAddress.Loopback)), log);
+        return new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, "127.0.0.1", relay.Port, log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), log);
     }
 
     public IPeer CreateLocalClientPeer() => throw new NotSupportedException("The relayed factory makes network connections only.");
-
-    /// <summary>The transport's millisecond counter read off the session's time.</summary>
-    public sealed class TimeMilliseconds(ITime time) : IMillisecondClock
-    {
-        public int TickCount => unchecked((int)time.ElapsedMilliseconds);
-    }
 
     public void Dispose()
     {
@@ -53,30 +44,27 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
 
 public class ClientOverUdpTests
 {
-    // The matches' ticks, the transport's timers and the relays' latency run on the session's time, which moves 20 ms a
-    // frame and no faster than the machine's clock: a busy machine makes a session slower in wall time, never shorter in
-    // game time. The sockets, the relays and the peers' threads are real, so each session waits for its states within
-    // one bound on the machine's clock.
-    private static readonly TimeSpan SessionLimit = TimeSpan.FromMinutes(6);
+    // The transport's timers, the relays' latency and the matches' ticks run on the machine's clock, so a busy machine
+    // draws fewer frames in the same time: each session waits for its states within one bound on that clock.
+    private static readonly TimeSpan SessionLimit = TimeSpan.FromMinutes(4);
 
     [Fact]
     public void Clients_and_a_bot_play_through_latency_and_loss_join_leave_and_see_post_combat()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var time = new ManualTime();
-        var serverTime = new ManualTime();
+        var time = new EngineTimeService();
         var pool = new CountingPool();
         var netLog = new RecordingNetLogger();
-        // The server's clock of its own, moved with the clients' each frame.
+        // The server's clock of its own: each side's frame reads the machine's clock once.
         // The combat starts once all three are in (the pre-combat's bound is only a backstop), so the walk, Carol's join
         // and Bob's return all fall in its 14 s however long joining through the lossy relays takes on a busy machine.
-        var server = new InProcessServer(serverTime, new GamePlaySettings
+        var server = new InProcessServer(new EngineTimeService(), new GamePlaySettings
         {
             MinPlayersToStartMatch = 3, MaxPreCombatDurationS = 120, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 14, PostCombatDurationS = 10,
         });
-        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, new RelayedPeerFactory.TimeMilliseconds(time), new SeededSessionIds(3));
-        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, time);
-        using var session = new MatchSession(server, time, Pace(time, serverTime), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
+        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(3));
+        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
+        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
         try
         {
             var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
@@ -124,18 +112,17 @@ public class ClientOverUdpTests
     public void Every_client_receives_every_players_death_while_it_lasts_and_the_kill_in_the_feed()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var time = new ManualTime();
-        var serverTime = new ManualTime();
+        var time = new EngineTimeService();
         var pool = new CountingPool();
         var netLog = new RecordingNetLogger();
-        var server = new InProcessServer(serverTime, new GamePlaySettings
+        var server = new InProcessServer(new EngineTimeService(), new GamePlaySettings
         {
             MinPlayersToStartMatch = 4, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 60, PostCombatDurationS = 10,
             TimeToRespawnS = 3,
         });
-        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, new RelayedPeerFactory.TimeMilliseconds(time), new SeededSessionIds(5));
-        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, time);
-        using var session = new MatchSession(server, time, Pace(time, serverTime), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
+        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(5));
+        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
+        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
         try
         {
             // Four players and a bot, which reads the newest state as it comes.
@@ -223,21 +210,15 @@ public class ClientOverUdpTests
         }
     }
 
-    // A frame moves the session's time, the clients' and the server's, 20 ms, once at least as long has passed on the
-    // machine's clock since the last: the real threads behind the sockets are never left behind by the game time.
-    private static Action<double> Pace(ManualTime time, ManualTime serverTime)
+    // Frames of 20 ms on the machine's clock: the transport's timers run on it.
+    private static void Pace(EngineTimeService time)
     {
-        var wall = Stopwatch.StartNew();
-        return seconds =>
+        long due = (long)((time.UnscaledTime + 0.02) * 1000);
+        while (time.ElapsedMilliseconds < due)
         {
-            while (wall.Elapsed.TotalSeconds < seconds)
-            {
-                Thread.Sleep(1);
-            }
+            Thread.Sleep(1);
+        }
 
-            wall.Restart();
-            time.Advance(seconds);
-            serverTime.Advance(seconds);
-        };
+        time.UpdateCurrentTime();
     }
 }

@@ -12,7 +12,8 @@ public sealed class FrameConnectionTests
     private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(300);
 
     /// <summary>A client link on the given options and the server's raw socket of the same link.</summary>
-    private static (FrameConnection Client, Socket Peer, TestFrameServer Server, CapturingLog Log) Open(FramingOptions options, TimeSpan? timeout = null)
+    private static (FrameConnection Client, Socket Peer, TestFrameServer Server, CapturingLog Log) Open(FramingOptions options, TimeSpan? timeout = null,
+        ManualClock? clock = null)
     {
         // The link's one time-out also bounds the connect; on a loaded machine a loopback connect can outlast the
         // short deadline these tests need, so a timed-out attempt is made again on a fresh server (a few times at
@@ -23,7 +24,7 @@ public sealed class FrameConnectionTests
             var log = new CapturingLog();
             try
             {
-                var client = FrameConnection.Connect("127.0.0.1", server.Port, timeout ?? Timeout, options, log);
+                var client = FrameConnection.Connect("127.0.0.1", server.Port, timeout ?? Timeout, options, log, clock);
                 return (client, server.AcceptRaw(), server, log);
             }
             catch (TimeoutException) when (attempt < 5)
@@ -184,15 +185,20 @@ public sealed class FrameConnectionTests
     [Fact]
     public void A_body_that_arrives_in_pieces_within_the_deadline_is_completed_in_one_step()
     {
-        var (client, peer, server, log) = Open(FramingOptions.Meta, TimeSpan.FromSeconds(5));
+        // The part's deadline runs on a clock the peer moves as it writes: 20 ms a piece, however late a busy
+        // machine lets the peer's thread write them.
+        var clock = new ManualClock();
+        var (client, peer, server, log) = Open(FramingOptions.Meta, TimeSpan.FromSeconds(5), clock);
         using (server)
         {
             peer.Send([.. Prefix(6), 1, 2]);
             var writer = Writer(() =>
             {
                 Thread.Sleep(20);
+                clock.Advance(TimeSpan.FromMilliseconds(20));
                 peer.Send([3, 4]);
                 Thread.Sleep(20);
+                clock.Advance(TimeSpan.FromMilliseconds(20));
                 peer.Send([5, 6]);
             });
             var messages = ServiceUntil(client, m => m.Count == 1);
@@ -219,20 +225,27 @@ public sealed class FrameConnectionTests
     [Fact]
     public void A_slow_frame_part_fails_with_reading_timeout_once_its_deadline_has_passed()
     {
-        var (client, peer, server, log) = Open(FramingOptions.Game);
+        // The part's deadline runs on a clock the peer moves as it writes, a third of the time-out a chunk; the
+        // socket's own time-out, on the machine's clock, is long enough that a busy machine delaying a chunk never
+        // ends the read first. The peer starts once the part's read has taken the first byte, so the deadline counts
+        // from before the first chunk however late the link is serviced.
+        var clock = new ManualClock();
+        var timeout = TimeSpan.FromSeconds(30);
+        var (client, peer, server, log) = Open(FramingOptions.Game, timeout, clock);
         using (server)
         {
             peer.Send([.. Prefix(6), 1]);
+            TestFrameServer.Pump(() => client.Socket.Available >= 5);
             var writer = Writer(() =>
             {
+                SpinWait.SpinUntil(() => client.Socket.Available == 0, TestFrameServer.PumpLimit);
                 // Each chunk arrives within the socket's own time-out, the whole part does not.
-                for (var i = 0; i < 3; i++)
+                for (var i = 0; i < 4; i++)
                 {
                     Thread.Sleep(Timeout / 3);
+                    clock.Advance(timeout / 3);
                     peer.Send([2]);
                 }
-                Thread.Sleep(Timeout / 3);
-                peer.Send([2]);
             });
             ServiceUntil(client, _ => false);
             Assert.True(writer.Join(TestFrameServer.PumpLimit));

@@ -233,14 +233,19 @@ public class TransportEndToEndTests
     [Fact]
     public void A_spoofer_sweeping_a_playing_clients_session_with_stepped_sequences_does_not_disconnect_it()
     {
-        using var fixture = new PeerFixture();
+        // Both ends run on a clock the test steps, a few milliseconds a round of the sweep: a round that a busy
+        // machine makes slow, or a receive thread it leaves waiting, is no silence on the connection. The sweep
+        // still spans longer than the connection time-out, so honest traffic the forger shut out would end it.
+        const int RoundMs = 5;
+        var clock = new ManualClock();
+        using var fixture = new PeerFixture(clock);
         var none = new Faults(0, 0, 0, 0, 1);
         using var relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, fixture.Server.Port), none, none);
-        var client = fixture.NewClient(port: relay.Port);
+        var client = fixture.NewClient(port: relay.Port, clock: clock);
         client.Connect();
-        fixture.PumpUntil(() => client.IsConnected, "the handshake");
+        fixture.PumpUntil(() => client.IsConnected, "the handshake", each: () => clock.Advance(1));
         client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
-        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload");
+        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload", each: () => clock.Advance(1));
         IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
         SmartSock listener = fixture.Server.Sockets[0];
         var player = new IPEndPoint(IPAddress.Loopback, relay.BackPort);
@@ -281,6 +286,7 @@ public class TransportEndToEndTests
             }
 
             client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            clock.Advance(RoundMs);
             fixture.Server.Update();
             Count(PeerFixture.Drain(serverPeer), atServer);
             PeerFixture.Drain(client);
@@ -290,7 +296,11 @@ public class TransportEndToEndTests
         fixture.PumpUntil(
             () => { Count(PeerFixture.Drain(serverPeer), atServer); return atServer.Count == honestSent; },
             "the honest messages",
-            each: () => client.SendMessage(Message(Heartbeat, 4), 0, 4, false));
+            each: () =>
+            {
+                client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+                clock.Advance(RoundMs);
+            });
         Assert.All(Enumerable.Range(0, honestSent), id => Assert.Equal(1, atServer[id]));
         Assert.True(client.IsConnected && serverPeer.IsConnected);
         Assert.Empty(fixture.Log.Failures);

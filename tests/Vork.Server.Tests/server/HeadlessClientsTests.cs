@@ -24,14 +24,14 @@ using Vork.Testing.Server;
 
 namespace Vork.Server.Tests.Server;
 
-/// <summary>Match connections over UDP to 127.0.0.1; with <paramref name="acks"/>, their rule-book acknowledgements
-/// stop going out while it is silent.</summary>
-internal sealed class UdpPeers(BufferPoolBase pool, int port, ILogger log, AckSwitch? acks = null) : IPeerFactory
+/// <summary>Match connections over UDP to 127.0.0.1 on <paramref name="clock"/>; with <paramref name="acks"/>, their
+/// rule-book acknowledgements stop going out while it is silent.</summary>
+internal sealed class UdpPeers(BufferPoolBase pool, int port, ILogger log, IMillisecondClock clock, AckSwitch? acks = null) : IPeerFactory
 {
     public IPeer CreateClientPeer(string serverAddress, int port1)
     {
         IPeer peer = new KessockClientPeerAsyncWrapper(
-            new KessockClientPeer(pool, "127.0.0.1", port, log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), log);
+            new KessockClientPeer(pool, "127.0.0.1", port, log, clock, new FixedResolver(IPAddress.Loopback)), log);
         return acks is null ? peer : new AckDroppingPeer(peer, acks);
     }
 
@@ -106,15 +106,23 @@ public sealed class HeadlessClientsTests
         {
             MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 600, PostCombatDurationS = 1, ReplaceNotYetConnectedPlayerByBotAfterS = 3600,
         };
+        // The connections' time-outs and resends run on a clock the test steps a couple of milliseconds a round:
+        // a round a busy machine makes slow is no silence on them. Bob's leaving still ends his connection by its
+        // time-out, after about half the rounds a wait allows.
+        const int RoundMs = 2;
+        var transportClock = new ManualClock();
         var factory = new ServerFactory(host, pool, new MessageSerializer(), settings, 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
-            ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog(), [Game()]), new ServerSettings { DefaultMapId = "arena" });
+            ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog(), [Game()]), new ServerSettings { DefaultMapId = "arena" })
+        {
+            TransportClock = transportClock,
+        };
         ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), true, speedUp: true, openListeners: true);
         ServerOverUdpTests.MakeTheMatch(host, runner);
         var netLog = new RecordingNetLogger();
         var clients = new List<HeadlessClient>();
         HeadlessClient Connect(string id, bool fires, AckSwitch? acks = null)
         {
-            var client = new HeadlessClient(new UdpPeers(pool, runner.Port, netLog, acks), runner.Time, bot: false, id, id) { Fires = fires };
+            var client = new HeadlessClient(new UdpPeers(pool, runner.Port, netLog, transportClock, acks), runner.Time, bot: false, id, id) { Fires = fires };
             clients.Add(client);
             client.Model.Connect("127.0.0.1", runner.Port, "g1", id, id, Tickets[id]);
             return client;
@@ -136,6 +144,7 @@ public sealed class HeadlessClientsTests
                 }
 
                 Thread.Sleep(1);
+                transportClock.Advance(RoundMs);
             }
 
             Assert.True(done(), "timed out waiting for " + what + ": " + string.Join(", ", clients.Select(c => c.PlayerId + "=" + c.Model.State))

@@ -4,12 +4,18 @@ using Varereze.DebugTools;
 
 namespace Vork.Testing.Net;
 
-/// <summary>A millisecond counter the test moves by hand.</summary>
+/// <summary>A millisecond counter the test moves by hand; peers' own threads may read it while the test moves it.</summary>
 internal sealed class ManualClock(int start = 1000) : IMillisecondClock
 {
-    public int TickCount { get; set; } = start;
+    private int _tickCount = start;
 
-    public void Advance(int ms) => TickCount = unchecked(TickCount + ms);
+    public int TickCount
+    {
+        get => Volatile.Read(ref _tickCount);
+        set => Volatile.Write(ref _tickCount, value);
+    }
+
+    public void Advance(int ms) => Interlocked.Add(ref _tickCount, ms);
 }
 
 /// <summary>The machine's counter sped up, so resends and time-outs come sooner over real sockets.</summary>

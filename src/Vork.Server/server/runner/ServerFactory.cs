@@ -72,6 +72,9 @@ public sealed class ServerFactory : IServerFactory
     /// </summary>
     public Func<Telemetry, ITime, IGameMetaContext>? GameSourceFactory { get; init; }
 
+    /// <summary>The clock the match connections judge their time-outs and resends by; null: the machine's.</summary>
+    public IMillisecondClock? TransportClock { get; init; }
+
     IServerEngineRunner IServerFactory.CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction,
         IEnvironmentTypeProvider environmentTypeProvider, bool speedUp, bool openListeners) =>
         CreateServer(connectedPeers, disableUserCountRestriction, speedUp, openListeners, environmentTypeProvider);
@@ -96,7 +99,11 @@ public sealed class ServerFactory : IServerFactory
 
         var rules = new RuleBookFactory(settings, new VorkDescFactory(_vorks, _physicsTemplates));
         VarerezEerverConnection? connection = openListeners
-            ? new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time, _serverSettings.ListenAddress)
+            ? TransportClock is { } transportClock
+                ? new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time,
+                    VarerezEerverConnection.AddressesOf(_serverSettings.ListenAddress), new StaticLoggerWrapper(), transportClock,
+                    RandomSessionIdSource.Instance)
+                : new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time, _serverSettings.ListenAddress)
             : null;
         IGameMetaContext meta = openListeners
             ? GameSourceFactory?.Invoke(telemetry, time) ?? _gameSource

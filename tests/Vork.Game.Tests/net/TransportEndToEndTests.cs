@@ -76,8 +76,11 @@ public class TransportEndToEndTests
     [Fact]
     public void Under_30_percent_loss_reliable_messages_arrive_exactly_once_and_intact_and_unreliable_ones_at_most_once()
     {
-        // Twice the machine's counter: resends every 1000 ms, time-outs after 1500 ms.
-        var clock = new FastClock(2);
+        // Both ends run on a clock the test steps a few milliseconds a round, about twice the machine's pace on a quiet
+        // one: resends come every 1000 ms of it and time-outs after 1500 ms, and a round a busy machine makes slow, or a
+        // relay thread it leaves waiting, is no silence on the connection.
+        const int RoundMs = 4;
+        var clock = new ManualClock();
         using var fixture = new PeerFixture(clock);
         using var relay = new FaultRelay(
             new IPEndPoint(IPAddress.Loopback, fixture.Server.Port),
@@ -85,12 +88,16 @@ public class TransportEndToEndTests
             new Faults(0.3, 0.05, 0.1, 8, 202));
         var client = fixture.NewClient(port: relay.Port, clock: clock);
         client.Connect();
-        fixture.PumpUntil(() => client.IsConnected || !client.IsConnecting, "the handshake", 30);
+        fixture.PumpUntil(() => client.IsConnected || !client.IsConnecting, "the handshake", 30, () => clock.Advance(RoundMs));
         Assert.True(client.IsConnected);
         client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
 
         // Nothing keeps a connection alive but traffic: the client beats while its first message finds the server.
-        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload", 30, () => client.SendMessage(Message(Heartbeat, 4), 0, 4, false));
+        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload", 30, () =>
+        {
+            client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            clock.Advance(RoundMs);
+        });
         IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
 
         List<Planned> up = Plan(0, 200, 8, 200, 20);
@@ -100,7 +107,7 @@ public class TransportEndToEndTests
         int upSent = 0;
         int downSent = 0;
         var watch = Stopwatch.StartNew();
-        TimeSpan? complete = null;
+        int? complete = null;
         for (int iteration = 0; ; iteration++)
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"timed out: {atServer.Count} at the server, {atClient.Count} at the client");
@@ -119,16 +126,17 @@ public class TransportEndToEndTests
 
             client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
             serverPeer.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            clock.Advance(RoundMs);
             fixture.Server.Update();
             Count(PeerFixture.Drain(serverPeer), atServer);
             Count(PeerFixture.Drain(client), atClient);
             Assert.True(client.IsConnected && serverPeer.IsConnected, "the connection was lost");
 
             bool all = up.Where(p => p.Reliable).All(p => atServer.ContainsKey(p.Id)) && down.Where(p => p.Reliable).All(p => atClient.ContainsKey(p.Id));
-            complete ??= all ? watch.Elapsed : null;
+            complete ??= all ? clock.TickCount : null;
 
             // Go on for three resend periods, so late copies of what was delivered would show.
-            if (complete is { } at && watch.Elapsed - at > TimeSpan.FromMilliseconds(3000))
+            if (complete is { } at && clock.TickCount - at > 3000)
             {
                 break;
             }

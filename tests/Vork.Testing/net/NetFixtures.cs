@@ -18,12 +18,6 @@ internal sealed class ManualClock(int start = 1000) : IMillisecondClock
     public void Advance(int ms) => Interlocked.Add(ref _tickCount, ms);
 }
 
-/// <summary>The machine's counter sped up, so resends and time-outs come sooner over real sockets.</summary>
-internal sealed class FastClock(int factor) : IMillisecondClock
-{
-    public int TickCount => unchecked(Environment.TickCount * factor);
-}
-
 /// <summary>Session ids from a seeded generator.</summary>
 internal sealed class SeededSessionIds(int seed) : ISessionIdSource
 {

@@ -78,6 +78,9 @@ public sealed record EntryArgs
 
     /// <summary>The catalog of local matches (the debug launcher's "play local").</summary>
     public string? LocalCatalogFile { get; init; }
+
+    /// <summary>The clock the match connections judge their time-outs and resends by; null: the machine's.</summary>
+    public Varereze.IMillisecondClock? TransportClock { get; init; }
 }
 
 /// <summary>
@@ -185,6 +188,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
             ProcessServer = _args.ProcessServer,
             Swarms = _args.Swarms,
             LocalCatalogFile = _args.LocalCatalogFile,
+            TransportClock = _args.TransportClock,
             Client = _args.Startup.App.CreateClient
                 ? new ClientParts
                 {

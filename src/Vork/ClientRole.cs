@@ -146,6 +146,9 @@ public sealed record ClientWindowSettings
     /// <summary>The catalog of matches hosted in the client's process (the debug launcher's local play).</summary>
     public string? LocalCatalogFile { get; init; }
 
+    /// <summary>The clock the client's match connection judges its time-outs and resends by; null: the machine's.</summary>
+    public Varereze.IMillisecondClock? TransportClock { get; init; }
+
     /// <summary>
     /// The lobby the client plays in: the one set (or the preset's), with the host name appended for the debug
     /// launcher's client outside a process that also hosts the server.
@@ -335,6 +338,7 @@ public sealed class ClientWindow : IDisposable
             ProcessServer = ProcessServer,
             Swarms = settings.Swarms,
             LocalCatalogFile = settings.LocalCatalogFile,
+            TransportClock = settings.TransportClock,
             ScreenshotFolder = settings.ScreenshotFolder,
             AdminToken = settings.AdminToken,
             DataFolder = settings.DataFolder,

@@ -138,6 +138,9 @@ public sealed record CompositionArgs
 
     /// <summary>The authored catalog the client's local matches play with when no server role is on; none plays an empty one.</summary>
     public string? LocalCatalogFile { get; init; }
+
+    /// <summary>The clock the match connections (the client's and the server's) judge their time-outs and resends by; null: the machine's.</summary>
+    public IMillisecondClock? TransportClock { get; init; }
 }
 
 /// <summary>What the composition root builds the load-test swarms with: where each plays.</summary>
@@ -206,6 +209,7 @@ public sealed class CompositionRoot
             (server?.Settings ?? new ServerSettings()) with { DefaultMapId = server?.Settings.DefaultMapId ?? args.Launch.DebugMapMetaId, RandomDebugDropTeam = args.Launch.RandomDebugDropTeam })
         {
             GameSourceFactory = server?.Backend,
+            TransportClock = args.TransportClock,
         };
         Step("ServerFactory");
         var peers = new Queue<IServerPeer>();
@@ -298,7 +302,8 @@ public sealed class CompositionRoot
         Step("BadConnectionDataStorage");
         var replicators = new ReplicatorFactory(false, badConnection, PhysicsTemplates, Time);
         Step("ReplicatorFactory");
-        var peerFactory = new PeerFactory(Pool, ServerFactory, Environment);
+        var peerFactory = new PeerFactory(Pool, ServerFactory, Environment, new StaticLoggerWrapper(), args.TransportClock ?? SystemMillisecondClock.Instance,
+            DnsHostResolver.Instance);
         Step("PeerFactory");
         var windowTemplates = new WindowTemplates(parts.Templates);
         float fieldOfView = parts.Templates.CommonTemplateHub?.BattleCamera?.GetComponent<Engine.Raylib.Render.CameraView>()?.FieldOfView ?? DefaultBattleFieldOfView;

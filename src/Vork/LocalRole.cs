@@ -130,10 +130,10 @@ public static class LocalRole
             string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
             var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
             Vork.Common.Networking.ServerEngineRunner NewServer(FrameHost on) =>
-                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback);
+                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, transportClock: driver?.TransportClock);
             HeadlessPlayers NewPlayers(FrameHost on, ServerContent with)
             {
-                var created = BotsRole.Create(on, startup.App, playerSettings, startup.PrefsStore.Folder, with);
+                var created = BotsRole.Create(on, startup.App, playerSettings, startup.PrefsStore.Folder, with, driver?.TransportClock);
                 Report(created, output);
                 return created;
             }
@@ -200,6 +200,7 @@ public static class LocalRole
                         ScreenshotFolder = screenshots,
                         // The server of this run keeps its admin token with the run's data, above the player's folder.
                         AdminToken = ClientWindowSettings.AdminTokenOf(startup.PrefsStore.Folder, admin?.Token),
+                        TransportClock = driver?.TransportClock,
                     };
                     window.Start(player, clientSettings).Built += _ => Started(server.Value, players.Value);
                     if (driver is null)
@@ -257,6 +258,12 @@ public abstract class LocalWindowDriver
 
     /// <summary>The clock the run's headless players' loop keeps: none runs it on the machine's monotonic clock.</summary>
     public virtual IFrameClock? PlayersClock => null;
+
+    /// <summary>
+    /// The clock every match connection of the run (the server's, the players' and the window's) judges its time-outs
+    /// and resends by: none uses the machine's millisecond counter.
+    /// </summary>
+    public virtual Varereze.IMillisecondClock? TransportClock => null;
 
     public abstract ClientWindow Open(int targetFrameRate);
 

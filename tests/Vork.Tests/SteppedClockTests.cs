@@ -40,6 +40,12 @@ public class SteppedClockTests
         Assert.Equal(90 * step / (double)clock.Frequency, fast.Value.LastTime, 9);
         Assert.True(wall.Elapsed >= clock.Elapsed, "the clock ran ahead of the wall: " + clock.Elapsed + " after " + wall.Elapsed);
         Assert.Equal(start + clock.Elapsed, clock.Utc.GetUtcNow());
+        // The connections' millisecond counter counts the same steps, whatever the wall did meanwhile.
+        int ticks = clock.Milliseconds.TickCount;
+        Thread.Sleep(50);
+        Assert.Equal(ticks, clock.Milliseconds.TickCount);
+        clock.SleepUntil(clock.Timestamp + clock.Frequency / 4);
+        Assert.Equal(250, unchecked(clock.Milliseconds.TickCount - ticks));
 
         clock.Release();
         Assert.True(StopWithin(fast, slow), "the sides did not stop on the released clock");

@@ -216,7 +216,10 @@ public sealed class FrameServerTests
             Assert.Equal(Frame(7), await Receive(socket, 7));
         }
 
-        Assert.Equal(0, server.UnsignedConnectionCount);
+        // The server gives a closed link's place back once its reader has ended, which may come just after the peer
+        // saw the close.
+        Assert.True(SpinWait.SpinUntil(() => server.UnsignedConnectionCount == 0, TimeSpan.FromSeconds(10)),
+            "the closed links still count as not signed in: " + server.UnsignedConnectionCount);
         Assert.Empty(log.Errors);
     }
 

@@ -359,7 +359,9 @@ public sealed class ServerProcessTests : IDisposable
         var watch = Stopwatch.StartNew();
         try
         {
-            while (watch.Elapsed < TimeSpan.FromSeconds(30))
+            // The server answers once the game is built, off its frame at a low priority: on a busy machine that takes
+            // long, and the connection's keep-alives hold meanwhile.
+            while (watch.Elapsed < TimeSpan.FromSeconds(120))
             {
                 peer.Update();
                 if (peer.IsConnected && !sent)

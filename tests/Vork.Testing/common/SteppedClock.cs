@@ -42,6 +42,7 @@ public sealed class SteppedClock : IFrameClock
     public SteppedClock(DateTimeOffset? start = null)
     {
         Utc = new SteppedTimeProvider(this, start ?? DateTimeOffset.UtcNow);
+        Milliseconds = new SteppedMilliseconds(this, Environment.TickCount);
     }
 
     /// <summary>How long of the wall a follower may run one frame, and how long followers wait for a move before the clock goes back to the wall.</summary>
@@ -78,6 +79,12 @@ public sealed class SteppedClock : IFrameClock
 
     /// <summary>The clock as a time of day: its start plus <see cref="Elapsed"/> (a backend's clock).</summary>
     public TimeProvider Utc { get; }
+
+    /// <summary>
+    /// The clock as the match connections' millisecond counter, from the machine's counter when it was made: their
+    /// time-outs and resends count the steps, so a window frame that a busy machine draws slowly is no silence.
+    /// </summary>
+    public Varereze.IMillisecondClock Milliseconds { get; }
 
     public void SleepUntil(long timestamp)
     {
@@ -189,6 +196,11 @@ public sealed class SteppedClock : IFrameClock
                 return;
             Monitor.Wait(_gate, TimeSpan.FromSeconds(Math.Min(1.0, (left / (double)Stopwatch.Frequency) + 0.0005)));
         }
+    }
+
+    private sealed class SteppedMilliseconds(SteppedClock clock, int start) : Varereze.IMillisecondClock
+    {
+        public int TickCount => unchecked(start + (int)(clock.Timestamp / (clock.Frequency / 1000)));
     }
 
     private sealed class SteppedTimeProvider(SteppedClock clock, DateTimeOffset start) : TimeProvider

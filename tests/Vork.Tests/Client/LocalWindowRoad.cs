@@ -81,6 +81,8 @@ internal static class LocalWindowRoad
 
         public override IFrameClock PlayersClock => clock;
 
+        public override Varereze.IMillisecondClock TransportClock => clock.Milliseconds;
+
         public UiHarness? Harness { get; private set; }
 
         public bool Played { get; private set; }

@@ -1,0 +1,67 @@
+using Analytics;
+using Client.Scripts.Audio;
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Input;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Auth;
+using Client.Scripts.Model.Meta;
+using Client.Scripts.Model.Purchase;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.Utils;
+using Client.Scripts.View;
+using Client.Scripts.View.Lobby;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Scene;
+using Vantor.Domain.Events;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Experiments;
+using Vantor.Domain.Model.Inventories;
+using Vantor.Domain.Model.Players;
+using Vantor.Domain.Model.Profiles;
+using Vantor.Domain.Model.Wallets;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.Sandbox;
+using Vork.Client.Tests.Battle;
+using Scripts.Common.Net;
+using Vantor.Domain.Model;
+using Vork.Common;
+using Vork.Common.Input;
+using Vork.Meta.GameResults;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+using Vork.Testing;
+using Zel.NativeServices.HelpDesk;
+using Zel.NativeServices.PlatformManagement;
+using GameResult = Vantor.Domain.Model.Game.GameResult;
+using ScheduleSnapshot = Vantor.Domain.Model.Schedule.ScheduleSnapshot;
+
+namespace Vork.Client.Tests.App;
+
+/// <summary>The lobby scene: loaded when the test says so; what it is asked recorded.</summary>
+internal sealed class FakeLobby3DView : ILobby3DView
+{
+    public List<string> Calls { get; } = [];
+
+    public bool IsLoaded { get; set; }
+
+    public int Updates { get; private set; }
+
+    public void SetActive(bool active) => Calls.Add($"SetActive({active})");
+
+    public void ClearSlot(int slot) => Calls.Add($"ClearSlot({slot})");
+
+    public void SpawnVork(int slot, string prefix, int grade) => Calls.Add($"SpawnVork({slot},{prefix},{grade})");
+
+    public void Update() => Updates++;
+
+    public void InitCameraBaseTransition() => Calls.Add(nameof(InitCameraBaseTransition));
+
+    public void InitSlotFadeInTransition(int slot) => Calls.Add($"InitSlotFadeInTransition({slot})");
+
+    public void SetCameraToCorrectPos() => Calls.Add(nameof(SetCameraToCorrectPos));
+
+    public void Dispose() => Calls.Add(nameof(Dispose));
+}

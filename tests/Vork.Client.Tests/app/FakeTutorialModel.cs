@@ -1,0 +1,96 @@
+using Analytics;
+using Client.Scripts.Audio;
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Input;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Auth;
+using Client.Scripts.Model.Meta;
+using Client.Scripts.Model.Purchase;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.Utils;
+using Client.Scripts.View;
+using Client.Scripts.View.Lobby;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Scene;
+using Vantor.Domain.Events;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Experiments;
+using Vantor.Domain.Model.Inventories;
+using Vantor.Domain.Model.Players;
+using Vantor.Domain.Model.Profiles;
+using Vantor.Domain.Model.Wallets;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.Sandbox;
+using Vork.Client.Tests.Battle;
+using Scripts.Common.Net;
+using Vantor.Domain.Model;
+using Vork.Common;
+using Vork.Common.Input;
+using Vork.Meta.GameResults;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+using Vork.Testing;
+using Zel.NativeServices.HelpDesk;
+using Zel.NativeServices.PlatformManagement;
+using GameResult = Vantor.Domain.Model.Game.GameResult;
+using ScheduleSnapshot = Vantor.Domain.Model.Schedule.ScheduleSnapshot;
+
+namespace Vork.Client.Tests.App;
+
+/// <summary>The tutorial model's switches set by the test; its operations recorded.</summary>
+internal sealed class FakeTutorialModel : ITutorialModel
+{
+    public List<string> Calls { get; } = [];
+
+    public IReadOnlyList<TutorialFlag> NotFinishedFlags { get; } = [];
+
+    public TutorialDb TutorialDb { get; } = new();
+
+    public bool TutorialIsCompleted => false;
+
+    public bool TutorialIsDisabled => !TutorialIsEnabled;
+
+    public bool TutorialIsEnabled { get; set; } = true;
+
+    public int TutorialStartBattleCount => 0;
+
+    public void RefreshTutorial(IMetaData metaData) => Calls.Add(nameof(RefreshTutorial));
+
+    public void SetFlagAsFinished(TutorialFlag flag, TutorialFlagResult result) => Calls.Add($"SetFlagAsFinished({flag.Settings},{result})");
+
+    public void SetFlagAsFinished(TutorialFlagType flagType, TutorialFlagResult result) => Calls.Add($"SetFlagAsFinished({flagType},{result})");
+
+    /// <summary>The flag every <see cref="GetFlag"/> answers; none by default.</summary>
+    public TutorialFlag? Flag { get; set; }
+
+    public TutorialFlag? GetFlag(TutorialFlagType flagType) => Flag;
+
+    public void DisableTutorial()
+    {
+        Calls.Add(nameof(DisableTutorial));
+        TutorialIsEnabled = false;
+    }
+
+    public void EnableTutorial()
+    {
+        Calls.Add(nameof(EnableTutorial));
+        TutorialIsEnabled = true;
+    }
+
+    public void ResetTutorial() => Calls.Add(nameof(ResetTutorial));
+
+    public void RetryTutorial() => Calls.Add(nameof(RetryTutorial));
+
+    public void SaveViewCount() => Calls.Add(nameof(SaveViewCount));
+
+    public TutorialFlag? GetMetaHighPriorityFlag() => null;
+
+    public TutorialFlag? GetBattleHighPriorityFlag() => null;
+
+    public TutorialFlag? GetPostCombatHighPriorityFlag() => null;
+
+    public void FinishTutorial() => Calls.Add(nameof(FinishTutorial));
+}

@@ -1,15 +1,12 @@
 using System.Globalization;
 using Client.Scripts.Model;
 using Client.Scripts.View;
-using Client.Scripts.View.Lobby;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Client.Scripts.View.Localization;
 using Vork.Client.Tests.Battle;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
 
 namespace Vork.Client.Tests.App;
 

@@ -1,10 +1,3 @@
-using Client.Scripts.Model;
-using Client.Scripts.View;
-using Client.Scripts.View.Ui;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Scripts.View.Ui.Windows;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;

@@ -60,7 +60,7 @@ public abstract class WindowTwin : DispatchProxy, IWindow
     /// <summary>How a call of <paramref name="method"/> is written after "Name."; a null text writes nothing.</summary>
     public void Writes(string method, Func<object?[], string?> text) => _writers[method] = text;
 
-    /// <summary>Calls of <paramref name="method"/> are not written to the journal (still kept in <see cref="Calls"/>).</summary>
+    /// <summary>Calls of the <paramref name="methods"/> are not written to the journal (still kept in <see cref="Calls"/>).</summary>
     public void Quiet(params string[] methods)
     {
         foreach (string method in methods)

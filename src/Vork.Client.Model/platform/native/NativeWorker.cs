@@ -56,7 +56,7 @@ public sealed class NativeWorker
         }
     }
 
-    /// <summary>Queues <paramref name="action"/>; a null action is ignored. Any thread. False when the worker is stopping or stopped.</summary>
+    /// <summary>Queues <paramref name="action"/>. Any thread. False, and nothing queued, for a null action or once the worker is stopping.</summary>
     public bool Dispatch(Action? action)
     {
         if (action is null)

@@ -12,12 +12,15 @@ internal sealed class FakeNativeBridge : INativeBridge
     private readonly ConcurrentDictionary<(string, string), Func<object?[], object?>> _answers = new();
     private readonly ConcurrentQueue<Call> _calls = new();
     private int _attached;
+    private int _detached;
 
     public sealed record Call(string Class, string Method, object?[] Args, string? Thread);
 
     public IReadOnlyList<Call> Calls => [.. _calls];
 
     public int Attaches => Volatile.Read(ref _attached);
+
+    public int Detaches => Volatile.Read(ref _detached);
 
     public FakeNativeBridge Answer(string className, string method, Func<object?[], object?> answer)
     {
@@ -33,9 +36,7 @@ internal sealed class FakeNativeBridge : INativeBridge
 
     public void AttachCurrentThread() => Interlocked.Increment(ref _attached);
 
-    public void DetachCurrentThread()
-    {
-    }
+    public void DetachCurrentThread() => Interlocked.Increment(ref _detached);
 
     private object? Record(string className, string method, object?[] args)
     {

@@ -42,7 +42,9 @@ public sealed class NativeServicesTests : IDisposable
         Assert.Equal([1, 2, 42, 3], ran.Select(r => r.Item1));
         Assert.All(ran, r => Assert.Equal(JniDispatcher.ThreadName, r.Item2));
         Assert.Equal([("Exception", "plug-in call failed")], log.Entries);
-        Assert.InRange(_fake.Attaches, 1, 4); // once per batch at most: the nested dispatches joined the running batch
+        // Once per batch: the failure ends its batch, and what an action queues runs in the next one.
+        Assert.InRange(_fake.Attaches, 2, 6);
+        Assert.Equal(_fake.Attaches, _fake.Detaches);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Meta.Model;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.App;
 
@@ -21,24 +22,24 @@ public class ViewStateTests
         LobbyViewState lobby = f.EnterLobby();
         f.Windows.HoldReady.Add(typeof(IResourcesLoadingWindow));
 
-        f.Frame(() => f.Last<FakeSettingsWindow>().Press("SignOut")); // no social name: signs out at once
+        f.Frame(() => f.Twin<ISettingsWindow>().Press("SignOut")); // no social name: signs out at once
         Assert.IsType<MetaConnectingViewState>(f.View.Pending);
         Assert.Same(lobby, f.Current);
         Assert.Contains("SignOut", f.Meta.Calls);
 
         // While the next screen's loading window is not ready, the lobby gets no update at all.
         for (int i = 0; i < 3; i++)
-            f.Frame(() => f.Last<FakeLobbyWindow>().Press("Play"));
+            f.Frame(() => f.Twin<ILobbyWindow>().Press("Play"));
         Assert.Same(lobby, f.Current);
         Assert.DoesNotContain("StartGameSearching", f.Model.Operations);
         int lobbyUpdates = f.Lobby3D.Updates;
 
         // The frame the switch completes: the click reaches neither the old screen nor the new one.
-        var waiting = f.Last<FakeLoadingWindow>();
+        var waiting = f.Twin<IResourcesLoadingWindow>();
         f.Frame(() =>
         {
             waiting.Ready = true;
-            f.Last<FakeLobbyWindow>().Press("Play");
+            f.Twin<ILobbyWindow>().Press("Play");
         });
         Assert.IsType<MetaConnectingViewState>(f.Current);
         Assert.Null(f.View.Pending);
@@ -46,7 +47,7 @@ public class ViewStateTests
         Assert.Equal(lobbyUpdates, f.Lobby3D.Updates);
         f.Frame();
         Assert.DoesNotContain("StartGameSearching", f.Model.Operations);
-        Assert.Contains("LoadingWindow.Show", f.Journal);
+        Assert.Contains("ResourcesLoadingWindow.Show", f.Journal);
     }
 
     [Fact]
@@ -67,69 +68,69 @@ public class ViewStateTests
     {
         ["change name before settings"] = new(
             f => { Up(f).Press("ChangeName"); Up(f).Press("Settings"); },
-            f => { Assert.True(f.Last<FakeRenamePopup>().Shown); Assert.False(f.Last<FakeSettingsWindow>().Shown); }),
+            f => { Assert.True(f.Twin<IRenamePopup>().Shown); Assert.False(f.Twin<ISettingsWindow>().Shown); }),
         ["settings before the rename's ok"] = new(
-            f => { Up(f).Press("Settings"); f.Last<FakeRenamePopup>().Press("Ok"); },
-            f => { Assert.True(f.Last<FakeSettingsWindow>().Shown); Assert.DoesNotContain(f.Meta.Calls, c => c.StartsWith("SetNameAsync", StringComparison.Ordinal)); }),
+            f => { Up(f).Press("Settings"); f.Twin<IRenamePopup>().Press("Ok"); },
+            f => { Assert.True(f.Twin<ISettingsWindow>().Shown); Assert.DoesNotContain(f.Meta.Calls, c => c.StartsWith("SetNameAsync", StringComparison.Ordinal)); }),
         ["rename cancel hides it and asks for the player before the bank"] = new(
-            f => { f.Last<FakeRenamePopup>().Press("Cancel"); Up(f).Press("Bank"); },
-            f => { Assert.Contains("RenamePopup.Hide", f.Journal); Assert.Contains("GetPlayerSnapshot", f.Meta.Calls); Assert.False(f.Last<FakeStoreWindow>().Shown); }),
+            f => { f.Twin<IRenamePopup>().Press("Cancel"); Up(f).Press("Bank"); },
+            f => { Assert.Contains("RenamePopup.Hide", f.Journal); Assert.Contains("GetPlayerSnapshot", f.Meta.Calls); Assert.False(f.Twin<IStoreWindow>().Shown); }),
         ["help desk before the bank"] = new(
-            f => { f.Last<FakeSettingsWindow>().Press("OpenHelpDesk"); Up(f).Press("Bank"); },
-            f => { Assert.Equal(["player-1"], f.HelpDesk.Conversations); Assert.False(f.Last<FakeStoreWindow>().Shown); }),
+            f => { f.Twin<ISettingsWindow>().Press("OpenHelpDesk"); Up(f).Press("Bank"); },
+            f => { Assert.Equal(["player-1"], f.HelpDesk.Conversations); Assert.False(f.Twin<IStoreWindow>().Shown); }),
         ["inbox support opens the help desk"] = new(
-            f => f.Last<FakeInboxWindow>().Press("Support"),
+            f => f.Twin<IInboxWindow>().Press("Support"),
             f => Assert.Equal(["player-1"], f.HelpDesk.Conversations)),
         ["bank before to battle"] = new(
             f => { Up(f).Press("Bank"); Up(f).Press("ToBattle"); },
-            f => { Assert.True(f.Last<FakeStoreWindow>().Shown); Assert.Contains("UpBar.SetWindowName(shop.header)", f.Journal); Assert.DoesNotContain("StartGameSearching", f.Model.Operations); }),
+            f => { Assert.True(f.Twin<IStoreWindow>().Shown); Assert.Contains("MetaUpBarWindow.SetWindowName(shop.header)", f.Journal); Assert.DoesNotContain("StartGameSearching", f.Model.Operations); }),
         ["to battle before the inbox, and the screen's own play not as well"] = new(
-            f => { Up(f).Press("ToBattle"); Up(f).Press("Inbox"); f.Last<FakeLobbyWindow>().Press("Play"); },
-            f => { Assert.Equal(["StartGameSearching"], f.Model.Operations); Assert.IsType<GameSearchingViewState>(f.Next); Assert.False(f.Last<FakeInboxWindow>().Shown); }),
+            f => { Up(f).Press("ToBattle"); Up(f).Press("Inbox"); f.Twin<ILobbyWindow>().Press("Play"); },
+            f => { Assert.Equal(["StartGameSearching"], f.Model.Operations); Assert.IsType<GameSearchingViewState>(f.Next); Assert.False(f.Twin<IInboxWindow>().Shown); }),
         ["inbox clears its mark and shows"] = new(
             f => { f.Prefs.AccountData.NotifyData.Inbox = true; Up(f).Press("Inbox"); },
-            f => { Assert.True(f.Last<FakeInboxWindow>().Shown); Assert.False(f.Prefs.AccountData.NotifyData.Inbox); Assert.Contains("UpBar.SetInboxNotify(False)", f.Journal); }),
+            f => { Assert.True(f.Twin<IInboxWindow>().Shown); Assert.False(f.Prefs.AccountData.NotifyData.Inbox); Assert.Contains("MetaUpBarWindow.SetInboxNotify(False)", f.Journal); }),
         ["inbox close before its social network"] = new(
-            f => { f.Last<FakeInboxWindow>().Press("Close"); f.Last<FakeInboxWindow>().Press("SocialNetwork"); },
+            f => { f.Twin<IInboxWindow>().Press("Close"); f.Twin<IInboxWindow>().Press("SocialNetwork"); },
             f => { Assert.Contains("InboxWindow.Hide", f.Journal); Assert.Empty(f.Urls.Opened); }),
         ["inbox social network opens its page"] = new(
-            f => f.Last<FakeInboxWindow>().Press("SocialNetwork"),
+            f => f.Twin<IInboxWindow>().Press("SocialNetwork"),
             f => Assert.Equal(["https://social.example/vork"], f.Urls.Opened)),
         ["inbox news invite friends opens the store page"] = new(
-            f => f.Last<FakeInboxWindow>().News.Set(InboxActionId.InviteFriends),
+            f => f.Twin<IInboxWindow>().Message<UIMessage<InboxActionId>>("News").Set(InboxActionId.InviteFriends),
             f => Assert.Equal(["https://play.example/store/apps/details?id=com.vork.vorkgame"], f.Urls.Opened)),
         ["inbox news play searches"] = new(
-            f => f.Last<FakeInboxWindow>().News.Set(InboxActionId.Play),
+            f => f.Twin<IInboxWindow>().Message<UIMessage<InboxActionId>>("News").Set(InboxActionId.Play),
             f => { Assert.Equal(["StartGameSearching"], f.Model.Operations); Assert.IsType<GameSearchingViewState>(f.Next); }),
         ["inbox tutorial turns the tutorial on"] = new(
-            f => { f.Tutorial.TutorialIsEnabled = false; f.Last<FakeInboxWindow>().Press("Tutorial"); },
+            f => { f.Tutorial.TutorialIsEnabled = false; f.Twin<IInboxWindow>().Press("Tutorial"); },
             f => Assert.Contains("EnableTutorial", f.Tutorial.Calls)),
         ["reset tutorial asks first, restart resets"] = new(
-            f => f.Last<FakeSettingsWindow>().Press("ResetTutorial"),
+            f => f.Twin<ISettingsWindow>().Press("ResetTutorial"),
             f =>
             {
-                Assert.True(f.Last<FakeResetTutorialPopup>().Shown);
+                Assert.True(f.Twin<IResetTutorialPopup>().Shown);
                 Assert.DoesNotContain("ResetTutorial", f.Tutorial.Calls);
-                f.Frame(() => f.Last<FakeResetTutorialPopup>().Press("Restart"));
+                f.Frame(() => f.Twin<IResetTutorialPopup>().Press("Restart"));
                 Assert.Contains("ResetTutorial", f.Tutorial.Calls);
-                Assert.False(f.Last<FakeResetTutorialPopup>().Shown);
+                Assert.False(f.Twin<IResetTutorialPopup>().Shown);
             }),
         ["sign-out with a platform account asks first"] = new(
-            f => { f.Meta.SocialName = "Ann G."; f.Last<FakeSettingsWindow>().Press("SignOut"); },
+            f => { f.Meta.SocialName = "Ann G."; f.Twin<ISettingsWindow>().Press("SignOut"); },
             f =>
             {
-                Assert.True(f.Last<FakeSignOutPopup>().Shown);
+                Assert.True(f.Twin<ISignOutPopup>().Shown);
                 Assert.DoesNotContain("SignOut", f.Meta.Calls);
-                f.Frame(() => f.Last<FakeSignOutPopup>().Press("Ok"));
+                f.Frame(() => f.Twin<ISignOutPopup>().Press("Ok"));
                 Assert.Equal(["SetPreferredToken(Empty)", "SignOut"], f.Meta.Calls.Where(c => c.StartsWith("S", StringComparison.Ordinal)));
                 Assert.IsType<MetaConnectingViewState>(f.Next);
             }),
         ["sign-out popup cancel keeps the player"] = new(
-            f => { f.Meta.SocialName = "Ann G."; f.Last<FakeSettingsWindow>().Press("SignOut"); },
+            f => { f.Meta.SocialName = "Ann G."; f.Twin<ISettingsWindow>().Press("SignOut"); },
             f =>
             {
-                f.Frame(() => f.Last<FakeSignOutPopup>().Press("Cancel"));
-                Assert.False(f.Last<FakeSignOutPopup>().Shown);
+                f.Frame(() => f.Twin<ISignOutPopup>().Press("Cancel"));
+                Assert.False(f.Twin<ISignOutPopup>().Shown);
                 Assert.DoesNotContain("SignOut", f.Meta.Calls);
                 Assert.IsType<LobbyViewState>(f.Current);
             }),
@@ -137,10 +138,10 @@ public class ViewStateTests
             f => f.Tutorial.TutorialIsEnabled = false,
             f => Assert.Equal("InboxWindow.SetTutorialHint(True)", f.Journal.Last(j => j.StartsWith("InboxWindow.SetTutorialHint", StringComparison.Ordinal)))),
         ["nothing handled while the meta connection is made again"] = new(
-            f => { f.Model.State = ApplicationState.ConnectingToMeta; f.Last<FakeLobbyWindow>().Press("Play"); },
+            f => { f.Model.State = ApplicationState.ConnectingToMeta; f.Twin<ILobbyWindow>().Press("Play"); },
             f => Assert.Empty(f.Model.Operations)),
         ["nothing handled once disposed"] = new(
-            f => { f.Model.State = ApplicationState.Disposed; f.Last<FakeLobbyWindow>().Press("Play"); },
+            f => { f.Model.State = ApplicationState.Disposed; f.Twin<ILobbyWindow>().Press("Play"); },
             f => Assert.Empty(f.Model.Operations)),
     };
 
@@ -164,7 +165,7 @@ public class ViewStateTests
     {
         using var f = new ViewStateFixture();
         LobbyViewState lobby = f.EnterLobby();
-        f.Frame(() => f.Last<FakeLobbyWindow>().Press("Bank"));
+        f.Frame(() => f.Twin<ILobbyWindow>().Press("Bank"));
         Assert.True(lobby.StoreIsShown);
 
         bool back = true;
@@ -175,9 +176,9 @@ public class ViewStateTests
         });
         Assert.False(back);
         Assert.False(lobby.StoreIsShown);
-        Assert.False(f.Last<FakeStoreWindow>().Shown);
+        Assert.False(f.Twin<IStoreWindow>().Shown);
         Assert.True(lobby.StoreWasClosed); // seen by the pre-update that follows the closing
-        Assert.Contains("UpBar.SetLobbyState(True)", f.Journal.TakeLast(3));
+        Assert.Contains("MetaUpBarWindow.SetLobbyState(True)", f.Journal.TakeLast(3));
 
         f.Frame(() =>
         {
@@ -196,17 +197,17 @@ public class ViewStateTests
         using var f = new ViewStateFixture();
         f.EnterLobby(Players.Make(3, "Ann"));
         f.Frame();
-        Assert.Single(f.Journal, "UpBar.SetName(Ann)");
+        Assert.Single(f.Journal, "MetaUpBarWindow.SetName(Ann)");
         Assert.Contains("RenamePopup.SetName(Ann)", f.Journal);
-        Assert.Contains("UpBar.SetCurrency(0,0)", f.Journal);
+        Assert.Contains("MetaUpBarWindow.SetCurrency(0,0)", f.Journal);
         Assert.Equal("Ann", Vork.Common.Logger.Log.PlayerName);
 
         f.Meta.LatestPlayerSnapshot = Players.Make(2, "Old");
         f.Frame();
         f.Meta.LatestPlayerSnapshot = Players.Make(4, "Bob");
         f.Frame();
-        Assert.DoesNotContain("UpBar.SetName(Old)", f.Journal);
-        Assert.Single(f.Journal, "UpBar.SetName(Bob)");
+        Assert.DoesNotContain("MetaUpBarWindow.SetName(Old)", f.Journal);
+        Assert.Single(f.Journal, "MetaUpBarWindow.SetName(Bob)");
     }
 
     [Fact]
@@ -214,9 +215,9 @@ public class ViewStateTests
     {
         using var f = new ViewStateFixture();
         f.EnterLobby();
-        var rename = f.Last<FakeRenamePopup>();
+        var rename = f.Twin<IRenamePopup>();
         f.Frame(() => Up(f).Press("ChangeName"));
-        rename.Entered = "Zed";
+        rename.Answer("Name", "Zed");
         f.Meta.Rename = new TaskCompletionSource<MetaResponse>();
         f.Frame(() => rename.Press("Ok"));
         Assert.Contains("SetNameAsync(Zed)", f.Meta.Calls);
@@ -240,10 +241,10 @@ public class ViewStateTests
         using var f = new ViewStateFixture(isIos: true);
         f.EnterLobby();
         f.Meta.SocialName = "Ann G.";
-        f.Frame(() => f.Last<FakeSettingsWindow>().Press("SignOut"));
+        f.Frame(() => f.Twin<ISettingsWindow>().Press("SignOut"));
         Assert.Contains("CommonDialog.SetData(True,common.button.ok,,settings.account.logoutgc.header,settings.account.logoutgc.text:Ann G.)", f.Journal);
-        Assert.True(f.Last<FakeCommonDialog>().Shown);
-        Assert.False(f.Last<FakeSignOutPopup>().Shown);
+        Assert.True(f.Twin<ICommonDialog>().Shown);
+        Assert.False(f.Twin<ISignOutPopup>().Shown);
         Assert.DoesNotContain("SignOut", f.Meta.Calls);
     }
 
@@ -252,17 +253,17 @@ public class ViewStateTests
     {
         using var f = new ViewStateFixture();
         f.EnterLobby();
-        int bars = f.Windows.Created.OfType<FakeUpBar>().Count();
+        int bars = f.Windows.Created.OfType<IMetaUpBarWindow>().Count();
         var bare = new BareMetaScreen(f.View.Factory.Args);
         f.View.SetNewState(bare);
         f.Frame();
         Assert.Same(bare, f.Current);
-        Assert.Equal(bars, f.Windows.Created.OfType<FakeUpBar>().Count());
+        Assert.Equal(bars, f.Windows.Created.OfType<IMetaUpBarWindow>().Count());
         f.Meta.LatestPlayerSnapshot = Players.Make(9, "Nobody");
         f.Frame();
         Assert.Equal(1, bare.PreUpdates);
         Assert.Equal(1, bare.Views);
-        Assert.DoesNotContain("UpBar.SetName(Nobody)", f.Journal);
+        Assert.DoesNotContain("MetaUpBarWindow.SetName(Nobody)", f.Journal);
     }
 
     // ---- Start-up, meta connection and the lobby. ----
@@ -273,17 +274,17 @@ public class ViewStateTests
         {
             ToMetaConnecting(f);
             f.Frame(seconds: 5.0);
-            Assert.DoesNotContain("ReconnectionPopup.ShowProgress", f.Journal);
+            Assert.DoesNotContain("MetaReconnectionPopup.ShowProgress", f.Journal);
             f.Frame(seconds: 0.5);
-            Assert.Contains("ReconnectionPopup.ShowProgress", f.Journal);
+            Assert.Contains("MetaReconnectionPopup.ShowProgress", f.Journal);
             f.Frame(seconds: 10.0);
-            Assert.DoesNotContain("ReconnectionPopup.ShowFailure", f.Journal);
+            Assert.DoesNotContain("MetaReconnectionPopup.ShowFailure", f.Journal);
             f.Frame(seconds: 0.5);
-            Assert.Contains("ReconnectionPopup.ShowFailure", f.Journal);
+            Assert.Contains("MetaReconnectionPopup.ShowFailure", f.Journal);
             f.Frame();
-            Assert.True(f.Last<FakeNoConnectionPopup>().Shown);
-            Assert.False(f.Last<FakeReconnectionPopup>().Shown);
-            f.Frame(() => f.Last<FakeNoConnectionPopup>().Press("Support"));
+            Assert.True(f.Twin<IMetaNoConnectionPopup>().Shown);
+            Assert.False(f.Twin<IMetaReconnectionPopup>().Shown);
+            f.Frame(() => f.Twin<IMetaNoConnectionPopup>().Press("Support"));
             Assert.Equal(["player-1"], f.HelpDesk.Conversations);
         },
         ["reconnect while still connecting shows progress again and restarts the failure timer"] = f =>
@@ -293,27 +294,27 @@ public class ViewStateTests
             f.Frame(seconds: 10.5);
             f.Frame();
             f.Journal.Clear();
-            f.Frame(() => f.Last<FakeNoConnectionPopup>().Press("Reconnect"), seconds: 3.0);
-            Assert.Equal(["NoConnectionPopup.Hide", "ReconnectionPopup.Show", "ReconnectionPopup.ShowProgress"], f.Journal);
+            f.Frame(() => f.Twin<IMetaNoConnectionPopup>().Press("Reconnect"), seconds: 3.0);
+            Assert.Equal(["MetaNoConnectionPopup.Hide", "MetaReconnectionPopup.Show", "MetaReconnectionPopup.ShowProgress"], f.Journal);
             f.Frame(seconds: 9.0);
-            Assert.DoesNotContain("ReconnectionPopup.ShowFailure", f.Journal);
+            Assert.DoesNotContain("MetaReconnectionPopup.ShowFailure", f.Journal);
             f.Frame(seconds: 1.5);
-            Assert.Contains("ReconnectionPopup.ShowFailure", f.Journal);
+            Assert.Contains("MetaReconnectionPopup.ShowFailure", f.Journal);
         },
         ["a connection back under the progress popup shows success, and the lobby comes only after it is over"] = f =>
         {
             ToMetaConnecting(f);
             f.Frame(seconds: 5.5);
-            var popup = f.Last<FakeReconnectionPopup>();
-            popup.IsComplete = false;
+            var popup = f.Twin<IMetaReconnectionPopup>();
+            popup.Answer("IsComplete", false);
             f.Model.State = ApplicationState.Idle;
             f.Frame();
-            Assert.Contains("ReconnectionPopup.ShowSuccess", f.Journal);
+            Assert.Contains("MetaReconnectionPopup.ShowSuccess", f.Journal);
             f.Frame();
             f.Frame();
             Assert.IsType<MetaConnectingViewState>(f.Current);
             Assert.True(popup.Shown);
-            popup.IsComplete = true;
+            popup.Answer("IsComplete", true);
             f.Frame();
             Assert.False(popup.Shown);
             Assert.Null(f.View.Pending);
@@ -324,8 +325,8 @@ public class ViewStateTests
         {
             f.EnterLobby();
             f.Meta.IsValidSinceLastRequest = false;
-            f.Frame(() => f.Last<FakeLobbyWindow>().Press("Bank"));
-            Assert.True(f.Last<FakeNoConnectionPopup>().Shown);
+            f.Frame(() => f.Twin<ILobbyWindow>().Press("Bank"));
+            Assert.True(f.Twin<IMetaNoConnectionPopup>().Shown);
             int wins = f.Journal.Count(j => j.StartsWith("LobbyWindow.SetWins", StringComparison.Ordinal));
             f.Frame();
             Assert.Equal(wins, f.Journal.Count(j => j.StartsWith("LobbyWindow.SetWins", StringComparison.Ordinal))); // no view update while it is up
@@ -334,16 +335,16 @@ public class ViewStateTests
         {
             f.EnterLobby();
             f.Meta.IsValidSinceLastRequest = false;
-            f.Frame(() => f.Last<FakeLobbyWindow>().Press("Bank"));
-            Assert.True(f.Last<FakeNoConnectionPopup>().Shown);
+            f.Frame(() => f.Twin<ILobbyWindow>().Press("Bank"));
+            Assert.True(f.Twin<IMetaNoConnectionPopup>().Shown);
             f.Frame();
-            Assert.True(f.Last<FakeNoConnectionPopup>().Shown); // the link still fails: it stays
+            Assert.True(f.Twin<IMetaNoConnectionPopup>().Shown); // the link still fails: it stays
             int asked = f.Meta.Requests.Count(q => q.Contains("PlayerSnapshot", StringComparison.Ordinal));
             int wins = f.Journal.Count(j => j.StartsWith("LobbyWindow.SetWins", StringComparison.Ordinal));
             f.Meta.IsValidSinceLastRequest = true;
             f.Frame();
             f.Frame();
-            Assert.False(f.Last<FakeNoConnectionPopup>().Shown);
+            Assert.False(f.Twin<IMetaNoConnectionPopup>().Shown);
             Assert.True(f.Meta.Requests.Count(q => q.Contains("PlayerSnapshot", StringComparison.Ordinal)) > asked, "the player was not asked for afresh");
             Assert.True(f.Journal.Count(j => j.StartsWith("LobbyWindow.SetWins", StringComparison.Ordinal)) > wins, "the lobby's counters were not renewed");
         },
@@ -355,7 +356,7 @@ public class ViewStateTests
             f.Frame();
             Assert.Single(f.Journal, "CommonDialog.Show");
             Assert.Contains("CommonDialog.SetData(True,gamecenter.header,common.button.ok,,gamecenter.text)", f.Journal);
-            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            f.Frame(() => f.Twin<ICommonDialog>().Press("Ok"));
             Assert.Contains("ApplyGcAuthenticationProblem", f.Meta.Calls);
             Assert.Equal(2, f.Journal.Count(j => j == "CommonDialog.Show")); // hidden by ok, shown again in the same post-update
         },
@@ -367,9 +368,9 @@ public class ViewStateTests
             f.Frame();
             Assert.Single(f.Journal, "CommonDialog.Show");
             Assert.Contains("CommonDialog.SetData(True,auth.token_refused.header,common.button.new_account,common.button.try_again,auth.token_refused.text)", f.Journal);
-            f.Frame(() => f.Last<FakeCommonDialog>().Press("Cancel"));
+            f.Frame(() => f.Twin<ICommonDialog>().Press("Cancel"));
             Assert.Equal(["RetrySignIn"], f.Meta.Calls);
-            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            f.Frame(() => f.Twin<ICommonDialog>().Press("Ok"));
             Assert.Equal(["RetrySignIn", "StartNewAccount"], f.Meta.Calls);
         },
         ["a backend that sent what cannot be used is named once instead of the no-connection popups"] = f =>
@@ -380,7 +381,7 @@ public class ViewStateTests
                 f.Frame();
             Assert.Single(f.Journal, "CommonDialog.Show");
             Assert.Contains("CommonDialog.SetData(True,common.button.ok,,common.catalog_refused.header,common.catalog_refused.text:default/9: it holds no vorks)", f.Journal);
-            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            f.Frame(() => f.Twin<ICommonDialog>().Press("Ok"));
             f.Frame();
             Assert.Single(f.Journal, "CommonDialog.Show"); // the same problem is not shown again
             Assert.Empty(f.Meta.Calls);
@@ -393,7 +394,7 @@ public class ViewStateTests
             f.Model.State = ApplicationState.InstallTokenRefused;
             f.Frame();
             Assert.Contains("CommonDialog.SetData(True,common.button.new_account,,auth.prefs_damaged.header,auth.prefs_damaged.text:prefs.json.damaged)", f.Journal);
-            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            f.Frame(() => f.Twin<ICommonDialog>().Press("Ok"));
             Assert.Equal(["StartNewAccount"], f.Meta.Calls);
         },
         ["an obsolete build shows the update notice for good and opens only an http(s) link"] = f =>
@@ -402,15 +403,15 @@ public class ViewStateTests
             f.Model.State = ApplicationState.VersionIsObsolete;
             f.Model.UpdateURL = "https://play.example/vork";
             f.Frame();
-            Assert.Contains("LoadingWindow.ShowUpdatePopup(https://play.example/vork)", f.Journal);
+            Assert.Contains("ResourcesLoadingWindow.ShowUpdatePopup(https://play.example/vork)", f.Journal);
             f.Model.State = ApplicationState.Idle;
-            f.Frame(() => f.Last<FakeLoadingWindow>().Press("OpenUpdate"));
+            f.Frame(() => f.Twin<IResourcesLoadingWindow>().Press("OpenUpdate"));
             f.Frame(seconds: 30);
             Assert.IsType<MetaConnectingViewState>(f.Current);
             Assert.Null(f.View.Pending);
             Assert.Equal(["https://play.example/vork"], f.Urls.Opened);
             f.Model.UpdateURL = "file:///etc/passwd";
-            f.Frame(() => f.Last<FakeLoadingWindow>().Press("OpenUpdate"));
+            f.Frame(() => f.Twin<IResourcesLoadingWindow>().Press("OpenUpdate"));
             Assert.Single(f.Urls.Opened);
         },
         ["the ambiguity popup offers both players and the choice becomes the preferred sign-in"] = f =>
@@ -425,7 +426,7 @@ public class ViewStateTests
             f.Frame();
             f.Frame();
             Assert.Single(f.Journal, "SelectProfilePopup.SetData(l1:name-l1,n1:name-n1)");
-            var popup = f.Last<FakeSelectProfilePopup>();
+            var popup = f.Twin<ISelectProfilePopup>();
             f.Frame(() => popup.Press("LocalProfile"));
             f.Frame(() => popup.Press("NativeFactorProfile"));
             f.Frame(() => popup.Press("HelpDesk"));
@@ -463,7 +464,7 @@ public class ViewStateTests
             f.View.SetNewState(f.View.Factory.CreateLobbyViewState(3));
             f.Frame();
             Assert.Contains("LobbyWindow.Open(True)", f.Journal);
-            Assert.Contains("UpBar.BuySlot", f.Journal);
+            Assert.Contains("MetaUpBarWindow.BuySlot", f.Journal);
             Assert.Contains("InitSlotFadeInTransition(3)", f.Lobby3D.Calls);
             Assert.DoesNotContain("InitCameraBaseTransition", f.Lobby3D.Calls);
             Assert.DoesNotContain("SetCameraToCorrectPos", f.Lobby3D.Calls);
@@ -480,35 +481,35 @@ public class ViewStateTests
         {
             f.Prefs.AccountData.RateUsData.Mvp = RateUsTriggerState.Activated;
             f.EnterLobby(Players.Make(1, "Ann", ("ttr_retry_notification", true), ("ttr_days_since_last_login", 4)));
-            Assert.True(f.Last<FakeRateUsPopup>().Shown);
-            Assert.False(f.Last<FakeWelcomeBackPopup>().Shown);
+            Assert.True(f.Twin<IRateUsPopup>().Shown);
+            Assert.False(f.Twin<ITutorialWelcomeBackPopup>().Shown);
         },
         ["the welcome back shows the days away, turns the notification off, and its reset starts the tutorial again"] = f =>
         {
             f.EnterLobby(Players.Make(1, "Ann", ("ttr_retry_notification", true), ("ttr_days_since_last_login", 4)));
-            Assert.False(f.Last<FakeRateUsPopup>().Shown);
-            Assert.True(f.Last<FakeWelcomeBackPopup>().Shown);
-            Assert.Contains("WelcomeBackPopup.SetDays(4)", f.Journal);
+            Assert.False(f.Twin<IRateUsPopup>().Shown);
+            Assert.True(f.Twin<ITutorialWelcomeBackPopup>().Shown);
+            Assert.Contains("TutorialWelcomeBackPopup.SetDaysSinceLastLogin(4)", f.Journal);
             Assert.Contains("RetryTutorial", f.Tutorial.Calls);
-            f.Frame(() => f.Last<FakeWelcomeBackPopup>().Press("Reset"));
+            f.Frame(() => f.Twin<ITutorialWelcomeBackPopup>().Press("Reset"));
             Assert.Contains("ResetTutorial", f.Tutorial.Calls);
-            Assert.False(f.Last<FakeWelcomeBackPopup>().Shown);
+            Assert.False(f.Twin<ITutorialWelcomeBackPopup>().Shown);
         },
         ["cancelling the welcome back closes it without a reset"] = f =>
         {
             f.EnterLobby(Players.Make(1, "Ann", ("ttr_retry_notification", true), ("ttr_days_since_last_login", 4)));
-            f.Frame(() => f.Last<FakeWelcomeBackPopup>().Press("Cancel"));
+            f.Frame(() => f.Twin<ITutorialWelcomeBackPopup>().Press("Cancel"));
             Assert.DoesNotContain("ResetTutorial", f.Tutorial.Calls);
-            Assert.False(f.Last<FakeWelcomeBackPopup>().Shown);
+            Assert.False(f.Twin<ITutorialWelcomeBackPopup>().Shown);
         },
         ["the debug welcome back shows only in a frame where nothing else happened"] = f =>
         {
             f.EnterLobby();
             f.Prefs.CommonData.DebugData.TutorialWelcomeBack = true;
-            f.Frame(() => f.Last<FakeLobbyWindow>().Press("Bank"));
-            Assert.DoesNotContain("WelcomeBackPopup.SetDays(2147483647)", f.Journal);
+            f.Frame(() => f.Twin<ILobbyWindow>().Press("Bank"));
+            Assert.DoesNotContain("TutorialWelcomeBackPopup.SetDaysSinceLastLogin(2147483647)", f.Journal);
             f.Frame();
-            Assert.Contains("WelcomeBackPopup.SetDays(2147483647)", f.Journal);
+            Assert.Contains("TutorialWelcomeBackPopup.SetDaysSinceLastLogin(2147483647)", f.Journal);
         },
         ["the lobby's enter fills the battle gift, the slot strip, the marks and the wins, and asks for a fresh player"] = f =>
         {
@@ -519,7 +520,7 @@ public class ViewStateTests
             Assert.Contains("LobbyWindow.SetNotifies(True,False)", f.Journal);
             Assert.Contains("LobbyWindow.SetWins(7)", f.Journal);
             Assert.Contains("LobbyWindow.SetTooltip(True)", f.Journal); // more than one game and no survey answered
-            Assert.Contains("SlotsWindow.SetSlots(locked,locked,locked,locked,locked)", f.Journal);
+            Assert.Contains("TeamSlotsWindow.SetSlots(locked,locked,locked,locked,locked)", f.Journal);
             Assert.DoesNotContain(f.Journal, j => j.StartsWith("LobbyWindow.BattleGift(", StringComparison.Ordinal)); // until the server's time is known
             f.Frame(() => { });
             Assert.Single(f.Journal, j => j.StartsWith("LobbyWindow.BattleGift(", StringComparison.Ordinal));
@@ -527,8 +528,8 @@ public class ViewStateTests
         ["the support popup's buttons"] = f =>
         {
             f.EnterLobby();
-            var support = f.Last<FakeSupportPopup>();
-            f.Frame(() => f.Last<FakeLobbyWindow>().Press("Community"));
+            var support = f.Twin<ISupportPopup>();
+            f.Frame(() => f.Twin<ILobbyWindow>().Press("Community"));
             Assert.True(support.Shown);
             f.Frame(() => support.Press("SocialPage"));
             f.Frame(() => support.Press("HelpDesk"));
@@ -624,7 +625,7 @@ public class ViewStateTests
                 break;
             case "Lobby play to GameSearching":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Play"));
+                f.Frame(() => f.Twin<ILobbyWindow>().Press("Play"));
                 Assert.Equal(["StartGameSearching"], f.Model.Operations);
                 break;
             case "Lobby top bar to battle to GameSearching":
@@ -634,15 +635,15 @@ public class ViewStateTests
                 break;
             case "Lobby inbox news play to GameSearching":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeInboxWindow>().News.Set(InboxActionId.Play));
+                f.Frame(() => f.Twin<IInboxWindow>().Message<UIMessage<InboxActionId>>("News").Set(InboxActionId.Play));
                 break;
             case "Lobby tutorial to Tutorial":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Tutorial"));
+                f.Frame(() => f.Twin<ILobbyWindow>().Press("Tutorial"));
                 break;
             case "Lobby sign-out to MetaConnecting":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeSettingsWindow>().Press("SignOut"));
+                f.Frame(() => f.Twin<ISettingsWindow>().Press("SignOut"));
                 break;
             case "debug-lobby meta screen to GameConnecting":
                 f.EnterLobby();
@@ -653,39 +654,39 @@ public class ViewStateTests
                 break;
             case "Lobby slot to Dropteam":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeSlotsWindow>().SelectSlotCommand.Set(1));
+                f.Frame(() => f.Twin<ITeamSlotsWindow>().Window.SelectSlotCommand.Set(1));
                 break;
             case "Lobby collections to Collection":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Collections"));
+                f.Frame(() => f.Twin<ILobbyWindow>().Press("Collections"));
                 break;
             case "Lobby feedback to Feedback":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Feedback"));
+                f.Frame(() => f.Twin<ILobbyWindow>().Press("Feedback"));
                 break;
             case "Dropteam back to Lobby":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeSlotsWindow>().SelectSlotCommand.Set(1));
+                f.Frame(() => f.Twin<ITeamSlotsWindow>().Window.SelectSlotCommand.Set(1));
                 f.RunUntil<DropteamViewState>();
                 f.Frame(() => Up(f).Press("Back"));
                 break;
             case "Collection vork to Dropteam":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Collections"));
+                f.Frame(() => f.Twin<ILobbyWindow>().Press("Collections"));
                 f.RunUntil<CollectionViewState>();
                 f.Frame(() => f.Last<CollectionWindow>().SelectedVork.Set("velo"));
                 break;
             case "Collection back to Lobby":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Collections"));
+                f.Frame(() => f.Twin<ILobbyWindow>().Press("Collections"));
                 f.RunUntil<CollectionViewState>();
                 f.Frame(() => Up(f).Press("Back"));
                 break;
             case "Feedback closed before starting to Lobby":
                 f.EnterLobby();
-                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Feedback"));
+                f.Frame(() => f.Twin<ILobbyWindow>().Press("Feedback"));
                 f.RunUntil<FeedbackViewState>();
-                f.Frame(() => f.Last<Vork.Client.Tests.Lobby.FakeFeedbackWindow>().Press("Close"));
+                f.Frame(() => f.Twin<IFeedbackWindow>().Press("Close"));
                 break;
             case "GameSearching found, in game to GameMapLoading":
                 ToSearching(f);
@@ -758,27 +759,27 @@ public class ViewStateTests
             f.Model.State = ApplicationState.ConnectingToMeta;
             for (int second = 0; second < 40; second++)
                 f.Frame(seconds: 1.0);
-            Assert.True(f.Last<FakeNoConnectionPopup>().Shown);
+            Assert.True(f.Twin<IMetaNoConnectionPopup>().Shown);
             f.Model.State = ApplicationState.Idle;
             f.Meta.LatestPlayerSnapshot = Players.Make(outage + 2, "Ann" + outage);
-            f.Frame(() => f.Last<FakeNoConnectionPopup>().Press("Reconnect"));
-            f.Frame(() => f.Last<FakeLobbyWindow>().Press("Bank"));
+            f.Frame(() => f.Twin<IMetaNoConnectionPopup>().Press("Reconnect"));
+            f.Frame(() => f.Twin<ILobbyWindow>().Press("Bank"));
             f.Frame(() => Up(f).Press("Back"));
             Assert.Same(lobby, f.Current);
             Assert.False(lobby.StoreIsShown);
-            Assert.False(f.Last<FakeNoConnectionPopup>().Shown);
+            Assert.False(f.Twin<IMetaNoConnectionPopup>().Shown);
         }
-        Assert.Equal(20, f.Journal.Count(j => j.StartsWith("UpBar.SetName(Ann", StringComparison.Ordinal) && j != "UpBar.SetName(Ann)"));
+        Assert.Equal(20, f.Journal.Count(j => j.StartsWith("MetaUpBarWindow.SetName(Ann", StringComparison.Ordinal) && j != "MetaUpBarWindow.SetName(Ann)"));
         Assert.Empty(f.Model.Operations);
         Assert.Equal(20, f.Journal.Count(j => j == "StoreWindow.Hide"));
     }
 
-    private static FakeUpBar Up(ViewStateFixture f) => f.Last<FakeUpBar>();
+    private static WindowTwin<IMetaUpBarWindow> Up(ViewStateFixture f) => f.Twin<IMetaUpBarWindow>();
 
     private static void ToSearching(ViewStateFixture f)
     {
         f.EnterLobby();
-        f.Frame(() => f.Last<FakeLobbyWindow>().Press("Play"));
+        f.Frame(() => f.Twin<ILobbyWindow>().Press("Play"));
         f.Model.State = ApplicationState.GameSearching;
         f.RunUntil<GameSearchingViewState>();
     }

@@ -6,6 +6,7 @@ using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.WorldState;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Hud;
 
@@ -28,18 +29,18 @@ public class HudUpdaterTests
         gs.WorldState.TeamRef.Insert(Self).TeamId = AllyTeam;
         updater.PostUpdate(gs, Self);
         updater.PostUpdate(gs, Self);
-        Assert.Equal(["Initialize(30, Ann)"], window.Calls.Where(c => c.StartsWith("Initialize", StringComparison.Ordinal)));
-        Assert.Contains("DrawUpBar(3, 7, 30, 60, False)", window.Calls);
+        Assert.Equal(["Initialize(30,Ann)"], window.Calls.Where(c => c.StartsWith("Initialize", StringComparison.Ordinal)));
+        Assert.Contains("DrawUpBar(3,7,30,60,False)", window.Calls);
     }
 
     [Fact]
     public void A_missing_team_row_skips_the_frames_with_one_warning()
     {
         var log = new WarningLog();
-        var window = new RecordingHudWindow([]);
+        var window = new HudJournal();
         var gs = State();
         gs.WorldState.CreateEntity(Self).AddClient("account", "Ann");
-        var updater = new HudUpdater(window, null, log);
+        var updater = new HudUpdater(window.Window, null, log);
         for (int frame = 0; frame < 10; frame++)
             updater.PostUpdate(gs, Self);
         Assert.Empty(window.Calls);
@@ -48,10 +49,10 @@ public class HudUpdaterTests
 
     public static TheoryData<string, Action<GameState>, string> ScoreBars => new()
     {
-        { "both scores, truncated", gs => gs.WorldState.TeamScore[AllyTeam]!.Score = 12.9f, "DrawUpBar(12, 7, 30, 60, False)" },
-        { "a missing team score: 0 and 0", gs => gs.WorldState.TeamScore.Delete(EnemyTeam), "DrawUpBar(0, 0, 30, 60, False)" },
-        { "the large timer during the combat preparation", gs => gs.WorldState.Match[1]!.StateId = MatchState.CombatPreparation, "DrawUpBar(3, 7, 30, 60, True)" },
-        { "after the final tick the seconds run negative", gs => gs.Time = 2400, "DrawUpBar(3, 7, 30, -10, False)" },
+        { "both scores, truncated", gs => gs.WorldState.TeamScore[AllyTeam]!.Score = 12.9f, "DrawUpBar(12,7,30,60,False)" },
+        { "a missing team score: 0 and 0", gs => gs.WorldState.TeamScore.Delete(EnemyTeam), "DrawUpBar(0,0,30,60,False)" },
+        { "the large timer during the combat preparation", gs => gs.WorldState.Match[1]!.StateId = MatchState.CombatPreparation, "DrawUpBar(3,7,30,60,True)" },
+        { "after the final tick the seconds run negative", gs => gs.Time = 2400, "DrawUpBar(3,7,30,-10,False)" },
     };
 
     [Theory]
@@ -76,12 +77,12 @@ public class HudUpdaterTests
         updater.PostUpdate(gs, Self);
         Assert.Equal(["Heal(30)", "Heal(20)", "Heal(10)"], window.Calls.Where(c => c.StartsWith("Heal", StringComparison.Ordinal)));
 
-        window.Calls.Clear();
+        window.Clear();
         AddHeal(heals, 1201, 5f);
         gs.Time = 1201;
         updater.PostUpdate(gs, Self);
         Assert.Equal(["Heal(5)"], window.Calls.Where(c => c.StartsWith("Heal", StringComparison.Ordinal)));
-        Assert.Contains("DrawHealth(40, 100)", window.Calls);
+        Assert.Contains("DrawHealth(40,100)", window.Calls);
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public class HudUpdaterTests
     {
         // Twelve kills in a row, assists, deaths and respawns, heals every tick, tokens up and down, the clock past its end.
         var (updater, window, gs) = Battle();
-        var notifications = new NotificationUpdater(window);
+        var notifications = new NotificationUpdater(window.Window);
         AvatarStatistic statistic = gs.WorldState.AvatarStatistic[Self]!;
         var heals = gs.WorldState.AvatarHeals[Self]!;
         int healsAdded = 0;
@@ -128,9 +129,9 @@ public class HudUpdaterTests
 
         string[] notices = [.. window.Calls.Where(c => c.StartsWith("UpdateNotification(common.killstreak", StringComparison.Ordinal))];
         Assert.Equal(12, notices.Length);
-        Assert.Equal("UpdateNotification(common.killstreak.1, 0)", notices[0]);
-        Assert.Equal("UpdateNotification(common.killstreak.5, 8)", notices[^1]);
-        Assert.Equal(6, window.Calls.Count(c => c == "UpdateNotification(common.assist, 0)"));
+        Assert.Equal("UpdateNotification(common.killstreak.1,0)", notices[0]);
+        Assert.Equal("UpdateNotification(common.killstreak.5,8)", notices[^1]);
+        Assert.Equal(6, window.Calls.Count(c => c == "UpdateNotification(common.assist,0)"));
         Assert.Equal(healsAdded, window.Calls.Count(c => c == "Heal(1)"));
         Assert.Equal(1, window.Calls.Count(c => c.StartsWith("Initialize", StringComparison.Ordinal)));
         Assert.Equal("00", MatchClock.Text(global::Scripts.Common.WorldState.Utility.TimeUtils.GetTimeInSeconds(gs.WorldState.Match[1]!.StateTimeout, gs.Time)));
@@ -139,7 +140,7 @@ public class HudUpdaterTests
         notifications.PostUpdate(gs, Self);
         statistic.CurrentKillStreak = 1;
         notifications.PostUpdate(gs, Self);
-        Assert.Equal("UpdateNotification(common.killstreak.1, 0)", window.Calls.Last(c => c.StartsWith("UpdateNotification", StringComparison.Ordinal)));
+        Assert.Equal("UpdateNotification(common.killstreak.1,0)", window.Calls.Last(c => c.StartsWith("UpdateNotification", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, uint, CapturePointState, string> Contests => new()
@@ -161,7 +162,7 @@ public class HudUpdaterTests
         tower.Contest = CaptureContestState.SingleTeam;
         updater.PostUpdate(gs, Self);
         string[] banners = [.. window.Calls.Where(c => c.StartsWith("DrawPointContestedStatus", StringComparison.Ordinal))];
-        Assert.True(banners.SequenceEqual([$"DrawPointContestedStatus(True, False, {key})", "DrawPointContestedStatus(True, True, )"]), name + ": " + string.Join("; ", banners));
+        Assert.True(banners.SequenceEqual([$"DrawPointContestedStatus(True,False,{key})", "DrawPointContestedStatus(True,True,)"]), name + ": " + string.Join("; ", banners));
     }
 
     [Fact]
@@ -171,7 +172,7 @@ public class HudUpdaterTests
         var tower = Tower(gs, AllyTeam, CapturePointState.Captured, CaptureContestState.SingleTeam);
         updater.PostUpdate(gs, Self);
         Assert.DoesNotContain("DrawPointIsCaptured(True)", window.Calls);
-        Assert.Contains("DrawCapturePoint(True, 1, True, True, A, 0.5)", window.Calls);
+        Assert.Contains("DrawCapturePoint(True,1,True,True,A,0.5)", window.Calls);
 
         tower.State = CapturePointState.Neutralizing;
         updater.PostUpdate(gs, Self);
@@ -179,18 +180,18 @@ public class HudUpdaterTests
         updater.PostUpdate(gs, Self);
         Assert.Single(window.Calls, c => c == "DrawPointIsCaptured(True)");
 
-        window.Calls.Clear();
+        window.Clear();
         gs.WorldState.AvatarVolatile[Self]!.ContestedPointId = 0;
         updater.PostUpdate(gs, Self);
         updater.PostUpdate(gs, Self);
-        Assert.Equal(["DrawCapturePoint(False, 0, False, False, , 0)", "DrawPointContestedStatus(False, True, )", "DrawPointHealingStatus(False, True)", "DrawPointIsCaptured(False)"],
+        Assert.Equal(["DrawCapturePoint(False,0,False,False,,0)", "DrawPointContestedStatus(False,True,)", "DrawPointHealingStatus(False,True)", "DrawPointIsCaptured(False)"],
             window.Calls.Where(c => c.StartsWith("DrawPoint", StringComparison.Ordinal) || c.StartsWith("DrawCapture", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, uint, CaptureContestState, float, string[]> Healings => new()
     {
         // the tower's team, its contest, the own health (of 100), the healing banner's calls as the vork is healed to full
-        { "the own team's tower alone heals a hurt vork", AllyTeam, CaptureContestState.SingleTeam, 40f, ["DrawPointHealingStatus(True, False)", "DrawPointHealingStatus(True, True)"] },
+        { "the own team's tower alone heals a hurt vork", AllyTeam, CaptureContestState.SingleTeam, 40f, ["DrawPointHealingStatus(True,False)", "DrawPointHealingStatus(True,True)"] },
         { "a vork at full health is not healed", AllyTeam, CaptureContestState.SingleTeam, 100f, [] },
         { "a contested tower does not heal", AllyTeam, CaptureContestState.MultipleTeams, 40f, [] },
         { "the other team's tower does not heal", EnemyTeam, CaptureContestState.SingleTeam, 40f, [] },
@@ -273,7 +274,7 @@ public class HudUpdaterTests
         return gs;
     }
 
-    private static (HudUpdater Updater, RecordingHudWindow Window, GameState State) Battle(IBadConnectionDataStorage? storage = null, bool withClient = true)
+    private static (HudUpdater Updater, HudJournal Window, GameState State) Battle(IBadConnectionDataStorage? storage = null, bool withClient = true)
     {
         GameState gs = State();
         if (withClient)
@@ -287,66 +288,21 @@ public class HudUpdaterTests
             self.AddAvatarStatistic();
         }
 
-        var window = new RecordingHudWindow([]);
-        return (new HudUpdater(window, storage), window, gs);
+        var window = new HudJournal();
+        return (new HudUpdater(window.Window, storage), window, gs);
     }
 
-    private sealed class RecordingHudWindow(List<string> journal) : FakeWindow(journal), IHudWindow
+    /// <summary>A twin of the HUD with a journal of its own: the calls it was told, without the window's name.</summary>
+    private sealed class HudJournal
     {
-        public List<string> Calls { get; } = [];
+        private readonly List<string> _journal = [];
 
-        public UIMessage Menu => M(nameof(Menu));
+        public HudJournal() => Window = WindowTwin<IHudWindow>.Create(_journal, out _);
 
-        public UIMessage Settings => M(nameof(Settings));
+        public IHudWindow Window { get; }
 
-        public void Initialize(int maxScore, string playerName) => Calls.Add($"Initialize({maxScore}, {playerName})");
+        public List<string> Calls => [.. _journal.Select(j => j["HudWindow.".Length..])];
 
-        public void DrawUpBar(int allyScore, int enemyScore, int maxScore, float secondToEnd, bool showTimerLarge) =>
-            Calls.Add(FormattableString.Invariant($"DrawUpBar({allyScore}, {enemyScore}, {maxScore}, {secondToEnd}, {showTimerLarge})"));
-
-        public void DrawHealth(float currentHealth, float maxHealth) => Calls.Add(FormattableString.Invariant($"DrawHealth({currentHealth}, {maxHealth})"));
-
-        public void DrawCoins(float count) => Calls.Add(FormattableString.Invariant($"DrawCoins({count})"));
-
-        public void Heal(float heal) => Calls.Add(FormattableString.Invariant($"Heal({heal})"));
-
-        public void UpdateNotification(string key, int count) => Calls.Add($"UpdateNotification({key}, {count})");
-
-        public void ShowBadConnection() => Calls.Add("ShowBadConnection");
-
-        public IStatusBar? StatusBar => null;
-
-        public global::Client.Scripts.Settings.Db.BattleHudDb? BattleHudDb => null;
-
-        public void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp) =>
-            Calls.Add(FormattableString.Invariant($"DrawCapturePoint({setActive}, {captureProgress}, {captured}, {captureAllyTeam}, {tag}, {towerHp})"));
-
-        public void DrawPointIsCaptured(bool setActive) => Calls.Add($"DrawPointIsCaptured({setActive})");
-
-        public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Calls.Add($"DrawPointContestedStatus({setActive}, {setEnd}, {eventKey})");
-
-        public void DrawPointHealingStatus(bool setActive, bool setEnd) => Calls.Add($"DrawPointHealingStatus({setActive}, {setEnd})");
-
-        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, global::Client.Scripts.Settings.Db.VorkCameraSettings? dcs, bool laser)
-        {
-            if (onFocus || onShooting || unprocessedShots > 0)
-                Calls.Add($"DrawCrosshair({onFocus}, {onShooting}, {unprocessedShots}, {laser})");
-        }
-
-        public void DrawTargetBox(System.Numerics.Vector3 point, Engine.Mathematics.ICameraProjection? camera, bool onTarget, bool onRange, float scale)
-        {
-            if (onTarget)
-                Calls.Add(FormattableString.Invariant($"DrawTargetBox({onRange}, {scale})"));
-        }
-
-        public void DrawCantDamageAlly() => Calls.Add("DrawCantDamageAlly");
-
-        public void DrawHitmarker(int vorkType) => Calls.Add($"DrawHitmarker({vorkType})");
-
-        public void DrawSpeedMod(bool isSpeedMod) => Calls.Add($"DrawSpeedMod({isSpeedMod})");
-
-        public void Animate(float deltaTime)
-        {
-        }
+        public void Clear() => _journal.Clear();
     }
 }

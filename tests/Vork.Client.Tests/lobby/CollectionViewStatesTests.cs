@@ -8,6 +8,7 @@ using Client.Scripts.View.Ui.Windows;
 using Vork.Client.Tests.App;
 using Vork.Server.GameManagement;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -18,20 +19,20 @@ public class CollectionViewStatesTests
     public void The_collection_shows_the_shop_and_reports_the_lobby_loaded_after_the_catalog()
     {
         using var r = new DropTeamRig();
-        r.F.Frame(() => r.F.Last<FakeLobbyWindow>().Press("Collections"));
+        r.F.Frame(() => r.F.Twin<ILobbyWindow>().Press("Collections"));
         CollectionViewState collection = r.F.RunUntil<CollectionViewState>();
         Assert.Equal(("meta_collection", "meta_lobby"), (collection.StateId, collection.BackButtonStateId));
         Assert.Equal(["LobbyLoaded after Authenticated", "LobbyLoaded after CatalogReceived"], r.F.Analytics.Funnel);
         Assert.Contains("GetPlayerSnapshot", r.F.Meta.Calls);
-        Assert.Contains("UpBar.SetWindowName(collection.header)", r.F.Journal);
+        Assert.Contains("MetaUpBarWindow.SetWindowName(collection.header)", r.F.Journal);
     }
 
-    private static FakeFeedbackWindow Survey(DropTeamRig r)
+    private static WindowTwin<IFeedbackWindow> Survey(DropTeamRig r)
     {
-        r.F.Frame(() => r.F.Last<FakeLobbyWindow>().Press("Feedback"));
+        r.F.Frame(() => r.F.Twin<ILobbyWindow>().Press("Feedback"));
         r.F.RunUntil<FeedbackViewState>();
-        FakeFeedbackWindow window = r.F.Last<FakeFeedbackWindow>();
-        window.Answers.AddRange([new FeedbackAnswerData("Fun?", "yes", 1, "7"), new FeedbackAnswerData("Again?", "maybe", 2, "7")]);
+        WindowTwin<IFeedbackWindow> window = r.F.Twin<IFeedbackWindow>();
+        window.Answer("Data", new List<FeedbackAnswerData> { new("Fun?", "yes", 1, "7"), new("Again?", "maybe", 2, "7") });
         return window;
     }
 
@@ -53,10 +54,10 @@ public class CollectionViewStatesTests
         using var r = new DropTeamRig();
         r.F.Prefs.AccountData.SurveyCount = 4;
         r.F.Prefs.AccountData.MatchCount = 12;
-        FakeFeedbackWindow window = Survey(r);
+        WindowTwin<IFeedbackWindow> window = Survey(r);
         IFeedbackLeavePopup leave = r.F.Windows.Created.OfType<TwoButtonPopup>().Last(p => p.Kind == TwoButtonPopup.FeedbackLeave);
         r.F.Frame(() => window.Press("Open"));
-        window.IsCompleted = end == "Close when complete";
+        window.Answer("IsCompleted", end == "Close when complete");
         if (end == "Finish")
         {
             r.F.Frame(() => window.Press("Finish"));
@@ -68,7 +69,7 @@ public class CollectionViewStatesTests
             {
                 Assert.IsType<FeedbackViewState>(r.F.Next);
                 Assert.Empty(r.F.Analytics.Feedback);
-                window.IsCompleted = completeAtLeave;
+                window.Answer("IsCompleted", completeAtLeave);
                 if (end.Contains("Leave", StringComparison.Ordinal))
                     r.F.Frame(() => leave.Leave.Set());
                 else if (end.Contains("Stay", StringComparison.Ordinal))
@@ -93,9 +94,9 @@ public class CollectionViewStatesTests
     public void A_survey_closed_before_it_started_without_answers_sends_and_counts_nothing()
     {
         using var r = new DropTeamRig();
-        r.F.Frame(() => r.F.Last<FakeLobbyWindow>().Press("Feedback"));
+        r.F.Frame(() => r.F.Twin<ILobbyWindow>().Press("Feedback"));
         r.F.RunUntil<FeedbackViewState>();
-        r.F.Frame(() => r.F.Last<FakeFeedbackWindow>().Press("Close"));
+        r.F.Frame(() => r.F.Twin<IFeedbackWindow>().Press("Close"));
         Assert.IsType<LobbyViewState>(r.F.Next);
         Assert.Empty(r.F.Analytics.Feedback);
         Assert.Equal(0, r.F.Prefs.AccountData.SurveyCount);

@@ -19,6 +19,7 @@ using Vantor.Sandbox;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using ScheduleSnapshot = Vantor.Domain.Model.Schedule.ScheduleSnapshot;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -108,9 +109,9 @@ internal sealed class DropTeamRig : IDisposable
 
     public FusePopup Fuse => F.Last<FusePopup>();
 
-    public FakeSlotsWindow Slots => F.Last<FakeSlotsWindow>();
+    public WindowTwin<ITeamSlotsWindow> Slots => F.Twin<ITeamSlotsWindow>();
 
-    public FakeUpBar UpBar => F.Last<FakeUpBar>();
+    public WindowTwin<IMetaUpBarWindow> UpBar => F.Twin<IMetaUpBarWindow>();
 
     /// <summary>The meta requests but the snapshot refreshes the lobby and the collection ask for.</summary>
     public IReadOnlyList<string> Requests => [.. F.Meta.Requests.Where(q => !q.Contains("PlayerSnapshot", StringComparison.Ordinal))];
@@ -125,7 +126,7 @@ internal sealed class DropTeamRig : IDisposable
     /// <summary>From the lobby, slot <paramref name="slot"/> of the strip.</summary>
     public DropteamViewState OpenSlot(int slot = 1)
     {
-        F.Frame(() => Slots.SelectSlotCommand.Set(slot));
+        F.Frame(() => Slots.Window.SelectSlotCommand.Set(slot));
         return F.RunUntil<DropteamViewState>();
     }
 
@@ -149,20 +150,4 @@ internal sealed class DropTeamRig : IDisposable
     }
 
     public void Dispose() => F.Dispose();
-}
-
-/// <summary>The survey window with the answers and completion a test gives.</summary>
-internal sealed class FakeFeedbackWindow(List<string> journal) : FakeWindow(journal), IFeedbackWindow
-{
-    public UIMessage Open => M(nameof(Open));
-
-    public UIMessage Close => M(nameof(Close));
-
-    public UIMessage Finish => M(nameof(Finish));
-
-    public bool IsCompleted { get; set; }
-
-    public List<FeedbackAnswerData> Answers { get; } = [];
-
-    public IReadOnlyList<FeedbackAnswerData> Data => Answers;
 }

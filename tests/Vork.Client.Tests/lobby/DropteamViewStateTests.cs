@@ -10,6 +10,7 @@ using Vantor.Domain.Events;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -25,7 +26,7 @@ public class DropteamViewStateTests
         ["the slot already shown returns to the lobby"] = r =>
         {
             r.OpenSlot();
-            r.F.Frame(() => r.Slots.SelectSlotCommand.Set(1));
+            r.F.Frame(() => r.Slots.Window.SelectSlotCommand.Set(1));
             Assert.IsType<LobbyViewState>(r.F.Next);
         },
         ["another slot re-targets the screen; a closed slot shows no vork and keeps the prefix"] = r =>
@@ -33,7 +34,7 @@ public class DropteamViewStateTests
             DropteamViewState screen = r.OpenSlot();
             Assert.Equal(Velo, screen.VorkBalancePrefix);
             Assert.Equal(Velo, r.DropTeam.Selected?.BalancePrefix);
-            r.F.Frame(() => r.Slots.SelectSlotCommand.Set(2));
+            r.F.Frame(() => r.Slots.Window.SelectSlotCommand.Set(2));
             Assert.Same(screen, r.F.Current);
             Assert.Equal((2, Velo), (screen.VorkSlot, screen.VorkBalancePrefix));
             Assert.Null(r.DropTeam.Selected);
@@ -117,7 +118,7 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.DropTeam.OpenSlot.Set(2, "velo"));
             r.Answer("OpenSlot");
             Assert.IsType<LobbyViewState>(r.F.Next);
-            Assert.Contains("UpBar.BuySlot", r.F.Journal);
+            Assert.Contains("MetaUpBarWindow.BuySlot", r.F.Journal);
             r.F.Frame();
             Assert.Contains("InitSlotFadeInTransition(2)", r.F.Lobby3D.Calls);
         },
@@ -160,7 +161,7 @@ public class DropteamViewStateTests
         {
             DropteamViewState screen = r.OpenSlot();
             r.F.Frame(() => r.Preview.NotEnoughMoney.Set(true));
-            Assert.Contains("UpBar.SetHaveNoMoney(True)", r.F.Journal);
+            Assert.Contains("MetaUpBarWindow.SetHaveNoMoney(True)", r.F.Journal);
             Assert.False(screen.StoreIsShown);
             r.F.Frame(() => r.Preview.NotEnoughMoney.Set(false));
             Assert.True(screen.StoreIsShown);
@@ -198,7 +199,7 @@ public class DropteamViewStateTests
         },
         ["a profile opened from the collection goes back there; re-targeted to a slot, back goes to drop-team mode"] = r =>
         {
-            r.F.Frame(() => r.F.Last<FakeLobbyWindow>().Press("Collections"));
+            r.F.Frame(() => r.F.Twin<ILobbyWindow>().Press("Collections"));
             r.F.RunUntil<CollectionViewState>();
             r.F.Frame(() => r.F.Last<CollectionWindow>().SelectedVork.Set(Velo));
             DropteamViewState profile = r.F.RunUntil<DropteamViewState>();

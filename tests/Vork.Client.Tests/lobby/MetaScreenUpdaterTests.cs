@@ -1,3 +1,6 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
+using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Audio;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Ui;
@@ -5,6 +8,7 @@ using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Raylib.Audio;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -16,8 +20,8 @@ public class MetaScreenUpdaterTests
     {
         using var ui = new UiFixture();
         var journal = new List<string>();
-        var grade = new FakeGradePopup(journal);
-        var rewards = new RewardsWindowsUpdater(new global::Client.Scripts.View.Ui.Screens.Popup.RewardPopup(ui.Templates, ui.Root, null, ui.Log), grade);
+        var grade = WindowTwin<IGradePopup>.Create(journal);
+        var rewards = new RewardsWindowsUpdater(new global::Client.Scripts.View.Ui.Screens.Popup.RewardPopup(ui.Templates, ui.Root, null, ui.Log), grade.Window);
         rewards.ShowNewVork("velo", VorkRank.B);
         rewards.ShowNewVork("carno", VorkRank.A);
 

@@ -12,6 +12,7 @@ using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Server.GameManagement;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Tools;
 
@@ -211,7 +212,7 @@ public sealed class CheatTests
         Assert.Equal(1, crashes);
     }
 
-    private static (CheatUpdater Updater, TestCheatWindow Window, FakeApplicationModel Model, RecordingAdmin Admin, FakeTutorialModel Tutorial) Rig()
+    private static (CheatUpdater Updater, ICheatWindow Window, FakeApplicationModel Model, RecordingAdmin Admin, FakeTutorialModel Tutorial) Rig()
     {
         var admin = new RecordingAdmin();
         GameState state = MatchFlowFixture.GameWithMap();
@@ -220,7 +221,7 @@ public sealed class CheatTests
         state.WorldState.CreateEntity(Self).AddTeamRef(1);
         var model = new FakeApplicationModel(new FakeMetaData(new global::Client.Scripts.Common.Prefs.FakePrefsDataProvider())) { RequestModel = admin, ClientId = Self, InterpolatedState = state, State = ApplicationState.InGame };
         var tutorial = new FakeTutorialModel();
-        var window = new TestCheatWindow();
+        ICheatWindow window = WindowTwin<ICheatWindow>.Create([], out _);
         return (new CheatUpdater(window, tutorial, _ => throw new InvalidOperationException("no late phase here"), () => throw new InvalidOperationException("no crash here")),
             window, model, admin, tutorial);
     }
@@ -257,37 +258,6 @@ public sealed class CheatTests
         : w.ExecuteNonFatalCrashCommand.TryGet() ? "non-fatal"
         : w.ExecuteNativeCrashCommand.TryGet() ? "native"
         : null;
-
-    private sealed class TestCheatWindow : ICheatWindow
-    {
-        public UIMessage<CheatKillCommandType> ExecuteKillCheatCommand { get; } = new();
-
-        public UIMessage<uint> ExecuteSetTokensCheatCommand { get; } = new();
-
-        public UIMessage ExecuteHasteCheatCommand { get; } = new();
-
-        public UIMessage<ushort> ExecuteTeleportToSpawnPointCheatCommand { get; } = new();
-
-        public UIMessage ExecuteNonFatalCrashCommand { get; } = new();
-
-        public UIMessage ExecuteNativeCrashCommand { get; } = new();
-
-        public UIMessage<CheatEndGameCommandType> ExecuteEndGameCommand { get; } = new();
-
-        public UIMessage<bool> ExecuteSetBotActiveCommand { get; } = new();
-
-        public UIMessage<string, int> ExecuteAddPerkCommand { get; } = new();
-
-        public UIMessage ExecuteFinishTutorialCommand { get; } = new();
-
-        public void Show()
-        {
-        }
-
-        public void Hide()
-        {
-        }
-    }
 
     private sealed class RecordingAdmin : IGameServerRequestModel
     {

@@ -1,7 +1,6 @@
 // The on-device log console as a log output: its registry, the delegate that talks to the console's plug-in, and
 // the plug-in's own helper thread. No console package is in this build, so the client builds none of it; the
 // factory and the helper thread are complete for a build that carries one.
-using Vork.Common.Logger;
 using Zel.Logs.Infrastructure;
 using Zel.NativeServices.Core;
 
@@ -336,49 +335,23 @@ public sealed class AndroidConsoleLogTarget : ConsoleRegistryDelegate, ILogTarge
 }
 
 /// <summary>
-/// The console plug-in's helper thread, "JNI Helper". Producers only append under the queue's lock; the thread
-/// moves the queued actions to its buffer under that lock and runs them outside every lock, attached to the
-/// platform for the batch. A throwing action is logged and the rest of the buffer runs in the next pass, at once. Lock order:
-/// the dispatch lock before the queue's.
+/// The console plug-in's helper thread, "JNI Helper": a <see cref="NativeWorker"/> attached through the native
+/// services' bridge.
 /// </summary>
 public static class JniDispatcher
 {
     public const string ThreadName = "JNI Helper";
 
-    private static readonly Queue<Action?> JniActionQueue = new();
-    private static readonly Queue<Action> JniActionBuffer = new();
-    private static readonly object JniDispatchMutex = new();
-    private static readonly object QueueMutex = new();
-    private static Thread? _jniThread;
+    private static readonly NativeWorker Worker = new(ThreadName, () => NativeServices.Core.JniDispatcher.Bridge);
 
     /// <summary>The helper thread, once started.</summary>
-    public static Thread? HelperThread => _jniThread;
+    public static Thread? HelperThread => Worker.Thread;
 
     /// <summary>Starts the helper thread once.</summary>
-    public static void Initialize()
-    {
-        lock (JniDispatchMutex)
-        {
-            if (_jniThread is not null)
-                return;
-            _jniThread = new Thread(Loop) { Name = ThreadName, IsBackground = true };
-            using (ExecutionContext.SuppressFlow())
-                _jniThread.Start();
-        }
-    }
+    public static void Initialize() => Worker.Start();
 
     /// <summary>Queues an action; a null one is ignored. Any thread.</summary>
-    public static void Dispatch(Action? action)
-    {
-        if (action is null)
-            return;
-        lock (JniDispatchMutex)
-        {
-            lock (QueueMutex)
-                JniActionQueue.Enqueue(action);
-            Monitor.Pulse(JniDispatchMutex);
-        }
-    }
+    public static void Dispatch(Action? action) => Worker.Dispatch(action);
 
     /// <summary>Queues one action that passes <paramref name="function"/>'s result to <paramref name="callback"/>.</summary>
     public static void Dispatch<T>(Func<T> function, Action<T> callback)
@@ -386,55 +359,5 @@ public static class JniDispatcher
         ArgumentNullException.ThrowIfNull(function);
         ArgumentNullException.ThrowIfNull(callback);
         Dispatch(() => callback(function()));
-    }
-
-    private static void Loop()
-    {
-        while (true)
-        {
-            lock (QueueMutex)
-            {
-                while (JniActionQueue.TryDequeue(out Action? queued))
-                {
-                    if (queued is not null)
-                        JniActionBuffer.Enqueue(queued);
-                }
-            }
-
-            if (JniActionBuffer.Count > 0)
-                RunBuffer();
-
-            lock (JniDispatchMutex)
-            {
-                int waiting;
-                lock (QueueMutex)
-                    waiting = JniActionQueue.Count;
-                // Actions a failure left in the buffer run in the next pass without waiting for another dispatch.
-                if (waiting == 0 && JniActionBuffer.Count == 0)
-                    Monitor.Wait(JniDispatchMutex);
-            }
-        }
-    }
-
-    private static void RunBuffer()
-    {
-        INativeBridge bridge = NativeServices.Core.JniDispatcher.Bridge;
-        bridge.AttachCurrentThread();
-        try
-        {
-            while (JniActionBuffer.TryPeek(out Action? action))
-            {
-                JniActionBuffer.Dequeue();
-                action();
-            }
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception);
-        }
-        finally
-        {
-            bridge.DetachCurrentThread();
-        }
     }
 }

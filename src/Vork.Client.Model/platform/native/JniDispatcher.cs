@@ -1,7 +1,6 @@
 // The core of the native-services bridge: the one worker thread plug-in calls run on, the ways back, and the router
 // of the plug-in's named messages.
 using System.Text.Json;
-using Vork.Common.Logger;
 
 namespace Zel.NativeServices.Core;
 
@@ -9,8 +8,9 @@ namespace Zel.NativeServices.Core;
 public delegate void MessageDelegate(string data);
 
 /// <summary>
-/// Runs queued plug-in calls one after another on one worker thread, "Native Services JNI", which attaches to the
-/// platform once per non-empty batch. An action that throws is logged and the actions behind it run in the next pass.
+/// Runs queued plug-in calls one after another on one <see cref="NativeWorker"/>, "Native Services JNI", which
+/// attaches to the platform once per non-empty batch. An action that throws is logged and the actions behind it run
+/// in the next pass.
 /// The bridge is the desktop twin until the composition root (or a test) sets another before the first call.
 /// </summary>
 public static class JniDispatcher
@@ -18,9 +18,8 @@ public static class JniDispatcher
     /// <summary>The worker thread's name.</summary>
     public const string ThreadName = "Native Services JNI";
 
-    private static readonly Queue<Action?> JniActionQueue = new();
-    private static readonly object JniDispatchMutex = new();
-    private static Thread? _jniThread;
+    private static readonly NativeWorker Worker = new(ThreadName, () => Bridge);
+    private static readonly object InitializeMutex = new();
     private static string? _coreUtilsJClass;
     private static volatile INativeBridge _bridge = new DesktopNativeBridge();
 
@@ -32,51 +31,24 @@ public static class JniDispatcher
     }
 
     /// <summary>The worker thread, once started.</summary>
-    public static Thread? WorkerThread => _jniThread;
+    public static Thread? WorkerThread => Worker.Thread;
 
     /// <summary>Creates the core class handle and starts the worker thread, once; later calls do nothing more.</summary>
     public static void Initialize()
     {
-        lock (JniDispatchMutex)
-        {
+        lock (InitializeMutex)
             _coreUtilsJClass ??= NativeClasses.CoreUtils;
-            if (_jniThread is not null)
-                return;
-            _jniThread = new Thread(Loop) { Name = ThreadName, IsBackground = true };
-
-            // The worker lives as long as the process: it logs to the process's logger, not to the scope of whoever started it.
-            using (ExecutionContext.SuppressFlow())
-                _jniThread.Start();
-        }
+        Worker.Start();
     }
 
     /// <summary>Queues <paramref name="action"/> for the worker thread; a null action is ignored. Any thread.</summary>
-    public static void Dispatch(Action? action)
-    {
-        if (action is null)
-            return;
-        lock (JniDispatchMutex)
-        {
-            JniActionQueue.Enqueue(action);
-            Monitor.Pulse(JniDispatchMutex);
-        }
-    }
+    public static void Dispatch(Action? action) => Worker.Dispatch(action);
 
     /// <summary>
     /// Waits until the worker ran every action queued before this call, at most <paramref name="timeout"/>; false
     /// at once when no worker runs or the caller is the worker itself (it would wait for itself).
     /// </summary>
-    public static bool WaitForQueued(TimeSpan timeout)
-    {
-        Thread? worker = _jniThread;
-        if (worker is null || worker == Thread.CurrentThread)
-            return false;
-
-        // Not disposed here: after a time-out the worker may still set it.
-        var done = new ManualResetEventSlim();
-        Dispatch(done.Set);
-        return done.Wait(timeout);
-    }
+    public static bool WaitForQueued(TimeSpan timeout) => Worker.WaitForQueued(timeout);
 
     /// <summary>Queues one action that calls <paramref name="function"/> and hands its result to <paramref name="callback"/>, both on the worker.</summary>
     public static void Dispatch<T>(Func<T> function, Action<T> callback)
@@ -120,40 +92,6 @@ public static class JniDispatcher
         Initialize();
         string player = LoadJavaClass(NativeClasses.EnginePlayer) ?? NativeClasses.EnginePlayer;
         return Bridge.GetStatic<object>(player, "currentActivity");
-    }
-
-    private static void Loop()
-    {
-        while (true)
-        {
-            lock (JniDispatchMutex)
-            {
-                try
-                {
-                    if (JniActionQueue.Count > 0)
-                    {
-                        INativeBridge bridge = Bridge;
-                        bridge.AttachCurrentThread();
-                        try
-                        {
-                            while (JniActionQueue.TryDequeue(out Action? action))
-                                action?.Invoke();
-                        }
-                        finally
-                        {
-                            bridge.DetachCurrentThread();
-                        }
-                    }
-
-                    Monitor.Wait(JniDispatchMutex);
-                }
-                catch (Exception exception)
-                {
-                    // Logged, and the loop starts over without waiting so the actions behind the failing one run now.
-                    Log.Exception(exception);
-                }
-            }
-        }
     }
 }
 

@@ -1,25 +1,19 @@
-using Vork.Testing.Common;
 using System.Reflection;
 using Analytics;
 using Client.Scripts.Audio;
 using Client.Scripts.Common.Prefs;
-using Client.Scripts.Common.TimeService;
 using Client.Scripts.Factory;
 using Client.Scripts.Model;
-using Client.Scripts.Model.Meta;
-using Client.Scripts.Model.Purchase;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
-using Client.Scripts.View.Lobby;
-using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Frame;
 using Vork.Common;
 using Vork.Common.RuleBook;
-using Scripts.Common.Net;
 using RuleBookMap = Vork.Common.RuleBook.Map;
 using Engine.Testing.Frame;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.App.View;
 
@@ -213,16 +207,10 @@ internal sealed class RecordingFactory(MatchFlowFixture fixture) : IViewStateFac
     }
 }
 
-/// <summary>A windows stack of fake windows, one of each type, that records the registrations ("W IName", "P IName").</summary>
+/// <summary>A windows stack of twins, one of each contract, that records the registrations ("W IName", "P IName").</summary>
 internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
 {
-    private readonly Dictionary<Type, object> _windows = new()
-    {
-        [typeof(IGameSearchWindow)] = new FakeGameSearchWindow(journal),
-        [typeof(IGameMapLoadingWindow)] = new FakeMapLoadingWindow(journal),
-        [typeof(IGameNoConnectionPopup)] = new FakeGameNoConnectionPopup(journal),
-        [typeof(IGameNotFoundPopup)] = new FakeGameNotFoundPopup(journal),
-    };
+    private readonly Dictionary<Type, object> _windows = [];
 
     public List<string> Registrations { get; } = [];
 
@@ -230,13 +218,13 @@ internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
 
     public int Applied { get; private set; }
 
-    public FakeGameSearchWindow Search => Get<FakeGameSearchWindow>();
+    public WindowTwin<IGameSearchWindow> Search => Twin<IGameSearchWindow>();
 
-    public FakeMapLoadingWindow MapLoading => Get<FakeMapLoadingWindow>();
+    public WindowTwin<IGameMapLoadingWindow> MapLoading => Twin<IGameMapLoadingWindow>();
 
-    public FakeGameNoConnectionPopup NoConnection => Get<FakeGameNoConnectionPopup>();
+    public WindowTwin<IGameNoConnectionPopup> NoConnection => Twin<IGameNoConnectionPopup>();
 
-    public FakeGameNotFoundPopup NotFound => Get<FakeGameNotFoundPopup>();
+    public WindowTwin<IGameNotFoundPopup> NotFound => Twin<IGameNotFoundPopup>();
 
     public T RegisterWindowForUsage<T>()
         where T : class, IExtendedWindow
@@ -252,18 +240,18 @@ internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
         return Window<T>();
     }
 
-    /// <summary>The window of contract <typeparamref name="T"/>: the fake above, or else one twin per contract.</summary>
+    /// <summary>The window of contract <typeparamref name="T"/>: one twin per contract.</summary>
     public T Window<T>()
         where T : class
     {
         if (!_windows.TryGetValue(typeof(T), out object? window))
-            _windows[typeof(T)] = window = Vork.Client.Tests.Battle.WindowTwin<T>.Create(journal, out _);
+            _windows[typeof(T)] = window = WindowTwin<T>.Create(journal, out _);
         return (T)window;
     }
 
     /// <summary>The twin behind the window of contract <typeparamref name="T"/>.</summary>
-    public Vork.Client.Tests.Battle.WindowTwin<T> Twin<T>()
-        where T : class => (Vork.Client.Tests.Battle.WindowTwin<T>)(object)Window<T>();
+    public WindowTwin<T> Twin<T>()
+        where T : class => (WindowTwin<T>)(object)Window<T>();
 
     public void ApplyStack() => Applied++;
 
@@ -273,52 +261,6 @@ internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
 
     public void HideAll()
     {
-    }
-
-    private T Get<T>() => _windows.Values.OfType<T>().Single();
-}
-
-internal sealed class FakeGameSearchWindow(List<string> journal) : FakeWindow(journal), IGameSearchWindow
-{
-    public UIMessage CancelSearch => M(nameof(CancelSearch));
-
-    public int FoundCalls { get; private set; }
-
-    public bool AnimationIsEnd { get; set; }
-
-    public void GameFound() => FoundCalls++;
-
-    public List<Vantor.Domain.Model.SearchWait> Waits { get; } = [];
-
-    public void ShowWait(Vantor.Domain.Model.SearchWait wait) => Waits.Add(wait);
-}
-
-internal sealed class FakeMapLoadingWindow(List<string> journal) : FakeWindow(journal), IGameMapLoadingWindow
-{
-    public List<(string? Image, string Name)> Inits { get; } = [];
-
-    public void Init(string? image, string name) => Inits.Add((image, name));
-}
-
-internal sealed class FakeGameNoConnectionPopup(List<string> journal) : FakeWindow(journal), IGameNoConnectionPopup
-{
-    public UIMessage Reconnect => M(nameof(Reconnect));
-
-    public UIMessage LeaveGame => M(nameof(LeaveGame));
-
-    public void ShowInputRequest() => Record(nameof(ShowInputRequest));
-
-    public void ShowReconnection() => Record(nameof(ShowReconnection));
-}
-
-internal sealed class FakeGameNotFoundPopup(List<string> journal) : FakeWindow(journal), IGameNotFoundPopup
-{
-    public bool Confirmed { get; set; }
-
-    public override void Show()
-    {
-        Confirmed = false;
-        base.Show();
     }
 }
 

@@ -60,13 +60,13 @@ public class MatchFlowViewStateTests
         GameSearchingViewState searching = f.Enter(f.Searching());
         f.Model.State = state;
         f.Model.InterpolatedState = MatchFlowFixture.GameWithMap(withMap);
-        f.Stack.Search.AnimationIsEnd = animationEnded;
+        f.Stack.Search.Answer("AnimationIsEnd", animationEnded);
 
         f.Frame(searching);
 
         Assert.Equal(asked, f.Asked);
         Assert.Equal(asked.Length, f.Switches.Count);
-        Assert.Equal(foundCalls, f.Stack.Search.FoundCalls);
+        Assert.Equal(foundCalls, f.Stack.Search.Calls("GameFound").Count);
         Assert.Equal(popupShown, f.Stack.NoConnection.Shown);
         Assert.Equal(MetaMusicState.Matchmaking, f.Audio.MetaMusicState);
         Assert.Equal(state == ApplicationState.InGame && animationEnded && !withMap ? ["Error: No map in the rulebook"] : [], f.Log.Lines);
@@ -78,7 +78,7 @@ public class MatchFlowViewStateTests
     {
         using var f = new MatchFlowFixture();
         GameSearchingViewState searching = f.Enter(f.Searching());
-        f.Frame(searching, raise: f.Stack.Search.CancelSearch.Set);
+        f.Frame(searching, raise: f.Stack.Search.Message("CancelSearch").Set);
         f.Frame(searching);
         Assert.Equal(["FinishGameSearching"], f.Model.Operations);
 
@@ -89,7 +89,7 @@ public class MatchFlowViewStateTests
         Assert.True(f.Stack.NotFound.Shown);
         Assert.Empty(f.Asked);
 
-        f.Stack.NotFound.Confirmed = true;
+        f.Stack.NotFound.Answer("Confirmed", true);
         f.Frame(searching);
         Assert.False(f.Stack.NotFound.Shown);
         Assert.Equal(1, f.Shows("GameNotFoundPopup"));
@@ -130,8 +130,8 @@ public class MatchFlowViewStateTests
         Assert.Equal(1, f.MatchCount);
         Assert.Equal(["SetActive(False)"], f.Lobby.Calls);
         Assert.Equal(MetaMusicState.BattleLoading, f.Audio.MetaMusicState);
-        Assert.All(f.Stack.MapLoading.Inits, i => Assert.Equal(("images/loading/arena.png", "map.arena.name"), i));
-        Assert.Equal(2, f.Stack.MapLoading.Inits.Count);
+        Assert.All(f.Stack.MapLoading.Calls("Init"), i => Assert.Equal(["images/loading/arena.png", "map.arena.name"], i));
+        Assert.Equal(2, f.Stack.MapLoading.Calls("Init").Count);
         _ = name;
     }
 
@@ -237,7 +237,7 @@ public class MatchFlowViewStateTests
         var battle = (BattleViewState)f.Enter(Create(f, "battle"));
         f.Model.State = ApplicationState.ConnectingToGame;
         f.Frame(battle);
-        f.Frame(battle, raise: f.Stack.NoConnection.LeaveGame.Set);
+        f.Frame(battle, raise: f.Stack.NoConnection.Message("LeaveGame").Set);
         Assert.Equal(BattleState.Disposing, battle.CurrentState!.State);
         Assert.Empty(f.Model.Operations);
 
@@ -247,7 +247,7 @@ public class MatchFlowViewStateTests
         Assert.Equal(["Disconnect"], f.Model.Operations);
         f.Frame(battle);
         Assert.Empty(f.Asked);
-        f.Stack.NotFound.Confirmed = true;
+        f.Stack.NotFound.Answer("Confirmed", true);
         f.Frame(battle);
         Assert.Equal(["LobbyLoading"], f.Asked);
         Assert.Equal(["Disconnect"], f.Model.Operations);

@@ -67,16 +67,16 @@ public class MatchPopupUpdaterTests
         {
             using var f = new MatchFlowFixture();
             IAnalyticsService analytics = Stub<IAnalyticsService>.Create(null, out Stub<IAnalyticsService> sent);
-            var updater = new ReconnectPopUpUpdater(f.Stack.NoConnection, new SimpleGameplayDisconnectionFlow(), withAnalytics ? analytics : null);
+            var updater = new ReconnectPopUpUpdater(f.Stack.NoConnection.Window, new SimpleGameplayDisconnectionFlow(), withAnalytics ? analytics : null);
             var states = new List<GameReconnectionPopupState>();
             foreach (Step step in steps)
             {
                 f.Time.Advance(step.Seconds);
                 f.Host.RunFrame();
                 if (step.Press == "reconnect")
-                    f.Stack.NoConnection.Reconnect.Set();
+                    f.Stack.NoConnection.Message("Reconnect").Set();
                 else if (step.Press == "leave")
-                    f.Stack.NoConnection.LeaveGame.Set();
+                    f.Stack.NoConnection.Message("LeaveGame").Set();
                 updater.PreModelUpdate(step.State, f.Model);
                 updater.PostModelUpdate(step.State, f.Time.UnscaledDeltaTime);
                 states.Add(updater.PopUpState);
@@ -94,10 +94,10 @@ public class MatchPopupUpdaterTests
     public void The_popup_switches_to_the_reconnection_view_on_a_press_and_back_to_the_question_when_it_ran_too_long()
     {
         using var f = new MatchFlowFixture();
-        var updater = new ReconnectPopUpUpdater(f.Stack.NoConnection, new SimpleGameplayDisconnectionFlow(), null);
+        var updater = new ReconnectPopUpUpdater(f.Stack.NoConnection.Window, new SimpleGameplayDisconnectionFlow(), null);
         updater.PostModelUpdate(AppState.ConnectingToGame, 0.1);
         f.Host.RunFrame();
-        f.Stack.NoConnection.Reconnect.Set();
+        f.Stack.NoConnection.Message("Reconnect").Set();
         updater.PreModelUpdate(AppState.ConnectingToGame, f.Model);
         updater.PostModelUpdate(AppState.ConnectingToGame, 5.01);
 
@@ -120,12 +120,12 @@ public class MatchPopupUpdaterTests
     {
         _ = name;
         using var f = new MatchFlowFixture();
-        var updater = new GameNotFoundPopupUpdater(f.Stack.NotFound);
+        var updater = new GameNotFoundPopupUpdater(f.Stack.NotFound.Window);
         var holds = new List<bool>();
         foreach ((bool notFound, bool confirm) in frames)
         {
             if (confirm)
-                f.Stack.NotFound.Confirmed = true;
+                f.Stack.NotFound.Answer("Confirmed", true);
             updater.PostModelUpdate(notFound, out bool hold);
             holds.Add(hold);
         }

@@ -132,7 +132,7 @@ public class BattleStateMachineTests
                 h.F.Model.State = ApplicationState.ConnectingToGame;
                 h.Frame();
                 Assert.Empty(h.F.Model.Inputs.Skip(1));
-                h.Frame(() => h.F.Stack.NoConnection.LeaveGame.Set());
+                h.Frame(() => h.F.Stack.NoConnection.Message("LeaveGame").Set());
                 Assert.Equal(BattleState.Disposing, h.Current);
                 h.Frame();
                 h.Frame();

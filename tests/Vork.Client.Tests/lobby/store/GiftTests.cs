@@ -1,3 +1,5 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
@@ -10,6 +12,7 @@ using Vantor.Domain.Model.Wallets;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;
 
@@ -25,11 +28,11 @@ public class GiftTests
             Meta.Catalog = Players.Catalog;
             Meta.ServerTime = () => ServerTime?.Task;
             Meta.Answer = name => Answers.TryGetValue(name, out TaskCompletionSource<MetaResponse>? answer) ? answer.Task : null;
-            Rewards = new RewardsWindowsUpdater(Popup, new FakeGradePopup(Journal));
+            Rewards = new RewardsWindowsUpdater(Popup.Window, WindowTwin<IGradePopup>.Create(Journal).Window);
             Notify = new NotifyHelper(Meta.PrefsDataProvider);
-            Battle = new BattleGiftUpdater(Lobby.BattleGiftWindow, Rewards, Notify);
-            Store = new FakeStore(Journal);
-            Daily = new DailyGiftUpdater(Store, Rewards, Notify);
+            Battle = new BattleGiftUpdater(Lobby.Window.BattleGiftWindow, Rewards, Notify);
+            Store = WindowTwin<IStoreWindow>.Create(Journal);
+            Daily = new DailyGiftUpdater(Store.Window, Rewards, Notify);
         }
 
         public UiFixture Ui { get; } = new();
@@ -45,9 +48,9 @@ public class GiftTests
         /// <summary>The meta requests made, in order.</summary>
         public List<string> Asked => Meta.Calls;
 
-        public FakeRewardPopup Popup => _popup ??= new FakeRewardPopup(Journal);
+        public WindowTwin<IRewardPopup> Popup => _popup ??= WindowTwin<IRewardPopup>.Create(Journal);
 
-        public FakeLobbyWindow Lobby => _lobby ??= new FakeLobbyWindow(Journal);
+        public WindowTwin<ILobbyWindow> Lobby => _lobby ??= WindowTwin<ILobbyWindow>.Create(Journal);
 
         public RewardsWindowsUpdater Rewards { get; }
 
@@ -55,12 +58,12 @@ public class GiftTests
 
         public BattleGiftUpdater Battle { get; }
 
-        public FakeStore Store { get; }
+        public WindowTwin<IStoreWindow> Store { get; }
 
         public DailyGiftUpdater Daily { get; }
 
-        private FakeRewardPopup? _popup;
-        private FakeLobbyWindow? _lobby;
+        private WindowTwin<IRewardPopup>? _popup;
+        private WindowTwin<ILobbyWindow>? _lobby;
 
         public string? LastGift => Journal.LastOrDefault(j => j.StartsWith("LobbyWindow.BattleGift", StringComparison.Ordinal));
 
@@ -194,15 +197,14 @@ public class GiftTests
         r.Daily.LoadSnapshot(r.Meta, r.Meta.LatestPlayerSnapshot);
         r.Frame();
         Assert.False(r.Daily.IsAvailable);
-        Assert.DoesNotContain(r.Journal, j => j.StartsWith("Store.RegularChest", StringComparison.Ordinal));
+        Assert.DoesNotContain(r.Journal, j => j.StartsWith("StoreWindow.RegularChest", StringComparison.Ordinal));
         r.ServerTime.SetResult(Noon);
         r.Frame();
-        Assert.Equal("Store.RegularChest(False,90000)", r.Journal[^1]);
+        Assert.Equal("StoreWindow.RegularChest(False,90000)", r.Journal[^1]);
 
         r.ServerTime = new TaskCompletionSource<DateTimeOffset>();
         r.ServerTime.SetResult(Noon.AddHours(1));
-        r.Store.Collect = true;
-        r.Frame();
+        r.Frame(() => r.Store.Press("CollectRegularChest"));
         r.Frame();
         Assert.DoesNotContain("CollectGift", r.Asked); // not ready: nothing is sent
 
@@ -213,10 +215,8 @@ public class GiftTests
         r.Pending("CollectGift");
         r.ServerTime = new TaskCompletionSource<DateTimeOffset>();
         r.ServerTime.SetResult(Noon.AddHours(2));
-        r.Store.Collect = true;
-        r.Frame();
-        r.Store.Collect = true;
-        r.Frame();
+        r.Frame(() => r.Store.Press("CollectRegularChest"));
+        r.Frame(() => r.Store.Press("CollectRegularChest"));
         Assert.Single(r.Asked, a => a == "CollectGift");
         r.Answer("CollectGift", true, new MoneyReceived(CurrencySource.Store, VorkCurrency.Soft, 50));
         r.Frame();
@@ -277,11 +277,9 @@ public class GiftTests
         {
             serverNow = serverNow.AddSeconds(Step);
             bool press = r.Daily.IsAvailable && !r.Daily.IsCollecting;
-            if (press)
-                r.Store.Collect = true;
-            r.Frame(seconds: Step);
-            if (r.Popup.IsOpen)
-                r.Popup.Closed = true; // the player closes each reward at once
+            r.Frame(press ? () => r.Store.Press("CollectRegularChest") : null, seconds: Step);
+            if (r.Popup.Shown)
+                r.Popup.Answer("OnClosing", true); // the player closes each reward at once
             Assert.False(r.Daily.IsAvailable && serverNow < nextGift, "available only from its time on");
         }
         Assert.InRange(collected, 17, 18); // every 4 hours over 3 days, the first after 30 minutes

@@ -1,3 +1,6 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
+using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.View.Ui;
@@ -8,6 +11,7 @@ using Vantor.Domain.Model.Wallets;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;
 
@@ -19,9 +23,9 @@ public class RewardsTests
     {
         using var ui = new UiFixture();
         var journal = new List<string>();
-        var popup = new FakeRewardPopup(journal);
-        var grade = new FakeGradePopup(journal);
-        var rewards = new RewardsWindowsUpdater(popup, grade);
+        var popup = WindowTwin<IRewardPopup>.Create(journal);
+        var grade = WindowTwin<IGradePopup>.Create(journal);
+        var rewards = new RewardsWindowsUpdater(popup.Window, grade.Window);
         rewards.ShowNewItems([new RewardItem(RewardItem.SoftKind, 30)], RewardType.DailyGift);
         rewards.ShowNewVork("velo", VorkRank.B);
         rewards.ShowNewGemSlot();
@@ -33,8 +37,8 @@ public class RewardsTests
         {
             ui.Frames(1);
             int before = journal.Count;
-            if (frame % 5 == 0 && popup.IsOpen)
-                popup.Closed = true;
+            if (frame % 5 == 0 && popup.Shown)
+                popup.Answer("OnClosing", true);
             if (frame % 5 == 0)
                 grade.Press("OnClosing");
             rewards.Update();
@@ -48,7 +52,7 @@ public class RewardsTests
                     opened.Add((frame, line));
                 }
             }
-            Assert.False(popup.IsOpen && grade.Shown, "one popup at a time");
+            Assert.False(popup.Shown && grade.Shown, "one popup at a time");
         }
         Assert.Equal(["RewardPopup.Show", "GradePopup.Show", "RewardPopup.Show"], opened.Select(o => o.What));
         Assert.Contains("RewardPopup.ShowItems(30 soft,DailyGift)", journal);

@@ -1,3 +1,6 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
+using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Audio;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Localization;
@@ -6,6 +9,7 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;
 
@@ -37,7 +41,7 @@ public class SettingsTests
             Prefs.CommonData.MusicVolume = 0.5f;
             Prefs.CommonData.SoundVolume = 0.8f;
             Audio = new AudioManager(Prefs, new NullAudioSink(), _ => null);
-            Updater = new SettingsUpdater(Window, Audio, Tutorial, Locale);
+            Updater = new SettingsUpdater(Window.Window, Audio, Tutorial, Locale);
             Model = new FakeApplicationModel(new FakeMetaData(Prefs) { SocialName = "ann.g" });
             Updater.Init(Model, inBattle);
         }
@@ -48,7 +52,7 @@ public class SettingsTests
 
         public FakePrefsDataProvider Prefs { get; } = new();
 
-        public FakeSettingsWindow Window => _window ??= new FakeSettingsWindow(Journal);
+        public WindowTwin<ISettingsWindow> Window => _window ??= WindowTwin<ISettingsWindow>.Create(Journal);
 
         public FakeTutorialModel Tutorial { get; } = new();
 
@@ -60,7 +64,7 @@ public class SettingsTests
 
         public FakeApplicationModel Model { get; }
 
-        private FakeSettingsWindow? _window;
+        private WindowTwin<ISettingsWindow>? _window;
 
         public void Frame(Action press)
         {
@@ -101,12 +105,12 @@ public class SettingsTests
             {
                 switch (part)
                 {
-                    case "music": r.Window.MusicVolume.Set(0.2f); break;
-                    case "sound": r.Window.SoundVolume.Set(0.3f); break;
+                    case "music": r.Window.Window.MusicVolume.Set(0.2f); break;
+                    case "sound": r.Window.Window.SoundVolume.Set(0.3f); break;
                     case "close": r.Window.Press("Close"); break;
-                    case "language": r.Window.SelectLanguage.Set("Russian"); break;
-                    case "tutorial-off": r.Window.Tutorial.Set(false); break;
-                    case "tutorial-on": r.Window.Tutorial.Set(true); break;
+                    case "language": r.Window.Window.SelectLanguage.Set("Russian"); break;
+                    case "tutorial-off": r.Window.Window.Tutorial.Set(false); break;
+                    case "tutorial-on": r.Window.Window.Tutorial.Set(true); break;
                 }
             }
         });
@@ -126,7 +130,7 @@ public class SettingsTests
     public void In_a_match_a_language_choice_changes_nothing()
     {
         using var r = new Rig(inBattle: true);
-        r.Frame(() => r.Window.SelectLanguage.Set("Russian"));
+        r.Frame(() => r.Window.Window.SelectLanguage.Set("Russian"));
         Assert.Empty(r.Locale.Switched);
         Assert.StartsWith("SettingsWindow.Initialize(True,", r.Journal[0], StringComparison.Ordinal);
     }

@@ -1,3 +1,5 @@
+using Client.Scripts.View.Ui.Windows;
+using Client.Scripts.View.Ui.Screens.Popup;
 using System.Text.Json.Nodes;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Purchase;
@@ -6,6 +8,7 @@ using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;
 
@@ -47,14 +50,14 @@ public class StoreContentTests
     {
         using var ui = new UiFixture();
         var journal = new List<string>();
-        var store = new FakeStore(journal);
+        var store = WindowTwin<IStoreWindow>.Create(journal);
         var analytics = new RecordingAnalytics();
         var meta = new FakeMetaData(new global::Client.Scripts.Common.Prefs.FakePrefsDataProvider());
-        var updater = new StoreUpdater(store, new global::Client.Scripts.View.Ui.ViewUpdaters.RewardsWindowsUpdater(new FakeRewardPopup(journal), new FakeGradePopup(journal)),
-            new PaymentFunnelController(analytics), new NotifyHelper(meta.PrefsDataProvider), new FakeOfferPopup(journal));
+        var updater = new StoreUpdater(store.Window, new global::Client.Scripts.View.Ui.ViewUpdaters.RewardsWindowsUpdater(WindowTwin<IRewardPopup>.Create(journal, out _), WindowTwin<IGradePopup>.Create(journal, out _)),
+            new PaymentFunnelController(analytics), new NotifyHelper(meta.PrefsDataProvider), WindowTwin<ISingleOfferPopup>.Create(journal, out _));
         var purchase = new FakeApplicationModel(meta).Purchase;
         ui.Frames(1);
-        store.Bought = ("hard_pack_2", "hard_pack_2");
+        store.Message<UIMessage<string, string>>("Purchase").Set("hard_pack_2", "hard_pack_2"); // the buy button, in this frame
         updater.Update(purchase, meta, 1 / 30.0);
         Assert.Equal(IPurchase.NoPaymentOnThisPlatform, updater.PurchaseRefusal);
         ui.Frames(1);
@@ -82,16 +85,5 @@ public class StoreContentTests
                     Collect(value, cards);
                 break;
         }
-    }
-}
-
-internal sealed class FakeOfferPopup(List<string> journal) : FakeWindow(journal), global::Client.Scripts.View.Ui.Windows.ISingleOfferPopup
-{
-    public bool Close => false;
-
-    public void Show(OfferData offer, int maxGemSize) => Record("Show(" + offer.OfferId + ")");
-
-    public void Refresh(OfferData offer)
-    {
     }
 }

@@ -1,3 +1,6 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
+using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
@@ -7,6 +10,7 @@ using Vantor.Domain.Events;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;
 
@@ -19,11 +23,11 @@ public class StoreGemsUpdaterTests
         {
             Meta.Catalog = Players.Catalog;
             Meta.LatestPlayerSnapshot = StorePlayer.Make(1, hard: 500);
-            Rewards = new RewardsWindowsUpdater(new FakeRewardPopup(Journal), new FakeGradePopup(Journal));
-            Store = new FakeStore(Journal);
-            Popup = new FakeGemsPopup(Journal);
-            NoConnection = new FakeNoConnectionPopup(Journal);
-            Gems = new StoreGemsUpdater(Store, Popup, Rewards, new NotifyHelper(Meta.PrefsDataProvider), new FakeSpinner(Journal), NoConnection);
+            Rewards = new RewardsWindowsUpdater(WindowTwin<IRewardPopup>.Create(Journal, out _), WindowTwin<IGradePopup>.Create(Journal, out _));
+            Store = WindowTwin<IStoreWindow>.Create(Journal);
+            Popup = WindowTwin<IStoreGemsPopup>.Create(Journal);
+            NoConnection = WindowTwin<IMetaNoConnectionPopup>.Create(Journal);
+            Gems = new StoreGemsUpdater(Store.Window, Popup.Window, Rewards, new NotifyHelper(Meta.PrefsDataProvider), WindowTwin<IVorkSpinnerPopup>.Create(Journal, out _), NoConnection.Window);
         }
 
         public UiFixture Ui { get; } = new();
@@ -34,11 +38,11 @@ public class StoreGemsUpdaterTests
 
         public RewardsWindowsUpdater Rewards { get; }
 
-        public FakeStore Store { get; }
+        public WindowTwin<IStoreWindow> Store { get; }
 
-        public FakeGemsPopup Popup { get; }
+        public WindowTwin<IStoreGemsPopup> Popup { get; }
 
-        public FakeNoConnectionPopup NoConnection { get; }
+        public WindowTwin<IMetaNoConnectionPopup> NoConnection { get; }
 
         public StoreGemsUpdater Gems { get; }
 
@@ -56,20 +60,20 @@ public class StoreGemsUpdaterTests
     public void A_card_opens_the_popup_on_its_chest_and_the_arrows_step_and_close_in_one_frame()
     {
         using var r = new Rig();
-        r.Frame(() => r.Store.Opened = (GemsChestRarity.Common, "gems_chest_small"));
-        Assert.Equal(["GemsPopup.Show", "GemsPopup.SetChestInfo(gems_chest_small,Open)"], r.Journal);
+        r.Frame(() => r.Store.Message<UIMessage<GemsChestRarity, string>>("OpenGemsChest").Set(GemsChestRarity.Common, "gems_chest_small"));
+        Assert.Equal(["StoreGemsPopup.Show", "StoreGemsPopup.SetChestInfo(gems_chest_small,Open)"], r.Journal);
         r.Journal.Clear();
         r.Frame(() =>
         {
-            r.Popup.Right.Set();
-            r.Popup.Close.Set();
+            r.Popup.Window.Right.Set();
+            r.Popup.Window.Close.Set();
         });
         // Stepping onto a card whose chest the catalog lacks shows nothing (a warning), then the popup closes.
-        Assert.Equal(["GemsPopup.Hide"], r.Journal);
-        r.Frame(() => r.Popup.Left.Set());
-        Assert.Equal("GemsPopup.SetChestInfo(gems_chest_small,Left)", r.Journal[^1]);
-        r.Frame(() => r.Popup.ToBank.Set());
-        Assert.Equal(["GemsPopup.Hide", "Store.SelectTab(Bank)"], r.Journal[^2..]);
+        Assert.Equal(["StoreGemsPopup.Hide"], r.Journal);
+        r.Frame(() => r.Popup.Window.Left.Set());
+        Assert.Equal("StoreGemsPopup.SetChestInfo(gems_chest_small,Left)", r.Journal[^1]);
+        r.Frame(() => r.Popup.Window.ToBank.Set());
+        Assert.Equal(["StoreGemsPopup.Hide", "StoreWindow.SelectTab(Bank)"], r.Journal[^2..]);
     }
 
     public static TheoryData<string, bool, bool> Outcomes => new()
@@ -90,10 +94,10 @@ public class StoreGemsUpdaterTests
         GemsChest chest = Players.Catalog.GemsChests.Single();
         var answer = new TaskCompletionSource<MetaResponse>();
         r.Meta.Answer = _ => outcome == "no connection" ? null : answer.Task;
-        r.Frame(() => r.Store.Opened = (GemsChestRarity.Common, chest.Id.Value));
+        r.Frame(() => r.Store.Message<UIMessage<GemsChestRarity, string>>("OpenGemsChest").Set(GemsChestRarity.Common, chest.Id.Value));
         r.Journal.Clear();
-        r.Frame(() => r.Popup.GemsChestPurchase.Set(chest.Id.Value));
-        Assert.Equal(["GemsPopup.Hide", "Spinner.Show"], r.Journal.Take(2));
+        r.Frame(() => r.Popup.Window.GemsChestPurchase.Set(chest.Id.Value));
+        Assert.Equal(["StoreGemsPopup.Hide", "VorkSpinnerPopup.Show"], r.Journal.Take(2));
         Assert.Contains("BuyGemsChest", r.Meta.Calls);
         switch (outcome)
         {
@@ -108,7 +112,7 @@ public class StoreGemsUpdaterTests
                 break;
         }
         r.Frame();
-        Assert.Equal("Spinner.Hide", r.Journal.Last(j => j.StartsWith("Spinner", StringComparison.Ordinal)));
+        Assert.Equal("VorkSpinnerPopup.Hide", r.Journal.Last(j => j.StartsWith("VorkSpinnerPopup", StringComparison.Ordinal)));
         Assert.False(r.Gems.IsPurchasing);
         Assert.True(r.Gems.ForceUpdateGemsStore, "the store is rebuilt on its gem-chest page");
         Assert.Equal(rewards, r.Rewards.PendingCount == 1);

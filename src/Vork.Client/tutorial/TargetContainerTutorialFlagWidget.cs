@@ -20,12 +20,16 @@ public sealed class TargetContainerTutorialFlagWidget(SceneNode node) : Tutorial
             _tooltip.SetActive(true);
     }
 
-    /// <summary>A new marker under the container, inactive.</summary>
+    /// <summary>A new target frame under the container, inactive: an outlined square that the target shows through.</summary>
     public TargetTutorialFlagWidget CreateTarget()
     {
         var marker = new SceneNode("Target");
-        marker.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = new Vector2(56f, 56f) });
-        marker.AddComponent(new UiImage { Color = new Vector4(1f, 0.3f, 0.25f, 0.9f), Roundness = 1f });
+        float side = TargetTutorialFlagWidget.MinSide;
+        marker.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = new Vector2(side, side) });
+        marker.AddComponent(new UiImage
+        {
+            Color = new Vector4(1f, 0.3f, 0.25f, 0f), Roundness = 0.08f, Outline = 4f, OutlineColor = new Vector4(1f, 0.3f, 0.25f, 0.9f), RaycastTarget = false,
+        });
         marker.SetParent(Node, worldPositionStays: false);
         marker.SetActive(false);
         return new TargetTutorialFlagWidget(marker);

@@ -269,8 +269,8 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.Equal(("12", MatchClock.FinalFontSize), (time.Text, time.FontSize));
         Assert.True(time.Color.X > 0.9f && time.Color.Y < 0.5f, "the clock is red: " + time.Color);
         Assert.True(Differs(shot, background, Find(packed, "Time").GetComponent<RectTransform>()!.ScreenRect), "the clock draws");
-        Assert.Equal(HudWindow.FocusTurn, ((HudWindow)hud).CrosshairTurn, 2);
-        Assert.Equal(("155", "+15"), (((HudWindow)hud).TokensText, ((HudWindow)hud).TokenGainText));
+        Assert.Equal(CrosshairWidget.FocusTurn, ((HudWindow)hud).Crosshair.Turn, 2);
+        Assert.Equal(("155", "+15"), (((HudWindow)hud).BattleInfoBar.TokensText, ((HudWindow)hud).BattleInfoBar.TokenGainText));
         Assert.True(Differs(shot, background, Find(packed, "AddTokens").GetComponent<RectTransform>()!.ScreenRect), "the token gain draws");
         Assert.True(Differs(shot, background, Find(packed, "EnemyScoreSlider").GetComponent<RectTransform>()!.ScreenRect), "the enemy's score slider draws");
         SceneNode blink = Find(packed, "Connection");
@@ -319,7 +319,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         }
 
         For(1f);
-        Assert.Equal(("800", "/ 1000", Vector4.One), hud.HealthTexts);
+        Assert.Equal(("800", "/ 1000", Vector4.One), hud.HealthBar.Texts);
         Assert.True(Differs(harness.Screenshot(), background, Find(packed, "MaxHealthText").GetComponent<RectTransform>()!.ScreenRect), "the maximum draws");
 
         // Two heals 0.1 s apart make one number with their sum; the number reads as a gain while the bar catches up.
@@ -327,39 +327,39 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         For(0.1f);
         Heal(10f);
         For(0.1f);
-        HealWidget first = Assert.Single(hud.HealNumbers);
+        HealWidget first = Assert.Single(hud.HealthBar.HealNumbers);
         Assert.Equal("+22", first.Text.Text);
         For(0.1f);
         ScreenImage shot = Shot(harness, packed, "hud-heal-number");
         Assert.True(first.Rect.AnchoredPosition.Y >= HealWidget.ShownY - 1f, "the number has risen over the bar: " + first.Rect.AnchoredPosition);
         Assert.True(Differs(shot, background, first.Rect.ScreenRect), "the heal number draws: " + first.Rect.ScreenRect);
-        Assert.Equal("822", hud.HealthTexts.Current);
-        Assert.True(hud.HealthTexts.Color.Y > hud.HealthTexts.Color.X, "a gain is green: " + hud.HealthTexts.Color);
+        Assert.Equal("822", hud.HealthBar.Texts.Current);
+        Assert.True(hud.HealthBar.Texts.Color.Y > hud.HealthBar.Texts.Color.X, "a gain is green: " + hud.HealthBar.Texts.Color);
 
         // 0.2 s after its last heal the number leaves, rising; a heal now starts a second one while the first still shows.
         For(0.2f);
         Assert.Equal(HealNumberState.Inactive, first.State);
         Heal(5f);
         For(0.1f);
-        Assert.Equal(2, hud.HealNumbers.Count);
-        HealWidget second = hud.HealNumbers[1];
+        Assert.Equal(2, hud.HealthBar.HealNumbers.Count);
+        HealWidget second = hud.HealthBar.HealNumbers[1];
         Assert.Equal("+5", second.Text.Text);
         Assert.True(first.Rect.AnchoredPosition.Y > second.Rect.AnchoredPosition.Y, "the leaving number stands above the new one");
         Shot(harness, packed, "hud-heal-numbers");
 
         // Both go back to the pool and are reused; a loss reads red; at full health a heal shows nothing.
         For(2f);
-        Assert.Empty(hud.HealNumbers);
+        Assert.Empty(hud.HealthBar.HealNumbers);
         health.CurrentHealth = 600f;
         For(0.2f);
-        Assert.True(hud.HealthTexts.Color.X > hud.HealthTexts.Color.Y, "a loss is red: " + hud.HealthTexts.Color);
+        Assert.True(hud.HealthBar.Texts.Color.X > hud.HealthBar.Texts.Color.Y, "a loss is red: " + hud.HealthBar.Texts.Color);
         For(6f);
-        Assert.Equal(Vector4.One, hud.HealthTexts.Color);
+        Assert.Equal(Vector4.One, hud.HealthBar.Texts.Color);
         health.CurrentHealth = 1000f;
         For(0.1f);
         Heal(0f);
         For(0.1f);
-        Assert.Empty(hud.HealNumbers);
+        Assert.Empty(hud.HealthBar.HealNumbers);
         Assert.Empty(harness.TakeLogLines());
     }
 
@@ -378,26 +378,26 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
         void For(float seconds) => scene.For(seconds);
 
-        For(HudWindow.BannerSeconds + 1f);
+        For(PointEventWidget.CapturedSeconds + 1f);
         ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
         SceneNode contest = Find(packed, "ContestBanner");
         SceneNode healing = Find(packed, "HealingBanner");
-        Assert.Equal("Defend the tower!", hud.ContestText);
+        Assert.Equal("Defend the tower!", hud.Capture.Contested.ShownText);
         Assert.True(contest.ActiveInHierarchy && Differs(shot, background, contest.GetComponent<RectTransform>()!.ScreenRect), "the contest banner still shows after 4 s of contest");
         Assert.False(healing.ActiveInHierarchy, "a contested tower heals nobody");
 
         // The enemy leaves: the contest banner fades out and the tower heals the hurt vork.
         tower.Contest = Vork.Common.WorldState.CaptureContestState.SingleTeam;
-        For(HudWindow.BannerEndSeconds + 0.1f);
+        For(PointEventWidget.EndSeconds + 0.1f);
         shot = Shot(harness, packed, "hud-healing-banner");
         Assert.False(contest.ActiveInHierarchy, "the contest banner ends with the contest");
         Assert.True(healing.ActiveInHierarchy && Differs(shot, background, healing.GetComponent<RectTransform>()!.ScreenRect), "the healing banner shows");
-        For(HudWindow.BannerSeconds + 1f);
+        For(PointEventWidget.CapturedSeconds + 1f);
         Assert.True(healing.ActiveInHierarchy, "the healing banner stays while the tower heals");
 
         // Healed to full, the banner goes.
         world.Health[HudBattle.Self]!.CurrentHealth = 1000f;
-        For(HudWindow.BannerEndSeconds + 0.1f);
+        For(PointEventWidget.EndSeconds + 0.1f);
         Assert.False(healing.ActiveInHierarchy, "the healing banner ends at full health");
         Assert.Empty(harness.TakeLogLines());
     }

@@ -8,6 +8,8 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
+using Scripts.Common.WorldState.Effects;
+using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.WorldState;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
@@ -143,6 +145,76 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(markers.TryGetMarker(HudBattle.Fallen, out MarkerWidget fallen) && Differs(shot, background, fallen.Rect.ScreenRect), "the death marker draws");
         Assert.True(((IncomeDamageContainerWindow)incoming).Vignette > 0f, "the vignette shows");
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_status_arrows_over_the_bars_tell_how_hard_each_vork_hits_the_own_one_and_is_hit_as_the_match_folds_its_effects()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var bars = Make<IHpWindow>(packed);
+        ScreenImage background = Open(harness, bars);
+        var services = new HudServices { Camera = battle.Camera };
+        var hp = new HpUpdater(bars, services);
+
+        // The own vork is a medium one. Eve carries a boost against medium vorks and a vulnerability, Dee a damage
+        // reduction, Bob nothing; the client's effect system folds the replicated effects as in the running client.
+        var state = battle.State;
+        var rules = state.RuleBook!;
+        var world = state.WorldState;
+        rules.DropTeamMember.Insert(50).Size = Vork.Meta.Model.VorkSize.M;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        Effect Give(uint vork, uint rule, EffectType type, float value)
+        {
+            var effectRules = rules.EffectRules.Insert(rule);
+            (effectRules.Type, effectRules.ValueType, effectRules.DurationTicks) = (type, Vork.Common.EffectValueType.ConstantValue, -1);
+            rules.ConstantEffectRules.Insert(rule).Value = value;
+            Effect effect = (world.EffectList[vork] ?? world.EffectList.Insert(vork)).Add();
+            (effect.EffectRulesId, effect.Type, effect.EndTick) = (rule, type, -1);
+            return effect;
+        }
+        Give(HudBattle.Shooter, 300, EffectType.MVorkDamageBoost, 0.2f);
+        Give(HudBattle.Shooter, 301, EffectType.DamageVulnerability, 0.5f);
+        Give(HudBattle.Target, 302, EffectType.DamageReduction, -0.3f);
+        world.EffectList.Insert(2);
+        var effects = new EffectSystem(new EffectHandlerFactory(new EffectFactory()));
+        void Frames(int count)
+        {
+            for (int frame = 0; frame < count; frame++)
+            {
+                effects.Execute(state, HudBattle.Self, isRollback: false);
+                services.Advance(Frame);
+                hp.ProcessUpdater(state, HudBattle.Self, Frame);
+                harness.Frames(1);
+            }
+        }
+        Frames(30);
+        ScreenImage shot = Shot(harness, packed, "hud-status-arrows");
+
+        Assert.True(hp.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget eve));
+        Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget dee));
+        Assert.True(hp.TryGetBar(2, out PlayerInfoWidget bob));
+        Assert.Equal([new StatusInfo(StatusType.DamageBoost, StatusColor.Buff), new StatusInfo(StatusType.DamageVulnerability, StatusColor.Debuff)], Shown(eve));
+        Assert.Equal([new StatusInfo(StatusType.DamageReduction, StatusColor.Debuff)], Shown(dee));
+        Assert.Empty(Shown(bob));
+        foreach (StatusIndicatorWidget arrow in eve.StatusWidgets.Concat(dee.StatusWidgets).Where(a => a.Node.ActiveInHierarchy))
+        {
+            StatusInfo status = arrow.Status!.Value;
+            Assert.Equal((StatusIndicatorWidget.Icons[(int)status.Type], StatusIndicatorWidget.Colors[(int)status.Color]), (arrow.Icon.Image, arrow.Color.Color));
+            UiRect rect = arrow.Color.Rect!.ScreenRect;
+            Assert.True(rect.Width > 4 && Differs(shot, background, rect), status + " draws beside its bar: " + rect);
+        }
+
+        // Eve's vulnerability runs out: her second arrow goes at the next frame, her boost stays.
+        world.EffectList[HudBattle.Shooter]!.DeleteAt(1);
+        Frames(2);
+        Assert.Equal([new StatusInfo(StatusType.DamageBoost, StatusColor.Buff)], Shown(eve));
+        Assert.Empty(harness.TakeLogLines());
+
+        static StatusInfo[] Shown(PlayerInfoWidget bar) =>
+            [.. bar.StatusWidgets.Where(a => a.Node.ActiveInHierarchy).Select(a => a.Status!.Value)];
     }
 
     [WindowFact]

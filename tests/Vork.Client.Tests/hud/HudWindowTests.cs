@@ -298,6 +298,58 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void The_target_box_frames_the_locked_target_full_size_in_range_and_smaller_in_grey_beyond_it()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = (HudWindow)Make<IHudWindow>(packed);
+        ScreenImage background = Open(harness, hud);
+
+        // The aim is locked on Dee, 37 m away, within the weapon's 60 m.
+        var world = battle.State.WorldState;
+        battle.State.RuleBook!.DropTeamWeapon.Insert(50).Range = 60f;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Locked, CurrentTargetId = HudBattle.Target, TargetDistance = 37f };
+        var services = new HudServices { Camera = battle.Camera, Targeting = aim };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        void Frames(int count)
+        {
+            for (int frame = 0; frame < count; frame++)
+            {
+                services.Advance(Frame);
+                hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+                harness.Frames(1);
+            }
+        }
+        // The vork settings are read at the end of the first frame, so the box knows the range from the second.
+        Frames(3);
+        ScreenImage shot = Shot(harness, packed, "hud-target-box");
+        TargetBoxWidget box = hud.TargetBox!;
+        Vector2 over = battle.Screen(HudBattle.Positions[HudBattle.Target - 1], 1f);
+        Assert.True(box.Active && Vector2.Distance(box.ScreenRect.Center, over) < 2f, "the box " + box.ScreenRect + " stands over the target " + over);
+        Assert.True(Differs(shot, background, box.ScreenRect), "the box draws: " + box.ScreenRect);
+        float inRange = box.ScreenRect.Width;
+        Vector4 inRangeColor = box.Color;
+
+        // Dee backs off to twice the weapon's range: the box halves and turns grey.
+        world.CTransform[HudBattle.Target]!.Position = new Vector3(0f, 0f, 120f);
+        Frames(1);
+        shot = Shot(harness, packed, "hud-target-box-far");
+        Assert.Equal(inRange / 2f, box.ScreenRect.Width, 1f);
+        Assert.NotEqual(inRangeColor, box.Color);
+        Assert.True(box.Color.X == box.Color.Y && box.Color.Y == box.Color.Z, "out of range the box is grey: " + box.Color);
+        Assert.True(Differs(shot, background, box.ScreenRect), "the far box draws: " + box.ScreenRect);
+
+        // The lock lets go: the box goes.
+        aim.State = global::Client.Scripts.View.Targeting.TargetingState.Focus;
+        Frames(1);
+        Assert.False(box.Active);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_final_seconds_turn_the_clock_red_a_lagging_connection_blinks_and_tower_markers_point_off_screen()
     {
         Assert.NotNull(display);

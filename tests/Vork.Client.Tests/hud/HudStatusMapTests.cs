@@ -32,6 +32,39 @@ public class HudStatusMapTests
         { 99, HitmarkerType.Kus }, // a vork type without render settings plays the plain marker
     };
 
+    [Fact]
+    public void What_the_HUD_is_told_before_its_layout_is_built_shows_once_its_widgets_are()
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IHudWindow)).Create(rig.Ui.Services);
+        hud.Initialize(30, "Ann");
+        hud.DrawUpBar(12, 9, 30, 95f, showTimerLarge: false);
+        hud.DrawHealth(800f, 1000f);
+        hud.DrawCoins(140f);
+        hud.DrawCapturePoint(true, 0.5f, false, true, "A", 1f);
+        hud.DrawPointContestedStatus(true, false, "battle.contesting");
+        hud.DrawSpeedMod(true);
+        hud.ShowBadConnection();
+        Assert.Equal(("", ""), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TimeText));
+
+        Assert.True(((ILayoutWindow)hud).IsReady);
+        hud.Show();
+        hud.Animate(F);
+        rig.Ui.Frames(1);
+
+        Assert.Equal(("140", "01:35"), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TimeText));
+        Assert.Equal((12f / 30f, 9f / 30f), hud.BattleInfoBar.ScoreSliders);
+        Assert.Equal(("800", "/ 1000"), (hud.HealthBar.Texts.Current, hud.HealthBar.Texts.Max));
+        Assert.Equal("Ann", Node(hud, "PlayerName").GetComponent<Engine.Raylib.Ui.UiText>()!.Text);
+        Assert.True(Node(hud, "CapturePoint").ActiveSelf, "the capture indicator shows");
+        Assert.Equal("A", Node(hud, "PointTag").GetComponent<Engine.Raylib.Ui.UiText>()!.Text);
+        Assert.True(hud.Capture.Contested.Showing && Node(hud, "ContestBanner").ActiveSelf, "the contest banner shows");
+        Assert.True(hud.SpeedMod && Node(hud, "AbilityCast").ActiveSelf, "the haste overlay shows");
+        Assert.True(hud.BadConnection.Showing && Node(hud, "Connection").ActiveSelf, "the blink runs");
+
+        static Engine.Scene.SceneNode Node(HudWindow hud, string name) => hud.Widget!.Node.FindDescendant(name)!;
+    }
+
     [Theory]
     [MemberData(nameof(VorkMarkers))]
     public void The_ability_hit_marker_takes_the_style_of_the_vorks_render_settings(int vorkType, HitmarkerType shown)

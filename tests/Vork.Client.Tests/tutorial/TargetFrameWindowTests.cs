@@ -99,3 +99,41 @@ public sealed class TargetFrameWindowTests(WindowDisplay display) : IClassFixtur
         return total > 0 && differing * 40 > total;
     }
 }
+
+/// <summary>The target frame's placement over the shipped layout in a headless UI.</summary>
+public class TargetFrameTests
+{
+    [Theory]
+    [InlineData(false, 0f, 1f)] // a vork: from its feet up to its height
+    [InlineData(true, -0.5f, 0.5f)] // a weak spot: half its height below and above its middle
+    public void A_frame_spans_its_target_from_its_origin_or_around_its_middle(bool pivotInCenter, float bottomPart, float topPart)
+    {
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
+        var battle = new HudBattle(1920, 1080);
+        var window = (BattleTutorialWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IBattleTutorialWindow)).Create(ui.Services);
+        Assert.True(((ILayoutWindow)window).IsReady);
+        window.Show();
+        window.ShowFlag(TutorialFlagType.KillPointsWeakSpot);
+        ui.Frames(1);
+        ITargetTutorialFlagWidget frame = window.CreateTargetTowerFlag();
+        frame.Height = 4f;
+        frame.SetActive(true);
+        Vector3 target = new(2f, 1f, 12f);
+
+        frame.UpdateWidget(target, Vector3.Zero, battle.Camera, null, pivotInCenter);
+        ui.Frames(1);
+
+        RectTransform rect = window.Widget!.FindNode("TowerTargets")!.Children.Single(c => c.Name == "Target").GetComponent<RectTransform>()!;
+        Vector2 bottom = battle.Screen(target, frame.Height * bottomPart), top = battle.Screen(target, frame.Height * topPart);
+        Assert.True(frame.IsActive);
+        Assert.True(Vector2.Distance(rect.ScreenRect.Center, new Vector2(top.X, (top.Y + bottom.Y) / 2f)) < 2f, "the frame " + rect.ScreenRect + " is centred between " + bottom + " and " + top);
+
+        // A target behind the camera hides the frame; without a camera nothing changes.
+        frame.UpdateWidget(new Vector3(0f, 0f, -40f), Vector3.Zero, battle.Camera, null, pivotInCenter);
+        Assert.False(frame.IsActive);
+        frame.SetActive(true);
+        frame.UpdateWidget(target, Vector3.Zero, null, null, pivotInCenter);
+        Assert.True(frame.IsActive);
+    }
+}

@@ -18,12 +18,16 @@ namespace Client.Scripts.View.Ui;
 /// since the last call. Each skip press counts over the whole battle; the press that reaches the skip count raises the
 /// skip-all message as well and shows the tutorial-off tooltip, later presses only skip.
 /// </summary>
+[BindsLayout(Template)]
 public sealed class BattleTutorialWindow : BaseWindow<WindowWidget>, IBattleTutorialWindow
 {
     public const string Template = "battletutorial";
 
-    /// <summary>The skip buttons of the layout.</summary>
-    public static IReadOnlyList<string> SkipButtons { get; } = ["SkipButton"];
+    [Node("SkipButton")]
+    private UiButton _skipButton = null!;
+
+    [Node("TutorialDisabledTooltip")]
+    private SceneNode _tutorialDisabledTooltip = null!;
 
     private readonly UIMessage _skipAll = new();
     private readonly UIMessage _skip = new();
@@ -126,15 +130,16 @@ public sealed class BattleTutorialWindow : BaseWindow<WindowWidget>, IBattleTuto
         if (_skipCount == SkipFlagCount)
         {
             _skipAll.Set();
-            Widget?.FindNode("TutorialDisabledTooltip")?.SetActive(true);
+            if (IsReady)
+                _tutorialDisabledTooltip.SetActive(true);
         }
     }
 
     protected override void OnWidgetInstantiate()
     {
         WindowWidget root = Widget!;
-        foreach (string button in SkipButtons)
-            root.Button(button).Clicked += PressSkip;
+        LayoutBinding.Bind(this, root.Node);
+        _skipButton.Clicked += PressSkip;
         foreach (TutorialFlagType type in Enum.GetValues<TutorialFlagType>())
         {
             if (WidgetOf(type) is not { } name || _widgets.ContainsKey(name) || root.FindNode(name) is not { } node)

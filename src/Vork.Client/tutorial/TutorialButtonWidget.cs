@@ -12,9 +12,22 @@ namespace Client.Scripts.View.Tutorial;
 /// A looping pulse around a button or a slot on real time: the inner rectangle grows to 42 × 42 and shrinks back while
 /// the frame grows to 60 × 60 and fades. Showing an active one does not restart it.
 /// </summary>
-public class TutorialButtonWidget(SceneNode node) : TutorialFlagWidget(node)
+public class TutorialButtonWidget : TutorialFlagWidget
 {
+    /// <summary>The pulsing inner rectangle and the fading frame; a button hint without them shows without the pulse.</summary>
+    [Node("**/Rect", Optional = true)]
+    private RectTransform? _rect = null;
+
+    [Node("**/Frame", Optional = true)]
+    private UiImage? _frameImage = null;
+
     private TweenHandle _sequence;
+
+    public TutorialButtonWidget(SceneNode node)
+        : base(node)
+    {
+        LayoutBinding.Bind(this, node);
+    }
 
     public override void Show()
     {
@@ -23,9 +36,9 @@ public class TutorialButtonWidget(SceneNode node) : TutorialFlagWidget(node)
         Node.SetActive(true);
         Node.FindDescendant(Node.Name + "Tooltip")?.SetActive(true);
         _sequence.Kill();
-        RectTransform? rect = Node.FindDescendant("Rect")?.GetComponent<RectTransform>();
-        RectTransform? frame = Node.FindDescendant("Frame")?.GetComponent<RectTransform>();
-        UiImage? frameImage = frame?.Node.GetComponent<UiImage>();
+        RectTransform? rect = _rect;
+        UiImage? frameImage = _frameImage;
+        RectTransform? frame = frameImage?.Rect;
         if (Tweens is not { } tweens || rect is null || frame is null || frameImage is null)
             return;
         frameImage.Alpha = 0f;

@@ -12,9 +12,34 @@ namespace Client.Scripts.View.Tutorial;
 /// A message that unfolds (0.3 s), folds away (then deactivates 0.82 s after the hide began) or ticks off its two marks
 /// before folding. Without a frame host the changes are immediate.
 /// </summary>
-public class TutorialTooltipWidget(SceneNode node) : TutorialFlagWidget(node)
+[BindsLayout("battletutorial", "Running")]
+[BindsLayout("battletutorial", "Shooting")]
+[BindsLayout("battletutorial", "Rotation")]
+[BindsLayout("battletutorial", "GameGoal")]
+[BindsLayout("battletutorial", "KillFlag")]
+[BindsLayout("battletutorial", "Capturing")]
+[BindsLayout("battletutorial", "Captured")]
+[BindsLayout("battletutorial", "EnemyOnPoint")]
+[BindsLayout("battletutorial", "TimeToKillTowers")]
+[BindsLayout("battletutorial", "Healing")]
+[BindsLayout("battletutorial", "TimeToHeal")]
+[BindsLayout("battletutorial", "SecondaryAbility")]
+public class TutorialTooltipWidget : TutorialFlagWidget
 {
+    /// <summary>The two marks that tick the hint off; a hint without them folds away unticked.</summary>
+    [Node("**/Mark1", Optional = true)]
+    private UiImage? _mark1 = null;
+
+    [Node("**/Mark2", Optional = true)]
+    private UiImage? _mark2 = null;
+
     private TweenHandle _sequence;
+
+    public TutorialTooltipWidget(SceneNode node)
+        : base(node)
+    {
+        LayoutBinding.Bind(this, node);
+    }
 
     /// <summary>The animation running now; none when idle.</summary>
     public bool IsAnimating => _sequence.IsActive;
@@ -59,8 +84,8 @@ public class TutorialTooltipWidget(SceneNode node) : TutorialFlagWidget(node)
     {
         if (!Node.ActiveSelf)
             return;
-        UiImage? mark1 = Node.FindDescendant("Mark1")?.GetComponent<UiImage>();
-        UiImage? mark2 = Node.FindDescendant("Mark2")?.GetComponent<UiImage>();
+        UiImage? mark1 = _mark1;
+        UiImage? mark2 = _mark2;
         _sequence.Kill();
         if (Tweens is not { } tweens || Node.GetComponent<RectTransform>() is not { } rect || mark1 is null || mark2 is null)
         {

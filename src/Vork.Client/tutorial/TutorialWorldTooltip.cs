@@ -9,6 +9,8 @@ using Engine.Tweening;
 namespace Client.Scripts.View.Tutorial;
 
 /// <summary>A tooltip pinned to a world point: active only while its point lies in front of the battle camera.</summary>
+[BindsLayout("battletutorial", "Points/NeutralPointTooltip")]
+[BindsLayout("battletutorial", "Points/LavaFlag")]
 public sealed class TutorialWorldTooltip(SceneNode node) : TutorialTooltipWidget(node)
 {
     public void UpdateWidget(Vector3 position, ICameraProjection? currentCam, SceneNode? uiCam, bool active)

@@ -45,7 +45,7 @@ public class HudMotionTests
     public void A_hit_marker_of_another_kind_cuts_the_running_one_off_where_it_stands_and_a_finished_one_hides()
     {
         UiImage[] images = [Image("Kus"), Image("Aoe"), Image("CarnoAbility"), Image("TrexAbility")];
-        var player = new HitmarkerPlayer(images);
+        var player = new HitmarkersWidget(images);
         Assert.All(images, i => Assert.False(i.Node.ActiveSelf));
 
         player.Play(HitmarkerType.Kus);
@@ -70,7 +70,7 @@ public class HudMotionTests
         Vector2 rest = images[3].Rect!.AnchoredPosition;
         player.Play(HitmarkerType.TrexAbility);
         player.Step(0.5f);
-        Assert.Equal(rest.Y + (3f * HitmarkerPlayer.RiseUnits), images[3].Rect!.AnchoredPosition.Y, 3);
+        Assert.Equal(rest.Y + (3f * HitmarkersWidget.RiseUnits), images[3].Rect!.AnchoredPosition.Y, 3);
         player.Play(HitmarkerType.TrexAbility);
         Assert.Equal(rest, images[3].Rect!.AnchoredPosition);
     }

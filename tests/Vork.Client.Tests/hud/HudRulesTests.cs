@@ -1,5 +1,7 @@
 using System.Numerics;
 using Client.Scripts.View.Hud;
+using Vork.Common.WorldState;
+using Vork.Meta.Model;
 
 namespace Vork.Client.Tests.Hud;
 
@@ -15,6 +17,47 @@ public class HudRulesTests
     [InlineData(50f, 0f, 108f)] // on top of the target
     public void The_target_box_shrinks_beyond_the_weapons_range(float range, float distance, float size) =>
         Assert.Equal(size, TargetBoxRules.Size(range, distance), 3);
+
+    public static TheoryData<string, (float Boost, float MBoost, float LBoost, float Reduction, float Vulnerability, float Resistance), VorkSize?, StatusInfo[]> StatusArrows => new()
+    {
+        // name, the vork's modifiers, the own vork's size (none: no drop-team row), the arrows in order
+        { "no modifiers of note: no arrow", (1f, 1f, 1f, 1f, 1f, 1f), VorkSize.M, [] },
+        { "a boost against the own size", (1f, 1.2f, 1f, 1f, 1f, 1f), VorkSize.M, [new(StatusType.DamageBoost, StatusColor.Buff)] },
+        { "a boost against another size counts for nothing", (1f, 1f, 1.2f, 1f, 1f, 1f), VorkSize.M, [] },
+        { "against a large vork its large boost", (1f, 1f, 1.3f, 1f, 1f, 1f), VorkSize.L, [new(StatusType.DamageBoost, StatusColor.Buff)] },
+        { "a small own vork takes no size boost", (1f, 1.5f, 1.5f, 1f, 1f, 1f), VorkSize.S, [] },
+        { "no drop-team row takes no size boost", (1f, 1.5f, 1.5f, 1f, 1f, 1f), null, [] },
+        { "the larger of boost and size boost, times the reduction", (1.1f, 1.3f, 1f, 0.5f, 1f, 1f), VorkSize.M, [new(StatusType.DamageReduction, StatusColor.Debuff)] },
+        { "a boost that the reduction cancels: no arrow", (1.25f, 1f, 1f, 0.8f, 1f, 1f), VorkSize.M, [] },
+        { "a vulnerability", (1f, 1f, 1f, 1f, 1.5f, 1f), VorkSize.M, [new(StatusType.DamageVulnerability, StatusColor.Debuff)] },
+        { "a resistance", (1f, 1f, 1f, 1f, 1f, 0.7f), VorkSize.M, [new(StatusType.DamageResistance, StatusColor.Buff)] },
+        { "both: the attack first", (1f, 1.2f, 1f, 1f, 1.5f, 1f), VorkSize.M, [new(StatusType.DamageBoost, StatusColor.Buff), new(StatusType.DamageVulnerability, StatusColor.Debuff)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatusArrows))]
+    public void The_status_arrows_tell_how_hard_a_vork_hits_the_own_one_and_is_hit(string name,
+        (float Boost, float MBoost, float LBoost, float Reduction, float Vulnerability, float Resistance) m, VorkSize? ownSize, StatusInfo[] arrows)
+    {
+        var modifiers = new EffectModifiers();
+        modifiers.Reset();
+        (modifiers.DamageBoostMultiplier, modifiers.MVorkDamageBoostMultiplier, modifiers.LVorkDamageBoostMultiplier) = (m.Boost, m.MBoost, m.LBoost);
+        (modifiers.DamageReductionMultiplier, modifiers.DamageVulnerabilityMultiplier, modifiers.DamageResistanceMultiplier) = (m.Reduction, m.Vulnerability, m.Resistance);
+        var own = ownSize is { } size ? new Vork.Common.RuleBook.DropTeamMember { Size = size } : null;
+        var shown = new List<StatusInfo> { new(StatusType.DamageResistance, StatusColor.Debuff) };
+
+        StatusArrowRules.Fill(shown, modifiers, own);
+
+        Assert.True(arrows.SequenceEqual(shown), name + ": " + string.Join(", ", shown));
+    }
+
+    [Fact]
+    public void A_vork_without_modifiers_has_no_arrow()
+    {
+        var shown = new List<StatusInfo> { new(StatusType.DamageBoost, StatusColor.Buff) };
+        StatusArrowRules.Fill(shown, null, null);
+        Assert.Empty(shown);
+    }
 
     public static TheoryData<string, (double Seconds, bool Firing)[], double> AllyHint => new()
     {

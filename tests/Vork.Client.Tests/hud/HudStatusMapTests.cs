@@ -32,6 +32,39 @@ public class HudStatusMapTests
         { 99, HitmarkerType.Kus }, // a vork type without render settings plays the plain marker
     };
 
+    [Fact]
+    public void What_the_HUD_is_told_before_its_layout_is_built_shows_once_its_widgets_are()
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IHudWindow)).Create(rig.Ui.Services);
+        hud.Initialize(30, "Ann");
+        hud.DrawUpBar(12, 9, 30, 95f, showTimerLarge: false);
+        hud.DrawHealth(800f, 1000f);
+        hud.DrawCoins(140f);
+        hud.DrawCapturePoint(true, 0.5f, false, true, "A", 1f);
+        hud.DrawPointContestedStatus(true, false, "battle.contesting");
+        hud.DrawSpeedMod(true);
+        hud.ShowBadConnection();
+        Assert.Equal(("", ""), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TimeText));
+
+        Assert.True(((ILayoutWindow)hud).IsReady);
+        hud.Show();
+        hud.Animate(F);
+        rig.Ui.Frames(1);
+
+        Assert.Equal(("140", "01:35"), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TimeText));
+        Assert.Equal((12f / 30f, 9f / 30f), hud.BattleInfoBar.ScoreSliders);
+        Assert.Equal(("800", "/ 1000"), (hud.HealthBar.Texts.Current, hud.HealthBar.Texts.Max));
+        Assert.Equal("Ann", Node(hud, "PlayerName").GetComponent<Engine.Raylib.Ui.UiText>()!.Text);
+        Assert.True(Node(hud, "CapturePoint").ActiveSelf, "the capture indicator shows");
+        Assert.Equal("A", Node(hud, "PointTag").GetComponent<Engine.Raylib.Ui.UiText>()!.Text);
+        Assert.True(hud.Capture.Contested.Showing && Node(hud, "ContestBanner").ActiveSelf, "the contest banner shows");
+        Assert.True(hud.SpeedMod && Node(hud, "AbilityCast").ActiveSelf, "the haste overlay shows");
+        Assert.True(hud.BadConnection.Showing && Node(hud, "Connection").ActiveSelf, "the blink runs");
+
+        static Engine.Scene.SceneNode Node(HudWindow hud, string name) => hud.Widget!.Node.FindDescendant(name)!;
+    }
+
     [Theory]
     [MemberData(nameof(VorkMarkers))]
     public void The_ability_hit_marker_takes_the_style_of_the_vorks_render_settings(int vorkType, HitmarkerType shown)
@@ -312,20 +345,20 @@ public class HudStatusMapTests
 
         // The first frame reads the vork's settings; a shot then spreads the bars by the record's speed, up to its limit.
         Frame();
-        Assert.Equal(HudWindow.CrosshairRest, hud.Spread.Top);
+        Assert.Equal(CrosshairWidget.Rest, hud.Crosshair.Spread.Top);
         shots.ShotsFired++;
         Frame();
         float step = record.DispersionSpeedPlus * F;
-        Assert.Equal(Math.Min(HudWindow.CrosshairRest + step, record.DispersionLimit), hud.Spread.Top, 3);
-        float widest = hud.Spread.Top;
-        for (int i = 0; i < 200 && hud.Spread.Moving; i++)
+        Assert.Equal(Math.Min(CrosshairWidget.Rest + step, record.DispersionLimit), hud.Crosshair.Spread.Top, 3);
+        float widest = hud.Crosshair.Spread.Top;
+        for (int i = 0; i < 200 && hud.Crosshair.Spread.Moving; i++)
         {
             Frame();
-            widest = Math.Max(widest, hud.Spread.Top);
+            widest = Math.Max(widest, hud.Crosshair.Spread.Top);
         }
-        Assert.False(hud.Spread.Moving, "the bars come back to rest");
-        Assert.InRange(widest, Math.Min(HudWindow.CrosshairRest + step, record.DispersionLimit) - 0.001f, record.DispersionLimit + 0.001f);
-        Assert.Equal(HudWindow.CrosshairRest, hud.Spread.Top);
+        Assert.False(hud.Crosshair.Spread.Moving, "the bars come back to rest");
+        Assert.InRange(widest, Math.Min(CrosshairWidget.Rest + step, record.DispersionLimit) - 0.001f, record.DispersionLimit + 0.001f);
+        Assert.Equal(CrosshairWidget.Rest, hud.Crosshair.Spread.Top);
 
         // Aimed at the enemy within the weapon's range, the bars turn by 45° over the focus time, and back off it.
         var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Focus, CurrentTargetId = HudBattle.Target, TargetDistance = 30f };
@@ -333,11 +366,11 @@ public class HudStatusMapTests
         for (int i = 0; i < 10; i++)
             Frame();
         rig.Ui.Frames(1);
-        Assert.Equal(HudWindow.FocusTurn, hud.CrosshairTurn, 3);
+        Assert.Equal(CrosshairWidget.FocusTurn, hud.Crosshair.Turn, 3);
         aim.TargetDistance = 90f;
         for (int i = 0; i < 10; i++)
             Frame();
-        Assert.Equal(0f, hud.CrosshairTurn, 3);
+        Assert.Equal(0f, hud.Crosshair.Turn, 3);
     }
 
 
@@ -359,36 +392,36 @@ public class HudStatusMapTests
 
         // 12 and 9 of 30: the sliders show the shares, nothing flashes on the first draw.
         Frames(1);
-        Assert.Equal((12f / 30f, 9f / 30f), hud.ScoreSliders);
-        Assert.Equal((0f, 0f), hud.ScoreFlashes);
-        Assert.Equal(("140", "", ""), (hud.TokensText, hud.TokenGainText, hud.TokenLossText));
+        Assert.Equal((12f / 30f, 9f / 30f), hud.BattleInfoBar.ScoreSliders);
+        Assert.Equal((0f, 0f), hud.BattleInfoBar.ScoreFlashes);
+        Assert.Equal(("140", "", ""), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TokenGainText, hud.BattleInfoBar.TokenLossText));
 
         // The enemy scores: only its side flashes, rising to half and gone after the flash.
         world.TeamScore[HudBattle.EnemyTeam]!.Score = 10f;
-        Frames(FramesOf(HudWindow.ScoreFlashSeconds / 2f));
-        Assert.Equal(9f / 30f + (1f / 30f), hud.ScoreSliders.Enemy, 4);
-        Assert.True(hud.ScoreFlashes.Ally == 0f && hud.ScoreFlashes.Enemy > 0.4f, "the enemy's side flashes: " + hud.ScoreFlashes);
-        Frames(FramesOf(HudWindow.ScoreFlashSeconds));
-        Assert.Equal((0f, 0f), hud.ScoreFlashes);
+        Frames(FramesOf(BattleInfoBarWidget.ScoreFlashSeconds / 2f));
+        Assert.Equal(9f / 30f + (1f / 30f), hud.BattleInfoBar.ScoreSliders.Enemy, 4);
+        Assert.True(hud.BattleInfoBar.ScoreFlashes.Ally == 0f && hud.BattleInfoBar.ScoreFlashes.Enemy > 0.4f, "the enemy's side flashes: " + hud.BattleInfoBar.ScoreFlashes);
+        Frames(FramesOf(BattleInfoBarWidget.ScoreFlashSeconds));
+        Assert.Equal((0f, 0f), hud.BattleInfoBar.ScoreFlashes);
 
         // Two gains of 5 within one "+N" add up; the counter shows the newest total at once.
         world.AvatarVolatile[HudBattle.Self]!.TokenCount = 145f;
         Frames(3);
-        Assert.Equal(("145", "+5"), (hud.TokensText, hud.TokenGainText));
+        Assert.Equal(("145", "+5"), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TokenGainText));
         world.AvatarVolatile[HudBattle.Self]!.TokenCount = 150f;
         Frames(3);
-        Assert.Equal(("150", "+10"), (hud.TokensText, hud.TokenGainText));
-        Frames(FramesOf(HudWindow.TokenGainSeconds));
-        Assert.Equal("", hud.TokenGainText);
+        Assert.Equal(("150", "+10"), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TokenGainText));
+        Frames(FramesOf(BattleInfoBarWidget.TokenGainSeconds));
+        Assert.Equal("", hud.BattleInfoBar.TokenGainText);
 
         // A loss drops "−30" while the counter keeps the old count for its first 0.6 s.
         world.AvatarVolatile[HudBattle.Self]!.TokenCount = 120f;
         Frames(3);
-        Assert.Equal(("150", "-30"), (hud.TokensText, hud.TokenLossText));
+        Assert.Equal(("150", "-30"), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TokenLossText));
         Frames(FramesOf(0.6f));
-        Assert.Equal(("120", "-30"), (hud.TokensText, hud.TokenLossText));
-        Frames(FramesOf(HudWindow.TokenLossSeconds));
-        Assert.Equal("", hud.TokenLossText);
+        Assert.Equal(("120", "-30"), (hud.BattleInfoBar.TokensText, hud.BattleInfoBar.TokenLossText));
+        Frames(FramesOf(BattleInfoBarWidget.TokenLossSeconds));
+        Assert.Equal("", hud.BattleInfoBar.TokenLossText);
     }
 
     private static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / F) + 1;
@@ -491,18 +524,18 @@ public class HudStatusMapTests
         using var rig = new HudRig();
         var hud = (HudWindow)rig.Window<IHudWindow>();
         hud.DrawCapturePoint(true, 0.4f, false, true, "A", 1f);
-        Assert.False(hud.TowerBar!.BarIsShowed);
+        Assert.False(hud.Capture.TowerBar!.BarIsShowed);
         hud.DrawCapturePoint(true, 1f, true, true, "A", 0.6f);
         for (int i = 0; i < 10; i++)
             hud.Animate(F);
-        Assert.True(hud.TowerBar.Active);
-        Assert.Equal((0.6f, 1f), (hud.TowerBar.Fill, hud.TowerBar.Width));
+        Assert.True(hud.Capture.TowerBar.Active);
+        Assert.Equal((0.6f, 1f), (hud.Capture.TowerBar.Fill, hud.Capture.TowerBar.Width));
         hud.DrawCapturePoint(false, 0f, false, false, string.Empty, 0f);
         for (int i = 0; i < 10; i++)
             hud.Animate(F);
-        Assert.False(hud.TowerBar.BarIsShowed || hud.TowerBar.Active);
+        Assert.False(hud.Capture.TowerBar.BarIsShowed || hud.Capture.TowerBar.Active);
         hud.DrawCapturePoint(true, 1f, true, true, "A", 0.6f);
-        Assert.True(hud.TowerBar.BarIsShowed, "the bar opens again with the indicator");
+        Assert.True(hud.Capture.TowerBar.BarIsShowed, "the bar opens again with the indicator");
     }
 
     [Fact]

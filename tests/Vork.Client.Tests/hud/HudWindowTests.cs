@@ -8,6 +8,8 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
+using Scripts.Common.WorldState.Effects;
+using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.WorldState;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
@@ -146,6 +148,76 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void The_status_arrows_over_the_bars_tell_how_hard_each_vork_hits_the_own_one_and_is_hit_as_the_match_folds_its_effects()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var bars = Make<IHpWindow>(packed);
+        ScreenImage background = Open(harness, bars);
+        var services = new HudServices { Camera = battle.Camera };
+        var hp = new HpUpdater(bars, services);
+
+        // The own vork is a medium one. Eve carries a boost against medium vorks and a vulnerability, Dee a damage
+        // reduction, Bob nothing; the client's effect system folds the replicated effects as in the running client.
+        var state = battle.State;
+        var rules = state.RuleBook!;
+        var world = state.WorldState;
+        rules.DropTeamMember.Insert(50).Size = Vork.Meta.Model.VorkSize.M;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        Effect Give(uint vork, uint rule, EffectType type, float value)
+        {
+            var effectRules = rules.EffectRules.Insert(rule);
+            (effectRules.Type, effectRules.ValueType, effectRules.DurationTicks) = (type, Vork.Common.EffectValueType.ConstantValue, -1);
+            rules.ConstantEffectRules.Insert(rule).Value = value;
+            Effect effect = (world.EffectList[vork] ?? world.EffectList.Insert(vork)).Add();
+            (effect.EffectRulesId, effect.Type, effect.EndTick) = (rule, type, -1);
+            return effect;
+        }
+        Give(HudBattle.Shooter, 300, EffectType.MVorkDamageBoost, 0.2f);
+        Give(HudBattle.Shooter, 301, EffectType.DamageVulnerability, 0.5f);
+        Give(HudBattle.Target, 302, EffectType.DamageReduction, -0.3f);
+        world.EffectList.Insert(2);
+        var effects = new EffectSystem(new EffectHandlerFactory(new EffectFactory()));
+        void Frames(int count)
+        {
+            for (int frame = 0; frame < count; frame++)
+            {
+                effects.Execute(state, HudBattle.Self, isRollback: false);
+                services.Advance(Frame);
+                hp.ProcessUpdater(state, HudBattle.Self, Frame);
+                harness.Frames(1);
+            }
+        }
+        Frames(30);
+        ScreenImage shot = Shot(harness, packed, "hud-status-arrows");
+
+        Assert.True(hp.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget eve));
+        Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget dee));
+        Assert.True(hp.TryGetBar(2, out PlayerInfoWidget bob));
+        Assert.Equal([new StatusInfo(StatusType.DamageBoost, StatusColor.Buff), new StatusInfo(StatusType.DamageVulnerability, StatusColor.Debuff)], Shown(eve));
+        Assert.Equal([new StatusInfo(StatusType.DamageReduction, StatusColor.Debuff)], Shown(dee));
+        Assert.Empty(Shown(bob));
+        foreach (StatusIndicatorWidget arrow in eve.StatusWidgets.Concat(dee.StatusWidgets).Where(a => a.Node.ActiveInHierarchy))
+        {
+            StatusInfo status = arrow.Status!.Value;
+            Assert.Equal((StatusIndicatorWidget.Icons[(int)status.Type], StatusIndicatorWidget.Colors[(int)status.Color]), (arrow.Icon.Image, arrow.Color.Color));
+            UiRect rect = arrow.Color.Rect!.ScreenRect;
+            Assert.True(rect.Width > 4 && Differs(shot, background, rect), status + " draws beside its bar: " + rect);
+        }
+
+        // Eve's vulnerability runs out: her second arrow goes at the next frame, her boost stays.
+        world.EffectList[HudBattle.Shooter]!.DeleteAt(1);
+        Frames(2);
+        Assert.Equal([new StatusInfo(StatusType.DamageBoost, StatusColor.Buff)], Shown(eve));
+        Assert.Empty(harness.TakeLogLines());
+
+        static StatusInfo[] Shown(PlayerInfoWidget bar) =>
+            [.. bar.StatusWidgets.Where(a => a.Node.ActiveInHierarchy).Select(a => a.Status!.Value)];
+    }
+
+    [WindowFact]
     public void The_hit_marker_haste_overlay_tower_bars_turned_map_marker_and_damage_arrow_draw()
     {
         Assert.NotNull(display);
@@ -226,6 +298,58 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void The_target_box_frames_the_locked_target_full_size_in_range_and_smaller_in_grey_beyond_it()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = (HudWindow)Make<IHudWindow>(packed);
+        ScreenImage background = Open(harness, hud);
+
+        // The aim is locked on Dee, 37 m away, within the weapon's 60 m.
+        var world = battle.State.WorldState;
+        battle.State.RuleBook!.DropTeamWeapon.Insert(50).Range = 60f;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Locked, CurrentTargetId = HudBattle.Target, TargetDistance = 37f };
+        var services = new HudServices { Camera = battle.Camera, Targeting = aim };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        void Frames(int count)
+        {
+            for (int frame = 0; frame < count; frame++)
+            {
+                services.Advance(Frame);
+                hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+                harness.Frames(1);
+            }
+        }
+        // The vork settings are read at the end of the first frame, so the box knows the range from the second.
+        Frames(3);
+        ScreenImage shot = Shot(harness, packed, "hud-target-box");
+        TargetBoxWidget box = hud.TargetBox!;
+        Vector2 over = battle.Screen(HudBattle.Positions[HudBattle.Target - 1], 1f);
+        Assert.True(box.Active && Vector2.Distance(box.ScreenRect.Center, over) < 2f, "the box " + box.ScreenRect + " stands over the target " + over);
+        Assert.True(Differs(shot, background, box.ScreenRect), "the box draws: " + box.ScreenRect);
+        float inRange = box.ScreenRect.Width;
+        Vector4 inRangeColor = box.Color;
+
+        // Dee backs off to twice the weapon's range: the box halves and turns grey.
+        world.CTransform[HudBattle.Target]!.Position = new Vector3(0f, 0f, 120f);
+        Frames(1);
+        shot = Shot(harness, packed, "hud-target-box-far");
+        Assert.Equal(inRange / 2f, box.ScreenRect.Width, 1f);
+        Assert.NotEqual(inRangeColor, box.Color);
+        Assert.True(box.Color.X == box.Color.Y && box.Color.Y == box.Color.Z, "out of range the box is grey: " + box.Color);
+        Assert.True(Differs(shot, background, box.ScreenRect), "the far box draws: " + box.ScreenRect);
+
+        // The lock lets go: the box goes.
+        aim.State = global::Client.Scripts.View.Targeting.TargetingState.Focus;
+        Frames(1);
+        Assert.False(box.Active);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_final_seconds_turn_the_clock_red_a_lagging_connection_blinks_and_tower_markers_point_off_screen()
     {
         Assert.NotNull(display);
@@ -269,8 +393,8 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.Equal(("12", MatchClock.FinalFontSize), (time.Text, time.FontSize));
         Assert.True(time.Color.X > 0.9f && time.Color.Y < 0.5f, "the clock is red: " + time.Color);
         Assert.True(Differs(shot, background, Find(packed, "Time").GetComponent<RectTransform>()!.ScreenRect), "the clock draws");
-        Assert.Equal(HudWindow.FocusTurn, ((HudWindow)hud).CrosshairTurn, 2);
-        Assert.Equal(("155", "+15"), (((HudWindow)hud).TokensText, ((HudWindow)hud).TokenGainText));
+        Assert.Equal(CrosshairWidget.FocusTurn, ((HudWindow)hud).Crosshair.Turn, 2);
+        Assert.Equal(("155", "+15"), (((HudWindow)hud).BattleInfoBar.TokensText, ((HudWindow)hud).BattleInfoBar.TokenGainText));
         Assert.True(Differs(shot, background, Find(packed, "AddTokens").GetComponent<RectTransform>()!.ScreenRect), "the token gain draws");
         Assert.True(Differs(shot, background, Find(packed, "EnemyScoreSlider").GetComponent<RectTransform>()!.ScreenRect), "the enemy's score slider draws");
         SceneNode blink = Find(packed, "Connection");
@@ -319,7 +443,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         }
 
         For(1f);
-        Assert.Equal(("800", "/ 1000", Vector4.One), hud.HealthTexts);
+        Assert.Equal(("800", "/ 1000", Vector4.One), hud.HealthBar.Texts);
         Assert.True(Differs(harness.Screenshot(), background, Find(packed, "MaxHealthText").GetComponent<RectTransform>()!.ScreenRect), "the maximum draws");
 
         // Two heals 0.1 s apart make one number with their sum; the number reads as a gain while the bar catches up.
@@ -327,39 +451,39 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         For(0.1f);
         Heal(10f);
         For(0.1f);
-        HealWidget first = Assert.Single(hud.HealNumbers);
+        HealWidget first = Assert.Single(hud.HealthBar.HealNumbers);
         Assert.Equal("+22", first.Text.Text);
         For(0.1f);
         ScreenImage shot = Shot(harness, packed, "hud-heal-number");
         Assert.True(first.Rect.AnchoredPosition.Y >= HealWidget.ShownY - 1f, "the number has risen over the bar: " + first.Rect.AnchoredPosition);
         Assert.True(Differs(shot, background, first.Rect.ScreenRect), "the heal number draws: " + first.Rect.ScreenRect);
-        Assert.Equal("822", hud.HealthTexts.Current);
-        Assert.True(hud.HealthTexts.Color.Y > hud.HealthTexts.Color.X, "a gain is green: " + hud.HealthTexts.Color);
+        Assert.Equal("822", hud.HealthBar.Texts.Current);
+        Assert.True(hud.HealthBar.Texts.Color.Y > hud.HealthBar.Texts.Color.X, "a gain is green: " + hud.HealthBar.Texts.Color);
 
         // 0.2 s after its last heal the number leaves, rising; a heal now starts a second one while the first still shows.
         For(0.2f);
         Assert.Equal(HealNumberState.Inactive, first.State);
         Heal(5f);
         For(0.1f);
-        Assert.Equal(2, hud.HealNumbers.Count);
-        HealWidget second = hud.HealNumbers[1];
+        Assert.Equal(2, hud.HealthBar.HealNumbers.Count);
+        HealWidget second = hud.HealthBar.HealNumbers[1];
         Assert.Equal("+5", second.Text.Text);
         Assert.True(first.Rect.AnchoredPosition.Y > second.Rect.AnchoredPosition.Y, "the leaving number stands above the new one");
         Shot(harness, packed, "hud-heal-numbers");
 
         // Both go back to the pool and are reused; a loss reads red; at full health a heal shows nothing.
         For(2f);
-        Assert.Empty(hud.HealNumbers);
+        Assert.Empty(hud.HealthBar.HealNumbers);
         health.CurrentHealth = 600f;
         For(0.2f);
-        Assert.True(hud.HealthTexts.Color.X > hud.HealthTexts.Color.Y, "a loss is red: " + hud.HealthTexts.Color);
+        Assert.True(hud.HealthBar.Texts.Color.X > hud.HealthBar.Texts.Color.Y, "a loss is red: " + hud.HealthBar.Texts.Color);
         For(6f);
-        Assert.Equal(Vector4.One, hud.HealthTexts.Color);
+        Assert.Equal(Vector4.One, hud.HealthBar.Texts.Color);
         health.CurrentHealth = 1000f;
         For(0.1f);
         Heal(0f);
         For(0.1f);
-        Assert.Empty(hud.HealNumbers);
+        Assert.Empty(hud.HealthBar.HealNumbers);
         Assert.Empty(harness.TakeLogLines());
     }
 
@@ -378,26 +502,26 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
         void For(float seconds) => scene.For(seconds);
 
-        For(HudWindow.BannerSeconds + 1f);
+        For(PointEventWidget.CapturedSeconds + 1f);
         ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
         SceneNode contest = Find(packed, "ContestBanner");
         SceneNode healing = Find(packed, "HealingBanner");
-        Assert.Equal("Defend the tower!", hud.ContestText);
+        Assert.Equal("Defend the tower!", hud.Capture.Contested.ShownText);
         Assert.True(contest.ActiveInHierarchy && Differs(shot, background, contest.GetComponent<RectTransform>()!.ScreenRect), "the contest banner still shows after 4 s of contest");
         Assert.False(healing.ActiveInHierarchy, "a contested tower heals nobody");
 
         // The enemy leaves: the contest banner fades out and the tower heals the hurt vork.
         tower.Contest = Vork.Common.WorldState.CaptureContestState.SingleTeam;
-        For(HudWindow.BannerEndSeconds + 0.1f);
+        For(PointEventWidget.EndSeconds + 0.1f);
         shot = Shot(harness, packed, "hud-healing-banner");
         Assert.False(contest.ActiveInHierarchy, "the contest banner ends with the contest");
         Assert.True(healing.ActiveInHierarchy && Differs(shot, background, healing.GetComponent<RectTransform>()!.ScreenRect), "the healing banner shows");
-        For(HudWindow.BannerSeconds + 1f);
+        For(PointEventWidget.CapturedSeconds + 1f);
         Assert.True(healing.ActiveInHierarchy, "the healing banner stays while the tower heals");
 
         // Healed to full, the banner goes.
         world.Health[HudBattle.Self]!.CurrentHealth = 1000f;
-        For(HudWindow.BannerEndSeconds + 0.1f);
+        For(PointEventWidget.EndSeconds + 0.1f);
         Assert.False(healing.ActiveInHierarchy, "the healing banner ends at full health");
         Assert.Empty(harness.TakeLogLines());
     }

@@ -23,6 +23,7 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
 {
     private readonly EntityWidgets<PlayerInfoWidget> _bars = new(window.Take, window.Release);
     private readonly List<PlayerInfoWidget> _order = [];
+    private readonly List<StatusInfo> _statuses = [];
 
     public int Count => _bars.Count;
 
@@ -41,6 +42,9 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
         bool ownKnown = HudRead.TryPosition(world, selfId, out Vector3 own, out _);
         uint ownTeam = world.TeamRef[selfId]?.TeamId ?? 0;
         ICameraProjection? camera = services.Camera;
+        // The arrows tell how hard each vork hits the own one, whose size its boosts may be against.
+        uint ownMember = world.Avatar[selfId]?.SelectedDropTeamMemberId ?? 0;
+        var ownDropTeamMember = ownMember == 0 ? null : gs.RuleBook?.DropTeamMember[ownMember];
         var avatars = world.Avatar;
         _order.Clear();
         for (int i = 0; i < avatars.Count; i++)
@@ -64,7 +68,11 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
             if (world.Health[id] is { } health && ownKnown)
             {
                 if (bar.UpdateWidget(transform.Position, own, camera, container, health.CurrentHealth, health.MaxHealth, deltaTime, services.Time))
+                {
+                    StatusArrowRules.Fill(_statuses, world.EffectModifiers[id], ownDropTeamMember);
+                    bar.UpdateStatuses(_statuses);
                     _order.Add(bar);
+                }
             }
             else
             {

@@ -7,7 +7,8 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>
 /// The health bar over another vork: the name (plain text), the front bar, the under bar that follows it after a
-/// pause, the pointer below, and two fading groups (the whole bar; the parts shown only in direct sight).
+/// pause, the pointer below, the status arrows beside the bar and two fading groups (the whole bar; the parts shown
+/// only in direct sight).
 /// </summary>
 [BindsLayout("playerinfocontainer", "PlayerWidget")]
 public sealed class PlayerInfoWidget : HudWidget
@@ -24,6 +25,14 @@ public sealed class PlayerInfoWidget : HudWidget
     [Node("**/Direct")]
     private UiGroup _direct = null!;
 
+    [Node("Statuses/Status1")]
+    private SceneNode _status1 = null!;
+
+    [Node("Statuses/Status2")]
+    private SceneNode _status2 = null!;
+
+    private readonly StatusIndicatorWidget[] _statusWidgets;
+
     private readonly UnderBarLag _under = new(0.001f);
     private float _mainTarget;
     private float _directTarget;
@@ -32,6 +41,7 @@ public sealed class PlayerInfoWidget : HudWidget
         : base(node)
     {
         LayoutBinding.Bind(this, node);
+        _statusWidgets = [new StatusIndicatorWidget(_status1), new StatusIndicatorWidget(_status2)];
     }
 
     [Node("**/PlayerName")]
@@ -45,6 +55,9 @@ public sealed class PlayerInfoWidget : HudWidget
 
     [Node("**/BotTriangle")]
     public UiImage Pointer { get; private set; } = null!;
+
+    /// <summary>The status arrows in their order; those past the vork's statuses are hidden.</summary>
+    public IReadOnlyList<StatusIndicatorWidget> StatusWidgets => _statusWidgets;
 
     public uint Id { get; set; }
 
@@ -72,6 +85,7 @@ public sealed class PlayerInfoWidget : HudWidget
         Under.FillAmount = 0f;
         _under.Reset(0f);
         Name.Text = PlayerNames.Plain(name);
+        UpdateStatuses([]);
         Visibility = HudVisibility.Invisible;
         _main.Alpha = _mainTarget = 0f;
         _direct.Alpha = _directTarget = 0f;
@@ -129,6 +143,14 @@ public sealed class PlayerInfoWidget : HudWidget
         _main.Alpha = Toward(_main.Alpha, _mainTarget, step);
         _direct.Alpha = Toward(_direct.Alpha, _directTarget, step);
         return true;
+    }
+
+    /// <summary>One arrow for each status, in order; arrows beyond the list hide.</summary>
+    public void UpdateStatuses(IReadOnlyList<StatusInfo> statuses)
+    {
+        ArgumentNullException.ThrowIfNull(statuses);
+        for (int i = 0; i < _statusWidgets.Length; i++)
+            _statusWidgets[i].Show(i < statuses.Count ? statuses[i] : null);
     }
 
     private static float Toward(float value, float target, float step) =>

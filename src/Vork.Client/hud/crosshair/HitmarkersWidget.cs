@@ -10,26 +10,55 @@ namespace Client.Scripts.View.Hud;
 /// pose; a play of another kind cuts the running one off where it stands (that image stays as it was), and a marker
 /// that runs to its end is hidden.
 /// </summary>
-public sealed class HitmarkerPlayer
+[BindsLayout("battlehud", "Hitmarkers")]
+public sealed class HitmarkersWidget
 {
     /// <summary>Canvas units the tyrant's marker rises per world height.</summary>
     public const float RiseUnits = 10f;
+
+    [Node("Kus")]
+    private UiImage _kus = null!;
+
+    [Node("Aoe")]
+    private UiImage _aoe = null!;
+
+    [Node("CarnoAbility")]
+    private UiImage _carnoAbility = null!;
+
+    [Node("TrexAbility")]
+    private UiImage _trexAbility = null!;
 
     private readonly UiImage?[] _images;
     private readonly Vector2[] _rest;
     private float _time = -1f;
 
+    /// <param name="node">The markers' node, with one image below it for each kind.</param>
+    public HitmarkersWidget(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        LayoutBinding.Bind(this, node);
+        _images = [_kus, _aoe, _carnoAbility, _trexAbility];
+        _rest = AtRest(_images);
+    }
+
     /// <param name="images">The images in the order of <see cref="HitmarkerType"/>; a missing one plays nothing.</param>
-    public HitmarkerPlayer(UiImage?[] images)
+    public HitmarkersWidget(UiImage?[] images)
     {
         _images = images ?? throw new ArgumentNullException(nameof(images));
-        _rest = new Vector2[images.Length];
+        _rest = AtRest(images);
+    }
+
+    /// <summary>Each image's place at rest; every image starts hidden.</summary>
+    private static Vector2[] AtRest(UiImage?[] images)
+    {
+        var rest = new Vector2[images.Length];
         for (int i = 0; i < images.Length; i++)
         {
             if (images[i]?.Rect is { } rect)
-                _rest[i] = rect.AnchoredPosition;
+                rest[i] = rect.AnchoredPosition;
             images[i]?.Node.SetActive(false);
         }
+        return rest;
     }
 
     /// <summary>The kind that plays now, if any.</summary>

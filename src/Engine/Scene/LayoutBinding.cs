@@ -21,7 +21,8 @@ public sealed class BindsLayoutAttribute(string layout, string root = "") : Attr
 /// <summary>
 /// A field or property filled by <see cref="LayoutBinding.Bind"/> from the node at <see cref="Path"/> below the bound
 /// node: a <see cref="SceneNode"/> member takes the node itself, any other member type the first component of that type
-/// on the node. A node that is not <see cref="Optional"/> must exist and carry the component.
+/// on the node. A node that is not <see cref="Optional"/> must exist and carry the component. A '$' in the path stands
+/// for the bound node's name, so one type bound on "Card1" and "Card2" finds "Card1Price" and "Card2Price" with "$Price".
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
 public sealed class NodeAttribute(string path) : Attribute
@@ -83,7 +84,7 @@ public static class LayoutBinding
         {
             object? value = Find(root, member);
             if (value is null && !member.Optional)
-                throw new LayoutBindingException(Fault(target.GetType(), member, root.Name, Resolve(root, member.Path) is null));
+                throw new LayoutBindingException(Fault(target.GetType(), member, root, Resolve(root, PathBelow(root, member)) is null));
             member.Set(target, value);
         }
     }
@@ -98,7 +99,7 @@ public static class LayoutBinding
         foreach (Member member in MembersOf(type))
         {
             if (!member.Optional && Find(root, member) is null)
-                faults.Add(Fault(type, member, root.Name, Resolve(root, member.Path) is null));
+                faults.Add(Fault(type, member, root, Resolve(root, PathBelow(root, member)) is null));
         }
         return faults;
     }
@@ -108,7 +109,7 @@ public static class LayoutBinding
 
     private static object? Find(SceneNode root, Member member)
     {
-        SceneNode? node = Resolve(root, member.Path);
+        SceneNode? node = Resolve(root, PathBelow(root, member));
         if (node is null || member.Type == typeof(SceneNode))
             return node;
         foreach (NodeComponent component in node.Components)
@@ -119,10 +120,14 @@ public static class LayoutBinding
         return null;
     }
 
-    private static string Fault(Type type, Member member, string rootName, bool nodeMissing) =>
+    // The member's path with '$' read as the bound node's name.
+    private static string PathBelow(SceneNode root, Member member) =>
+        member.Path.Contains('$', StringComparison.Ordinal) ? member.Path.Replace("$", root.Name, StringComparison.Ordinal) : member.Path;
+
+    private static string Fault(Type type, Member member, SceneNode root, bool nodeMissing) =>
         nodeMissing
-            ? $"{type.Name}.{member.Name}: no node '{member.Path}' below '{rootName}'."
-            : $"{type.Name}.{member.Name}: the node '{member.Path}' below '{rootName}' has no {member.Type.Name}.";
+            ? $"{type.Name}.{member.Name}: no node '{PathBelow(root, member)}' below '{root.Name}'."
+            : $"{type.Name}.{member.Name}: the node '{PathBelow(root, member)}' below '{root.Name}' has no {member.Type.Name}.";
 
     private static Member[] MembersOf(Type type) => Members.GetOrAdd(type, static t =>
     {

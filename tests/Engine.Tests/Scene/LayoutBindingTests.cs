@@ -65,4 +65,33 @@ public class LayoutBindingTests
         Assert.Contains("Row.Name: no node 'Name' below 'Row'", missing.Message);
         Assert.Equal(["Row.Icon: the node '**/Icon' below 'Row' has no Marker."], LayoutBinding.Check(typeof(Row), bare));
     }
+
+    private sealed class Card
+    {
+        [Node("$Price")] public SceneNode Price = null!;
+        [Node("**/$Badge")] public SceneNode Badge = null!;
+    }
+
+    [Fact]
+    public void A_dollar_in_a_path_is_the_bound_nodes_name_so_one_type_binds_every_numbered_card()
+    {
+        var row = new SceneNode("Row");
+        foreach (string name in new[] { "Card1", "Card2" })
+        {
+            var card = new SceneNode(name);
+            card.SetParent(row);
+            new SceneNode(name + "Price").SetParent(card);
+            var box = new SceneNode(name + "Box");
+            box.SetParent(card);
+            new SceneNode(name + "Badge").SetParent(box);
+        }
+        var second = new Card();
+
+        LayoutBinding.Bind(second, row.Find("Card2")!);
+
+        Assert.Same(row.Find("Card2/Card2Price"), second.Price);
+        Assert.Same(row.Find("Card2/Card2Box/Card2Badge"), second.Badge);
+        row.Find("Card1/Card1Price")!.Name = "Price";
+        Assert.Equal(["Card.Price: no node 'Card1Price' below 'Card1'."], LayoutBinding.Check(typeof(Card), row.Find("Card1")!));
+    }
 }

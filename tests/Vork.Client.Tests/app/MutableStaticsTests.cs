@@ -30,7 +30,7 @@ public class MutableStaticsTests
         ["Client.Scripts.Utils.EnviromentSetup.RuntimeSettingsFromDebugConsole.CameraGyroVerticalRotationDownBorder"] = "a tuning the debug console sets for the running program",
         ["Client.Scripts.Utils.EnviromentSetup.RuntimeSettingsFromDebugConsole.CameraGyroVerticalRotationUpBorder"] = "a tuning the debug console sets for the running program",
         ["Client.Scripts.Utils.EnviromentSetup.RuntimeSettingsFromDebugConsole.CameraGyroVerticalSpeed"] = "a tuning the debug console sets for the running program",
-        ["Client.Scripts.View.Ui.OfferWidget._currencyWarned"] = "a warning said once per process",
+        ["Client.Scripts.View.Ui.OfferItemWidget._currencyWarned"] = "a warning said once per process",
         ["Render.Effects.ShieldHitsFluidController._seeds"] = "a counter that gives each effect a seed of its own",
         ["Zel.Logs.Engine.EngineTimeSingletoneBehavior._frameCount"] = "the main host's frame stamped on log lines written from any thread",
         ["Zel.Logs.Engine.EngineTimeSingletoneBehavior._realTimeSinceStartup"] = "the main host's time stamped on log lines written from any thread",

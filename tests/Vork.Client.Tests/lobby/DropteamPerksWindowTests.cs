@@ -370,6 +370,8 @@ public class DropteamPerksWindowTests
         s.Perks.ShowTutorialFlag(flag);
         Assert.Equal(shown, flag.IsShown);
         Assert.Equal(hints.Order(), s.Perks.ShownTutorialFlags.Select(f => f.Name).Order());
+        // The window's own hints, not a tile's pointer of the same name.
+        Assert.DoesNotContain(s.Perks.ShownTutorialFlags, f => s.Perks.Tiles.Any(t => t.View == f.Parent));
         s.Perks.HideAllTutorialFlags();
         Assert.Empty(s.Perks.ShownTutorialFlags);
         Assert.Empty(s.Ui.Log.Lines);

@@ -34,7 +34,7 @@ public class LayoutBindingTests
             }
             ((IDisposable)window).Dispose();
         }
-        Assert.Superset(new HashSet<string> { "SupportPopup", "MetaUpBarWindow", "SettingsWindow", "InboxWindow", "StoreWindow", "VorkPreviewWindow" }, checkedTypes.ToHashSet());
+        Assert.Superset(new HashSet<string> { "SupportPopup", "MetaUpBarWindow", "SettingsWindow", "InboxWindow", "TeamSlotsWindow", "VorkPreviewWindow" }, checkedTypes.ToHashSet());
         Assert.Empty(ui.Log.Lines);
     }
 }

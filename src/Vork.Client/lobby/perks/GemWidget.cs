@@ -16,36 +16,52 @@ namespace Client.Scripts.View.Ui;
 /// "Count" held, the "SelectionFrame", the installed gem's "IconChosen" and the fuse and new marks ("Notify",
 /// "NotifyNew"). Its tap is replaced, never added to.
 /// </summary>
+[BindsLayout("perks", "**/GemsDropdown/Gem0")]
+[BindsLayout("perks", "**/GemsDropdown/Gem1")]
+[BindsLayout("perks", "**/GemsDropdown/Gem2")]
+[BindsLayout("perks", "**/GemsDropdown/Gem3")]
+[BindsLayout("perks", "**/GemsDropdown/Gem4")]
+[BindsLayout("perks", "**/GemsDropdown/Gem5")]
 public sealed class GemWidget
 {
-    private readonly SceneNode _notify;
-    private readonly SceneNode _notifyNew;
-    private readonly SceneNode _selectionFrame;
-    private readonly UiImage _icon;
-    private readonly UiText _count;
+    [Node("")]
+    private UiGroup _group = null!;
+
+    [Node("Button")]
+    private UiButton _button = null!;
+
+    [Node("Button/Icon")]
+    private UiImage _icon = null!;
+
+    [Node("Button/Count")]
+    private UiText _count = null!;
+
+    [Node("SelectionFrame")]
+    private SceneNode _selectionFrame = null!;
+
+    [Node("Button/IconChosen")]
+    private SceneNode _iconChosen = null!;
+
+    [Node("Button/Notify")]
+    private SceneNode _notify = null!;
+
+    [Node("Button/NotifyNew")]
+    private SceneNode _notifyNew = null!;
 
     public GemWidget(SceneNode root)
     {
         Node = root ?? throw new ArgumentNullException(nameof(root));
-        Group = root.GetComponent<UiGroup>() ?? throw Missing(root, "Group");
-        SceneNode button = Child(root, "Button");
-        Button = button.GetComponent<UiButton>() ?? throw Missing(root, "Button");
-        Button.Clicked += () => Tap?.Invoke();
-        _icon = Child(button, "Icon").GetComponent<UiImage>() ?? throw Missing(root, "Icon image");
-        _count = Child(button, "Count").GetComponent<UiText>()!;
-        _selectionFrame = Child(root, "SelectionFrame");
-        IconChosen = Child(button, "IconChosen");
-        _notify = Child(button, "Notify");
-        _notifyNew = Child(button, "NotifyNew");
+        LayoutBinding.Bind(this, root);
+        _button.Clicked += () => Tap?.Invoke();
     }
 
     public SceneNode Node { get; }
 
-    public UiButton Button { get; }
+    public UiButton Button => _button;
 
-    public UiGroup Group { get; }
+    public UiGroup Group => _group;
 
-    public SceneNode IconChosen { get; }
+    public SceneNode IconChosen => _iconChosen;
 
     public Action? Tap { get; set; }
 
@@ -116,8 +132,4 @@ public sealed class GemWidget
         if (!active)
             IsSelected = false;
     }
-
-    internal static SceneNode Child(SceneNode node, string path) => node.Find(path) ?? throw Missing(node, path);
-
-    private static TemplateException Missing(SceneNode node, string what) => new($"The gem layout '{node.Name}' has no {what}.");
 }

@@ -15,22 +15,75 @@ namespace Client.Scripts.View.Ui;
 /// The gem section of the perks window: the slot of the shown perk in one of five states, the dropdown of gem items
 /// ("Gem0" …), and the insert, extract and fuse buttons. The fuse count and the largest size come from the catalog.
 /// </summary>
+[BindsLayout("perks", "**/Gems")]
 public sealed class GemsWidget
 {
     public const float DropdownOffset = 36f;
 
     private readonly SceneNode _root;
-    private readonly SceneNode _gemSlotActive;
-    private readonly SceneNode _gemSlotLocked;
-    private readonly SceneNode _gemSlotEmpty;
-    private readonly SceneNode _gemSlotPreview;
-    private readonly SceneNode _caretNotify;
-    private readonly SceneNode _compareIcon;
-    private readonly SceneNode _fuseNotify;
-    private readonly SceneNode _gemsDropdown;
-    private readonly SceneNode _gemsPreselectDescription;
-    private readonly RectTransform _caretTriangle;
-    private readonly SceneNode _currentGem;
+
+    [Node("GemSlot/GemSlotActive")]
+    private SceneNode _gemSlotActive = null!;
+
+    [Node("GemSlot/GemSlotLocked")]
+    private SceneNode _gemSlotLocked = null!;
+
+    [Node("GemSlot/GemSlotEmpty")]
+    private SceneNode _gemSlotEmpty = null!;
+
+    [Node("GemSlot/GemSlotPreview")]
+    private SceneNode _gemSlotPreview = null!;
+
+    [Node("GemSlot/GemSlotActive/CurrentGem")]
+    private SceneNode _currentGem = null!;
+
+    [Node("GemSlot/GemSlotActive/CompareIcon")]
+    private SceneNode _compareIcon = null!;
+
+    [Node("GemSlot/GemSlotActive/ActiveStateDescription")]
+    private UiText _activeStateDescription = null!;
+
+    [Node("GemSlot/GemSlotActive/AddHp")]
+    private UiText _addHp = null!;
+
+    [Node("GemSlot/GemSlotActive/AddDps")]
+    private UiText _addDps = null!;
+
+    [Node("GemSlot/GemSlotActive/AddPower")]
+    private UiText _addPower = null!;
+
+    [Node("GemSlot/GemSlotLocked/LockedStateDescription")]
+    private UiText _lockedStateDescription = null!;
+
+    [Node("Caret")]
+    private UiButton _caret = null!;
+
+    [Node("Caret/CaretNotify")]
+    private SceneNode _caretNotify = null!;
+
+    [Node("Caret/CaretTriangle")]
+    private RectTransform _caretTriangle = null!;
+
+    [Node("GemButtons/Insert")]
+    private UiButton _insert = null!;
+
+    [Node("GemButtons/Extract")]
+    private UiButton _extract = null!;
+
+    [Node("GemButtons/Fuse")]
+    private UiButton _fuse = null!;
+
+    [Node("GemButtons/Fuse/FuseNotify")]
+    private SceneNode _fuseNotify = null!;
+
+    [Node("GemButtons/Fuse/FuseNotify/FuseNotifyCount")]
+    private UiText _fuseNotifyCount = null!;
+
+    [Node("GemsDropdown")]
+    private SceneNode _gemsDropdown = null!;
+
+    [Node("GemsDropdown/GemsPreselectDescription")]
+    private SceneNode _gemsPreselectDescription = null!;
     private TweenHandle _sequence;
 
     public GemsWidget(SceneNode root, int requiredGemsCount, int maxGemSize)
@@ -38,21 +91,7 @@ public sealed class GemsWidget
         _root = root ?? throw new ArgumentNullException(nameof(root));
         RequiredGemsCount = requiredGemsCount;
         GemMaxSize = maxGemSize;
-        _gemSlotActive = GemWidget.Child(root, "GemSlot/GemSlotActive");
-        _gemSlotLocked = GemWidget.Child(root, "GemSlot/GemSlotLocked");
-        _gemSlotEmpty = GemWidget.Child(root, "GemSlot/GemSlotEmpty");
-        _gemSlotPreview = GemWidget.Child(root, "GemSlot/GemSlotPreview");
-        _currentGem = GemWidget.Child(_gemSlotActive, "CurrentGem");
-        _compareIcon = GemWidget.Child(_gemSlotActive, "CompareIcon");
-        Caret = GemWidget.Child(root, "Caret").GetComponent<UiButton>()!;
-        _caretNotify = GemWidget.Child(root, "Caret/CaretNotify");
-        _caretTriangle = GemWidget.Child(root, "Caret/CaretTriangle").GetComponent<RectTransform>()!;
-        Insert = GemWidget.Child(root, "GemButtons/Insert").GetComponent<UiButton>()!;
-        Extract = GemWidget.Child(root, "GemButtons/Extract").GetComponent<UiButton>()!;
-        Fuse = GemWidget.Child(root, "GemButtons/Fuse").GetComponent<UiButton>()!;
-        _fuseNotify = GemWidget.Child(root, "GemButtons/Fuse/FuseNotify");
-        _gemsDropdown = GemWidget.Child(root, "GemsDropdown");
-        _gemsPreselectDescription = GemWidget.Child(_gemsDropdown, "GemsPreselectDescription");
+        LayoutBinding.Bind(this, root);
         var gems = new List<GemWidget>();
         foreach (SceneNode child in _gemsDropdown.Children)
         {
@@ -70,13 +109,13 @@ public sealed class GemsWidget
 
     public IReadOnlyList<GemWidget> Gems { get; }
 
-    public UiButton Insert { get; }
+    public UiButton Insert => _insert;
 
-    public UiButton Extract { get; }
+    public UiButton Extract => _extract;
 
-    public UiButton Fuse { get; }
+    public UiButton Fuse => _fuse;
 
-    public UiButton Caret { get; }
+    public UiButton Caret => _caret;
 
     public bool IsDropdownOpen { get; private set; }
 
@@ -90,7 +129,7 @@ public sealed class GemsWidget
     public bool FuseNotifyShown => _fuseNotify.ActiveSelf;
 
     /// <summary>The fuses the selected stack makes, as the fuse mark shows it.</summary>
-    public string FuseNotifyCount => Text(_fuseNotify, "FuseNotifyCount").Text;
+    public string FuseNotifyCount => _fuseNotifyCount.Text;
 
     /// <summary>The asset key of the installed gem's picture.</summary>
     public string? CurrentGemPicture => _currentGem.GetComponent<UiImage>()!.Image;
@@ -108,7 +147,7 @@ public sealed class GemsWidget
         _gemSlotEmpty.SetActive(state == GemSlotState.Empty);
         _gemSlotPreview.SetActive(state == GemSlotState.Preview);
         Caret.Node.SetActive(state is GemSlotState.Active or GemSlotState.Empty);
-        UiText locked = Text(_gemSlotLocked, "LockedStateDescription");
+        UiText locked = _lockedStateDescription;
         if (state == GemSlotState.LockedByPerkLevel)
             locked.Text = KeyTexts.Localize("perk.gemslot.button.locked", data.UnlockGemLevel);
         else if (state == GemSlotState.PerkLocked)
@@ -124,15 +163,15 @@ public sealed class GemsWidget
         _gemSlotEmpty.SetActive(false);
         CurrentGemIcon = GemRules.IconIndex(color, size, maxGemSize);
         GemRules.ShowPicture(_currentGem.GetComponent<UiImage>()!, color, size);
-        Text(_gemSlotActive, "ActiveStateDescription").Text = string.IsNullOrEmpty(description) ? string.Empty
+        _activeStateDescription.Text = string.IsNullOrEmpty(description) ? string.Empty
             : KeyTexts.Localize(description, value.ToString(CultureInfo.InvariantCulture));
-        UiText hp = Text(_gemSlotActive, "AddHp");
+        UiText hp = _addHp;
         hp.Node.SetActive(stat.AdditionalHp != 0);
         hp.Text = stat.AdditionalHp.ToString("+0.#", CultureInfo.InvariantCulture);
-        UiText dps = Text(_gemSlotActive, "AddDps");
+        UiText dps = _addDps;
         dps.Node.SetActive(stat.AdditionalDps != 0);
         dps.Text = stat.AdditionalDps.ToString("+0.#", CultureInfo.InvariantCulture);
-        Text(_gemSlotActive, "AddPower").Text = pwr.ToString("+0", CultureInfo.InvariantCulture);
+        _addPower.Text = pwr.ToString("+0", CultureInfo.InvariantCulture);
         _compareIcon.SetActive(showCompareIcon);
     }
 
@@ -150,7 +189,7 @@ public sealed class GemsWidget
         Fuse.IsInteractable = fusable;
         _fuseNotify.SetActive(fusable);
         _fuseNotify.GetComponent<BaseStyleComponent>()?.ApplyStyle(count < RequiredGemsCount ? LockingColor.Locked : LockingColor.Available);
-        Text(_fuseNotify, "FuseNotifyCount").Text = GemRules.FuseCount(count, 0, RequiredGemsCount, int.MaxValue).ToString(CultureInfo.InvariantCulture);
+        _fuseNotifyCount.Text = GemRules.FuseCount(count, 0, RequiredGemsCount, int.MaxValue).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Opens or closes the dropdown (0.3 s); closing always hides the compare icon.</summary>
@@ -199,5 +238,4 @@ public sealed class GemsWidget
 
     public void Dispose() => _sequence.Kill();
 
-    private static UiText Text(SceneNode node, string path) => GemWidget.Child(node, path).GetComponent<UiText>()!;
 }

@@ -9,8 +9,27 @@ using Vork.Meta.Model;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The parts of a perk slot tile: the installed perk's tile, the empty slot or the locked slot, and the select frame.</summary>
+[BindsLayout("perkslot")]
 public sealed class PerkSlotWidget(int pips, string slotName)
 {
+    [Node("Slot")]
+    private UiButton _slotButton = null!;
+
+    [Node("SelectFrame")]
+    private SceneNode _selectFrame = null!;
+
+    [Node("Slot/PerkHolder")]
+    private SceneNode _perkHolder = null!;
+
+    [Node("Slot/LockedSlot")]
+    private SceneNode _lockedSlot = null!;
+
+    [Node("Slot/LockedSlot/LockLevel")]
+    private UiText _lockLevel = null!;
+
+    [Node("Slot/EmptySlot")]
+    private BaseStyleComponent _emptySlot = null!;
+
     public PerkWidget Perk { get; } = new(pips);
 
     /// <summary>The name the slot button's taps are reported by.</summary>
@@ -32,19 +51,19 @@ public sealed class PerkSlotWidget(int pips, string slotName)
     /// <summary>The slot tile's nodes (from the layout "perkslot"); none for a slot kept as data only.</summary>
     public SceneNode? View { get; private set; }
 
-    // The slot's button node, renamed for the analytics as its state changes.
-    private SceneNode? _slot;
-
     /// <summary>What a tap on the slot does; replaced, never added to.</summary>
     public Action? Tap { get; set; }
 
-    /// <summary>Draws the slot on <paramref name="view"/>, its perk tile on <paramref name="tile"/> (inside the view's "PerkHolder").</summary>
+    /// <summary>
+    /// Draws the slot on <paramref name="view"/> (an instance of the layout "perkslot"), its perk tile on
+    /// <paramref name="tile"/> (inside the view's "PerkHolder").
+    /// </summary>
     public void Bind(SceneNode view, SceneNode? tile)
     {
-        View = view ?? throw new ArgumentNullException(nameof(view));
-        _slot = view.Find("Slot");
-        if (_slot?.GetComponent<UiButton>() is { } button)
-            button.Clicked += () => Tap?.Invoke();
+        ArgumentNullException.ThrowIfNull(view);
+        LayoutBinding.Bind(this, view);
+        View = view;
+        _slotButton.Clicked += () => Tap?.Invoke();
         if (tile is not null)
             Perk.Bind(tile);
         Render();
@@ -72,22 +91,20 @@ public sealed class PerkSlotWidget(int pips, string slotName)
     /// <summary>Shows the level a locked slot opens at.</summary>
     public void SetLockLevel(int level)
     {
-        if (_slot?.Find("LockedSlot/LockLevel")?.GetComponent<UiText>() is { } text)
-            text.Text = Client.Scripts.View.Localization.KeyTexts.Localize("perk.unlocklvl.text", level);
+        if (View is not null)
+            _lockLevel.Text = Client.Scripts.View.Localization.KeyTexts.Localize("perk.unlocklvl.text", level);
     }
 
     private void Render()
     {
-        if (View is not { } view || _slot is not { } slot)
+        if (View is null)
             return;
-        slot.Name = SlotName;
-        view.Find("SelectFrame")?.SetActive(SelectFrameShown);
-        slot.Find("PerkHolder")?.SetActive(PerkSlotShown);
-        slot.Find("LockedSlot")?.SetActive(LockedSlotShown);
-        if (slot.Find("EmptySlot") is { } empty)
-        {
-            empty.SetActive(EmptySlotShown);
-            empty.GetComponent<BaseStyleComponent>()?.ApplyStyle(EmptySlotColor);
-        }
+        // The slot's button node is renamed for the analytics as its state changes.
+        _slotButton.Node.Name = SlotName;
+        _selectFrame.SetActive(SelectFrameShown);
+        _perkHolder.SetActive(PerkSlotShown);
+        _lockedSlot.SetActive(LockedSlotShown);
+        _emptySlot.Node.SetActive(EmptySlotShown);
+        _emptySlot.ApplyStyle(EmptySlotColor);
     }
 }

@@ -13,6 +13,7 @@ namespace Client.Scripts.View.Ui;
 /// new and gem marks. A tile inside a slot tile lets presses through to the slot and shows the slot frame in place
 /// of the chosen frame. Deactivating it clears <see cref="IsSelected"/> and <see cref="IsUnlocked"/>.
 /// </summary>
+[BindsLayout("perk")]
 public sealed class PerkWidget
 {
     public const string Template = "perk";
@@ -48,18 +49,87 @@ public sealed class PerkWidget
     /// <summary>What a tap on the tile does; replaced, never added to.</summary>
     public Action? Tap { get; set; }
 
-    /// <summary>Draws the tile on <paramref name="view"/> from now on; its button runs <see cref="Tap"/>.</summary>
+    /// <summary>Draws the tile on <paramref name="view"/> (an instance of the layout "perk") from now on; its button runs <see cref="Tap"/>.</summary>
     public void Bind(SceneNode view)
     {
-        View = view ?? throw new ArgumentNullException(nameof(view));
+        ArgumentNullException.ThrowIfNull(view);
+        LayoutBinding.Bind(this, view);
+        _pipNodes = [.. _pipsRow.Children.Select(pip => new PipNodes(pip))];
+        View = view;
         view.Name = _name;
-        if (view.Find("Button")?.GetComponent<UiButton>() is { } button)
-            button.Clicked += () => Tap?.Invoke();
+        _button.Clicked += () => Tap?.Invoke();
         Render();
     }
 
     /// <summary>The tile's tutorial pointer on its nodes.</summary>
-    public SceneNode? Pointer => View?.Find("TutorialPerkInstall");
+    public SceneNode? Pointer => View is null ? null : _pointer;
+
+    [Node("")]
+    private UiGroup _group = null!;
+
+    [Node("Button")]
+    private UiButton _button = null!;
+
+    [Node("Button")]
+    private BaseStyleComponent _rarityStyle = null!;
+
+    [Node("Button/Icon")]
+    private BaseStyleComponent _iconStyle = null!;
+
+    [Node("Button/Icon/Initial")]
+    private UiText _initial = null!;
+
+    [Node("Button/Level")]
+    private UiText _level = null!;
+
+    [Node("Button/Pips")]
+    private SceneNode _pipsRow = null!;
+
+    [Node("Button/LockedIcon")]
+    private SceneNode _lockedIcon = null!;
+
+    [Node("Button/Equipped")]
+    private BaseStyleComponent _equipped = null!;
+
+    [Node("Button/Notify")]
+    private SceneNode _notify = null!;
+
+    [Node("Button/NotifyNew")]
+    private SceneNode _notifyNew = null!;
+
+    [Node("ChosenFrame")]
+    private BaseStyleComponent _chosenFrame = null!;
+
+    [Node("SlotFrame")]
+    private SceneNode _slotFrame = null!;
+
+    [Node("TutorialPerkInstall")]
+    private SceneNode _pointer = null!;
+
+    private PipNodes[] _pipNodes = [];
+
+    // One gem-size pip of the layout: its empty and its filled look.
+    [BindsLayout("perk", "Button/Pips/Pip1")]
+    [BindsLayout("perk", "Button/Pips/Pip2")]
+    [BindsLayout("perk", "Button/Pips/Pip3")]
+    [BindsLayout("perk", "Button/Pips/Pip4")]
+    [BindsLayout("perk", "Button/Pips/Pip5")]
+    private sealed class PipNodes
+    {
+        [Node("Empty")]
+        public SceneNode Empty = null!;
+
+        [Node("Fill")]
+        public BaseStyleComponent Fill = null!;
+
+        public PipNodes(SceneNode pip)
+        {
+            Node = pip;
+            LayoutBinding.Bind(this, pip);
+        }
+
+        public SceneNode Node { get; }
+    }
 
     // The nodes show the tile's state: the rarity look, level, gem pips, marks, frame and opacity.
     private void Render()
@@ -67,52 +137,32 @@ public sealed class PerkWidget
         if (View is not { } view)
             return;
         view.SetActive(IsActive);
-        SceneNode? button = view.Find("Button");
-        if (button is null)
-            return;
-        button.GetComponent<BaseStyleComponent>()?.ApplyStyle(Rarity);
-        button.Find("Icon")?.GetComponent<BaseStyleComponent>()?.ApplyStyle(Rarity);
-        if (button.Find("Icon/Initial")?.GetComponent<UiText>() is { } initial)
-            initial.Text = Initial;
-        if (button.Find("Level")?.GetComponent<UiText>() is { } level)
+        _rarityStyle.ApplyStyle(Rarity);
+        _iconStyle.ApplyStyle(Rarity);
+        _initial.Text = Initial;
+        _level.Text = Level;
+        _level.Node.SetActive(LevelShown);
+        for (int i = 0; i < _pipNodes.Length; i++)
         {
-            level.Text = Level;
-            level.Node.SetActive(LevelShown);
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            if (button.Find("Pips/Pip" + (i + 1).ToString(CultureInfo.InvariantCulture)) is not { } pip)
-                continue;
-            pip.SetActive(i < _pips.Length);
+            PipNodes pip = _pipNodes[i];
+            pip.Node.SetActive(i < _pips.Length);
             if (i >= _pips.Length)
                 continue;
-            pip.Find("Empty")?.SetActive(_pips[i].Empty);
-            if (pip.Find("Fill") is { } fill)
-            {
-                fill.SetActive(_pips[i].Filled);
-                fill.GetComponent<BaseStyleComponent>()?.ApplyStyle(_pips[i].Color);
-            }
+            pip.Empty.SetActive(_pips[i].Empty);
+            pip.Fill.Node.SetActive(_pips[i].Filled);
+            pip.Fill.ApplyStyle(_pips[i].Color);
         }
-        button.Find("LockedIcon")?.SetActive(LockedIconShown);
-        if (button.Find("Equipped") is { } equipped)
-        {
-            equipped.SetActive(EquippedShown);
-            equipped.GetComponent<BaseStyleComponent>()?.ApplyStyle(EquippedColor);
-        }
-        button.Find("Notify")?.SetActive(NotifyShown);
-        button.Find("NotifyNew")?.SetActive(NotifyNewShown);
-        if (view.Find("ChosenFrame") is { } frame)
-        {
-            frame.SetActive(ChosenFrameShown);
-            frame.GetComponent<BaseStyleComponent>()?.ApplyStyle(ChosenFrame);
-        }
-        view.Find("SlotFrame")?.SetActive(SlotFrameShown);
-        if (view.GetComponent<UiGroup>() is { } group)
-        {
-            group.Alpha = Alpha;
-            group.Interactable = BlocksPointer;
-        }
-        Pointer?.SetActive(TutorialPerkInstall);
+        _lockedIcon.SetActive(LockedIconShown);
+        _equipped.Node.SetActive(EquippedShown);
+        _equipped.ApplyStyle(EquippedColor);
+        _notify.SetActive(NotifyShown);
+        _notifyNew.SetActive(NotifyNewShown);
+        _chosenFrame.Node.SetActive(ChosenFrameShown);
+        _chosenFrame.ApplyStyle(ChosenFrame);
+        _slotFrame.SetActive(SlotFrameShown);
+        _group.Alpha = Alpha;
+        _group.Interactable = BlocksPointer;
+        _pointer.SetActive(TutorialPerkInstall);
     }
 
     /// <summary>The first letter of the perk's name, which the icon shows.</summary>

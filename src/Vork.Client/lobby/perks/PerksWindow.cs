@@ -27,6 +27,163 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
     [Node("**/Close")]
     private UiButton _closeButton = null!;
 
+    // The window's nodes; none while its layout is not built (or failed), when what shows them does nothing.
+    [Node("**/PerksPanel")]
+    private SceneNode? _perksPanel = null;
+
+    [Node("**/PerksPanel")]
+    private RectTransform? _perksPanelRect = null;
+
+    [Node("**/PerksPanel")]
+    private UiGroup? _group = null;
+
+    [Node("**/PerkContainer")]
+    private SceneNode? _perkContainer = null;
+
+    [Node("**/Gems")]
+    private SceneNode? _gemsNode = null;
+
+    [Node("**/PerkInfo")]
+    private SceneNode? _perkInfo = null;
+
+    [Node("**/SelectPerk")]
+    private SceneNode? _selectPerk = null;
+
+    [Node("**/PerkPower")]
+    private UiText? _perkPower = null;
+
+    [Node("**/PerkName")]
+    private UiText? _perkName = null;
+
+    [Node("**/PerkLevel")]
+    private UiText? _perkLevel = null;
+
+    [Node("**/PerkBonusLevel")]
+    private UiText? _perkBonusLevel = null;
+
+    [Node("**/PerkDescription")]
+    private UiText? _perkDescription = null;
+
+    [Node("**/PerkBonus")]
+    private UiText? _perkBonus = null;
+
+    [Node("**/RarityBar")]
+    private BaseStyleComponent? _rarityBar = null;
+
+    [Node("**/PowerBox")]
+    private BaseStyleComponent? _powerBox = null;
+
+    [Node("**/ConfirmationPowerUp")]
+    private SceneNode? _confirmationPowerUp = null;
+
+    [Node("**/ConfirmationPowerUpSmall")]
+    private SceneNode? _confirmationPowerUpSmall = null;
+
+    [Node("**/ConfirmPrice")]
+    private UiText? _confirmPrice = null;
+
+    [Node("**/ConfirmPrice")]
+    private BaseStyleComponent? _confirmPriceColor = null;
+
+    [Node("**/ConfirmCurrency")]
+    private BaseStyleComponent? _confirmCurrency = null;
+
+    [Node("**/UpgradePrice")]
+    private UiText? _upgradePrice = null;
+
+    [Node("**/UpgradePrice")]
+    private BaseStyleComponent? _upgradePriceColor = null;
+
+    [Node("**/LockedByLevelText")]
+    private UiText? _lockedByLevelText = null;
+
+    [Node("**/LockedByLevelVorkName")]
+    private UiText? _lockedByLevelVorkName = null;
+
+    [Node("**/Price")]
+    private UiText? _price = null;
+
+    [Node("**/Price")]
+    private BaseStyleComponent? _priceColor = null;
+
+    [Node("**/Buy")]
+    private UiButton? _buy = null;
+
+    [Node("**/Upgrade")]
+    private UiButton? _upgrade = null;
+
+    [Node("**/Equip")]
+    private UiButton? _equip = null;
+
+    [Node("**/Unequip")]
+    private UiButton? _unequip = null;
+
+    [Node("**/Confirm")]
+    private UiButton? _confirm = null;
+
+    [Node("**/Cancel")]
+    private UiButton? _cancel = null;
+
+    [Node("**/BuyCurrency")]
+    private UiButton? _buyCurrency = null;
+
+    [Node("**/Insert")]
+    private UiButton? _insert = null;
+
+    [Node("**/Extract")]
+    private UiButton? _extract = null;
+
+    [Node("**/Fuse")]
+    private UiButton? _fuse = null;
+
+    [Node("**/Caret")]
+    private UiButton? _caret = null;
+
+    [Node("**/LockedByLevel")]
+    private SceneNode? _lockedByLevel = null;
+
+    [Node("**/InAnotherSlot")]
+    private SceneNode? _inAnotherSlot = null;
+
+    [Node("**/MaxLevel")]
+    private SceneNode? _maxLevel = null;
+
+    [Node("**/Confirmation")]
+    private SceneNode? _confirmation = null;
+
+    [Node("**/ExchangeTooltip")]
+    private SceneNode? _exchangeTooltip = null;
+
+    [Node("**/NeedMoney")]
+    private UiText? _needMoney = null;
+
+    [Node("**/ConvertPrice")]
+    private UiText? _convertPrice = null;
+
+    [Node("**/CurrencyConversion")]
+    private SceneNode? _currencyConversion = null;
+
+    [Node("**/GoToDropteam")]
+    private SceneNode? _goToDropteam = null;
+
+    [Node("**/PerkInfo/TutorialPerkInstall")]
+    private SceneNode? _tutorialPerkInstall = null;
+
+    [Node("**/TutorialPerkLevelUp")]
+    private SceneNode? _tutorialPerkLevelUp = null;
+
+    [Node("**/TutorialGemInstall")]
+    private SceneNode? _tutorialGemInstall = null;
+
+    [Node("**/TutorialGemInstallButton")]
+    private SceneNode? _tutorialGemInstallButton = null;
+
+    [Node("**/TutorialGemInstallFirstGem")]
+    private SceneNode? _tutorialGemInstallFirstGem = null;
+
+    [Node("**/TutorialGemFuse")]
+    private SceneNode? _tutorialGemFuse = null;
+
     public const string Template = "perks";
     public const int TilePoolCapacity = 6;
     public const int TileColumns = 3;
@@ -211,7 +368,7 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
 
     /// <summary>The name, description and bonus texts the info panel shows now.</summary>
     public (string Name, string Level, string Power, string Description, string Bonus) InfoTexts => Widget is null ? default
-        : (Text("PerkName").Text, Text("PerkLevel").Text, Text("PerkPower").Text, Text("PerkDescription").Text, Text("PerkBonus").Text);
+        : (_perkName!.Text, _perkLevel!.Text, _perkPower!.Text, _perkDescription!.Text, _perkBonus!.Text);
 
     private bool GemIsAvailable(PerkData data)
     {
@@ -332,38 +489,38 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
     private void OpenExchange(int deltaSoft, int hard)
     {
         Exchange = (deltaSoft, hard);
-        if (Find("ExchangeTooltip") is not { } tooltip)
+        if (_exchangeTooltip is not { } tooltip)
             return;
-        Text("NeedMoney").Text = deltaSoft.ToString(CultureInfo.InvariantCulture);
-        Text("ConvertPrice").Text = hard.ToString(CultureInfo.InvariantCulture);
-        tooltip.Find("CurrencyConversion")?.SetActive(true);
-        tooltip.Find("GoToDropteam")?.SetActive(false);
+        _needMoney!.Text = deltaSoft.ToString(CultureInfo.InvariantCulture);
+        _convertPrice!.Text = hard.ToString(CultureInfo.InvariantCulture);
+        _currencyConversion?.SetActive(true);
+        _goToDropteam?.SetActive(false);
         tooltip.SetActive(true);
     }
 
     private void CloseExchange()
     {
         Exchange = null;
-        Find("ExchangeTooltip")?.SetActive(false);
+        _exchangeTooltip?.SetActive(false);
     }
 
     private void SetPerkInfoTexts(PerkData data, string name, string description, string bonus, bool confirmation)
     {
         if (Widget is null)
             return;
-        Text("PerkPower").Text = (confirmation ? data.NextPower : data.Power).ToString(CultureInfo.InvariantCulture);
-        Text("PerkName").Text = name.Length == 0 ? string.Empty : KeyTexts.Localize(name);
+        _perkPower!.Text = (confirmation ? data.NextPower : data.Power).ToString(CultureInfo.InvariantCulture);
+        _perkName!.Text = name.Length == 0 ? string.Empty : KeyTexts.Localize(name);
         string level = KeyTexts.Localize("perk.unlocklvl.text", confirmation ? data.Level + 1 : data.Level);
-        Text("PerkLevel").Text = level;
-        Text("PerkBonusLevel").Text = level;
-        Text("PerkDescription").Text = description.Length == 0 ? string.Empty : KeyTexts.Localize(description);
-        Text("PerkBonus").Text = bonus.Length == 0 ? string.Empty
+        _perkLevel!.Text = level;
+        _perkBonusLevel!.Text = level;
+        _perkDescription!.Text = description.Length == 0 ? string.Empty : KeyTexts.Localize(description);
+        _perkBonus!.Text = bonus.Length == 0 ? string.Empty
             : KeyTexts.Localize(bonus, (confirmation ? data.NextValue : data.Value).ToString(CultureInfo.InvariantCulture));
         int rarity = confirmation ? 3 : (int)data.Rarity;
-        Style("RarityBar", rarity);
-        Style("PowerBox", rarity);
-        Find("ConfirmationPowerUp")?.SetActive(confirmation);
-        Find("ConfirmationPowerUpSmall")?.SetActive(confirmation);
+        _rarityBar?.ApplyStyle(rarity);
+        _powerBox?.ApplyStyle(rarity);
+        _confirmationPowerUp?.SetActive(confirmation);
+        _confirmationPowerUpSmall?.SetActive(confirmation);
     }
 
     private void SetPerkButtons(PerkData data, string vorkName, int currentSlot, bool confirmation)
@@ -374,51 +531,51 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
         {
             if (confirmation)
             {
-                Text("ConfirmPrice").Text = (data.IsUnlocked ? data.UpgradePrice : data.Price).ToString(CultureInfo.InvariantCulture);
+                _confirmPrice!.Text = (data.IsUnlocked ? data.UpgradePrice : data.Price).ToString(CultureInfo.InvariantCulture);
                 Currency? currency = data.IsUnlocked ? data.UpgradeCurrency : data.Currency;
                 if (currency is { } c)
-                    Style("ConfirmCurrency", c.Name);
-                Style("ConfirmPrice", data.IsUnlocked ? data.UpgradePriceColor : data.PriceColor);
+                    _confirmCurrency?.ApplyStyle(c.Name);
+                _confirmPriceColor?.ApplyStyle(data.IsUnlocked ? data.UpgradePriceColor : data.PriceColor);
             }
             else if (data.IsUnlocked)
             {
                 if (data.Level != data.MaxLevel)
                 {
-                    Text("UpgradePrice").Text = data.UpgradePrice.ToString(CultureInfo.InvariantCulture);
-                    Style("UpgradePrice", data.UpgradePriceColor);
+                    _upgradePrice!.Text = data.UpgradePrice.ToString(CultureInfo.InvariantCulture);
+                    _upgradePriceColor?.ApplyStyle(data.UpgradePriceColor);
                 }
             }
             else if (data.RequiredLevel > data.VorkLevel)
             {
-                Text("LockedByLevelText").Text = KeyTexts.Localize("perk.unlocklvl.text", data.RequiredLevel);
-                Text("LockedByLevelVorkName").Text = vorkName.Length == 0 ? string.Empty : KeyTexts.Localize(vorkName);
+                _lockedByLevelText!.Text = KeyTexts.Localize("perk.unlocklvl.text", data.RequiredLevel);
+                _lockedByLevelVorkName!.Text = vorkName.Length == 0 ? string.Empty : KeyTexts.Localize(vorkName);
             }
             else
             {
-                Text("Price").Text = data.Price.ToString(CultureInfo.InvariantCulture);
-                Style("Price", data.PriceColor);
+                _price!.Text = data.Price.ToString(CultureInfo.InvariantCulture);
+                _priceColor?.ApplyStyle(data.PriceColor);
             }
         }
         ButtonState = state;
         PerkButtons shown = PerkButtons.Of(state);
-        Show("Buy", shown.Buy);
-        Show("Upgrade", shown.Upgrade);
-        Show("Equip", shown.Equip);
-        Show("Unequip", shown.Unequip);
-        Show("LockedByLevel", shown.LockedByLevel);
-        Show("InAnotherSlot", shown.InAnotherSlot);
-        Show("MaxLevel", shown.MaxLevel);
-        Show("Confirmation", shown.Confirmation);
-        Show("Confirm", shown.Confirmation);
-        Show("Cancel", shown.Confirmation);
+        _buy?.Node.SetActive(shown.Buy);
+        _upgrade?.Node.SetActive(shown.Upgrade);
+        _equip?.Node.SetActive(shown.Equip);
+        _unequip?.Node.SetActive(shown.Unequip);
+        _lockedByLevel?.SetActive(shown.LockedByLevel);
+        _inAnotherSlot?.SetActive(shown.InAnotherSlot);
+        _maxLevel?.SetActive(shown.MaxLevel);
+        _confirmation?.SetActive(shown.Confirmation);
+        _confirm?.Node.SetActive(shown.Confirmation);
+        _cancel?.Node.SetActive(shown.Confirmation);
         if (!shown.Confirmation)
             CloseExchange();
     }
 
     private void SetInfoState(bool slotIsEmpty)
     {
-        Show("PerkInfo", !slotIsEmpty);
-        Show("SelectPerk", slotIsEmpty);
+        _perkInfo?.SetActive(!slotIsEmpty);
+        _selectPerk?.SetActive(slotIsEmpty);
     }
 
     // ---- Gems ----
@@ -570,7 +727,8 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
                 // With no unlocked tile the hint has nothing to point at and stays hidden.
                 if (_tiles.FirstOrDefault(t => t.IsUnlocked) is not { } first)
                     return;
-                SceneNode? install = Find("TutorialPerkInstall");
+                // The window's own install hint, beside the one of each tile.
+                SceneNode? install = _tutorialPerkInstall;
                 if (first.IsSelected)
                 {
                     first.TutorialPerkInstall = false;
@@ -587,25 +745,25 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
                 break;
             case TutorialFlagType.PerkLevelUp:
                 flag.IsShown = _canLevelUpSelectedPerk;
-                Record(Find("TutorialPerkLevelUp"), flag.IsShown);
+                Record(_tutorialPerkLevelUp, flag.IsShown);
                 break;
             case TutorialFlagType.GemInsert:
                 flag.IsShown = _canInsertGemInSelectedPerk;
                 if (flag.IsShown)
                 {
-                    Record(Find("TutorialGemInstallButton"), !(_gems?.IsDropdownOpen ?? false));
-                    Record(Find("TutorialGemInstallFirstGem"), _selectedGemColor is null && _selectedGemSize is null);
-                    Record(Find("TutorialGemInstall"), true);
+                    Record(_tutorialGemInstallButton, !(_gems?.IsDropdownOpen ?? false));
+                    Record(_tutorialGemInstallFirstGem, _selectedGemColor is null && _selectedGemSize is null);
+                    Record(_tutorialGemInstall, true);
                 }
                 else
                 {
-                    Find("TutorialGemInstall")?.SetActive(false);
-                    Find("TutorialGemInstallButton")?.SetActive(false);
+                    _tutorialGemInstall?.SetActive(false);
+                    _tutorialGemInstallButton?.SetActive(false);
                 }
                 break;
             case TutorialFlagType.GemFuse:
                 flag.IsShown = _canFuseGems;
-                Record(Find("TutorialGemFuse"), flag.IsShown);
+                Record(_tutorialGemFuse, flag.IsShown);
                 break;
         }
     }
@@ -634,10 +792,8 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (Find("PerksPanel") is not { } panel || FrameHosts.Running is not { } host)
+        if (_perksPanel is not { } panel || _perksPanelRect is not { } rect || _group is not { } group || FrameHosts.Running is not { } host)
             return;
-        RectTransform rect = panel.GetComponent<RectTransform>()!;
-        UiGroup group = panel.GetComponent<UiGroup>()!;
         _panelHome ??= rect.AnchoredX;
         float home = _panelHome.Value;
         panel.SetActive(true);
@@ -686,15 +842,17 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
     protected override void OnWidgetInstantiate()
     {
         LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
         _closeButton.Clicked += () => Close.Set();
-        foreach (string button in new[] { "Buy", "Upgrade", "Equip", "Unequip", "Confirm", "Cancel", "BuyCurrency", "Insert", "Extract", "Fuse", "Caret" })
+        foreach ((string name, UiButton button) in new[]
         {
-            string name = button;
+            ("Buy", _buy!), ("Upgrade", _upgrade!), ("Equip", _equip!), ("Unequip", _unequip!), ("Confirm", _confirm!), ("Cancel", _cancel!),
+            ("BuyCurrency", _buyCurrency!), ("Insert", _insert!), ("Extract", _extract!), ("Fuse", _fuse!), ("Caret", _caret!),
+        })
+        {
             _presses[name] = null;
-            widget.Button(name).Clicked += () => _presses[name]?.Invoke();
+            button.Clicked += () => _presses[name]?.Invoke();
         }
-        _gems = new GemsWidget(widget.FindNode("Gems") ?? throw new TemplateException($"Layout '{Template}' has no node 'Gems'."), RequiredGems, 5);
+        _gems = new GemsWidget(_gemsNode!, RequiredGems, 5);
         try
         {
             _tileTemplate = _templates.GetTemplateSync(PerkWidget.Template, ScreenParent);
@@ -705,14 +863,14 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
         }
         SetInfoState(true);
         _gems.SelectAnyGem(false, false);
-        foreach (string hidden in new[] { "Buy", "Upgrade", "Equip", "Unequip", "Confirm", "Cancel" })
-            Show(hidden, false);
+        foreach (UiButton hidden in new[] { _buy!, _upgrade!, _equip!, _unequip!, _confirm!, _cancel! })
+            hidden.Node.SetActive(false);
     }
 
     private PerkWidget NewTile(int pips)
     {
         var tile = new PerkWidget(pips) { Name = PerkWidget.Template };
-        if (_tileTemplate is not null && Find("PerkContainer") is { } container)
+        if (_tileTemplate is not null && _perkContainer is { } container)
         {
             SceneNode view = _tileTemplate.Instantiate(null);
             view.SetParent(container, worldPositionStays: false);
@@ -737,11 +895,4 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
 
     private void Bind(string button, Action? press) => _presses[button] = press;
 
-    private void Show(string node, bool shown) => Find(node)?.SetActive(shown);
-
-    private void Style(string node, object style) => Find(node)?.GetComponent<BaseStyleComponent>()?.ApplyStyle(style);
-
-    private UiText Text(string node) => Widget!.Text(node);
-
-    private SceneNode? Find(string node) => Widget?.FindNode(node);
 }

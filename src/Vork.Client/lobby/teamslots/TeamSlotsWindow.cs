@@ -18,14 +18,34 @@ namespace Client.Scripts.View.Ui.Windows;
 /// "{balance prefix}_slot{n}"; a closed one shows a lock, or for the next slot to buy, the next-slot mark coloured by
 /// whether its price can be paid.
 /// </summary>
+[BindsLayout("teampanel")]
 public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ITeamSlotsWindow
 {
     public const string Template = "TeamPanel";
     public const int Slots = 5;
 
+    [Node("")]
+    private UiGroup _swipeGroup = null!;
+
+    [Node("Strip")]
+    private RectTransform _swipeRect = null!;
+
+    [Node("Strip")]
+    private SceneNode _strip = null!;
+
+    // The pointers move under the slot they point at; they are held from the layout wherever they stand.
+    [Node("TutorialPointer")]
+    private RectTransform _tutorialPointer = null!;
+
+    [Node("TutorialPointer/Text")]
+    private UiText _tutorialPointerText = null!;
+
+    [Node("NewVorkPointer")]
+    private RectTransform _newVorkPointer = null!;
+
     private readonly bool[] _selected = new bool[Slots];
-    private SceneNode[] _slots = [];
+    private SmallVorkSlotWidget[] _slots = [];
     private IReadOnlyList<SmallSlotData> _data = [];
     private bool _isDropteam;
     private int _slot;
@@ -62,10 +82,10 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         _isDropteam = isDropteam;
         _slot = slot;
         Select(slot - 1);
-        if (!isDropteam && Widget?.Node.GetComponent<UiGroup>() is { } group)
+        if (!isDropteam && Widget is not null)
         {
             _swipe.Kill();
-            group.Alpha = 0f;
+            _swipeGroup.Alpha = 0f;
         }
     }
 
@@ -76,9 +96,10 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     public void Swipe(bool isDropteam)
     {
         _isDropteam = isDropteam;
-        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || Widget.Node.Find("Strip")?.GetComponent<RectTransform>() is not { } strip
-            || FrameHosts.Running is not { } host)
+        if (Widget is null || FrameHosts.Running is not { } host)
             return;
+        UiGroup group = _swipeGroup;
+        RectTransform strip = _swipeRect;
         _swipe.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(host);
         _stripHome ??= strip.AnchoredX;
@@ -109,26 +130,29 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
             TutorialFlagType.SlotPurchase => "tutorial.slot",
             _ => null,
         };
-        if (caption is null || FindMoved("TutorialPointer") is not { } pointer)
+        if (caption is null || Widget is null)
             return;
         int index = Math.Clamp(flag.MetaSettings.SlotNumber, 0, Slots - 1);
-        pointer.SetParent(_slots[index], worldPositionStays: false);
-        pointer.GetComponent<RectTransform>()!.AnchoredPosition = System.Numerics.Vector2.Zero;
-        pointer.Find("Text")!.GetComponent<UiText>()!.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
-        pointer.SetActive(true);
+        _tutorialPointer.Node.SetParent(_slots[index].Node, worldPositionStays: false);
+        _tutorialPointer.AnchoredPosition = System.Numerics.Vector2.Zero;
+        _tutorialPointerText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+        _tutorialPointer.Node.SetActive(true);
         flag.IsShown = true;
     }
 
-    public void HideAllTutorialFlags() => FindMoved("TutorialPointer")?.SetActive(false);
+    public void HideAllTutorialFlags()
+    {
+        if (Widget is not null)
+            _tutorialPointer.Node.SetActive(false);
+    }
 
     public void ShowNewVorkTooltip(int slotNum)
     {
-        if (FindMoved("NewVorkPointer") is not { } pointer || slotNum < 0 || slotNum >= _slots.Length)
+        if (Widget is null || slotNum < 0 || slotNum >= _slots.Length)
             return;
-        pointer.SetParent(_slots[slotNum], worldPositionStays: false);
-        RectTransform rect = pointer.GetComponent<RectTransform>()!;
-        rect.AnchoredX = 0f;
-        pointer.SetActive(true);
+        _newVorkPointer.Node.SetParent(_slots[slotNum].Node, worldPositionStays: false);
+        _newVorkPointer.AnchoredX = 0f;
+        _newVorkPointer.Node.SetActive(true);
     }
 
     public void Reinit()
@@ -141,8 +165,9 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     public void BuySlot()
     {
         // The strip steps aside while the bought slot is shown, then comes back.
-        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || FrameHosts.Running is not { } host)
+        if (Widget is null || FrameHosts.Running is not { } host)
             return;
+        UiGroup group = _swipeGroup;
         TweenEngine t = TweenEngine.Of(host);
         group.Interactable = false;
         Sequence s = t.Sequence();
@@ -157,12 +182,15 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
 
     protected override void OnWidgetInstantiate()
     {
-        _slots = [.. Enumerable.Range(1, Slots).Select(n => Widget!.Node.Find("Strip/Slot" + n.ToString(CultureInfo.InvariantCulture))
-            ?? throw new TemplateException($"Layout '{Template}' has no slot {n}."))];
+        LayoutBinding.Bind(this, Widget!.Node);
+        // The slots are the strip's first children, in slot order.
+        if (_strip.Children.Count < Slots)
+            throw new TemplateException($"Layout '{Template}' has {_strip.Children.Count} slots, not {Slots}.");
+        _slots = [.. _strip.Children.Take(Slots).Select(slot => new SmallVorkSlotWidget(slot))];
         for (int i = 0; i < Slots; i++)
         {
             int index = i;
-            _slots[i].GetComponent<UiButton>()!.Clicked += () =>
+            _slots[i].Slot.Clicked += () =>
             {
                 Select(index);
                 SelectSlotCommand.Set(index + 1);
@@ -186,9 +214,6 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
 
     private readonly HashSet<(string, VorkRank)> _missingPortraits = [];
 
-    // A pointer moved under a slot is found there, not under the strip.
-    private SceneNode? FindMoved(string name) => Widget?.Node.FindDescendant(name);
-
     private void Select(int index)
     {
         for (int i = 0; i < Slots; i++)
@@ -203,48 +228,8 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
             return;
         for (int i = 0; i < Slots; i++)
         {
-            SceneNode slot = _slots[i];
             SmallSlotData data = i < _data.Count ? _data[i] : new SmallSlotData(i + 1, false, null);
-            bool selected = _selected[i];
-            bool locked = !data.IsOpen;
-            slot.Find("SelectedFrame")!.SetActive(selected);
-            slot.Find("Portrait")!.SetActive(!locked);
-            slot.Find("Level")!.SetActive(!locked);
-            slot.Find("NextSlot")!.SetActive(locked && data.IsNextSlot);
-            slot.Find("Lock")!.SetActive(locked && !data.IsNextSlot);
-            // The pulse: ready to level up, or at the last level with a grade still to reach; the mark and glow only when ready.
-            slot.Find("LevelUp")!.SetActive(!locked && (data.IsReadyToLevelUp || data.IsMaxLevel) && !data.IsMaxGrade);
-            slot.Find("Glow")?.SetActive(!locked && data.IsReadyToLevelUp);
-            slot.Find("Notify")?.SetActive(!locked && data.IsReadyToLevelUp);
-            slot.Find("Progress")?.SetActive(!locked);
-            slot.Find("Numeral")!.GetComponent<UiText>()!.Text = new SlotNumber(i + 1).Name;
-            BaseStyleComponent background = slot.GetComponent<BaseStyleComponent>()!;
-            if (locked)
-            {
-                background.ApplyStyle(selected ? RankSlotColor.Selected : RankSlotColor.Locked);
-                slot.Find("Lock")!.GetComponent<BaseStyleComponent>()!.ApplyStyle(selected ? LockedIconStyle.Selected : LockedIconStyle.Deselected);
-                slot.Find("NextSlot")!.GetComponent<BaseStyleComponent>()!.ApplyStyle(
-                    selected ? NextSlotStyle.Selected : data.HaveMoneyToBuy ? NextSlotStyle.HaveMoney : NextSlotStyle.HaveNoMoney);
-                slot.Name = "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture);
-                continue;
-            }
-            background.ApplyStyle(data.Rank.ToString());
-            string? portrait = Portrait(data);
-            if (slot.Find("Portrait/Icon")?.GetComponent<UiImage>() is { } icon)
-            {
-                icon.Image = portrait;
-                icon.Node.SetActive(portrait is not null);
-            }
-            // Without a picture the vork's name stands in its place.
-            slot.Find("Portrait/Name")!.GetComponent<UiText>()!.Text = portrait is null ? data.VorkName ?? string.Empty : string.Empty;
-            if (slot.Find("Progress/Fill")?.GetComponent<UiImage>() is { } fill)
-            {
-                fill.FillAmount = data.LevelUpProgress;
-                fill.Color = UiColors.Of(data.IsMaxLevel ? "#f0b43c" : "#4ade6a");
-            }
-            slot.Find("Level")!.GetComponent<UiText>()!.Text = data.Level.ToString("00", CultureInfo.InvariantCulture);
-            // A fixed name that automation finds the slot by.
-            slot.Name = string.Format(CultureInfo.InvariantCulture, "{0}_slot{1}", data.MetaVorkId ?? "INVALID", i + 1);
+            _slots[i].Show(i + 1, data, _selected[i], data.IsOpen ? Portrait(data) : null);
         }
     }
 }

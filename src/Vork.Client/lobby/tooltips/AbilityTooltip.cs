@@ -17,119 +17,133 @@ namespace Client.Scripts.View.Ui;
 /// the subheader (at 0.15 s) 54 units into place while they fade in, then each text row i at 0.3 + 0.1 × i s
 /// (its icon growing, the row fading in and dropping 54 units in 0.2 s, out-quint).
 /// </summary>
-[BindsLayout("tooltip")]
 public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, "tooltip", log), IAbilityTooltip
 {
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    public const float DeltaPosY = 54f;
-
-    private static readonly string[] Rows = ["Row0", "Row1", "Row2"];
-    private static readonly string?[] RowIcons = ["BonusImage1", "BonusImage2", null];
+    public const float DeltaPosY = AbilityTooltipWidget.DeltaPosY;
 
     private readonly UIMessage _close = new();
-    private readonly Dictionary<string, float> _homes = new(StringComparer.Ordinal);
-    private Engine.Tweening.TweenHandle _sequence;
+    private AbilityTooltipWidget? _tooltip;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
     public bool Close => _close.TryGet();
 
     /// <summary>The panel has popped in since the last hide.</summary>
-    public bool IsOpened { get; private set; }
+    public bool IsOpened => _tooltip?.IsOpened ?? false;
 
     /// <summary>How many times the panel has popped in.</summary>
-    public int PopIns { get; private set; }
+    public int PopIns => _tooltip?.PopIns ?? 0;
+
+    /// <summary>The tooltip layout's widgets; none before the layout is built.</summary>
+    public AbilityTooltipWidget? Tooltip => _tooltip;
 
     /// <summary>The panel the tooltip shows in; none before the layout is built.</summary>
-    public Engine.Raylib.Ui.RectTransform? Panel => Find("Panel")?.GetComponent<Engine.Raylib.Ui.RectTransform>();
+    public Engine.Raylib.Ui.RectTransform? Panel => _tooltip?.TooltipLayout;
 
     /// <summary>A text of the tooltip as shown ("Header", "Subheader", "Description", "BonusHeader1" …); empty when hidden.</summary>
-    public string TextOf(string node) => Find(node) is { ActiveInHierarchy: true } n ? n.GetComponent<Engine.Raylib.Ui.UiText>()!.Text : string.Empty;
+    public string TextOf(string node)
+    {
+        if (_tooltip is not { } w)
+            return string.Empty;
+        Engine.Raylib.Ui.UiText text = node switch
+        {
+            "Header" => w.Header,
+            "Subheader" => w.Subheader,
+            "Description" => w.Description,
+            "Info" => w.Info,
+            "BonusHeader1" => w.Bonus(1).Header,
+            "BonusHeader2" => w.Bonus(2).Header,
+            "BonusSubheader1" => w.Bonus(1).Subheader,
+            "BonusSubheader2" => w.Bonus(2).Subheader,
+            _ => throw new ArgumentException($"The tooltip has no text '{node}'.", nameof(node)),
+        };
+        return text.Node.ActiveInHierarchy ? text.Text : string.Empty;
+    }
 
     /// <summary>The locked panel shows in place of the texts.</summary>
-    public bool LockedShown => Find("Locked")?.ActiveSelf ?? false;
+    public bool LockedShown => _tooltip?.Locked.ActiveSelf ?? false;
 
     public void SetAbilityData(AbilityTooltipData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (Widget is null)
+        if (_tooltip is not { } w)
             return;
         if (!data.IsAvailable)
         {
-            Find("Active")!.SetActive(false);
-            Find("Locked")!.SetActive(true);
-            Open();
+            w.Active.SetActive(false);
+            w.Locked.SetActive(true);
+            w.Open();
             return;
         }
         AbilityDescriptionSettings? ability = VorkDb?.GetRender(data.Name, (int)data.Rank)?.Abilities is { } abilities && data.AbilityNum >= 0
             && data.AbilityNum < abilities.Length ? abilities[data.AbilityNum] : null;
-        SetTexts(ability, ability?.Header is { Length: > 0 } ? ability.Header : "tip.ability." + (data.AbilityNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Bonus(1, data.Value1, ability?.Unit1, ability?.Parameter1, ability?.Icon1, ability?.Color1 ?? DescriptionColor.Gray);
-        Bonus(2, data.Value2, ability?.Unit2, ability?.Parameter2, ability?.Icon2, ability?.Color2 ?? DescriptionColor.Gray);
-        Show("AbilityIcon", true);
-        Show("RoleIconLayout", false);
+        SetTexts(w, ability, ability?.Header is { Length: > 0 } ? ability.Header : "tip.ability." + (data.AbilityNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Bonus(w, 1, data.Value1, ability?.Unit1, ability?.Parameter1, ability?.Icon1, ability?.Color1 ?? DescriptionColor.Gray);
+        Bonus(w, 2, data.Value2, ability?.Unit2, ability?.Parameter2, ability?.Icon2, ability?.Color2 ?? DescriptionColor.Gray);
+        w.AbilityIcon.Node.SetActive(true);
+        w.RoleIconLayout.SetActive(false);
         if (!string.IsNullOrEmpty(ability?.Icon))
-            Image("AbilityIcon").Image = ability.Icon;
+            w.AbilityIcon.Image = ability.Icon;
         // After A the next rank is written 4.
         string next = data.Rank < VorkRank.A ? (data.Rank + 1).ToString() : "4";
-        SetText("Info", Localization.KeyTexts.Localize("tip.abilityimprove", next));
-        Show("Advantage", false);
-        Show("Disadvantage", false);
-        Style("Subheader", (TooltipSubheader)(data.AbilityNum + 3));
-        Open();
+        w.Info.Text = Localization.KeyTexts.Localize("tip.abilityimprove", next);
+        w.Advantage.SetActive(false);
+        w.Disadvantage.SetActive(false);
+        w.SubheaderColor.ApplyStyle((TooltipSubheader)(data.AbilityNum + 3));
+        w.Open();
     }
 
     public void SetRoleData(string vorkName, VorkRank rank)
     {
-        if (Widget is null)
+        if (_tooltip is not { } w)
             return;
         RoleDescriptionSettings? role = VorkDb?.GetRender(vorkName, (int)rank)?.Role;
-        SetTexts(role, role?.Header ?? string.Empty);
+        SetTexts(w, role, role?.Header ?? string.Empty);
         // A role without a subheader of its own names the rank its colour stands for.
         if (string.IsNullOrEmpty(role?.Subheader))
-            SetText("Subheader", Localization.KeyTexts.Localize("dropteam.vorkrank.1", rank.ToString()));
-        SetText("BonusHeader1", Localize(role?.Advantage));
-        SetText("BonusHeader2", Localize(role?.Disadvantage));
-        SetText("BonusSubheader1", Localization.KeyTexts.Localize("advantage"));
-        SetText("BonusSubheader2", Localization.KeyTexts.Localize("weakness"));
-        Style("BonusHeader1", DescriptionColor.Gray);
-        Style("BonusHeader2", DescriptionColor.Gray);
-        Show("BonusImage1", false);
-        Show("BonusImage2", false);
-        Show("AbilityIcon", false);
-        Show("RoleIconLayout", true);
-        Image("RoleIcon").Image = !string.IsNullOrEmpty(role?.Icon) ? role.Icon : VorkDb?.GetRender(vorkName, (int)rank)?.VorkIcon is { Length: > 0 } icon ? icon : null;
-        Style("Subheader", (TooltipSubheader)((int)rank - 1));
-        SetText("Info", Localization.KeyTexts.Localize("tip.fullinfo"));
-        Show("Advantage", true);
-        Show("Disadvantage", true);
-        Open();
+            w.Subheader.Text = Localization.KeyTexts.Localize("dropteam.vorkrank.1", rank.ToString());
+        var (header1, subheader1, color1, image1) = w.Bonus(1);
+        var (header2, subheader2, color2, image2) = w.Bonus(2);
+        header1.Text = Localize(role?.Advantage);
+        header2.Text = Localize(role?.Disadvantage);
+        subheader1.Text = Localization.KeyTexts.Localize("advantage");
+        subheader2.Text = Localization.KeyTexts.Localize("weakness");
+        color1.ApplyStyle(DescriptionColor.Gray);
+        color2.ApplyStyle(DescriptionColor.Gray);
+        image1.Node.SetActive(false);
+        image2.Node.SetActive(false);
+        w.AbilityIcon.Node.SetActive(false);
+        w.RoleIconLayout.SetActive(true);
+        w.RoleIcon.Image = !string.IsNullOrEmpty(role?.Icon) ? role.Icon : VorkDb?.GetRender(vorkName, (int)rank)?.VorkIcon is { Length: > 0 } icon ? icon : null;
+        w.SubheaderColor.ApplyStyle((TooltipSubheader)((int)rank - 1));
+        w.Info.Text = Localization.KeyTexts.Localize("tip.fullinfo");
+        w.Advantage.SetActive(true);
+        w.Disadvantage.SetActive(true);
+        w.Open();
     }
 
     // The common texts: the active panel with the description's header, subheader and description.
-    private void SetTexts(VorkDescriptionSettings? description, string header)
+    private static void SetTexts(AbilityTooltipWidget w, VorkDescriptionSettings? description, string header)
     {
-        Find("Active")!.SetActive(true);
-        Find("Locked")!.SetActive(false);
-        SetText("Header", Localize(header));
-        SetText("Subheader", Localize(description?.Subheader));
-        SetText("Description", Localize(description?.Description));
+        w.Active.SetActive(true);
+        w.Locked.SetActive(false);
+        w.Header.Text = Localize(header);
+        w.Subheader.Text = Localize(description?.Subheader);
+        w.Description.Text = Localize(description?.Description);
     }
 
     // A bonus column: its figure (rounded to 2 decimals; with its unit's text when it has one), its parameter's name, icon and colour.
-    private void Bonus(int column, float value, string? unit, string? parameter, string? icon, DescriptionColor color)
+    private static void Bonus(AbilityTooltipWidget w, int column, float value, string? unit, string? parameter, string? icon, DescriptionColor color)
     {
-        string n = column.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (header, subheader, style, image) = w.Bonus(column);
         string number = AbilityText.Number(value);
-        SetText("BonusHeader" + n, string.IsNullOrEmpty(unit) ? number : Localization.KeyTexts.Localize(unit, number));
-        SetText("BonusSubheader" + n, Localize(parameter));
-        Style("BonusHeader" + n, color);
-        Show("BonusImage" + n, !string.IsNullOrEmpty(icon));
+        header.Text = string.IsNullOrEmpty(unit) ? number : Localization.KeyTexts.Localize(unit, number);
+        subheader.Text = Localize(parameter);
+        style.ApplyStyle(color);
+        image.Node.SetActive(!string.IsNullOrEmpty(icon));
         if (!string.IsNullOrEmpty(icon))
-            Image("BonusImage" + n).Image = icon;
+            image.Image = icon;
     }
 
     /// <summary>Docks the panel: anchors and pivot x at 0 and x = |x| in drop-team mode, at 1 and x = −|x| in profile mode.</summary>
@@ -147,94 +161,20 @@ public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider u
     public override void Hide()
     {
         base.Hide();
-        IsOpened = false;
+        _tooltip?.Closed();
     }
 
     public override void Dispose()
     {
-        _sequence.Kill();
+        _tooltip?.Kill();
         base.Dispose();
     }
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
-        _closeButton.Clicked += () => _close.Set();
-        foreach (string name in new[] { "Header", "Subheader", "Row0", "Row1", "Row2" })
-            _homes[name] = Rect(name).AnchoredY;
-    }
-
-    private void Open()
-    {
-        if (Widget is null)
-            return;
-        var t = FrameHosts.Running is { } host ? Engine.Tweening.TweenEngine.Of(host) : null;
-        _sequence.Kill();
-        Engine.Raylib.Ui.RectTransform bg = Rect("Bg");
-        Engine.Raylib.Ui.UiGroup header = Group("Header"), subheader = Group("Subheader");
-        float subheaderAlpha = subheader.Alpha > 0f ? subheader.Alpha : 1f;
-        if (t is null)
-        {
-            IsOpened = true;
-            bg.Scale = System.Numerics.Vector2.One;
-            return;
-        }
-        header.Alpha = 0f;
-        Rect("Header").AnchoredY = _homes["Header"] + DeltaPosY;
-        subheader.Alpha = 0f;
-        Rect("Subheader").AnchoredY = _homes["Subheader"] + DeltaPosY;
-        Engine.Tweening.Sequence s = t.Sequence();
-        if (!IsOpened)
-        {
-            // Opened from the pop-in's start: a second open meanwhile does not pop it in again.
-            IsOpened = true;
-            PopIns++;
-            bg.Scale = new System.Numerics.Vector2(0.8f, 0.8f);
-            s.Append(Engine.Raylib.Ui.UiTweens.DoScale(t, bg, 1.03f, 0.1f));
-            s.Append(Engine.Raylib.Ui.UiTweens.DoScale(t, bg, 1f, 0.05f));
-        }
-        else if (bg.Scale != System.Numerics.Vector2.One)
-        {
-            // A pop-in cut short settles.
-            s.Append(Engine.Raylib.Ui.UiTweens.DoScale(t, bg, 1f, 0.05f));
-        }
-        s.Insert(0.1f, t.To(() => header.Alpha, a => header.Alpha = a, 1f, 0.1f));
-        s.Insert(0.1f, Engine.Raylib.Ui.UiTweens.DoAnchorPosY(t, Rect("Header"), _homes["Header"], 0.15f));
-        s.Insert(0.15f, t.To(() => subheader.Alpha, a => subheader.Alpha = a, subheaderAlpha, 0.1f));
-        s.Insert(0.15f, Engine.Raylib.Ui.UiTweens.DoAnchorPosY(t, Rect("Subheader"), _homes["Subheader"], 0.15f));
-        for (int i = 0; i < Rows.Length; i++)
-        {
-            float at = 0.3f + (0.1f * i);
-            Engine.Raylib.Ui.RectTransform row = Rect(Rows[i]);
-            Engine.Raylib.Ui.UiGroup group = Group(Rows[i]);
-            group.Alpha = 0f;
-            row.AnchoredY = _homes[Rows[i]] + DeltaPosY;
-            if (RowIcons[i] is { } iconName)
-            {
-                Engine.Raylib.Ui.RectTransform icon = Rect(iconName);
-                icon.Scale = System.Numerics.Vector2.Zero;
-                s.Insert(at, Engine.Raylib.Ui.UiTweens.DoScale(t, icon, 1f, 0.2f).SetEase(Engine.Tweening.Ease.OutQuint));
-            }
-            s.Insert(at, t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.2f).SetEase(Engine.Tweening.Ease.OutQuint));
-            s.Insert(at, Engine.Raylib.Ui.UiTweens.DoAnchorPosY(t, row, _homes[Rows[i]], 0.2f).SetEase(Engine.Tweening.Ease.OutQuint));
-        }
-        _sequence = s;
+        _tooltip = new AbilityTooltipWidget(Widget!.Node);
+        _tooltip.Close.Clicked += () => _close.Set();
     }
 
     private static string Localize(string? key) => string.IsNullOrEmpty(key) ? string.Empty : Localization.KeyTexts.Localize(key);
-
-    private SceneNode? Find(string name) => Widget?.FindNode(name);
-
-    private Engine.Raylib.Ui.RectTransform Rect(string name) => Find(name)!.GetComponent<Engine.Raylib.Ui.RectTransform>()!;
-
-    private Engine.Raylib.Ui.UiGroup Group(string name) => Find(name)!.GetComponent<Engine.Raylib.Ui.UiGroup>()!;
-
-    private Engine.Raylib.Ui.UiImage Image(string name) => Find(name)!.GetComponent<Engine.Raylib.Ui.UiImage>()!;
-
-    private void SetText(string name, string text) => Find(name)!.GetComponent<Engine.Raylib.Ui.UiText>()!.Text = text;
-
-    private void Show(string name, bool shown) => Find(name)?.SetActive(shown);
-
-    private void Style(string name, object value) => Find(name)?.GetComponent<Client.Utility.BaseStyleComponent>()?.ApplyStyle(value);
 }

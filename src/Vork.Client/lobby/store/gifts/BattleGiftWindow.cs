@@ -5,6 +5,7 @@ using Client.Scripts.Localization;
 using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui.Windows;
@@ -17,9 +18,31 @@ namespace Client.Scripts.View.Ui.Windows;
 /// panel shines: the caption grows in, the collect button swells, a warm light fills the panel and a glare sweeps
 /// across it.
 /// </summary>
+[BindsLayout("lobby")]
 public sealed class BattleGiftWindow : IBattleGiftWindow
 {
-    private WindowWidget? _widget;
+    [Node("**/BattleGiftText")]
+    private UiText _text = null!;
+
+    [Node("**/BattleGiftText")]
+    private RectTransform _textRect = null!;
+
+    [Node("**/OpenBattleGift")]
+    private UiButton _collectButton = null!;
+
+    [Node("**/OpenBattleGift")]
+    private RectTransform _collectRect = null!;
+
+    [Node("**/OpenBattleGiftLabel")]
+    private UiText _collectLabel = null!;
+
+    [Node("**/BattleGiftGlow")]
+    private RectTransform _glow = null!;
+
+    [Node("**/BattleGiftAdditive")]
+    private UiImage _additive = null!;
+
+    private bool _attached;
     private BattleGiftState _currentState = BattleGiftState.None;
     private int _chestsCount = -1;
     private int _timerSeconds = -1;
@@ -53,16 +76,18 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
 
     public bool ToolTipShown => _tooltip;
 
-    /// <summary>Binds the collect button and shows what was given so far.</summary>
+    /// <summary>Binds the panel's nodes of the lobby's layout and its collect button, and shows what was given so far.</summary>
     public void Attach(WindowWidget widget)
     {
-        _widget = widget ?? throw new ArgumentNullException(nameof(widget));
-        widget.Button("OpenBattleGift").Clicked += CollectGift.Set;
-        widget.FindNode("BattleGiftGlow")?.SetActive(false);
-        widget.FindNode("BattleGiftAdditive")?.SetActive(false);
+        ArgumentNullException.ThrowIfNull(widget);
+        LayoutBinding.Bind(this, widget.Node);
+        _attached = true;
+        _collectButton.Clicked += CollectGift.Set;
+        _glow.Node.SetActive(false);
+        _additive.Node.SetActive(false);
         Apply();
         if (_currentState == BattleGiftState.Available)
-            Shine(widget);
+            Shine();
     }
 
     public void UpdateGiftState(BattleGiftState state, int currentGames, int gamesToOpen, TimeSpan remainingTimer, int chestsCount)
@@ -99,19 +124,18 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         }
         if (changed)
             Apply();
-        if (shine && _widget is { } widget)
-            Shine(widget);
+        if (shine && _attached)
+            Shine();
     }
 
-    private void Shine(WindowWidget widget)
+    private void Shine()
     {
         _sequence.Kill();
-        if (FrameHosts.Running is not { } host || widget.FindNode("BattleGiftGlow")?.GetComponent<RectTransform>() is not { } glow
-            || widget.FindNode("BattleGiftAdditive")?.GetComponent<UiImage>() is not { } additive)
+        if (FrameHosts.Running is not { } host)
             return;
+        RectTransform glow = _glow, text = _textRect, button = _collectRect;
+        UiImage additive = _additive;
         TweenEngine t = TweenEngine.Of(host);
-        RectTransform text = widget.Part<RectTransform>("BattleGiftText");
-        RectTransform button = widget.Part<RectTransform>("OpenBattleGift");
         text.Scale = System.Numerics.Vector2.Zero;
         glow.AnchoredX = StartGlowPositionX;
         glow.Node.SetActive(true);
@@ -168,17 +192,14 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         if (_tooltip && _currentState != BattleGiftState.Available)
             _caption.Append("\n").AppendLocalized("chest.nothing");
         TextWrites++;
-        if (_widget is not { } widget)
+        if (!_attached)
             return;
-        widget.Text("BattleGiftText").SetText(_caption.Span);
-        widget.FindNode("OpenBattleGift")?.SetActive(_currentState == BattleGiftState.Available);
-        if (widget.FindNode("OpenBattleGiftLabel")?.GetComponent<UiText>() is { } label)
-        {
-            label.Node.GetComponent<LocalizedText>()?.Release();
-            _label.Clear().AppendLocalized("common.collect");
-            if (_chestsCount > 0)
-                _label.Append(" (").Append(_chestsCount, default, CultureInfo.InvariantCulture).Append(")");
-            label.SetText(_label.Span);
-        }
+        _text.SetText(_caption.Span);
+        _collectButton.Node.SetActive(_currentState == BattleGiftState.Available);
+        _collectLabel.Node.GetComponent<LocalizedText>()?.Release();
+        _label.Clear().AppendLocalized("common.collect");
+        if (_chestsCount > 0)
+            _label.Append(" (").Append(_chestsCount, default, CultureInfo.InvariantCulture).Append(")");
+        _collectLabel.SetText(_label.Span);
     }
 }

@@ -1,14 +1,8 @@
-using System.Globalization;
-using Client.Scripts.Localization;
-using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Common.Logger;
-using Vork.Meta.Model;
 using Vork.Meta.Model.Offers;
 
 namespace Client.Scripts.View.Ui;
@@ -17,6 +11,7 @@ namespace Client.Scripts.View.Ui;
 /// One offer page, over an instance of the "offer" template: grade colour, texts, badges, prices, the item slots
 /// (matched by slot id) and a countdown rewritten only when its whole seconds change.
 /// </summary>
+[BindsLayout("offer")]
 public sealed class OfferWidget
 {
     public const string Template = "offer";
@@ -24,57 +19,93 @@ public sealed class OfferWidget
     private const float ItemWidth = 320f;
     private const float ItemSpacing = 40f;
     private static readonly string[] GradeColors = ["#1d4f8fe8", "#1f7a43e8", "#4a4f5ae8", "#5b2f8fe8", "#a35a16e8", "#8f1d3ae8"];
-    private static bool _currencyWarned;
-    private readonly SceneNode _node;
+
+    [Node("**/OfferPanel")]
+    private UiImage _style = null!;
+
+    [Node("**/Header")]
+    private UiText _header = null!;
+
+    [Node("**/SubHeader")]
+    private UiText _subHeader = null!;
+
+    [Node("**/Timer")]
+    private UiText _timer = null!;
+
+    [Node("**/TopBadge")]
+    private SceneNode _topBadge = null!;
+
+    [Node("**/TopBadgeText")]
+    private UiText _topBadgeText = null!;
+
+    [Node("**/Items")]
+    private RectTransform _offerItemsContainer = null!;
+
+    [Node("**/ButtonBadge")]
+    private SceneNode _buttonBadge = null!;
+
+    [Node("**/ButtonBadgeText")]
+    private UiText _buttonBadgeText = null!;
+
+    [Node("**/StrikePrice")]
+    private UiText _strikeThroughPrice = null!;
+
+    [Node("**/Price")]
+    private UiText _price = null!;
+
+    [Node("**/DisabledBuy")]
+    private SceneNode _disabledBuyButton = null!;
+
+    [Node("**/Buy")]
+    private UiButton _buyButton = null!;
+
+    [Node("**/Tooltip")]
+    private UiButton _tooltip = null!;
+
+    [Node("**/TooltipHeader")]
+    private UiText _tooltipHeader = null!;
+
+    [Node("**/TooltipText")]
+    private UiText _tooltipText = null!;
+
     private readonly TextBuffer _timerText = new(32);
+    private readonly OfferItemWidget[] _offerItems;
     private int _timerCache;
 
     public OfferWidget(SceneNode node)
     {
-        _node = node ?? throw new ArgumentNullException(nameof(node));
-        BuyButton = Part<UiButton>("Buy");
+        Node = node ?? throw new ArgumentNullException(nameof(node));
+        LayoutBinding.Bind(this, node);
+        // The slots are the item row's children, numbered from 1 in their order.
+        _offerItems = [.. _offerItemsContainer.Node.Children.Select((item, i) => new OfferItemWidget(item, i + 1))];
         // One tooltip per page: an item's info button fills and shows it, a tap on it hides it.
-        if (_node.FindDescendant("Tooltip") is { } tooltip)
+        _tooltip.Node.SetActive(false);
+        _tooltip.Clicked += () => _tooltip.Node.SetActive(false);
+        foreach (OfferItemWidget item in _offerItems)
         {
-            tooltip.SetActive(false);
-            if (tooltip.GetComponent<UiButton>() is { } hide)
-                hide.Clicked += () => tooltip.SetActive(false);
-        }
-        for (int slot = 1; _node.FindDescendant("Item" + slot + "Info")?.GetComponent<UiButton>() is { } info; slot++)
-        {
-            int at = slot;
-            info.Clicked += () => ShowTooltip(at);
+            OfferItemWidget at = item;
+            item.TooltipButton.Clicked += () => ShowTooltip(at);
         }
     }
-
-    private readonly Dictionary<int, (string Header, string Text)> _tooltips = [];
 
     /// <summary>The tooltip shown, as its header and text; none while hidden.</summary>
-    public (string Header, string Text)? Tooltip => _node.FindDescendant("Tooltip") is { ActiveSelf: true } t
-        ? (t.Find("TooltipHeader")!.GetComponent<UiText>()!.Text, t.Find("TooltipText")!.GetComponent<UiText>()!.Text)
-        : null;
+    public (string Header, string Text)? Tooltip => _tooltip.Node.ActiveSelf ? (_tooltipHeader.Text, _tooltipText.Text) : null;
 
-    private void ShowTooltip(int slot)
-    {
-        if (!_tooltips.TryGetValue(slot, out (string Header, string Text) tip) || _node.FindDescendant("Tooltip") is not { } tooltip)
-            return;
-        tooltip.Find("TooltipHeader")!.GetComponent<UiText>()!.Text = tip.Header;
-        tooltip.Find("TooltipText")!.GetComponent<UiText>()!.Text = tip.Text;
-        tooltip.SetActive(true);
-    }
+    public SceneNode Node { get; }
 
-    public SceneNode Node => _node;
+    /// <summary>The item slots, in slot order.</summary>
+    public IReadOnlyList<OfferItemWidget> OfferItems => _offerItems;
 
     public string ProductId { get; private set; } = string.Empty;
 
     public string OfferId { get; private set; } = string.Empty;
 
-    public UiButton BuyButton { get; }
+    public UiButton BuyButton => _buyButton;
 
     /// <summary>How often the countdown text was written.</summary>
     public int TimerWrites { get; private set; }
 
-    public string TimerText => Part<UiText>("Timer").Text;
+    public string TimerText => _timer.Text;
 
     public TimerStyle TimerStyle { get; private set; }
 
@@ -84,38 +115,30 @@ public sealed class OfferWidget
         ArgumentNullException.ThrowIfNull(settings);
         ProductId = offer.ProductId;
         OfferId = offer.OfferId;
-        Part<UiImage>("OfferPanel").Color = UiColors.Of(GradeColors[Math.Clamp((int)offer.Grade, 0, GradeColors.Length - 1)]);
-        Part<UiText>("Header").Text = KeyTexts.Localize(settings.Header);
-        Part<UiText>("SubHeader").Text = KeyTexts.Localize(settings.SubHeader);
-        Show("TopBadge", offer.OfferDiscount > 0);
-        Part<UiText>("TopBadgeText").Text = OfferRules.DiscountText(offer.OfferDiscount);
+        _style.Color = UiColors.Of(GradeColors[Math.Clamp((int)offer.Grade, 0, GradeColors.Length - 1)]);
+        _header.Text = KeyTexts.Localize(settings.Header);
+        _subHeader.Text = KeyTexts.Localize(settings.SubHeader);
+        _topBadge.SetActive(offer.OfferDiscount > 0);
+        _topBadgeText.Text = OfferRules.DiscountText(offer.OfferDiscount);
         string oldPrice = OfferRules.OldPriceText(offer.Price, offer.PriceDiscount, offer.Currency);
-        Show("ButtonBadge", oldPrice.Length > 0);
-        Show("StrikePrice", oldPrice.Length > 0);
-        Part<UiText>("ButtonBadgeText").Text = OfferRules.DiscountText(offer.PriceDiscount);
-        Part<UiText>("StrikePrice").Text = oldPrice;
-        Part<UiText>("Price").Text = OfferRules.PriceText(offer.Price, offer.Currency);
-        Show("DisabledBuy", false);
-        Show("Buy", true);
+        _buttonBadge.SetActive(oldPrice.Length > 0);
+        _strikeThroughPrice.Node.SetActive(oldPrice.Length > 0);
+        _buttonBadgeText.Text = OfferRules.DiscountText(offer.PriceDiscount);
+        _strikeThroughPrice.Text = oldPrice;
+        _price.Text = OfferRules.PriceText(offer.Price, offer.Currency);
+        _disabledBuyButton.SetActive(false);
+        _buyButton.Node.SetActive(true);
+        _tooltip.Node.SetActive(false);
         int shown = 0;
-        _tooltips.Clear();
-        Show("Tooltip", false);
-        for (int slot = 1; _node.FindDescendant("Item" + slot) is { } item; slot++)
+        foreach (OfferItemWidget item in _offerItems)
         {
-            IOfferContentPart? part = offer.Content.FirstOrDefault(p => p.UiSlotId == slot);
-            item.SetActive(part is not null);
-            if (part is null)
-                continue;
-            FillItem(slot, part, vorkDb, maxGemSize);
-            if (TooltipOf(part, vorkDb) is { } tip)
-                _tooltips[slot] = tip;
-            Show("Item" + slot + "Info", _tooltips.ContainsKey(slot));
-            shown++;
+            item.Initialize(offer.Content.FirstOrDefault(p => p.UiSlotId == item.Index), vorkDb, maxGemSize);
+            if (item.Node.ActiveSelf)
+                shown++;
         }
         // The row of shown items stays centred on the page; without any it is hidden.
-        RectTransform items = Part<RectTransform>("Items");
-        items.SizeDelta = new System.Numerics.Vector2(Math.Max(0, shown * ItemWidth + (shown - 1) * ItemSpacing), items.SizeDelta.Y);
-        items.Node.SetActive(shown > 0);
+        _offerItemsContainer.SizeDelta = new System.Numerics.Vector2(Math.Max(0, shown * ItemWidth + (shown - 1) * ItemSpacing), _offerItemsContainer.SizeDelta.Y);
+        _offerItemsContainer.Node.SetActive(shown > 0);
         _timerCache = 0;
     }
 
@@ -127,9 +150,8 @@ public sealed class OfferWidget
         _timerCache = timerSeconds;
         TimerWrites++;
         TimerStyle = OfferRules.StyleOf(timerSeconds);
-        UiText timer = Part<UiText>("Timer");
-        timer.SetText(TimerTexts.Append(_timerText.Clear(), TimeSpan.FromSeconds(timerSeconds)).Span);
-        timer.Color = UiColors.Of(TimerStyle == TimerStyle.HurryUp ? "#ff6a4a" : "#e8ecf4");
+        _timer.SetText(TimerTexts.Append(_timerText.Clear(), TimeSpan.FromSeconds(timerSeconds)).Span);
+        _timer.Color = UiColors.Of(TimerStyle == TimerStyle.HurryUp ? "#ff6a4a" : "#e8ecf4");
     }
 
     /// <summary>Writes the countdown again (after a language change).</summary>
@@ -140,67 +162,12 @@ public sealed class OfferWidget
         UpdateTimer(seconds);
     }
 
-    private void FillItem(int slot, IOfferContentPart part, IVorkDb? vorkDb, int maxGemSize)
+    private void ShowTooltip(OfferItemWidget item)
     {
-        string badges = (part.IsFree ? " " + KeyTexts.Localize("reward.free") : string.Empty) + (part.IsBonus ? " " + KeyTexts.Localize("reward.bonus") : string.Empty);
-        string text = part switch
-        {
-            VorkOfferContentPart vork => (vorkDb?.GetRender(vork.Vork.BalancePrefix, 1) is { } render ? KeyTexts.Localize(render.DisplayName) : vork.Vork.BalancePrefix)
-                + " " + KeyTexts.Localize("common.level.short", vork.Vork.InitialLevel),
-            GemsOfferContentPart gems when PerkGemBag.TryDeconstructId(gems.Gems.Id, out PerkGemKind kind, out byte size) =>
-                $"{KeyTexts.Localize(GemRules.NameKey(kind))} {size}/{maxGemSize} x{gems.Gems.Amount}",
-            GemsOfferContentPart gems => "x" + gems.Gems.Amount.ToString(CultureInfo.InvariantCulture),
-            MoneyOfferContentPart money => CurrencyText(money),
-            _ => string.Empty,
-        };
-        Part<UiText>("Item" + slot + "Text").Text = text + badges;
+        if (item.Tooltip is not { } tip)
+            return;
+        _tooltipHeader.Text = tip.Header;
+        _tooltipText.Text = tip.Text;
+        _tooltip.Node.SetActive(true);
     }
-
-    // What an item's tooltip says: a vork's name, level, rank, power, damage, health and role; a gem's colour; a
-    // currency's use. A vork without a render entry and an unknown item have none.
-    private static (string Header, string Text)? TooltipOf(IOfferContentPart part, IVorkDb? vorkDb)
-    {
-        switch (part)
-        {
-            case VorkOfferContentPart vork:
-                if (vorkDb?.GetRender(vork.Vork.BalancePrefix, 1) is not { } render)
-                    return null;
-                VorkBalance balance = vork.Vork.InitialBalance;
-                string role = render.Role is { } r && r.Description.Length > 0 ? KeyTexts.Localize(r.Description) : string.Empty;
-                string text = KeyTexts.Localize("tooltip.vork.lvl", vork.Vork.InitialLevel) + "\n"
-                    + KeyTexts.Localize("offer.tooltip.vork", VorkRank.C.ToString(), balance.Power, balance.VorkStats.DPS, balance.VorkStats.HP)
-                    + (role.Length > 0 ? "\n" + role : string.Empty);
-                return (KeyTexts.Localize(render.DisplayName), text);
-            case GemsOfferContentPart gems when PerkGemBag.TryDeconstructId(gems.Gems.Id, out PerkGemKind kind, out byte _):
-                return (KeyTexts.Localize(GemRules.NameKey(kind)), KeyTexts.Localize("tooltip.gem"));
-            case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Soft:
-                return (KeyTexts.Localize("common.silver"), KeyTexts.Localize("tooltip.silver"));
-            case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Hard:
-                return (KeyTexts.Localize("common.gold"), KeyTexts.Localize("tooltip.gold"));
-            default:
-                return null;
-        }
-    }
-
-    // A currency other than soft or hard has no icon: its amount shows alone, with one warning for the run.
-    private static string CurrencyText(MoneyOfferContentPart money)
-    {
-        string amount = money.Money.Amount.ToString(CultureInfo.InvariantCulture);
-        if (money.Money.Currency == VorkCurrency.Soft)
-            return amount + " " + KeyTexts.Localize("common.silver");
-        if (money.Money.Currency == VorkCurrency.Hard)
-            return amount + " " + KeyTexts.Localize("common.gold");
-        if (!_currencyWarned)
-        {
-            _currencyWarned = true;
-            Log.Warning($"[Store] An offer pays in '{money.Money.Currency.Name}', which has no icon; its amount shows alone.");
-        }
-        return amount;
-    }
-
-    private void Show(string name, bool on) => _node.FindDescendant(name)?.SetActive(on);
-
-    private T Part<T>(string name)
-        where T : NodeComponent =>
-        _node.FindDescendant(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"The offer page has no {typeof(T).Name} '{name}'.");
 }

@@ -300,13 +300,6 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     }
 
     /// <summary>
-    /// A fault not mended yet, named so that nothing else hides behind it: in the profile mode the preview's abilities and
-    /// perk slots slide to the left edge, under the profile panel, and its edge cuts them (the perk slot is how the profile
-    /// opens the perks panel).
-    /// </summary>
-    private const string ProfileOverPreview = "tile 'UiRoot/Canvas/ProfileWindow/Profile/ProfilePanel";
-
-    /// <summary>
     /// The drop team and the profile as the lobby stacks them (the slot strip, the preview, the profile and perks panels,
     /// the top bar over them as a popup, and the fuse popup over all), filled from one player: a Velo in slot I with its
     /// Rapid Fire perk holding a gem and gems to fuse, the Carno to buy, money for it; the tutorial's to-battle pointer up.
@@ -334,10 +327,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         {
             Layered stack = Layered.Open(harness, packed, isDropteam, fill);
             foreach (string overlap in ScreenOverlaps.Find(harness.Ui))
-            {
-                if (!(screen == "stacked profile" && overlap.StartsWith(ProfileOverPreview, StringComparison.Ordinal)))
-                    failures.Add(screen + ": " + overlap);
-            }
+                failures.Add(screen + ": " + overlap);
             // The top bar's to-battle pointer stands clear of every window beneath it: over no panel and no control.
             SceneNode pointer = stack.Windows.Select(w => ((SceneNode)((dynamic)w).ScreenParent).FindDescendant("TutorialWidget")).First(n => n is not null)!;
             if (!pointer.ActiveInHierarchy)

@@ -43,7 +43,7 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
                     Assert.True(harness.Until(road.Settled), screen + " never stood still");
                     harness.Frames(3);
                     checkedScreens.Add(screen);
-                    List<string> found = [.. ScreenOverlaps.Find(harness.Ui).Where(f => !(screen == "profile" && f.StartsWith(ProfileOverPreview, StringComparison.Ordinal)))];
+                    List<string> found = ScreenOverlaps.Find(harness.Ui);
                     ScreenImage image = harness.Screenshot();
                     image.Keep($"overlap-road-{width}x{height}-{screen}");
                     if (found.Count > 0)
@@ -66,12 +66,6 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
         Assert.Equal(Road.Names, checkedScreens.Where(s => !s.EndsWith("Tab", StringComparison.Ordinal)));
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
-
-    /// <summary>
-    /// A fault not mended yet, named so that nothing else hides behind it: in the profile mode the preview's abilities and
-    /// perk slots slide to the left edge, under the profile panel, and its edge cuts them.
-    /// </summary>
-    private const string ProfileOverPreview = "tile 'UiRoot/Canvas/ProfileWindow/Profile/ProfilePanel";
 
     // Keeps a failing screen where VORK_UI_SHOTS says, or in the temporary folder; returns where.
     private static string Keep(ScreenImage shot, string name)

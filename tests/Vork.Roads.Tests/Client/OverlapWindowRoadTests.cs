@@ -13,9 +13,8 @@ namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// Every screen a new player opens in "--role local"'s window, reached with the pointer, up to the HUD of a match in
-/// play, at the player's default size
-/// and at the smallest the roads draw: no two texts or buttons the player sees lie over one another, judged from the
-/// rectangles of the last layout (<see cref="ScreenOverlaps"/>). A screen that fails is kept as a screenshot, and the
+/// play, at the player's default size and at the smallest the roads draw: no two texts or buttons the player sees lie
+/// over one another, judged from the rectangles of the last layout (<see cref="ScreenOverlaps"/>). A screen that fails is kept as a screenshot, and the
 /// test names every overlap of every screen at once.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]

@@ -670,7 +670,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         }, 300);
     }
 
-    // The controls a player sees: buttons, toggles and text fields that are shown and take input, drawn inside their clip.
+    // The controls a player sees: buttons, toggles, sliders and text fields that are shown and take input, drawn inside their clip.
     private static List<SceneNode> Controls(UiHarness harness, SceneNode root)
     {
         var found = new List<SceneNode>();
@@ -687,6 +687,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
                 {
                     UiButton button => button.IsInteractable,
                     UiInputField field => field.IsInteractable,
+                    UiSlider => true,
                     UniversalToggleWidget => true,
                     _ => false,
                 };

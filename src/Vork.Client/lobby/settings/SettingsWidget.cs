@@ -137,11 +137,11 @@ public sealed class SettingsWidget : WindowWidget
         }
     }
 
-    /// <summary>Puts a volume (0 to 1) on its slider with its figure, the handle greyed at zero.</summary>
+    /// <summary>Puts a volume (0 to 1) on its slider with its figure, the handle light over the fill and greyed at zero.</summary>
     public void ShowVolume(bool music, float value)
     {
         (music ? MusicSlider : SoundSlider).Value = value;
-        (music ? _musicHandle : _soundHandle).Color = UiColors.Of(value > 0f ? "#f0b43cff" : "#5a6070ff");
+        (music ? _musicHandle : _soundHandle).Color = UiColors.Of(value > 0f ? "#f8f4e8ff" : "#8a90a0ff");
         (music ? _musicValue : _soundValue).Text = MathF.Round(value * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 

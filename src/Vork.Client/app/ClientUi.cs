@@ -51,6 +51,8 @@ public static class ClientUi
         registry.Register<View.Ui.MovestickVerticalAnimation>("MovestickVerticalAnimation");
         registry.Register<View.Ui.GemsChestWidget>("GemsChestWidget");
         registry.Register<View.Ui.NewsRowWidget>("NewsRowWidget");
+        registry.Register<View.Ui.InboxWidget>("InboxWidget");
+        registry.Register<View.Ui.SettingsWidget>("SettingsWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");
         registry.Register<View.Ui.TextEntry>("TextEntry");
         registry.Register<View.Ui.ShopBottomTabAnimation>("ShopBottomTabAnimation");

@@ -43,6 +43,9 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     {
         [("debuglauncherscreen", "NextServer")] = NoOtherServer,
         [("inbox", "NewsWelcome")] = AlreadyChosen,
+        [("inbox (tutorial off)", "NewsWelcome")] = AlreadyChosen,
+        [("inbox (the invitation chosen)", "NewsFriends")] = AlreadyChosen,
+        [("inbox (support chosen)", "NewsSupport")] = AlreadyChosen,
         [("profile", "level_up")] = NoVorkShown,
         [("vorkPreview", "Action")] = NoVorkShown,
         [("vorkPreview", "Ability1")] = NoVorkShown,
@@ -50,6 +53,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         [("vorkPreview", "AbilityWeapon")] = NoVorkShown,
         [("vorkPreview", "RoleTooltip")] = NoVorkShown,
         [("fusepopup", "Fuse")] = NoGemsHeld,
+        [("settings (language list open)", "OpenDropdown")] = ListOpen,
         [("store (bank)", "BankTab")] = AlreadyChosen,
         [("store (gem chests)", "ChargesTab")] = AlreadyChosen,
     };
@@ -59,6 +63,16 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     private const string AlreadyChosen = "the row or tab the screen opens with is chosen already";
     private const string NoVorkShown = "no vork's data was given: the lobby opens the screen only with a vork";
     private const string NoGemsHeld = "no gems held: Fuse needs gems of the kind to fuse";
+    private const string ListOpen = "the language list is open already";
+
+    /// <summary>
+    /// Lists that open over a screen's own controls, by node name, with the rule: what lies under an open list is
+    /// pressed once the list is closed.
+    /// </summary>
+    private static readonly Dictionary<string, string> OpenLists = new(StringComparer.Ordinal)
+    {
+        ["Dropdown"] = "the open language list lies over it until a language or the list's Close is pressed",
+    };
 
     /// <summary>
     /// Screens that show nothing to press: the battle's overlays (markers, numbers, the kill log, the map, the death and
@@ -80,39 +94,46 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     /// slot with the showcase's cards and on a closed one, the fuse with
     /// and without enough gems, the preview of an owned vork and of one to buy.
     /// </summary>
-    private static IEnumerable<(WindowRow Row, string? State, Action<IExtendedWindow>? Fill)> Screens()
+    private static IEnumerable<(WindowRow Row, string? State, Action<IExtendedWindow, UiHarness>? Fill)> Screens()
     {
         foreach (WindowRow row in WindowFactory.Table)
             yield return (row, null, null);
-        foreach ((Type window, string state, Action<IExtendedWindow> fill) in Filled)
+        foreach ((Type window, string state, Action<IExtendedWindow, UiHarness> fill) in Filled)
             yield return (WindowFactory.Table.Single(r => r.Interface == window), state, fill);
     }
 
     /// <summary>The shipped vorks' content, which the screens draw a vork's name, portrait and figures from.</summary>
     private static readonly Lazy<IVorkDb> Vorks = new(() => new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content"))));
 
-    private static readonly (Type Window, string State, Action<IExtendedWindow> Fill)[] Filled =
+    private static readonly (Type Window, string State, Action<IExtendedWindow, UiHarness> Fill)[] Filled =
     [
-        (typeof(ITeamSlotsWindow), "drop team, owned slot", w => Strip(w, dropTeam: true, selected: 2, affordable: true)),
-        (typeof(ITeamSlotsWindow), "drop team, next slot affordable", w => Strip(w, dropTeam: true, selected: 4, affordable: true)),
-        (typeof(ITeamSlotsWindow), "drop team, next slot too dear", w => Strip(w, dropTeam: true, selected: 4, affordable: false)),
-        (typeof(ITeamSlotsWindow), "drop team, locked slot", w => Strip(w, dropTeam: true, selected: 5, affordable: true)),
-        (typeof(IFusePopup), "enough gems", w => Fuse(w, count: 7)),
-        (typeof(IFusePopup), "short of gems", w => Fuse(w, count: 2)),
-        (typeof(IVorkPreviewWindow), "owned", w => Preview(w, "velo", new DropTeamPlayer(1))),
-        (typeof(IVorkPreviewWindow), "to buy", w => Preview(w, "carno", new DropTeamPlayer(1, Soft: 5000))),
-        (typeof(IVorkPreviewWindow), "too dear", w => Preview(w, "carno", new DropTeamPlayer(1, Soft: 10))),
-        (typeof(IDropTeamWindow), "open slot", OpenSlot),
-        (typeof(IDropTeamWindow), "closed slot", w => ((IDropTeamWindow)w).ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 2, 1500, new Vantor.Domain.Model.Currency("soft"), canBuy: true)),
-        (typeof(IStoreWindow), "bank", w => Store(w, StoreTab.Bank)),
-        (typeof(IStoreWindow), "gem chests", w => Store(w, StoreTab.Charges)),
-        (typeof(IStoreWindow), "offers", w => Store(w, StoreTab.Offers)),
-        (typeof(IHudWindow), "in a match", Match),
-        (typeof(IFeedbackWindow), "first question", w => Survey(w, q => q.CurrentQuestion >= 1)),
-        (typeof(IFeedbackWindow), "second question", w => Survey(w, q => q.CurrentQuestion >= 2)),
-        (typeof(IFeedbackWindow), "written answer", w => Survey(w, q => q.Shown is null or { Type: FeedbackSlideType.Input })),
-        (typeof(IPostCombatStatisticWindow), "rewards", w => Results(w, statistics: false)),
-        (typeof(IPostCombatStatisticWindow), "statistics", w => Results(w, statistics: true)),
+        (typeof(ITeamSlotsWindow), "drop team, owned slot", (w, _) => Strip(w, dropTeam: true, selected: 2, affordable: true)),
+        (typeof(ITeamSlotsWindow), "drop team, next slot affordable", (w, _) => Strip(w, dropTeam: true, selected: 4, affordable: true)),
+        (typeof(ITeamSlotsWindow), "drop team, next slot too dear", (w, _) => Strip(w, dropTeam: true, selected: 4, affordable: false)),
+        (typeof(ITeamSlotsWindow), "drop team, locked slot", (w, _) => Strip(w, dropTeam: true, selected: 5, affordable: true)),
+        (typeof(IFusePopup), "enough gems", (w, _) => Fuse(w, count: 7)),
+        (typeof(IFusePopup), "short of gems", (w, _) => Fuse(w, count: 2)),
+        (typeof(IVorkPreviewWindow), "owned", (w, _) => Preview(w, "velo", new DropTeamPlayer(1))),
+        (typeof(IVorkPreviewWindow), "to buy", (w, _) => Preview(w, "carno", new DropTeamPlayer(1, Soft: 5000))),
+        (typeof(IVorkPreviewWindow), "too dear", (w, _) => Preview(w, "carno", new DropTeamPlayer(1, Soft: 10))),
+        (typeof(IDropTeamWindow), "open slot", (w, _) => OpenSlot(w)),
+        (typeof(IDropTeamWindow), "closed slot", (w, _) => ((IDropTeamWindow)w).ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 2, 1500, new Vantor.Domain.Model.Currency("soft"), canBuy: true)),
+        (typeof(IStoreWindow), "bank", (w, _) => Store(w, StoreTab.Bank)),
+        (typeof(IStoreWindow), "gem chests", (w, _) => Store(w, StoreTab.Charges)),
+        (typeof(IStoreWindow), "offers", (w, _) => Store(w, StoreTab.Offers)),
+        (typeof(IHudWindow), "in a match", (w, _) => Match(w)),
+        (typeof(IFeedbackWindow), "first question", (w, _) => Survey(w, q => q.CurrentQuestion >= 1)),
+        (typeof(IFeedbackWindow), "second question", (w, _) => Survey(w, q => q.CurrentQuestion >= 2)),
+        (typeof(IFeedbackWindow), "written answer", (w, _) => Survey(w, q => q.Shown is null or { Type: FeedbackSlideType.Input })),
+        (typeof(IPostCombatStatisticWindow), "rewards", (w, _) => Results(w, statistics: false)),
+        (typeof(IPostCombatStatisticWindow), "statistics", (w, _) => Results(w, statistics: true)),
+        (typeof(IInboxWindow), "tutorial off", (w, _) => Inbox(w, tutorialDisabled: true)),
+        (typeof(IInboxWindow), "the invitation chosen", (w, h) => Inbox(w, tutorialDisabled: false, h, "NewsFriends")),
+        (typeof(IInboxWindow), "support chosen", (w, h) => Inbox(w, tutorialDisabled: false, h, "NewsSupport")),
+        (typeof(ICollectionWindow), "owned, to buy, too dear", (w, _) => Collection(w)),
+        (typeof(ISettingsWindow), "signed in, sound off", (w, _) => Settings(w, inBattle: false)),
+        (typeof(ISettingsWindow), "language list open", (w, h) => Settings(w, inBattle: false, h)),
+        (typeof(ISettingsWindow), "in a match", (w, _) => Settings(w, inBattle: true)),
     ];
 
     // The survey started and its card questions answered with the first card until the slide asked for shows.
@@ -123,6 +144,44 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         for (int i = 0; i < 20 && !until(questions); i++)
             questions.AnswerCard(0);
         window.Show();
+    }
+
+    // The inbox as a player's state leaves it (the tutorial off or on, as the lobby tells it), its first row chosen; or
+    // with another row chosen by the pointer, once the window has opened.
+    private static void Inbox(IExtendedWindow window, bool tutorialDisabled, UiHarness? harness = null, string? row = null)
+    {
+        var inbox = (InboxWindow)window;
+        inbox.SetTutorialHint(tutorialDisabled);
+        window.Show();
+        if (harness is null || row is null)
+            return;
+        Settle(harness, [inbox.ScreenParent]);
+        harness.Press(inbox.ScreenParent.FindDescendant(row) ?? throw new InvalidOperationException("the inbox has no row " + row), "the inbox's " + row);
+    }
+
+    // A player with the Velo in slot I and the money for the Carno, not for the Ankylo: the collection as the lobby
+    // fills it, owned, to buy and too dear cards among the showcase's.
+    private static void Collection(IExtendedWindow window)
+    {
+        VorkPlayerSnapshot snapshot = new DropTeamPlayer(1, Soft: 2200).Build();
+        ((ICollectionWindow)window).SetData(Players.Catalog.CreateShowcase(snapshot.DropTeam, snapshot.Inventory), snapshot.DropTeam, snapshot.Wallet);
+    }
+
+    // The settings filled by their own updater from a player signed in to the platform, music at 60 % and the sound
+    // off, the tutorial on; outside a match or in one; with the language list opened by the pointer.
+    private static void Settings(IExtendedWindow window, bool inBattle, UiHarness? harness = null)
+    {
+        var prefs = new FakePrefsDataProvider();
+        prefs.CommonData.MusicVolume = 0.6f;
+        prefs.CommonData.SoundVolume = 0f;
+        var audio = new global::Client.Scripts.Audio.AudioManager(prefs, new Engine.Raylib.Audio.NullAudioSink(), _ => null);
+        var model = new FakeApplicationModel(new FakeMetaData(prefs) { SocialName = "ann.g", LatestPlayerSnapshot = new DropTeamPlayer(1).Build() });
+        new SettingsUpdater((ISettingsWindow)window, audio, new FakeTutorialModel(), WrapperLanguages.Instance).Init(model, inBattle);
+        if (harness is null)
+            return;
+        var settings = (SettingsWindow)window;
+        Settle(harness, [settings.ScreenParent]);
+        harness.Press(settings.Widget!.OpenDropdown.Node, "the settings' language button");
     }
 
     // A second of a small battle fed to the HUD by its updater: scores, clock, tokens, health, a target under fire.
@@ -176,9 +235,9 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);
         using var packed = new PackedWindows(harness);
-        using var language = LanguageScope.Use("English", harness.Host.Log);
+        using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
-        foreach ((Type type, string state, Action<IExtendedWindow> fill) in Filled)
+        foreach ((Type type, string state, Action<IExtendedWindow, UiHarness> fill) in Filled)
         {
             (ILayoutWindow window, _) = Open(harness, packed, WindowFactory.Table.Single(r => r.Interface == type), fill);
             harness.Frames(3);
@@ -244,10 +303,10 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);
         using var packed = new PackedWindows(harness);
-        using var language = LanguageScope.Use("English", harness.Host.Log);
+        using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
         int pressed = 0;
-        foreach ((WindowRow row, string? state, Action<IExtendedWindow>? fill) in Screens())
+        foreach ((WindowRow row, string? state, Action<IExtendedWindow, UiHarness>? fill) in Screens())
         {
             (ILayoutWindow window, List<SceneNode> controls) = Open(harness, packed, row, fill);
             string screen = state is null ? window.ScreenId : window.ScreenId + " (" + state + ")";
@@ -262,6 +321,8 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
                 SceneNode control = controls[i];
                 string what = screen + "/" + PointerAim.PathOf(control);
                 Vector2? at = Aim(harness, control);
+                if (at is null && UnderOpenList(harness, control))
+                    continue;
                 if (at is null)
                 {
                     failures.Add(Covered(harness, control, what));
@@ -300,13 +361,6 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     }
 
     /// <summary>
-    /// A fault not mended yet, named so that nothing else hides behind it: in the profile mode the preview's abilities and
-    /// perk slots slide to the left edge, under the profile panel, and its edge cuts them (the perk slot is how the profile
-    /// opens the perks panel).
-    /// </summary>
-    private const string ProfileOverPreview = "tile 'UiRoot/Canvas/ProfileWindow/Profile/ProfilePanel";
-
-    /// <summary>
     /// The drop team and the profile as the lobby stacks them (the slot strip, the preview, the profile and perks panels,
     /// the top bar over them as a popup, and the fuse popup over all), filled from one player: a Velo in slot I with its
     /// Rapid Fire perk holding a gem and gems to fuse, the Carno to buy, money for it; the tutorial's to-battle pointer up.
@@ -327,17 +381,14 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);
         using var packed = new PackedWindows(harness);
-        using var language = LanguageScope.Use("English", harness.Host.Log);
+        using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
         int pressed = 0;
         foreach ((string screen, bool isDropteam, Action<Layered> fill) in Stacks)
         {
             Layered stack = Layered.Open(harness, packed, isDropteam, fill);
             foreach (string overlap in ScreenOverlaps.Find(harness.Ui))
-            {
-                if (!(screen == "stacked profile" && overlap.StartsWith(ProfileOverPreview, StringComparison.Ordinal)))
-                    failures.Add(screen + ": " + overlap);
-            }
+                failures.Add(screen + ": " + overlap);
             // The top bar's to-battle pointer stands clear of every window beneath it: over no panel and no control.
             SceneNode pointer = stack.Windows.Select(w => ((SceneNode)((dynamic)w).ScreenParent).FindDescendant("TutorialWidget")).First(n => n is not null)!;
             if (!pointer.ActiveInHierarchy)
@@ -410,6 +461,20 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
                 under.Add(PointerAim.PathOf(drawn));
         }
         return under;
+    }
+
+    // The pointer at the control's middle lands on an open list (<see cref="OpenLists"/>) that is no part of the control.
+    private static bool UnderOpenList(UiHarness harness, SceneNode control)
+    {
+        UiRect rect = control.GetComponent<RectTransform>()!.ScreenRect;
+        if (harness.Ui.Events.HitTest(rect.Center) is not { } hit || PointerAim.IsAtOrUnder(hit.Node, control))
+            return false;
+        for (SceneNode? at = hit.Node; at is not null; at = at.Parent)
+        {
+            if (OpenLists.ContainsKey(at.Name) && !PointerAim.IsAtOrUnder(control, at))
+                return true;
+        }
+        return false;
     }
 
     // The pointer at the control's middle lands on a control it lies inside.
@@ -563,12 +628,12 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     }
 
     // Builds and shows a screen, waits until its controls stand still where a player can press them, and lists them in tree order.
-    private static (ILayoutWindow Window, List<SceneNode> Controls) Open(UiHarness harness, PackedWindows packed, WindowRow row, Action<IExtendedWindow>? fill)
+    private static (ILayoutWindow Window, List<SceneNode> Controls) Open(UiHarness harness, PackedWindows packed, WindowRow row, Action<IExtendedWindow, UiHarness>? fill)
     {
         var window = (ILayoutWindow)row.Create(Services(packed));
         Assert.True(harness.WaitUntil(() => window.IsReady, 1000), row.Interface.Name + " never got ready");
         window.Show();
-        fill?.Invoke((IExtendedWindow)window);
+        fill?.Invoke((IExtendedWindow)window, harness);
         SceneNode root = ((dynamic)window).ScreenParent;
         Settle(harness, [root]);
         return (window, Controls(harness, root));
@@ -605,7 +670,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         }, 300);
     }
 
-    // The controls a player sees: buttons, toggles and text fields that are shown and take input, drawn inside their clip.
+    // The controls a player sees: buttons, toggles, sliders and text fields that are shown and take input, drawn inside their clip.
     private static List<SceneNode> Controls(UiHarness harness, SceneNode root)
     {
         var found = new List<SceneNode>();
@@ -622,6 +687,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
                 {
                     UiButton button => button.IsInteractable,
                     UiInputField field => field.IsInteractable,
+                    UiSlider => true,
                     UniversalToggleWidget => true,
                     _ => false,
                 };

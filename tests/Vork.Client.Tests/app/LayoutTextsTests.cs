@@ -352,10 +352,16 @@ internal sealed class LanguageScope : IDisposable
     {
     }
 
-    public static LanguageScope Use(string language, IFrameLog log)
+    /// <summary>The client's languages as it offers them.</summary>
+    public static LocalizationSettings Offered { get; } = new()
+    {
+        Languages = [new EnabledLanguage("English", "English", "flag_en"), new EnabledLanguage("Russian", "Русский", "flag_ru")],
+    };
+
+    public static LanguageScope Use(string language, IFrameLog log, LocalizationSettings? settings = null)
     {
         var resources = new ResourceFolder(Path.Combine(AppContext.BaseDirectory, ResourceProvider.ResourcesFolderName));
-        var localization = new Localization(new LocalizationSettings(), new Preference(), resources, language, log);
+        var localization = new Localization(settings ?? new LocalizationSettings(), new Preference(), resources, language, log);
         Assert.Equal(language, localization.CurrentLanguage);
         _ = new LocalizationWrapper(localization, log);
         return new LanguageScope();

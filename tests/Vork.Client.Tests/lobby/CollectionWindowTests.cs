@@ -11,6 +11,7 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The collection window over its layouts: one card per showcase vork in the container of its size.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public class CollectionWindowTests
 {
     private static readonly IVorkDb VorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
@@ -44,6 +45,22 @@ public class CollectionWindowTests
         Assert.Equal(look, shown);
         Assert.Equal(look.StartsWith("buyable", StringComparison.Ordinal) ? CollectionSlotWidget.BuyableAlpha : 1f, card.Group.Alpha);
         Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void A_card_names_its_vork_as_the_drop_team_does_in_the_players_language()
+    {
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
+        using var english = LanguageScope.Use("English", ui.Log);
+        VorkPlayerSnapshot player = new DropTeamPlayer(1).Build();
+        var window = Open(ui);
+        window.SetData(Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory), player.DropTeam, player.Wallet);
+        ui.Frames(1);
+        Assert.Equal(("Velo", "T-Rex", "Ankylo"), (Name("velo"), Name("trex"), Name("anky")));
+        Assert.Empty(ui.Log.Lines);
+
+        string Name(string prefix) => window.Slots.Single(s => s.Slot.Node.Name == prefix).VorkName.Text;
     }
 
     [Fact]

@@ -147,7 +147,8 @@ public class DropteamWindowTests
         Assert.Equal((true, false, false), (widget.FindNode("RankCBg")!.ActiveSelf, widget.FindNode("RankBBg")!.ActiveSelf, widget.FindNode("RankABg")!.ActiveSelf));
         Assert.Equal("C", widget.Part<ColorStyleComponent>("PreviewName").CurrentName);
 
-        // Out to the profile: 0.2 s to x = −1385 while the buttons fade in 0.1 s, then the buttons are put away.
+        // Out to the profile: 0.2 s to the profile's column (the picture wholly out of sight) while the buttons fade in
+        // 0.1 s, then the buttons are put away.
         s.Preview.Swipe(false);
         s.Ui.Frames(2);
         Assert.InRange(RectOf("SwipeRect").AnchoredPosition.X, VorkPreviewWindow.SwipePosX + 1f, -1f);

@@ -5,7 +5,10 @@ using Vork.Client.Tests.App;
 
 namespace Vork.Client.Tests.Lobby;
 
-/// <summary>The meta windows that name their layout nodes: each names the layout it loads, and that layout has every node it binds.</summary>
+/// <summary>
+/// The meta windows and layout widgets that name their layout nodes: each names the layout it loads, and that layout has
+/// every node it binds.
+/// </summary>
 public class LayoutBindingTests
 {
     [Fact]
@@ -17,12 +20,15 @@ public class LayoutBindingTests
         foreach (WindowRow row in WindowFactory.Table)
         {
             IExtendedWindow window = row.Create(ui.Services);
-            Type type = window.GetType();
-            BindsLayoutAttribute[] bindings = [.. type.GetCustomAttributes<BindsLayoutAttribute>()];
-            if (bindings.Length > 0)
+            Assert.True(((ILayoutWindow)window).IsReady, window.GetType().Name);
+            var widget = (WindowWidget?)window.GetType().GetProperty("Widget")!.GetValue(window);
+            // The window, or the widget of its layout's root, binds the layout's nodes.
+            foreach (Type type in widget is null ? [window.GetType()] : (Type[])[window.GetType(), widget.GetType()])
             {
-                Assert.True(((ILayoutWindow)window).IsReady, type.Name);
-                SceneNode layout = ((WindowWidget?)type.GetProperty("Widget")!.GetValue(window))!.Node;
+                BindsLayoutAttribute[] bindings = [.. type.GetCustomAttributes<BindsLayoutAttribute>()];
+                if (bindings.Length == 0)
+                    continue;
+                SceneNode layout = widget!.Node;
                 foreach (BindsLayoutAttribute binding in bindings)
                 {
                     // A packed layout's root is named after its file.
@@ -34,7 +40,7 @@ public class LayoutBindingTests
             }
             ((IDisposable)window).Dispose();
         }
-        Assert.Superset(new HashSet<string> { "SupportPopup", "MetaUpBarWindow", "SettingsWindow", "InboxWindow", "TeamSlotsWindow", "VorkPreviewWindow" }, checkedTypes.ToHashSet());
+        Assert.Superset(new HashSet<string> { "SupportPopup", "MetaUpBarWindow", "SettingsWidget", "InboxWidget", "TeamSlotsWindow", "VorkPreviewWindow" }, checkedTypes.ToHashSet());
         Assert.Empty(ui.Log.Lines);
     }
 }

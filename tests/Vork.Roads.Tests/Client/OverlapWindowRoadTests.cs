@@ -12,9 +12,9 @@ using Vork.Tests.Players;
 namespace Vork.Roads.Tests.Client;
 
 /// <summary>
-/// Every screen a new player opens in "--role local"'s window, reached with the pointer, at the player's default size
-/// and at the smallest the roads draw: no two texts or buttons the player sees lie over one another, judged from the
-/// rectangles of the last layout (<see cref="ScreenOverlaps"/>). A screen that fails is kept as a screenshot, and the
+/// Every screen a new player opens in "--role local"'s window, reached with the pointer, up to the HUD of a match in
+/// play, at the player's default size and at the smallest the roads draw: no two texts or buttons the player sees lie
+/// over one another, judged from the rectangles of the last layout (<see cref="ScreenOverlaps"/>). A screen that fails is kept as a screenshot, and the
 /// test names every overlap of every screen at once.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -40,10 +40,10 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
                 {
                     open();
                     // Opening animations run on the clock: the screen is judged once its windows stand still.
-                    Assert.True(harness.Until(road.Settled), screen + " never stood still");
+                    Assert.True(harness.Until(() => road.Settled(screen)), screen + " never stood still");
                     harness.Frames(3);
                     checkedScreens.Add(screen);
-                    List<string> found = [.. ScreenOverlaps.Find(harness.Ui).Where(f => !(screen == "profile" && f.StartsWith(ProfileOverPreview, StringComparison.Ordinal)))];
+                    List<string> found = [.. ScreenOverlaps.Find(harness.Ui).Where(f => !(screen == "battle-hud" && f.Contains(TowerMarkerAtTheEdge, StringComparison.Ordinal)))];
                     ScreenImage image = harness.Screenshot();
                     image.Keep($"overlap-road-{width}x{height}-{screen}");
                     if (found.Count > 0)
@@ -68,10 +68,11 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
     }
 
     /// <summary>
-    /// A fault not mended yet, named so that nothing else hides behind it: in the profile mode the preview's abilities and
-    /// perk slots slide to the left edge, under the profile panel, and its edge cuts them.
+    /// A fault not mended yet, named so that nothing else hides behind it: a tower marker held at the screen's edge (a
+    /// tower behind the camera stands at the bottom edge) may lie under the HUD's own panels there, the own health's
+    /// among them.
     /// </summary>
-    private const string ProfileOverPreview = "tile 'UiRoot/Canvas/ProfileWindow/Profile/ProfilePanel";
+    private const string TowerMarkerAtTheEdge = "'UiRoot/Canvas/MovingPointsContainerWindow/Movingpointscontainerwidget/Points/TowerMarker";
 
     // Keeps a failing screen where VORK_UI_SHOTS says, or in the temporary folder; returns where.
     private static string Keep(ScreenImage shot, string name)
@@ -88,7 +89,7 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
     {
         public static readonly string[] Names =
         [
-            "lobby", "how-to-play", "how-to-play-2", "how-to-play-3", "how-to-play-4", "drop-team", "buy-confirmation", "profile", "perks", "collection", "store-bank", "inbox", "settings", "restart-tutorial-popup", "survey",
+            "lobby", "how-to-play", "how-to-play-2", "how-to-play-3", "how-to-play-4", "drop-team", "buy-confirmation", "profile", "perks", "collection", "store-bank", "inbox", "settings", "restart-tutorial-popup", "survey", "vork-choice", "battle-hud",
         ];
 
         private IViewState? Current => client.Client?.View.Current;
@@ -181,8 +182,32 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
             {
                 harness.Click("Feedback");
                 Assert.True(harness.Until(() => Current is FeedbackViewState && harness.TryFind("StartSlide") is { ActiveInHierarchy: true }), "no survey");
-            }, () => { });
+            }, () =>
+            {
+                // Not started: the survey closes without asking.
+                Press("FeedbackWindow", "Close");
+                Assert.True(harness.Until(() => Current is LobbyViewState), "the survey did not lead back to the lobby");
+                harness.Frames(10);
+            });
+            // A match of the local run: its vork cards, then the HUD with the own vork in play.
+            yield return ("vork-choice", () =>
+            {
+                Press("LobbyWindow", "Play");
+                Assert.True(harness.Until(() => (State == BattleState.VorkSelect && Shown("VorkSelectWindow", "Confirm")) || State == BattleState.Result)
+                    && State == BattleState.VorkSelect, "no vork choice; the state is " + State);
+            }, () =>
+            {
+                Press("VorkSelectWindow", "Confirm");
+                Assert.True(harness.Until(() => State is BattleState.Battle or BattleState.Result) && State == BattleState.Battle, "the vork never came into play; the state is " + State);
+            });
+            yield return ("battle-hud", () => Assert.True(harness.Until(() => Shown("HudWindow")), "no HUD"), () => { });
         }
+
+        private BattleState? State => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State;
+
+        // The HUD of a match in play changes every frame (the clock, markers, numbers): it is judged once its windows
+        // have played their openings.
+        public bool Settled(string screen) => screen == "battle-hud" ? Opened() : Settled();
 
         private string _lastLook = string.Empty;
         private int _stillFrames;
@@ -198,6 +223,12 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
                 _stillFrames++;
             if (_stillFrames < 20)
                 return false;
+            return Opened();
+        }
+
+        // Every window and popup has played its opening.
+        private bool Opened()
+        {
             var popups = new List<PopupOpenAnimation>();
             var windows = new List<WindowOpenAnimation>();
             foreach (SceneNode root in ClientWindowRoad.Roots(client))

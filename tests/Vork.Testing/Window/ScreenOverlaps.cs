@@ -14,7 +14,8 @@ namespace Vork.Testing.Window;
 /// (the outermost button at or above it, or a button of its own widget its middle lies on, as a card's face), or two parts of one
 /// button, are one control. Two controls overlap when the
 /// common part of their rectangles is more than <see cref="Slack"/> pixels both wide and high; so does a plain tile
-/// (an all but opaque image of no button) drawn over part of a seen text or button that it does not hold.
+/// (an all but opaque image of no button) drawn over part of a seen text or button that it does not hold. A seen text
+/// or button whose rest lies beyond the window's edge is cut by it, and named too.
 /// </summary>
 public static class ScreenOverlaps
 {
@@ -30,8 +31,8 @@ public static class ScreenOverlaps
     /// <summary>A graphic taking the pointer over at least this share of the window is a popup's backdrop, not a control.</summary>
     public const float BackdropShare = 0.9f;
 
-    /// <summary>One seen text or button: what it belongs to and where it shows.</summary>
-    public sealed record Control(SceneNode Node, SceneNode Owner, string What, UiRect Rect, int Index);
+    /// <summary>One seen text or button: what it belongs to, where it shows, and where all of it lies.</summary>
+    public sealed record Control(SceneNode Node, SceneNode Owner, string What, UiRect Rect, int Index, UiRect Whole);
 
     // An all but opaque panel and where it lies in the draw order.
     private readonly record struct Cover(int Index, UiRect Rect, SceneNode Node);
@@ -56,6 +57,14 @@ public static class ScreenOverlaps
                     && !covers.Any(c => c.Index > a.Index && c.Index < b.Index && !PointerAim.IsAtOrUnder(a.Node, c.Node) && Contains(c.Rect, common)))
                     found.Add(a.What + " and " + b.What + $" share {common.Width:0}×{common.Height:0} px at ({common.X:0}, {common.Y:0})");
             }
+        }
+        // A text or button the player sees in part, its rest beyond the window's edge, is cut by it.
+        UiRect screen = ScreenOf(ui);
+        foreach (Control control in seen)
+        {
+            float outside = Math.Max(Math.Max(screen.X - control.Whole.X, control.Whole.Right - screen.Right), Math.Max(screen.Y - control.Whole.Y, control.Whole.Bottom - screen.Bottom));
+            if (outside > Slack)
+                found.Add(control.What + $" is cut by the window's edge ({outside:0} px beyond it)");
         }
         // A plain tile (an all but opaque image of no button: a hint's plate, a panel) drawn over part of a text or
         // button it does not hold cuts that control: the player sees it half hidden.
@@ -95,17 +104,19 @@ public static class ScreenOverlaps
             UiRect placed = graphic.Rect.ScreenRect.Intersect(item.Clip);
             if (graphic is UiImage { FillAmount: > 0f } && button is null && alpha >= CoverAlpha && placed.Width > 0f && placed.Height > 0f)
                 covers.Add(new Cover(i, placed, node));
-            UiRect shown;
+            UiRect shown, whole;
             string what;
             if (graphic is UiText text)
             {
                 if (text.Text.AsSpan().IsWhiteSpace())
                     continue;
-                shown = renderer.TextRect(text).Intersect(item.Clip);
+                whole = renderer.TextRect(text);
+                shown = whole.Intersect(item.Clip);
                 what = PointerAim.PathOf(node) + " \"" + text.Text + "\"";
             }
             else if (button == node)
             {
+                whole = graphic.Rect.ScreenRect;
                 shown = placed;
                 what = "button " + PointerAim.PathOf(node);
             }
@@ -114,7 +125,7 @@ public static class ScreenOverlaps
                 continue;
             }
             if (shown.Width > 0f && shown.Height > 0f)
-                candidates.Add((i, new Control(node, button ?? node, what, shown, i)));
+                candidates.Add((i, new Control(node, button ?? node, what, shown, i, whole)));
         }
         var result = new List<Control>();
         foreach ((int index, Control control) in candidates)
@@ -124,6 +135,15 @@ public static class ScreenOverlaps
                 result.Add(CardPart(control, result));
         }
         return (result, covers);
+    }
+
+    // The window's own rectangle, as its canvases lay it out.
+    private static UiRect ScreenOf(UiSystem ui)
+    {
+        Vector2 size = Vector2.Zero;
+        foreach (Canvas canvas in ui.Events.Canvases)
+            size = Vector2.Max(size, canvas.ScreenSize);
+        return new UiRect(0f, 0f, size.X, size.Y);
     }
 
     // The last graphic that takes the pointer over nearly the whole window (a popup's backdrop that closes it, or

@@ -93,6 +93,9 @@ public sealed class CollectionWindow : BaseWindow<WindowWidget>, ICollectionWind
             _log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find render with BalancePrefix : {0} and grade {1} ", prefix, record.Grade));
             return;
         }
+        // The vork's name as the other screens write it, in the player's language.
+        if (render.DisplayName.Length > 0)
+            slot.VorkName.Text = Localization.KeyTexts.Localize(render.DisplayName);
         // The portrait is the picture the render entry names; without one the card keeps its own disc.
         if (render.VorkIcon.Length > 0)
         {

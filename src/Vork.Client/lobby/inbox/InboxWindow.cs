@@ -1,10 +1,6 @@
-using System.Text.Json;
-using Client.Scripts.Behaviours;
-using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui.Windows;
 
@@ -12,48 +8,8 @@ namespace Client.Scripts.View.Ui.Windows;
 /// The inbox: the news rows found in its layout, the selected row's texts and action, and the support, social-page
 /// and tutorial buttons. The first row is selected on every showing.
 /// </summary>
-[BindsLayout("inbox")]
-public sealed class InboxWindow : BaseWindow<WindowWidget>, IInboxWindow
+public sealed class InboxWindow : BaseWindow<InboxWidget>, IInboxWindow
 {
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    [Node("**/SocialNetwork")]
-    private UiButton _socialNetworkButton = null!;
-
-    [Node("**/Support")]
-    private UiButton _supportButton = null!;
-
-    [Node("**/TutorOn")]
-    private UiButton _tutorOnButton = null!;
-
-    [Node("**/TutorialHint")]
-    private SceneNode _tutorialHintNode = null!;
-
-    [Node("**/ButtonsBlock")]
-    private SceneNode _buttonsBlock = null!;
-
-    [Node("**/NewsAction")]
-    private UiButton _newsActionButton = null!;
-
-    [Node("**/NewsHeader")]
-    private UiText _newsHeaderText = null!;
-
-    [Node("**/NewsText")]
-    private UiText _newsText = null!;
-
-    [Node("**/NewsAction")]
-    private SceneNode _newsActionNode = null!;
-
-    [Node("**/NewsActionLabel")]
-    private UiText _newsActionLabelText = null!;
-
-    [Node("**/Support")]
-    private SceneNode _supportNode = null!;
-
-    [Node("**/SocialNetwork")]
-    private SceneNode _socialNetworkNode = null!;
-
     public const string Template = "inbox";
 
     private readonly UIMessage _close = new();
@@ -118,29 +74,26 @@ public sealed class InboxWindow : BaseWindow<WindowWidget>, IInboxWindow
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
-        _closeButton.Clicked += _close.Set;
-        _socialNetworkButton.Clicked += _socialPage.Set;
-        _supportButton.Clicked += _support.Set;
-        _tutorOnButton.Clicked += () =>
+        InboxWidget widget = Widget!;
+        widget.Bind();
+        widget.Close.Clicked += _close.Set;
+        widget.SocialPage.Clicked += _socialPage.Set;
+        widget.Support.Clicked += _support.Set;
+        widget.TutorOn.Clicked += () =>
         {
             _tutorialDisabled = false;
-            _tutorialHintNode.SetActive(false);
-            _buttonsBlock.SetActive(true);
+            widget.ShowTutorialHint(false);
             _tutorial.Set();
         };
-        _newsActionButton.Clicked += () =>
+        widget.ActionButton.Clicked += () =>
         {
             if (_selected is { } row)
                 _newsButton.Set(row.ActionId);
         };
-        foreach (SceneNode node in Descendants(widget.Node))
+        foreach (NewsRowWidget row in widget.Rows())
         {
-            if (node.GetComponent<NewsRowWidget>() is not { } row)
-                continue;
             row.Initialize();
-            node.GetComponent<UiButton>()!.Clicked += () => Select(row);
+            row.Node.GetComponent<UiButton>()!.Clicked += () => Select(row);
             _news.Add(row);
         }
     }
@@ -153,30 +106,10 @@ public sealed class InboxWindow : BaseWindow<WindowWidget>, IInboxWindow
         foreach (NewsRowWidget row in _news)
         {
             if (row == chosen)
-                row.Select();
+                widget.ShowRow(row);
             else
                 row.Deselect();
         }
-        _newsHeaderText.Text = KeyTexts.Localize(chosen.Header);
-        _newsText.Text = chosen.Text.Length == 0 ? string.Empty : KeyTexts.Localize(chosen.Text);
-        bool action = chosen.ButtonText.Length > 0;
-        _newsActionNode.SetActive(action);
-        if (action)
-            _newsActionLabelText.Text = KeyTexts.Localize(chosen.ButtonText);
-        _supportNode.SetActive(!action);
-        _socialNetworkNode.SetActive(!action);
-        bool hint = _tutorialDisabled && chosen.TutorialHint;
-        _tutorialHintNode.SetActive(hint);
-        _buttonsBlock.SetActive(!hint);
-    }
-
-    private static IEnumerable<SceneNode> Descendants(SceneNode node)
-    {
-        foreach (SceneNode child in node.Children)
-        {
-            yield return child;
-            foreach (SceneNode below in Descendants(child))
-                yield return below;
-        }
+        widget.ShowTutorialHint(_tutorialDisabled && chosen.TutorialHint);
     }
 }

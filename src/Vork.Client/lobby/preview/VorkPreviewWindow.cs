@@ -123,8 +123,12 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
 
     public const int Resolution = 2048;
 
-    /// <summary>Where the panel and the model stand in the profile mode.</summary>
-    public const float SwipePosX = -1385f;
+    /// <summary>
+    /// Where the panel's parts and the model stand in the profile mode: the name, the power, the buttons and the vork's
+    /// picture wholly out of sight at the left, the abilities and perk slots a column of their own beside the profile or
+    /// perks panel, clear of the screen's edge.
+    /// </summary>
+    public const float SwipePosX = -1355f;
 
     /// <summary>Where they stand in the drop-team mode.</summary>
     public const float NormalPosX = 0f;

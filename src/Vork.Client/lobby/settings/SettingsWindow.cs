@@ -15,93 +15,8 @@ namespace Client.Scripts.View.Ui;
 /// selected language's button, with the selected entry first; the tutorial switch and restart, the account line, the
 /// help desk, and the leave-match block only in a match.
 /// </summary>
-[BindsLayout("settings")]
-public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
+public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
 {
-    [Node("**/Rect")]
-    private RectTransform _rect = null!;
-
-    [Node("**/Support")]
-    private SceneNode _supportNode = null!;
-
-    [Node("**/LanguageBlock")]
-    private SceneNode _languageBlock = null!;
-
-    [Node("**/Account")]
-    private SceneNode _accountNode = null!;
-
-    [Node("**/LeaveMatch")]
-    private SceneNode _leaveMatchNode = null!;
-
-    [Node("**/TutorialRestart")]
-    private SceneNode _tutorialRestartNode = null!;
-
-    [Node("**/TutorialBlock")]
-    private SceneNode _tutorialBlock = null!;
-
-    [Node("**/GpConnect")]
-    private SceneNode _gpConnectNode = null!;
-
-    [Node("**/GpConnected")]
-    private SceneNode _gpConnectedNode = null!;
-
-    [Node("**/GcConnect")]
-    private SceneNode _gcConnectNode = null!;
-
-    [Node("**/GcConnected")]
-    private SceneNode _gcConnectedNode = null!;
-
-    [Node("**/GpNickname")]
-    private UiText _gpNicknameText = null!;
-
-    [Node("**/GcNickname")]
-    private UiText _gcNicknameText = null!;
-
-    [Node("**/TutorialHeader")]
-    private UiText _tutorialHeaderText = null!;
-
-    [Node("**/TutorialSubheader")]
-    private UiText _tutorialSubheaderText = null!;
-
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    [Node("**/BGClose")]
-    private UiButton _bgCloseButton = null!;
-
-    [Node("**/Leave")]
-    private UiButton _leaveButton = null!;
-
-    [Node("**/OpenHelpDesk")]
-    private UiButton _openHelpDeskButton = null!;
-
-    [Node("**/MusicSlider")]
-    private UiSlider _musicSlider = null!;
-
-    [Node("**/SoundSlider")]
-    private UiSlider _soundSlider = null!;
-
-    [Node("**/TutorialButton")]
-    private UiButton _tutorialButton = null!;
-
-    [Node("**/RestartTutorial")]
-    private UiButton _restartTutorialButton = null!;
-
-    [Node("**/OpenDropdown")]
-    private UiButton _openDropdownButton = null!;
-
-    [Node("**/Dropdown")]
-    private SceneNode _dropdownNode = null!;
-
-    [Node("**/DropdownClose")]
-    private UiButton _dropdownCloseButton = null!;
-
-    [Node("**/ItemsContainer")]
-    private SceneNode _itemsContainer = null!;
-
-    [Node("**/SelectedLanguageText")]
-    private UiText _selectedLanguageText = null!;
-
     public const string Template = "settings";
     public const string LanguageItemTemplate = "settingslanguage";
 
@@ -144,7 +59,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
             base.Hide();
             return;
         }
-        RectTransform rect = _rect;
+        RectTransform rect = widget.Rect;
         _sequence = TweenEngine.Of(host).DoScale(rect, 0.5f, CloseSeconds).SetEase(Ease.InBack).OnComplete(HideNow).Play();
     }
 
@@ -155,7 +70,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         {
             _sequence.Kill();
             if (Widget is { } widget)
-                _rect.Scale = System.Numerics.Vector2.One;
+                widget.Rect.Scale = System.Numerics.Vector2.One;
         }
         base.Show();
     }
@@ -196,8 +111,8 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         _disabledForever = disabledForever;
         _socialName = socialName;
         SetInBattle(onBattle);
-        MusicValue = SetVolume("Music", musicVolume);
-        SoundValue = SetVolume("Sound", soundVolume);
+        MusicValue = SetVolume(music: true, musicVolume);
+        SoundValue = SetVolume(music: false, soundVolume);
         SetTutorial(tutorialEnabled);
         if (_entries.Any(e => e.Id == language) || Widget is null)
             Select(language);
@@ -206,71 +121,51 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
     public void SetInBattle(bool inBattle)
     {
         _inBattle = inBattle;
-        if (Widget is not { } widget)
-            return;
-        _supportNode.SetActive(!inBattle);
-        _languageBlock.SetActive(!inBattle);
-        _accountNode.SetActive(!inBattle);
-        _leaveMatchNode.SetActive(inBattle);
-        _tutorialRestartNode.SetActive(!inBattle && !_disabledForever);
-        _tutorialBlock.SetActive(!_disabledForever);
-        bool signedIn = _socialName.IsExists;
-        _gpConnectNode.SetActive(!signedIn);
-        _gpConnectedNode.SetActive(signedIn);
-        _gcConnectNode.SetActive(false);
-        _gcConnectedNode.SetActive(false);
-        if (signedIn)
-        {
-            _gpNicknameText.Text = _socialName.Value;
-            _gcNicknameText.Text = _socialName.Value;
-        }
+        Widget?.ShowContext(inBattle, _disabledForever, _socialName);
     }
 
     public void SetTutorial(bool tutorialEnabled)
     {
         TutorialValue = tutorialEnabled;
-        if (Widget is not { } widget)
-            return;
-        _tutorialHeaderText.Text = KeyTexts.Localize(tutorialEnabled ? "common.on" : "common.off");
-        _tutorialSubheaderText.Text = KeyTexts.Localize(tutorialEnabled ? "settings.tutorial.on" : "settings.tutorial.off");
+        Widget?.ShowTutorial(tutorialEnabled);
     }
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
-        _closeButton.Clicked += Close.Set;
-        _bgCloseButton.Clicked += Close.Set;
-        _leaveButton.Clicked += Leave.Set;
-        foreach (string account in (string[])["GpConnect", "GpConnected", "GcConnect", "GcConnected"])
-            widget.Button(account).Clicked += SignOut.Set;
-        _openHelpDeskButton.Clicked += OpenHelpDesk.Set;
-        _musicSlider.ValueChanged += MusicChanged;
-        _soundSlider.ValueChanged += SoundChanged;
-        _tutorialButton.Clicked += () =>
+        SettingsWidget widget = Widget!;
+        widget.Bind();
+        widget.Close.Clicked += Close.Set;
+        widget.BGClose.Clicked += Close.Set;
+        widget.Leave.Clicked += Leave.Set;
+        foreach (UiButton account in (UiButton[])[widget.GpConnect, widget.GpConnected, widget.GcConnect, widget.GcConnected])
+            account.Clicked += SignOut.Set;
+        widget.OpenHelpDesk.Clicked += OpenHelpDesk.Set;
+        widget.MusicSlider.ValueChanged += MusicChanged;
+        widget.SoundSlider.ValueChanged += SoundChanged;
+        widget.Tutorial.Clicked += () =>
         {
             SetTutorial(!TutorialValue);
             Tutorial.Set(TutorialValue);
         };
-        _restartTutorialButton.Clicked += () =>
+        widget.RestartTutorial.Clicked += () =>
         {
             SetTutorial(true);
             ResetTutorial.Set();
         };
-        _openDropdownButton.Clicked += () => _dropdownNode.SetActive(true);
-        _dropdownCloseButton.Clicked += () => _dropdownNode.SetActive(false);
+        widget.OpenDropdown.Clicked += () => widget.ShowDropdown(true);
+        widget.DropdownClose.Clicked += () => widget.ShowDropdown(false);
         BuildLanguages(widget);
         SetInBattle(_inBattle);
-        SetVolume("Music", MusicValue);
-        SetVolume("Sound", SoundValue);
+        SetVolume(music: true, MusicValue);
+        SetVolume(music: false, SoundValue);
         SetTutorial(TutorialValue);
         if (_selected is not null)
             Select(_selected);
     }
 
-    private void BuildLanguages(WindowWidget widget)
+    private void BuildLanguages(SettingsWidget widget)
     {
-        SceneNode container = _itemsContainer;
+        SceneNode container = widget.ItemsContainer;
         NodeTemplate item = _templates.GetTemplateSync(LanguageItemTemplate, ScreenParent);
         IReadOnlyList<EnabledLanguage> languages;
         try
@@ -291,7 +186,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
             {
                 SelectLanguage.Set(id);
                 Select(id);
-                _dropdownNode.SetActive(false);
+                widget.ShowDropdown(false);
             };
             _entries.Add((id, node));
         }
@@ -313,7 +208,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         }
         int at = ids.IndexOf(id);
         string name = at >= 0 ? widget.FindNode("Language" + id)!.FindDescendant("LanguageText")!.GetComponent<UiText>()!.Text : id;
-        _selectedLanguageText.Text = name;
+        widget.ShowSelectedLanguage(name);
     }
 
     // The texts this window sets itself follow a language change as the layout's own do.
@@ -323,25 +218,20 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
     private void MusicChanged(float value)
     {
         MusicVolume.Set(Math.Clamp(value, 0f, 1f));
-        MusicValue = SetVolume("Music", value);
+        MusicValue = SetVolume(music: true, value);
     }
 
     private void SoundChanged(float value)
     {
         SoundVolume.Set(Math.Clamp(value, 0f, 1f));
-        SoundValue = SetVolume("Sound", value);
+        SoundValue = SetVolume(music: false, value);
     }
 
     // Clamps to 0..1, puts it on the slider, and greys the handle at zero.
-    private float SetVolume(string row, float value)
+    private float SetVolume(bool music, float value)
     {
         float v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
-        if (Widget is { } widget)
-        {
-            widget.Part<UiSlider>(row + "Slider").Value = v;
-            widget.Part<UiImage>(row + "Handle").Color = UiColors.Of(v > 0f ? "#f0b43cff" : "#5a6070ff");
-            widget.Text(row + "Value").Text = MathF.Round(v * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        }
+        Widget?.ShowVolume(music, v);
         return v;
     }
 }

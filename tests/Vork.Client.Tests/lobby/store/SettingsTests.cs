@@ -188,11 +188,14 @@ public class SettingsTests
         }
         Press(ui, [new(bar.X + (bar.Width * 0.75f), bar.Center.Y)], Hear);
         Assert.Equal(0.75f, heard.Single(), 2);
-        Assert.Equal(UiColors("#f0b43cff"), window.Widget!.Part<UiImage>("MusicHandle").Color);
+        // The handle stands at the value, light over the fill.
+        Assert.True(window.Widget!.FindNode("MusicHandle")!.ActiveInHierarchy, "the music's handle shows");
+        Assert.InRange(window.Widget.Part<RectTransform>("MusicHandle").ScreenRect.Center.X, bar.X + (bar.Width * 0.75f) - 2f, bar.X + (bar.Width * 0.75f) + 2f);
+        Assert.Equal(UiColors("#f8f4e8ff"), window.Widget.Part<UiImage>("MusicHandle").Color);
         Press(ui, [new(bar.X + 30f, bar.Center.Y), new(bar.X - 40f, bar.Center.Y), new(bar.X - 80f, bar.Center.Y)], Hear);
         Assert.Equal(0f, heard[^1]);
         Assert.Equal(0f, window.MusicValue);
-        Assert.Equal(UiColors("#5a6070ff"), window.Widget!.Part<UiImage>("MusicHandle").Color);
+        Assert.Equal(UiColors("#8a90a0ff"), window.Widget!.Part<UiImage>("MusicHandle").Color);
         ui.Click(ui.Root.UiRoot.FindDescendant("TutorialButton")!, () => Assert.True(window.Tutorial.TryGet(out bool on) && !on));
         ui.Click(ui.Root.UiRoot.FindDescendant("OpenDropdown")!);
         ui.Click(ui.Root.UiRoot.FindDescendant("LanguageFrench")!, () => Assert.True(window.SelectLanguage.TryGet(out string id) && id == "French"));

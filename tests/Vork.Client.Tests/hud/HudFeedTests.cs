@@ -289,7 +289,7 @@ public class HudFeedTests
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(2, updater.Count);
         // A team mate's marker takes the ally colour; the enemy's below the enemy colour.
-        Assert.True(updater.TryGetMarker(2, out MarkerWidget mate));
+        Assert.True(updater.TryGetMarker(2, out DeathMarkerWidget mate));
         Assert.Equal((int)DeathMarkerColor.Ally, mate.Node.GetComponent<HudColorStates>()!.Current);
         int frames = 1;
         while (updater.Count > 0 && frames < 200)
@@ -297,7 +297,7 @@ public class HudFeedTests
             updater.ProcessUpdater(rig.State, HudBattle.Self, F);
             frames++;
         }
-        Assert.InRange(frames * F, MarkerRules.DeathMarkerSeconds - (2 * F), MarkerRules.DeathMarkerSeconds + (2 * F));
+        Assert.InRange(frames * F, DeathMarkerTimeline.Length - (2 * F), DeathMarkerTimeline.Length + (2 * F));
         for (int i = 0; i < 10; i++)
             updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(0, updater.Count);
@@ -307,7 +307,7 @@ public class HudFeedTests
         rig.State.WorldState.Dead.Insert(HudBattle.Fallen).Position = Vector3.One;
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(1, updater.Count);
-        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out MarkerWidget enemy));
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget enemy));
         Assert.Equal((int)DeathMarkerColor.Enemy, enemy.Node.GetComponent<HudColorStates>()!.Current);
     }
 
@@ -403,8 +403,8 @@ public class HudFeedTests
         (rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Items[^1]).IsCritical = critical;
         updater.Update(rig.State, HudBattle.Self, 0.06f);
         Assert.Equal(2, updater.Count);
-        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget weak));
-        Assert.True(updater.TryGetArrow(3, out MarkerWidget strong));
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget weak));
+        Assert.True(updater.TryGetArrow(3, out DamageEffectWidget strong));
         // The arrows fade in to their strength, the vignette to its own.
         float Over(float seconds)
         {
@@ -414,8 +414,8 @@ public class HudFeedTests
             return passed;
         }
         Over(IncomingDamageRules.VignetteFadeSeconds);
-        Assert.Equal(IncomingDamageRules.MinAlpha, weak.Alpha, 3);
-        Assert.Equal(1f, strong.Alpha, 3);
+        Assert.Equal(IncomingDamageRules.MinAlpha, weak.Image.Alpha, 3);
+        Assert.Equal(1f, strong.Image.Alpha, 3);
         Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name + ": " + window.Vignette);
         // The shooter stands ahead to the left of the camera: its arrow points up, on the left.
         Assert.True(weak.Rect.AnchoredPosition.Y > 0f, name + ": ahead");
@@ -428,7 +428,7 @@ public class HudFeedTests
         rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Clear();
         Over(IncomingDamageRules.VignetteFadeSeconds + 0.1f);
         Assert.Equal(0f, window.Vignette);
-        Assert.True(weak.Alpha == 0f && strong.Alpha == 0f && updater.Count == 2, "the arrows have faded and wait unseen");
+        Assert.True(weak.Image.Alpha == 0f && strong.Image.Alpha == 0f && updater.Count == 2, "the arrows have faded and wait unseen");
         Over(IncomingDamageRules.HoldSeconds + 0.2f);
         Assert.Equal(0, updater.Count);
     }
@@ -492,13 +492,13 @@ public class HudFeedTests
         seen.Shared.Add(2);
         updater.PostUpdate(rig.State, HudBattle.Self);
         Vector2 size = window.Size;
-        Assert.True(updater.TryGetPlayer(2, out MapMarkerWidget mate));
+        Assert.True(updater.TryGetPlayer(2, out MinimapPlayerWidget mate));
         Vector3 at = HudBattle.Positions[1];
         Assert.Equal(new Vector2(at.X / 500f * size.X, at.Z / 500f * size.Y), mate.Rect.AnchoredPosition);
         Assert.True(mate.Active);
-        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemy));
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MinimapPlayerWidget enemy));
         Assert.False(enemy.Active);
-        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self) && self.Active);
+        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MinimapPlayerWidget self) && self.Active);
         Assert.Equal(2, updater.PointCount);
     }
 
@@ -531,10 +531,11 @@ public class HudFeedTests
         var window = rig.Window<IChoosePointWindow>();
         var updater = new ChoosePointUpdater(window);
         updater.PostUpdate(rig.State, HudBattle.Self);
-        // Both homes and both towers show; only the own home and the held tower can be chosen.
-        Assert.Equal(4, updater.Count);
+        // Both towers show beside both homes; only the own home and the held tower can be chosen.
+        Assert.Equal(2, updater.Count);
+        Assert.True(window.AllyHome!.Button.IsInteractable && !window.EnemyHome!.Button.IsInteractable, "the enemy's home takes no press");
         Assert.Equal([0u, HudBattle.OwnTower], updater.Selectable.Order());
-        Assert.True(updater.TryGetPoint(HudBattle.NeutralTower, out MapMarkerWidget neutral));
+        Assert.True(updater.TryGetPoint(HudBattle.NeutralTower, out ChooseControlPointWidget neutral));
         Assert.False(neutral.Button!.IsInteractable);
         updater.Press(HudBattle.NeutralTower);
         updater.PostUpdate(rig.State, HudBattle.Self);

@@ -311,6 +311,43 @@ public class HudFeedTests
         Assert.Equal((int)DeathMarkerColor.Enemy, enemy.Node.GetComponent<HudColorStates>()!.Current);
     }
 
+    public static TheoryData<float, float, float, float, float> DeathMarkerPoses => new()
+    {
+        // seconds into the play: the icon's scale and height, the glow's whiteness, the marker's alpha
+        { 0.1f, 0.55f, 0f, 0f, 0.667f },
+        { 0.2f, 1.1f, 0f, 0f, 1f },
+        { 0.5f, 1f, 0f, 0f, 1f },
+        { 1.4f, 1f, 50f, 0.5f, 0.9f },
+        { 1.8f, 1f, 100f, 1f, 0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeathMarkerPoses))]
+    public void A_death_marker_pops_up_rises_turns_white_and_fades_over_its_play(float seconds, float scale, float height, float white, float alpha)
+    {
+        using var rig = new HudRig();
+        var updater = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
+        updater.ProcessUpdater(rig.State, HudBattle.Self, 0f);
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget marker));
+        Vector4 enemy = marker.Style.Colors[(int)DeathMarkerColor.Enemy];
+        updater.ProcessUpdater(rig.State, HudBattle.Self, seconds);
+        rig.Ui.Frames(1);
+        Assert.Equal(scale, marker.Icon.Scale.X, 2);
+        Assert.Equal(height, marker.Icon.AnchoredPosition.Y, 1);
+        Assert.Equal(alpha, marker.Group.Alpha, 2);
+        Assert.True(Vector4.Distance(Vector4.Lerp(enemy, Vector4.One, white), marker.Glow.Color) < 0.002f, "the glow " + marker.Glow.Color);
+        Assert.Equal(enemy.W * (1f - white), marker.Triangle.Color.W, 3);
+        // It stands over the place of death the whole play: the icon rises inside the marker, the marker stays put.
+        Vector2 at = rig.Battle.Screen(rig.State.WorldState.Dead[HudBattle.Fallen]!.Position, DeathMarkerWidget.Height);
+        UiRectCheck(marker, at);
+    }
+
+    private static void UiRectCheck(DeathMarkerWidget marker, Vector2 at)
+    {
+        var r = marker.Rect.ScreenRect;
+        Assert.True(marker.Active && MathF.Abs(r.Center.X - at.X) < 2f && MathF.Abs(r.Bottom - at.Y) < 2f, "the marker " + r + " stands on " + at);
+    }
+
     [Fact]
     public void A_weak_spot_gauge_comes_with_the_own_hits_fills_with_the_heat_and_fades_when_the_spot_heals_or_its_enemy_hides()
     {

@@ -539,6 +539,40 @@ public class HudFeedTests
         Assert.Equal(2, updater.PointCount);
     }
 
+    public static TheoryData<string, int, string> MapPictures => new()
+    {
+        { "the arena names its own pictures", 1, "arena" },
+        { "another map shows the pictures its settings name", 7, "dunes" },
+        { "a map without settings keeps the layout's pictures", 9, "arena" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MapPictures))]
+    public void The_minimap_and_the_spawn_map_show_the_pictures_the_match_maps_settings_name(string name, int templateId, string shown)
+    {
+        using var rig = new HudRig();
+        var maps = new ScriptableMapDb(new MapDb
+        {
+            Maps =
+            [
+                new MapSettings { EcsId = 1, MetaId = "arena", HudMinimap = "arena_minimap_hud", ChooseMinimap = "arena_minimap_choose" },
+                new MapSettings { EcsId = 7, MetaId = "dunes", HudMinimap = "arena_minimap_choose", ChooseMinimap = "arena_minimap_hud" },
+            ],
+        });
+        rig.State.RuleBook!.Map[1]!.TemplateId = templateId;
+        var map = (MiniMapWindow)rig.Window<IMiniMapWindow>();
+        var choose = (ChoosePointWindow)rig.Window<IChoosePointWindow>();
+        new MiniMapUpdater(map, rig.Services, maps).PostUpdate(rig.State, HudBattle.Self);
+        new ChoosePointUpdater(choose, services: rig.Services, mapDb: maps).PostUpdate(rig.State, HudBattle.Self);
+        // The dunes borrow the arena's two pictures the other way round, so each map's own choice shows.
+        (string hud, string spawn) = shown == "dunes"
+            ? ("images/hud/arena_minimap_choose.png", "images/hud/arena_minimap_hud.png")
+            : ("images/hud/arena_minimap_hud.png", "images/hud/arena_minimap_choose.png");
+        Assert.Equal(hud, map.Picture);
+        Assert.Equal(spawn, choose.Picture);
+        Assert.True(rig.Ui.Log.Lines.Count == 0, name + ": " + string.Join("; ", rig.Ui.Log.Lines));
+    }
+
     [Fact]
     public void The_scoreboard_keeps_one_row_per_player_and_the_local_player_takes_a_tied_record()
     {

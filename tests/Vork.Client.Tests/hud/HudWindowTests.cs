@@ -142,6 +142,23 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(Differs(shot, background, gauge.Progress.Rect!.ScreenRect), "the weak spot's heat draws: " + gauge.Progress.Rect.ScreenRect);
         Assert.True(markers.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget fallen) && Differs(shot, background, fallen.Rect.ScreenRect), "the death marker draws");
         Assert.True(((IncomeDamageContainerWindow)incoming).Vignette > 0f, "the vignette shows");
+
+        // The network overlay, opened by its tab, stands under the minimap and clear of the tokens, not over them.
+        var net = (global::Client.Scripts.View.Ui.Screens.NetworkDebugging.NetworkDebuggingWindow)Make<global::Client.Scripts.View.Ui.Screens.NetworkDebugging.INetworkDebuggingWindow>(packed);
+        Assert.True(harness.WaitUntil(() => net.IsReady, 1000));
+        net.Show();
+        harness.Frames(1);
+        harness.ClickAt(net.Widget!.FindNode("Markers")!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        harness.Frames(2);
+        Assert.True(net.WindowShown, "the tab opens the overlay");
+        ScreenImage netShot = Shot(harness, packed, "hud-battle-network-overlay");
+        UiRect panel = net.Widget.FindNode("Container")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(panel.X >= 0 && panel.Bottom <= netShot.Height && Differs(netShot, shot, panel), "the overlay draws inside the window: " + panel);
+        foreach (string covered in new[] { "minimap", "tokens", "own health" })
+        {
+            UiRect under = rects[covered];
+            Assert.False(panel.X < under.Right && under.X < panel.Right && panel.Y < under.Bottom && under.Y < panel.Bottom, "the overlay " + panel + " lies over the " + covered + " " + under);
+        }
         Assert.Empty(harness.TakeLogLines());
     }
 

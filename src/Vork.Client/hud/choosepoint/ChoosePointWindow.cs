@@ -93,6 +93,9 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
 
     public Vector2 MapSize => _map?.SizeDelta ?? Vector2.Zero;
 
+    /// <summary>The map picture shown now (an image asset key).</summary>
+    public string? Picture => _picture?.Image;
+
     /// <summary>A point chosen by a press, waiting for the updater to name it.</summary>
     public event Action<uint>? Pressed;
 

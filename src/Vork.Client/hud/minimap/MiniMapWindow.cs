@@ -34,6 +34,9 @@ public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider ui
 
     public Vector2 Size => _map?.SizeDelta ?? Vector2.Zero;
 
+    /// <summary>The map picture shown now (an image asset key).</summary>
+    public string? Picture => _picture?.Image;
+
     public MinimapControlPointWidget? TakePoint() => _points?.Get();
 
     public void ReleasePoint(MinimapControlPointWidget point) => _points?.Return(point);

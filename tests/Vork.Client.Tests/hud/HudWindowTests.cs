@@ -578,9 +578,11 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(points.TryGetPoint(HudBattle.NeutralTower, out ChooseControlPointWidget enemyTower));
         Assert.True(enemyTower.Group.Alpha == 0.5f && !enemyTower.Button.IsInteractable, "the enemy's tower stands at half alpha and cannot be chosen");
         Assert.True(enemyTower.CapturedText.Node.ActiveSelf && Differs(spawnShot, background, enemyTower.CapturedText.Rect!.ScreenRect), "the captured text rises");
-        Assert.True(Differs(spawnShot, background, enemyHome.Rect.ScreenRect), "the enemy's home draws");
         Assert.True(points.TryGetPlayer(HudBattle.Shooter, out MinimapPlayerWidget enemyVork) && Differs(spawnShot, background, enemyVork.Rect.ScreenRect), "the vorks draw on the map");
         Assert.Equal(("Ann", "140"), ((ChoosePointWindow)choose).Info);
+        // The screen stands over the 3D battle: its panel is opaque, so no spawn ring or other effect shows faintly through it.
+        Assert.Equal(1f, ((ChoosePointWindow)choose).Widget!.FindNode("Panel")!.GetComponent<UiImage>()!.Color.W);
+        Assert.True(Differs(spawnShot, background, enemyHome.Base.Rect!.ScreenRect) && !enemyHome.Button.IsInteractable, "the enemy's home draws and takes no press");
         Assert.True(points.TryGetPoint(HudBattle.OwnTower, out ChooseControlPointWidget tower));
         Assert.True(tower.Ring.Node.ActiveSelf, "the held tower's ring pulses");
         harness.Frames(1);
@@ -595,6 +597,19 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         UiRect ring = tower.Selector.Rect.ScreenRect;
         float r = ring.Width * 0.45f * 0.7071f;
         Assert.True(Differs(shot, background, new UiRect(ring.Center.X + r - 3f, ring.Center.Y - r - 3f, 6f, 6f)), "the ring draws around the button: " + ring);
+
+        // A press on the enemy's home changes nothing; one on the own home chooses it again, its ring spinning in.
+        foreach ((BaseWidget press, uint chosen) in new[] { (enemyHome, HudBattle.OwnTower), (choose.AllyHome!, 0u) })
+        {
+            harness.ClickAt(press.Rect.ScreenRect.Center);
+            harness.Frames(2);
+            points.PostUpdate(battle.State, HudBattle.Self, 1f);
+            harness.Frames(1);
+            Assert.Equal(chosen, choose.SelectedPoint);
+        }
+        shot = Shot(harness, packed, "hud-choose-point-home");
+        Assert.True(choose.AllyHome!.Selected && !enemyHome.Selected && !tower.Selector.Shown, "the own home holds the ring now");
+        Assert.Equal(BaseWidget.SelectedColor, choose.AllyHome!.Base.Color);
 
         // The tutorial's hints: the tooltip under the map before a choice, the go-to-battle mark after.
         foreach ((bool chosen, string hint) in new[] { (false, "TutorialTooltip"), (true, "Tutorial") })

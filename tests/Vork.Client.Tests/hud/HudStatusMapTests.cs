@@ -532,6 +532,14 @@ public class HudStatusMapTests
         rig.State.WorldState.CaptureTower[HudBattle.OwnTower]!.CaptureTeamId = HudBattle.EnemyTeam;
         updater.PostUpdate(rig.State, HudBattle.Self, F);
         Assert.True(home.Selector.Shown && !tower.Selector.Shown, "the ring goes home with the selection");
+        // A press on the own home's button, chosen or not, starts its ring once from twice its resting size.
+        for (int i = 0; i < 30; i++)
+            updater.PostUpdate(rig.State, HudBattle.Self, F);
+        float rest = home.Selector.Rect.Scale.X;
+        rig.Ui.Click(home.Node);
+        updater.PostUpdate(rig.State, HudBattle.Self, 0f);
+        Assert.Equal(2f * rest, home.Selector.Rect.Scale.X, 3);
+        Assert.Equal(0u, window.SelectedPoint);
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed class BaseWidget : HudWidget
         LayoutBinding.Bind(this, node);
         Selector = new SelectorRing(_selectorRect, _selectorImage);
         _startColor = Base.Color;
+        // A press shows the selection at once (the window also makes it the chosen point).
+        Button.Clicked += Select;
     }
 
     [Node("")]

@@ -124,8 +124,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         {
             changedPoint = _pressed != _window.SelectedPoint;
             _window.Select(_pressed, _names[_pressed]);
-            // A press replays the ring, also on the point already chosen.
-            Ring(_pressed, replay: true);
+            // A press replays the ring, also on the tower already chosen (the home's button replays its own).
+            Ring(_pressed, replay: _pressed != 0);
         }
         _pressed = uint.MaxValue;
         // A point lost (or never held) is no spawn: the choice goes home, without counting as a change.
@@ -198,7 +198,11 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         }
         _ring = id;
         if (id == 0)
-            _window.AllyHome?.Select();
+        {
+            // The home's own press has already started its ring.
+            if (_window.AllyHome is { Selected: false } home)
+                home.Select();
+        }
         else if (_points.TryGet(id, out ChooseControlPointWidget? now))
             now.Selector.Select();
     }

@@ -27,6 +27,24 @@ internal static class HudRead
         return t is not null;
     }
 
+    /// <summary>
+    /// Where a weak spot's markers stand: the weak spot's aim target on its vork's body, at no extra height. Without the
+    /// battle's aim targets (a battle without a 3D world) they stand at the middle of the owning vork; with them, a weak
+    /// spot whose body has no target for it has no place.
+    /// </summary>
+    public static bool TryWeakSpotPoint(GameState gs, HudServices services, uint spotId, uint owner, out Vector3 at, out float height)
+    {
+        if (services.Targets is { } targets)
+        {
+            var target = targets.FindTarget(gs, spotId);
+            at = target?.Center ?? default;
+            height = 0f;
+            return target is not null;
+        }
+        height = Height(gs, services.VorkDb, owner) * WeakSpotUpdater.HeightShare;
+        return TryPosition(gs.WorldState, owner, out at, out _);
+    }
+
     /// <summary>The height above its origin where a vork's markers stand: its render height, or 2 without one.</summary>
     public static float Height(GameState gs, IVorkDb? vorkDb, uint id)
     {

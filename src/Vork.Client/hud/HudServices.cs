@@ -52,6 +52,12 @@ public sealed class HudServices
 
     public IVorkDb? VorkDb { get; set; }
 
+    /// <summary>
+    /// The battle's aim targets: where a weak spot stands on its body. None in a battle without a 3D world, where a weak
+    /// spot's markers stand at the middle of its vork.
+    /// </summary>
+    public ITargetRegistry? Targets { get; set; }
+
     public IFrameLog? Log { get; }
 
     /// <summary>Frames drawn so far (the over-head bars spread their visibility checks over them).</summary>

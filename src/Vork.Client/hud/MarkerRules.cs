@@ -6,9 +6,6 @@ namespace Client.Scripts.View.Hud;
 /// <summary>The markers where other vorks died and over damaged weak spots.</summary>
 public static class MarkerRules
 {
-    /// <summary>How long a death marker's animation runs.</summary>
-    public const float DeathMarkerSeconds = 1.85f;
-
     /// <summary>The least damage of a weak spot (1 − health ratio) that makes a marker.</summary>
     public const float WeakSpotShowHeat = 0.1f;
 

@@ -28,7 +28,7 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
     private RectTransform? _container = null;
 
     /// <summary>Where the value panel stands while collapsed.</summary>
-    public const float CollapsedX = -400f;
+    public const float CollapsedX = -440f;
 
     private readonly CacheValue<float> _timePad = new();
     private readonly CacheValue<int> _ping = new();
@@ -86,7 +86,7 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
         _windowShown = !_windowShown;
         Show();
         if (Widget is not null && _container is { } container)
-            container.AnchoredPosition = new Vector2(_windowShown ? 0f : CollapsedX, 0f);
+            container.AnchoredPosition = new Vector2(_windowShown ? 0f : CollapsedX, container.AnchoredPosition.Y);
     }
 
     public void SetPing(int ms) => Write(_ping, ms, "Ping", ms.ToString(CultureInfo.InvariantCulture));

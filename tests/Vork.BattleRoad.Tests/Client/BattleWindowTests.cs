@@ -540,10 +540,10 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         private bool ShowsArrow(IncomeDamageContainerUpdater incoming)
         {
             ScreenImage shot = harness.Screenshot();
-            MarkerWidget? arrow = null;
+            DamageEffectWidget? arrow = null;
             for (int i = 0; i < World.CTransform.Count && arrow is null; i++)
             {
-                if (incoming.TryGetArrow(World.CTransform.IdAt(i), out MarkerWidget found) && found.Node.ActiveInHierarchy && found.Image.Alpha >= 0.5f)
+                if (incoming.TryGetArrow(World.CTransform.IdAt(i), out DamageEffectWidget found) && found.Node.ActiveInHierarchy && found.Image.Alpha >= 0.5f)
                     arrow = found;
             }
             if (arrow is null)
@@ -757,9 +757,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         {
             var points = (ChoosePointUpdater)Battle.Updaters!["ChoosePointUpdater"]!;
             var window = (global::Client.Scripts.View.Screens.ChoosePointWindow)Battle.Windows.ChoosePointWindow;
-            Assert.True(harness.Until(() => points.TryGetPoint(tower, out _) && points.TryGetPoint(0, out _)), "the map offers the home and the held tower (" + points.Count + " points)");
-            points.TryGetPoint(tower, out MapMarkerWidget marker);
-            points.TryGetPoint(0, out MapMarkerWidget home);
+            Assert.True(harness.Until(() => points.TryGetPoint(tower, out _) && window.AllyHome is { Selected: true }), "the map offers the home and the held tower (" + points.Count + " points)");
+            points.TryGetPoint(tower, out ChooseControlPointWidget marker);
+            BaseWidget home = window.AllyHome!;
             Assert.Equal(0u, window.SelectedPoint);
             UiRect map = window.Widget!.FindNode("MapArea")!.GetComponent<RectTransform>()!.ScreenRect;
             UiRect button = marker.Rect.ScreenRect;

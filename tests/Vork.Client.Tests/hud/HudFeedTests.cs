@@ -289,7 +289,7 @@ public class HudFeedTests
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(2, updater.Count);
         // A team mate's marker takes the ally colour; the enemy's below the enemy colour.
-        Assert.True(updater.TryGetMarker(2, out MarkerWidget mate));
+        Assert.True(updater.TryGetMarker(2, out DeathMarkerWidget mate));
         Assert.Equal((int)DeathMarkerColor.Ally, mate.Node.GetComponent<HudColorStates>()!.Current);
         int frames = 1;
         while (updater.Count > 0 && frames < 200)
@@ -297,7 +297,7 @@ public class HudFeedTests
             updater.ProcessUpdater(rig.State, HudBattle.Self, F);
             frames++;
         }
-        Assert.InRange(frames * F, MarkerRules.DeathMarkerSeconds - (2 * F), MarkerRules.DeathMarkerSeconds + (2 * F));
+        Assert.InRange(frames * F, DeathMarkerTimeline.Length - (2 * F), DeathMarkerTimeline.Length + (2 * F));
         for (int i = 0; i < 10; i++)
             updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(0, updater.Count);
@@ -307,8 +307,45 @@ public class HudFeedTests
         rig.State.WorldState.Dead.Insert(HudBattle.Fallen).Position = Vector3.One;
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(1, updater.Count);
-        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out MarkerWidget enemy));
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget enemy));
         Assert.Equal((int)DeathMarkerColor.Enemy, enemy.Node.GetComponent<HudColorStates>()!.Current);
+    }
+
+    public static TheoryData<float, float, float, float, float> DeathMarkerPoses => new()
+    {
+        // seconds into the play: the icon's scale and height, the glow's whiteness, the marker's alpha
+        { 0.1f, 0.55f, 0f, 0f, 0.667f },
+        { 0.2f, 1.1f, 0f, 0f, 1f },
+        { 0.5f, 1f, 0f, 0f, 1f },
+        { 1.4f, 1f, 50f, 0.5f, 0.9f },
+        { 1.8f, 1f, 100f, 1f, 0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeathMarkerPoses))]
+    public void A_death_marker_pops_up_rises_turns_white_and_fades_over_its_play(float seconds, float scale, float height, float white, float alpha)
+    {
+        using var rig = new HudRig();
+        var updater = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
+        updater.ProcessUpdater(rig.State, HudBattle.Self, 0f);
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget marker));
+        Vector4 enemy = marker.Style.Colors[(int)DeathMarkerColor.Enemy];
+        updater.ProcessUpdater(rig.State, HudBattle.Self, seconds);
+        rig.Ui.Frames(1);
+        Assert.Equal(scale, marker.Icon.Scale.X, 2);
+        Assert.Equal(height, marker.Icon.AnchoredPosition.Y, 1);
+        Assert.Equal(alpha, marker.Group.Alpha, 2);
+        Assert.True(Vector4.Distance(Vector4.Lerp(enemy, Vector4.One, white), marker.Glow.Color) < 0.002f, "the glow " + marker.Glow.Color);
+        Assert.Equal(enemy.W * (1f - white), marker.Triangle.Color.W, 3);
+        // It stands over the place of death the whole play: the icon rises inside the marker, the marker stays put.
+        Vector2 at = rig.Battle.Screen(rig.State.WorldState.Dead[HudBattle.Fallen]!.Position, DeathMarkerWidget.Height);
+        UiRectCheck(marker, at);
+    }
+
+    private static void UiRectCheck(DeathMarkerWidget marker, Vector2 at)
+    {
+        var r = marker.Rect.ScreenRect;
+        Assert.True(marker.Active && MathF.Abs(r.Center.X - at.X) < 2f && MathF.Abs(r.Bottom - at.Y) < 2f, "the marker " + r + " stands on " + at);
     }
 
     [Fact]
@@ -403,8 +440,8 @@ public class HudFeedTests
         (rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Items[^1]).IsCritical = critical;
         updater.Update(rig.State, HudBattle.Self, 0.06f);
         Assert.Equal(2, updater.Count);
-        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget weak));
-        Assert.True(updater.TryGetArrow(3, out MarkerWidget strong));
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget weak));
+        Assert.True(updater.TryGetArrow(3, out DamageEffectWidget strong));
         // The arrows fade in to their strength, the vignette to its own.
         float Over(float seconds)
         {
@@ -414,8 +451,8 @@ public class HudFeedTests
             return passed;
         }
         Over(IncomingDamageRules.VignetteFadeSeconds);
-        Assert.Equal(IncomingDamageRules.MinAlpha, weak.Alpha, 3);
-        Assert.Equal(1f, strong.Alpha, 3);
+        Assert.Equal(IncomingDamageRules.MinAlpha, weak.Image.Alpha, 3);
+        Assert.Equal(1f, strong.Image.Alpha, 3);
         Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name + ": " + window.Vignette);
         // The shooter stands ahead to the left of the camera: its arrow points up, on the left.
         Assert.True(weak.Rect.AnchoredPosition.Y > 0f, name + ": ahead");
@@ -428,7 +465,7 @@ public class HudFeedTests
         rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Clear();
         Over(IncomingDamageRules.VignetteFadeSeconds + 0.1f);
         Assert.Equal(0f, window.Vignette);
-        Assert.True(weak.Alpha == 0f && strong.Alpha == 0f && updater.Count == 2, "the arrows have faded and wait unseen");
+        Assert.True(weak.Image.Alpha == 0f && strong.Image.Alpha == 0f && updater.Count == 2, "the arrows have faded and wait unseen");
         Over(IncomingDamageRules.HoldSeconds + 0.2f);
         Assert.Equal(0, updater.Count);
     }
@@ -492,14 +529,48 @@ public class HudFeedTests
         seen.Shared.Add(2);
         updater.PostUpdate(rig.State, HudBattle.Self);
         Vector2 size = window.Size;
-        Assert.True(updater.TryGetPlayer(2, out MapMarkerWidget mate));
+        Assert.True(updater.TryGetPlayer(2, out MinimapPlayerWidget mate));
         Vector3 at = HudBattle.Positions[1];
         Assert.Equal(new Vector2(at.X / 500f * size.X, at.Z / 500f * size.Y), mate.Rect.AnchoredPosition);
         Assert.True(mate.Active);
-        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemy));
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MinimapPlayerWidget enemy));
         Assert.False(enemy.Active);
-        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self) && self.Active);
+        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MinimapPlayerWidget self) && self.Active);
         Assert.Equal(2, updater.PointCount);
+    }
+
+    public static TheoryData<string, int, string> MapPictures => new()
+    {
+        { "the arena names its own pictures", 1, "arena" },
+        { "another map shows the pictures its settings name", 7, "dunes" },
+        { "a map without settings keeps the layout's pictures", 9, "arena" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MapPictures))]
+    public void The_minimap_and_the_spawn_map_show_the_pictures_the_match_maps_settings_name(string name, int templateId, string shown)
+    {
+        using var rig = new HudRig();
+        var maps = new ScriptableMapDb(new MapDb
+        {
+            Maps =
+            [
+                new MapSettings { EcsId = 1, MetaId = "arena", HudMinimap = "arena_minimap_hud", ChooseMinimap = "arena_minimap_choose" },
+                new MapSettings { EcsId = 7, MetaId = "dunes", HudMinimap = "arena_minimap_choose", ChooseMinimap = "arena_minimap_hud" },
+            ],
+        });
+        rig.State.RuleBook!.Map[1]!.TemplateId = templateId;
+        var map = (MiniMapWindow)rig.Window<IMiniMapWindow>();
+        var choose = (ChoosePointWindow)rig.Window<IChoosePointWindow>();
+        new MiniMapUpdater(map, rig.Services, maps).PostUpdate(rig.State, HudBattle.Self);
+        new ChoosePointUpdater(choose, services: rig.Services, mapDb: maps).PostUpdate(rig.State, HudBattle.Self);
+        // The dunes borrow the arena's two pictures the other way round, so each map's own choice shows.
+        (string hud, string spawn) = shown == "dunes"
+            ? ("images/hud/arena_minimap_choose.png", "images/hud/arena_minimap_hud.png")
+            : ("images/hud/arena_minimap_hud.png", "images/hud/arena_minimap_choose.png");
+        Assert.Equal(hud, map.Picture);
+        Assert.Equal(spawn, choose.Picture);
+        Assert.True(rig.Ui.Log.Lines.Count == 0, name + ": " + string.Join("; ", rig.Ui.Log.Lines));
     }
 
     [Fact]
@@ -531,10 +602,11 @@ public class HudFeedTests
         var window = rig.Window<IChoosePointWindow>();
         var updater = new ChoosePointUpdater(window);
         updater.PostUpdate(rig.State, HudBattle.Self);
-        // Both homes and both towers show; only the own home and the held tower can be chosen.
-        Assert.Equal(4, updater.Count);
+        // Both towers show beside both homes; only the own home and the held tower can be chosen.
+        Assert.Equal(2, updater.Count);
+        Assert.True(window.AllyHome!.Button.IsInteractable && !window.EnemyHome!.Button.IsInteractable, "the enemy's home takes no press");
         Assert.Equal([0u, HudBattle.OwnTower], updater.Selectable.Order());
-        Assert.True(updater.TryGetPoint(HudBattle.NeutralTower, out MapMarkerWidget neutral));
+        Assert.True(updater.TryGetPoint(HudBattle.NeutralTower, out ChooseControlPointWidget neutral));
         Assert.False(neutral.Button!.IsInteractable);
         updater.Press(HudBattle.NeutralTower);
         updater.PostUpdate(rig.State, HudBattle.Self);

@@ -181,11 +181,11 @@ public class HudStatusMapTests
         rig.State.WorldState.CTransform[HudBattle.Self]!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         rig.Battle.Camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f * MathF.PI / 180f);
         updater.PostUpdate(rig.State, HudBattle.Self);
-        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
+        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MinimapPlayerWidget self));
         Assert.Equal(turn, self.Icon!.Rect!.Rotation, 2);
         Assert.True(self.ViewCone!.Node.ActiveSelf);
         Assert.Equal(90f, self.ViewCone.Rect!.Rotation, 2);
-        Assert.True(updater.TryGetPlayer(2, out MapMarkerWidget mate));
+        Assert.True(updater.TryGetPlayer(2, out MinimapPlayerWidget mate));
         Assert.False(mate.ViewCone!.Node.ActiveSelf);
         Assert.True(self.Rect.SizeDelta.X > mate.Rect.SizeDelta.X, "the own marker is the larger");
     }
@@ -199,14 +199,14 @@ public class HudStatusMapTests
         var updater = new MiniMapUpdater(rig.Window<IMiniMapWindow>(), rig.Services);
         seen.Shared.Add(HudBattle.Shooter);
         updater.PostUpdate(rig.State, HudBattle.Self, F);
-        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemy));
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MinimapPlayerWidget enemy));
         Assert.Equal(1f, enemy.Group!.Alpha, 3);
         seen.Shared.Clear();
         updater.PostUpdate(rig.State, HudBattle.Self, 0.25f);
         Assert.True(enemy.Active && Math.Abs(enemy.Group.Alpha - 0.5f) < 0.001f, "half faded after 0.25 s");
         updater.PostUpdate(rig.State, HudBattle.Self, 0.25f);
         Assert.False(enemy.Active);
-        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget kept) && ReferenceEquals(kept, enemy), "the marker stays assigned");
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MinimapPlayerWidget kept) && ReferenceEquals(kept, enemy), "the marker stays assigned");
         seen.Shared.Add(HudBattle.Shooter);
         updater.PostUpdate(rig.State, HudBattle.Self, 0.1f);
         Assert.True(enemy.Active);
@@ -232,7 +232,7 @@ public class HudStatusMapTests
         rig.Tick();
         rig.Battle.Take(HudBattle.Shooter, 100f);
         updater.Update(rig.State, HudBattle.Self, 0.1f);
-        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow), name);
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget arrow), name);
         Assert.True(MathF.Abs(MathF.Abs(turn) == 180f ? MathF.Abs(arrow.Rect.Rotation) - 180f : arrow.Rect.Rotation - turn) < 0.5f, name + ": " + arrow.Rect.Rotation);
         // The head points away from the screen's middle: its turn and its place on the ring agree.
         float radians = arrow.Rect.Rotation * MathF.PI / 180f;
@@ -251,8 +251,8 @@ public class HudStatusMapTests
             rig.Tick();
             rig.Battle.Take(HudBattle.Shooter, 20f);
             updater.Update(rig.State, HudBattle.Self, 0.06f);
-            Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
-            alphas[hit] = arrow.ToAlpha;
+            Assert.True(updater.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget arrow));
+            alphas[hit] = arrow.TargetAlpha;
         }
         // 20, 40 and 60 of 1,000 health: 0.2 (at least 0.3), 0.4, 0.6, each the alpha the arrow fades to.
         Assert.Equal([0.3f, 0.4f, 0.6f], alphas.Select(a => MathF.Round(a, 3)));
@@ -263,9 +263,9 @@ public class HudStatusMapTests
         rig.Tick();
         rig.Battle.Take(HudBattle.Shooter, 20f);
         updater.Update(rig.State, HudBattle.Self, 0.06f);
-        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget again));
-        Assert.Equal(0.3f, again.ToAlpha, 3);
-        Assert.Equal(0f, again.FromAlpha);
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget again));
+        Assert.Equal(0.3f, again.TargetAlpha, 3);
+        Assert.Equal(0f, again.StartAlpha);
     }
 
     // A client receives the incoming damage without the items' ticks (they stay on the server): the state's tick tells
@@ -285,8 +285,8 @@ public class HudStatusMapTests
             // Two samples in the same tick.
             updater.Update(rig.State, HudBattle.Self, 0.06f);
             updater.Update(rig.State, HudBattle.Self, 0.06f);
-            Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow), "hit " + hit);
-            alphas[hit] = arrow.ToAlpha;
+            Assert.True(updater.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget arrow), "hit " + hit);
+            alphas[hit] = arrow.TargetAlpha;
         }
         // 40, 80 and 120 of 1,000 health: 0.4, 0.8, 1.
         Assert.Equal([0.4f, 0.8f, 1f], alphas.Select(a => MathF.Round(a, 3)));
@@ -542,14 +542,17 @@ public class HudStatusMapTests
     public void The_spawn_choice_spins_the_ring_onto_the_chosen_button_and_back_home_when_the_point_is_lost()
     {
         using var rig = new HudRig();
-        var updater = new ChoosePointUpdater(rig.Window<IChoosePointWindow>());
+        var window = rig.Window<IChoosePointWindow>();
+        var updater = new ChoosePointUpdater(window);
         updater.PostUpdate(rig.State, HudBattle.Self, F);
-        Assert.True(updater.TryGetPoint(0, out MapMarkerWidget home));
-        Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
-        Assert.True(home.Selector!.Shown && !tower.Selector!.Shown, "the home is chosen first");
+        BaseWidget home = window.AllyHome!;
+        Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out ChooseControlPointWidget tower));
+        Assert.True(home.Selector.Shown && !tower.Selector.Shown, "the home is chosen first");
+        Assert.Equal(BaseWidget.SelectedColor, home.Base.Color);
         updater.Press(HudBattle.OwnTower);
         updater.PostUpdate(rig.State, HudBattle.Self, F);
         Assert.True(tower.Selector.Shown && !home.Selector.Shown);
+        Assert.NotEqual(BaseWidget.SelectedColor, home.Base.Color);
         Assert.Equal(180f - (180f * (1f - MathF.Pow(1f - (F / SelectorRing.TurnSeconds), 2f))), tower.Selector.Rect.Rotation, 2);
         for (int i = 0; i < 30; i++)
             updater.PostUpdate(rig.State, HudBattle.Self, F);
@@ -561,7 +564,15 @@ public class HudStatusMapTests
         rig.State.WorldState.TeamRef[HudBattle.OwnTower]!.TeamId = HudBattle.EnemyTeam;
         rig.State.WorldState.CaptureTower[HudBattle.OwnTower]!.CaptureTeamId = HudBattle.EnemyTeam;
         updater.PostUpdate(rig.State, HudBattle.Self, F);
-        Assert.True(home.Selector.Shown, "the ring goes home with the selection");
+        Assert.True(home.Selector.Shown && !tower.Selector.Shown, "the ring goes home with the selection");
+        // A press on the own home's button, chosen or not, starts its ring once from twice its resting size.
+        for (int i = 0; i < 30; i++)
+            updater.PostUpdate(rig.State, HudBattle.Self, F);
+        float rest = home.Selector.Rect.Scale.X;
+        rig.Ui.Click(home.Node);
+        updater.PostUpdate(rig.State, HudBattle.Self, 0f);
+        Assert.Equal(2f * rest, home.Selector.Rect.Scale.X, 3);
+        Assert.Equal(0u, window.SelectedPoint);
     }
 
     [Fact]
@@ -575,9 +586,9 @@ public class HudStatusMapTests
         var updater = new ChoosePointUpdater(window, model);
         updater.PostUpdate(rig.State, HudBattle.Self, F);
         Assert.True(window.TooltipShown && !window.TutorialShown && updater.MarksPoints);
-        Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
-        Assert.True(updater.TryGetPoint(0, out MapMarkerWidget home));
-        Assert.True(tower.TutorialMarker!.ActiveSelf && !home.TutorialMarker!.ActiveSelf, "the team's towers are marked");
+        Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out ChooseControlPointWidget tower));
+        Assert.True(updater.TryGetPoint(HudBattle.NeutralTower, out ChooseControlPointWidget neutral));
+        Assert.True(tower.TutorialMarker.ActiveSelf && !neutral.TutorialMarker.ActiveSelf, "the team's towers are marked");
 
         updater.Press(HudBattle.OwnTower);
         updater.PostUpdate(rig.State, HudBattle.Self, F);

@@ -106,9 +106,9 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(Vector2.Distance(new Vector2(number.Rect.ScreenRect.Center.X, number.Rect.ScreenRect.Bottom), over) < 8f, "the number " + number.Rect.ScreenRect + " is over " + over);
 
         // Every window draws where its layout puts it.
-        Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+        Assert.True(income.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget arrow));
         Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out MovingPointWidget tower));
-        Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
+        Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MinimapPlayerWidget self));
         var rects = new Dictionary<string, UiRect>
         {
             ["score bar"] = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect,
@@ -142,8 +142,25 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(weak.TryGetSpot(HudBattle.WeakSpot, out WeakSpotWidget gauge) && gauge.Active);
         Assert.Equal(0.7f, gauge.Progress.FillAmount, 3);
         Assert.True(Differs(shot, background, gauge.Progress.Rect!.ScreenRect), "the weak spot's heat draws: " + gauge.Progress.Rect.ScreenRect);
-        Assert.True(markers.TryGetMarker(HudBattle.Fallen, out MarkerWidget fallen) && Differs(shot, background, fallen.Rect.ScreenRect), "the death marker draws");
+        Assert.True(markers.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget fallen) && Differs(shot, background, fallen.Rect.ScreenRect), "the death marker draws");
         Assert.True(((IncomeDamageContainerWindow)incoming).Vignette > 0f, "the vignette shows");
+
+        // The network overlay, opened by its tab, stands under the minimap and clear of the tokens, not over them.
+        var net = (global::Client.Scripts.View.Ui.Screens.NetworkDebugging.NetworkDebuggingWindow)Make<global::Client.Scripts.View.Ui.Screens.NetworkDebugging.INetworkDebuggingWindow>(packed);
+        Assert.True(harness.WaitUntil(() => net.IsReady, 1000));
+        net.Show();
+        harness.Frames(1);
+        harness.ClickAt(net.Widget!.FindNode("Markers")!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        harness.Frames(2);
+        Assert.True(net.WindowShown, "the tab opens the overlay");
+        ScreenImage netShot = Shot(harness, packed, "hud-battle-network-overlay");
+        UiRect panel = net.Widget.FindNode("Container")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(panel.X >= 0 && panel.Bottom <= netShot.Height && Differs(netShot, shot, panel), "the overlay draws inside the window: " + panel);
+        foreach (string covered in new[] { "minimap", "tokens", "own health" })
+        {
+            UiRect under = rects[covered];
+            Assert.False(panel.X < under.Right && under.X < panel.Right && panel.Y < under.Bottom && under.Y < panel.Bottom, "the overlay " + panel + " lies over the " + covered + " " + under);
+        }
         Assert.Empty(harness.TakeLogLines());
     }
 
@@ -273,11 +290,11 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(Differs(shot, background, Find(packed, "CapturePoint").FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the indicator's tower bar draws");
         Assert.False(points.Container!.Node.ActiveInHierarchy, "no tower marker shows while the player stands on a tower");
         // The own map marker faces right (+x) and carries its view cone.
-        Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
+        Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MinimapPlayerWidget self));
         Assert.Equal(90f, self.Icon!.Rect!.Rotation, 2);
         Assert.True(Differs(shot, background, self.ViewCone!.Rect!.ScreenRect), "the view cone draws");
         // The damage arrow sits right of the centre, its head turned right.
-        Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+        Assert.True(income.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget arrow));
         Assert.Equal(-90f, arrow.Rect.Rotation, 0);
         UiRect head = arrow.Rect.ScreenRect;
         Assert.True(head.Center.X > 520f && Differs(shot, background, head), "the arrow draws right of the centre: " + head);
@@ -679,17 +696,19 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         points.PostUpdate(battle.State, HudBattle.Self, 0.4f);
         harness.Frames(1);
         ScreenImage spawnShot = Shot(harness, packed, "hud-choose-point-map");
-        Assert.Equal(4, points.Count);
+        Assert.Equal(2, points.Count);
         Assert.Equal(5, points.PlayerCount); // the fallen vork has no body
-        Assert.True(points.TryGetPoint(ChoosePointUpdater.EnemyHome, out MapMarkerWidget enemyHome));
-        Assert.True(points.TryGetPoint(HudBattle.NeutralTower, out MapMarkerWidget enemyTower));
-        Assert.True(enemyTower.Group!.Alpha == 0.5f && !enemyTower.Button!.IsInteractable, "the enemy's tower stands at half alpha and cannot be chosen");
-        Assert.True(enemyTower.CapturedText!.Node.ActiveSelf && Differs(spawnShot, background, enemyTower.CapturedText.Rect!.ScreenRect), "the captured text rises");
-        Assert.True(Differs(spawnShot, background, enemyHome.Rect.ScreenRect), "the enemy's home draws");
-        Assert.True(points.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemyVork) && Differs(spawnShot, background, enemyVork.Rect.ScreenRect), "the vorks draw on the map");
+        BaseWidget enemyHome = choose.EnemyHome!;
+        Assert.True(points.TryGetPoint(HudBattle.NeutralTower, out ChooseControlPointWidget enemyTower));
+        Assert.True(enemyTower.Group.Alpha == 0.5f && !enemyTower.Button.IsInteractable, "the enemy's tower stands at half alpha and cannot be chosen");
+        Assert.True(enemyTower.CapturedText.Node.ActiveSelf && Differs(spawnShot, background, enemyTower.CapturedText.Rect!.ScreenRect), "the captured text rises");
+        Assert.True(points.TryGetPlayer(HudBattle.Shooter, out MinimapPlayerWidget enemyVork) && Differs(spawnShot, background, enemyVork.Rect.ScreenRect), "the vorks draw on the map");
         Assert.Equal(("Ann", "140"), ((ChoosePointWindow)choose).Info);
-        Assert.True(points.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
-        Assert.True(tower.Ring!.Node.ActiveSelf, "the held tower's ring pulses");
+        // The screen stands over the 3D battle: its panel is opaque, so no spawn ring or other effect shows faintly through it.
+        Assert.Equal(1f, ((ChoosePointWindow)choose).Widget!.FindNode("Panel")!.GetComponent<UiImage>()!.Color.W);
+        Assert.True(Differs(spawnShot, background, enemyHome.Base.Rect!.ScreenRect) && !enemyHome.Button.IsInteractable, "the enemy's home draws and takes no press");
+        Assert.True(points.TryGetPoint(HudBattle.OwnTower, out ChooseControlPointWidget tower));
+        Assert.True(tower.Ring.Node.ActiveSelf, "the held tower's ring pulses");
         harness.Frames(1);
         harness.ClickAt(tower.Rect.ScreenRect.Center);
         harness.Frames(2);
@@ -698,10 +717,23 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         harness.Frames(2);
         shot = Shot(harness, packed, "hud-choose-point");
         Assert.Equal(HudBattle.OwnTower, choose.SelectedPoint);
-        Assert.True(tower.Selector!.Shown);
+        Assert.True(tower.Selector.Shown);
         UiRect ring = tower.Selector.Rect.ScreenRect;
         float r = ring.Width * 0.45f * 0.7071f;
         Assert.True(Differs(shot, background, new UiRect(ring.Center.X + r - 3f, ring.Center.Y - r - 3f, 6f, 6f)), "the ring draws around the button: " + ring);
+
+        // A press on the enemy's home changes nothing; one on the own home chooses it again, its ring spinning in.
+        foreach ((BaseWidget press, uint chosen) in new[] { (enemyHome, HudBattle.OwnTower), (choose.AllyHome!, 0u) })
+        {
+            harness.ClickAt(press.Rect.ScreenRect.Center);
+            harness.Frames(2);
+            points.PostUpdate(battle.State, HudBattle.Self, 1f);
+            harness.Frames(1);
+            Assert.Equal(chosen, choose.SelectedPoint);
+        }
+        shot = Shot(harness, packed, "hud-choose-point-home");
+        Assert.True(choose.AllyHome!.Selected && !enemyHome.Selected && !tower.Selector.Shown, "the own home holds the ring now");
+        Assert.Equal(BaseWidget.SelectedColor, choose.AllyHome!.Base.Color);
 
         // The tutorial's hints: the tooltip under the map before a choice, the go-to-battle mark after.
         foreach ((bool chosen, string hint) in new[] { (false, "TutorialTooltip"), (true, "Tutorial") })
@@ -781,7 +813,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             UiRect l = line.Rect.ScreenRect;
             Assert.False(l.X < hint.Right && hint.X < l.Right && l.Y < hint.Bottom && hint.Y < l.Bottom, "the hint " + hint + " covers the kill line " + l);
         }
-        Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+        Assert.True(income.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget arrow));
         UiRect head = arrow.Rect.ScreenRect;
         Assert.True(Math.Abs(head.Center.X - (width / 2f)) < 2f && head.Center.Y < height / 2f, "the arrow stands at the top of the ring: " + head);
         Assert.True(Differs(shot, background, hint), "the hint draws: " + hint);

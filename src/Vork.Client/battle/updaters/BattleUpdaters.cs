@@ -83,7 +83,7 @@ public sealed class BattleUpdaters : IDisposable
         this["BattleMusicUpdater"] = new BattleMusicRow(audioManager is Audio.AudioManager manager
             ? new Audio.BattleMusicUpdater(manager.SetBattleMusicState)
             : new Audio.BattleMusicUpdater());
-        Hud = new HudServices(row => _rows.GetValueOrDefault(row), (windows.HudWindow as HudWindow)?.VorkDb);
+        Hud = new HudServices(row => _rows.GetValueOrDefault(row), (windows.HudWindow as HudWindow)?.VorkDb) { Targets = targetRegistry };
         this["HudUpdater"] = new HudUpdater(windows.HudWindow, feeds?.BadConnection, Hud);
         this["StatusBarUpdater"] = new PlayerStatusUpdater(windows.HudWindow, Hud.VorkDb);
         this["KillLogUpdater"] = new KillLogUpdater(windows.KillLogWindow, clientId, gameState);

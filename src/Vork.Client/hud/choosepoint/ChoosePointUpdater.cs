@@ -12,21 +12,18 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>
-/// The spawn-point choice: the home button and a button for every tower the own team holds, on the map at
-/// (x / 500 × width, z / 500 × height); a press selects the point and names it, and the selected button's ring spins
-/// into place. A point lost by the team while it is selected falls back to the home. The tutorial's hint (the flag
+/// The spawn-point choice: both homes, a button for every tower and the vorks that can be seen, on the map at
+/// (x / 500 × width, z / 500 × height). The own home and the towers the own team holds can be chosen (the others
+/// stand at half alpha); a press selects the point and names it, and the selected button's ring spins into place. A point lost by the team while it is selected falls back to the home. The tutorial's hint (the flag
 /// <see cref="TutorialFlagType.ChoosePointSpawn"/>) shows the tooltip and marks the team's towers until a point is
 /// chosen, then the go-to-battle mark; going into battle completes it. Its view is counted once per battle, when it
 /// first shows.
 /// </summary>
 public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
 {
-    /// <summary>The key of the enemy's home on the map (it cannot be chosen).</summary>
-    public const uint EnemyHome = uint.MaxValue - 1;
-
-    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
-    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
-    private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
+    private static readonly System.Numerics.Vector4 Ally = MinimapControlPointWidget.AllyColor;
+    private static readonly System.Numerics.Vector4 Enemy = MinimapControlPointWidget.EnemyColor;
+    private static readonly System.Numerics.Vector4 Neutral = MinimapControlPointWidget.NeutralColor;
     private static readonly System.Numerics.Vector4 Chosen = new(1f, 1f, 1f, 1f);
     private static readonly System.Numerics.Vector4 Selected = new(0.94f, 0.71f, 0.24f, 1f);
     private static readonly System.Numerics.Vector4 Plain = new(0.06f, 0.06f, 0.06f, 1f);
@@ -37,7 +34,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     private readonly MiniMapPlayersUpdater _players;
     private readonly HashSet<uint> _selectable = [];
     private bool _pictureSet;
-    private readonly EntityWidgets<MapMarkerWidget> _points;
+    private readonly EntityWidgets<ChooseControlPointWidget> _points;
     private readonly Dictionary<uint, string> _names = [];
     private uint _pressed = uint.MaxValue;
     private uint _ring = uint.MaxValue;
@@ -53,7 +50,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorial = tutorial;
         _mapDb = mapDb;
-        _points = new EntityWidgets<MapMarkerWidget>(window.TakePoint, window.ReleasePoint);
+        _points = new EntityWidgets<ChooseControlPointWidget>(window.TakePoint, window.ReleasePoint);
         _players = new MiniMapPlayersUpdater(window.TakePlayer, window.ReleasePlayer, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
@@ -64,7 +61,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     /// <summary>The vorks' markers on the map.</summary>
     public int PlayerCount => _players.Count;
 
-    public bool TryGetPlayer(uint id, out MapMarkerWidget marker) => _players.TryGet(id, out marker);
+    public bool TryGetPlayer(uint id, out MinimapPlayerWidget marker) => _players.TryGet(id, out marker);
 
     /// <summary>The points that can be chosen now (0: the home).</summary>
     public IReadOnlyCollection<uint> Selectable => _selectable;
@@ -72,8 +69,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     /// <summary>The towers' tutorial marks show (the hint is on and no point was chosen yet).</summary>
     public bool MarksPoints => _showOnPoints;
 
-    /// <summary>The button of a point (0: the home), while shown.</summary>
-    public bool TryGetPoint(uint id, out MapMarkerWidget marker) => _points.TryGet(id, out marker!);
+    /// <summary>The button of a tower, while shown (the homes are the window's).</summary>
+    public bool TryGetPoint(uint id, out ChooseControlPointWidget marker) => _points.TryGet(id, out marker!);
 
     /// <summary>Selects a point as a press of its button does.</summary>
     public void Press(uint point) => _pressed = point;
@@ -98,8 +95,10 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _points.BeginFrame();
         _selectable.Clear();
         var (home, enemyHome) = SpawnHomes.Of(gs, ownTeam);
-        Show(0, MinimapRules.Project(home, size), "Home", Ally, 1f, selectable: true);
-        Show(EnemyHome, MinimapRules.Project(enemyHome, size), "Home", Enemy, 1f, selectable: false);
+        _window.CreateHome(MinimapRules.Project(home, size), MinimapRules.Project(enemyHome, size));
+        _selectable.Add(0);
+        if (!_names.ContainsKey(0))
+            _names[0] = Localization.KeyTexts.Localize("battle.point.home");
         // Every tower: one the own team holds can be chosen; the others stand at half alpha.
         var towers = world.CaptureTower;
         for (int i = 0; i < towers.Count; i++)
@@ -113,9 +112,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             bool allyCapture = ownTeam != 0 && tower.CaptureTeamId == ownTeam;
             bool selectable = allyCapture && (world.TeamRef[id]?.TeamId ?? 0) != 0;
             System.Numerics.Vector4 side = allyCapture ? Ally : Enemy;
-            MapMarkerWidget? marker = Show(id, MinimapRules.Project(t.Position, size), tag, captured ? side : Neutral, allyCapture ? 1f : 0.5f, selectable);
-            if (marker is not null)
-                StepPoint(marker, captured && allyCapture, tower.CaptureProgress, side, deltaTime);
+            ChooseControlPointWidget? marker = Show(id, MinimapRules.Project(t.Position, size), tag, captured ? side : Neutral, allyCapture ? 1f : 0.5f, selectable);
+            marker?.Step(captured && allyCapture, tower.CaptureProgress, side, deltaTime);
         }
         _players.Update(world, clientId, ownTeam, size, deltaTime);
         if (world.Client[clientId] is { } client)
@@ -126,8 +124,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         {
             changedPoint = _pressed != _window.SelectedPoint;
             _window.Select(_pressed, _names[_pressed]);
-            // A press replays the ring, also on the point already chosen.
-            Ring(_pressed, replay: true);
+            // A press replays the ring, also on the tower already chosen (the home's button replays its own).
+            Ring(_pressed, replay: _pressed != 0);
         }
         _pressed = uint.MaxValue;
         // A point lost (or never held) is no spawn: the choice goes home, without counting as a change.
@@ -135,17 +133,16 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
         Ring(_window.SelectedPoint, replay: false);
         UpdateTutorial(changedPoint);
-        foreach ((uint _, MapMarkerWidget marker) in _points)
+        foreach ((uint _, ChooseControlPointWidget marker) in _points)
         {
             marker.Image.OutlineColor = marker.Id == _window.SelectedPoint ? Chosen : Plain;
             // The chosen point takes the selected colour; the others keep their side's.
             if (marker.Id == _window.SelectedPoint)
                 marker.Image.Color = Selected;
-            marker.Selector?.Step(deltaTime);
-            bool marked = _showOnPoints && marker.Id != 0 && _selectable.Contains(marker.Id);
-            if (marker.TutorialMarker is { } mark && mark.ActiveSelf != marked)
-                mark.SetActive(marked);
+            marker.Selector.Step(deltaTime);
+            marker.SetTutorial(_showOnPoints && _selectable.Contains(marker.Id));
         }
+        _window.AllyHome?.Step(deltaTime);
     }
 
     /// <summary>
@@ -175,51 +172,6 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _players.Dispose();
     }
 
-    /// <summary>
-    /// A tower's ring pulses while the own team holds it (it can be chosen); its "captured" text rises once as a
-    /// capture comes within 5 % of full, and is armed again when the capture falls back below that.
-    /// </summary>
-    private static void StepPoint(MapMarkerWidget marker, bool held, float progress, System.Numerics.Vector4 side, float deltaTime)
-    {
-        if (marker.Ring is { } ring)
-        {
-            if (held)
-            {
-                marker.RingTime = marker.RingTime < 0f ? 0f : (marker.RingTime + deltaTime) % SpawnPointRules.RingSeconds;
-                ring.Node.SetActive(true);
-                ring.Color = new System.Numerics.Vector4(1f, 1f, 1f, SpawnPointRules.RingAlpha(marker.RingTime));
-                ring.Rect!.Scale = System.Numerics.Vector2.One * SpawnPointRules.RingScale(marker.RingTime);
-            }
-            else if (marker.RingTime >= 0f)
-            {
-                marker.RingTime = -1f;
-                ring.Node.SetActive(false);
-            }
-        }
-        if (SpawnPointRules.StartsCapturedText(progress, marker.CaptureShown))
-        {
-            marker.CaptureShown = true;
-            marker.CapturedTime = 0f;
-        }
-        else if (Math.Abs(progress - 1f) > SpawnPointRules.CapturedNear)
-        {
-            marker.CaptureShown = false;
-        }
-        if (marker.CapturedText is not { } text)
-            return;
-        if (marker.CapturedTime >= 0f)
-            marker.CapturedTime += deltaTime;
-        bool rising = marker.CapturedTime >= 0f && marker.CapturedTime < SpawnPointRules.CapturedSeconds;
-        if (!rising)
-            marker.CapturedTime = -1f;
-        text.Node.SetActive(rising);
-        if (!rising)
-            return;
-        text.Color = side;
-        text.Alpha = SpawnPointRules.CapturedAlpha(marker.CapturedTime);
-        text.Rect!.AnchoredPosition = new System.Numerics.Vector2(0f, SpawnPointRules.CapturedHeight(marker.CapturedTime));
-    }
-
     private void UpdateTutorial(bool changedPoint)
     {
         if (_tutorial is null)
@@ -232,41 +184,43 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             SetTutorial(pointChosen: true);
     }
 
-    /// <summary>The selector ring on <paramref name="id"/>'s button and off the one before.</summary>
+    /// <summary>The selector ring on <paramref name="id"/>'s button (0: the own home) and off the one before.</summary>
     private void Ring(uint id, bool replay)
     {
         if (id == _ring && !replay)
             return;
-        if (_ring != id && _points.TryGet(_ring, out MapMarkerWidget? before))
-            before.Selector?.Deselect();
+        if (_ring != id)
+        {
+            if (_ring == 0)
+                _window.AllyHome?.Deselect();
+            else if (_points.TryGet(_ring, out ChooseControlPointWidget? before))
+                before.Selector.Deselect();
+        }
         _ring = id;
-        if (_points.TryGet(id, out MapMarkerWidget? now))
-            now.Selector?.Select();
+        if (id == 0)
+        {
+            // The home's own press has already started its ring.
+            if (_window.AllyHome is { Selected: false } home)
+                home.Select();
+        }
+        else if (_points.TryGet(id, out ChooseControlPointWidget? now))
+            now.Selector.Select();
     }
 
-    private MapMarkerWidget? Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color, float alpha, bool selectable)
+    private ChooseControlPointWidget? Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color, float alpha, bool selectable)
     {
-        bool home = id is 0 or EnemyHome;
         if (_points.Claim(id, out bool taken) is not { } marker)
             return null;
         if (taken)
         {
-            MapMarkerWidget made = marker;
-            made.Id = id;
-            made.Selector?.Deselect();
-            made.TutorialMarker?.SetActive(false);
-            made.Ring?.Node.SetActive(false);
-            made.CapturedText?.Node.SetActive(false);
-            (made.RingTime, made.CapturedTime, made.CaptureShown) = (-1f, -1f, false);
-            if (made.Label is not null)
-                made.Label.Text = home ? "H" : name;
-            _names[id] = home ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
+            marker.Reset(id);
+            marker.SetSettings(name, at);
+            _names[id] = Localization.KeyTexts.Localize("battle.point.tower", name);
         }
         marker.Image.Color = color;
-        if (marker.Group is { } group)
-            group.Alpha = alpha;
-        if (marker.Button is { } button && button.IsInteractable != selectable)
-            button.IsInteractable = selectable;
+        marker.Group.Alpha = alpha;
+        if (marker.Button.IsInteractable != selectable)
+            marker.Button.IsInteractable = selectable;
         if (selectable)
             _selectable.Add(id);
         marker.Rect.AnchoredPosition = at;

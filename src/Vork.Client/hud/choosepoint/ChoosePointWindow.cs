@@ -30,8 +30,14 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
     private readonly UIMessage _changeVork = new();
     private readonly UIMessage _menu = new();
     private readonly UIMessage _settings = new();
-    private HudPool<MapMarkerWidget>? _points;
-    private HudPool<MapMarkerWidget>? _players;
+    private HudPool<ChooseControlPointWidget>? _points;
+    private HudPool<MinimapPlayerWidget>? _players;
+
+    [Node("**/AllyHome")]
+    private SceneNode? _allyHome = null;
+
+    [Node("**/EnemyHome")]
+    private SceneNode? _enemyHome = null;
 
     [Node("**/PointButton")]
     private SceneNode? _pointButton = null;
@@ -87,20 +93,31 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
 
     public Vector2 MapSize => _map?.SizeDelta ?? Vector2.Zero;
 
+    /// <summary>The map picture shown now (an image asset key).</summary>
+    public string? Picture => _picture?.Image;
+
     /// <summary>A point chosen by a press, waiting for the updater to name it.</summary>
     public event Action<uint>? Pressed;
 
-    public MapMarkerWidget? TakePoint()
+    public ChooseControlPointWidget? TakePoint() => _points?.Get();
+
+    public void ReleasePoint(ChooseControlPointWidget point) => _points?.Return(point);
+
+    public MinimapPlayerWidget? TakePlayer() => _players?.Get();
+
+    public void ReleasePlayer(MinimapPlayerWidget player) => _players?.Return(player);
+
+    public BaseWidget? AllyHome { get; private set; }
+
+    public BaseWidget? EnemyHome { get; private set; }
+
+    public void CreateHome(Vector2 ally, Vector2 enemy)
     {
-        MapMarkerWidget? point = _points?.Get();
-        return point;
+        if (AllyHome is null || EnemyHome is null)
+            return;
+        AllyHome.Rect.AnchoredPosition = ally;
+        EnemyHome.Rect.AnchoredPosition = enemy;
     }
-
-    public void ReleasePoint(MapMarkerWidget point) => _points?.Return(point);
-
-    public MapMarkerWidget? TakePlayer() => _players?.Get();
-
-    public void ReleasePlayer(MapMarkerWidget player) => _players?.Return(player);
 
     public void SetMinimap(string? image)
     {
@@ -171,18 +188,22 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
         _menuButton!.Clicked += _menu.Set;
         _settingsButton!.Clicked += _settings.Set;
         _selected!.Text = _selectedName;
-        _points = new HudPool<MapMarkerWidget>(_pointButton!, _pointsBox!, 4, Bind, x => x.Node);
-        _players = new HudPool<MapMarkerWidget>(_playerMarker!, _playersBox!, 12, n => new MapMarkerWidget(n), x => x.Node);
+        _points = new HudPool<ChooseControlPointWidget>(_pointButton!, _pointsBox!, 8, Bind, x => x.Node);
+        _players = new HudPool<MinimapPlayerWidget>(_playerMarker!, _playersBox!, 12, n => new MinimapPlayerWidget(n), x => x.Node);
+        AllyHome = new BaseWidget(_allyHome!);
+        AllyHome.Button.Clicked += () => Pressed?.Invoke(0);
+        // The enemy's home only shows where the enemy spawns: it is no spawn point of the player's.
+        EnemyHome = new BaseWidget(_enemyHome!);
+        EnemyHome.Button.IsInteractable = false;
         _infoName!.Text = PlayerNames.Plain(_name);
         _infoTokens!.Text = HudTexts.Number(Math.Max(0, _tokens));
         SetTutorial(_showTutor, _pointChosen);
     }
 
-    private MapMarkerWidget Bind(SceneNode node)
+    private ChooseControlPointWidget Bind(SceneNode node)
     {
-        var marker = new MapMarkerWidget(node);
-        if (marker.Button is { } button)
-            button.Clicked += () => Pressed?.Invoke(marker.Id);
+        var marker = new ChooseControlPointWidget(node);
+        marker.Button.Clicked += () => Pressed?.Invoke(marker.Id);
         return marker;
     }
 }

@@ -10,7 +10,7 @@ using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Screens;
 
-/// <summary>The choice of the spawn point: the map with the home and every tower the own team holds.</summary>
+/// <summary>The choice of the spawn point: the map with both homes, every tower and the vorks that can be seen.</summary>
 public interface IChoosePointWindow : IExtendedWindow
 {
     /// <summary>The spawn button was pressed.</summary>
@@ -30,9 +30,18 @@ public interface IChoosePointWindow : IExtendedWindow
     Vector2 MapSize { get; }
 
     /// <summary>A point button from the pool (its press selects its id); none before the layout is built.</summary>
-    MapMarkerWidget? TakePoint();
+    ChooseControlPointWidget? TakePoint();
 
-    void ReleasePoint(MapMarkerWidget point);
+    void ReleasePoint(ChooseControlPointWidget point);
+
+    /// <summary>The own team's home: a press chooses it; none before the layout is built.</summary>
+    BaseWidget? AllyHome { get; }
+
+    /// <summary>The enemy's home, shown for orientation (it takes no press); none before the layout is built.</summary>
+    BaseWidget? EnemyHome { get; }
+
+    /// <summary>Places both homes on the map area.</summary>
+    void CreateHome(Vector2 ally, Vector2 enemy);
 
     /// <summary>Selects a point as a press of its button does, and names it.</summary>
     void Select(uint point, string name);
@@ -44,9 +53,9 @@ public interface IChoosePointWindow : IExtendedWindow
     void SetTutorial(bool showTutor, bool pointChosen);
 
     /// <summary>A vork's marker from its own pool; none before the layout is built.</summary>
-    MapMarkerWidget? TakePlayer();
+    MinimapPlayerWidget? TakePlayer();
 
-    void ReleasePlayer(MapMarkerWidget player);
+    void ReleasePlayer(MinimapPlayerWidget player);
 
     /// <summary>The map's picture for the spawn choice (none keeps the layout's).</summary>
     void SetMinimap(string? image);

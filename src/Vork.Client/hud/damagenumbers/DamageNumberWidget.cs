@@ -6,7 +6,7 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>A floating damage number: its text over its target, rising and fading when its hits stop.</summary>
-public sealed class DamageNumberWidget(SceneNode node) : HudWidget(node)
+public sealed class DamageNumberWidget(SceneNode node) : WorldBattleWidget(node)
 {
     public UiText Text { get; } = node.GetComponent<UiText>() ?? throw new ArgumentException("The number has no text.", nameof(node));
 
@@ -14,6 +14,9 @@ public sealed class DamageNumberWidget(SceneNode node) : HudWidget(node)
     public DamageNumberState? State { get; set; }
 
     public uint Target { get; set; }
+
+    /// <summary>The vork's weak spot the number stands over; 0 for a number over its target.</summary>
+    public uint Spot { get; set; }
 
     /// <summary>The target's last world point (the number stays there once the target is gone).</summary>
     public Vector3 Point { get; set; }

@@ -69,7 +69,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             DamageNumberState state = number.State!;
             number.Age += deltaTime;
             state.Tick(deltaTime, HoldSeconds);
-            if (HudRead.TryPosition(world, number.Target, out Vector3 at, out _))
+            if (Where(gs, number, out Vector3 at, out _))
                 number.Point = at;
             if (state.Ended)
                 number.FadeTime += deltaTime;
@@ -82,13 +82,8 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             float pop = number.Age < 0.12f ? 1f + (0.5f * (1f - (number.Age / 0.12f))) : 1f;
             number.Rect.Scale = new Vector2(pop, pop);
             number.Text.Alpha = 1f - fade;
-            if (!WorldPlacement.Place(number.Rect, container, camera, number.Point, number.Height))
-                number.Node.SetActive(false);
-            else
-            {
-                number.Node.SetActive(true);
+            if (number.SetPosition(number.Point, camera, container, number.Height))
                 number.Rect.AnchoredPosition += new Vector2(0f, number.Lift + (40f * fade));
-            }
         }
     }
 
@@ -121,18 +116,31 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             number.State.Restart(hit.Type, weakSpot);
         number.State.Add(hit.Amount, multiplier);
         number.Target = target;
+        bool tower = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null;
+        // A vork's weak-spot number stands over the weak spot itself, where its gauge is.
+        number.Spot = weakSpot && !tower ? hit.WeakSpotId : 0;
         number.Age = 0f;
         number.FadeTime = 0f;
-        bool tower = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null;
-        // A weak-spot number stands over the weak spot's gauge on the body, any other over the target.
-        number.Height = weakSpot && !tower ? HudRead.Height(gs, services.VorkDb, target) * WeakSpotUpdater.HeightShare : HudRead.Height(gs, services.VorkDb, target) + 0.3f;
         number.Lift = tower ? TowerMarkerRules.NumberLift : weakSpot ? WeakSpotLift : 0f;
-        if (HudRead.TryPosition(gs.WorldState, target, out Vector3 at, out _))
-            number.Point = at;
+        number.Height = HudRead.Height(gs, services.VorkDb, target) + 0.3f;
+        if (Where(gs, number, out Vector3 at, out float height))
+            (number.Point, number.Height) = (at, height);
         Draw(number, hit.IsEvaded);
         _shown.Add(number);
         if (!ability && !hit.IsEvaded)
             _running[target] = number;
+    }
+
+    /// <summary>
+    /// Where a number stands now: over its weak spot (the spot's aim target, or the middle of the body without aim
+    /// targets), else over its target; false when its target has no place (the number keeps its last).
+    /// </summary>
+    private bool Where(GameState gs, DamageNumberWidget number, out Vector3 at, out float height)
+    {
+        if (number.Spot != 0 && HudRead.TryWeakSpotPoint(gs, services, number.Spot, number.Target, out at, out height))
+            return true;
+        height = number.Spot != 0 ? HudRead.Height(gs, services.VorkDb, number.Target) * WeakSpotUpdater.HeightShare : number.Height;
+        return HudRead.TryPosition(gs.WorldState, number.Target, out at, out _);
     }
 
     private void Draw(DamageNumberWidget number, bool evaded)

@@ -16,18 +16,19 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>
-/// A marker where another vork fell, for 1.85 s, when the fallen vork leaves no body behind; it stays at the place of
-/// death and fades out at its end.
+/// A marker where another vork fell, for 1.85 s, when the fallen vork leaves no body behind: it pops up over the place
+/// of death, rises, turns white and fades (<see cref="DeathMarkerTimeline"/>); once played it shows no more until the
+/// vork has lived and died again.
 /// </summary>
 public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    private readonly EntityWidgets<MarkerWidget> _markers = new(window.Take, window.Release);
+    private readonly EntityWidgets<DeathMarkerWidget> _markers = new(window.Take, window.Release);
     private readonly List<uint> _revived = [];
     private readonly HashSet<uint> _done = [];
 
     public int Count => _markers.Count;
 
-    public bool TryGetMarker(uint id, out MarkerWidget marker) => _markers.TryGet(id, out marker!);
+    public bool TryGetMarker(uint id, out DeathMarkerWidget marker) => _markers.TryGet(id, out marker!);
 
     public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -50,23 +51,17 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
                 continue;
             if (taken)
             {
-                MarkerWidget made = marker;
-                made.Id = id;
-                made.Timer = 0f;
-                made.Point = dead.CmpAt(i).Position;
                 // A team mate's marker in the ally colour, anyone else's in the enemy colour.
                 bool ally = (world.TeamRef[id]?.TeamId ?? 0) == (world.TeamRef[selfId]?.TeamId ?? 0);
-                made.Node.GetComponent<HudColorStates>()?.ApplyStyle((int)(ally ? DeathMarkerColor.Ally : DeathMarkerColor.Enemy));
+                marker.Play(id, dead.CmpAt(i).Position, ally);
             }
-            marker.Timer += deltaTime;
-            if (marker.Timer >= MarkerRules.DeathMarkerSeconds)
+            marker.Step(deltaTime, services.Camera, container);
+            if (marker.Ended)
             {
                 _done.Add(id);
                 continue;
             }
             _markers.Keep(id);
-            marker.Alpha = marker.Timer > MarkerRules.DeathMarkerSeconds - 0.4f ? (MarkerRules.DeathMarkerSeconds - marker.Timer) / 0.4f : 1f;
-            marker.SetActive(WorldPlacement.Place(marker.Rect, container, services.Camera, marker.Point, 1f));
         }
         // A vork that is no longer dead may die again and gets a new marker then.
         _revived.Clear();

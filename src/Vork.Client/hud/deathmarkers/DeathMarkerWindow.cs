@@ -8,4 +8,4 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 public sealed class DeathMarkerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<MarkerWidget>(templates, uiRoot, "deathmarkercontainer", "Markers", "DeathMarker", 6, n => new MarkerWidget(n), log), IDeathMarkerWindow;
+    : HudContainerWindow<DeathMarkerWidget>(templates, uiRoot, "deathmarkercontainer", "Markers", "DeathMarker", 6, n => new DeathMarkerWidget(n), log), IDeathMarkerWindow;

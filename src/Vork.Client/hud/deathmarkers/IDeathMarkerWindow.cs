@@ -8,4 +8,4 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The markers of fallen vorks.</summary>
-public interface IDeathMarkerWindow : IHudContainerWindow<MarkerWidget>;
+public interface IDeathMarkerWindow : IHudContainerWindow<DeathMarkerWidget>;

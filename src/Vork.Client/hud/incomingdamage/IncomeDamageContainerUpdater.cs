@@ -26,7 +26,7 @@ public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow wi
     public const float Radius = 260f;
 
     private readonly IncomingDamageSampler _sampler = new();
-    private readonly EntityWidgets<MarkerWidget> _arrows = new(window.Take, window.Release);
+    private readonly EntityWidgets<DamageEffectWidget> _arrows = new(window.Take, window.Release);
     private readonly List<uint> _stale = [];
     private int _lastTick;
     private bool _vignetteOn;
@@ -36,7 +36,7 @@ public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow wi
 
     public int Count => _arrows.Count;
 
-    public bool TryGetArrow(uint source, out MarkerWidget arrow) => _arrows.TryGet(source, out arrow!);
+    public bool TryGetArrow(uint source, out DamageEffectWidget arrow) => _arrows.TryGet(source, out arrow!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -68,17 +68,9 @@ public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow wi
                 if (_arrows.GetOrTake(info.SourceId, out bool taken) is not { } arrow)
                     continue;
                 if (taken)
-                {
-                    arrow.Id = info.SourceId;
-                    arrow.Damage = 0f;
-                    arrow.Age = 0f;
-                    arrow.Image.Alpha = 0f;
-                }
-                arrow.Timer = 0f;
+                    arrow.OnCreate(info.SourceId);
                 // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
-                arrow.Damage += info.Damage;
-                arrow.FromAlpha = arrow.Image.Alpha;
-                arrow.ToAlpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
+                arrow.UpdateDamage(info.Damage, maxHealth);
                 if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
                     arrow.Point = at;
             }
@@ -94,26 +86,15 @@ public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow wi
 
         ICameraProjection? camera = services.Camera;
         _stale.Clear();
-        foreach (KeyValuePair<uint, MarkerWidget> pair in _arrows)
+        foreach (KeyValuePair<uint, DamageEffectWidget> pair in _arrows)
         {
-            MarkerWidget arrow = pair.Value;
-            arrow.Timer += deltaTime;
-            arrow.Age += deltaTime;
-            float open = IncomingDamageRules.OpenScale(arrow.Age);
-            arrow.Rect.Scale = new Vector2(open, open);
-            if (arrow.Timer >= IncomingDamageRules.LifeSeconds)
-            {
-                _stale.Add(pair.Key);
-                continue;
-            }
+            DamageEffectWidget arrow = pair.Value;
             if (HudRead.TryPosition(world, pair.Key, out Vector3 at, out _))
                 arrow.Point = at;
             float angle = camera is null ? 0f : GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), arrow.Point);
-            float radians = angle * MathF.PI / 180f;
-            arrow.Rect.AnchoredPosition = new Vector2(-MathF.Sin(radians) * Radius, MathF.Cos(radians) * Radius);
-            // The arrow head points outward, at the source.
-            arrow.Rect.Rotation = angle;
-            arrow.Image.Alpha = IncomingDamageRules.MarkerAlpha(arrow.Timer, arrow.FromAlpha, arrow.ToAlpha);
+            arrow.Step(deltaTime, angle, Radius);
+            if (arrow.Expired)
+                _stale.Add(pair.Key);
         }
         foreach (uint id in _stale)
             _arrows.Release(id);

@@ -8,7 +8,7 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 public sealed class IncomeDamageContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<MarkerWidget>(templates, uiRoot, "incomedamagecontainerwidget", "Arrows", "Arrow", IncomingDamageRules.PoolCapacity, n => new MarkerWidget(n), log),
+    : HudContainerWindow<DamageEffectWidget>(templates, uiRoot, "incomedamagecontainerwidget", "Arrows", "Arrow", IncomingDamageRules.PoolCapacity, n => new DamageEffectWidget(n), log),
         IIncomeDamageContainerWindow
 {
     private UiGroup? _vignette;

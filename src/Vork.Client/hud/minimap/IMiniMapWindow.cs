@@ -8,12 +8,12 @@ using Engine.Scene;
 namespace Client.Scripts.View.Screens.MiniMap;
 
 /// <summary>The minimap: the arena's picture, both homes, the towers and the vorks that can be seen.</summary>
-public interface IMiniMapWindow : IHudContainerWindow<MapMarkerWidget>
+public interface IMiniMapWindow : IHudContainerWindow<MinimapPlayerWidget>
 {
     /// <summary>A tower marker from its own pool.</summary>
-    MapMarkerWidget? TakePoint();
+    MinimapControlPointWidget? TakePoint();
 
-    void ReleasePoint(MapMarkerWidget point);
+    void ReleasePoint(MinimapControlPointWidget point);
 
     /// <summary>The map area's size in canvas units (where 500 m of the world fit).</summary>
     Vector2 Size { get; }

@@ -21,12 +21,8 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, IMapDb? mapDb = null) : IBattleFrameUpdater, IDisposable
 {
-    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
-    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
-    private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
-
     private readonly MiniMapPlayersUpdater _players = new(window.Take, window.Release, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
-    private readonly EntityWidgets<MapMarkerWidget> _points = new(window.TakePoint, window.ReleasePoint);
+    private readonly EntityWidgets<MinimapControlPointWidget> _points = new(window.TakePoint, window.ReleasePoint);
     private bool _setUp;
     private uint _allyTeamId;
 
@@ -34,7 +30,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
 
     public int PointCount => _points.Count;
 
-    public bool TryGetPlayer(uint id, out MapMarkerWidget marker) => _players.TryGet(id, out marker);
+    public bool TryGetPlayer(uint id, out MinimapPlayerWidget marker) => _players.TryGet(id, out marker);
 
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -60,15 +56,11 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
             if (taken)
             {
                 point.Id = id;
-                if (point.Label is not null)
-                    point.Label.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
-                if (world.CTransform[id] is { } t)
-                    point.Rect.AnchoredPosition = MinimapRules.Project(t.Position, size);
+                string tag = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+                point.SetSettings(tag, world.CTransform[id] is { } t ? MinimapRules.Project(t.Position, size) : Vector2.Zero);
             }
-            bool captured = (world.TeamRef[id]?.TeamId ?? 0) != 0;
-            bool ours = captured && world.TeamRef[id]!.TeamId == _allyTeamId;
-            point.Image.Color = !captured ? Neutral : ours ? Ally : Enemy;
-            point.Image.OutlineColor = tower.CaptureProgress > 0.01f && tower.CaptureProgress < 0.99f ? (tower.CaptureTeamId == _allyTeamId ? Ally : Enemy) : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
+            uint owner = world.TeamRef[id]?.TeamId ?? 0;
+            point.WidgetUpdate(owner != 0, owner == _allyTeamId, tower.CaptureTeamId == _allyTeamId, tower.CaptureProgress);
         }
         _points.ReleaseUnkept();
     }

@@ -9,10 +9,10 @@ namespace Client.Scripts.View.Screens.MiniMap;
 
 [BindsLayout("mapwidget")]
 public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<MapMarkerWidget>(templates, uiRoot, "mapwidget", "PlayersContainer", "PlayerMarker", MinimapRules.PlayerPoolCapacity, n => new MapMarkerWidget(n), log),
+    : HudContainerWindow<MinimapPlayerWidget>(templates, uiRoot, "mapwidget", "PlayersContainer", "PlayerMarker", MinimapRules.PlayerPoolCapacity, n => new MinimapPlayerWidget(n), log),
         IMiniMapWindow
 {
-    private HudPool<MapMarkerWidget>? _points;
+    private HudPool<MinimapControlPointWidget>? _points;
 
     [Node("**/MapArea")]
     private RectTransform? _map = null;
@@ -34,9 +34,12 @@ public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider ui
 
     public Vector2 Size => _map?.SizeDelta ?? Vector2.Zero;
 
-    public MapMarkerWidget? TakePoint() => _points?.Get();
+    /// <summary>The map picture shown now (an image asset key).</summary>
+    public string? Picture => _picture?.Image;
 
-    public void ReleasePoint(MapMarkerWidget point) => _points?.Return(point);
+    public MinimapControlPointWidget? TakePoint() => _points?.Get();
+
+    public void ReleasePoint(MinimapControlPointWidget point) => _points?.Return(point);
 
     public void CreateHome(Vector2 ally, Vector2 enemy)
     {
@@ -55,7 +58,7 @@ public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider ui
     protected override void OnBuilt(WindowWidget widget)
     {
         LayoutBinding.Bind(this, widget.Node);
-        _points = new HudPool<MapMarkerWidget>(_pointMarker!, _pointsContainer!, MinimapRules.PointPoolCapacity,
-            n => new MapMarkerWidget(n), x => x.Node);
+        _points = new HudPool<MinimapControlPointWidget>(_pointMarker!, _pointsContainer!, MinimapRules.PointPoolCapacity,
+            n => new MinimapControlPointWidget(n), x => x.Node);
     }
 }

@@ -17,13 +17,17 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>
 /// Gauges over the weak spots the own vork has damaged: one is made by a new hit of the own vork that leaves the spot
-/// at least 10 % damaged, on a vork the own client can see; it fills with the spot's heat (weak above 0.8), hides while
+/// at least 10 % damaged, on a vork the own client can see; it stands on the spot's aim target on the body, fills with
+/// the spot's heat (weak above 0.8), hides while
 /// its owner is not in direct sight, and fades out over 0.3 s once the spot is whole again, gone, or its owner is an
 /// enemy nobody sees.
 /// </summary>
 public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    /// <summary>The share of its owner's height where a weak spot's gauge stands: the middle of the body, below its bar.</summary>
+    /// <summary>
+    /// The share of its owner's height where a weak spot's gauge stands when the battle has no aim targets to place it on
+    /// the spot itself: the middle of the body, below its bar.
+    /// </summary>
     public const float HeightShare = 0.3f;
 
     private readonly EntityWidgets<WeakSpotWidget> _spots = new(window.Take, window.Release);
@@ -107,12 +111,16 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
         if (world.VorkWeakSpot[id] is null)
             return false;
         services.Seen(spot.Owner, out bool direct);
-        if (world.Health[id] is not { } health || !HudRead.TryPosition(world, spot.Owner, out Vector3 at, out _) || !Visible(world, spot.Owner, ownTeam))
+        if (world.Health[id] is not { } health || !HudRead.TryWeakSpotPoint(gs, services, id, spot.Owner, out Vector3 at, out float height)
+            || !Visible(world, spot.Owner, ownTeam))
             return false;
         float heat = MarkerRules.Heat(health.CurrentHealth, health.MaxHealth);
         spot.Show(heat);
-        float height = HudRead.Height(gs, services.VorkDb, spot.Owner) * HeightShare;
-        spot.SetActive(direct && WorldPlacement.Place(spot.Rect, container, camera, at, height));
+        // Out of the own vork's direct sight the gauge hides; in sight it stands over the spot wherever that has a place.
+        if (!direct)
+            spot.SetActive(false);
+        else
+            spot.SetPosition(at, camera, container, height);
         return MarkerRules.KeepsWeakSpotMarker(heat);
     }
 

@@ -9,7 +9,7 @@ namespace Client.Scripts.View.Hud;
 /// The gauge over a damaged weak spot: the indicator and the heat's fill, in the weak style above the critical heat.
 /// </summary>
 [BindsLayout("weakspotcontainer", "WeakSpot")]
-public sealed class WeakSpotWidget : HudWidget
+public sealed class WeakSpotWidget : WorldBattleWidget
 {
     /// <summary>The gauge's full width, grown to when it opens.</summary>
     public const float OpenWidth = 200f;

@@ -62,6 +62,11 @@ public sealed class BattleWorldRowsTests : IDisposable
         Assert.IsAssignableFrom<ICameraProjection>(_updaters["CameraUpdater"]);
         Assert.IsAssignableFrom<IVisibilityResolver>(_updaters["VisibleAvatarsUpdater"]);
         Assert.All(BaseBattleViewState.SampleOrder.Take(4), row => Assert.IsAssignableFrom<IBattleSampleWriter>(_updaters[row]));
+        // The HUD places weak-spot markers on the aim targets of the bodies in the view world.
+        var spots = _view.Ws.VorkWeakSpot;
+        Assert.True(spots.Count > 0);
+        for (int i = 0; i < spots.Count; i++)
+            Assert.NotNull(_updaters.Hud.Targets!.FindTarget(_view.State, spots.IdAt(i)));
     }
 
     [Theory]

@@ -19,6 +19,9 @@ public sealed class FxViewRow(FxView fx, BattleFxServices services) : IBattleFra
 {
     public FxView Fx { get; } = fx;
 
+    /// <summary>Where each creature's effects stand (its centre and its bones), as the effects read them.</summary>
+    public ICollectionUpdaterReader<IFxSpawnPlace> SpawnPlaces => services.SpawnPlaces;
+
     public void PostUpdate(in BattleFrame frame) =>
         Fx.Update(new FxFrame(frame.State, frame.ClientId, services.AimPoint(), services.SpawnPlaces, frame.Model.NormalizedInterpolationTime, services.Time.ScaledTime));
 

@@ -47,11 +47,13 @@ public sealed partial class HttpServer
 
     // A cheat route: every occurrence of its prefix is removed from the target and the rest splits at '/'; the
     // parts are checked in order and, when all hold, the runner's answer is sent. A route with its own text for a
-    // bad part sends that instead of naming the part's position.
+    // bad part sends that instead of naming the part's position. One '/' after the last part is allowed, as the help
+    // page writes the routes; a second one leaves an empty part, which makes the count wrong.
     private static void Cheat(AutoServer www, string prefix, Part[] kinds, Func<string[], string> run, string? invalid = null) =>
         www.AddHandler(Prefix(prefix), (target, _) =>
         {
-            string[] parts = target.Replace(prefix, string.Empty, StringComparison.Ordinal).Split('/');
+            string rest = target.Replace(prefix, string.Empty, StringComparison.Ordinal);
+            string[] parts = (rest.EndsWith('/') ? rest[..^1] : rest).Split('/');
             if (parts.Length != kinds.Length)
                 return Answer(target, " has wrong parameter quantity");
             for (int i = 0; i < parts.Length; i++)

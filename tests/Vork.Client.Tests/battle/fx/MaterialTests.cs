@@ -47,6 +47,48 @@ public class MaterialTests
         NoFailures(logger);
     }
 
+    // Every part of a shipped creature's body and of its gun (which hangs under the body and so is counted with it) is
+    // drawn with a creature shader the material manager knows; a part left on the plain default shader logs an error
+    // each time a creature of its kind is drawn, and keeps none of the creature looks.
+    [Fact]
+    public void Every_part_of_the_shipped_bodies_and_guns_uses_a_creature_shader()
+    {
+        string assets = Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets");
+        var unknown = new List<string>();
+        int parts = 0;
+        foreach (string file in Directory.GetFiles(Path.Combine(assets, "content", "vorks"), "*.json"))
+        {
+            string text = string.Join('\n', File.ReadAllLines(file).Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal)));
+            var settings = System.Text.Json.Nodes.JsonNode.Parse(text)?["Render"]?["Settings"];
+            foreach (string key in new[] { "RenderTemplateName", "GunTemplateName" })
+            {
+                if (settings?[key]?.GetValue<string>() is not { Length: > 0 } name)
+                    continue;
+                var template = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(assets, "templates", name + ".json")))!;
+                Walk(template["root"]!, name);
+            }
+        }
+
+        Assert.True(parts > 20, parts + " parts");
+        Assert.Empty(unknown);
+
+        void Walk(System.Text.Json.Nodes.JsonNode node, string path)
+        {
+            path += "/" + node["name"]?.GetValue<string>();
+            foreach (var component in node["components"]?.AsArray() ?? [])
+            {
+                if (component?["type"]?.GetValue<string>() != "MeshRenderer")
+                    continue;
+                parts++;
+                string shader = component["shader"]?.GetValue<string>() ?? Engine.Raylib.Render.ShaderLibrary.Standard;
+                if (SurfaceIdOf(shader) < 0)
+                    unknown.Add(path + ": " + shader);
+            }
+            foreach (var child in node["children"]?.AsArray() ?? [])
+                Walk(child!, path);
+        }
+    }
+
     [Fact]
     public void The_queue_counter_wraps_below_the_transparent_queues_instead_of_growing_for_ever()
     {

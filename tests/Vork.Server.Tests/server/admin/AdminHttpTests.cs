@@ -44,7 +44,11 @@ public sealed class AdminHttpTests
         { $"/cheat/kill/{Game}/3/2", 200, $"Cheat command /cheat/kill/{Game}/3/2 was delivered with result: Delivered to the game with id {Game}",
             $"kill {Game} 3 SingleEnemy" },
         { $"/cheat/kill/{Game}/3/6", 200, $"Cheat command /cheat/kill/{Game}/3/6 has wrong third parameter: 6", null },
-        { $"/cheat/kill/{Game}/3/2/", 200, $"Cheat command /cheat/kill/{Game}/3/2/ has wrong parameter quantity", null },
+        { $"/cheat/kill/{Game}/3/2/", 200, $"Cheat command /cheat/kill/{Game}/3/2/ was delivered with result: Delivered to the game with id {Game}",
+            $"kill {Game} 3 SingleEnemy" },
+        { $"/cheat/kill/{Game}/3/2//", 200, $"Cheat command /cheat/kill/{Game}/3/2// has wrong parameter quantity", null },
+        { $"/cheat/kill/{Game}/3/", 200, $"Cheat command /cheat/kill/{Game}/3/ has wrong parameter quantity", null },
+        { "/cheat/kill/", 200, "Cheat command /cheat/kill/ has wrong parameter quantity", null },
         { "/cheat/kill/not-a-game/3/2", 200, "Cheat command /cheat/kill/not-a-game/3/2 has wrong first parameter: not-a-game", null },
         { $"/cheat/kill/{Game}/-3/2", 200, $"Cheat command /cheat/kill/{Game}/-3/2 has wrong second parameter: -3", null },
         { $"/cheat/tokens/{Game}/3/many", 200, $"Cheat command /cheat/tokens/{Game}/3/many has wrong third parameter: many", null },
@@ -161,6 +165,41 @@ public sealed class AdminHttpTests
             using HttpResponseMessage response = admin.Send(admin.Request(link));
             Assert.True(response.StatusCode == HttpStatusCode.OK, link + " answers " + (int)response.StatusCode);
         }
+    }
+
+    // The help page writes each cheat with a '/' after its last part (all but the game-end and perk lines); filled in
+    // with real values, every line it writes is a route that delivers, but the money line, which no route serves.
+    [Fact]
+    public void In_a_debug_build_every_cheat_the_help_page_writes_is_delivered_when_its_placeholders_are_filled()
+    {
+        using var scope = RecordingLogger.InstallForProcess(out var log);
+        using var admin = new AdminFixture();
+        using HttpResponseMessage help = admin.Send(admin.Request("/help"));
+        string[] cheats = System.Text.RegularExpressions.Regex.Matches(AdminFixture.Body(help), "<a href=\"(/cheat/[^\"]+)\">").Select(m => m.Groups[1].Value).ToArray();
+        var values = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["instanceId"] = Game, ["clientId"] = "3", ["comandInt"] = "2", ["teamId"] = "1", ["spawnIndex"] = "1", ["perkType"] = "Shield", ["gem"] = "1",
+        };
+
+        Assert.Equal(6, cheats.Length);
+        Assert.Contains(cheats, c => c.EndsWith('/'));
+        foreach (string cheat in cheats)
+        {
+            string target = string.Join('/', cheat.Split('/').Select(p => values.GetValueOrDefault(p, p)));
+            using HttpResponseMessage response = admin.Send(admin.Request(target));
+            string body = AdminFixture.Body(response);
+            if (cheat.StartsWith("/cheat/money/", StringComparison.Ordinal))
+            {
+                Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+                continue;
+            }
+
+            Assert.True(response.StatusCode == HttpStatusCode.OK && body.StartsWith("Cheat command " + target + " was delivered with result: ", StringComparison.Ordinal),
+                target + " answers " + (int)response.StatusCode + ": " + body);
+        }
+
+        Assert.Equal(5, admin.Api.Calls.Count);
+        Assert.DoesNotContain(log.Entries, entry => entry.Level is "Error" or "Exception" or "Warning");
     }
 
     [Theory]

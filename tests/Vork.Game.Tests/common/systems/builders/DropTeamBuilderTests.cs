@@ -200,6 +200,29 @@ public class DropTeamBuilderTests
         Assert.Equal((0, 1), (members.CmpAt(0).DropTeamSlotIndex, members.CmpAt(1).DropTeamSlotIndex));
     }
 
+    // The shipped catalog and content: the saved debug team is every kind the shop sells, the anky too, each at its first grade.
+    [Fact]
+    public void The_shipped_debug_team_holds_every_kind_the_shop_sells()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var gs = NewMatch();
+        var shipped = Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(ContentRoot, "..", "catalog", "default.json"));
+        var catalog = VorkCatalog.Create(shipped);
+        var shop = catalog.Raw.FindItemBlueprints(VorkTags.Vork)
+            .Where(b => b.HasTag(new Tag("vork")) && !b.Attributes.GetOptional("balance").IsEmpty && b.Attributes.GetOptional("level") is { IsEmpty: false } level && level.Value.AsLong() == 1)
+            .Select(b => VorkBlueprint.CreateFrom(catalog.Raw, b.Id).Value).Where(v => v.AvailableInShop).Select(v => v.BalancePrefix).ToList();
+
+        new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, catalog, false).FillDropTeam(gs, "p", 4, Avatar);
+
+        var members = gs.RuleBook!.DropTeamMember;
+        var team = Enumerable.Range(0, members.Count).Select(i => gs.RuleBook.VorkDesc[members.CmpAt(i).VorkDescId]!).ToList();
+        Assert.Contains("anky", shop);
+        Assert.Equal(shop, team.Select(d => d.VorkBalancePrefix));
+        Assert.All(team, d => Assert.Equal(1, d.VorkGrade));
+        Assert.Equal(Enumerable.Range(0, shop.Count), Enumerable.Range(0, members.Count).Select(i => members.CmpAt(i).DropTeamSlotIndex));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
     [Fact]
     public void A_perk_blueprint_id_without_an_underscore_is_refused_when_the_perk_pool_is_built()
     {

@@ -1,0 +1,422 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Client.Scripts.Input;
+using Client.Scripts.Model;
+using Client.Scripts.View;
+using Client.Scripts.View.Effects;
+using Engine.Mathematics;
+using Engine.Raylib.Render;
+using Engine.Raylib.Ui;
+using Raylib_cs;
+using Vork.Common.WorldState;
+using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Window;
+using Vork.Tests.Client;
+using Vork.Tests.Players;
+
+namespace Vork.BattleRoad.Tests.Client;
+
+/// <summary>
+/// The anky's tesla gun in a real match of "--role local" on the stepped clock. The window player's drop team starts
+/// with the anky; the server's bots stand still, two enemies are put side by side on a spawn row by the teleport cheat
+/// and the anky on the same row beside them. The player walks the anky out of the row, turns it round to face the two
+/// (the gun's mount only aims within its arc in front of the body), aims at the nearer and holds fire: the beam runs
+/// from the gun's muzzle to the enemy it burns and the arc jumps from that one through every enemy it links, in the
+/// match's state, in the effects the window made of it, and in the window's pixels.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderTest("vork-tesla-"), IClassFixture<WindowDisplay>
+{
+    private const int Anky = 4;
+
+    // Short phases before the combat; a combat and a score no match reaches within the road.
+    private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 600), ("match_MaxScore", 250_000));
+
+    [WindowFact]
+    public void The_ankys_beam_runs_from_its_muzzle_to_the_burnt_enemy_and_its_arc_through_every_enemy_it_links()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(Folder, Durations);
+        // A new player's drop team with the anky first, so that its card is the one preselected.
+        string text = File.ReadAllText(catalog);
+        Assert.Contains("\"initial/vork\":\"velo,carno\"", text, StringComparison.Ordinal);
+        File.WriteAllText(catalog, text.Replace("\"initial/vork\":\"velo,carno\"", "\"initial/vork\":\"anky,velo\"", StringComparison.Ordinal));
+        string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0);
+        args[args.IndexOf("--admin-port") + 1] = "0";
+        args.AddRange(["--admin-token", token]);
+
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) => new Play(harness, client, log, token).Run(), view: ClientWindowRoad.FullView);
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.Equal(string.Empty, run.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
+    {
+        // The anky walks this far out of the spawn row before it turns to the enemies on it.
+        private const float WalkOut = 9f;
+
+        // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
+        private static readonly Vector2 FirePoint = new(640, 300);
+
+        private HttpClient? _admin;
+        private RoadSteps _steps = null!;
+        private uint[] _enemies = [];
+        private (uint Burnt, uint[] Linked)? _chain;
+
+        private ApplicationModelState Model => client.Client!.Model.Current;
+
+        private BattleViewState Battle => client.Client!.View.Current as BattleViewState ?? throw new InvalidOperationException("Not in the battle.");
+
+        private BattleState? State => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State;
+
+        private TableSet World => Model.InterpolatedState!.WorldState;
+
+        private global::Client.Scripts.View.Camera.BattleCamera Camera => client.Client!.View.Factory.Services.BattleCamera.BattleCamera;
+
+        private FxView Fx => ((FxViewRow)Battle.Updaters!["FxView"]!).Fx;
+
+        private AvatarsRow Avatars => (AvatarsRow)Battle.Updaters!["AvatarsUpdater"]!;
+
+        public void Run()
+        {
+            _steps = harness.BeginRoad(LocalWindowRoad.RoadBound, Seen);
+            _steps.Step("into the battle with the anky", IntoBattle);
+            _steps.Step("two enemies and the anky on one spawn row", PlaceOnRow);
+            _steps.Step("the anky out of the row and turned to the enemies", FaceEnemies);
+            _steps.Step("held fire burns one and arcs through the other", HoldFire);
+            _steps.Step("the beam and the arc in the window's pixels", Pixels);
+            harness.Input.PointerDown = false;
+            harness.Frames(2);
+        }
+
+        private void IntoBattle()
+        {
+            _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
+            harness.Click("Play");
+            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
+            // The server's bots stand still from here on: the enemies stay where the teleport puts them.
+            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+            UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
+            // The developer's cheat panel may lie over the right of the button: its left end is pressed.
+            harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
+            _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");
+            if (State == BattleState.SpawnPointSelect)
+            {
+                _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
+                UiRect go = harness.Find("GoBattle").GetComponent<RectTransform>()!.ScreenRect;
+                harness.ClickAt(new Vector2(go.X + Math.Min(12f, go.Width / 2f), go.Center.Y));
+            }
+            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the anky let go by its spawn");
+            Avatar own = World.Avatar[Model.ClientId]!;
+            Assert.Equal(Anky, Model.InterpolatedState!.RuleBook!.VorkDesc[own.VorkDescId]!.VorkType);
+        }
+
+        // The spawn points of one zone stand in a row; the two enemies take its first two, the anky the third.
+        private void PlaceOnRow()
+        {
+            _steps.Await(() => Enemies().Count >= 2, "two enemies in play");
+            _enemies = [.. Enemies().Keys.Take(2)];
+            string game = Game();
+            for (int i = 0; i < 3; i++)
+            {
+                uint id = i < 2 ? _enemies[i] : Model.ClientId;
+                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + id + "/" + i), StringComparison.Ordinal);
+            }
+            _steps.Await(() => OnRow(), "the three standing in a row, a spawn point apart");
+        }
+
+        private bool OnRow()
+        {
+            if (!InPlay() || World.CTransform[_enemies[0]] is not { } a || World.CTransform[_enemies[1]] is not { } b)
+                return false;
+            float ab = Flat(a.Position - b.Position), bc = Flat(b.Position - OwnPosition());
+            return MathF.Abs(ab - bc) < 0.5f && ab > 3f && Vector3.Dot(Vector3.Normalize(b.Position - a.Position), Vector3.Normalize(OwnPosition() - b.Position)) > 0.98f;
+        }
+
+        // W walks the anky along its spawn point's facing, out of the row; then the camera turns to the nearer enemy and a
+        // short walk turns the body after it, until both enemies lie within the mount's arc in front of it.
+        private void FaceEnemies()
+        {
+            Vector3 start = OwnPosition();
+            Vector3 forward = Flatten(Rotations.Forward(World.CTransform[Model.ClientId]!.Rotation));
+            TurnToward(start + (forward * 30f) + new Vector3(0f, 1f, 0f));
+            harness.Input.Hold(InputAction.MoveForward);
+            bool walked = _steps.Until(() => !InPlay() || Vector3.Dot(OwnPosition() - start, forward) > WalkOut);
+            harness.Input.Release(InputAction.MoveForward);
+            Assert.True(walked && InPlay(), "the anky never walked out of the row");
+
+            TurnToward(BodyCentre(_enemies[1]));
+            harness.Input.Hold(InputAction.MoveForward);
+            bool turned = _steps.Until(() => !InPlay() || _enemies.All(e => AngleOffBody(e) < 20f));
+            harness.Input.Release(InputAction.MoveForward);
+            Assert.True(turned && InPlay(), "the anky never turned to the enemies");
+            // It comes to a stop; the camera then aims at the nearer enemy's body.
+            _steps.Await(() => World.Movement[Model.ClientId] is not { } m || m.MovementDirection == Vector2.Zero || Speed() < 0.05f, "the anky standing");
+            TurnToward(BodyCentre(_enemies[1]));
+            Assert.All(_enemies, e => Assert.True(AngleOffBody(e) < 45f, "enemy " + e + " lies " + AngleOffBody(e) + "° off the anky's facing"));
+        }
+
+        // The left button held: the beam switches on, burns the enemy in the crosshair, and the arc jumps from it on to
+        // the other, as the match's state says and as the window's effects show.
+        private void HoldFire()
+        {
+            harness.Input.PointerPosition = FirePoint;
+            bool chained = _steps.Until(() =>
+            {
+                harness.Input.PointerDown = true;
+                _chain = Chain();
+                return !InPlay() || _chain is not null;
+            });
+            Assert.True(chained && _chain is not null, "no arc from the burnt enemy through the other");
+        }
+
+        private void Pixels()
+        {
+            (uint burnt, uint[] linked) = _chain!.Value;
+            harness.Input.PointerDown = true;
+            harness.Frames(2);
+            uint weapon = World.Laser.First(l => l.Item2.IsActive && World.Weapon[l.Item1]?.OwnerId == Model.ClientId).Item1;
+            BeamView.BeamData beam = Fx.Beams.Get(weapon) ?? throw new InvalidOperationException("The own laser has no beam.");
+            ElectricArcBehaviour arc = Fx.Arcs.Get(burnt) ?? throw new InvalidOperationException("The burnt enemy has no arc.");
+            var renderers = new List<LineRenderer>();
+            beam.BeamFxBehaviour.Node.GetComponentsInChildren(renderers);
+            arc.Node.GetComponentsInChildren(renderers);
+            var meshes = new List<MeshRenderer>();
+            beam.BeamFxBehaviour.Node.GetComponentsInChildren(meshes);
+            Assert.NotEmpty(renderers);
+
+            ScreenImage with = harness.Screenshot();
+            with.Keep("battle-tesla-beam-and-arc");
+            renderers.ForEach(r => r.Enabled = false);
+            meshes.ForEach(r => r.Enabled = false);
+            ScreenImage without = harness.Screenshot();
+            renderers.ForEach(r => r.Enabled = true);
+            meshes.ForEach(r => r.Enabled = true);
+            without.Keep("battle-tesla-without-beam-and-arc");
+
+            // The beam hangs from the muzzle of the anky's own gun and reaches the point where it lands, on the burnt enemy.
+            Assert.Equal("Muzzle", beam.BeamFxBehaviour.Node.Parent!.Name);
+            Assert.True(IsOwnGun(beam.BeamFxBehaviour.Node), "the beam hangs from a gun of another vork");
+            Vector3 muzzle = beam.BeamFxBehaviour.Node.Position;
+            Vector3 tip = beam.BeamFxBehaviour.Tip;
+            Assert.True(Vector3.Distance(tip, beam.HitPoint) < 0.1f, "the beam reaches " + tip + ", its hit lies at " + beam.HitPoint);
+            Assert.True(Vector3.Distance(beam.HitPoint, CentreOf(burnt)) < 2.5f, "the beam lands at " + beam.HitPoint + ", the burnt enemy stands at " + CentreOf(burnt));
+            Assert.True(Vector3.Distance(muzzle, tip) > 4f, "the beam runs from " + muzzle + " to " + tip);
+            // Along the beam (short of its end, where the crosshair's ring lies over it) the picture brightens to its cyan.
+            int lit = 0;
+            var beamSeen = new List<string>();
+            foreach (float t in new[] { 0.2f, 0.3f, 0.4f, 0.5f, 0.6f })
+            {
+                (Color c, Color before, int gain) = Brightest(with, without, Screen(Vector3.Lerp(muzzle, tip, t)));
+                beamSeen.Add(t + ": " + Text(before) + " -> " + Text(c));
+                if (gain > 100 && c.B > 200 && c.G > 170 && c.B > c.R + 30)
+                    lit++;
+            }
+            Assert.True(lit >= 4, lit + " of 5 points between the muzzle and the hit glow cyan: " + string.Join("; ", beamSeen));
+
+            // The arc runs from the burnt enemy's centre through the centre of every enemy it links, a spark on each.
+            Vector3[] through = [CentreOf(burnt), .. linked.Select(CentreOf)];
+            Assert.All(arc.Lines, line =>
+            {
+                Vector3[] points = line.Positions.ToArray();
+                Assert.Equal(through.Length, points.Length);
+                for (int k = 0; k < points.Length; k++)
+                    Assert.True(Vector3.Distance(points[k], through[k]) < 0.05f, "the arc's point " + k + " lies at " + points[k] + ", its creature's centre at " + through[k]);
+            });
+            Assert.Equal(linked.Length, arc.Hits.Count(h => h.ActiveSelf));
+            for (int k = 0; k + 1 < through.Length; k++)
+            {
+                int glowing = 0;
+                var arcSeen = new List<string>();
+                foreach (float t in new[] { 0.3f, 0.5f, 0.7f })
+                {
+                    (Color c, Color before, int gain) = Brightest(with, without, Screen(Vector3.Lerp(through[k], through[k + 1], t)));
+                    arcSeen.Add(t + ": " + Text(before) + " -> " + Text(c));
+                    if (gain > 100 && c.B > 190 && c.B >= c.R)
+                        glowing++;
+                }
+                Assert.True(glowing >= 2, "link " + k + ": " + glowing + " of 3 points of the arc glow blue: " + string.Join("; ", arcSeen));
+            }
+        }
+
+        // The first enemy whose arc (in the state and drawn) links the other one, with every creature it links.
+        private (uint Burnt, uint[] Linked)? Chain()
+        {
+            if (!InPlay())
+                return null;
+            foreach (uint burnt in _enemies)
+            {
+                if (World.ElectricArcList[burnt] is { Count: > 0 } arcs && Fx.Arcs.Get(burnt) is not null)
+                {
+                    uint[] linked = [.. Enumerable.Range(0, arcs.Count).Select(i => arcs.CmpAt(i).TransformId)];
+                    if (_enemies.Any(e => e != burnt && linked.Contains(e)) && World.Laser.Any(l => l.Item2.IsActive && l.Item2.HitScanTargetId == burnt))
+                        return (burnt, linked);
+                }
+            }
+            return null;
+        }
+
+        // Whether the node hangs under the own vork's gun.
+        private bool IsOwnGun(Engine.Scene.SceneNode node)
+        {
+            Engine.Scene.SceneNode? body = Avatars.Avatars.Get(Model.ClientId)?.Node;
+            for (Engine.Scene.SceneNode? n = node; n is not null; n = n.Parent)
+            {
+                if (ReferenceEquals(n, body))
+                    return true;
+            }
+            // The gun may stand in a scene of its own, following the body: then it stands by it.
+            return Flat(node.Position - OwnPosition()) < 3f;
+        }
+
+        private string Seen()
+        {
+            if (client.Client?.View.Current is not BattleViewState || Model.InterpolatedState is null)
+                return "the screen " + client.Client?.View.Current?.GetType().Name;
+            uint own = Model.ClientId;
+            string lasers = string.Join(", ", World.Laser.Where(l => World.Weapon[l.Item1]?.OwnerId == own).Select(l => "active " + l.Item2.IsActive + " hit " + l.Item2.HitScanResult
+                + " " + l.Item2.HitScanTargetType + " " + l.Item2.HitScanTargetId + " at " + l.Item2.TargetBeamPosition + ", can shoot " + World.WeaponTransform[l.Item1]?.CanShoot));
+            return "state " + State + "; the anky at " + World.CTransform[own]?.Position + " facing " + (World.CTransform[own] is { } t ? Rotations.Forward(t.Rotation) : default)
+                + ", health " + World.Health[own]?.CurrentHealth + ", heat " + World.Heat[own]?.Value + "; lasers " + lasers
+                + "; enemies " + string.Join(", ", _enemies.Select(e => e + " at " + World.CTransform[e]?.Position + " health " + World.Health[e]?.CurrentHealth
+                    + " off " + (World.CTransform[e] is null ? float.NaN : AngleOffBody(e)) + "° arcs " + (World.ElectricArcList[e]?.Count ?? 0)));
+        }
+
+        // The angle between the anky's facing and the flat direction to an enemy.
+        private float AngleOffBody(uint enemy)
+        {
+            Vector3 forward = Flatten(Rotations.Forward(World.CTransform[Model.ClientId]!.Rotation));
+            Vector3 to = Flatten(World.CTransform[enemy]!.Position - OwnPosition());
+            return MathF.Acos(Math.Clamp(Vector3.Dot(forward, to), -1f, 1f)) * 180f / MathF.PI;
+        }
+
+        private float Speed() => World.Movement[Model.ClientId] is { } m ? m.MovementDirection.Length() : 0f;
+
+        private bool InPlay() => State == BattleState.Battle && Model.InterpolatedState is { } state && state.WorldState.CTransform[Model.ClientId] is not null;
+
+        private Vector3 OwnPosition() => World.CTransform[Model.ClientId]!.Position;
+
+        private Dictionary<uint, Vector3> Enemies()
+        {
+            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
+            var enemies = new Dictionary<uint, Vector3>();
+            for (int i = 0; i < World.Avatar.Count; i++)
+            {
+                uint id = World.Avatar.IdAt(i);
+                if (World.TeamRef[id] is { } team && team.TeamId != own && World.Dead[id] is null && World.CTransform[id] is { } at && World.Health[id] is { CurrentHealth: > 0f })
+                    enemies[id] = at.Position;
+            }
+            return enemies;
+        }
+
+        private Vector3 BodyCentre(uint id) => Avatars.BodyViews.Get(id)?.BoundsCenter ?? World.CTransform[id]!.Position + new Vector3(0f, 1f, 0f);
+
+        // Where the arc view puts a creature: its spawn place's centre.
+        private Vector3 CentreOf(uint id) =>
+            ((FxViewRow)Battle.Updaters!["FxView"]!).SpawnPlaces.Get(id) is { } place ? place.CenterTransform.Position : World.CTransform[id]!.Position + new Vector3(0f, 1f, 0f);
+
+        private static Vector3 Flatten(Vector3 v)
+        {
+            var flat = new Vector3(v.X, 0f, v.Z);
+            return flat.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(flat);
+        }
+
+        private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+        // The camera turned by the right button's drag until it looks at the point (within a few degrees).
+        private void TurnToward(Vector3 point)
+        {
+            var start = new Vector2(760, 360);
+            harness.Input.PointerPosition = start;
+            harness.Input.SecondaryDown = true;
+            harness.Frames(1);
+            bool aimed = false;
+            for (int i = 0; i < 400 && InPlay() && !aimed; i++)
+            {
+                Vector3 to = point - Camera.Position;
+                Vector3 euler = Rotations.ToEuler(Camera.Rotation);
+                float yaw = Axes.Wrap180((MathF.Atan2(to.X, to.Z) * 180f / MathF.PI) - euler.Y);
+                float pitch = Axes.Wrap180((MathF.Atan2(-to.Y, Flat(to)) * 180f / MathF.PI) - euler.X);
+                aimed = MathF.Abs(yaw) < 2f && MathF.Abs(pitch) < 2f;
+                if (aimed)
+                    break;
+                Vector2 next = harness.Input.PointerPosition + new Vector2(Math.Clamp(yaw * 1.5f, -30f, 30f), Math.Clamp(pitch * 1.5f, -20f, 20f));
+                if (next.X < 300 || next.X > 1200 || next.Y < 150 || next.Y > 600)
+                {
+                    harness.Input.SecondaryDown = false;
+                    harness.Frames(1);
+                    harness.Input.PointerPosition = start;
+                    harness.Input.SecondaryDown = true;
+                    harness.Frames(1);
+                    continue;
+                }
+                harness.Input.PointerPosition = next;
+                harness.Frames(1);
+            }
+            harness.Input.SecondaryDown = false;
+            harness.Frames(1);
+            Assert.True(aimed || !InPlay(), "the camera never turned to " + point);
+        }
+
+        private Vector2 Screen(Vector3 point)
+        {
+            Vector3 p = Camera.WorldToScreenPoint(point);
+            return p.Z > 0f ? new Vector2(p.X, p.Y) : new Vector2(-100, -100);
+        }
+
+        private static bool OnScreen(ScreenImage image, Vector2 at) => at.X >= 2 && at.Y >= 2 && at.X < image.Width - 2 && at.Y < image.Height - 2;
+
+        // Around a screen point (the few pixels a line of an effect may stand off it), the pixel that the effect brightens
+        // most: its colour with the effect and without, and the gain summed over its channels. A point off the screen
+        // gains nothing.
+        private static (Color With, Color Without, int Gain) Brightest(ScreenImage with, ScreenImage without, Vector2 at)
+        {
+            (Color, Color, int) best = (default, default, 0);
+            if (!OnScreen(with, at))
+                return best;
+            for (int y = -2; y <= 2; y++)
+            {
+                for (int x = -2; x <= 2; x++)
+                {
+                    Color c = with[(int)at.X + x, (int)at.Y + y], before = without[(int)at.X + x, (int)at.Y + y];
+                    int gain = c.R + c.G + c.B - (before.R + before.G + before.B);
+                    if (gain > best.Item3)
+                        best = (c, before, gain);
+                }
+            }
+            return best;
+        }
+
+        private static string Text(Color c) => "(" + c.R + ", " + c.G + ", " + c.B + ")";
+
+        // The window player's own match, which the server lists as "Game <id>:".
+        private string Game()
+        {
+            string id = Model.GameId;
+            Assert.False(string.IsNullOrEmpty(id), "the window player is in no game");
+            string games = Ask("/games");
+            Assert.True(Regex.IsMatch(games, "^Game " + Regex.Escape(id) + ":", RegexOptions.Multiline), "the server does not list the game " + id + ": " + games);
+            return id;
+        }
+
+        // An admin request; its answer comes once the server's main thread has run it, in the frames the road steps.
+        private string Ask(string route)
+        {
+            if (_admin is null)
+            {
+                const string listens = "The admin interface listens on ";
+                string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
+                Assert.True(line is not null, "the run's admin interface never listened");
+                _admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = TimeSpan.FromSeconds(30) };
+                _admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + token);
+            }
+            Task<string> answer = _admin.GetStringAsync(route);
+            _steps.Await(() => answer.IsCompleted, "the admin interface's answer to " + route);
+            return answer.GetAwaiter().GetResult();
+        }
+    }
+}

@@ -23,6 +23,9 @@ namespace Client.Scripts.Behaviours;
 /// <summary>What the client's start-up is made with: the process's settings and the window's parts.</summary>
 public sealed record EntryArgs
 {
+    /// <summary>The clock the client's match connections judge their time-outs and resends by; none: the machine's.</summary>
+    public Varereze.IMillisecondClock? TransportClock { get; init; }
+
     public required FrameHost Host { get; init; }
 
     public required Startup Startup { get; init; }
@@ -177,6 +180,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
             },
             Launch = _args.Startup.Combined,
             Network = _args.Network,
+            TransportClock = _args.TransportClock,
             Meta = _args.Meta,
             Content = _args.Content,
             PrefsStore = _args.Startup.PrefsStore,

@@ -221,13 +221,18 @@ public static class BotsRole
         return new PlayerSessionSettings(settings.GetString(MetaAddressKey, preset.MetaAddressForGameServer), port, settings.GetString(LobbyKey, preset.LobbyIdForMatchmaking));
     }
 
-    /// <summary>The swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock sped up with the setting.</summary>
-    public static HeadlessPlayers Create(FrameHost host, AppSettings app, PlayerSessionSettings settings, string prefsFolder, ServerContent content)
+    /// <summary>
+    /// The swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock sped up with the
+    /// setting; its match connections judge their time-outs and resends by <paramref name="transportClock"/> (the
+    /// machine's when none).
+    /// </summary>
+    public static HeadlessPlayers Create(FrameHost host, AppSettings app, PlayerSessionSettings settings, string prefsFolder, ServerContent content,
+        IMillisecondClock? transportClock = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(app);
         ITimeService time = app.SpeedUpTime ? new SpeedUpTimeService() : new EngineTimeService(host);
-        HeadlessPlayers swarm = Build(time, app.MmClientCount, app.MmBotCreationTimeout, settings, prefsFolder, content);
+        HeadlessPlayers swarm = Build(time, app.MmClientCount, app.MmBotCreationTimeout, settings, prefsFolder, content, transportClock);
         UpdateEntrance.Create(host, HeadlessPlayers.UpdaterName).Updatables.Add(swarm);
         return swarm;
     }
@@ -236,13 +241,14 @@ public static class BotsRole
     /// A swarm of <paramref name="count"/> players whose preferences live under <paramref name="prefsFolder"/>: one
     /// message codec, peer factory and replicator factory for all of them, and for each its own match model and brain.
     /// </summary>
-    public static HeadlessPlayers Build(ITimeService time, int count, double creationIntervalS, PlayerSessionSettings settings, string prefsFolder, ServerContent content)
+    public static HeadlessPlayers Build(ITimeService time, int count, double creationIntervalS, PlayerSessionSettings settings, string prefsFolder, ServerContent content,
+        IMillisecondClock? transportClock = null)
     {
         ArgumentNullException.ThrowIfNull(time);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(content);
         var serializer = new MessageSerializer();
-        var peers = new NetworkPeerFactory(new CoreBufferPool());
+        var peers = new NetworkPeerFactory(new CoreBufferPool(), transportClock);
         var replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), content.Templates, time);
         var debug = new FakeDebugWrapper();
         var physics = new FakePhysicsStateSetter();
@@ -275,13 +281,17 @@ internal sealed class Deadline(Func<bool> check) : IUpdatable
     }
 }
 
-/// <summary>Match connections over UDP only: the players never start a local game.</summary>
-public sealed class NetworkPeerFactory(BufferPoolBase pool) : IPeerFactory
+/// <summary>
+/// Match connections over UDP only: the players never start a local game. The connections judge their time-outs and
+/// resends by <paramref name="clock"/> (the machine's when none).
+/// </summary>
+public sealed class NetworkPeerFactory(BufferPoolBase pool, IMillisecondClock? clock = null) : IPeerFactory
 {
     private readonly StaticLoggerWrapper _log = new();
+    private readonly IMillisecondClock _clock = clock ?? SystemMillisecondClock.Instance;
 
     public IPeer CreateClientPeer(string serverAddress, int port) =>
-        new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, serverAddress, port, _log, SystemMillisecondClock.Instance, DnsHostResolver.Instance), _log);
+        new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, serverAddress, port, _log, _clock, DnsHostResolver.Instance), _log);
 
     public IPeer CreateLocalClientPeer() => throw new NotSupportedException("Headless players play on match servers only.");
 }

@@ -102,6 +102,9 @@ public sealed record ClientWindowSettings
 
     public required NetworkConfigurationParams Network { get; init; }
 
+    /// <summary>The clock the client's match connections judge their time-outs and resends by; none: the machine's.</summary>
+    public Varereze.IMillisecondClock? TransportClock { get; init; }
+
     public required ServerContent Content { get; init; }
 
     /// <summary>How the window opens.</summary>
@@ -319,6 +322,7 @@ public sealed class ClientWindow : IDisposable
             Host = Host,
             Startup = startup,
             Network = settings.Network,
+            TransportClock = settings.TransportClock,
             Meta = Meta ?? settings.Meta,
             Content = settings.Content,
             Resources = Resources,

@@ -138,6 +138,12 @@ public sealed record CompositionArgs
 
     /// <summary>The authored catalog the client's local matches play with when no server role is on; none plays an empty one.</summary>
     public string? LocalCatalogFile { get; init; }
+
+    /// <summary>
+    /// The clock the match connections of this root (the server's listener, the client's connections) judge their
+    /// time-outs and resends by; none: the machine's.
+    /// </summary>
+    public IMillisecondClock? TransportClock { get; init; }
 }
 
 /// <summary>What the composition root builds the load-test swarms with: where each plays.</summary>
@@ -206,6 +212,7 @@ public sealed class CompositionRoot
             (server?.Settings ?? new ServerSettings()) with { DefaultMapId = server?.Settings.DefaultMapId ?? args.Launch.DebugMapMetaId, RandomDebugDropTeam = args.Launch.RandomDebugDropTeam })
         {
             GameSourceFactory = server?.Backend,
+            TransportClock = args.TransportClock,
         };
         Step("ServerFactory");
         var peers = new Queue<IServerPeer>();
@@ -233,7 +240,7 @@ public sealed class CompositionRoot
         }
         if (app.CreateMmClients)
         {
-            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content);
+            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content, args.TransportClock);
             Step("MetaBotQueen");
         }
     }
@@ -298,7 +305,9 @@ public sealed class CompositionRoot
         Step("BadConnectionDataStorage");
         var replicators = new ReplicatorFactory(false, badConnection, PhysicsTemplates, Time);
         Step("ReplicatorFactory");
-        var peerFactory = new PeerFactory(Pool, ServerFactory, Environment);
+        var peerFactory = args.TransportClock is { } transportClock
+            ? new PeerFactory(Pool, ServerFactory, Environment, new Vork.Common.Logger.StaticLoggerWrapper(), transportClock, Vork.Common.Networking.DnsHostResolver.Instance)
+            : new PeerFactory(Pool, ServerFactory, Environment);
         Step("PeerFactory");
         var windowTemplates = new WindowTemplates(parts.Templates);
         float fieldOfView = parts.Templates.CommonTemplateHub?.BattleCamera?.GetComponent<Engine.Raylib.Render.CameraView>()?.FieldOfView ?? DefaultBattleFieldOfView;

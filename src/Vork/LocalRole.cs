@@ -130,10 +130,10 @@ public static class LocalRole
             string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
             var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
             Vork.Common.Networking.ServerEngineRunner NewServer(FrameHost on) =>
-                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback);
+                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, transportClock: driver?.TransportClock);
             HeadlessPlayers NewPlayers(FrameHost on, ServerContent with)
             {
-                var created = BotsRole.Create(on, startup.App, playerSettings, startup.PrefsStore.Folder, with);
+                var created = BotsRole.Create(on, startup.App, playerSettings, startup.PrefsStore.Folder, with, driver?.TransportClock);
                 Report(created, output);
                 return created;
             }
@@ -194,6 +194,7 @@ public static class LocalRole
                     {
                         Meta = meta,
                         Network = ClientWindowSettings.NetworkOf(preset),
+                        TransportClock = driver?.TransportClock,
                         Content = content.ForAnotherThread(),
                         DataFolder = clientFolder,
                         AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
@@ -257,6 +258,13 @@ public abstract class LocalWindowDriver
 
     /// <summary>The clock the run's headless players' loop keeps: none runs it on the machine's monotonic clock.</summary>
     public virtual IFrameClock? PlayersClock => null;
+
+    /// <summary>
+    /// The clock every match connection of the run (the server's listener, the players' and the window's connections)
+    /// judges its time-outs and resends by: none keeps the machine's. A driver that steps the server and the players
+    /// steps this one with them, so a frame the machine makes slow is no silence on a connection.
+    /// </summary>
+    public virtual Varereze.IMillisecondClock? TransportClock => null;
 
     public abstract ClientWindow Open(int targetFrameRate);
 

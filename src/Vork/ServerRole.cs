@@ -137,9 +137,10 @@ public static class ServerRole
     /// <param name="ostHost">The host players are sent to; null: the <c>ost_host</c> environment variable.</param>
     /// <param name="anonymousMatches">The most matches players that name no game may open at once; 0 refuses such players.</param>
     /// <param name="listen">Where the matches' UDP socket listens; null: loopback.</param>
+    /// <param name="transportClock">The clock the match connections judge their time-outs and resends by; null: the machine's.</param>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
         Func<global::Server.Tool.Telemetry, global::Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
-        System.Net.IPAddress? listen = null, int anonymousMatches = 0)
+        System.Net.IPAddress? listen = null, int anonymousMatches = 0, Varereze.IMillisecondClock? transportClock = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(startup);
@@ -154,6 +155,7 @@ public static class ServerRole
             PrefsStore = startup.PrefsStore,
             Prefs = startup.Prefs,
             Server = Parts(startup, content, port, source, backend, admin, ostHost, listen, anonymousMatches),
+            TransportClock = transportClock,
         });
         return root.Server!;
     }

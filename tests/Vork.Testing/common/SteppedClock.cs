@@ -37,6 +37,7 @@ public sealed class SteppedClock : IFrameClock
     private bool _released;
     private long _releasedAt;
     private long _wallAtRelease;
+    private MillisecondView? _milliseconds;
 
     /// <param name="start">The time of day the clock starts at (now when none): see <see cref="Utc"/>.</param>
     public SteppedClock(DateTimeOffset? start = null)
@@ -78,6 +79,13 @@ public sealed class SteppedClock : IFrameClock
 
     /// <summary>The clock as a time of day: its start plus <see cref="Elapsed"/> (a backend's clock).</summary>
     public TimeProvider Utc { get; }
+
+    /// <summary>
+    /// The clock in whole milliseconds since it was made, for the match connections' time-outs and resends: a run whose
+    /// server and players follow this clock judges its connections by it too, so a frame that stalls the clock (and
+    /// with it the server that would have answered) is no silence on a connection.
+    /// </summary>
+    public Varereze.IMillisecondClock Milliseconds => _milliseconds ??= new MillisecondView(this);
 
     public void SleepUntil(long timestamp)
     {
@@ -189,6 +197,11 @@ public sealed class SteppedClock : IFrameClock
                 return;
             Monitor.Wait(_gate, TimeSpan.FromSeconds(Math.Min(1.0, (left / (double)Stopwatch.Frequency) + 0.0005)));
         }
+    }
+
+    private sealed class MillisecondView(SteppedClock clock) : Varereze.IMillisecondClock
+    {
+        public int TickCount => unchecked((int)(clock.Timestamp / (clock.Frequency / 1000)));
     }
 
     private sealed class SteppedTimeProvider(SteppedClock clock, DateTimeOffset start) : TimeProvider

@@ -217,14 +217,14 @@ public class ClientOverUdpTests
     /// <summary>
     /// The clocks of a session the test steps: each frame moves the clients' time, the server's (its matches tick by
     /// it) and the connections' millisecond clock (their time-outs and resends) by the frame's length together, so a
-    /// frame the machine makes slow, the server's above all, is no silence on a connection and no tick lost. A frame
-    /// never takes the clocks ahead of the machine's time since the session began: the relays' latency and the peers'
-    /// pumping threads run on the machine's clock, so what they deliver has at least as long as the clocks show.
+    /// frame the machine makes slow, the server's above all, is no silence on a connection and no tick lost. Each frame
+    /// lasts at least its length of the machine's time, counted from the frame before (a frame after a slow one does not
+    /// catch up): the relays' latency and the peers' pumping threads run on the machine's clock, so over any stretch of
+    /// the session what they deliver has at least as long as the clocks show.
     /// </summary>
     private sealed class SessionClock
     {
         private readonly Stopwatch _wall = Stopwatch.StartNew();
-        private double _elapsed;
 
         public ManualTime Clients { get; } = new();
 
@@ -234,12 +234,12 @@ public class ClientOverUdpTests
 
         public void Advance(double seconds)
         {
-            _elapsed += seconds;
-            while (_wall.Elapsed.TotalSeconds < _elapsed)
+            while (_wall.Elapsed.TotalSeconds < seconds)
             {
                 Thread.Sleep(1);
             }
 
+            _wall.Restart();
             Clients.Advance(seconds);
             Server.Advance(seconds);
             Transport.Advance((int)Math.Round(seconds * 1000));

@@ -237,7 +237,7 @@ public sealed class CompositionRoot
         }
         if (app.CreateMmClients)
         {
-            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content);
+            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content, args.TransportClock);
             Step("MetaBotQueen");
         }
     }

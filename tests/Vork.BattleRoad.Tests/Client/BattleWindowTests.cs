@@ -17,6 +17,7 @@ using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
+using Xunit.Abstractions;
 
 namespace Vork.BattleRoad.Tests.Client;
 
@@ -30,7 +31,7 @@ namespace Vork.BattleRoad.Tests.Client;
 /// and incoming-damage arrow.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest("vork-battle-"), IClassFixture<WindowDisplay>
+public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-battle-"), IClassFixture<WindowDisplay>
 {
     // A combat far longer than the road, even on a loaded machine, and a score no team reaches in it, so that the match
     // cannot end before the road's second life; the phases before it short. A taken tower is held at once (its building
@@ -43,6 +44,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         ["match_MaxScore"] = 250_000,
         ["match_PostCombatDurationS"] = 1,
         ["tower_TowerStartingHealth"] = 20000,
+        // The wait on the vork choice after a death: long enough for the death screen's banner (under two seconds),
+        // not the shipped quarter of a minute of frames the road has no use for.
+        ["gameplay_TimeToRespawnS"] = 5,
     };
 
 
@@ -62,19 +66,27 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, headless) =>
         {
             var play = new Play(harness, client, () => Admin(log, token), headless);
-            play.ToBattle();
-            play.VorkSelect("battle-1-vork-select");
-            play.Spawn();
-            play.TowersBefore();
-            play.WalkAndTurn();
-            play.Scoreboard();
-            play.Fire();
-            play.Hunt();
-            play.TowersAfter();
-            play.Die();
-            play.VorkSelectAgain();
-            play.Hunt();
-            play.HuntShowedAll();
+            RoadSteps road = harness.Road!;
+            try
+            {
+                road.Step("to the battle", play.ToBattle);
+                road.Step("the vork choice", () => play.VorkSelect("battle-1-vork-select"));
+                road.Step("the spawn", play.Spawn);
+                road.Step("the towers before", play.TowersBefore);
+                road.Step("the walk and the turn", play.WalkAndTurn);
+                road.Step("the scoreboard", play.Scoreboard);
+                road.Step("the fire", play.Fire);
+                road.Step("the first hunt", play.Hunt);
+                road.Step("the towers after", play.TowersAfter);
+                road.Step("the death", play.Die);
+                road.Step("the vork choice again", play.VorkSelectAgain);
+                road.Step("the second hunt", play.Hunt);
+                road.Step("what the hunts showed", play.HuntShowedAll);
+            }
+            finally
+            {
+                output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
+            }
         }, view: ClientWindowRoad.FullView); // its cards' sizes and the hit ring's few-pixel rim are judged at the player's window size
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
@@ -357,6 +369,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         public void Hunt()
         {
             HuntOneLife();
+            // A vork the enemies ended goes to its death screen within a few frames: that screen is checked while it shows.
+            harness.Until(() => State != BattleState.Battle || InPlay());
             if (State == BattleState.Death && !_deathSeen)
                 DeathBanner();
         }

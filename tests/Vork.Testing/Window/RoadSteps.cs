@@ -33,17 +33,39 @@ public sealed class RoadSteps
     /// <summary>The steps that completed, in order.</summary>
     public List<string> Done { get; } = [];
 
+    /// <summary>
+    /// What each step run so far took, in order: the machine's time, the window's frames and the window's clock (the
+    /// stepped one when the road keeps one). A step's machine time over its clock time is the machine's slowness; its
+    /// clock time is the game time the step needed.
+    /// </summary>
+    public List<StepTiming> Timings { get; } = [];
+
+    /// <summary>The timings as lines, one a step and a total ("step: 12.3 s of the machine's time, 456 frames, 7.6 s of the clock").</summary>
+    public string Report()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (StepTiming t in Timings)
+            lines.AppendLine(t.ToString());
+        lines.Append(new StepTiming("the whole road", TimeSpan.FromTicks(Timings.Sum(t => t.Wall.Ticks)),
+            Timings.Sum(t => t.Frames), Timings.Sum(t => t.ClockSeconds)));
+        return lines.ToString();
+    }
+
     /// <summary>Runs <paramref name="step"/> as the step <paramref name="name"/>; a failure in it fails the road naming it.</summary>
     public void Step(string name, Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
         Current = name;
+        TimeSpan wallStart = _watch.Elapsed;
+        int frameStart = _harness.Frame;
+        double clockStart = _harness.Host.RealtimeSinceStartup;
         try
         {
             step();
         }
         catch (Exception exception) when (exception is not RoadStepException)
         {
+            Timings.Add(new StepTiming(name + " (failed)", _watch.Elapsed - wallStart, _harness.Frame - frameStart, _harness.Host.RealtimeSinceStartup - clockStart));
             string seen;
             try
             {
@@ -55,8 +77,9 @@ public sealed class RoadSteps
             }
             throw new RoadStepException("The road failed in its step '" + name + "' after " + _watch.Elapsed.TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
                 + " s of the machine's time, at frame " + _harness.Frame + " (steps done: " + (Done.Count == 0 ? "none" : string.Join(", ", Done)) + "): "
-                + exception.Message + Environment.NewLine + "Last seen: " + seen, exception);
+                + exception.Message + Environment.NewLine + "Last seen: " + seen + Environment.NewLine + "Steps' times:" + Environment.NewLine + Report(), exception);
         }
+        Timings.Add(new StepTiming(name, _watch.Elapsed - wallStart, _harness.Frame - frameStart, _harness.Host.RealtimeSinceStartup - clockStart));
         Done.Add(name);
     }
 
@@ -82,6 +105,13 @@ public sealed class RoadSteps
         if (!Until(condition))
             throw new Xunit.Sdk.XunitException("Waited the road's whole bound of " + Bound.TotalSeconds + " s for " + what);
     }
+}
+
+/// <summary>What one step of a road took: the machine's time, the window's frames, the window's clock in seconds.</summary>
+public readonly record struct StepTiming(string Step, TimeSpan Wall, int Frames, double ClockSeconds)
+{
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{Step}: {Wall.TotalSeconds:0.0} s of the machine's time, {Frames} frames, {ClockSeconds:0.0} s of the clock");
 }
 
 /// <summary>A road's step that failed, named, with what the road last saw.</summary>

@@ -18,7 +18,7 @@ namespace Vork.Tests.Client;
 /// The window's sounds go to a recording null sink (<see cref="ClientWindow.Audio"/>).
 /// <para>
 /// The whole run keeps one <see cref="SteppedClock"/> the test owns: the window's frames, the server's ticks, the
-/// headless players' frames and the backend's time of day advance by the window's frame steps, and each server tick and
+/// headless players' frames, the match connections' time-outs and the backend's time of day advance by the window's frame steps, and each server tick and
 /// players' frame due runs before the window's next frame, so what a road sees of the match does not depend on the
 /// machine's speed. Once the script returns (or fails) the clock goes back to the wall for the quit sequence.
 /// </para>

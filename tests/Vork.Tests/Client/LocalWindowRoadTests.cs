@@ -19,7 +19,7 @@ public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder);
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), (harness, client, _) =>
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), (harness, client, players) =>
         {
             var steps = new RoadSteps(harness, RoadBound, () => "the screen " + client.Client?.View.Current?.GetType().Name);
             steps.Step("the lobby", () =>
@@ -36,6 +36,21 @@ public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderT
                 steps.Await(() => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State == BattleState.VorkSelect, "the vork choice");
                 harness.Frames(10);
                 harness.Screenshot().Keep("local-road-vork-select");
+            });
+            steps.Step("a window frame longer than a connection's time-out", () =>
+            {
+                // The machine holds the window's frame (a busy machine, a long collection) for longer than a match
+                // connection waits to hear from its other end. The run's clock stands still meanwhile, and the server and
+                // the players, which follow it, send nothing; the connections judge their silence by that clock too, so
+                // each one (the window's and the players') is still in its match after the frame.
+                var window = client.Client!.Model.Current.Factory.GameplayModel;
+                Assert.Equal(global::Client.Scripts.Model.Gameplay.GameplayModelState.Game, window.State);
+                var inGame = players.Players.Where(p => p.Model.State == global::Client.Scripts.Model.Gameplay.GameplayModelState.Game).ToList();
+                // A second longer than the transport's connection time-out (3 s of its clock).
+                Thread.Sleep(TimeSpan.FromSeconds(4));
+                harness.Frames(120);
+                Assert.Equal(global::Client.Scripts.Model.Gameplay.GameplayModelState.Game, window.State);
+                Assert.All(inGame, p => Assert.Equal(global::Client.Scripts.Model.Gameplay.GameplayModelState.Game, p.Model.State));
             });
         });
 

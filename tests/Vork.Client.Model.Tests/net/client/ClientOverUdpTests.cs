@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model.Gameplay;
@@ -16,9 +17,10 @@ namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>
 /// UDP connections on 127.0.0.1, each through its own fault relay (100 ms each way and 10% loss in both
-/// directions), to the in-process server behind the transport's listener.
+/// directions), to the in-process server behind the transport's listener. The connections judge their time-outs and
+/// resends by <paramref name="clock"/> (the machine's when none).
 /// </summary>
-internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server, ILogger log) : IPeerFactory, IDisposable
+internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server, ILogger log, IMillisecondClock? clock = null) : IPeerFactory, IDisposable
 {
     private int _seed = 7;
 
@@ -28,7 +30,7 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
     {
         var relay = new FaultRelay(server, new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100), new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100));
         Relays.Add(relay);
-        return new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, "127.0.0.1", relay.Port, log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), log);
+        return new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, "127.0.0.1", relay.Port, log, clock ?? SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), log);
     }
 
     public IPeer CreateLocalClientPeer() => throw new NotSupportedException("The relayed factory makes network connections only.");
@@ -44,8 +46,9 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
 
 public class ClientOverUdpTests
 {
-    // The transport's timers, the relays' latency and the matches' ticks run on the machine's clock, so a busy machine
-    // draws fewer frames in the same time: each session waits for its states within one bound on that clock.
+    // The relays' latency and the peers' threads run on the machine's clock (and in the join-and-leave session the
+    // transport's timers and the matches' ticks too), so a busy machine draws fewer frames in the same time: each session
+    // waits for its states within one bound on that clock.
     private static readonly TimeSpan SessionLimit = TimeSpan.FromMinutes(4);
 
     [Fact]
@@ -112,17 +115,19 @@ public class ClientOverUdpTests
     public void Every_client_receives_every_players_death_while_it_lasts_and_the_kill_in_the_feed()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var time = new EngineTimeService();
+        // The session's clocks, stepped a frame at a time: the clients', the server's and the connections' (see SessionClock).
+        var clocks = new SessionClock();
+        ManualTime time = clocks.Clients;
         var pool = new CountingPool();
         var netLog = new RecordingNetLogger();
-        var server = new InProcessServer(new EngineTimeService(), new GamePlaySettings
+        var server = new InProcessServer(clocks.Server, new GamePlaySettings
         {
             MinPlayersToStartMatch = 4, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 60, PostCombatDurationS = 10,
             TimeToRespawnS = 3,
         });
-        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(5));
-        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
-        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
+        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, clocks.Transport, new SeededSessionIds(5));
+        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, clocks.Transport);
+        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
         try
         {
             // Four players and a bot, which reads the newest state as it comes.
@@ -150,8 +155,7 @@ public class ClientOverUdpTests
             {
                 session.RunUntil(() => server.SState.WorldState.CTransform[victim] is not null && server.SState.WorldState.Health[victim] is not null, "the victim in play");
                 var deadTicks = new HashSet<int>();
-                // The ticks the server was seen at: a server frame behind real time catches up several ticks at once,
-                // and only the last of them is seen.
+                // The ticks the server was seen at: a server frame that runs several ticks at once shows only the last.
                 var serverTicks = new HashSet<int>();
                 int firstDead = int.MaxValue;
                 bool struck = false;
@@ -207,6 +211,38 @@ public class ClientOverUdpTests
         finally
         {
             listener.Close();
+        }
+    }
+
+    /// <summary>
+    /// The clocks of a session the test steps: each frame moves the clients' time, the server's (its matches tick by
+    /// it) and the connections' millisecond clock (their time-outs and resends) by the frame's length together, so a
+    /// frame the machine makes slow, the server's above all, is no silence on a connection and no tick lost. Each frame
+    /// lasts at least its length of the machine's time, counted from the frame before (a frame after a slow one does not
+    /// catch up): the relays' latency and the peers' pumping threads run on the machine's clock, so over any stretch of
+    /// the session what they deliver has at least as long as the clocks show.
+    /// </summary>
+    private sealed class SessionClock
+    {
+        private readonly Stopwatch _wall = Stopwatch.StartNew();
+
+        public ManualTime Clients { get; } = new();
+
+        public ManualTime Server { get; } = new();
+
+        public ManualClock Transport { get; } = new();
+
+        public void Advance(double seconds)
+        {
+            while (_wall.Elapsed.TotalSeconds < seconds)
+            {
+                Thread.Sleep(1);
+            }
+
+            _wall.Restart();
+            Clients.Advance(seconds);
+            Server.Advance(seconds);
+            Transport.Advance((int)Math.Round(seconds * 1000));
         }
     }
 

@@ -295,9 +295,9 @@ public class LocalizedWindowTests
         using var ui = new UiFixture();
         using var scope = LanguageScope.Use(language, ui.Log);
         ui.AddPlainLayouts();
-        BaseWindow<WindowWidget> window = Create(ui, template);
+        WindowWidget widget = WidgetOf(Create(ui, template));
 
-        Assert.Equal(expected, window.Widget!.Text(node).Text);
+        Assert.Equal(expected, widget.Text(node).Text);
         Assert.Empty(ui.Log.Lines);
     }
 
@@ -326,11 +326,16 @@ public class LocalizedWindowTests
     private static string[] Texts(BaseWindow<WindowWidget> lobby, BaseWindow<WindowWidget> popup) =>
         [lobby.Widget!.Text("PlayLabel").Text, popup.Widget!.Text("Header").Text, popup.Widget.Text("Button1Label").Text];
 
-    private static BaseWindow<WindowWidget> Create(UiFixture ui, string template)
+    // A window's widget is the plain one or a screen's own kind of it (the settings', the inbox's).
+    private static WindowWidget WidgetOf(ILayoutWindow window) =>
+        window.GetType().GetProperty(nameof(BaseWindow<WindowWidget>.Widget))?.GetValue(window) as WindowWidget
+        ?? throw new ArgumentException(window.GetType().Name + " has no layout widget", nameof(window));
+
+    private static ILayoutWindow Create(UiFixture ui, string template)
     {
         foreach (WindowRow row in WindowFactory.Table)
         {
-            if (row.Create(ui.Services) is BaseWindow<WindowWidget> window && window.ScreenId == template)
+            if (row.Create(ui.Services) is ILayoutWindow window && window.ScreenId == template)
             {
                 Assert.True(window.IsReady);
                 window.Show();

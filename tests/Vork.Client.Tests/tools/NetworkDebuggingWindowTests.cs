@@ -75,6 +75,30 @@ public sealed class NetworkDebuggingWindowTests
     }
 
     [Fact]
+    public void A_new_latency_every_frame_is_shown_exactly_on_frames_ten_twenty_and_thirty()
+    {
+        using var ui = new UiFixture();
+        using NetworkDebuggingWindow window = Build(ui, EnvironmentType.Debug);
+        window.Toggle();
+        Assert.True(window.WindowShown);
+
+        var shownOn = new List<int>();
+        string last = string.Empty;
+        for (_frame = 1; _frame <= 30; _frame++)
+        {
+            window.SetLatency(100 + _frame);
+            string label = window.Label("Latency");
+            if (label != last)
+                shownOn.Add(_frame);
+            last = label;
+            // Between the writes the label keeps the value of the last tenth frame.
+            Assert.Equal(_frame < 10 ? string.Empty : (100 + (_frame / 10 * 10)).ToString(System.Globalization.CultureInfo.InvariantCulture), label);
+        }
+        Assert.Equal([10, 20, 30], shownOn);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
     public void At_most_two_hundred_markers_exist_the_oldest_destroyed_first_and_shapes_follow_the_window()
     {
         using var ui = new UiFixture();

@@ -116,6 +116,43 @@ public sealed class SpamSwarmTests
         Assert.Equal(matches, ServerRole.AnonymousMatches(SettingsSources.Read(args, _ => null)));
 
     [Fact]
+    public void A_bot_whose_connection_fails_connects_again_after_ten_seconds_of_frame_time_on_a_stepped_clock()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        // A port nobody listens on: every connection attempt fails.
+        int port;
+        using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
+            port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        // A quarter second a frame: ten seconds are forty frames exactly.
+        const double step = 0.25;
+        var host = new FrameHost();
+        BotQueen swarm = BotsRole.BuildSpam(host, new SpeedUpTimeService(), () => step, new SpamTarget("127.0.0.1", port), 0, 1, Content.Value);
+        var idleAt = new List<int>();
+        var connectedAt = new List<int>();
+        var watch = Stopwatch.StartNew();
+        GameplayModelState before = GameplayModelState.Idle;
+        for (int frame = 1; frame <= 20_000 && connectedAt.Count < 2 && watch.Elapsed < TimeSpan.FromSeconds(30); frame++)
+        {
+            int connections = swarm.Bots.Count == 0 ? 0 : swarm.Bots[0].Connections;
+            host.RunFrame();
+            BotEngineRunner bot = swarm.Bots[0];
+            if (bot.Connections > connections)
+                connectedAt.Add(frame);
+            if (bot.Model.State == GameplayModelState.Idle && before != GameplayModelState.Idle)
+                idleAt.Add(frame);
+            before = bot.Model.State;
+            Thread.Sleep(1);
+        }
+
+        Assert.True(connectedAt.Count == 2, "connections at frames " + string.Join(", ", connectedAt) + ", idle at " + string.Join(", ", idleAt));
+        // After the frame the failed attempt (its peer gives up after its own timeout) leaves the bot idle, forty frames
+        // count the ten seconds down and the next frame connects.
+        int waited = connectedAt[1] - idleAt.Single() - 1;
+        Assert.Equal(10.0, waited * step);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    [Fact]
     public void Spam_bots_play_on_the_server_leave_at_post_combat_and_are_back_ten_seconds_of_frame_time_later_match_after_match()
     {
         using var scope = RecordingLogger.Install(out var log);

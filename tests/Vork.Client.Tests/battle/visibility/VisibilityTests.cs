@@ -116,6 +116,13 @@ public class VisibilityTests
         updater.ProcessUpdater(f.State, f.Views, Self);
         Assert.Equal(11 + 6, updater.RaysCast);
         Assert.All(Enumerable.Range(0, 6), i => Assert.True(!visibility.IsDirectlyVisible(Enemy + (uint)i) && visibility.IsIndirectlyVisible(Enemy + (uint)i)));
+
+        // A post just before the first teammate: it sees no enemy, so each costs it a ray and the second one, who
+        // sees it and stops the search; the three after them cast none.
+        f.AddWall(new Vector3(-5f, 2f, 1.5f), new Vector3(2.5f, 10f, 0.5f));
+        updater.ProcessUpdater(f.State, f.Views, Self);
+        Assert.Equal(11 + (6 * 2), updater.RaysCast);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.True(!visibility.IsDirectlyVisible(Enemy + (uint)i) && visibility.IsIndirectlyVisible(Enemy + (uint)i)));
     }
 
     [Fact]

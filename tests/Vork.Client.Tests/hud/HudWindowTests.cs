@@ -235,6 +235,51 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void A_tower_marker_held_at_the_bottom_edge_keeps_clear_of_the_huds_bottom_panels()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = Make<IHudWindow>(packed);
+        var points = Make<IMovingPointsContainerWindow>(packed);
+        Open(harness, points, hud);
+        var services = new HudServices { Camera = battle.Camera };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        var towers = new MovingPointsContainerUpdater(points, services);
+        string[] panels = ["OwnHealth", "Tokens", "StatusBar"];
+        var world = battle.State.WorldState;
+        var faults = new List<string>();
+        int underPanels = 0;
+        // Towers behind the camera (it stands at z −9 looking along +z), from far right to far left: mirrored, their
+        // markers walk the bottom edge from left to right, across the own health, the tokens and the status row.
+        for (float x = 120f; x >= -120f; x -= 10f)
+        {
+            world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(x, 0f, -40f);
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            towers.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+            Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out MovingPointWidget marker));
+            UiRect at = marker.Rect.ScreenRect;
+            if (at.X < Find(packed, "StatusBar").GetComponent<RectTransform>()!.ScreenRect.Right)
+                underPanels++;
+            foreach (string panel in panels)
+            {
+                UiRect rect = Find(packed, panel).GetComponent<RectTransform>()!.ScreenRect;
+                if (rect.Intersect(at) is { Width: > 0f, Height: > 0f })
+                    faults.Add($"tower at x {x}: the marker {at} lies over {panel} {rect}");
+            }
+            Assert.True(marker.Arrow.Node.ActiveSelf, "a marker held at the edge points at its tower");
+            // Kept where the marker stands lifted over the own health.
+            if (x == 60f)
+                Shot(harness, packed, "hud-tower-marker-edge");
+        }
+        Assert.True(underPanels > 3, "the walk never reached the bottom-left panels");
+        Assert.Empty(faults);
+    }
+
+    [WindowFact]
     public void The_hit_marker_haste_overlay_tower_bars_turned_map_marker_and_damage_arrow_draw()
     {
         Assert.NotNull(display);

@@ -250,32 +250,49 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         string[] panels = ["OwnHealth", "Tokens", "StatusBar"];
         var world = battle.State.WorldState;
         var faults = new List<string>();
-        int underPanels = 0;
-        // Towers behind the camera (it stands at z −9 looking along +z), from far right to far left: mirrored, their
-        // markers walk the bottom edge from left to right, across the own health, the tokens and the status row.
-        for (float x = 120f; x >= -120f; x -= 10f)
+        int underPanels = 0, besidePanels = 0;
+        // Places the tower, draws a frame and names every panel the marker or its distance text touches.
+        MovingPointWidget Walk(Vector3 at, string where)
         {
-            world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(x, 0f, -40f);
+            world.CTransform[HudBattle.NeutralTower]!.Position = at;
             services.Advance(Frame);
             hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
             towers.Update(battle.State, HudBattle.Self, Frame);
             harness.Frames(1);
             Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out MovingPointWidget marker));
-            UiRect at = marker.Rect.ScreenRect;
-            if (at.X < Find(packed, "StatusBar").GetComponent<RectTransform>()!.ScreenRect.Right)
-                underPanels++;
-            foreach (string panel in panels)
+            Assert.True(marker.Arrow.Node.ActiveSelf, where + ": a marker held at the edge points at its tower");
+            foreach (UiRect part in new[] { marker.Rect.ScreenRect, marker.DistanceText.Node.GetComponent<RectTransform>()!.ScreenRect })
             {
-                UiRect rect = Find(packed, panel).GetComponent<RectTransform>()!.ScreenRect;
-                if (rect.Intersect(at) is { Width: > 0f, Height: > 0f })
-                    faults.Add($"tower at x {x}: the marker {at} lies over {panel} {rect}");
+                foreach (string panel in panels)
+                {
+                    UiRect rect = Find(packed, panel).GetComponent<RectTransform>()!.ScreenRect;
+                    if (rect.Intersect(part) is { Width: > 0f, Height: > 0f })
+                        faults.Add($"{where}: {part} of the marker lies over {panel} {rect}");
+                }
             }
-            Assert.True(marker.Arrow.Node.ActiveSelf, "a marker held at the edge points at its tower");
+            return marker;
+        }
+        // Read once the HUD has laid itself out.
+        float PanelsRight() => Find(packed, "StatusBar").GetComponent<RectTransform>()!.ScreenRect.Right;
+        float PanelsTop() => Find(packed, "Tokens").GetComponent<RectTransform>()!.ScreenRect.Y;
+        // Towers behind the camera (it stands at z −9 looking along +z), from far right to far left: mirrored, their
+        // markers walk the bottom edge from left to right, across the own health, the tokens and the status row.
+        for (float x = 120f; x >= -120f; x -= 10f)
+        {
+            if (Walk(new Vector3(x, 0f, -40f), "behind at x " + x).Rect.ScreenRect.X < PanelsRight())
+                underPanels++;
             // Kept where the marker stands lifted over the own health.
             if (x == 60f)
                 Shot(harness, packed, "hud-tower-marker-edge");
         }
-        Assert.True(underPanels > 3, "the walk never reached the bottom-left panels");
+        // Towers far to the left, ever lower: their markers walk down the left edge past the tokens to the corner.
+        for (float y = 0f; y >= -400f; y -= 20f)
+        {
+            // Held just over the tokens (its distance text reaching down to them) or lower.
+            if (Walk(new Vector3(-300f, y, 20f), "left at y " + y).Rect.ScreenRect.Bottom > PanelsTop() - 40f)
+                besidePanels++;
+        }
+        Assert.True(underPanels > 3 && besidePanels > 3, $"the walks never reached the bottom-left panels ({underPanels}, {besidePanels})");
         Assert.Empty(faults);
     }
 

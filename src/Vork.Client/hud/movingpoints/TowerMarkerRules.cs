@@ -51,12 +51,14 @@ public static class TowerMarkerRules
     }
 
     /// <summary>
-    /// Half a marker's size (64 by 84) with a little air, by which a panel is widened so that a marker kept off it
-    /// does not touch it.
+    /// How far a marker reaches from its point with a little air, by which a panel is widened so that a marker kept off
+    /// it does not touch it: its distance text (120 wide) to either side and below the circle, its arrow above it.
     /// </summary>
-    public const float HalfWidth = 36f;
+    public const float HalfWidth = 64f;
 
-    public const float HalfHeight = 46f;
+    public const float ReachBelow = 68f;
+
+    public const float ReachAbove = 66f;
 
     /// <summary>The screen margin the markers' container is inset by on every side.</summary>
     public const float ContainerInset = 72f;
@@ -92,7 +94,7 @@ public static class TowerMarkerRules
             {
                 // The panel in the container's units (x from its left edge, y from −H at its bottom edge up to 0).
                 float left = panel.Left - ContainerInset - HalfWidth, right = panel.Right - ContainerInset + HalfWidth;
-                float bottom = panel.Bottom - ContainerInset - HalfHeight - height, top = panel.Top - ContainerInset + HalfHeight - height;
+                float bottom = panel.Bottom - ContainerInset - ReachAbove - height, top = panel.Top - ContainerInset + ReachBelow - height;
                 if (at.X <= left || at.X >= right || at.Y <= bottom || at.Y >= top)
                     continue;
                 at = right - at.X < top - at.Y ? at with { X = right } : at with { Y = top };

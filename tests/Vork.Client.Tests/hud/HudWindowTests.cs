@@ -235,6 +235,68 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void A_tower_marker_held_at_the_bottom_edge_keeps_clear_of_the_huds_bottom_panels()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = Make<IHudWindow>(packed);
+        var points = Make<IMovingPointsContainerWindow>(packed);
+        Open(harness, points, hud);
+        var services = new HudServices { Camera = battle.Camera };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        var towers = new MovingPointsContainerUpdater(points, services);
+        string[] panels = ["OwnHealth", "Tokens", "StatusBar"];
+        var world = battle.State.WorldState;
+        var faults = new List<string>();
+        int underPanels = 0, besidePanels = 0;
+        // Places the tower, draws a frame and names every panel the marker or its distance text touches.
+        MovingPointWidget Walk(Vector3 at, string where)
+        {
+            world.CTransform[HudBattle.NeutralTower]!.Position = at;
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            towers.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+            Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out MovingPointWidget marker));
+            Assert.True(marker.Arrow.Node.ActiveSelf, where + ": a marker held at the edge points at its tower");
+            foreach (UiRect part in new[] { marker.Rect.ScreenRect, marker.DistanceText.Node.GetComponent<RectTransform>()!.ScreenRect })
+            {
+                foreach (string panel in panels)
+                {
+                    UiRect rect = Find(packed, panel).GetComponent<RectTransform>()!.ScreenRect;
+                    if (rect.Intersect(part) is { Width: > 0f, Height: > 0f })
+                        faults.Add($"{where}: {part} of the marker lies over {panel} {rect}");
+                }
+            }
+            return marker;
+        }
+        // Read once the HUD has laid itself out.
+        float PanelsRight() => Find(packed, "StatusBar").GetComponent<RectTransform>()!.ScreenRect.Right;
+        float PanelsTop() => Find(packed, "Tokens").GetComponent<RectTransform>()!.ScreenRect.Y;
+        // Towers behind the camera (it stands at z −9 looking along +z), from far right to far left: mirrored, their
+        // markers walk the bottom edge from left to right, across the own health, the tokens and the status row.
+        for (float x = 120f; x >= -120f; x -= 10f)
+        {
+            if (Walk(new Vector3(x, 0f, -40f), "behind at x " + x).Rect.ScreenRect.X < PanelsRight())
+                underPanels++;
+            // Kept where the marker stands lifted over the own health.
+            if (x == 60f)
+                Shot(harness, packed, "hud-tower-marker-edge");
+        }
+        // Towers far to the left, ever lower: their markers walk down the left edge past the tokens to the corner.
+        for (float y = 0f; y >= -400f; y -= 20f)
+        {
+            // Held just over the tokens (its distance text reaching down to them) or lower.
+            if (Walk(new Vector3(-300f, y, 20f), "left at y " + y).Rect.ScreenRect.Bottom > PanelsTop() - 40f)
+                besidePanels++;
+        }
+        Assert.True(underPanels > 3 && besidePanels > 3, $"the walks never reached the bottom-left panels ({underPanels}, {besidePanels})");
+        Assert.Empty(faults);
+    }
+
+    [WindowFact]
     public void The_hit_marker_haste_overlay_tower_bars_turned_map_marker_and_damage_arrow_draw()
     {
         Assert.NotNull(display);

@@ -43,7 +43,7 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
                     Assert.True(harness.Until(() => road.Settled(screen)), screen + " never stood still");
                     harness.Frames(3);
                     checkedScreens.Add(screen);
-                    List<string> found = [.. ScreenOverlaps.Find(harness.Ui).Where(f => !(screen == "battle-hud" && f.Contains(TowerMarkerAtTheEdge, StringComparison.Ordinal)))];
+                    List<string> found = ScreenOverlaps.Find(harness.Ui);
                     ScreenImage image = harness.Screenshot();
                     image.Keep($"overlap-road-{width}x{height}-{screen}");
                     if (found.Count > 0)
@@ -66,13 +66,6 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
         Assert.Equal(Road.Names, checkedScreens.Where(s => !s.EndsWith("Tab", StringComparison.Ordinal)));
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
-
-    /// <summary>
-    /// A fault not mended yet, named so that nothing else hides behind it: a tower marker held at the screen's edge (a
-    /// tower behind the camera stands at the bottom edge) may lie under the HUD's own panels there, the own health's
-    /// among them.
-    /// </summary>
-    private const string TowerMarkerAtTheEdge = "'UiRoot/Canvas/MovingPointsContainerWindow/Movingpointscontainerwidget/Points/TowerMarker";
 
     // Keeps a failing screen where VORK_UI_SHOTS says, or in the temporary folder; returns where.
     private static string Keep(ScreenImage shot, string name)

@@ -86,9 +86,12 @@ public sealed class MovingPointsContainerUpdater(IMovingPointsContainerWindow wi
                 at = WorldPlacement.ScreenToAnchored(mirrored, container.ScreenRect, container.WorldScale, TopLeft);
             }
             Vector2 clamped = TowerMarkerRules.Clamp(at, !placed, size.X, size.Y);
-            // A marker held at an edge keeps off the minimap's corner; one over its tower stays there.
+            // The tower's health bar: for a held tower on screen, inside the edge margins, nearer the camera than 200 m.
+            bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
+            // A marker held at an edge keeps off the minimap's corner and the HUD's bottom panels (it still points
+            // at its tower from there); one over its tower stays there.
             if (!placed || clamped != at)
-                clamped = TowerMarkerRules.KeepOffMinimap(clamped);
+                clamped = TowerMarkerRules.KeepOffPanels(clamped, size.Y);
             marker.SetActive(true);
             marker.Rect.AnchoredPosition = clamped;
             uint owner = world.TeamRef[id]?.TeamId ?? 0;
@@ -101,8 +104,6 @@ public sealed class MovingPointsContainerUpdater(IMovingPointsContainerWindow wi
             marker.ProgressBack.Node.SetActive(moving);
             marker.Progress.FillAmount = progress;
             marker.Progress.Color = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
-            // The tower's health bar: for a held tower on screen, inside the edge margins, nearer the camera than 200 m.
-            bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
             // Off screen (or at its edge) an arrow turns from the marker toward the tower.
             marker.Arrow.Node.SetActive(!inside);
             if (!inside)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Client.Scripts.View.Hud;
@@ -47,6 +48,62 @@ public static class TowerMarkerRules
             return clamped;
         float right = MinimapRight - clamped.X, down = clamped.Y - MinimapBottom;
         return right < down ? clamped with { X = MinimapRight } : clamped with { Y = MinimapBottom };
+    }
+
+    /// <summary>
+    /// How far a marker reaches from its point with a little air, by which a panel is widened so that a marker kept off
+    /// it does not touch it: its distance text (120 wide) to either side and below the circle, its arrow above it.
+    /// </summary>
+    public const float HalfWidth = 64f;
+
+    public const float ReachBelow = 68f;
+
+    public const float ReachAbove = 66f;
+
+    /// <summary>The screen margin the markers' container is inset by on every side.</summary>
+    public const float ContainerInset = 72f;
+
+    /// <summary>
+    /// The HUD's panels at the bottom-left corner, in canvas units from the screen's bottom-left corner: the own health
+    /// (40 to 600 across, 40 to 132 up), the token counter above it (40 to 300, 150 to 210) and the status row beside it
+    /// (620 to 1020, 40 to 96).
+    /// </summary>
+    public static readonly ImmutableArray<Panel> BottomPanels =
+    [
+        new(40f, 40f, 600f, 132f),
+        new(40f, 150f, 300f, 210f),
+        new(620f, 40f, 1020f, 96f),
+    ];
+
+    /// <summary>A HUD panel's rectangle in canvas units from the screen's bottom-left corner.</summary>
+    public readonly record struct Panel(float Left, float Bottom, float Right, float Top);
+
+    /// <summary>
+    /// Moves a marker held at the screen's edge off the minimap and off the HUD's bottom panels, each the shorter way
+    /// (right of it or above it for a bottom panel), until it lies clear of every one of them; height is the markers'
+    /// container's.
+    /// </summary>
+    public static Vector2 KeepOffPanels(Vector2 clamped, float height)
+    {
+        Vector2 at = KeepOffMinimap(clamped);
+        // Each move goes up or right only, so a few passes settle it.
+        for (int pass = 0; pass <= BottomPanels.Length; pass++)
+        {
+            bool moved = false;
+            foreach (Panel panel in BottomPanels)
+            {
+                // The panel in the container's units (x from its left edge, y from −H at its bottom edge up to 0).
+                float left = panel.Left - ContainerInset - HalfWidth, right = panel.Right - ContainerInset + HalfWidth;
+                float bottom = panel.Bottom - ContainerInset - ReachAbove - height, top = panel.Top - ContainerInset + ReachBelow - height;
+                if (at.X <= left || at.X >= right || at.Y <= bottom || at.Y >= top)
+                    continue;
+                at = right - at.X < top - at.Y ? at with { X = right } : at with { Y = top };
+                moved = true;
+            }
+            if (!moved)
+                break;
+        }
+        return at;
     }
 
     /// <summary>The marker stands more than 72 units inside every edge (then its arrow hides and its bar may show).</summary>

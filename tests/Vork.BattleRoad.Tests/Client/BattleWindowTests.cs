@@ -630,6 +630,14 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // be over by now, while the road waited for a held tower.
         public void Die()
         {
+            if (State == BattleState.VorkSelect && !_deathSeen)
+            {
+                // The enemies ended the vork in the steps before and its death screen passed unseen: the next vork comes
+                // into play, and the road's own kill ends that one.
+                Assert.True(harness.Until(() => Active("Confirm")), "the confirm button never came back");
+                ClickConfirm();
+                IntoPlay("the vork after an unseen death never came into play", HeldByTeam(_tower) ? _tower : 0);
+            }
             if (State == BattleState.Battle)
             {
                 string answer = Ask("/cheat/kill/" + Game() + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");

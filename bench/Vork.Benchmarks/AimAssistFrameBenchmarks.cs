@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Client.Scripts.View;
-using Client.Scripts.View.Camera;
 using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Common.Input;

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Client.Scripts.App;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
-using Client.Utility;
 using Physics.Scripts;
 using Physics.Scripts.Templates;
 using Scripts.Common.Match;
 using Scripts.Common.WorldState.Utility;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Items;

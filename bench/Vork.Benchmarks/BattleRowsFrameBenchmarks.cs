@@ -9,7 +9,6 @@ using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Raylib.Input;
 using Engine.Scene;
 using Physics.Scripts.Templates;
-using Raylib_cs;
 using Vork.Common.Input;
 using Vork.Testing;
 using Vork.Client.Tests.Battle;

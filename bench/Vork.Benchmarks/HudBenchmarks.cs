@@ -13,7 +13,6 @@ using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Vork.Common;
-using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 
 namespace Vork.Benchmarks;

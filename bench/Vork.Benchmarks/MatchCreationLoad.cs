@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Client.Scripts.Bots;
 using Client.Scripts.Navigation;
-using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Scripts.Common.Match;
 using Scripts.Server.Meta;

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vork.Common;
 using Vork.Common.ConfigParams;
-using Vork.Common.WorldState;
 
 namespace Vork.Benchmarks;
 

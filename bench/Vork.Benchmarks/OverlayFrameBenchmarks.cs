@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Screens.NetworkDebugging;
-using Client.Utility;
 using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;

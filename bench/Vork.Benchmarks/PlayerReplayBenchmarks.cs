@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vantor.Common;
 using Vantor.Domain.Events;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
@@ -13,7 +12,6 @@ using Vantor.Domain.Model.Schedule;
 using Vantor.Domain.Model.StackableItems;
 using Vantor.Domain.Model.Wallets;
 using Vantor.Infrastructure.Events;
-using Vantor.Persistence;
 using Vantor.Sandbox;
 using PlayerData = Vantor.Persistence.PlayerData;
 using ExperimentsEntity = Vantor.Domain.Model.Experiments.Experiments;

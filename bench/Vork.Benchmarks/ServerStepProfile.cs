@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Common.Packer;
 using Vork.Common;
-using Vork.Common.Match;
 using Vork.Common.Serialization;
 using Vork.Testing.Shared;
 

@@ -8,12 +8,9 @@ using Physics.Scripts;
 using Physics.Scripts.Templates;
 using Scripts.Server.Meta;
 using Vork.Common.Logger;
-using Vork.Common.Match;
 using Vork.Common.Networking;
-using Vork.Common.Serialization;
 using Vork.Server.GameManagement;
 using Vork.Settings;
-using Varereze;
 
 namespace Vork;
 

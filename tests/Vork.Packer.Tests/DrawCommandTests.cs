@@ -1,5 +1,3 @@
-using Vork.Packer;
-
 namespace Vork.Packer.Tests;
 
 /// <summary>The packer's "draw" verb: it writes the assets made by code into an assets folder, and only those that differ.</summary>

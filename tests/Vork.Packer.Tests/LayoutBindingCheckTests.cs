@@ -1,7 +1,6 @@
 using System.Reflection;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Packer;
 
 namespace Vork.Packer.Tests;
 

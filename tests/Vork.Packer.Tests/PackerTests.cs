@@ -1,5 +1,4 @@
 using Engine.Content;
-using Vork.Packer;
 using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
 
 namespace Vork.Packer.Tests;

@@ -2,7 +2,6 @@ using Vork.Testing.Common;
 using System.Diagnostics;
 using Client.Scripts.Behaviours;
 using Engine.Frame;
-using Vork.Testing;
 
 namespace Vork.Tests;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Audio;
 
 /// <summary>An audio event call that cannot be carried out (an unknown event, group or parameter).</summary>

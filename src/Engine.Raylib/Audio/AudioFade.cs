@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Audio;
 
 /// <summary>The fade-out of a sound or music stopped "letting it fade": linear from its volume to silence.</summary>

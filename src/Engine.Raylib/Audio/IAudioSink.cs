@@ -1,9 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
-using Engine.Frame;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Audio;
 
 /// <summary>

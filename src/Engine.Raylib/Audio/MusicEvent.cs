@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Engine.Raylib.Audio;
 
 /// <summary>A music event: the mood parameter it reads, the mood it starts in, and one looping stem per mood value.</summary>

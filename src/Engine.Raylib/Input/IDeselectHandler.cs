@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Input;
 
 /// <summary>The selection moved from the component to another one or to none.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Input;
 
 public interface IEndDragHandler

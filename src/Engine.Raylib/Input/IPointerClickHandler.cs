@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Input;
 
 /// <summary>A press and release on the same component without a drag in between.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Input;
 
 /// <summary>The component became the current selection.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Input;
 
 /// <summary>A component that can hold the selection (buttons, toggles, popups).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Raylib.Input;
 
 /// <summary>Enter or space while the component is selected.</summary>

@@ -1,6 +1,4 @@
 // The pointer, scroll, selection and submit events that UI components answer.
-using System.Numerics;
-
 namespace Engine.Raylib.Input;
 
 /// <summary>A component that takes typed text while it holds the selection (a text field).</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Input;
 

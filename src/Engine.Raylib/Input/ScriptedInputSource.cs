@@ -1,7 +1,6 @@
 // Where the pointer is and what the keys do this frame: Raylib's mouse and keyboard, or a script of the UI harness.
 using System.Numerics;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Input;
 

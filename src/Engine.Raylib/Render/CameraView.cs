@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Mathematics;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 using RaylibApi = Raylib_cs.Raylib;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Render;
 

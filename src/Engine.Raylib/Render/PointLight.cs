@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Randomness;
 using Engine.Scene;
 
 namespace Engine.Raylib.Render;

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Render;
 

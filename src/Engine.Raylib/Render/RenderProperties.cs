@@ -1,6 +1,4 @@
 using Engine.Scene;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Render;
 

@@ -1,9 +1,5 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Frame;
-using Engine.Mathematics;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Render;
 

@@ -1,7 +1,3 @@
-using Engine.Scene;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Render;
 
 /// <summary>A shader by name: its source's defines, the keywords it compiles variants of, its passes.</summary>

@@ -1,7 +1,5 @@
 // The main light's shadows: a depth map drawn from the light before the scene, read by the lit shaders.
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Engine.Frame;
 using Engine.Mathematics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;

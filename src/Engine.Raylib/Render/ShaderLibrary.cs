@@ -1,5 +1,4 @@
 // The few shaders of the scene, found by name, each compiled once per set of keywords (#define variants).
-using Engine.Scene;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 

@@ -1,7 +1,3 @@
-using Engine.Scene;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Render;
 
 /// <summary>How the scene renderer draws a shader's materials besides the plain pass.</summary>

@@ -1,7 +1,3 @@
-using Engine.Scene;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Render;
 
 /// <summary>Slots of <see cref="ShaderLibrary.UniformNames"/>.</summary>

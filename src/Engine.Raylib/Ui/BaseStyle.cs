@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Utility;
 
 /// <summary>A style sheet: an ordered list of named entries. Callers that pick by a state value use its number as the index.</summary>

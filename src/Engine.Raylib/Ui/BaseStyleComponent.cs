@@ -1,7 +1,5 @@
 // Named looks of a UI part, chosen by a state value, an index or a name: style sheets and the components that apply them.
-using System.Numerics;
 using Engine.Frame;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Utility;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Raylib.Input;
-using Engine.Scene;
 
 namespace Engine.Raylib.Ui;
 

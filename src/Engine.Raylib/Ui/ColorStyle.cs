@@ -1,7 +1,4 @@
 using System.Numerics;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Client.Utility;
 

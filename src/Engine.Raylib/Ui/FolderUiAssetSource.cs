@@ -1,6 +1,3 @@
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Ui;
 
 /// <summary>Assets read from files under one folder; keys are relative paths that stay inside it.</summary>

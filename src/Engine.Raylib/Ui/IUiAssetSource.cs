@@ -1,6 +1,3 @@
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Ui;
 
 /// <summary>Where the UI finds the bytes of a font (TTF) or an image (PNG) by its asset key.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine.Raylib.Input;
-using Engine.Scene;
-
 namespace Engine.Raylib.Ui;
 
 /// <summary>The look a selectable control is in: <see cref="Highlighted"/> is left to hover, which touch screens lack.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Utility;
 
 /// <summary>One sprite of a sprite sheet: the asset key of a PNG image, or none for a plain fill.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Utility;
 
 /// <summary>A sheet of sprites.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Utility;
 
 /// <summary>One named state of a <see cref="StateStyleComponent"/>: an entry index per style component and an active flag per object.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Utility;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using System.Text;
-using Engine.Scene;
-
 namespace Engine.Raylib.Ui;
 
 /// <summary>Where text stands in its rectangle.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Utility;
 
 /// <summary>One text look: the font's asset key (none for the UI's own font), its size and the spacing of its lines.</summary>

@@ -1,6 +1,3 @@
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Ui;
 
 /// <summary>A missing or unreadable font or image: the message names it.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Raylib.Input;
 using Engine.Scene;
 

@@ -1,6 +1,5 @@
 // What the UI draws: coloured or textured rectangles and text.
 using System.Numerics;
-using System.Text;
 using Engine.Scene;
 
 namespace Engine.Raylib.Ui;

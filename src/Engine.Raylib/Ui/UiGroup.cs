@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Scene;
 
 namespace Engine.Raylib.Ui;

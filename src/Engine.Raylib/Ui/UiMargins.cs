@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine.Scene;
-
 namespace Engine.Raylib.Ui;
 
 /// <summary>Margins or padding in canvas units.</summary>

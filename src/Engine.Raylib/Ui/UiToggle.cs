@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Raylib.Input;
 using Engine.Scene;
 
 namespace Engine.Raylib.Ui;

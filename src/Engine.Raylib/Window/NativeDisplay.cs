@@ -1,7 +1,3 @@
-using Engine.Frame;
-using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
-
 namespace Engine.Raylib.Window;
 
 /// <summary>Whether the process can reach a window system: DISPLAY or WAYLAND_DISPLAY as the native environment holds them.</summary>

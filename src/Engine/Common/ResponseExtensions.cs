@@ -1,5 +1,3 @@
-using Zel.Common.Responses;
-
 namespace Zel.Common.Responses.Extensions;
 
 /// <summary>Calls a response callback with a response made on the spot.</summary>

@@ -1,6 +1,3 @@
-using Engine.Scene;
-using Zel.Common.Engine;
-
 namespace Engine.Frame;
 
 /// <summary>Work at the end of every frame and at quit (the preference store's coalesced writes).</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
-
 namespace Engine.Frame;
 
 /// <summary>A monotonic clock in ticks of <see cref="Frequency"/> per second, and a way to wait for a moment of it.</summary>

@@ -1,4 +1,3 @@
-using Client.Scripts.Common.AsyncResult;
 using IAsyncResult = Client.Scripts.Common.AsyncResult.IAsyncResult;
 
 namespace Engine.Frame;

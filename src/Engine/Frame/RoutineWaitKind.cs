@@ -1,6 +1,3 @@
-using System.Collections;
-using Engine.Scene;
-
 namespace Engine.Frame;
 
 internal enum RoutineWaitKind

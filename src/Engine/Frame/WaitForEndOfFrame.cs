@@ -1,6 +1,3 @@
-using Client.Scripts.Common.AsyncResult;
-using IAsyncResult = Client.Scripts.Common.AsyncResult.IAsyncResult;
-
 namespace Engine.Frame;
 
 /// <summary>Goes on at the end of the frame, after every routine step.</summary>

@@ -1,6 +1,3 @@
-using Client.Scripts.Common.AsyncResult;
-using IAsyncResult = Client.Scripts.Common.AsyncResult.IAsyncResult;
-
 namespace Engine.Frame;
 
 /// <summary>Goes on in the first frame in which the condition holds.</summary>

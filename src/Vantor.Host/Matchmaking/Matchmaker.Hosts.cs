@@ -1,6 +1,5 @@
 // The hosts' side: registration, offers, acceptance, rejection and lost links.
 using Vantor.Domain.Model;
-using Vantor.Domain.Model.Bundles;
 using Vantor.Host.Storage;
 
 namespace Vantor.Host.Matchmaking;

@@ -1,6 +1,5 @@
 using Google.Protobuf;
 using Vantor.Common.Logging;
-using Vantor.Domain.Model.Catalogs;
 using Vantor.Gateway.Protocol;
 using Vantor.Host.Catalogs;
 using Vantor.Host.Matchmaking;

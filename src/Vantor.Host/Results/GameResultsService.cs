@@ -5,7 +5,6 @@ using Vantor.Domain.Model.Players;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Players;
 using Vantor.Host.Storage;
-using Vantor.Infrastructure;
 using Vantor.Persistence;
 using Engine = Vantor.Sandbox.Engine;
 

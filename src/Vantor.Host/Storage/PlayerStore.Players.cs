@@ -7,7 +7,6 @@ using Vantor.Infrastructure;
 using Vantor.Infrastructure.Events;
 using Vantor.Persistence;
 using Vantor.Sandbox;
-using Vantor.Sandbox.GameResults;
 using Vantor.Serialization;
 
 namespace Vantor.Host.Storage;

@@ -1,6 +1,5 @@
 // Player, catalog and event blobs.
 using Google.Protobuf;
-using Vantor.Common;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
 using Vantor.Infrastructure.Events;

@@ -1,7 +1,6 @@
 // Records to catalog content and its entries. Reading raises a few loot-box numbers to their floor.
 using Vantor.Common;
 using Vantor.Domain.Model;
-using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Items;

@@ -1,6 +1,5 @@
 // Records to player snapshots and their parts.
 using Vantor.Common;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;
 using Vantor.Domain.Model.Items;

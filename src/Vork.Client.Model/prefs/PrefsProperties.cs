@@ -1,5 +1,4 @@
 // Single preference values bound to one key each.
-using Engine.Frame;
 using Engine.Prefs;
 
 namespace Client.Scripts.Common.Prefs;

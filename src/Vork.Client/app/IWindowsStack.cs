@@ -1,12 +1,4 @@
 // The contracts every window shares, the UI root as windows see it, and the templates they load.
-using Client.Scripts.Common.AsyncResult;
-using Client.Scripts.ResourceManagement;
-using Engine.Content;
-using Engine.Raylib.Ui;
-using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
-using Engine.Scene;
-using Vork.Client.Scripts.View.Ui;
-
 namespace Client.Scripts.View;
 
 public interface IWindowsStack

@@ -1,4 +1,3 @@
-using Client.Scripts.Localization;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 

@@ -1,6 +1,4 @@
 // A localization key with its format parameters, and texts of keys that show the key itself before set-up.
-using Client.Scripts.Localization;
-
 namespace Vork.Client.Scripts.View.Localization;
 
 /// <summary>A localization key and the parameters its text is formatted with.</summary>

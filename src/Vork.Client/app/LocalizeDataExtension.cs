@@ -1,5 +1,3 @@
-using Client.Scripts.Localization;
-
 namespace Vork.Client.Scripts.View.Localization;
 
 public static class LocalizeDataExtension

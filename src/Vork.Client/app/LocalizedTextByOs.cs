@@ -1,5 +1,3 @@
-using Client.Scripts.Localization;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Scripts.View.Localization;

@@ -1,11 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using Engine.Frame;
-using Client.Scripts.View.Localization;
-using Engine.Raylib.Ui;
-
 namespace Client.Scripts.View;
 
 /// <summary>

@@ -1,10 +1,5 @@
-using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine.Frame;
-using Client.Scripts.View.Localization;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Scripts.View;

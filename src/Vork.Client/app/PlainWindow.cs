@@ -1,8 +1,5 @@
 // Windows whose layout is a title, lines of data and one button per message, and the generator of those layouts.
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Frame;
 using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;

@@ -1,8 +1,5 @@
 // The client's one UI root: its canvas, its camera and the touch overlay that stays above every window.
 using System.Numerics;
-using Client.Scripts.View;
-using Engine.Frame;
-using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

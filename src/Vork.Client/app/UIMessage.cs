@@ -1,6 +1,4 @@
 // One-shot UI events stamped with the frame in which they were raised.
-using Engine.Frame;
-
 namespace Client.Scripts.View;
 
 /// <summary>

@@ -1,10 +1,4 @@
-using System.Numerics;
-using Client.Scripts.View;
-using Engine.Frame;
-using Engine.Raylib.Input;
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View;
 

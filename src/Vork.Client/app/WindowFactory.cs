@@ -1,9 +1,5 @@
 // The only place window classes are made: a table from window interface to class, by exact type.
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
 using Client.Utility;
-using Engine.Frame;
 
 namespace Client.Scripts.View;
 

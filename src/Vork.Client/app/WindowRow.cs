@@ -1,9 +1,3 @@
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
-using Client.Utility;
-using Engine.Frame;
-
 namespace Client.Scripts.View;
 
 /// <summary>One row of the factory's table: a window interface and how its class is made.</summary>

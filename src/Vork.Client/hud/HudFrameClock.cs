@@ -1,12 +1,4 @@
-using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Hud;
-using Common.Utils;
-using Engine.Frame;
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Common;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Hud;
 

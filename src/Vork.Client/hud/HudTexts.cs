@@ -1,7 +1,6 @@
 // Texts the HUD shows every frame, made once and reused, and other players' names made safe to draw.
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Client.Scripts.View.Hud;
 

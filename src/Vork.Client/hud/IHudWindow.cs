@@ -1,10 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Hud;
-using Engine.Frame;
 using Engine.Mathematics;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The markers where other vorks died and over damaged weak spots.</summary>

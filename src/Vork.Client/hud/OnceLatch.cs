@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The banner plays once per widget: a second start after it has played changes nothing.</summary>

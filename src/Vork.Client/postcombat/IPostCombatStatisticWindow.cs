@@ -1,17 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Localization;
-using Client.Scripts.View.PostCombat;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
 using Vork.Meta.GameResults;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
 using GameResult = Vantor.Domain.Model.Game.GameResult;
 
 namespace Client.Scripts.View.Ui;

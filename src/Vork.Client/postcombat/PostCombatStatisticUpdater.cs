@@ -3,7 +3,6 @@ using Client.Scripts.Model;
 using Client.Scripts.View.Ui;
 using Vork.Common;
 using Common.Utils;
-using Vork.Common.WorldState;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 
 namespace Client.Scripts.View.PostCombat;

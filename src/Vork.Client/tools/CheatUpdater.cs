@@ -1,7 +1,6 @@
 // The battle updater of the cheat screen: its presses become admin requests to the server of the player's match.
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Model;
-using Engine.Frame;
 using Common.Utils;
 using Vork.Common;
 using Vork.Common.Logger;

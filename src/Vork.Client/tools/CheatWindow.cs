@@ -1,8 +1,6 @@
 // The developer cheat screen: a sliding panel of cheats in a Debug build, a twin that shows and raises nothing elsewhere,
 // and the battle updater that turns its presses into admin requests to the match's server.
 using System.Numerics;
-using Client.Scripts.Common.AsyncResult;
-using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
 using Engine.Raylib.Ui;

@@ -1,9 +1,5 @@
-using System.Text;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,7 +1,6 @@
 // The debug launcher: a developer's start screen in the lobby's place, its server choice and the server's games list.
 using System.Text;
 using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;

@@ -1,10 +1,3 @@
-using System.Text;
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>One hosted game of a server's games list: its id and the names of its connected players.</summary>

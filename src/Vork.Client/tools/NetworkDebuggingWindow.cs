@@ -1,7 +1,6 @@
 // The network-debug overlay of a battle: the connection's figures and debug shapes in the world, collapsed until toggled.
 using System.Globalization;
 using System.Numerics;
-using Client.Scripts.View;
 using Engine.Frame;
 using Engine.Raylib.Render;
 using Engine.Raylib.Ui;

@@ -1,4 +1,3 @@
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Zel.Zentrel.Uploaders;

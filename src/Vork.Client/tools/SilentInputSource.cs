@@ -1,14 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using Client.Scripts.Input;
-using Engine.Frame;
-using Engine.Mathematics;
 using Engine.Raylib.Input;
-using Engine.Raylib.Render;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 using Raylib_cs;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,5 +1,4 @@
 using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Zel.Zentrel.Implementations;
 

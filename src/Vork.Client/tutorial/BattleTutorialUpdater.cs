@@ -5,7 +5,6 @@ using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
-using Engine.Frame;
 using Engine.Mathematics;
 using Engine.Scene;
 using Physics.Scripts.Objects;

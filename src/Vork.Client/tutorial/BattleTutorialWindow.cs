@@ -3,7 +3,6 @@
 using System.Numerics;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Hud;
 using Client.Scripts.View.Tutorial;
 using Engine.Frame;
 using Engine.Mathematics;

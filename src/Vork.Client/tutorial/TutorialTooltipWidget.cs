@@ -1,7 +1,4 @@
 using System.Numerics;
-using Client.Scripts.View.Hud;
-using Engine.Frame;
-using Engine.Mathematics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -1,4 +1,3 @@
-using Vantor.Domain.Model.Items;
 using Vork.Meta.Commands;
 
 namespace Vork.Meta.Handlers;

@@ -1,4 +1,3 @@
-using Vantor.Common;
 using Vantor.Common.Validation;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Items;

@@ -1,7 +1,6 @@
 // The price of the next upgrade: a fixed part and the price of the missing experience from the level's Lua formula.
 using Vantor.Common;
 using Vantor.Domain.Model;
-using Vantor.Domain.Model.Experiments;
 using Vantor.Lua;
 
 namespace Vork.Meta.Model;

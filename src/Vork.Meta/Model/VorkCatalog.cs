@@ -7,7 +7,6 @@ using Vork.Meta.Exceptions;
 using Vork.Meta.Model.BattleChests;
 using Vork.Meta.Model.Offers;
 using Vork.Meta.Model.Shop;
-using Vork.Meta.Utils;
 
 namespace Vork.Meta.Model;
 

@@ -3,7 +3,6 @@ using Client.Scripts.Common;
 using Client.Scripts.Common.AsyncResult;
 using Client.Utility;
 using Engine.Scene;
-using Engine.Tests.Frame;
 using Engine.Testing.Frame;
 
 namespace Engine.Tests.Common;

@@ -1,6 +1,5 @@
 using System.Text;
 using Engine.Content;
-using Engine.Frame;
 using Engine.Scene;
 using Engine.Tests.Frame;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Engine.Prefs;
-using Engine.Tests.Prefs;
 using Engine.Testing.Frame;
 using Engine.Testing.Prefs;
 

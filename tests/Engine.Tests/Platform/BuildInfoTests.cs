@@ -1,4 +1,3 @@
-using Engine.Tests.Frame;
 using Zel.BuildInfo.Infrastructure;
 using Engine.Testing.Frame;
 

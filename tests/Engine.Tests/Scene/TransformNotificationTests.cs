@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Physics;
 using Engine.Scene;
 
 namespace Engine.Tests.Scene;

@@ -4,7 +4,6 @@ using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Protocol;
-using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;

@@ -1,7 +1,5 @@
-using Vantor.Common;
 using Vantor.Common.Logging;
 using Vantor.Gateway.Client.Domain.Model.Auth;
-using Vantor.Gateway.Client.Exceptions;
 using Vantor.Gateway.Protocol;
 using Vantor.Host.Meta;
 using Vantor.Host.Tests.Hosting;

@@ -8,7 +8,6 @@ using Vantor.Gateway.Framing;
 using Vantor.Host.Game;
 using Vantor.Host.Hosting;
 using Vantor.Host.Tests.Hosting;
-using Vantor.Sandbox;
 using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
 using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
 using Vork.Testing.Hosting;

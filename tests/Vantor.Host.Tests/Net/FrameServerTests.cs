@@ -3,7 +3,6 @@ using System.Net;
 using System.Net.Sockets;
 using Vantor.Gateway.Framing;
 using Vantor.Host.Net;
-using Vantor.Host.Tests.Hosting;
 using Vork.Testing.Hosting;
 
 namespace Vantor.Host.Tests.Net;

@@ -8,7 +8,6 @@ using Vantor.Infrastructure;
 using Vantor.Persistence;
 using Vantor.Sandbox;
 using Vantor.Sandbox.GameResults;
-using Vantor.Tests.Engine;
 using Vantor.Tests.Engine.Storage;
 using static Vantor.Host.Tests.Storage.StorePlayers;
 using Vork.Testing.Sandbox;

@@ -6,7 +6,6 @@ using Vantor.Infrastructure;
 using Vantor.Infrastructure.Events;
 using Vantor.Persistence;
 using Vantor.Sandbox;
-using Vantor.Tests.Engine;
 using ExperimentsEntity = Vantor.Domain.Model.Experiments.Experiments;
 using InventoryEntity = Vantor.Domain.Model.Inventories.Inventory;
 using ProfileEntity = Vantor.Domain.Model.Profiles.Profile;

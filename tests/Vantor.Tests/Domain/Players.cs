@@ -3,7 +3,6 @@ using Vantor.Domain.Model.Players;
 using Vantor.Domain.Model.Profiles;
 using Vantor.Domain.Model.Wallets;
 using Vantor.Infrastructure.Events;
-using Vantor.Persistence;
 using Vantor.Sandbox;
 using PlayerData = Vantor.Persistence.PlayerData;
 using ExperimentsEntity = Vantor.Domain.Model.Experiments.Experiments;

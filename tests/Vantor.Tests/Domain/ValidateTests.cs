@@ -1,6 +1,5 @@
 using Vantor.Common;
 using Vantor.Common.Validation;
-using Vantor.Domain;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Items;

@@ -2,14 +2,11 @@ using Vantor.Common;
 using Vantor.Domain.Events;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
-using Vantor.Domain.Model.Players;
-using Vantor.Domain.Model.Wallets;
 using Vantor.Infrastructure;
 using Vantor.Infrastructure.Events;
 using Vantor.Persistence;
 using Vantor.Sandbox;
 using Vantor.Sandbox.AdminPanel;
-using Vantor.Tests.Engine.Storage;
 using Vork.Testing.Sandbox;
 using Vork.Testing.Sandbox.Storage;
 

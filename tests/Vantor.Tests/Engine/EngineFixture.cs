@@ -10,7 +10,6 @@ using Vantor.Persistence;
 using Vantor.Sandbox;
 using Vantor.Tests.Common.Logging;
 using Vantor.Tests.Domain;
-using Vantor.Tests.Engine.Storage;
 using Vork.Testing.Sandbox;
 using Vork.Testing.Sandbox.Storage;
 

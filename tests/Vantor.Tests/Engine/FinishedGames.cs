@@ -1,6 +1,5 @@
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
-using Vantor.Infrastructure.Events;
 using Vantor.Sandbox.GameResults;
 using Vantor.Tests.Engine.Storage;
 

@@ -1,7 +1,6 @@
 using Analytics;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Gameplay;
-using Client.Scripts.Model.Meta;
 using Client.Scripts.Model.Purchase;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;

@@ -2,7 +2,6 @@ using Analytics;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Auth;
-using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.Storage;
 using Client.Scripts.Utils.EnviromentSetup;

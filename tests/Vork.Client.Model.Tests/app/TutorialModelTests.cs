@@ -1,7 +1,6 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
-using Vork.Meta.Model;
 
 namespace Vork.Client.Model.Tests.App;
 

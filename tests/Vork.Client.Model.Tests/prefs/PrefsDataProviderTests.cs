@@ -1,6 +1,5 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model.Auth;
-using Client.Scripts.Storage;
 using Client.Scripts.Utils.EnviromentSetup;
 using Engine.Prefs;
 using Engine.Testing.Prefs;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;

@@ -1,10 +1,7 @@
 using Client.Scripts.Localization;
-using Client.Scripts.View;
 using Client.Scripts.View.Localization;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
-using Engine.Raylib.Ui;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

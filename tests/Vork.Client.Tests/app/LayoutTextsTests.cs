@@ -10,7 +10,6 @@ using Engine.Content;
 using Engine.Frame;
 using Vork.Testing;
 using Engine.Testing.Frame;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

@@ -4,7 +4,6 @@ using Client.Utility;
 using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 using Engine.Testing.Frame;
 
 namespace Vork.Client.Tests.App;

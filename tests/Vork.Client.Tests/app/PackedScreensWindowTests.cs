@@ -1,10 +1,7 @@
-using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
-using Client.Utility;
 using Engine.Platform;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 

@@ -1,17 +1,9 @@
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Storage;
-using Client.Utility;
-using Engine.Prefs;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Meta.Model;
-using Vork.Packer;
 using Vork.Testing;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

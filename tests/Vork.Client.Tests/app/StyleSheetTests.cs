@@ -3,7 +3,6 @@ using Client.Scripts.View.Localization;
 using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

@@ -1,7 +1,6 @@
 using Client.Scripts.View;
 using Engine.Frame;
 using Engine.Scene;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

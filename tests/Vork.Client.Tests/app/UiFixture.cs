@@ -1,4 +1,3 @@
-using Vork.Testing.Common;
 using Client.Scripts.Behaviours;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.View;

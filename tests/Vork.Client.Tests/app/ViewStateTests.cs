@@ -6,8 +6,6 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
-using Vork.Meta.Model;
-using Vork.Testing.Common.WorldState.Logging;
 using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.App;

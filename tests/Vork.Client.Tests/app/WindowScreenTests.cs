@@ -1,8 +1,6 @@
 using System.Numerics;
-using Client.Scripts.Behaviours;
 using Client.Scripts.View;
 using Client.Utility;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;

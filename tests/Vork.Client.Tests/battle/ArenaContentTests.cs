@@ -1,5 +1,4 @@
 using System.Numerics;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Engine.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;

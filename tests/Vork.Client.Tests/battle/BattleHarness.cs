@@ -3,16 +3,13 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;
-using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
-using Vork.Testing;
 using Vantor.Domain.Model.Items;
-using Vantor.Domain.Model;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Server;
 

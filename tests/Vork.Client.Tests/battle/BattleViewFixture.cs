@@ -1,6 +1,5 @@
 using Client.Scripts.View.Camera;
 using System.Numerics;
-using Client.Scripts.Common.TimeService;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;

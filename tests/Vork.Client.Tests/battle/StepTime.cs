@@ -1,23 +1,5 @@
 // A clock whose frame length the test sets.
-using Client.Scripts.View.Camera;
-using System.Numerics;
 using Client.Scripts.Common.TimeService;
-using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View;
-using Client.Scripts.View.Targeting;
-using Client.Utility;
-using Engine.Physics;
-using Engine.Scene;
-using Engine.Tweening;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
-using Physics.Scripts.Templates;
-using Vork.Common;
-using Vork.Common.WorldState;
-using RuleBookTables = Vork.Common.RuleBook.TableSet;
-using WorldEntity = Vork.Common.WorldState.Entity;
-using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Tests.Battle;
 

@@ -3,7 +3,6 @@ using Client.Scripts.View.Camera;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.App;
 
 namespace Vork.Client.Tests.Hud;
 

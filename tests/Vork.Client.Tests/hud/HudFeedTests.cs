@@ -9,7 +9,6 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Common.WorldState;
 using Vork.Testing;
-using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;

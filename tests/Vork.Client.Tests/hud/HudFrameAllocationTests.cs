@@ -5,7 +5,6 @@ using Client.Scripts.View.Screens.HealthBars;
 using Client.Scripts.View.Screens.MiniMap;
 using Client.Scripts.View.Ui;
 using Vork.Common.WorldState;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 

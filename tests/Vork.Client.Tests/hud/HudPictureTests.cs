@@ -1,10 +1,8 @@
 using Raylib_cs;
-using Vork.Testing;
 using Vork.Packer.Pictures;
 using RaylibApi = Raylib_cs.Raylib;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.Systems.Physics;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 

@@ -9,7 +9,6 @@ using Client.Scripts.View.Ui;
 using Vork.Client.Tests.Tutorial;
 using Vork.Common.WorldState;
 using Vork.Testing;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 

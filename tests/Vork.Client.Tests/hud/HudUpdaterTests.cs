@@ -1,8 +1,6 @@
 using Client.Scripts.Utils;
-using Client.Scripts.View;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
-using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.WorldState;

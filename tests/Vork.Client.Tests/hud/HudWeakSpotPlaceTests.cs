@@ -6,7 +6,6 @@ using Physics.Scripts.Objects;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.Battle;
 using Vork.Common.WorldState;
-using Vork.Testing;
 using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Tests.Hud;

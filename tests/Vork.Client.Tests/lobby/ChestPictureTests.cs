@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Vork.Packer.Pictures;
 using Vork.Testing;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

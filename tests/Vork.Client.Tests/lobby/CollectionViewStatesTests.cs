@@ -1,4 +1,3 @@
-using Analytics;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Model;
 using Client.Scripts.View;
@@ -7,7 +6,6 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Client.Tests.App;
 using Vork.Server.GameManagement;
-using Vork.Testing.Common.WorldState.Logging;
 using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby;

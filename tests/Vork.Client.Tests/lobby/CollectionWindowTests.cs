@@ -1,7 +1,6 @@
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;

@@ -1,12 +1,8 @@
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
-using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Events;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;

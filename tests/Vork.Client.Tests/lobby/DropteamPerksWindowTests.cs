@@ -1,6 +1,5 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
@@ -11,7 +10,6 @@ using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 using Vork.Testing;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

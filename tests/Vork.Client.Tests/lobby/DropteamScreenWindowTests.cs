@@ -1,11 +1,9 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;

@@ -9,8 +9,6 @@ using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Events;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
-using Vork.Testing.Common.WorldState.Logging;
-using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby;
 

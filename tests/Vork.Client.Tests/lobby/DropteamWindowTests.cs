@@ -1,6 +1,5 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;

@@ -2,7 +2,6 @@ using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Packer.Pictures;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,6 +1,4 @@
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Utility;

@@ -1,4 +1,3 @@
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.Settings.Perks;
 using Client.Scripts.View;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Client.Utility;

@@ -1,14 +1,10 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
 using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Lobby;
-using Engine.Frame;
 using Engine.Raylib.Render;
-using Engine.Scene;
-using Raylib_cs;
 using Vork.Testing;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;

@@ -1,13 +1,7 @@
-using Client.Scripts.View;
-using Client.Scripts.View.Ui.Windows;
 using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.Audio;
-using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
-using Engine.Raylib.Audio;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby;

@@ -2,7 +2,6 @@ using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.View.Ui;
 using Vork.Meta.Model;
-using Xunit;
 using UiPerkSlot = Client.Scripts.View.Ui.PerkSlot;
 
 namespace Vork.Client.Tests.Lobby;

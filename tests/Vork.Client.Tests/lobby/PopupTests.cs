@@ -9,7 +9,6 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,6 +1,5 @@
 using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -3,7 +3,6 @@ using Client.Scripts.View;
 using Engine.Raylib.Ui;
 using Vork.Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -5,7 +5,6 @@ using Raylib_cs;
 using Vork.Packer.Pictures;
 using Vork.Testing;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,5 +1,4 @@
 using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Lobby;

@@ -1,7 +1,6 @@
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
-using Client.Scripts.View.PostCombat;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
@@ -10,7 +9,6 @@ using Vork.Client.Tests.App;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
 using Vork.Testing;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.PostCombat;
 

@@ -4,7 +4,6 @@ using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.App;
 
 namespace Vork.Client.Tests.PostCombat;
 

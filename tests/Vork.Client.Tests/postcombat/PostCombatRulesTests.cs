@@ -4,7 +4,6 @@ using Vantor.Domain.Model;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
 using Vork.Testing;
-using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.PostCombat;

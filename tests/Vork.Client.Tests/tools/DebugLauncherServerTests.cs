@@ -1,5 +1,4 @@
 using Client.Scripts.Bots;
-using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;

@@ -1,8 +1,6 @@
 using Client.Scripts.View.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.Hud;
-using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
-using Client.Scripts.View.Ui;
 using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Engine.Scene;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.NetworkDebugging;
 using Engine.Scene;

@@ -9,7 +9,6 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
 using Vork.Client.Tests.App;
-using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Battle.Controls;
 using Vork.Client.Tests.Hud;
 using Vork.Testing.Window;

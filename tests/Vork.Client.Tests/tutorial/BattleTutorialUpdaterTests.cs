@@ -9,7 +9,6 @@ using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Battle;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tutorial;
 

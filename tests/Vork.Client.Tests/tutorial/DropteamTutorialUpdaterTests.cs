@@ -14,7 +14,6 @@ using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Battle;
 using Vork.Client.Tests.Lobby;
 using static Vork.Client.Tests.Tutorial.BattleTutorialUpdaterTests;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tutorial;
 

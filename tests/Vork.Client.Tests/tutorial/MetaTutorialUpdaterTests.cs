@@ -3,7 +3,6 @@ using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Purchase;
 using Client.Scripts.View;
-using Client.Scripts.Model.Meta;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
@@ -12,7 +11,6 @@ using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Battle;
 using static Vork.Client.Tests.Tutorial.BattleTutorialUpdaterTests;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tutorial;
 

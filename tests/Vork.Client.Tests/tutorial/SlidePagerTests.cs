@@ -4,7 +4,6 @@ using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tutorial;
 

@@ -3,7 +3,6 @@ using Client.Scripts.Bots;
 using Client.Scripts.Bots.States;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Content.Navigation;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Content.Navigation;
 

@@ -1,9 +1,6 @@
 using Client.Scripts.Bots;
 using Vork.Common.ConfigParams;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Common.Systems.Physics;
-using Vork.Game.Tests.Content.Navigation;
 using Vork.Testing.Bots;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.Systems.Physics;

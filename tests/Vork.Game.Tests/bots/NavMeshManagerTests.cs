@@ -2,8 +2,6 @@ using System.Numerics;
 using Client.Scripts.Bots;
 using Client.Scripts.Navigation;
 using Engine.Navigation;
-using Vork.Game.Tests.Common.Systems.Physics;
-using Vork.Game.Tests.Content.Navigation;
 using Vork.Testing.Common.Systems.Physics;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Content.Navigation;

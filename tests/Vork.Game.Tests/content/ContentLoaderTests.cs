@@ -5,7 +5,6 @@ using Client.Scripts.Settings.Triggers;
 using Client.Scripts.Settings.Weapons;
 using Engine.Scene;
 using static Vork.Testing.Content.ContentFixtures;
-using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

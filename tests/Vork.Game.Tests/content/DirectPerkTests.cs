@@ -1,11 +1,9 @@
 using Client.Scripts.Settings.Perks;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
-using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using static Vork.Testing.Content.ContentFixtures;
 using Entity = Vork.Common.RuleBook.Entity;
-using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -4,7 +4,6 @@ using Vork.Common;
 using Vork.Common.RuleBook;
 using static Vork.Testing.Content.ContentFixtures;
 using Vork.Testing.Common.WorldState.Logging;
-using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -2,7 +2,6 @@ using Vantor.Domain.Model.Bundles;
 using Vork.Common.Match;
 using static Vork.Testing.Content.ContentFixtures;
 using Vork.Testing.Common.WorldState.Logging;
-using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

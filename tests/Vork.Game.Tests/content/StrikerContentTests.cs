@@ -5,7 +5,6 @@ using Vork.Common.RuleBook;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
 using Vork.Testing.Common.WorldState.Logging;
-using Vork.Testing.Content;
 using static Vork.Testing.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Content;

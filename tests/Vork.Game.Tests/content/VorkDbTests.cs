@@ -1,14 +1,12 @@
 using Client.Scripts.Settings;
 using Client.Scripts.Settings.Abilities;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.Settings.Effects;
 using Client.Scripts.Settings.Perks;
 using Client.Scripts.Settings.Triggers;
 using Client.Scripts.Settings.Weapons;
 using Vork.Common.WorldState;
 using static Vork.Testing.Content.ContentFixtures;
 using Vork.Testing.Common.WorldState.Logging;
-using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -1,15 +1,12 @@
 using Client.Scripts.Settings;
-using Client.Scripts.Settings.Effects;
 using Client.Scripts.Settings.Weapons;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
-using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using static Vork.Testing.Content.ContentFixtures;
 using Entity = Vork.Common.RuleBook.Entity;
 using TableSet = Vork.Common.RuleBook.TableSet;
 using Vork.Testing.Common.WorldState.Logging;
-using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -1,7 +1,5 @@
-using Vork.Testing;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Client.Scripts.Audio;
 using Client.Scripts.Input;
@@ -14,10 +12,8 @@ using Client.Scripts.View.Tutorial;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
-using Raylib_cs;
 using Vork.Testing.Window;
 using Vork.Tests.Client;
-using Vork.Tests.Players;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.MatchRoad.Tests.Client;

@@ -1,6 +1,5 @@
 using Vantor.Domain.Analytics;
 using Vantor.Domain.Model;
-using Vantor.Sandbox;
 using Vantor.Sandbox.AdminPanel;
 using Vork.Meta.Commands;
 

@@ -1,6 +1,5 @@
 using Vantor.Common;
 using Vantor.Domain.Model;
-using Vantor.Domain.Model.Bundles;
 using Vantor.Sandbox.AdminPanel;
 using Vork.Meta.Commands;
 using Vork.Meta.GameResults;

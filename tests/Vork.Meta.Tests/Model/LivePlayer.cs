@@ -1,5 +1,4 @@
 using Vantor.Domain.Analytics;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;

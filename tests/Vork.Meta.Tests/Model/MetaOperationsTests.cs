@@ -1,4 +1,3 @@
-using Vantor.Common;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.LootBoxes;

@@ -1,4 +1,3 @@
-using Vantor.Domain.Model.Bundles;
 using Vork.Meta.Model;
 
 namespace Vork.Meta.Tests.Model;

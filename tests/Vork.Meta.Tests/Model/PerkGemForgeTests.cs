@@ -1,4 +1,3 @@
-using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.StackableItems;

@@ -1,4 +1,3 @@
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;

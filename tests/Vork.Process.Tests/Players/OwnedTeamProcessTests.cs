@@ -9,7 +9,6 @@ using Client.Scripts.Utils.EnviromentSetup;
 using Engine.Prefs;
 using Vantor.Common;
 using Vantor.Domain.Model.Items;
-using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Host.Storage;
 using Vantor.Sandbox;

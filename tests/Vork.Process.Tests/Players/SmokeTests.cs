@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Vantor.Domain.Model;
 using Vantor.Host.Storage;

@@ -8,7 +8,6 @@ using Engine.Frame;
 using Scripts.Server.Meta;
 using Vork.Settings;
 using Vork.Testing.Common.WorldState.Logging;
-using Vork.Tests.Players;
 
 namespace Vork.Process.Tests.Players;
 

@@ -5,7 +5,6 @@ using Vork.Meta.Catalogs;
 using Vork.Meta.GameResults;
 using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
 using Vork.Testing.Shared;
-using Vork.Tests.Players;
 using Vork.Tests.Settings;
 
 namespace Vork.Process.Tests.Server;

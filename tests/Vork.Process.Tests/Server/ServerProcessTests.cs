@@ -6,7 +6,6 @@ using Varereze;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Tests.Players;
 
 namespace Vork.Process.Tests.Server;
 

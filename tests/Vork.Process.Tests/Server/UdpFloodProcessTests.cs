@@ -8,7 +8,6 @@ using Varereze;
 using Vork.Common.Networking;
 using Vork.Testing.Net;
 using Vork.Testing.Net.Client;
-using Vork.Tests.Players;
 
 namespace Vork.Process.Tests.Server;
 

@@ -1,5 +1,4 @@
 using Vork.Testing;
-using System.Text.RegularExpressions;
 using Client.Scripts.Factory;
 using Client.Scripts.Model;
 using Client.Scripts.View;
@@ -7,7 +6,6 @@ using Client.Scripts.View.Lobby;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Settings;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Players;

@@ -7,7 +7,6 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Settings;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Client;

@@ -4,7 +4,6 @@ using System.Numerics;
 using Client.Scripts.Factory;
 using Client.Scripts.View;
 using Client.Scripts.View.Lobby;
-using Client.Scripts.View.Ui;
 using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Engine.Scene;

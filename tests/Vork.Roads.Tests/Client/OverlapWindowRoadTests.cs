@@ -1,7 +1,5 @@
-using Client.Scripts.App;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing;

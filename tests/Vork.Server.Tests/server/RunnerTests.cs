@@ -3,8 +3,6 @@ using Server.Tool;
 using Varereze;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
-using Vantor.Domain.Model.Catalogs;
-using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;

@@ -1,10 +1,7 @@
-using System.Text;
 using Client.Scripts.Bots;
 using Client.Scripts.Common.TimeService;
 using Scripts.Server.Meta;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
-using Vantor.Domain.Model.Catalogs;
 using Vork.Common;
 using Vork.Common.Bots;
 using Vork.Common.ConfigParams;

@@ -1,20 +1,12 @@
-using Client.Scripts.Bots;
 using Client.Scripts.Common.TimeService;
-using Client.Scripts.Navigation;
-using Client.Scripts.Settings.Db;
 using Common.Packer;
-using Scripts.Common.Match;
 using Scripts.Common.Net;
-using Scripts.Server.Meta;
 using Varereze;
-using Vork.Common.AbstractInterfaces;
-using Vork.Common.ConfigParams;
 using Vork.Common.Input;
 using Vork.Common.Match;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Meta.Model;
 
 namespace Vork.Server.Tests.Server;
 

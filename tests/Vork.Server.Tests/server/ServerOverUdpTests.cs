@@ -4,8 +4,6 @@ using Common.Packer;
 using Engine.Frame;
 using Scripts.Server.Meta;
 using Varereze;
-using Vantor.Domain.Model;
-using Vantor.Domain.Model.Catalogs;
 using Vork.Common.ConfigParams;
 using Vork.Common.Net;
 using Vork.Common.Networking;

@@ -1,6 +1,5 @@
 using Common.Packer;
 using Vork.Common;
-using Scripts.Common.Net;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.Networking;

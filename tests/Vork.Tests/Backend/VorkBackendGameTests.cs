@@ -4,7 +4,6 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Exceptions;
 using Vantor.Gateway.Client.Serialization;
-using Vantor.GameGateway.Client;
 using Vantor.Host.Catalogs;
 using Vantor.Host.Meta;
 using Vantor.Host.Results;

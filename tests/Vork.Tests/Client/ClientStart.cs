@@ -1,5 +1,4 @@
 using Analytics;
-using Client.Scripts.App;
 using Client.Scripts.Behaviours;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.ResourceManagement;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Client.Scripts.View;
 using Engine.Scene;
 using Vork.Settings;
 using Vork.Testing.Window;

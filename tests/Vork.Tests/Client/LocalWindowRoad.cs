@@ -1,12 +1,9 @@
 using Vork.Testing.Common;
-using Vork.Testing;
 using Client.Scripts.App;
-using Client.Scripts.View;
 using Engine.Frame;
 using Engine.Scene;
 using Vork.Settings;
 using Vork.Testing.Window;
-using Vork.Tests.Players;
 
 namespace Vork.Tests.Client;
 

@@ -1,5 +1,3 @@
-using Vantor.Sandbox.GameResults;
-
 namespace Vantor.Persistence;
 
 /// <summary>

@@ -8,7 +8,6 @@ using Vantor.Domain.Model.Players;
 using Vantor.Domain.Model.References;
 using Vantor.Domain.Model.Wallets;
 using Vantor.Infrastructure;
-using Vantor.Persistence;
 
 namespace Vantor.Sandbox;
 

@@ -3,7 +3,6 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Items;
 using Vantor.Infrastructure;
-using Vantor.Persistence;
 
 namespace Vantor.Sandbox;
 

@@ -9,7 +9,6 @@ using Vantor.Domain.Model.Schedule;
 using Vantor.Domain.Model.Wallets;
 using Vantor.Domain.Analytics;
 using Vantor.Infrastructure;
-using Vantor.Persistence;
 using Vantor.Sandbox.GameResults;
 
 namespace Vantor.Sandbox;

@@ -1,6 +1,5 @@
 using Vantor.Domain.Model;
 using Vantor.Infrastructure;
-using Vantor.Persistence;
 
 namespace Vantor.Sandbox;
 

@@ -1,5 +1,4 @@
 using Vantor.Infrastructure;
-using Vantor.Persistence;
 
 namespace Vantor.Sandbox;
 

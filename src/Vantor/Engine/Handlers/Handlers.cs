@@ -1,6 +1,5 @@
 using Vantor.Common;
 using Vantor.Domain.Model.Schedule;
-using Vantor.Sandbox.GameResults;
 
 namespace Vantor.Sandbox;
 

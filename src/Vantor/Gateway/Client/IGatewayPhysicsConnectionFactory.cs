@@ -1,5 +1,4 @@
 using Vantor.Gateway.Framing;
-using Vantor.Infrastructure;
 
 namespace Vantor.Gateway.Client;
 

@@ -1,6 +1,3 @@
-using Vantor.Gateway.Protocol;
-using Vantor.Sandbox;
-
 namespace Vantor.Gateway.Client.Serialization;
 
 /// <summary>Writes a value as JSON text.</summary>

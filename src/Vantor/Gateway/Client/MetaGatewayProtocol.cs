@@ -1,5 +1,4 @@
 using Google.Protobuf;
-using Vantor.Common;
 using Vantor.Compression;
 using Vantor.Gateway.Framing;
 using Vantor.Gateway.Protocol;

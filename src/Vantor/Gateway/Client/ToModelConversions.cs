@@ -3,7 +3,6 @@ using Vantor.Common;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
-using Vantor.Gateway.Client.Domain.Model;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Domain.Model.Matchmaking;
 using Vantor.Infrastructure.Events;

@@ -5,7 +5,6 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client;
-using Vantor.Gateway.Client.Domain.Model;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.GameGateway.Client.Domain.Model.Catalog;
 using Vantor.GameGateway.Client.Serialization;

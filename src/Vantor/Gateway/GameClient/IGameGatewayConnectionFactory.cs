@@ -1,6 +1,5 @@
 using Vantor.Common.Logging;
 using Vantor.Gateway.Framing;
-using RequestId = Vantor.Infrastructure.RequestId;
 
 namespace Vantor.GameGateway.Client;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Client.Scripts.Model.Auth;
-using Client.Scripts.Model.Gameplay;
 using Vantor.Domain.Events;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;

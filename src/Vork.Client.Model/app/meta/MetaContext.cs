@@ -10,7 +10,6 @@ using Vantor.Gateway.Client.Serialization;
 using Vantor.Gateway.Framing;
 using Vantor.Sandbox;
 using Vork.Common.Logger;
-using Vork.Meta;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.Model.Meta;

@@ -1,6 +1,5 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model.Auth;
-using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Utils.GenericContext;
 using Vantor.Domain.Model;
 using Vantor.Gateway.Client.Domain.Model.Auth;

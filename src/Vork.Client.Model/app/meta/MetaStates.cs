@@ -2,7 +2,6 @@
 using Analytics;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model.Auth;
-using Client.Scripts.Model.Gameplay;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Common.Logger;

@@ -1,4 +1,3 @@
-using Analytics;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.Model.Purchase;

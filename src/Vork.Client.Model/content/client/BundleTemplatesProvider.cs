@@ -3,7 +3,6 @@ using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
 using Engine.Scene;
-using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
 
 namespace Client.Scripts.ResourceManagement;
 

@@ -3,7 +3,6 @@ using Client.Scripts.Common.AsyncResult;
 using Engine.Content;
 using Engine.Frame;
 using Engine.Scene;
-using Zel.Common.Responses;
 using Zel.ResourceSystem;
 using Zel.ResourceSystem.Common;
 using Zel.ResourceSystem.DefaultImplementations;

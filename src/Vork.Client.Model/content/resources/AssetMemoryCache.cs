@@ -1,5 +1,4 @@
 // Cached assets with the references that hold them, the queue of loads in flight, and asset locks.
-using System.Text;
 using Engine.Content;
 using Zel.Common.Responses;
 

@@ -1,7 +1,6 @@
 // Caches made of caches: shipped content under downloads, and one folder split into groups.
 using Engine.Content;
 using Engine.Frame;
-using Zel.ResourceSystem.Common;
 using FileInfo = Zel.ResourceSystem.Common.FileInfo;
 
 namespace Zel.ResourceSystem.DefaultImplementations;

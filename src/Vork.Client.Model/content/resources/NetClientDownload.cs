@@ -4,7 +4,6 @@ using System.Net.Http.Headers;
 using System.Xml;
 using System.Xml.Serialization;
 using Zel.Common.Utils;
-using Zel.ResourceSystem.DefaultImplementations;
 
 namespace Zel.Common.Net;
 

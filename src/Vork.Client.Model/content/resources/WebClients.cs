@@ -1,7 +1,6 @@
 // The asynchronous web client the HTTP utilities rest on, over one shared HttpClient handler, and the web client
 // with careful handling of special headers that plain downloads use.
 using System.Net;
-using System.Net.Http.Headers;
 using Zel.Common.Extensions;
 
 namespace Zel.Common.Net;

@@ -1,9 +1,6 @@
-using Client.Scripts.Model;
 using Vork.Common;
 using Vork.Common.Input;
-using Vork.Common.Logger;
 using Vork.Common.Match;
-using Common.Packer;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 

@@ -2,10 +2,8 @@ using Analytics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Input;
 using Client.Scripts.Utils;
-using Common.Packer;
 using Vork.Common;
 using Vork.Common.Input;
-using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Common.WorldState;
 

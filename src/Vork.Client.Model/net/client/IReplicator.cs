@@ -1,4 +1,3 @@
-using Client.Scripts.Model;
 using Vork.Common;
 using Vork.Common.Input;
 

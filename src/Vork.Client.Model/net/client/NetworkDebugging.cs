@@ -1,5 +1,4 @@
 using System.Numerics;
-using Client.Scripts.View;
 
 namespace Client.Scripts.View.Ui.Screens.NetworkDebugging;
 

@@ -1,5 +1,3 @@
-using Client.Scripts.Model;
-
 namespace Client.Scripts.Model.Gameplay;
 
 /// <summary>Maps the client's clock to the server tick and fraction that the client displays.</summary>

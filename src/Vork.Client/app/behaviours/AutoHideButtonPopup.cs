@@ -1,10 +1,6 @@
-using System.Numerics;
 using Client.Scripts.View.Ui;
 using Client.Utility;
-using Engine.Raylib.Input;
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.Behaviours;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Client.Scripts.View.Ui;
-using Client.Utility;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;

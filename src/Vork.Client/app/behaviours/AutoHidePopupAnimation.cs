@@ -1,11 +1,3 @@
-using System.Numerics;
-using Client.Scripts.View.Ui;
-using Client.Utility;
-using Engine.Raylib.Input;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
-
 namespace Client.Scripts.Behaviours;
 
 /// <summary>How an auto-hide popup grows in.</summary>

@@ -1,8 +1,5 @@
 // Popups and a tooltip that open with a scale animation and close after a while or when they lose the selection.
 using System.Numerics;
-using Client.Scripts.View.Ui;
-using Client.Utility;
-using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Client.Scripts.Behaviours;
 using Engine.Raylib.Ui;
 using Engine.Scene;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 using Engine.Tweening;
 
 namespace Client.Scripts.View.Animations;

@@ -1,7 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Client.Scripts.Behaviours;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Zel.NativeServices.PlatformManagement;
 using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;

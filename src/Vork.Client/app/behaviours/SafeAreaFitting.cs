@@ -4,7 +4,6 @@ using System.Numerics;
 using Client.Scripts.Behaviours;
 using Engine.Frame;
 using Engine.Raylib.Ui;
-using Zel.NativeServices.PlatformManagement;
 using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;
 
 namespace Client.Scripts.View;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
-using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -1,6 +1,4 @@
 // The contract of the client's screens: one view state per screen or flow step, driven by the application view.
-using Analytics;
-using Client.Scripts.Audio;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Purchase;

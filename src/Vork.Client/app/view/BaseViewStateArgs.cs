@@ -1,4 +1,3 @@
-using Analytics;
 using Client.Scripts.Audio;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;

@@ -4,7 +4,6 @@ using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Lobby;
-using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Frame;

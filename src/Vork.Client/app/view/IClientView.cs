@@ -1,7 +1,4 @@
-using Client.Scripts.Behaviours;
-using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;
-using Engine.Frame;
 
 namespace Client.Scripts.View;
 

@@ -1,10 +1,3 @@
-using Analytics;
-using Client.Scripts.Audio;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Model;
-using Client.Scripts.Model.Purchase;
-using Client.Scripts.Settings.Db;
-
 namespace Client.Scripts.Factory;
 
 /// <summary>

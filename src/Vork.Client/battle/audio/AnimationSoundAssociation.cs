@@ -1,9 +1,5 @@
 // One animation event and the sound it plays.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.Audio;
 
 /// <summary>One animation event and the sound it plays.</summary>

@@ -1,8 +1,6 @@
 // Plays the sound of each association whose animation event fires, on one player (the last match sounds).
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.Audio;
 

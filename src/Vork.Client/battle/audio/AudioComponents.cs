@@ -1,8 +1,6 @@
 // Registers the sound components for templates.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.Audio;
 

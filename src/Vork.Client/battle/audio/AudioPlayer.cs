@@ -1,6 +1,5 @@
 // A player of one sound event at a time, for the components that play their event on a scene object.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Common.Logger;
 

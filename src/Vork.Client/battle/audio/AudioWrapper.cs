@@ -1,8 +1,4 @@
 // The static access point to the client's one audio manager, for code that holds no reference to it.
-using Vork.Common;
-using Vork.Meta.Model;
-using Scripts.Common.WorldState.Utility;
-
 namespace Client.Scripts.Audio;
 
 /// <summary>

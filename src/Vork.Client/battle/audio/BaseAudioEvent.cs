@@ -1,8 +1,6 @@
 // A scene component that plays its event (_sound on the template) through a player of its own.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.Audio;
 

@@ -1,10 +1,5 @@
 // Mood of the battle theme.
 // with its mood.
-using System.Numerics;
-using Client.Scripts.Common.Prefs;
-using Engine.Raylib.Audio;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.Audio;
 
 /// <summary>Mood of the battle theme.</summary>

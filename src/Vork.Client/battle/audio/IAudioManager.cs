@@ -1,10 +1,5 @@
 // The client's audio as its users see it: volumes, one-shot events and the music theme.
 // with its mood.
-using System.Numerics;
-using Client.Scripts.Common.Prefs;
-using Engine.Raylib.Audio;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.Audio;
 
 public interface IAudioManager

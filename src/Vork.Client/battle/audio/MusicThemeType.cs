@@ -1,10 +1,5 @@
 // Which music theme plays.
 // with its mood.
-using System.Numerics;
-using Client.Scripts.Common.Prefs;
-using Engine.Raylib.Audio;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.Audio;
 
 public enum MusicThemeType

@@ -1,8 +1,6 @@
 // Plays its event when its object becomes active and stops it when the object becomes inactive, as set.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.Audio;
 

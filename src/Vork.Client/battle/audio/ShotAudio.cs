@@ -1,9 +1,5 @@
 // The sound of a weapon's shot effect, which plays and stops it.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.Audio;
 
 /// <summary>The sound of a weapon's shot effect, which plays and stops it.</summary>

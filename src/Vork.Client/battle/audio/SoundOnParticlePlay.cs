@@ -1,9 +1,5 @@
 // The sound of a particle effect (the explosive mine's), played by its behaviour.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.Audio;
 
 /// <summary>The sound of a particle effect (the explosive mine's), played by its behaviour.</summary>

@@ -1,9 +1,5 @@
 // When its object plays and stops its event.
 // click, when their object is enabled or disabled, on an animation event, or when their owner asks.
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.Audio;
 
 /// <summary>When its object plays and stops its event.</summary>

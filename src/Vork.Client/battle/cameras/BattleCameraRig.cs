@@ -2,7 +2,6 @@
 using Client.Scripts.View.Camera;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Engine.Raylib.Window;
 
 namespace Client.Scripts.View;
 

@@ -2,7 +2,6 @@
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;
-using Client.Utility;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Tweening;

@@ -1,12 +1,5 @@
 // Three segments the camera can show for tuning.
 using System.Numerics;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
-using Client.Utility;
-using Engine.Mathematics;
-using Engine.Physics;
-using Engine.Tweening;
-using Physics.Scripts;
 
 namespace Client.Scripts.View.Camera;
 

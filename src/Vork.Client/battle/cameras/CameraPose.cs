@@ -1,6 +1,5 @@
 // Where the camera stands, where it looks and how wide it sees (vertical field of view, degrees).
 using System.Numerics;
-using Engine.Mathematics;
 
 namespace Client.Scripts.View.Camera;
 

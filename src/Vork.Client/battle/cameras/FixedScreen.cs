@@ -1,7 +1,4 @@
 // A screen of a size the owner sets (a window that reports its resizes, or a test).
-using System.Numerics;
-using Engine.Mathematics;
-
 namespace Client.Scripts.View.Camera;
 
 /// <summary>A screen of a size the owner sets (a window that reports its resizes, or a test).</summary>

@@ -1,7 +1,4 @@
 // The free camera template's references.
-using System.Numerics;
-using Client.Scripts.Utils.EnviromentSetup;
-using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Scene;
 

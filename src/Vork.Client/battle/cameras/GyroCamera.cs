@@ -2,7 +2,6 @@
 using System.Numerics;
 using Client.Scripts.Utils.EnviromentSetup;
 using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
 
 namespace Client.Scripts.Behaviours;

@@ -1,9 +1,5 @@
 // A device's gyroscope as the tilt camera reads it.
 using System.Numerics;
-using Client.Scripts.Utils.EnviromentSetup;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
-using Engine.Scene;
 
 namespace Client.Scripts.Behaviours;
 

@@ -1,16 +1,5 @@
 // What the camera updater reads of the on-screen controls.
-using Client.Scripts.View.Camera;
 using System.Numerics;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Targeting;
-using Engine.Mathematics;
-using Engine.Physics;
-using Physics.Scripts;
-using Scripts.Common.WorldState.Effects;
-using Vork.Common;
-using Vork.Common.Input;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters;
 

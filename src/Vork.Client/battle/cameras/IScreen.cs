@@ -1,7 +1,4 @@
 // The screen the battle camera draws on.
-using System.Numerics;
-using Engine.Mathematics;
-
 namespace Client.Scripts.View.Camera;
 
 /// <summary>The screen the battle camera draws on: its size in pixels and its density as the platform reports it.</summary>

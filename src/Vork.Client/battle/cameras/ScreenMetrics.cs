@@ -1,7 +1,4 @@
 // Screen values every screen-space rule reads the same way.
-using System.Numerics;
-using Engine.Mathematics;
-
 namespace Client.Scripts.View.Camera;
 
 /// <summary>Screen values every screen-space rule reads the same way.</summary>

@@ -1,8 +1,6 @@
 // The client window as the battle camera's screen.
 using Client.Scripts.View.Camera;
-using Engine.Raylib.Render;
 using Engine.Raylib.Window;
-using Engine.Scene;
 
 namespace Client.Scripts.View;
 

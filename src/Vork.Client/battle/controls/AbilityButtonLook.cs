@@ -1,13 +1,6 @@
 // The ability button's look: cooldown fill, normal and rage-mode icons and glare.
 // runs over it when the ability becomes ready and the pulse while the vork is in rage mode; and the hints' stick
 // animations.
-using System.Numerics;
-using Client.Scripts.Behaviours;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>What one call of the ability state changes on the button.</summary>

@@ -1,13 +1,6 @@
 // What happens to the rage-mode pulse.
 // runs over it when the ability becomes ready and the pulse while the vork is in rage mode; and the hints' stick
 // animations.
-using System.Numerics;
-using Client.Scripts.Behaviours;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>What happens to the rage-mode pulse.</summary>

@@ -1,12 +1,9 @@
 // The camera drag area with the attack button inside it.
 // ability button, driven by the UI layer's pointer (the mouse on the desktop).
 using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,9 +1,3 @@
-using System.Globalization;
-using Client.Scripts.Settings.Db;
-using Client.Utility;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The on-screen controls of the player's vork.</summary>

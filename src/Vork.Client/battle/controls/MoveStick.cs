@@ -1,12 +1,6 @@
 // The move stick's rules, in the stick container's units measured from its lower left corner (y up).
 // ability button, driven by the UI layer's pointer (the mouse on the desktop).
 using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Engine.Frame;
-using Engine.Raylib.Input;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui;
 

@@ -2,11 +2,7 @@
 // runs over it when the ability becomes ready and the pulse while the vork is in rage mode; and the hints' stick
 // animations.
 using System.Numerics;
-using Client.Scripts.Behaviours;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 using Engine.Tweening;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui;
 

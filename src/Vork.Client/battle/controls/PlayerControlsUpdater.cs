@@ -1,17 +1,9 @@
 // Writes the fire and ability buttons of the sample and shows the own vork's ability on the controls.
-using Analytics;
 using Client.Scripts.Input;
-using Client.Scripts.Model;
 using Client.Scripts.View.Ui;
-using Client.Scripts.View.Ui.Windows;
-using Common.ECS;
-using Common.Utils;
 using Vork.Common;
 using Vork.Common.Input;
-using Vork.Common.Logger;
-using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View;
 

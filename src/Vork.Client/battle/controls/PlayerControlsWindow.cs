@@ -2,7 +2,6 @@
 using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
-using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Common.WorldState;

@@ -6,7 +6,6 @@ using Client.Scripts.Behaviours;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,6 +1,4 @@
 // Shows the game-not-found popup the first time the model reports the game as not found (at most once per updater).
-using Analytics;
-using Client.Scripts.Model;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Vork.Common.Logger;
 

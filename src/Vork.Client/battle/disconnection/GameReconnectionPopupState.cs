@@ -1,9 +1,4 @@
 // What the game no-connection popup shows.
-using Analytics;
-using Client.Scripts.Model;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Vork.Common.Logger;
-
 namespace Client.Scripts.View;
 
 /// <summary>What the game no-connection popup shows.</summary>

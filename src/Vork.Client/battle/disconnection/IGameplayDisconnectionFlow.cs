@@ -1,8 +1,5 @@
 // What leaving a match whose connection was lost does.
-using Analytics;
 using Client.Scripts.Model;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View;
 

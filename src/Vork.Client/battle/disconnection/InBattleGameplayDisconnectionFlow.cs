@@ -1,12 +1,5 @@
 // Leaving a match whose connection was lost, inside the battle.
-using Analytics;
-using Client.Scripts.Audio;
 using Client.Scripts.Model;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Physics.Scripts.Objects;
-using Physics.Scripts.Templates;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View;
 

@@ -2,7 +2,6 @@
 using Analytics;
 using Client.Scripts.Model;
 using Client.Scripts.View.Ui.Screens.Popup;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View;
 

@@ -1,8 +1,5 @@
 // Leaving outside the battle.
-using Analytics;
 using Client.Scripts.Model;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View;
 

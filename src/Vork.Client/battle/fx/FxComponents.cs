@@ -1,16 +1,7 @@
 // Registers the effect and gun components under their template names.
 using System.Numerics;
 using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts.Objects;
-using Vork.Common.WorldState;
-using Entity = Vork.Common.Projectiles.Ecs.Entity;
-using GameState = Vork.Common.GameState;
-using PlasmaLance = Vork.Common.Projectiles.Components.PlasmaLance;
-using Projectile = Vork.Common.Projectiles.Components.Projectile;
-using ProjectileHit = Vork.Common.Projectiles.Components.ProjectileHit;
-using ShotAudio = Client.Scripts.Audio.ShotAudio;
 
 namespace Client.Scripts.View.Effects;
 

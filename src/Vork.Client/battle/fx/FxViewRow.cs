@@ -1,15 +1,5 @@
 // The effect driver as a row.
-using System.Numerics;
-using Client.Scripts.Behaviours;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Effects;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Scripts.View.Ui.ViewUpdaters.Abilities;
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Engine.Scene;
-using Physics.Scripts;
 using Physics.Scripts.Objects;
 
 namespace Client.Scripts.View;

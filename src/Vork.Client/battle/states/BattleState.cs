@@ -1,12 +1,4 @@
 // The identity of a battle sub-state.
-using Analytics;
-using Client.Scripts.Audio;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Model;
-using Client.Scripts.View.Camera;
-using Client.Scripts.View.Ui.Screens.CheatScreen;
-using Engine.Scene;
-
 namespace Client.Scripts.View;
 
 /// <summary>The identity of a battle sub-state.</summary>

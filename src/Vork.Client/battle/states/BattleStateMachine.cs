@@ -1,12 +1,4 @@
 // The battle's nested state machine: the current sub-state, switched on request and stepped each frame.
-using Analytics;
-using Client.Scripts.Audio;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Model;
-using Client.Scripts.View.Camera;
-using Client.Scripts.View.Ui.Screens.CheatScreen;
-using Engine.Scene;
-
 namespace Client.Scripts.View;
 
 /// <summary>

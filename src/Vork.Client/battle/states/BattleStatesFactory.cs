@@ -1,12 +1,4 @@
 // Builds the battle's sub-states from the match's shared arguments.
-using Analytics;
-using Client.Scripts.Audio;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Model;
-using Client.Scripts.View.Camera;
-using Client.Scripts.View.Ui.Screens.CheatScreen;
-using Engine.Scene;
-
 namespace Client.Scripts.View;
 
 /// <summary>Builds the battle's sub-states from the match's shared arguments.</summary>

@@ -1,11 +1,6 @@
 // The own vork lies dead.
 using Client.Scripts.Model;
-using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
-using Scripts.Common.Net;
-using Vork.Common;
-using Vork.Common.Logger;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View;
 

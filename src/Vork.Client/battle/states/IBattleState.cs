@@ -1,11 +1,5 @@
 // One sub-state of the battle.
-using Analytics;
-using Client.Scripts.Audio;
-using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;
-using Client.Scripts.View.Camera;
-using Client.Scripts.View.Ui.Screens.CheatScreen;
-using Engine.Scene;
 
 namespace Client.Scripts.View;
 

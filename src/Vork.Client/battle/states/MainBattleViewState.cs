@@ -1,12 +1,7 @@
 // The fight: the main battle sub-state and its per-frame order.
 using Client.Scripts.Input;
 using Client.Scripts.Model;
-using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
-using Scripts.Common.Net;
-using Vork.Common;
-using Vork.Common.Logger;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View;
 

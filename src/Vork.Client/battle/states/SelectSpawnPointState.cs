@@ -1,11 +1,7 @@
 // The choice of the spawn point for the vork chosen before.
 using Client.Scripts.Model;
 using Client.Scripts.View.Screens;
-using Client.Scripts.View.Ui;
 using Scripts.Common.Net;
-using Vork.Common;
-using Vork.Common.Logger;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View;
 

@@ -1,10 +1,7 @@
 // The choice of the next vork before each spawn.
 using Client.Scripts.Model;
-using Client.Scripts.View.Screens;
-using Client.Scripts.View.Ui;
 using Scripts.Common.Net;
 using Vork.Common;
-using Vork.Common.Logger;
 using Vork.Common.WorldState;
 
 namespace Client.Scripts.View;

@@ -1,5 +1,4 @@
 // The aim assist's target and its rules.
-using Client.Scripts.View.Camera;
 using System.Numerics;
 using Physics.Scripts.Objects;
 using Vork.Common;

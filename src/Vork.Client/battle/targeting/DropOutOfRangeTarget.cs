@@ -1,16 +1,7 @@
 // Drops a locked target whose part stayed in the drop zone for the settings' delay.
-using Client.Scripts.View.Camera;
-using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Utility;
-using Engine.Mathematics;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
 using Vork.Common;
-using Vork.Common.Input;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Targeting.Strategies;
 

@@ -1,16 +1,6 @@
 // Drops a target the player can no longer see by the invisibility rule (hidden in a bush the player is not in).
-using Client.Scripts.View.Camera;
-using System.Numerics;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Utility;
-using Engine.Mathematics;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
 using Vork.Common;
-using Vork.Common.Input;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Targeting.Strategies;
 

@@ -1,11 +1,6 @@
 // Finds the aim target that stands for an entity of a game state.
-using Client.Scripts.View.Camera;
-using System.Numerics;
-using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common;
-using Vork.Common.WorldState;
-using WorldCaptureTower = Vork.Common.WorldState.CaptureTower;
 
 namespace Client.Scripts.View.Targeting;
 

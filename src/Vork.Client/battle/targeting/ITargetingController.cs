@@ -1,15 +1,6 @@
 // What the HUD and the camera read of the aim assist.
 using Client.Scripts.View.Camera;
 using System.Numerics;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Targeting.Strategies;
-using Physics.Scripts;
-using Vantor.Domain.Model.Bundles;
-using Vork.Common;
-using Vork.Common.Input;
-using Vork.Common.Logger;
-using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Targeting;
 

@@ -1,9 +1,7 @@
 // The crosshair ray of the selection.
 using Client.Scripts.View.Camera;
 using System.Numerics;
-using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Targeting.Strategies;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Utility;
 using Engine.Mathematics;

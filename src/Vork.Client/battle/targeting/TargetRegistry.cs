@@ -1,11 +1,9 @@
 // The aim targets of a battle by entity.
-using Client.Scripts.View.Camera;
 using System.Numerics;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common;
 using Vork.Common.WorldState;
-using WorldCaptureTower = Vork.Common.WorldState.CaptureTower;
 
 namespace Client.Scripts.View.Targeting;
 

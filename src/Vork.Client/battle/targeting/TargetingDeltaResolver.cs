@@ -1,16 +1,9 @@
 // Measures how far the direction to the locked part turned since the last frame, and the distance to the target.
 using Client.Scripts.View.Camera;
 using System.Numerics;
-using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Utility;
 using Engine.Mathematics;
-using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common;
-using Vork.Common.Input;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Targeting.Strategies;
 

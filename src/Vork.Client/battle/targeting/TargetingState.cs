@@ -1,9 +1,4 @@
 // Where the aim assist stands.
-using Client.Scripts.View.Camera;
-using System.Numerics;
-using Physics.Scripts.Objects;
-using Vork.Common;
-
 namespace Client.Scripts.View.Targeting;
 
 /// <summary>Where the aim assist stands.</summary>

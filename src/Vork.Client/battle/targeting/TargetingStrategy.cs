@@ -1,5 +1,4 @@
 // The base of the aim assist's rules and the settings they share.
-using Client.Scripts.View.Camera;
 using Client.Scripts.Settings.Db;
 using Vork.Common;
 using Vork.Common.Input;

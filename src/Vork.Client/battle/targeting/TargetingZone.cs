@@ -1,9 +1,4 @@
 // The band of screen distance in which the locked part lies.
-using Client.Scripts.View.Camera;
-using System.Numerics;
-using Physics.Scripts.Objects;
-using Vork.Common;
-
 namespace Client.Scripts.View.Targeting;
 
 /// <summary>The band of screen distance in which the locked part lies.</summary>

@@ -1,16 +1,9 @@
 // Finds the band of screen distance in which the locked part lies.
 using Client.Scripts.View.Camera;
 using System.Numerics;
-using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Utility;
-using Engine.Mathematics;
-using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common;
-using Vork.Common.Input;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Targeting.Strategies;
 

@@ -1,10 +1,7 @@
 // The way from a capture tower's entity to the map's tower and its aim target.
-using Client.Scripts.View.Camera;
-using System.Numerics;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common;
-using Vork.Common.WorldState;
 using WorldCaptureTower = Vork.Common.WorldState.CaptureTower;
 
 namespace Client.Scripts.View.Targeting;

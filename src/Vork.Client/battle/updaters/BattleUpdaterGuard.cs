@@ -1,15 +1,5 @@
 // Runs one updater after another so that a failing one skips nothing else.
-using Client.Scripts.Input;
-using Client.Scripts.Model;
-using Client.Scripts.View.Hud;
-using Client.Scripts.View.Targeting;
-using Client.Scripts.View.Ui;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Vork.Common;
-using Vork.Common.Input;
 using Vork.Common.Logger;
-using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View;
 

@@ -7,8 +7,6 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Vork.Common;
-using Vork.Common.Input;
-using Vork.Common.Logger;
 using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View;

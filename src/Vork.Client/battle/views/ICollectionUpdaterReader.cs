@@ -1,6 +1,4 @@
 // The views of one kind, by entity id, as their collection holds them this frame.
-using System.Numerics;
-
 namespace Client.Scripts.View;
 
 /// <summary>The views of one kind, by entity id, as their collection holds them this frame.</summary>

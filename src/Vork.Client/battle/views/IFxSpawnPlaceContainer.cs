@@ -1,6 +1,5 @@
 // The effect anchors of one battle.
 using Physics.Scripts.Objects;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View.ViewStates.EntityUpdaters;
 

@@ -1,13 +1,7 @@
 // Shows the bush the local player stands in half-transparent and every other bush opaque.
-using Client.Scripts.View.Camera;
-using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Common.ECS;
-using Engine.Mathematics;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters;
 

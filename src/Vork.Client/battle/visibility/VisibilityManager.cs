@@ -1,14 +1,4 @@
 // What the local player can see of the other avatars, and the bush the player stands in.
-using Client.Scripts.View.Camera;
-using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Common.ECS;
-using Engine.Mathematics;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
-using Vork.Common;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Ui.ViewUpdaters;
 
 /// <summary>The two sets of visible avatars, rebuilt every frame.</summary>

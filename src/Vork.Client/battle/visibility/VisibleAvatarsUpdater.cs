@@ -5,7 +5,6 @@ using Client.Scripts.Settings.Db;
 using Common.ECS;
 using Engine.Mathematics;
 using Physics.Scripts;
-using Physics.Scripts.Objects;
 using Vork.Common;
 using Vork.Common.WorldState;
 

@@ -1,9 +1,3 @@
-using System.Globalization;
-using Client.Scripts.Settings.Db;
-using Client.Utility;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-
 namespace Client.Scripts.View.Ui.Windows;
 
 /// <summary>The choice of the vork to play next: five card slots, a confirm button, settings and the pause menu.</summary>

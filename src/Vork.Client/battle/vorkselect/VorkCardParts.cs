@@ -1,11 +1,5 @@
 // Lookups of the layout parts the cards use.
-using System.Globalization;
-using System.Numerics;
-using Client.Scripts.Behaviours;
-using Client.Utility;
 using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,11 +1,7 @@
 // The colours of the vork choice's cards, set on the layout.
-using System.Globalization;
 using System.Numerics;
-using Client.Scripts.Behaviours;
-using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,13 +1,9 @@
 // The vork choice's cards, filled from the team's vorks each frame.
-using Analytics;
-using Client.Scripts.Input;
 using Client.Scripts.Model;
-using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Common.ECS;
 using Common.Utils;
 using Vork.Common;
-using Vork.Common.Input;
 using Vork.Common.Logger;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;

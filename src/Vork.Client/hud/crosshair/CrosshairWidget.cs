@@ -1,6 +1,5 @@
 using System.Numerics;
 using Client.Scripts.Settings.Db;
-using Engine.Mathematics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 

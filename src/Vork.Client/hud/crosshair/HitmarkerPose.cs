@@ -1,7 +1,4 @@
 using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Client.Scripts.View.Hud;
 

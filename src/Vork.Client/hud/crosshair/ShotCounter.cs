@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>Counts the own weapons' shots for the crosshair's spread: a firing laser counts one shot per tick.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One own weapon as the shot counter reads it.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Hud;

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>What a damage number shows: its text and its font size.</summary>

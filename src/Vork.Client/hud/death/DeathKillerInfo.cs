@@ -1,13 +1,3 @@
-using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Hud;
-using Common.Utils;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Common;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The vork that defeated another: its player's name and its vork kind (−1 when its kind is unknown).</summary>

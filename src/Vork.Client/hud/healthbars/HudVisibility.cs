@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>How an over-head bar is seen: not at all, by the own vork, or only by a team mate.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>

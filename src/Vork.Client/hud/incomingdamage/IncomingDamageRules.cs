@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The markers of damage coming in and the screen-edge vignette.</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>Samples at most once per 0.05 s of frame time; the remainder of a long frame is dropped.</summary>

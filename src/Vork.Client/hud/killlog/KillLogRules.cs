@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The kill log and the kill and assist notices.</summary>

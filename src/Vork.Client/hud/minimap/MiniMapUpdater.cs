@@ -1,16 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Screens;
-using Client.Scripts.View.Screens.HealthBars;
 using Client.Scripts.View.Screens.MiniMap;
-using Client.Scripts.View.Ui;
-using Common.ECS;
-using Common.Utils;
-using Engine.Mathematics;
-using Engine.Raylib.Ui;
 using Vork.Common;
-using Vork.Common.WorldState;
-using RuleBookSet = Vork.Common.RuleBook.TableSet;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Client.Scripts.View.Hud;

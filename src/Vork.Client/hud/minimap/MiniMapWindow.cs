@@ -1,5 +1,4 @@
 using System.Numerics;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Hud;
 using Engine.Frame;
 using Engine.Raylib.Ui;

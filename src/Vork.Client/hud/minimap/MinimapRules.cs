@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Frame;
 
 namespace Client.Scripts.View.Hud;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The match clock of the score bar.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The tutorial flag on a tower's marker.</summary>

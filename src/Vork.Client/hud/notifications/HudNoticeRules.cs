@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The bad-connection blink and the kill or assist notice.</summary>

@@ -1,15 +1,6 @@
-using System.Numerics;
-using Client.Scripts.Utils;
-using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui;
-using Common.ECS;
-using Common.Utils;
-using Engine.Frame;
-using Scripts.Common.WorldState.Utility;
 using Vork.Common;
-using Vork.Common.Input;
 using Vork.Common.WorldState;
-using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Client.Scripts.View.Hud;
 

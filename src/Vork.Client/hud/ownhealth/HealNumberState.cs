@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>Where a heal number is in its life.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Hud;
 

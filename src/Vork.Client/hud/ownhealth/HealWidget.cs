@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 

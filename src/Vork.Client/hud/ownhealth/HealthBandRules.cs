@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Hud;
 
 public static class HealthBandRules

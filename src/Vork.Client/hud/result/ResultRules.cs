@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-
 namespace Client.Scripts.View.Hud;
 
 public static class ResultRules

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Frame;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One of the scoreboard's four records (damage, streak, tower damage, towers destroyed).</summary>

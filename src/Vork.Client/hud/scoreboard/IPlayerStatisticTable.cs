@@ -1,7 +1,3 @@
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Vork.Common;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The table that holds the player rows of both team columns.</summary>

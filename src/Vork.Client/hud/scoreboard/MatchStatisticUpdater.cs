@@ -1,7 +1,3 @@
-using System.Numerics;
-using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
 using Common.Utils;
 using Scripts.Common.WorldState.Utility;

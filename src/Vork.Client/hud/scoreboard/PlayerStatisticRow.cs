@@ -1,7 +1,3 @@
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Vork.Common;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>

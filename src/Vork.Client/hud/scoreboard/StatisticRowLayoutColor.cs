@@ -1,7 +1,3 @@
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Vork.Common;
-using Vork.Common.WorldState;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>A row's look: the local player's, or the plain look alternating with the striped one.</summary>

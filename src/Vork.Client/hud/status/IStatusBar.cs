@@ -1,14 +1,3 @@
-using System.Numerics;
-using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Screens;
-using Client.Scripts.View.Ui;
-using Common.Utils;
-using Scripts.Common.WorldState.Utility;
-using Vork.Common;
-using Vork.Common.WorldState;
-using WorldStateSet = Vork.Common.WorldState.TableSet;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The HUD's row of status icons about the own vork, and its weak-spot heat.</summary>

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
-using Common.Utils;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common;
 using Vork.Common.WorldState;

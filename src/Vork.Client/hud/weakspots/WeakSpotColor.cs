@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The style states of a weak-spot gauge's fill.</summary>

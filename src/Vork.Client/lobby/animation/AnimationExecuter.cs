@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Mathematics;
 using Engine.Scene;
 
 namespace Client.Scripts.View;

@@ -1,12 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Client.Scripts.Behaviours;
-using Client.Scripts.Settings.Db;
-using Client.Utility;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 

@@ -1,13 +1,8 @@
 using Analytics;
-using Client.Scripts.Common.AsyncResult;
-using Client.Scripts.Common.Prefs;
 using Client.Scripts.Factory;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
-using Client.Scripts.View.Lobby;
 using Client.Scripts.View.Ui;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Common.Logger;
 

@@ -3,13 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Ui.Windows;
 using Client.Utility;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;
-using Vork.Common.RuleBook;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui;

@@ -1,13 +1,6 @@
 using System.Globalization;
-using Client.Scripts.CallbackManagement;
-using Client.Scripts.Common.AsyncResult;
-using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
-using Client.Scripts.Model.Meta;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.View.Ui.Windows;
-using Vantor.Domain.Events;
 using Vantor.Domain.Model;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;

@@ -4,7 +4,6 @@ using Analytics;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
-using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Common.Logger;
 using Vork.Meta.Model;

@@ -1,6 +1,4 @@
-using Vantor.Domain.Model;
 using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,7 +1,3 @@
-using Vantor.Domain.Model;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>What the preview's action button offers for the vork shown.</summary>

@@ -1,12 +1,3 @@
-using System.Globalization;
-using Client.Scripts.View.Ui.Windows;
-using Client.Utility;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
-using Vantor.Domain.Model;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The look of a vork card.</summary>

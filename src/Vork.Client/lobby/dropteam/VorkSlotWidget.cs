@@ -1,7 +1,5 @@
-using System.Globalization;
 using Client.Scripts.View.Ui.Windows;
 using Client.Utility;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

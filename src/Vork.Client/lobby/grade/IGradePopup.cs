@@ -1,11 +1,3 @@
-using System.Numerics;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Localization;
-using Client.Utility;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Tweening;
-
 namespace Client.Scripts.View.Ui.Screens.Popup;
 
 public interface IGradePopup : IExtendedWindow

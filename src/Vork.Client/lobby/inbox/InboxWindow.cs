@@ -1,6 +1,5 @@
 using Engine.Frame;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Client.Scripts.View.Ui.Windows;
 

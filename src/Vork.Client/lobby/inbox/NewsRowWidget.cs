@@ -1,10 +1,6 @@
-using System.Text.Json;
-using Client.Scripts.Behaviours;
 using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 

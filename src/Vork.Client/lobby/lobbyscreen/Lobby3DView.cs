@@ -4,7 +4,6 @@ using Client.Scripts.CallbackManagement;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Camera;
-using Client.Scripts.View.Lobby;
 using Engine.Frame;
 using Engine.Raylib.Render;
 using Engine.Scene;

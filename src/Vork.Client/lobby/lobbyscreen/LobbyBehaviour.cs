@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Raylib.Render;
 using Engine.Scene;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Raylib.Render;
-using Engine.Scene;
 
 namespace Client.Scripts.View;
 

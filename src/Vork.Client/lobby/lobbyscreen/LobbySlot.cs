@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Raylib.Render;
 using Engine.Scene;
 
 namespace Client.Scripts.View.Lobby;

@@ -1,15 +1,4 @@
-using Analytics;
-using Client.Scripts.Audio;
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
-using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Lobby;
-using Client.Scripts.View.Ui;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Scripts.View.Ui.Windows;
-using Vantor.Sandbox;
-using Vork.Common.Logger;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View;

@@ -9,7 +9,6 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
 using Vantor.Sandbox;
-using Vork.Common.Logger;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View;

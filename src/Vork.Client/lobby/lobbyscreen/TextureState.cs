@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine.Raylib.Render;
-using Engine.Scene;
-
 namespace Client.Scripts.View;
 
 /// <summary>Which texture a lobby model's material shows.</summary>

@@ -1,10 +1,3 @@
-using Client.Scripts.Model;
-using Client.Utility;
-using Engine.Raylib.Ui;
-using Vantor.Domain.Model;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>What the gem slot of a perk shows.</summary>

@@ -1,6 +1,4 @@
 using Client.Scripts.Model;
-using Client.Utility;
-using Engine.Raylib.Ui;
 using Vantor.Domain.Model;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Vantor.Domain.Model;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>What the profile's level block shows.</summary>

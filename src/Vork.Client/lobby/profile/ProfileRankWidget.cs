@@ -1,9 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Client.Scripts.View.Localization;
-using Client.Scripts.View.Ui.Windows;
-using Client.Utility;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Vantor.Domain.Model;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View.Ui;
 

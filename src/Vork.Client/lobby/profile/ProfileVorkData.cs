@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantor.Domain.Model;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;

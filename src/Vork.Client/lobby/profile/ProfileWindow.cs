@@ -1,7 +1,6 @@
 // The drop-team screen's profile mode: one vork's level, stats and ranks, and the action panel that buys, levels up or ranks it up.
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
-using Client.Scripts.View.Ui.Windows;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;

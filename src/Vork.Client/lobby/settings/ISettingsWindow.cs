@@ -1,11 +1,3 @@
-using Client.Scripts.Audio;
-using Client.Scripts.Localization;
-using Client.Scripts.Model;
-using Client.Scripts.View.Localization;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
 using Vantor.Common;
 
 namespace Client.Scripts.View.Ui;

@@ -1,13 +1,3 @@
-using Client.Scripts.Audio;
-using Client.Scripts.Localization;
-using Client.Scripts.Model;
-using Client.Scripts.View.Localization;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
-using Vantor.Common;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The order of the language entries: the selected one first, the others in their list order behind it.</summary>

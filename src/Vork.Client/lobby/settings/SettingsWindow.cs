@@ -1,7 +1,4 @@
-using Client.Scripts.Audio;
 using Client.Scripts.Localization;
-using Client.Scripts.Model;
-using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;

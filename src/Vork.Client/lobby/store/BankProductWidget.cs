@@ -1,5 +1,4 @@
 using System.Globalization;
-using Client.Scripts.Model;
 using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
 using Engine.Scene;

@@ -1,4 +1,3 @@
-using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Engine.Scene;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>What a check of the visible page found.</summary>

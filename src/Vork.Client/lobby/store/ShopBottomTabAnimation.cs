@@ -1,8 +1,4 @@
 using System.Numerics;
-using Client.Scripts.Behaviours;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 

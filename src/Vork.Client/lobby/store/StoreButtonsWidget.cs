@@ -1,5 +1,4 @@
 using System.Globalization;
-using Client.Scripts.Model;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 

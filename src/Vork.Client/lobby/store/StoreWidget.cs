@@ -1,4 +1,3 @@
-using Client.Scripts.Model;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 

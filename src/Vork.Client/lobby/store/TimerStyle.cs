@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The look of an offer's countdown.</summary>

@@ -1,5 +1,3 @@
-using Client.Scripts.View.Ui.Windows;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>Where the card slide's parts stand at one moment of the card-choose animation.</summary>

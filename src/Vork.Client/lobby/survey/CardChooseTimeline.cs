@@ -1,5 +1,3 @@
-using Client.Scripts.View.Ui.Windows;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Client.Scripts.View.Ui.Windows;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>How a question is answered: a rating card, a vork card, or free text.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using Client.Scripts.Behaviours;
 using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;

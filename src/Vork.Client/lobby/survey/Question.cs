@@ -1,5 +1,3 @@
-using Client.Scripts.View.Ui.Windows;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>One question of the questionnaire: the key of its wording, how it is answered and the id reported with its answer.</summary>

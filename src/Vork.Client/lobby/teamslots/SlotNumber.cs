@@ -1,13 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Client.Scripts.Behaviours;
-using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
-using Client.Utility;
-using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui.Windows;
 

@@ -1,11 +1,4 @@
-using Client.Scripts.Audio;
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
-using Client.Scripts.Model.Meta;
-using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
-using Engine.Scene;
-using Vantor.Sandbox;
 using Vork.Common.Logger;
 using Vork.Meta.Model;
 

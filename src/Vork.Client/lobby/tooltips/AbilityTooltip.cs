@@ -1,11 +1,5 @@
-using Client.Scripts.Model;
-using Engine.Raylib.Ui;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
-using Engine.Scene;
-using Vantor.Gateway.Client.Domain.Model.Auth;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Client.Utility;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -1,11 +1,3 @@
-using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
-using Engine.Frame;
-using Engine.Scene;
-using Vantor.Gateway.Client.Domain.Model.Auth;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Shop;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The colour of the tooltip's subheader: the vork's rank letter for a role, the ability's place for an ability.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Client.Scripts.Model;
 using Client.Scripts.View.Localization;
 using Engine.Frame;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
-using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,10 +1,3 @@
-using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
-using Engine.Content;
-using Engine.Frame;
-using Engine.Scene;
-using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
-
 namespace Client.Scripts.View;
 
 /// <summary>The 3D world: one scene, loaded by name or by map entry, and what its roots carry.</summary>

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Client.Scripts.Behaviours;
-using Engine.Frame;
-using Engine.Raylib.Input;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Scripts.View.Tutorial;

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Client.Scripts.Behaviours;
-using Engine.Frame;
-using Engine.Raylib.Input;
-using Engine.Raylib.Ui;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Tutorial;
 
 /// <summary>One page of the pager as the pager drives it.</summary>

@@ -1,6 +1,3 @@
-using Client.Scripts.View.Localization;
-using Engine.Frame;
-
 namespace Client.Scripts.View.Ui.Screens.Popup;
 
 /// <summary>The welcome-back popup as the lobby's welcome-back updater drives it.</summary>

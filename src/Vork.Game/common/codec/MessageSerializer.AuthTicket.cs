@@ -1,7 +1,6 @@
 // The sign-in request with the match ticket: the ticket trails the name, so readers that stop after the name
 // still read the rest of the request as before.
 using Common.Packer;
-using Vork.Common.AbstractInterfaces;
 
 namespace Vork.Common.AbstractInterfaces
 {

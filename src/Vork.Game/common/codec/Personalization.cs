@@ -1,6 +1,5 @@
 using Common.ECS;
 using Vork.Common.WorldState;
-using Vork.Common.WorldState.Personalization;
 
 namespace Common.ECS
 {

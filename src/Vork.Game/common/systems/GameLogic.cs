@@ -3,7 +3,6 @@ using Physics.Scripts;
 using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ECS;
-using Vork.Common.WorldState;
 
 namespace Vork.Common.Match;
 

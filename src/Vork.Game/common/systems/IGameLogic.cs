@@ -1,5 +1,3 @@
-using Vork.Common;
-
 namespace Vork.Common.AbstractInterfaces;
 
 /// <summary>Advances one match's game state by one tick at a time.</summary>

@@ -6,7 +6,6 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.Purchases;
 using Vantor.Domain.Model.Wallets;
-using Vantor.Infrastructure.Events;
 using Vantor.Sandbox;
 using Vork.Meta.Analytics;
 using Vork.Meta.Exceptions;

@@ -10,7 +10,6 @@ using Scripts.Server.Meta;
 using Vantor.Common;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
-using Vantor.Domain.Model.Items;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Bots;
 using Vork.Common.ConfigParams;

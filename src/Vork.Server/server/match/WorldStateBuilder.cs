@@ -1,6 +1,5 @@
 using System.Numerics;
 using Physics.Scripts;
-using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
 using WsEntity = Vork.Common.WorldState.Entity;
 

@@ -1,7 +1,6 @@
 // The runner's match step, telemetry and admin operations.
 using System.Globalization;
 using System.Text;
-using Server.GameManagement;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Logger;
 using Vork.Server.GameManagement;

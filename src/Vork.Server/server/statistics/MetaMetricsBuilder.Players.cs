@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine.Diagnostics;
 using Vantor.Common;
 using Vantor.Domain.Model.Bundles;
-using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common;
 using Vork.Common.Logger;
 using Vork.Common.WorldState;

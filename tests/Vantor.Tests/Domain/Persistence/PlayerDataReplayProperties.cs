@@ -15,7 +15,6 @@ using Vantor.Domain.Model.Profiles;
 using Vantor.Domain.Model.Schedule;
 using Vantor.Domain.Model.StackableItems;
 using Vantor.Domain.Model.Wallets;
-using Vantor.Persistence;
 using Vantor.Sandbox;
 using PlayerData = Vantor.Persistence.PlayerData;
 using TaskEntry = Vantor.Domain.Model.Schedule.Task;

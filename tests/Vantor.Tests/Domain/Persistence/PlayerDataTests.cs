@@ -1,7 +1,6 @@
 using Vantor.Common;
 using Vantor.Domain.Events;
 using Vantor.Domain.Model;
-using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.Players;
 using Vantor.Domain.Model.Wallets;

@@ -1,6 +1,5 @@
 using Vantor.Common;
 using Vantor.Common.Validation;
-using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Inventories;
 using Vantor.Domain.Model.Items;

@@ -1,4 +1,3 @@
-using Engine.Frame;
 using Zel.Common.Responses;
 using Zel.ResourceSystem;
 using Zel.ResourceSystem.Infrastructure;

@@ -2,7 +2,6 @@ using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Scripts.Common.Match;
 using Vork.Common.Serialization;
-using Scripts.Common.WorldState.Utility;
 using Engine.Content;
 using Engine.Frame;
 using Engine.Scene;

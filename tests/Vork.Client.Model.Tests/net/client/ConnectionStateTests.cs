@@ -4,7 +4,6 @@ using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Client.Scripts.Utils;
 using Common.Packer;
-using Vork.Common;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;

@@ -3,11 +3,9 @@ using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Gameplay;
-using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Scripts.Common.Net;
 using Vork.Common;
 using Vork.Common.Input;
-using Vork.Common.WorldState;
 using Vork.Testing.Net.Client;
 
 namespace Vork.Client.Model.Tests.Net.Client;

@@ -5,7 +5,6 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Client.Scripts.View;
-using Client.Utility;
 using Vork.Client.Tests.App;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;

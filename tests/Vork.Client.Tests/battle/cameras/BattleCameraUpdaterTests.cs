@@ -5,7 +5,6 @@ using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Mathematics;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Tests.Battle.Cameras;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Camera;
 using Engine.Mathematics;
-using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Battle.Cameras;
 

@@ -8,7 +8,6 @@ using Vork.Client.Tests.App;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Controls;
 

@@ -1,6 +1,5 @@
 using Vork.Packer.Pictures;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Controls;
 

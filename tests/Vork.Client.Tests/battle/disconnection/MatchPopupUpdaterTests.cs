@@ -1,10 +1,8 @@
 using Analytics;
-using Client.Scripts.Model;
 using Client.Scripts.View;
 using Vork.Client.Tests.App.View;
 using static Client.Scripts.View.GameReconnectionPopupState;
 using AppState = Client.Scripts.Model.ApplicationState;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Disconnection;
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Engine.Scene;
 using Physics.Scripts.Mock;
 using Render.Effects;
 using Vork.Client.Tests.Battle.Views;

@@ -18,7 +18,6 @@ using Vork.Common.WorldState;
 using Vork.Testing;
 using Vork.Testing.Window;
 using ProjectileWorld = Vork.Common.Projectiles.Ecs.World;
-using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Net;
 

@@ -3,7 +3,6 @@ using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Engine.Scene;
 using Vork.Client.Tests.Battle.Views;
 using Vork.Common.WorldState;
 using Vork.Testing;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
-using Physics.Scripts;
 using Engine.Scene;
 using Physics.Scripts.Objects;
 using Render.Effects;

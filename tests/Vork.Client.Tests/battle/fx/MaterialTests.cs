@@ -1,12 +1,10 @@
 using System.Numerics;
 using Client.Scripts.View.Ui.ViewUpdaters;
-using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Raylib.Render;
 using Engine.Scene;
 using Physics.Scripts.Objects;
 using Render.Effects;
 using Vork.Client.Tests.Battle.Views;
-using Vork.Common.WorldState;
 using static Render.Effects.VorkMaterialManager;
 using Vork.Testing.Common.WorldState.Logging;
 

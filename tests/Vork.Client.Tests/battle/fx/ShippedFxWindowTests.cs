@@ -2,7 +2,6 @@ using System.Numerics;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
-using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Common.ECS;
 using Engine.Mathematics;
@@ -14,7 +13,6 @@ using Vork.Client.Tests.Battle.Views;
 using Vork.Common.WorldState;
 using Vork.Testing;
 using Vork.Testing.Window;
-using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Net;
 

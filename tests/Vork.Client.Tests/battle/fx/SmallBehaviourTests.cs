@@ -2,7 +2,6 @@ using System.Numerics;
 using Client.Scripts.Behaviours;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
-using Engine.Raylib.Render;
 using Engine.Scene;
 using Vork.Common;
 using Vork.Common.Projectiles.Components;

@@ -4,10 +4,8 @@ using Client.Scripts.View;
 using Engine.Raylib.Render;
 using Engine.Scene;
 using Raylib_cs;
-using Render.Effects;
 using Vork.Testing;
 using Vork.Testing.Window;
-using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 using static Client.Scripts.View.Effects.WireframeGenerator;
 

@@ -5,7 +5,6 @@ using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Vork.Client.Tests.App.View;
-using Vork.Common;
 using Vork.Common.Input;
 using Vork.Testing.Common.WorldState.Logging;
 

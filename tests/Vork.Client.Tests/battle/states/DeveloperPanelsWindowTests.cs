@@ -5,7 +5,6 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
-using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Battle.Controls;
 using Vork.Client.Tests.Hud;
 using Vork.Testing.Common.WorldState.Logging;

@@ -1,5 +1,4 @@
 using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
@@ -9,7 +8,6 @@ using Vantor.Domain.Model.Players;
 using Analytics;
 using Vantor.Sandbox.GameResults;
 using Vork.Client.Tests.App;
-using Vork.Client.Tests.App.View;
 using Vork.Meta.GameResults;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;

@@ -4,7 +4,6 @@ using Client.Scripts.View.Targeting.Strategies;
 using Physics.Scripts.Objects;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Tests.Battle.Targeting;

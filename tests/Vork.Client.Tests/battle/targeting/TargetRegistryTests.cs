@@ -2,7 +2,6 @@ using System.Numerics;
 using Client.Scripts.View.Targeting;
 using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Tests.Battle.Targeting;

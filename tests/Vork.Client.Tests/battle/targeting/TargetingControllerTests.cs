@@ -1,13 +1,11 @@
 using System.Numerics;
 using Client.Scripts.View.Camera;
 using Client.Scripts.View.Targeting;
-using Client.Scripts.View.Targeting.Strategies;
 using Engine.Mathematics;
 using Physics.Scripts.Objects;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Targeting;

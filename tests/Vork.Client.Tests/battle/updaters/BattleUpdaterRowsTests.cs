@@ -1,7 +1,6 @@
 using Client.Scripts.View;
 using Client.Scripts.View.PostCombat;
 using Client.Scripts.View.Tutorial;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Updaters;
 

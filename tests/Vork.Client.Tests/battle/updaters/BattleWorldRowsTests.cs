@@ -6,12 +6,9 @@ using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Mathematics;
 using Engine.Raylib.Input;
 using Engine.Scene;
-using Raylib_cs;
 using Vork.Client.Tests.App.View;
-using Vork.Common;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Battle.Updaters;
 

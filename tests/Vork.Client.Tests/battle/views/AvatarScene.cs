@@ -5,7 +5,6 @@ using Common.Packer;
 using Engine.Mathematics;
 using Engine.Scene;
 using Physics.Scripts.Templates;
-using Vork.Client.Tests.Battle;
 using Vork.Common;
 using Vork.Common.Serialization;
 using Vork.Common.WorldState;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Physics.Scripts.Objects;
-using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Battle.Visibility;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Client.Scripts.View;
-using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Raylib_cs;

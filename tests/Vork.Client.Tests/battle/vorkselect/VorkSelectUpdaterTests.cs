@@ -1,8 +1,5 @@
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View;
-using Client.Scripts.View.Ui.Windows;
-using Vork.Common;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.VorkSelect;

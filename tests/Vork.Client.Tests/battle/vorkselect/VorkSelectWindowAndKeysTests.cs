@@ -1,13 +1,10 @@
 using System.Numerics;
 using Client.Scripts.Input;
-using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
-using Raylib_cs;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.VorkSelect;
 

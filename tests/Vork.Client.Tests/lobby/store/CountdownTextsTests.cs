@@ -7,7 +7,6 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
-using Vork.Meta.Model.Offers;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;

@@ -1,13 +1,10 @@
-using Client.Scripts.View;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
-using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Events;
-using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Wallets;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;

@@ -4,7 +4,6 @@ using Engine.Raylib.Ui;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 

@@ -1,5 +1,3 @@
-using Client.Scripts.View;
-using Client.Scripts.View.Ui.Windows;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
@@ -10,7 +8,6 @@ using Vantor.Domain.Model.StackableItems;
 using Vantor.Domain.Model.Wallets;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
-using Vork.Testing.Common.WorldState.Logging;
 using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;

@@ -1,6 +1,3 @@
-using Client.Scripts.View;
-using Client.Scripts.View.Ui.Windows;
-using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.Audio;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Localization;
@@ -8,7 +5,6 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
-using Vork.Testing.Common.WorldState.Logging;
 using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;

@@ -4,10 +4,8 @@ using System.Text.Json.Nodes;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Purchase;
 using Client.Scripts.View;
-using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
-using Vork.Testing.Common.WorldState.Logging;
 using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Lobby.Store;

@@ -1,7 +1,6 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;

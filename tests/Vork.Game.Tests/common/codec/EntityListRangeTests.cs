@@ -2,7 +2,6 @@ using Common.Packer;
 using static Vork.Testing.Common.Codec.RuleBookWire;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
 using WorldSet = Vork.Common.WorldState.TableSet;
-using Vork.Testing.Common.Codec;
 
 namespace Vork.Game.Tests.Common.Codec;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.Packer;
 using Vork.Common.WorldState;
 using static Vork.Game.Tests.Common.Codec.CodecTestKit;
 

@@ -1,4 +1,3 @@
-using Common.ECS;
 using Common.Packer;
 using static Vork.Game.Tests.Common.Codec.CodecTestKit;
 using Book = Vork.Common.RuleBook.TableSet;

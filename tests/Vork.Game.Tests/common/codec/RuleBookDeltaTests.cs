@@ -1,5 +1,4 @@
 using Common.Packer;
-using Vork.Common.RuleBook;
 using static Vork.Testing.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
 using Vork.Testing.Common.Codec;

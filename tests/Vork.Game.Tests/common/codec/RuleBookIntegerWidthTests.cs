@@ -2,7 +2,6 @@ using Vork.Common.RuleBook;
 using Vork.Meta.Model;
 using static Vork.Testing.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
-using Vork.Testing.Common.Codec;
 
 namespace Vork.Game.Tests.Common.Codec;
 

@@ -1,6 +1,5 @@
 using Common.Packer;
 using Vork.Common.Match;
-using Vork.Common.RuleBook;
 using Vork.Common.Serialization;
 using Vork.Common.WorldState.Utility;
 using static Vork.Testing.Common.Codec.RuleBookWire;

@@ -1,4 +1,3 @@
-using Common.ECS;
 using Common.Packer;
 using Vork.Common.WorldState;
 using static Vork.Game.Tests.Common.Codec.CodecTestKit;

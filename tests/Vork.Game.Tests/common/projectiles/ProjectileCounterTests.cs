@@ -4,7 +4,6 @@ using Vork.Common.Projectiles;
 using Vork.Common.Projectiles.Components;
 using World = Vork.Common.Projectiles.Ecs.World;
 using Vork.Common.Projectiles.Systems;
-using Vork.Common.WorldState;
 using Entity = Vork.Common.WorldState.Entity;
 using HitKind = Vork.Common.Projectiles.Components.HitTargetType;
 using TriggerKinds = Vork.Common.HitTargetType;

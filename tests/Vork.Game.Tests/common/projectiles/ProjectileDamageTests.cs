@@ -1,10 +1,8 @@
 using System.Numerics;
 using Physics.Scripts.Mock;
-using Vork.Common;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Systems;
 using Vork.Common.RuleBook;
-using Vork.Common.WorldState;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
 using Vork.Testing.Common.Systems;
 

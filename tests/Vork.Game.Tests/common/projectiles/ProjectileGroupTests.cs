@@ -8,7 +8,6 @@ using Vork.Common.Projectiles;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Systems;
-using Vork.Common.WorldState;
 using HitTargetType = Vork.Common.Projectiles.Components.HitTargetType;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
 using Vork.Testing.Common.Systems;

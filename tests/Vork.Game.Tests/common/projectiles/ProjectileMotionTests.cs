@@ -1,6 +1,5 @@
 using System.Numerics;
 using Physics.Scripts.Mock;
-using Vork.Common;
 using Vork.Common.Projectiles;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Systems;

@@ -11,7 +11,6 @@ using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Factory;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.WorldState.Logging;
 

@@ -1,6 +1,5 @@
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
-using Vork.Common.Projectiles.Systems;
 using Engine.Testing.Shared;
 
 namespace Vork.Game.Tests.Common.Projectiles;

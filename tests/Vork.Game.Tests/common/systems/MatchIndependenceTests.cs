@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Vork.Game.Tests.Common.Codec;
 using Vork.Testing.Common.Codec;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.WorldState.Logging;

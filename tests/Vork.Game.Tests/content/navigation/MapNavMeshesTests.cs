@@ -1,12 +1,10 @@
 using System.Numerics;
 using Client.Scripts.Navigation;
-using Client.Utility;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Testing.Common.Systems.Physics;
 using Vork.Testing.Content.Navigation;
 

@@ -1,7 +1,6 @@
 using System.Net;
 using Client.Utility;
 using Server.Tool;
-using Vork.Testing;
 using Vork.Server.GameManagement;
 using Vork.Testing.Common;
 using Vork.Testing.Common.WorldState.Logging;

@@ -1,5 +1,4 @@
 using Server.Tool;
-using Vork.Testing;
 using Vork.Testing.Common;
 using Vork.Testing.Common.WorldState.Logging;
 

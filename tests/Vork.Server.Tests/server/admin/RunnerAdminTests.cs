@@ -1,5 +1,4 @@
 using System.Net;
-using Common.Packer;
 using Engine.Frame;
 using Scripts.Server.Meta;
 using Varereze;

@@ -12,7 +12,6 @@ using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.Systems.Physics;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Content.Navigation;
-using Vork.Testing.Net.Client;
 
 namespace Vork.Server.Tests.Server.Bots;
 

@@ -1,4 +1,3 @@
-using Common.Packer;
 using Varereze;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;

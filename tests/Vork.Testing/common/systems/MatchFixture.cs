@@ -1,5 +1,4 @@
 using System.Numerics;
-using Client.Scripts.App;
 using Client.Scripts.Settings.Db;
 using Physics.Scripts;
 using Physics.Scripts.Templates;

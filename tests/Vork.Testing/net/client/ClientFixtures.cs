@@ -1,6 +1,5 @@
 using Analytics;
 using Client.Scripts.Common.TimeService;
-using Client.Scripts.Model;
 using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Client.Scripts.Utils;

@@ -1,6 +1,5 @@
 using Vantor.Common;
 using Vantor.Domain.Events;
-using Vantor.Domain.Model;
 using Vantor.Infrastructure.Events;
 
 namespace Vantor.Domain.Model.Bundles;

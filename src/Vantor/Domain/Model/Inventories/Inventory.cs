@@ -6,7 +6,6 @@ using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.LootBoxes;
 using Vantor.Domain.Model.StackableItems;
-using Vantor.Domain.Model.Wallets;
 using Vantor.Infrastructure.Events;
 
 namespace Vantor.Domain.Model.Inventories;

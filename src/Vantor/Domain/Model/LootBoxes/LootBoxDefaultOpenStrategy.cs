@@ -1,6 +1,5 @@
 using Vantor.Common;
 using Vantor.Domain.Model.Catalogs;
-using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.StackableItems;
 
 namespace Vantor.Domain.Model.LootBoxes;

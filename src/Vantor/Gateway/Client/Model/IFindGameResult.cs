@@ -1,7 +1,3 @@
-using Vantor.Domain.Model;
-using Vantor.Domain.Model.Catalogs;
-using Vantor.Domain.Model.Players;
-
 namespace Vantor.Gateway.Client.Domain.Model.Matchmaking;
 
 public interface IFindGameResult;

@@ -1,6 +1,4 @@
 using Vantor.Domain.Model;
-using Vantor.Domain.Model.Catalogs;
-using Vantor.Domain.Model.Players;
 
 namespace Vantor.Gateway.Client.Domain.Model.Matchmaking;
 

@@ -1,4 +1,3 @@
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 
 namespace Vantor.Gateway.Client.Domain.Model.Catalog;

@@ -1,6 +1,3 @@
-using Vantor.Domain.Model;
-using Vantor.Domain.Model.Catalogs;
-
 namespace Vantor.GameGateway.Client.Domain.Model;
 
 public sealed class HostGamesResult(TimeSpan timeTillExpiration, IEnumerable<Game> games)

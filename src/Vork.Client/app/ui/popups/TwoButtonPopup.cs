@@ -1,4 +1,3 @@
-using Client.Utility;
 using Engine.Frame;
 
 namespace Client.Scripts.View.Ui.Screens.Popup;

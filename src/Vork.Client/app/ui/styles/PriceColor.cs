@@ -1,6 +1,3 @@
-using Client.Utility;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>Whether a price can be paid.</summary>

@@ -1,6 +1,3 @@
-using Client.Utility;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>A drop-team slot's background: the rank letters, then the locked and selected looks.</summary>

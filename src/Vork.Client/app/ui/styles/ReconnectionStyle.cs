@@ -1,6 +1,3 @@
-using Client.Utility;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The looks of the reconnection popup's result.</summary>

@@ -1,15 +1,4 @@
-using System.Globalization;
-using Client.Scripts.Localization;
-using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Common.Logger;
-using Vork.Meta.Model;
-using Vork.Meta.Model.Offers;
 
 namespace Client.Scripts.View.Ui;
 

@@ -1,6 +1,3 @@
-using Client.Utility;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The looks of a popup's button, by the number the popups pick: the second button, the first, a warning, a lone one.</summary>

@@ -1,6 +1,3 @@
-using Client.Utility;
-using Engine.Scene;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>A level-up progress bar.</summary>

@@ -1,12 +1,9 @@
 // The bite and tail-sweep aim indicators: the hit sector on the ground and markers over the enemies it would hit.
 using System.Numerics;
 using Client.Scripts.View.Effects;
-using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts;
 using Vork.Common;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters.Abilities;
 

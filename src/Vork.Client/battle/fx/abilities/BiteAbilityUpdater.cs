@@ -1,8 +1,5 @@
 // The bite's indicator while the local vork's bite is in rage mode.
-using System.Numerics;
 using Client.Scripts.View.Effects;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
 using Physics.Scripts;
 using Vork.Common;

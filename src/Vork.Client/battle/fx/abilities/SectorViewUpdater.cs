@@ -1,12 +1,9 @@
 // The sector shape on the ground around the local vork, coloured by whether it has a target.
 using System.Numerics;
-using Client.Scripts.View.Effects;
 using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts;
 using Vork.Common;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters.Abilities;
 

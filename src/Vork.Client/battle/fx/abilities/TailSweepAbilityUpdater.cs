@@ -1,8 +1,5 @@
 // The tail sweep's indicator while it is in rage mode.
-using System.Numerics;
 using Client.Scripts.View.Effects;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
 using Physics.Scripts;
 using Vork.Common;

@@ -1,21 +1,6 @@
 // The render effect controllers of one body, and the spawn look's sector on the ground under it.
-using System.Numerics;
-using Client.Scripts.Behaviours;
-using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Effects;
-using Client.Scripts.View.ViewStates.EntityUpdaters;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Common.Utils;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
 using Render.Effects;
-using Vork.Common;
-using Vork.Common.Logger;
-using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters;
 

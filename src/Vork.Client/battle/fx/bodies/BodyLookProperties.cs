@@ -1,6 +1,5 @@
 // What a creature body's render effect controllers read of it.
 // and the spawn look, each answering its material manager's events.
-using System.Numerics;
 using Engine.Scene;
 
 namespace Render.Effects;

@@ -1,7 +1,6 @@
 // A curve through keys (time, value), straight between keys and held flat outside them.
 // and the spawn look, each answering its material manager's events.
 using System.Numerics;
-using Engine.Scene;
 
 namespace Render.Effects;
 

@@ -1,9 +1,4 @@
 // The render queues of one battle's bodies and projectors.
-using System.Numerics;
-using Engine.Scene;
-using Physics.Scripts.Objects;
-using Vork.Common.Logger;
-
 namespace Render.Effects;
 
 /// <summary>

@@ -1,7 +1,6 @@
 // Simpler shading with distance.
 // and the spawn look, each answering its material manager's events.
 using System.Numerics;
-using Engine.Scene;
 
 namespace Render.Effects;
 

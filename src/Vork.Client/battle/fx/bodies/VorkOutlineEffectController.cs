@@ -1,7 +1,6 @@
 // The outline of the body under the crosshair, and the pulse of an enemy being hit.
 // and the spawn look, each answering its material manager's events.
 using System.Numerics;
-using Engine.Scene;
 
 namespace Render.Effects;
 

@@ -1,7 +1,6 @@
 // The dark-zone shading while the body stands in a safe zone.
 // and the spawn look, each answering its material manager's events.
 using System.Numerics;
-using Engine.Scene;
 
 namespace Render.Effects;
 

@@ -1,18 +1,11 @@
 // Every weapon entity's gun: placed at its mount point, turned along the aim, lit by whether it can shoot.
 using System.Numerics;
-using Client.Scripts.Behaviours;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Effects;
-using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Client.Scripts.View.Ui.ViewUpdaters;
-using Common.Utils;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Render.Effects;
 using Vork.Common;
 using Vork.Common.Logger;
 using Vork.Common.WorldState;

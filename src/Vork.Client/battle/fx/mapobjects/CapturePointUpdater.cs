@@ -1,16 +1,8 @@
 // The capture zone of every capture tower in the capturing team's colour, with the capture's progress.
 // zones and destructibles.
-using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
-using Engine.Scene;
-using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Render.Effects;
 using Vork.Common;
 using Vork.Common.Logger;
-using Vork.Common.WorldState;
-using RuleCaptureTower = Vork.Common.RuleBook.CaptureTower;
 
 namespace Client.Scripts.Behaviours;
 

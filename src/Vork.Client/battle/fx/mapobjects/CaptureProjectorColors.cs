@@ -1,16 +1,6 @@
 // The colours of the capture projectors, towers and weak spots.
 // zones and destructibles.
 using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
-using Engine.Scene;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
-using Render.Effects;
-using Vork.Common;
-using Vork.Common.Logger;
-using Vork.Common.WorldState;
-using RuleCaptureTower = Vork.Common.RuleBook.CaptureTower;
 
 namespace Client.Scripts.Behaviours;
 

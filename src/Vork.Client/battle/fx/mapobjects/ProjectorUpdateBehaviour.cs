@@ -1,16 +1,8 @@
 // The capture zone drawn on the ground of a capture tower.
 // zones and destructibles.
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
-using Render.Effects;
-using Vork.Common;
-using Vork.Common.Logger;
-using Vork.Common.WorldState;
-using RuleCaptureTower = Vork.Common.RuleBook.CaptureTower;
 
 namespace Client.Scripts.Behaviours;
 

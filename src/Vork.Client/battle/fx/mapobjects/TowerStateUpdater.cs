@@ -1,10 +1,7 @@
 // Every capture tower's owner colours, open state, weak spots and capture zone, each frame.
 // zones and destructibles.
 using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Render.Effects;
 using Vork.Common;

@@ -1,7 +1,6 @@
 // The laid mines as pooled effects, changed once per new tick of the drawn state.
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Effects;
 using Common.ECS;
 using Engine.Scene;

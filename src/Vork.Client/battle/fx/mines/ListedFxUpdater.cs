@@ -1,7 +1,6 @@
 // One effect per listed item of an avatar, oldest first.
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Effects;
 using Common.ECS;
 using Engine.Scene;

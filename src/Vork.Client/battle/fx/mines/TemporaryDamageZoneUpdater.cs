@@ -1,7 +1,6 @@
 // The temporary damage zones each avatar's weapon leaves.
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Effects;
 using Common.ECS;
 using Engine.Scene;

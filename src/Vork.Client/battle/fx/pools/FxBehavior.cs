@@ -1,7 +1,5 @@
 // The base of every pooled effect.
-using Client.Scripts.Common.TimeService;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Effects;
 

@@ -1,5 +1,4 @@
 // A pool of effect instances by template.
-using Client.Scripts.Common.TimeService;
 using Engine.Scene;
 using Vork.Common.Logger;
 

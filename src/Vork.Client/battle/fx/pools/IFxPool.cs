@@ -1,7 +1,5 @@
 // A pool of effect instances, by template.
-using Client.Scripts.Common.TimeService;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Effects;
 

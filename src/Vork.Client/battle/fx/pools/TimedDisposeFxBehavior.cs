@@ -1,7 +1,5 @@
 // A pooled effect that goes back into its pool some time after it was handed back.
-using Client.Scripts.Common.TimeService;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Effects;
 

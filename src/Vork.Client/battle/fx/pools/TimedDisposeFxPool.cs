@@ -1,7 +1,6 @@
 // A pool whose deferred returns wait in ten one-second buckets.
 using Client.Scripts.Common.TimeService;
 using Engine.Scene;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Effects;
 

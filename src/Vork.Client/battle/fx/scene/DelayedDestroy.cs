@@ -1,8 +1,5 @@
 // Destroys its node Delay seconds of scaled time after it started.
 // effect position helper, the timed sub-emitter trigger and the delayed destroy; and the template lightmap data.
-using System.Numerics;
-using Engine.Randomness;
-using Engine.Raylib.Render;
 using Engine.Scene;
 
 namespace Render.Effects;

@@ -1,6 +1,5 @@
 // Sits on a terrain and only carries its reference.
 using Engine.Scene;
-using Physics.Scripts.Objects;
 
 namespace Client.Scripts.Behaviours;
 

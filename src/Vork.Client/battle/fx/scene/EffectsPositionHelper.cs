@@ -1,7 +1,6 @@
 // Writes its place into its first renderer's material as "_Center" each frame, and keeps no turn of its own when asked.
 // effect position helper, the timed sub-emitter trigger and the delayed destroy; and the template lightmap data.
 using System.Numerics;
-using Engine.Randomness;
 using Engine.Raylib.Render;
 using Engine.Scene;
 

@@ -1,7 +1,5 @@
 // Triggers sub-emitter 0 of its particle system once every Interval seconds of scaled time.
 // effect position helper, the timed sub-emitter trigger and the delayed destroy; and the template lightmap data.
-using System.Numerics;
-using Engine.Randomness;
 using Engine.Raylib.Render;
 using Engine.Scene;
 

@@ -1,6 +1,5 @@
 // An object that stands for another's place.
 using Engine.Scene;
-using Physics.Scripts.Objects;
 
 namespace Client.Scripts.Behaviours;
 

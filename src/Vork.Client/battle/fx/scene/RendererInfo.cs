@@ -1,7 +1,6 @@
 // One renderer's lightmap.
 using System.Numerics;
 using Engine.Raylib.Render;
-using Engine.Scene;
 
 namespace Utility.Lightmap;
 

@@ -1,9 +1,7 @@
 // A flare rising on lava.
 using System.Numerics;
-using Engine.Randomness;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts.Objects;
 
 namespace Render.Effects;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Randomness;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Physics.Scripts.Objects;
 
 namespace Render.Effects;
 

@@ -1,7 +1,6 @@
 // A mesh as the wireframe tools read and write it.
 // draw the edges where one channel nears zero.
 using System.Numerics;
-using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Effects;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Client.Scripts.Behaviours;
 using Client.Scripts.Model;
 using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

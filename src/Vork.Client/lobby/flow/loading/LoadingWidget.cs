@@ -1,13 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Client.Scripts.Behaviours;
-using Client.Scripts.Model;
 using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
-using SearchWait = Vantor.Domain.Model.SearchWait;
 
 namespace Client.Scripts.View.Ui.Windows;
 

@@ -1,9 +1,3 @@
-using System.Globalization;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Localization;
-using Engine.Frame;
-using Vork.Meta.Model;
-
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The profile choice: the local and the native-sign-in candidate, each picked by its select or create button.</summary>

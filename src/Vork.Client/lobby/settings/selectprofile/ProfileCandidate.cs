@@ -1,7 +1,3 @@
-using System.Globalization;
-using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui;

@@ -1,10 +1,8 @@
 using Engine.Scene;
 using Engine.Raylib.Ui;
-using System.Globalization;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
 using Engine.Frame;
-using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui;
 

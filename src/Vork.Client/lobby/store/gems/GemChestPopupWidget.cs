@@ -1,6 +1,5 @@
 using System.Globalization;
 using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -1,8 +1,3 @@
-using Client.Scripts.Model;
-using Client.Scripts.Model.Meta;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.View.Ui.ViewUpdaters;
-using Vork.Common.Logger;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui.Windows;

@@ -1,4 +1,3 @@
-using Client.Scripts.Model;
 using Engine.Frame;
 using Vork.Meta.Model;
 

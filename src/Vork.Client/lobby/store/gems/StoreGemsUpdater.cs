@@ -1,7 +1,6 @@
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Ui.Screens.Popup;
-using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Common.Logger;
 using Vork.Meta.Model;
 

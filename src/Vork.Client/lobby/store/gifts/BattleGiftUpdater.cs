@@ -5,7 +5,6 @@ using Vantor.Domain.Events;
 using Vork.Common.Logger;
 using Vork.Meta.Model;
 using Vork.Meta.Model.BattleChests;
-using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters;
 

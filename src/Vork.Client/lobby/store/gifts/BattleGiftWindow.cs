@@ -3,7 +3,6 @@
 using System.Globalization;
 using Client.Scripts.Localization;
 using Client.Scripts.View.Localization;
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -4,7 +4,6 @@ using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Events;
 using Vork.Common.Logger;
 using Vork.Meta.Model;
-using Vork.Meta.Model.BattleChests;
 using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters;

@@ -1,12 +1,3 @@
-using Client.Scripts.Model;
-using Client.Scripts.Model.Meta;
-using Client.Scripts.View.Ui.Windows;
-using Vantor.Domain.Events;
-using Vork.Common.Logger;
-using Vork.Meta.Model;
-using Vork.Meta.Model.BattleChests;
-using Vork.Meta.Model.Shop;
-
 namespace Client.Scripts.View.Ui.Windows;
 
 /// <summary>The battle gift's panel of the lobby.</summary>

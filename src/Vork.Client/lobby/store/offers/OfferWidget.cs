@@ -1,9 +1,7 @@
-using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Meta.Model.Offers;
 
 namespace Client.Scripts.View.Ui;
 

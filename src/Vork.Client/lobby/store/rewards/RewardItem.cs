@@ -1,10 +1,4 @@
 using Client.Scripts.Common.Prefs;
-using Client.Scripts.Model;
-using Client.Scripts.Model.Meta;
-using Client.Scripts.View.Ui.Screens.Popup;
-using Engine.Scene;
-using Vantor.Domain.Events;
-using Vantor.Domain.Model.StackableItems;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters;

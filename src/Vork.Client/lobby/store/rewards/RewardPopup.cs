@@ -1,13 +1,10 @@
 using System.Globalization;
-using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
-using Vork.Common.Logger;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui.Screens.Popup;

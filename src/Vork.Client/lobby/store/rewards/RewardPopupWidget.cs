@@ -1,4 +1,3 @@
-using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;

@@ -1,9 +1,4 @@
-using Engine.Randomness;
-using Vork.Common.Projectiles.Ecs;
-using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Entity = Vork.Common.Projectiles.Ecs.Entity;
-using Projectile = Vork.Common.Projectiles.Components.Projectile;
 
 namespace Vork.Common.Projectiles;
 

@@ -1,5 +1,4 @@
 using Engine.Randomness;
-using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
 using Entity = Vork.Common.Projectiles.Ecs.Entity;
 using DropTeamProjectile = Vork.Common.RuleBook.DropTeamProjectile;

@@ -1,13 +1,7 @@
 // Reactions of the shooter's perks and gems to its projectiles' hits: hit countdown, cooldown bonus, on-hit effects, rapid fire.
 using Scripts.Common.WorldState.Effects;
 using Vork.Common.Logger;
-using Vork.Common.Projectiles.Components;
-using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
-using Entity = Vork.Common.Projectiles.Ecs.Entity;
-using HitKind = Vork.Common.Projectiles.Components.HitTargetType;
-using Rules = Vork.Common.RuleBook;
-using TriggerHitKinds = Vork.Common.HitTargetType;
 
 namespace Vork.Common.Projectiles.Systems;
 

@@ -5,7 +5,6 @@ using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
 using Entity = Vork.Common.Projectiles.Ecs.Entity;
-using HitKind = Vork.Common.Projectiles.Components.HitTargetType;
 using Rules = Vork.Common.RuleBook;
 
 namespace Vork.Common.Projectiles.Systems;

@@ -1,12 +1,6 @@
 // What a tick's hits leave behind: mines where nails and bouncing shots hit, needle-gun infection counters and their projectiles.
 using System.Numerics;
-using Engine.Randomness;
-using Physics.Scripts;
-using Vork.Common.Projectiles.Components;
-using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
-using Entity = Vork.Common.Projectiles.Ecs.Entity;
-using HitKind = Vork.Common.Projectiles.Components.HitTargetType;
 using Rules = Vork.Common.RuleBook;
 
 namespace Vork.Common.Projectiles.Systems;

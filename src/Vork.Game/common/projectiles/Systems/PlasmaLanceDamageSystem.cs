@@ -1,9 +1,7 @@
-using System.Numerics;
 using Client.Utility;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common.Projectiles.Components;
-using Vork.Common.Projectiles.Ecs;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;

@@ -1,14 +1,8 @@
 using System.Numerics;
-using Client.Utility;
 using Engine.Mathematics;
-using Physics.Scripts;
-using Physics.Scripts.Objects;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
-using Vork.Common.RuleBook;
-using Vork.Common.WorldState;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
-using WorldTables = Vork.Common.WorldState.TableSet;
 
 namespace Vork.Common.Projectiles.Systems;
 

@@ -1,6 +1,5 @@
 using Vork.Common.ECS;
 using Vork.Common.Logger;
-using Vork.Common.RuleBook;
 
 namespace Vork.Common.WorldState;
 

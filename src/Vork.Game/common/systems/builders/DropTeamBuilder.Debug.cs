@@ -2,7 +2,6 @@
 using Client.Scripts.Settings.Db;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
-using Vantor.Domain.Model.Items;
 using Vork.Common;
 using Vork.Common.Logger;
 using Vork.Meta.Model;

@@ -1,10 +1,5 @@
 using Scripts.Common.WorldState.Effects;
-using Scripts.Common.WorldState.LagCompensation.Abilities;
 using Vork.Common;
-using Vork.Common.ECS;
-using Vork.Common.RuleBook;
-using Vork.Common.WorldState;
-using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using WorldAbility = Vork.Common.WorldState.Ability;
 
 namespace Scripts.Common.WorldState;

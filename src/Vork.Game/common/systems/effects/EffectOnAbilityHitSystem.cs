@@ -4,8 +4,6 @@ using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using RuleBookTables = Vork.Common.RuleBook.TableSet;
-using WorldAbility = Vork.Common.WorldState.Ability;
 
 namespace Scripts.Common.WorldState;
 

@@ -1,5 +1,4 @@
 using Common.ECS;
-using Scripts.Common.WorldState.Effects;
 using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.WorldState;

@@ -1,6 +1,5 @@
 using Scripts.Common.WorldState.Effects;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
-using Vork.Common.WorldState;
 
 namespace Vork.Common.WorldState.Effects;
 

@@ -1,8 +1,4 @@
-using Scripts.Common.WorldState.Effects;
-using Vork.Common;
 using Vork.Common.ECS;
-using Vork.Common.RuleBook;
-using Vork.Common.WorldState;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using WorldAbility = Vork.Common.WorldState.Ability;
 

@@ -1,10 +1,6 @@
 using Common.ECS;
-using Scripts.Common.WorldState.LagCompensation.Abilities;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
-using Vork.Common.Logger;
-using Vork.Meta.Model;
-using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Common.WorldState;
 

@@ -1,12 +1,4 @@
 // The server's health resolution: ability-hit damage, regeneration, modifiers, life steal, resolution and clean-ups.
-using Common.ECS;
-using Scripts.Common.WorldState.LagCompensation.Abilities;
-using Scripts.Common.WorldState.Utility;
-using Vork.Common.ECS;
-using Vork.Common.Logger;
-using Vork.Meta.Model;
-using RuleBookTables = Vork.Common.RuleBook.TableSet;
-
 namespace Vork.Common.WorldState;
 
 /// <summary>The rule rows the health systems read of an avatar's drop-team member.</summary>

@@ -1,4 +1,3 @@
-using Common.ECS;
 using Vork.Common.ECS;
 
 namespace Vork.Common.WorldState;

@@ -1,6 +1,4 @@
-using Vork.Common;
 using Vork.Common.ECS;
-using Vork.Common.WorldState;
 
 namespace Vork.Common.WorldState;
 

@@ -1,6 +1,5 @@
 using Vork.Common;
 using Vork.Common.ECS;
-using Vork.Common.WorldState;
 
 namespace Scripts.Common.WorldState;
 

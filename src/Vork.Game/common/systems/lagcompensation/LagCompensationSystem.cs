@@ -1,4 +1,3 @@
-using Scripts.Common.WorldState.Utility;
 using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.Logger;

@@ -1,15 +1,4 @@
 // Electric arcs of the tesla gun: emitters on the vorks its beam hits, and the chains of arcs to their teammates.
-using System.Numerics;
-using Common.ECS;
-using Physics.Scripts;
-using Scripts.Common.WorldState.Effects;
-using Vork.Common;
-using Vork.Common.ECS;
-using Vork.Common.Logger;
-using Vork.Common.WorldState;
-using Vork.Common.WorldState.Utility;
-using Rules = Vork.Common.RuleBook;
-
 namespace Scripts.Common.WorldState.LagCompensation.Lasers;
 
 /// <summary>How a node of an emitting vork's chain changed from the last tick.</summary>

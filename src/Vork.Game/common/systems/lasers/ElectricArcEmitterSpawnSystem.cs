@@ -1,10 +1,6 @@
-using System.Numerics;
 using Common.ECS;
-using Physics.Scripts;
-using Scripts.Common.WorldState.Effects;
 using Vork.Common;
 using Vork.Common.ECS;
-using Vork.Common.Logger;
 using Vork.Common.WorldState;
 using Vork.Common.WorldState.Utility;
 using Rules = Vork.Common.RuleBook;

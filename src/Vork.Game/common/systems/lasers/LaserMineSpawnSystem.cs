@@ -3,9 +3,7 @@ using Engine.Mathematics;
 using Physics.Scripts;
 using Vork.Common;
 using Vork.Common.ECS;
-using DropTeamWeapon = Vork.Common.RuleBook.DropTeamWeapon;
 using Vork.Common.WorldState;
-using Vork.Common.WorldState.Utility;
 using LayerIds = Client.Utility.LayerIds;
 
 namespace Scripts.Common.WorldState.LagCompensation.Lasers;

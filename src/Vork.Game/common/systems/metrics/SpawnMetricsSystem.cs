@@ -1,9 +1,6 @@
-using Common.ECS;
 using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.WorldState;
-using Vork.Common.WorldState.Utility;
-using Vork.Meta.Model;
 
 namespace Scripts.Common.WorldState;
 

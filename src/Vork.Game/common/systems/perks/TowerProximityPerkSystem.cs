@@ -1,6 +1,4 @@
-using Common.ECS;
 using Scripts.Common.WorldState.Effects;
-using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 using Vork.Common.WorldState.Utility;
 

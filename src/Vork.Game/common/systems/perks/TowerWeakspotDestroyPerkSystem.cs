@@ -1,8 +1,5 @@
-using Common.ECS;
 using Scripts.Common.WorldState.Effects;
-using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
-using Vork.Common.WorldState.Utility;
 
 namespace Vork.Common.WorldState;
 

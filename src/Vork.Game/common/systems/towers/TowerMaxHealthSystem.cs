@@ -1,4 +1,3 @@
-using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 
 namespace Vork.Common.WorldState;

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Common.ECS;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 using Vork.Common.WorldState.Utility;
 using Rules = Vork.Common.RuleBook;

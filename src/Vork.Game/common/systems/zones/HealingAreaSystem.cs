@@ -1,6 +1,5 @@
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 using Vork.Common.WorldState.Utility;
 

@@ -2,7 +2,6 @@
 using Common.ECS;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 using Vork.Common.WorldState.Utility;
 

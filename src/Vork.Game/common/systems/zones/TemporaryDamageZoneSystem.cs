@@ -2,11 +2,9 @@ using Common.ECS;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Scripts.Common.WorldState.Effects;
-using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 using Vork.Common.WorldState.Utility;
 using LayerIds = global::Client.Utility.LayerIds;
-using Rules = Vork.Common.RuleBook;
 
 namespace Vork.Common.WorldState;
 

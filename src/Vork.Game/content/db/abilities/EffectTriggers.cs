@@ -1,7 +1,4 @@
-using Vork.Common;
-using Vork.Common.RuleBook;
 using Entity = Vork.Common.RuleBook.Entity;
-using TableSet = Vork.Common.RuleBook.TableSet;
 using Vork.Common.WorldState;
 
 namespace Client.Scripts.Settings.Triggers;

@@ -7,7 +7,6 @@ using Vork.Common.WorldState;
 using Vork.Common.Logger;
 using Vork.Common.RuleBook;
 using Entity = Vork.Common.RuleBook.Entity;
-using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Client.Scripts.Settings.Perks;
 

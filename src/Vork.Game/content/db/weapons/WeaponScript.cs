@@ -4,7 +4,6 @@ using Vantor.Domain.Model.Bundles;
 using Vork.Common;
 using Vork.Common.Match;
 using Vork.Common.RuleBook;
-using static Client.Scripts.Settings.ContentUnits;
 
 namespace Client.Scripts.Settings.Weapons;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Physics.Scripts;
 using Scripts.Common.WorldState.LagCompensation.Abilities;
-using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Ability = Vork.Common.WorldState.Ability;

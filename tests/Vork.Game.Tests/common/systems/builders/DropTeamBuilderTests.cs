@@ -1,5 +1,4 @@
 using Scripts.Common.WorldState.Utility;
-using Vantor.Common.Validation;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Items;

@@ -1,5 +1,4 @@
 using Scripts.Common.WorldState.Utility;
-using Vork.Common;
 using static Vork.Testing.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Common.Systems.Builders;

@@ -1,7 +1,6 @@
 using Common.WorldState.Utility;
 using DefaultNamespace;
 using Vork.Common;
-using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using VorkWeakSpotRules = Vork.Common.RuleBook.VorkWeakSpot;

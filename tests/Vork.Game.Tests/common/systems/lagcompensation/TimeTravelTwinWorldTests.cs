@@ -6,8 +6,6 @@ using Physics.Scripts.Objects;
 using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.Systems.Physics;
 using Vork.Testing.Shared;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Physics.Scripts;
-using Physics.Scripts.Mock;
 using Scripts.Common.WorldState.LagCompensation.Lasers;
 using Vork.Common;
 using Vork.Common.WorldState;

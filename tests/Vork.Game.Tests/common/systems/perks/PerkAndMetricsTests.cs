@@ -1,7 +1,5 @@
 using System.Numerics;
 using Scripts.Common.WorldState;
-using Vork.Common;
-using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using Entity = Vork.Common.WorldState.Entity;

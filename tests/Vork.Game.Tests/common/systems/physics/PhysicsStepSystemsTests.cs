@@ -6,7 +6,6 @@ using Vork.Common;
 using Vork.Common.ECS;
 using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
-using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 

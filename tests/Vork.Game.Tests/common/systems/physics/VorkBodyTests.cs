@@ -2,7 +2,6 @@ using System.Numerics;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
-using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 

@@ -7,7 +7,6 @@ using Physics.Scripts.Templates;
 using Vork.Common;
 using Vork.Common.WorldState;
 using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
-using Vork.Testing.Common.Systems.Physics;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Shared;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Physics.Scripts.Mock;
-using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Testing.Common.Systems;
 

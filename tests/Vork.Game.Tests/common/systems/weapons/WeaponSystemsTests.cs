@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Mathematics;
-using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Vork.Testing.Common.Systems;

@@ -1,9 +1,6 @@
 using Physics.Scripts.Mock;
-using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;
-using RuleBook = Vork.Common.RuleBook;
-using Vork.Game.Tests.Common.Projectiles;
 using Vork.Testing.Common.Systems;
 
 namespace Vork.Game.Tests.Common.Systems.Zones;

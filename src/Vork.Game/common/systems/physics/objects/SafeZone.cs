@@ -1,6 +1,5 @@
 // A team's safe zone as the client's views see it: ally or enemy, radius, who stands inside.
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Scene;
 
 namespace Physics.Scripts.Objects;

@@ -2,9 +2,7 @@
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Scripts.Common.WorldState.LagCompensation;
-using Vork.Common;
 using Vork.Common.ECS;
-using RuleBookSet = Vork.Common.RuleBook.TableSet;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Vork.Common.WorldState;

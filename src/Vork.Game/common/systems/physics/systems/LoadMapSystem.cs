@@ -1,7 +1,6 @@
 // The rebuild's map step: the match map is taken and bound to the world-state entities.
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Vork.Common;
 using Vork.Common.ECS;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
 using WorldStateSet = Vork.Common.WorldState.TableSet;

@@ -1,10 +1,6 @@
 // The first step of the collision world's rebuild: the previous build is released.
 using Physics.Scripts;
-using Physics.Scripts.Objects;
-using Vork.Common;
 using Vork.Common.ECS;
-using RuleBookSet = Vork.Common.RuleBook.TableSet;
-using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Vork.Common.WorldState;
 

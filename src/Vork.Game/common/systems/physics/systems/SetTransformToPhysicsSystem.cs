@@ -1,9 +1,7 @@
 // The rebuild's placing step: every body goes to its avatar's transform.
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Vork.Common;
 using Vork.Common.ECS;
-using RuleBookSet = Vork.Common.RuleBook.TableSet;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Vork.Common.WorldState;

@@ -1,10 +1,6 @@
 // The server's physics step: the collision world advances by one tick.
 using Physics.Scripts;
-using Physics.Scripts.Objects;
-using Vork.Common;
 using Vork.Common.ECS;
-using RuleBookSet = Vork.Common.RuleBook.TableSet;
-using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Vork.Common.WorldState;
 

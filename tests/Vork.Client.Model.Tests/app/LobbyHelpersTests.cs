@@ -2,6 +2,7 @@ using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Screens.Popup;
+using Vork.Testing.Window;
 using Zel.NativeServices.HelpDesk;
 using Zel.NativeServices.PlatformManagement;
 using Vork.Testing.Common.WorldState.Logging;
@@ -44,35 +45,37 @@ public sealed class LobbyHelpersTests
         IRateUsData data = f.Meta.Prefs.AccountData!.RateUsData;
         (data.Mvp, data.PlaceInTeam) = (mvp, place);
         DateTime before = data.ActivationTime;
-        var popup = new ScriptedPopup();
+        IRateUsPopup popup = Popup([], out ContractTwin<IRateUsPopup> twin, out _);
         var opener = new RecordingOpener();
         var desk = new RecordingHelpDesk();
         var updater = new RateUsUpdater(popup, new HelpDeskWrapper(new HelpDeskSettings("key", "domain", "a", "i"), desk), opener, new StorePageSettings("play.example.org"),
             new FixedClock(Now));
         updater.Show();
-        popup.Press(button.ToString());
+        twin.Press(button.ToString());
         updater.Update(f.App.Current);
 
         Assert.Equal((mvpAfter, placeAfter), (data.Mvp, data.PlaceInTeam));
         Assert.Equal(postponed ? Now.UtcDateTime.AddDays(3) : before, data.ActivationTime);
         Assert.Equal(Enumerable.Repeat("https://play.example.org/store/apps/details?id=com.vork.vorkgame", storePages), opener.Opened);
         Assert.Equal(Enumerable.Repeat("p1", helpDesks), desk.Users);
-        Assert.False(popup.Visible);
+        Assert.False(twin.Shown);
     }
 
     [Fact]
     public void The_like_buttons_switch_pages_and_a_failing_help_desk_is_logged_not_thrown()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var popup = new ScriptedPopup();
+        var journal = new List<string>();
+        IRateUsPopup popup = Popup(journal, out ContractTwin<IRateUsPopup> twin, out Action step);
         var wrapper = new HelpDeskWrapper(new HelpDeskSettings("secret-key", "d", "a", "i"), new FailingHelpDesk());
         var updater = new RateUsUpdater(popup, wrapper, new RecordingOpener(), new StorePageSettings("https://play.example.org/"));
         using var f = new AppFixture();
-        popup.Press(nameof(IRateUsPopup.LikeIt));
+        twin.Press(nameof(IRateUsPopup.LikeIt));
         updater.Update(f.App.Current);
-        popup.Press(nameof(IRateUsPopup.DontLikeIt));
+        step();
+        twin.Press(nameof(IRateUsPopup.DontLikeIt));
         updater.Update(f.App.Current);
-        Assert.Equal(["rate", "tell"], popup.Pages);
+        Assert.Equal(["RateUsPopup.ShowRateUs", "RateUsPopup.ShowTellUs"], journal.Where(e => e is "RateUsPopup.ShowRateUs" or "RateUsPopup.ShowTellUs"));
         wrapper.OpenHelpDesk("p9");
         Assert.Contains(log.Entries, e => e.Level == "Exception" && e.Text == "no SDK");
         Assert.DoesNotContain("secret-key", wrapper.Settings.ToString(), StringComparison.Ordinal);
@@ -124,39 +127,14 @@ public sealed class LobbyHelpersTests
         public override DateTimeOffset GetUtcNow() => now;
     }
 
-    private sealed class ScriptedPopup : IRateUsPopup
+    // The popup's twin on a frame clock the test steps: a press is read in its frame only.
+    private static IRateUsPopup Popup(List<string> journal, out ContractTwin<IRateUsPopup> twin, out Action step)
     {
-        private string? _pressed;
-
-        public bool Visible { get; private set; }
-
-        public List<string> Pages { get; } = [];
-
-        public bool LikeIt => Is(nameof(LikeIt));
-
-        public bool DontLikeIt => Is(nameof(DontLikeIt));
-
-        public bool RateUs => Is(nameof(RateUs));
-
-        public bool TellUs => Is(nameof(TellUs));
-
-        public bool TellUsNotNow => Is(nameof(TellUsNotNow));
-
-        public bool RateUsNotNow => Is(nameof(RateUsNotNow));
-
-        public bool CloseWindow => Is(nameof(CloseWindow));
-
-        public void Press(string button) => _pressed = button;
-
-        public void ShowRateUs() => Pages.Add("rate");
-
-        public void ShowTellUs() => Pages.Add("tell");
-
-        public void Show() => Visible = true;
-
-        public void Hide() => Visible = false;
-
-        private bool Is(string button) => _pressed == button;
+        IRateUsPopup popup = ContractTwin<IRateUsPopup>.Create(journal, out twin);
+        int frame = 1;
+        twin.Frame = () => frame;
+        step = () => frame++;
+        return popup;
     }
 
     private sealed class RecordingOpener : UrlOpenerBase

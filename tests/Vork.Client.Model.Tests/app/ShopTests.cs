@@ -7,6 +7,7 @@ using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Meta.Model;
 using Vork.Testing;
+using Vork.Testing.Window;
 using Zel.NativeServices.Store;
 using Vork.Testing.Common.WorldState.Logging;
 
@@ -125,8 +126,12 @@ public sealed class ShopTests
         f.Connect();
         f.Prefs.LoadPlayer("p1");
         var notify = new NotifyHelper(f.Prefs);
-        var window = new RecordingStoreWindow();
-        var popup = new RecordingOfferPopup();
+        var journal = new List<string>();
+        IStoreWindow window = ContractTwin<IStoreWindow>.Create(journal, out ContractTwin<IStoreWindow> store);
+        // A screen shown for the first time is reported to one reading only.
+        var tabs = new Queue<string>();
+        store.On(nameof(IStoreWindow.TabShown), _ => tabs.TryDequeue(out string? tab) ? tab : null);
+        ISingleOfferPopup popup = ContractTwin<ISingleOfferPopup>.Create(journal, out ContractTwin<ISingleOfferPopup> offerPopup);
         var lobby = new RecordingOffersButton();
         var updater = new StoreUpdater(window, new NoRewards(), new PaymentFunnelController(f.Analytics), notify, popup);
         updater.RegisterLobbyWindow(lobby);
@@ -135,19 +140,19 @@ public sealed class ShopTests
         IMetaData meta = f.Model.Current;
 
         updater.Update(model.Current, meta, 0.05);
-        Assert.Equal([StoreTab.Bank], window.Filled);
+        Assert.Equal([StoreTab.Bank], Filled(store));
         updater.Show(StoreTab.Offers);
         updater.Update(model.Current, meta, 0.05);
         updater.Show(StoreTab.Charges);
         updater.Update(model.Current, meta, 0.05);
-        Assert.Equal([StoreTab.Bank, StoreTab.Offers], window.Filled);
-        Assert.Equal([StoreTab.Charges], window.Selected);
+        Assert.Equal([StoreTab.Bank, StoreTab.Offers], Filled(store));
+        Assert.Equal([StoreTab.Charges], store.Calls(nameof(IStoreWindow.SelectTab)).Select(a => (StoreTab)a[0]!));
         Assert.Equal(1, lobby.Count);
         Assert.Equal(91, lobby.Shortest);
 
-        window.NextTabShown = "bank";
+        tabs.Enqueue("bank");
         updater.Update(model.Current, meta, 0.05);
-        window.NextTabShown = "bank";
+        tabs.Enqueue("bank");
         updater.Update(model.Current, meta, 0.05);
         Assert.Single(notify.OffersShown, "bank");
         Assert.Equal(2, f.AnalyticsRecord.Events.Count(e => (string?)e["step"] == "show_bank"));
@@ -157,12 +162,12 @@ public sealed class ShopTests
         // The popup waits for the lists; the offers presenter shows each offer once per player.
         updater.ShowOfferPopupIfAvailable();
         updater.Update(model.Current, meta, 0.05);
-        Assert.Empty(popup.Shown);
+        Assert.Empty(OffersShown(offerPopup));
         var offers = new OffersUpdater(notify, popup, window);
         Assert.True(offers.ShowOfferPopupIfAvailable(model.Current, 3, out string? shown));
         Assert.Equal("offer-x", shown);
         Assert.False(offers.ShowOfferPopupIfAvailable(model.Current, 3, out _));
-        Assert.Equal(["offer-x"], popup.Shown);
+        Assert.Equal(["offer-x"], OffersShown(offerPopup));
         Assert.Contains("offer-x", new NotifyHelper(f.Prefs).OffersShown);
         updater.Dispose();
     }
@@ -173,14 +178,24 @@ public sealed class ShopTests
         using var f = new MetaFixture();
         f.Connect();
         f.Prefs.LoadPlayer("p1");
-        var popup = new RecordingOfferPopup();
-        var updater = new StoreUpdater(new RecordingStoreWindow(), new NoRewards(), new PaymentFunnelController(f.Analytics), new NotifyHelper(f.Prefs), popup);
+        var journal = new List<string>();
+        ISingleOfferPopup popup = ContractTwin<ISingleOfferPopup>.Create(journal, out ContractTwin<ISingleOfferPopup> offerPopup);
+        // The buy button is pressed for one frame: the next reading sees it, the one after does not.
+        var purchases = new Queue<(string Product, string Offer)>();
+        offerPopup.On(nameof(ISingleOfferPopup.Purchase), a =>
+        {
+            bool pressed = purchases.TryDequeue(out var purchase);
+            (a[0], a[1]) = pressed ? (purchase.Product, purchase.Offer) : (string.Empty, string.Empty);
+            return pressed;
+        });
+        var updater = new StoreUpdater(ContractTwin<IStoreWindow>.Create(journal, out _), new NoRewards(), new PaymentFunnelController(f.Analytics),
+            new NotifyHelper(f.Prefs), popup);
         var model = new PurchaseModel(new PurchaseModelStateFactory(new DesktopStoreProducts([])));
         model.Current.Context.OffersData.Add(new OfferData("x", "offer-x", 0, TimeSpan.FromSeconds(90), 1, 0, 0, "USD", OfferGrade.Blue, []));
         updater.Update(model.Current, f.Model.Current, 0.05);
         Assert.Null(updater.PurchaseRefusal);
 
-        popup.NextPurchase = ("x", "offer-x");
+        purchases.Enqueue(("x", "offer-x"));
         updater.Update(model.Current, f.Model.Current, 0.05);
         Assert.False(string.IsNullOrEmpty(updater.PurchaseRefusal), "the desktop store takes no payment and says so");
         Assert.Contains(f.AnalyticsRecord.Events, e => (string?)e["step"] == "tap");
@@ -189,80 +204,11 @@ public sealed class ShopTests
         updater.Dispose();
     }
 
-    private sealed class RecordingStoreWindow : IStoreWindow
-    {
-        public List<StoreTab> Filled { get; } = [];
+    private static IEnumerable<StoreTab> Filled(ContractTwin<IStoreWindow> store) =>
+        store.Calls(nameof(IStoreWindow.Initialize)).Select(a => (StoreTab)a[6]!);
 
-        public List<StoreTab> Selected { get; } = [];
-
-        public string? NextTabShown { get; set; }
-
-        public string? TabShown
-        {
-            get
-            {
-                string? shown = NextTabShown;
-                NextTabShown = null;
-                return shown;
-            }
-        }
-
-        public bool ForceUpdate => false;
-
-        public bool CollectRegularChest => false;
-
-        public void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
-            VorkWallet? wallet, int regularChestAmount, StoreTab tab) => Filled.Add(tab);
-
-        public void SelectTab(StoreTab tab) => Selected.Add(tab);
-
-        public void UpdateView(IList<OfferData> offers)
-        {
-        }
-
-        public void SetNewOffersMark(bool isShown)
-        {
-        }
-
-        public void Show()
-        {
-        }
-
-        public void Hide()
-        {
-        }
-    }
-
-    private sealed class RecordingOfferPopup : ISingleOfferPopup
-    {
-        public List<string> Shown { get; } = [];
-
-        public bool Close => false;
-
-        public (string ProductId, string OfferId)? NextPurchase { get; set; }
-
-        public bool Purchase(out string productId, out string offerId)
-        {
-            (productId, offerId) = NextPurchase ?? (string.Empty, string.Empty);
-            bool pressed = NextPurchase is not null;
-            NextPurchase = null;
-            return pressed;
-        }
-
-        public void Show(OfferData offer, int maxGemSize) => Shown.Add(offer.OfferId);
-
-        public void Show()
-        {
-        }
-
-        public void Refresh(OfferData offer)
-        {
-        }
-
-        public void Hide()
-        {
-        }
-    }
+    private static IEnumerable<string> OffersShown(ContractTwin<ISingleOfferPopup> popup) =>
+        popup.Calls(nameof(ISingleOfferPopup.Show)).Select(a => a is [OfferData offer, ..] ? offer.OfferId : null).OfType<string>();
 
     private sealed class RecordingOffersButton : IOffersButton
     {

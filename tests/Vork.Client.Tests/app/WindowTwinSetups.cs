@@ -7,12 +7,14 @@ using Client.Scripts.View.Ui.Windows;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Client.Scripts.View.Localization;
 using Vork.Client.Tests.Battle;
+using Vork.Testing.Window;
 
 namespace Vork.Client.Tests.App;
 
 /// <summary>
-/// What the twin of a window contract does beyond the twin's own rules, the same in every test: readings that carry
-/// state, calls written in a shorter form, calls not written. A contract without a row is a plain twin.
+/// What the twin of a window contract does beyond the twin's own rules and the headless model's rows
+/// (<see cref="ContractTwinSetups"/>), the same in every test: readings that carry state, messages behind buttons,
+/// calls written in a shorter form, calls not written. A contract without a row is a plain twin.
 /// </summary>
 internal static class WindowTwinSetups
 {
@@ -20,9 +22,6 @@ internal static class WindowTwinSetups
     {
         [typeof(IStoreWindow)] = (t, _) =>
         {
-            t.Writes("Initialize", a => $"Initialize({a[6]})");
-            t.Writes("UpdateRegularChest", a => $"RegularChest({a[0]},{(int)((TimeSpan)a[1]!).TotalSeconds})");
-            t.Quiet("UpdateView", "SetNewOffersMark", "Purchase", "OpenGemsChest", "GetLeftGemsChest", "GetRightGemsChest");
             // The buy button: its message carries the product and the offer.
             t.On("Purchase", a =>
             {
@@ -35,21 +34,6 @@ internal static class WindowTwinSetups
                 bool pressed = t.Message<UIMessage<GemsChestRarity, string>>("OpenGemsChest").TryGet(out GemsChestRarity rarity, out string id);
                 (a[0], a[1]) = pressed ? (rarity, id) : (GemsChestRarity.Basic, string.Empty);
                 return pressed;
-            });
-            // The gem-chest cards the popup's arrows walk through: one the authored store has, one it lacks.
-            (GemsChestRarity Rarity, string Id)[] cards = [(GemsChestRarity.Common, "gems_chest_small"), (GemsChestRarity.Epic, "nowhere")];
-            int selected = 0;
-            t.On("GetLeftGemsChest", a =>
-            {
-                selected = (selected + 1) % cards.Length;
-                (a[0], a[1]) = cards[selected];
-                return true;
-            });
-            t.On("GetRightGemsChest", a =>
-            {
-                selected = (selected + cards.Length - 1) % cards.Length;
-                (a[0], a[1]) = cards[selected];
-                return true;
             });
         },
         [typeof(IRenamePopup)] = (t, _) => t.On("SetName", a =>
@@ -120,11 +104,6 @@ internal static class WindowTwinSetups
             t.Writes("ShowNewPerk", _ => "ShowNewPerk");
         },
         [typeof(IStoreGemsPopup)] = (t, _) => t.Writes("SetChestInfo", a => $"SetChestInfo({a[0]},{a[4]})"),
-        [typeof(ISingleOfferPopup)] = (t, _) =>
-        {
-            t.Writes("Show", a => a is [OfferData offer, ..] ? $"Show({offer.OfferId})" : "Show");
-            t.Quiet("Refresh");
-        },
         [typeof(IHudWindow)] = (t, _) =>
         {
             // Drawn every frame: written only when there is something to see.

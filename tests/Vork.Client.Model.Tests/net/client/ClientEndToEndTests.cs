@@ -1,5 +1,6 @@
 using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Client.Scripts.View.Ui.Screens.NetworkDebugging;
 using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.WorldState;
@@ -150,7 +151,7 @@ public class ClientEndToEndTests
         Assert.True(replicator.RollbackCount > before, "the knock-back caused a rollback");
         Assert.True(replayed > 0, "the rollback replayed predicted ticks");
         Assert.Empty(session.PredictionMisses);
-        Assert.True(alice.Debug.Overlay.MissPredicts > 0);
+        Assert.True(alice.Debug.Overlay.Calls(nameof(INetworkDebuggingWindow.SetMissPredictCounter)) is [.., [int misses]] && misses > 0, "the overlay counts the missed predictions");
         AssertNoFailures(log);
     }
 

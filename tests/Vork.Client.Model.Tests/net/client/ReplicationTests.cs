@@ -3,6 +3,7 @@ using Client.Scripts.Model;
 using Client.Scripts.Utils;
 using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Client.Scripts.View.Ui.Screens.NetworkDebugging;
 using Common.Packer;
 using Vork.Common;
 using Vork.Common.Match;
@@ -254,7 +255,7 @@ public class ReplicationTests
         Assert.True(newest > 90, "only " + newest + " ticks arrived");
         Assert.True(newest - shown[^1] is >= 0 and <= 3, newest + " newest, shown " + string.Join(",", shown.Distinct()));
         Assert.True(shown.Distinct().Count() > (newest - 5) / 2, "the picture showed only ticks " + string.Join(",", shown.Distinct()));
-        Assert.Equal(lossPercent, debug.Overlay.PacketLoss);
+        Assert.Equal<int?>(lossPercent, debug.Overlay.Calls(nameof(INetworkDebuggingWindow.SetPacketLoss)) is [.., [int loss]] ? loss : null);
         replicator.Dispose();
     }
 

@@ -9,6 +9,7 @@ using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Window;
 
 namespace Vork.Testing.Net.Client;
 
@@ -173,62 +174,20 @@ internal sealed class LoopbackPeerFactory(BufferPoolBase pool, Queue<IServerPeer
     public IPeer CreateLocalClientPeer() => CreateClientPeer("127.0.0.1", 0);
 }
 
-/// <summary>Records what the match model reports to the overlay.</summary>
-internal sealed class RecordingOverlay : INetworkDebuggingWindow
-{
-    public int MissPredicts { get; private set; }
-
-    public int Markers { get; private set; }
-
-    public int? Latency { get; private set; }
-
-    public float? TimePad { get; private set; }
-
-    public void Show()
-    {
-    }
-
-    public void Hide()
-    {
-    }
-
-    public void SetPing(int ms)
-    {
-    }
-
-    public void SetLatency(int ms) => Latency = ms;
-
-    public void SetDebugCube(System.Numerics.Vector3 position)
-    {
-    }
-
-    public void SetTimePad(float timePad) => TimePad = timePad;
-
-    public int? PacketLoss { get; private set; }
-
-    public void SetPacketLoss(int percent) => PacketLoss = percent;
-
-    public void SetMissPredictCounter(int count) => MissPredicts = count;
-
-    public void SetFps(float fps)
-    {
-    }
-
-    public void SetMinFps(float fps)
-    {
-    }
-
-    public void CreateGameMarker(System.Numerics.Vector3 position, System.Numerics.Vector4 color) => Markers++;
-}
-
-/// <summary>A debug wrapper in debug mode over a recording overlay.</summary>
+/// <summary>A debug wrapper in debug mode over the overlay's twin, which keeps every value the match model reports.</summary>
 internal sealed class RecordingDebugWrapper : IDebugWrapper
 {
+    public RecordingDebugWrapper()
+    {
+        NetworkDebuggingWindow = ContractTwin<INetworkDebuggingWindow>.Create([], out ContractTwin<INetworkDebuggingWindow> overlay);
+        Overlay = overlay;
+    }
+
     public bool IsDebugMode { get; set; } = true;
 
-    public RecordingOverlay Overlay { get; } = new();
+    public ContractTwin<INetworkDebuggingWindow> Overlay { get; }
 
-    public INetworkDebuggingWindow NetworkDebuggingWindow => Overlay;
+    public INetworkDebuggingWindow NetworkDebuggingWindow { get; }
 }
 
 /// <summary>One headless client (or bot): its model built the way the composition root builds it.</summary>

@@ -5,7 +5,6 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
-using Vork.Meta.Model;
 using Vork.Testing;
 using Vork.Testing.Window;
 using Zel.NativeServices.Store;

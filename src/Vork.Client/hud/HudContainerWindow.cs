@@ -5,10 +5,11 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>
-/// The base of the HUD's container windows: the container and the prototype are nodes of the layout named by the
-/// window; the pool starts with <paramref name="capacity"/> copies and grows when a frame needs more.
+/// The base of the HUD's container windows: the container and the prototype are nodes of the window's layout, which
+/// each window binds (<see cref="ContainerNode"/>, <see cref="PrototypeNode"/>) as its layout binding declares; the
+/// pool starts with <paramref name="capacity"/> copies and grows when a frame needs more.
 /// </summary>
-public abstract class HudContainerWindow<T>(IWindowTemplates templates, IUiRootProvider uiRoot, string template, string container, string prototype, int capacity,
+public abstract class HudContainerWindow<T>(IWindowTemplates templates, IUiRootProvider uiRoot, string template, int capacity,
     Func<SceneNode, T> bind, IFrameLog? log)
     : BaseWindow<WindowWidget>(templates, uiRoot, template, log), IHudContainerWindow<T>
     where T : HudWidget
@@ -24,13 +25,18 @@ public abstract class HudContainerWindow<T>(IWindowTemplates templates, IUiRootP
 
     public void Release(T widget) => _pool?.Return(widget);
 
+    /// <summary>The node the widgets stand in, bound from the layout.</summary>
+    protected abstract SceneNode ContainerNode { get; }
+
+    /// <summary>The node each widget is copied from, bound from the layout.</summary>
+    protected abstract SceneNode PrototypeNode { get; }
+
     protected sealed override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        SceneNode box = w.FindNode(container) ?? throw new TemplateException($"Layout '{ScreenId}' has no node '{container}'.");
-        SceneNode model = w.FindNode(prototype) ?? throw new TemplateException($"Layout '{ScreenId}' has no node '{prototype}'.");
-        Container = box.GetComponent<RectTransform>();
-        _pool = new HudPool<T>(model, box, capacity, bind, x => x.Node);
+        LayoutBinding.Bind(this, w.Node);
+        Container = ContainerNode.GetComponent<RectTransform>();
+        _pool = new HudPool<T>(PrototypeNode, ContainerNode, capacity, bind, x => x.Node);
         OnBuilt(w);
     }
 

@@ -50,6 +50,13 @@ public class HudLayoutBindingTests
         typeof(global::Client.Scripts.View.Ui.Screens.Popup.TutorialWelcomeBackPopup),
         typeof(global::Client.Scripts.View.Ui.Windows.VorkSelectWindow),
         typeof(WeakSpotWidget),
+        // The container windows: each binds its container and the prototype its pool copies.
+        typeof(DeathMarkerWindow),
+        typeof(WeakSpotContainerWindow),
+        typeof(IncomeDamageContainerWindow),
+        typeof(DamageNumbersContainerWindow),
+        typeof(MovingPointsContainerWindow),
+        typeof(global::Client.Scripts.View.Screens.HealthBars.HpWindow),
     };
 
     [Theory]

@@ -1,14 +1,27 @@
 using Client.Scripts.View.Hud;
 using Engine.Frame;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
+[BindsLayout("incomedamagecontainerwidget")]
 public sealed class IncomeDamageContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<DamageEffectWidget>(templates, uiRoot, "incomedamagecontainerwidget", "Arrows", "Arrow", IncomingDamageRules.PoolCapacity, n => new DamageEffectWidget(n), log),
+    : HudContainerWindow<DamageEffectWidget>(templates, uiRoot, "incomedamagecontainerwidget", IncomingDamageRules.PoolCapacity, n => new DamageEffectWidget(n), log),
         IIncomeDamageContainerWindow
 {
-    private UiGroup? _vignette;
+    [Node("**/Arrows")]
+    private SceneNode _container = null!;
+
+    [Node("**/Arrow")]
+    private SceneNode _prototype = null!;
+
+    protected override SceneNode ContainerNode => _container;
+
+    protected override SceneNode PrototypeNode => _prototype;
+
+    [Node("**/Vignette", Optional = true)]
+    private UiGroup? _vignette = null;
 
     public float Vignette => _vignette?.Alpha ?? 0f;
 
@@ -17,6 +30,4 @@ public sealed class IncomeDamageContainerWindow(IWindowTemplates templates, IUiR
         if (_vignette is not null)
             _vignette.Alpha = Math.Clamp(alpha, 0f, 1f);
     }
-
-    protected override void OnBuilt(WindowWidget widget) => _vignette = widget.Part<UiGroup>("Vignette");
 }

@@ -7,8 +7,18 @@ namespace Client.Scripts.View.Ui;
 
 [BindsLayout("killlog")]
 public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : HudContainerWindow<LogMessageWidget>(templates, uiRoot, "KillLog", "Lines", "KillLine", KillLogRules.PoolCapacity, n => new LogMessageWidget(n), log), IKillLogWindow
+    : HudContainerWindow<LogMessageWidget>(templates, uiRoot, "KillLog", KillLogRules.PoolCapacity, n => new LogMessageWidget(n), log), IKillLogWindow
 {
+    [Node("**/Lines")]
+    private SceneNode _container = null!;
+
+    [Node("**/KillLine")]
+    private SceneNode _prototype = null!;
+
+    protected override SceneNode ContainerNode => _container;
+
+    protected override SceneNode PrototypeNode => _prototype;
+
     private HudPool<LogMessageWidget>? _captures;
 
     [Node("**/CaptureLine")]
@@ -22,7 +32,6 @@ public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider ui
 
     protected override void OnBuilt(WindowWidget widget)
     {
-        LayoutBinding.Bind(this, widget.Node);
         _captures = new HudPool<LogMessageWidget>(_captureLine!, Container!.Node, KillLogRules.PoolCapacity, n => new LogMessageWidget(n), x => x.Node);
     }
 }

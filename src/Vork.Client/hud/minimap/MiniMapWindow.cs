@@ -8,9 +8,19 @@ namespace Client.Scripts.View.Screens.MiniMap;
 
 [BindsLayout("mapwidget")]
 public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<MinimapPlayerWidget>(templates, uiRoot, "mapwidget", "PlayersContainer", "PlayerMarker", MinimapRules.PlayerPoolCapacity, n => new MinimapPlayerWidget(n), log),
+    : HudContainerWindow<MinimapPlayerWidget>(templates, uiRoot, "mapwidget", MinimapRules.PlayerPoolCapacity, n => new MinimapPlayerWidget(n), log),
         IMiniMapWindow
 {
+    [Node("**/PlayersContainer")]
+    private SceneNode _container = null!;
+
+    [Node("**/PlayerMarker")]
+    private SceneNode _prototype = null!;
+
+    protected override SceneNode ContainerNode => _container;
+
+    protected override SceneNode PrototypeNode => _prototype;
+
     private HudPool<MinimapControlPointWidget>? _points;
 
     [Node("**/MapArea")]
@@ -56,7 +66,6 @@ public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider ui
 
     protected override void OnBuilt(WindowWidget widget)
     {
-        LayoutBinding.Bind(this, widget.Node);
         _points = new HudPool<MinimapControlPointWidget>(_pointMarker!, _pointsContainer!, MinimapRules.PointPoolCapacity,
             n => new MinimapControlPointWidget(n), x => x.Node);
     }

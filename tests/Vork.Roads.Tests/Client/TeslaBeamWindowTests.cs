@@ -189,6 +189,10 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
             beam.BeamFxBehaviour.Node.GetComponentsInChildren(meshes);
             Assert.NotEmpty(renderers);
 
+            // The vorks' health bars and names stand at the arcs' height: the pair of pictures leaves them out, so that a
+            // name's dark outline over a link is not taken for an arc that is not drawn.
+            Engine.Scene.SceneNode bars = ((global::Client.Scripts.View.Screens.HealthBars.HpWindow)Battle.Windows.HpWindow).Container!.Node;
+            bars.SetActive(false);
             ScreenImage with = harness.Screenshot();
             with.Keep("battle-tesla-beam-and-arc");
             renderers.ForEach(r => r.Enabled = false);
@@ -196,6 +200,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
             ScreenImage without = harness.Screenshot();
             renderers.ForEach(r => r.Enabled = true);
             meshes.ForEach(r => r.Enabled = true);
+            bars.SetActive(true);
             without.Keep("battle-tesla-without-beam-and-arc");
 
             // The beam hangs from the muzzle of the anky's own gun and reaches the point where it lands, on the burnt enemy.

@@ -74,6 +74,19 @@ public sealed partial class X11Windows : IDisposable
             throw new InvalidOperationException("The window " + window + " is not on the display's screen.");
         if (XTestQueryExtension(_display, out _, out _, out _, out _) == 0)
             throw new InvalidOperationException("The X server has no test extension: no press can be made from outside.");
+        // The test extension presses whatever window lies on top at the point, and other programs' windows may share
+        // the display (test processes side by side): the window is raised until it is the one under the point.
+        for (int attempt = 0; ; attempt++)
+        {
+            _ = XRaiseWindow(_display, window);
+            _ = XSync(_display, 0);
+            _ = XTranslateCoordinates(_display, root, root, rootX, rootY, out _, out _, out nuint top);
+            if (top == window)
+                break;
+            if (attempt == 50)
+                throw new InvalidOperationException("Another window (" + top + ") stays over the window " + window + " at (" + x + ", " + y + ").");
+            Thread.Sleep(20);
+        }
         _ = XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
         _ = XSync(_display, 0);
         Thread.Sleep(hold);
@@ -135,6 +148,9 @@ public sealed partial class X11Windows : IDisposable
     [LibraryImport(Library)]
     private static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
+
+    [LibraryImport(Library)]
+    private static partial int XRaiseWindow(nint display, nuint window);
 
     [LibraryImport(Library)]
     private static partial int XResizeWindow(nint display, nuint window, uint width, uint height);

@@ -571,36 +571,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         // Turns the camera with the right button's drag until it looks at the point (within a few degrees; the drag's
         // right turns it right, its down tilts it down), in bounded frames.
-        private void TurnToward(Vector3 point)
-        {
-            var start = new Vector2(760, 360);
-            harness.Input.PointerPosition = start;
-            harness.Input.SecondaryDown = true;
-            harness.Frames(1);
-            for (int i = 0; i < 150 && InPlay(); i++)
-            {
-                Vector3 to = point - Camera.Position;
-                Vector3 euler = Engine.Mathematics.Rotations.ToEuler(Camera.Rotation);
-                float yaw = Engine.Mathematics.Axes.Wrap180((MathF.Atan2(to.X, to.Z) * 180f / MathF.PI) - euler.Y);
-                float pitch = Engine.Mathematics.Axes.Wrap180((MathF.Atan2(-to.Y, Flat(to)) * 180f / MathF.PI) - euler.X);
-                if (MathF.Abs(yaw) < 3f && MathF.Abs(pitch) < 3f)
-                    break;
-                Vector2 next = harness.Input.PointerPosition + new Vector2(Math.Clamp(yaw * 1.5f, -30f, 30f), Math.Clamp(pitch * 1.5f, -20f, 20f));
-                if (next.X < 300 || next.X > 1200 || next.Y < 150 || next.Y > 600)
-                {
-                    harness.Input.SecondaryDown = false;
-                    harness.Frames(1);
-                    harness.Input.PointerPosition = start;
-                    harness.Input.SecondaryDown = true;
-                    harness.Frames(1);
-                    continue;
-                }
-                harness.Input.PointerPosition = next;
-                harness.Frames(1);
-            }
-            harness.Input.SecondaryDown = false;
-            harness.Frames(1);
-        }
+        private void TurnToward(Vector3 point) => LocalWindowRoad.TurnCamera(harness, () => Camera, point, 3f, 150, InPlay);
 
         // Fire (the left button held) in a burst, then let go, and watch the shots' effects on the own gun go back to
         // their pool (unless the enemies end the vork first).

@@ -333,39 +333,8 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
         // The camera turned by the right button's drag until it looks at the point (within a few degrees).
-        private void TurnToward(Vector3 point)
-        {
-            var start = new Vector2(760, 360);
-            harness.Input.PointerPosition = start;
-            harness.Input.SecondaryDown = true;
-            harness.Frames(1);
-            bool aimed = false;
-            for (int i = 0; i < 400 && InPlay() && !aimed; i++)
-            {
-                Vector3 to = point - Camera.Position;
-                Vector3 euler = Rotations.ToEuler(Camera.Rotation);
-                float yaw = Axes.Wrap180((MathF.Atan2(to.X, to.Z) * 180f / MathF.PI) - euler.Y);
-                float pitch = Axes.Wrap180((MathF.Atan2(-to.Y, Flat(to)) * 180f / MathF.PI) - euler.X);
-                aimed = MathF.Abs(yaw) < 2f && MathF.Abs(pitch) < 2f;
-                if (aimed)
-                    break;
-                Vector2 next = harness.Input.PointerPosition + new Vector2(Math.Clamp(yaw * 1.5f, -30f, 30f), Math.Clamp(pitch * 1.5f, -20f, 20f));
-                if (next.X < 300 || next.X > 1200 || next.Y < 150 || next.Y > 600)
-                {
-                    harness.Input.SecondaryDown = false;
-                    harness.Frames(1);
-                    harness.Input.PointerPosition = start;
-                    harness.Input.SecondaryDown = true;
-                    harness.Frames(1);
-                    continue;
-                }
-                harness.Input.PointerPosition = next;
-                harness.Frames(1);
-            }
-            harness.Input.SecondaryDown = false;
-            harness.Frames(1);
-            Assert.True(aimed || !InPlay(), "the camera never turned to " + point);
-        }
+        private void TurnToward(Vector3 point) =>
+            Assert.True(LocalWindowRoad.TurnCamera(harness, () => Camera, point, 2f, 400, InPlay) || !InPlay(), "the camera never turned to " + point);
 
         private Vector2 Screen(Vector3 point)
         {

@@ -23,6 +23,48 @@ namespace Vork.Tests.Client;
 internal static class LocalWindowRoad
 {
     /// <summary>
+    /// Turns the battle camera toward <paramref name="point"/> as a player does, dragging with the right button held
+    /// (and starting the drag again where it would leave the screen's middle), until it looks within
+    /// <paramref name="tolerance"/> degrees of the point, for at most <paramref name="frames"/> frames or while
+    /// <paramref name="inPlay"/> holds; true once it looks there.
+    /// </summary>
+    public static bool TurnCamera(UiHarness harness, Func<global::Client.Scripts.View.Camera.BattleCamera> camera, System.Numerics.Vector3 point,
+        float tolerance, int frames, Func<bool> inPlay)
+    {
+        var start = new System.Numerics.Vector2(760, 360);
+        harness.Input.PointerPosition = start;
+        harness.Input.SecondaryDown = true;
+        harness.Frames(1);
+        bool aimed = false;
+        for (int i = 0; i < frames && inPlay() && !aimed; i++)
+        {
+            System.Numerics.Vector3 to = point - camera().Position;
+            System.Numerics.Vector3 euler = Engine.Mathematics.Rotations.ToEuler(camera().Rotation);
+            float yaw = Engine.Mathematics.Axes.Wrap180((MathF.Atan2(to.X, to.Z) * 180f / MathF.PI) - euler.Y);
+            float flat = new System.Numerics.Vector2(to.X, to.Z).Length();
+            float pitch = Engine.Mathematics.Axes.Wrap180((MathF.Atan2(-to.Y, flat) * 180f / MathF.PI) - euler.X);
+            aimed = MathF.Abs(yaw) < tolerance && MathF.Abs(pitch) < tolerance;
+            if (aimed)
+                break;
+            System.Numerics.Vector2 next = harness.Input.PointerPosition + new System.Numerics.Vector2(Math.Clamp(yaw * 1.5f, -30f, 30f), Math.Clamp(pitch * 1.5f, -20f, 20f));
+            if (next.X < 300 || next.X > 1200 || next.Y < 150 || next.Y > 600)
+            {
+                harness.Input.SecondaryDown = false;
+                harness.Frames(1);
+                harness.Input.PointerPosition = start;
+                harness.Input.SecondaryDown = true;
+                harness.Frames(1);
+                continue;
+            }
+            harness.Input.PointerPosition = next;
+            harness.Frames(1);
+        }
+        harness.Input.SecondaryDown = false;
+        harness.Frames(1);
+        return aimed;
+    }
+
+    /// <summary>
     /// One generous bound for a whole road on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are
     /// for states and events, and a busy machine only spends more of it.
     /// </summary>

@@ -311,7 +311,19 @@ public sealed class ServerProcessTests : IDisposable
             bool admitted = SignIn(port, "g1", "ann", "Ann", Ticket, (peer, send) =>
             {
                 send("g1", "eve", "Mallory", Ticket.Replace('0', 'e'));
-                return WaitForLine(process, lines, "Warning: Client 'ann' sent a second authentication request; it is refused", TimeSpan.FromSeconds(30)) is not null;
+                // The connection keeps pumping while the server answers: on a busy machine a wait without its
+                // keep-alives would let the server drop it before the second sign-in is read.
+                var watch = Stopwatch.StartNew();
+                while (watch.Elapsed < TimeSpan.FromSeconds(60))
+                {
+                    peer.Update();
+                    while (peer.TryGetMessage(out byte[] message, out _, out _))
+                        peer.Return(message);
+                    if (lines.Any(l => l.Contains("Warning: Client 'ann' sent a second authentication request; it is refused", StringComparison.Ordinal)))
+                        return true;
+                    Thread.Sleep(5);
+                }
+                return false;
             });
             Assert.True(admitted, "the second sign-in was not refused: " + string.Join("\n", lines.TakeLast(20)));
             string listing = AdminGet(lines, "/games");

@@ -35,7 +35,12 @@ public class StartupTests
         using var start = new ClientStart();
         int completeFrame = -1;
         int built = 0;
-        start.Entry.Built += _ => built++;
+        int loggedWhenBuilt = -1;
+        start.Entry.Built += _ =>
+        {
+            built++;
+            loggedWhenBuilt = log.Entries.Count;
+        };
 
         Assert.True(start.RunUntil(() =>
         {
@@ -49,7 +54,9 @@ public class StartupTests
         Assert.Equal(completeFrame + 1, start.Entry.BuiltInFrame);
         Assert.Equal([.. Common, "PingClient", .. ClientSteps], start.Entry.Root!.Steps);
         Assert.Equal(6, log.Entries.Count(e => e.Text!.StartsWith("Init state set to: ", StringComparison.Ordinal)));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        // Start-up itself logs no failure. What the meta does after it is its own: without a backend it finds no
+        // catalog, and on a slow machine the frames after the build may last long enough for it to say so.
+        Assert.DoesNotContain(log.Entries.Take(loggedWhenBuilt), e => e.Level is "Error" or "Exception");
         Assert.Contains(start.Analytics.Events, e => e.Name == "start_app_funnel");
         Assert.NotNull(start.Entry.Root.Client);
     }

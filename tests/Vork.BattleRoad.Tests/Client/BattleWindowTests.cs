@@ -65,6 +65,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         {
             var play = new Play(harness, client, () => Admin(log, token), headless);
             RoadSteps road = harness.Road!;
+            road.Seen = play.Seen;
             try
             {
                 road.Step("to the battle", play.ToBattle);
@@ -124,6 +125,31 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         private BattleViewState Battle => client.Client!.View.Current as BattleViewState ?? throw new InvalidOperationException("Not in the battle.");
 
         private BattleState? State => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State;
+
+        // The last cheat's answer, for a failure's message.
+        private string _lastCheat = "none";
+
+        /// <summary>
+        /// What the road sees of the match when a step fails: the screen, the newest tick the window received against
+        /// the one it shows, the match's phase and the own vork's rows in the shown state.
+        /// </summary>
+        public string Seen()
+        {
+            var sb = new System.Text.StringBuilder("screen ").Append(client.Client?.View.Current?.GetType().Name ?? "none").Append(", battle state ").Append(State?.ToString() ?? "none");
+            var gameplay = client.Client?.Model.Current.Factory.GameplayModel;
+            sb.Append(", connection ").Append(gameplay?.State.ToString() ?? "none");
+            if (gameplay?.Current is global::Client.Scripts.Model.Gameplay.InGameGameplayState inGame)
+                sb.Append(", newest received tick ").Append(inGame.Replicator.LastSavedTick);
+            if (client.Client?.Model.Current.InterpolatedState is { } shown)
+            {
+                uint id = Model.ClientId;
+                var world = shown.WorldState;
+                sb.Append(", shown tick ").Append(shown.Time).Append(", match ").Append(world.Match[1]?.StateId.ToString() ?? "none")
+                    .Append(", own vork ").Append(id).Append(": transform ").Append(world.CTransform[id] is not null)
+                    .Append(", dead ").Append(world.Dead[id] is not null).Append(", kind ").Append(world.Avatar[id]?.VorkDescId.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
+            }
+            return sb.Append(", last cheat: ").Append(_lastCheat).ToString();
+        }
 
         public void ToBattle()
         {
@@ -698,7 +724,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         {
             Task<string> answer = AdminClient.GetStringAsync(route);
             Assert.True(harness.Until(() => answer.IsCompleted), "the admin interface never answered " + route);
-            return answer.GetAwaiter().GetResult();
+            string text = answer.GetAwaiter().GetResult();
+            if (route.StartsWith("/cheat/", StringComparison.Ordinal))
+                _lastCheat = route + " at shown tick " + (client.Client?.Model.Current.InterpolatedState?.Time.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none") + ": " + text;
+            return text;
         }
 
         // The HUD over the battle: the crosshair at the screen's centre (the developer's overlays may lie over it), the own

@@ -12,7 +12,6 @@ namespace Vork.Testing.Window;
 public sealed class RoadSteps
 {
     private readonly UiHarness _harness;
-    private readonly Func<string> _seen;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
 
     /// <param name="bound">The whole road's time on the machine's clock.</param>
@@ -22,10 +21,13 @@ public sealed class RoadSteps
         ArgumentNullException.ThrowIfNull(harness);
         _harness = harness;
         Bound = bound;
-        _seen = seen ?? (() => string.Empty);
+        Seen = seen ?? (() => string.Empty);
     }
 
     public TimeSpan Bound { get; }
+
+    /// <summary>What the road sees now, for a failure's message; a road that knows more of its world sets its own.</summary>
+    public Func<string> Seen { get; set; }
 
     /// <summary>The step running, or the last one run.</summary>
     public string Current { get; private set; } = string.Empty;
@@ -69,7 +71,7 @@ public sealed class RoadSteps
             string seen;
             try
             {
-                seen = _seen();
+                seen = Seen();
             }
             catch (Exception unseen) when (unseen is not OutOfMemoryException)
             {

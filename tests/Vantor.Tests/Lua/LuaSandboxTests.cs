@@ -9,6 +9,22 @@ public class LuaSandboxTests
     private static LuaScriptResult Run(string formula, Dictionary<string, object?>? args = null) =>
         new BundleValue(formula).RunAsLuaScript(args ?? []);
 
+    // Runs the formula under the usual instruction and memory limits with a time limit a busy machine cannot reach
+    // first, so the limit a test is about is the one that ends the run.
+    private static LuaScriptResult RunWithTimeToSpare(string formula)
+    {
+        var saved = LuaScriptCache.Limits;
+        try
+        {
+            LuaScriptCache.Limits = new LuaLimits(saved.Instructions, saved.MemoryBytes, TimeSpan.FromSeconds(60));
+            return Run(formula);
+        }
+        finally
+        {
+            LuaScriptCache.Limits = saved;
+        }
+    }
+
     [Theory]
     [InlineData("io.open('/etc/hostname')", "global 'io'")]
     [InlineData("os.execute('true')", "global 'os'")]
@@ -52,7 +68,7 @@ public class LuaSandboxTests
     [InlineData("return string.gsub('aaaa', 'a', function() while true do end end)")]
     public void A_run_past_its_instruction_budget_fails_and_the_process_carries_on(string formula)
     {
-        var error = Assert.Throws<LuaFormulaException>(() => Run(formula));
+        var error = Assert.Throws<LuaFormulaException>(() => RunWithTimeToSpare(formula));
         Assert.Equal(LuaFormulaException.InstructionLimitExceeded, error.Cause);
         Assert.StartsWith("instruction limit exceeded (formula=" + formula, error.Message);
         Assert.Equal(0, LuaScriptCache.IdleCount(formula));
@@ -66,7 +82,7 @@ public class LuaSandboxTests
     [InlineData("local ok = pcall(string.rep, 'x', 64 * 1024 * 1024)\nreturn 1")]
     public void A_run_past_its_memory_limit_fails_even_when_the_formula_catches_it(string formula)
     {
-        var error = Assert.Throws<LuaFormulaException>(() => Run(formula));
+        var error = Assert.Throws<LuaFormulaException>(() => RunWithTimeToSpare(formula));
         Assert.Equal(LuaFormulaException.MemoryLimitExceeded, error.Cause);
         Assert.StartsWith("memory limit exceeded (formula=" + formula, error.Message);
         Assert.Equal(0, LuaScriptCache.IdleCount(formula));

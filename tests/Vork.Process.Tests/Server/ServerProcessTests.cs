@@ -308,24 +308,37 @@ public sealed class ServerProcessTests : IDisposable
         {
             int port = WaitForPort(process, lines);
             Assert.True(port > 0, "the server did not start: " + string.Join("\n", lines));
-            bool admitted = SignIn(port, "g1", "ann", "Ann", Ticket, (peer, send) =>
+            // The connection keeps pumping while the server answers. A machine so busy that the server still dropped
+            // the admitted connection (its time-out passed between two of its frames) proves nothing either way: the
+            // sign-in is tried again on a new connection, a bounded number of times.
+            const string Refused = "Warning: Client 'ann' sent a second authentication request; it is refused";
+            const string Dropped = "Removed disconnected client Ann";
+            bool admitted = false;
+            for (int attempt = 0; attempt < 3 && !admitted; attempt++)
             {
-                send("g1", "eve", "Mallory", Ticket.Replace('0', 'e'));
-                // The connection keeps pumping while the server answers: on a busy machine a wait without its
-                // keep-alives would let the server drop it before the second sign-in is read.
-                var watch = Stopwatch.StartNew();
-                while (watch.Elapsed < TimeSpan.FromSeconds(60))
+                int seen = lines.ToArray().Length;
+                admitted = SignIn(port, "g1", "ann", "Ann", Ticket, (peer, send) =>
                 {
-                    peer.Update();
-                    while (peer.TryGetMessage(out byte[] message, out _, out _))
-                        peer.Return(message);
-                    if (lines.Any(l => l.Contains("Warning: Client 'ann' sent a second authentication request; it is refused", StringComparison.Ordinal)))
-                        return true;
-                    Thread.Sleep(5);
-                }
-                return false;
-            });
-            Assert.True(admitted, "the second sign-in was not refused: " + string.Join("\n", lines.TakeLast(20)));
+                    send("g1", "eve", "Mallory", Ticket.Replace('0', 'e'));
+                    var watch = Stopwatch.StartNew();
+                    while (watch.Elapsed < TimeSpan.FromSeconds(60))
+                    {
+                        peer.Update();
+                        while (peer.TryGetMessage(out byte[] message, out _, out _))
+                            peer.Return(message);
+                        string[] since = lines.ToArray()[seen..];
+                        if (since.Any(l => l.Contains(Refused, StringComparison.Ordinal)))
+                            return true;
+                        if (since.Any(l => l.Contains(Dropped, StringComparison.Ordinal)))
+                            return false;
+                        Thread.Sleep(5);
+                    }
+                    return false;
+                });
+                if (!admitted && !lines.ToArray()[seen..].Any(l => l.Contains(Dropped, StringComparison.Ordinal)))
+                    break;
+            }
+            Assert.True(admitted, "the second sign-in was not refused: " + string.Join("\n", lines.ToArray().TakeLast(20)));
             string listing = AdminGet(lines, "/games");
             Assert.StartsWith("Game g1:\n", listing, StringComparison.Ordinal);
             Assert.DoesNotContain("eve", listing, StringComparison.Ordinal);

@@ -126,12 +126,19 @@ internal static class LocalWindowRoad
 
         public bool Played { get; private set; }
 
+        /// <summary>
+        /// The window steps at the client role's own rate (30 frames a second), not the local run's 60: the match runs
+        /// on the same clock either way, and under the software renderer each drawn frame costs far more machine time
+        /// than the game time it covers, so half the frames is half a road's time.
+        /// </summary>
+        public const int WindowFrameRate = 30;
+
         public override ClientWindow Open(int targetFrameRate)
         {
             Harness = new UiHarness((frameLog, input) =>
             {
                 // The window's sounds are recorded, not played, so the script can read what would have sounded.
-                _window = ClientWindow.Open(targetFrameRate, view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink(), clock);
+                _window = ClientWindow.Open(Math.Min(targetFrameRate, WindowFrameRate), view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink(), clock);
                 return (_window.Host, _window.Loop, _window.Ui, _window.Close);
             }, Roots);
             return _window!;

@@ -3,6 +3,7 @@ using Vantor.Compression;
 
 namespace Vantor.Tests.Gateway;
 
+[Collection(DecodeBudgetCollection.Name)]
 public sealed class CodecTests
 {
     public static TheoryData<byte[]> Sources => new()

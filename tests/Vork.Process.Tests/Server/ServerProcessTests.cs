@@ -385,9 +385,22 @@ public sealed class ServerProcessTests : IDisposable
         {
             // The server answers once the game is built, off its frame at a low priority: on a busy machine that takes
             // long, and the connection's keep-alives hold meanwhile.
+            int reconnects = 0;
             while (watch.Elapsed < TimeSpan.FromSeconds(120))
             {
                 peer.Update();
+                // A server starved past the connection's time-out drops it before it answers; as the client does, the
+                // sign-in comes again on a new connection (a few times at most).
+                if (sent && !peer.IsConnected && !peer.IsConnecting && reconnects < 3)
+                {
+                    peer.Disconnect();
+                    peer = new KessockClientPeer(pool, "127.0.0.1", port);
+                    peer.Connect();
+                    sent = false;
+                    reconnects++;
+                    continue;
+                }
+
                 if (peer.IsConnected && !sent)
                 {
                     Send(gameId, playerId, name, ticket);

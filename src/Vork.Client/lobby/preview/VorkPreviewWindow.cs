@@ -117,6 +117,35 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     [Node("**/ButtonsGroup")]
     private StateStyleComponent _buttonsGroupStateStyleComponent = null!;
 
+    [Node("**/Model")]
+    private UiImage _modelImage = null!;
+
+    [Node("**/Profile")]
+    private UiButton _profileButton = null!;
+
+    [Node("**/PerkSlotGroup/PerkSlotTooltip")]
+    private UiText _perkSlotTooltip = null!;
+
+    [Node("**/PerkSlotGroup/PerkSlotTooltip")]
+    private RectTransform _perkSlotTooltipRect = null!;
+
+    [Node("**/Ability1")]
+    private UniversalToggleWidget _ability1Toggle = null!;
+
+    [Node("**/Ability2")]
+    private UniversalToggleWidget _ability2Toggle = null!;
+
+    [Node("**/AbilityWeapon")]
+    private UniversalToggleWidget _abilityWeaponToggle = null!;
+
+    [Node("**/RoleButton")]
+    private UniversalToggleWidget _roleToggle = null!;
+
+    // The tutorial hints this window adds to its buttons and first perk slot.
+    private SceneNode? _purchaseHint;
+    private SceneNode? _levelUpHint;
+    private SceneNode? _perkInsertHint;
+
     public const string Template = "vorkPreview";
 
     public const int Resolution = 2048;
@@ -222,7 +251,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     public bool IsPowerArrowMoving => _levelUpPreviewSequence is { IsActive: true };
 
     /// <summary>The image the 3D view shows in; none before the layout is built.</summary>
-    public UiImage? ModelImage => Widget?.FindNode("Model")?.GetComponent<UiImage>();
+    public UiImage? ModelImage => Widget is null ? null : _modelImage;
 
     public IReadOnlyList<IPerkSlot> PerkSlots => _perkSlots;
 
@@ -333,20 +362,21 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     public void ShowPerkSlots(bool vorkIsBought)
     {
         PerkSlotsShown = vorkIsBought;
-        Widget?.FindNode("PerkSlotGroup")?.SetActive(vorkIsBought);
+        if (Widget is not null)
+            _perkSlotGroupNode.SetActive(vorkIsBought);
     }
 
     public void ShowTutorialFlag(TutorialFlag flag)
     {
         ArgumentNullException.ThrowIfNull(flag);
-        (string Node, bool Shown)? hint = flag.Settings.Type switch
+        (SceneNode? Node, bool Shown)? hint = flag.Settings.Type switch
         {
-            TutorialFlagType.VorkPurchase => ("TutorialVorkPurchase", CanBuy),
-            TutorialFlagType.PerkInsert => ("TutorialPerkInsert", _perkSlots.Count > 0 && !_perkSlots[0].IsLocked && _perkSlots[0].IsEmpty && !_perkSlots[0].IsSelected),
-            TutorialFlagType.VorkLevelUp => ("TutorialVorkLevelUp", _data is not null && string.Equals(_data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal)),
+            TutorialFlagType.VorkPurchase => (_purchaseHint, CanBuy),
+            TutorialFlagType.PerkInsert => (_perkInsertHint, _perkSlots.Count > 0 && !_perkSlots[0].IsLocked && _perkSlots[0].IsEmpty && !_perkSlots[0].IsSelected),
+            TutorialFlagType.VorkLevelUp => (_levelUpHint, _data is not null && string.Equals(_data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal)),
             _ => null,
         };
-        if (hint is not { } h || Widget?.FindNode(h.Node) is not { } node)
+        if (hint is not { Node: { } node } h)
             return;
         node.SetActive(h.Shown);
         if (h.Shown)
@@ -383,7 +413,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         _ability2Button.Clicked += () => ToggleAbility("Ability2", 1, true);
         _abilityWeaponButton.Clicked += () => ToggleAbility("AbilityWeapon", 0, false);
         _roleButton.Clicked += PressRole;
-        widget.Button(nameof(Profile)).Clicked += () =>
+        _profileButton.Clicked += () =>
         {
             TooltipHide.Set();
             Profile.Set();
@@ -392,8 +422,8 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         SceneNode model = _modelNode;
         _swipe.Attach(model.GetComponent<UiDragArea>()!, () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
         AddPerkSlots(_perkSlotGroupNode);
-        TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
-        TutorialHints.Add(widget.FindNode(nameof(Profile))!, "TutorialVorkLevelUp", "tutorial.preview.levelup");
+        _purchaseHint = TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
+        _levelUpHint = TutorialHints.Add(_profileButton.Node, "TutorialVorkLevelUp", "tutorial.preview.levelup");
         foreach (string toggle in Toggles)
             ToggleWidget(toggle)?.Deselect();
         if (View is not null)
@@ -416,7 +446,17 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
 
     private float _frameAlpha = 1f;
 
-    private UniversalToggleWidget? ToggleWidget(string name) => Widget?.FindNode(name)?.GetComponent<UniversalToggleWidget>();
+    // The toggle button of that name (one of the toggles); none before the layout is built.
+    private UniversalToggleWidget? ToggleWidget(string name) =>
+        Widget is null ? null
+        : name switch
+        {
+            "Ability1" => _ability1Toggle,
+            "Ability2" => _ability2Toggle,
+            "AbilityWeapon" => _abilityWeaponToggle,
+            "RoleButton" => _roleToggle,
+            _ => null,
+        };
 
     // The perk slots' row: one slot tile per perk slot, each holding a perk tile.
     private void AddPerkSlots(SceneNode group)
@@ -440,7 +480,6 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
             rect.AnchoredPosition = new Vector2(SlotX(i), 0f);
             SceneNode tile = tileTemplate.Instantiate(null);
-            tile.SetParent(view.Find("Slot/PerkHolder")!, worldPositionStays: false);
             var widget = new PerkSlotWidget(5, "PerkSlot" + (i + 1).ToString(CultureInfo.InvariantCulture));
             widget.Bind(view, tile);
             var slot = new PerkSlot(widget, VorkDb, NotifyHelper);
@@ -449,10 +488,10 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             slot.Reinit();
             _perkSlots.Add(slot);
             if (i == 0)
-                TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert");
+                _perkInsertHint = TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert");
         }
         // The tooltip draws over the slots.
-        group.Find("PerkSlotTooltip")?.SetAsLastSibling();
+        _perkSlotTooltip.Node.SetAsLastSibling();
     }
 
     private const float PerkSlotRowWidth = 470f;
@@ -464,15 +503,15 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     private void TapPerkSlot(int index)
     {
         IPerkSlot slot = _perkSlots[index];
-        SceneNode? tooltip = Widget?.FindNode("PerkSlotTooltip");
+        SceneNode? tooltip = Widget is null ? null : _perkSlotTooltip.Node;
         if (slot.IsLocked)
         {
             PerkSlotTooltip = Localization.KeyTexts.Localize("perk.tooltip.unlock", slot.UnlockLevel);
             if (tooltip is not null)
             {
-                tooltip.GetComponent<UiText>()!.Text = PerkSlotTooltip;
+                _perkSlotTooltip.Text = PerkSlotTooltip;
                 // Over the slot tapped (the tooltip's centre is the row's).
-                RectTransform at = tooltip.GetComponent<RectTransform>()!;
+                RectTransform at = _perkSlotTooltipRect;
                 at.AnchoredPosition = at.AnchoredPosition with { X = SlotX(index) - (PerkSlotRowWidth / 2f) };
                 tooltip.SetActive(true);
             }
@@ -484,7 +523,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             _perkSlots[i].SetSelected(i == index);
         SelectPerkSlot.Set(index);
         if (index == 0)
-            Widget?.FindNode("TutorialPerkInsert")?.SetActive(false);
+            _perkInsertHint?.SetActive(false);
     }
 
     // The panel and the model where the mode puts them; the action buttons only in the drop-team mode.
@@ -497,7 +536,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
             Rect(name).AnchoredPosition = Rect(name).AnchoredPosition with { X = Home(name) + x };
         Group("ButtonsGroup").Alpha = IsDropteam ? 1f : 0f;
-        Widget.FindNode("ButtonsGroup")!.SetActive(IsDropteam);
+        _buttonsGroupNode.SetActive(IsDropteam);
         Frame.Alpha = IsDropteam ? _frameAlpha : 0f;
         Rect("Button1").AnchoredPosition = Vector2.Zero;
         Rect("Button2").AnchoredPosition = Vector2.Zero;

@@ -24,7 +24,7 @@ public sealed class BindsLayoutAttribute(string layout, string root = "") : Attr
 /// on the node. A node that is not <see cref="Optional"/> must exist and carry the component. A '$' in the path stands
 /// for the bound node's name, so one type bound on "Card1" and "Card2" finds "Card1Price" and "Card2Price" with "$Price".
 /// A member of an array type with a <see cref="Count"/> takes a numbered set: the path's '#' read as 1, 2 … Count in
-/// turn, so "**/Slot#" with a count of 3 fills the array with Slot1, Slot2 and Slot3.
+/// turn (from <see cref="First"/> on), so "**/Slot#" with a count of 3 fills the array with Slot1, Slot2 and Slot3.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
 public sealed class NodeAttribute(string path) : Attribute
@@ -36,6 +36,9 @@ public sealed class NodeAttribute(string path) : Attribute
 
     /// <summary>How many numbered nodes an array member takes ('#' in the path is the number, from 1); 0 for one node.</summary>
     public int Count { get; init; }
+
+    /// <summary>The number of a numbered set's first node (1 unless the layout counts from 0).</summary>
+    public int First { get; init; } = 1;
 }
 
 /// <summary>A layout lacks a node or a component a widget binds; the message names the widget, the member and the path.</summary>
@@ -45,7 +48,7 @@ public sealed class LayoutBindingException(string message) : Exception(message);
 public static class LayoutBinding
 {
     // A member of a numbered set has the set's size and its element type; a single member a count of 0.
-    private sealed record Member(string Name, string Path, bool Optional, Type Type, Action<object, object?> Set, int Count = 0);
+    private sealed record Member(string Name, string Path, bool Optional, Type Type, Action<object, object?> Set, int Count = 0, int First = 1);
 
     private static readonly ConcurrentDictionary<Type, Member[]> Members = new();
 
@@ -145,11 +148,12 @@ public static class LayoutBinding
         return null;
     }
 
-    // The member's path with '$' read as the bound node's name and, in a numbered set, '#' as the element's number.
-    private static string PathBelow(SceneNode root, Member member, int number)
+    // The member's path with '$' read as the bound node's name and, for the set's element 1, 2 …, '#' as that
+    // element's number in the layout.
+    private static string PathBelow(SceneNode root, Member member, int element)
     {
         string path = member.Path.Contains('$', StringComparison.Ordinal) ? member.Path.Replace("$", root.Name, StringComparison.Ordinal) : member.Path;
-        return number > 0 ? path.Replace("#", number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal) : path;
+        return element > 0 ? path.Replace("#", (member.First + element - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal) : path;
     }
 
     private static string Fault(Type type, Member member, SceneNode root, int number)
@@ -161,13 +165,13 @@ public static class LayoutBinding
     }
 
     // A numbered set: an array member with a count and a '#' in its path; its elements' type.
-    private static (Type Type, int Count) Shape(Type owner, string member, Type type, NodeAttribute node)
+    private static (Type Type, int Count, int First) Shape(Type owner, string member, Type type, NodeAttribute node)
     {
         if (node.Count == 0)
-            return (type, 0);
+            return (type, 0, 1);
         if (node.Count < 0 || !type.IsArray || type.GetArrayRank() != 1 || !node.Path.Contains('#', StringComparison.Ordinal))
             throw new InvalidOperationException($"{owner.Name}.{member} is bound to {node.Count} nodes '{node.Path}': a numbered set is a one-dimensional array with a positive count and a '#' in its path.");
-        return (type.GetElementType()!, node.Count);
+        return (type.GetElementType()!, node.Count, node.First);
     }
 
     private static Member[] MembersOf(Type type) => Members.GetOrAdd(type, static t =>
@@ -180,8 +184,8 @@ public static class LayoutBinding
             {
                 if (field.GetCustomAttribute<NodeAttribute>() is not { } node)
                     continue;
-                (Type type, int count) = Shape(t, field.Name, field.FieldType, node);
-                found.Add(new Member(field.Name, node.Path, node.Optional, type, field.SetValue, count));
+                (Type type, int count, int first) = Shape(t, field.Name, field.FieldType, node);
+                found.Add(new Member(field.Name, node.Path, node.Optional, type, field.SetValue, count, first));
             }
             foreach (PropertyInfo property in level.GetProperties(flags))
             {
@@ -189,8 +193,8 @@ public static class LayoutBinding
                     continue;
                 MethodInfo setter = property.GetSetMethod(nonPublic: true)
                     ?? throw new InvalidOperationException($"{t.Name}.{property.Name} is bound to '{node.Path}' but has no setter (give it an init or private set).");
-                (Type type, int count) = Shape(t, property.Name, property.PropertyType, node);
-                found.Add(new Member(property.Name, node.Path, node.Optional, type, (o, v) => setter.Invoke(o, [v]), count));
+                (Type type, int count, int first) = Shape(t, property.Name, property.PropertyType, node);
+                found.Add(new Member(property.Name, node.Path, node.Optional, type, (o, v) => setter.Invoke(o, [v]), count, first));
             }
         }
         return found.ToArray();

@@ -100,6 +100,7 @@ public class LayoutBindingTests
         [Node("**/Slot#", Count = 3)] public SceneNode[] All = null!;
         [Node("**/Slot#/Icon", Count = 3)] public Marker[] Icons { get; private set; } = null!;
         [Node("Badge#", Count = 2, Optional = true)] public SceneNode?[] Badges = null!;
+        [Node("**/Slot#", Count = 2, First = 0, Optional = true)] public SceneNode?[] FromZero = null!;
     }
 
     private sealed class NotASet
@@ -142,6 +143,7 @@ public class LayoutBindingTests
         Assert.Equal(["Slot1", "Slot2", "Slot3"], slots.All.Select(s => s.Name));
         Assert.Equal(slots.All.Select(s => s.Find("Icon")!.GetComponent<Marker>()), slots.Icons);
         Assert.Equal([board.Find("Badge1"), null], slots.Badges);
+        Assert.Equal([null, slots.All[0]], slots.FromZero);
         Assert.Empty(LayoutBinding.Check(typeof(Slots), board));
     }
 

@@ -26,6 +26,9 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     [Node("**/VorkType")]
     private UiText _vorkTypeText = null!;
 
+    [Node("**/Model")]
+    private UiImage _model = null!;
+
     public const string Template = "gradeuppopup";
     public const float ShowAngle = -135f;
 
@@ -94,7 +97,7 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     {
         if (View is null)
             return;
-        if (Widget?.FindNode("Model")?.GetComponent<UiImage>() is { } picture)
+        if (Widget is not null && _model is { } picture)
         {
             View.ChangeRenderImage(picture, 2048, null, null, isDropteam: false);
             picture.Node.SetActive(true);

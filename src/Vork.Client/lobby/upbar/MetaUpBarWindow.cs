@@ -34,6 +34,22 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     [Node("**/ToBattle")]
     private UiButton _toBattleButton = null!;
 
+    [Node("**/Nickname")]
+    private UiText _nickname = null!;
+
+    [Node("**/WindowName")]
+    private UiText _windowName = null!;
+
+    [Node("**/InboxNotify")]
+    private SceneNode? _inboxNotify = null;
+
+    // The layout spells the settings mark so.
+    [Node("**/SettingsNotufy")]
+    private SceneNode? _settingsNotify = null;
+
+    [Node("**/TutorialWidget")]
+    private SceneNode? _tutorialWidget = null;
+
     public const string Template = "metaupbar";
 
     private readonly UIMessage _back = new();
@@ -89,7 +105,7 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     {
         _name = name ?? string.Empty;
         if (Widget is not null)
-            Widget.Text("Nickname").Text = _name;
+            _nickname.Text = _name;
     }
 
     public void SetInboxNotify(bool isShown) => SetMark("InboxNotify", isShown);
@@ -111,8 +127,8 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
 
     private void ShowWindowName()
     {
-        if (WindowName is { } name && Widget is { Node.IsDestroyed: false } widget)
-            widget.Text("WindowName").Text = name;
+        if (WindowName is { } name && Widget is { Node.IsDestroyed: false })
+            _windowName.Text = name;
     }
 
     public void BuySlot() => Widget?.Node.GetComponent<MetaHudWidget>()?.BuySlot();
@@ -149,11 +165,11 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
         _bankButton.Clicked += _bank.Set;
         _toBattleButton.Clicked += _toBattle.Set;
         foreach ((string node, bool on) in _marks)
-            widget.FindNode(node)?.SetActive(on);
+            MarkNode(node)?.SetActive(on);
         if (_currency is { } currency)
             SetCurrency(currency.Soft, currency.Hard);
         if (_name is not null)
-            widget.Text("Nickname").Text = _name;
+            _nickname.Text = _name;
         ShowWindowName();
         if (_isLobby is { } isLobby)
             widget.Node.GetComponent<MetaHudWidget>()?.SetLobbyState(isLobby);
@@ -162,6 +178,14 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     private void SetMark(string node, bool on)
     {
         _marks[node] = on;
-        Widget?.FindNode(node)?.SetActive(on);
+        MarkNode(node)?.SetActive(on);
     }
+
+    // A mark's node by its name; none before the layout is built.
+    private SceneNode? MarkNode(string node) => node switch
+    {
+        "InboxNotify" => _inboxNotify,
+        "SettingsNotufy" => _settingsNotify,
+        _ => _tutorialWidget,
+    };
 }

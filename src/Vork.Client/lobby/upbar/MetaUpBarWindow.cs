@@ -50,6 +50,21 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     [Node("**/TutorialWidget")]
     private SceneNode? _tutorialWidget = null;
 
+    [Node("**/SoftValue")]
+    private CurrencyWidget _softValue = null!;
+
+    [Node("**/HardValue")]
+    private CurrencyWidget _hardValue = null!;
+
+    [Node("**/SoftValue")]
+    private RectTransform _softRect = null!;
+
+    [Node("**/HardValue")]
+    private RectTransform _hardRect = null!;
+
+    [Node("**/TooltipHaveNoMoney")]
+    private RectTransform _noMoneyTooltip = null!;
+
     public const string Template = "metaupbar";
 
     private readonly UIMessage _back = new();
@@ -96,8 +111,8 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
         _currency = (soft, hard);
         if (Widget is not null)
         {
-            Widget.Part<CurrencyWidget>("SoftValue").Value = soft;
-            Widget.Part<CurrencyWidget>("HardValue").Value = hard;
+            _softValue.Value = soft;
+            _hardValue.Value = hard;
         }
     }
 
@@ -138,8 +153,8 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     {
         if (Widget is null)
             return;
-        RectTransform tooltip = Widget.Part<RectTransform>("TooltipHaveNoMoney");
-        RectTransform under = Widget.Part<RectTransform>(isSoft ? "SoftValue" : "HardValue");
+        RectTransform tooltip = _noMoneyTooltip;
+        RectTransform under = isSoft ? _softRect : _hardRect;
         tooltip.AnchoredX = under.AnchoredX;
         tooltip.Node.SetActive(true);
     }

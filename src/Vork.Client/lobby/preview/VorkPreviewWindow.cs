@@ -141,6 +141,42 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     [Node("**/RoleButton")]
     private UniversalToggleWidget _roleToggle = null!;
 
+    [Node("**/SwipeRect")]
+    private RectTransform _swipeRect = null!;
+
+    [Node("**/Model")]
+    private RectTransform _modelRect = null!;
+
+    [Node("**/Background", Optional = true)]
+    private RectTransform? _backgroundRect = null;
+
+    [Node("**/IconLock")]
+    private RectTransform _iconLockRect = null!;
+
+    [Node("**/ButtonsGroup")]
+    private UiGroup _buttonsGroup = null!;
+
+    [Node("**/Button1")]
+    private RectTransform _button1Rect = null!;
+
+    [Node("**/Button2")]
+    private RectTransform _button2Rect = null!;
+
+    [Node("**/IconPowerUp")]
+    private RectTransform _iconPowerUpRect = null!;
+
+    [Node("**/Role")]
+    private UiImage _roleIcon = null!;
+
+    [Node("**/RoleButtonIcon")]
+    private UiImage _roleButtonIcon = null!;
+
+    [Node("**/Ability1Icon")]
+    private UiImage _ability1Icon = null!;
+
+    [Node("**/Ability2Icon")]
+    private UiImage _ability2Icon = null!;
+
     // The tutorial hints this window adds to its buttons and first perk slot.
     private SceneNode? _purchaseHint;
     private SceneNode? _levelUpHint;
@@ -437,9 +473,16 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         ShowPerkSlots(PerkSlotsShown);
     }
 
-    private RectTransform Rect(string name) => Widget!.Part<RectTransform>(name);
-
-    private UiGroup Group(string name) => Widget!.Part<UiGroup>(name);
+    // The parts that slide between the modes, each with the layout's own x (the model's frame stands 30 in from the
+    // panel's edge); a layout without a background slides none.
+    private IEnumerable<(RectTransform Rect, float Home)> Sliding()
+    {
+        yield return (_swipeRect, 0f);
+        yield return (_modelRect, 30f);
+        if (_backgroundRect is { } background)
+            yield return (background, 30f);
+        yield return (_iconLockRect, 232f);
+    }
 
     // The panel's frame, and its layout's alpha.
     private UiImage Frame => _panelImage;
@@ -533,22 +576,14 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             return;
         _sequence?.Kill();
         float x = IsDropteam ? NormalPosX : SwipePosX;
-        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
-            Rect(name).AnchoredPosition = Rect(name).AnchoredPosition with { X = Home(name) + x };
-        Group("ButtonsGroup").Alpha = IsDropteam ? 1f : 0f;
+        foreach ((RectTransform rect, float home) in Sliding())
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = home + x };
+        _buttonsGroup.Alpha = IsDropteam ? 1f : 0f;
         _buttonsGroupNode.SetActive(IsDropteam);
         Frame.Alpha = IsDropteam ? _frameAlpha : 0f;
-        Rect("Button1").AnchoredPosition = Vector2.Zero;
-        Rect("Button2").AnchoredPosition = Vector2.Zero;
+        _button1Rect.AnchoredPosition = Vector2.Zero;
+        _button2Rect.AnchoredPosition = Vector2.Zero;
     }
-
-    // The layout's own x of the parts that slide (the model's frame stands 30 in from the panel's edge).
-    private static float Home(string name) => name switch
-    {
-        "SwipeRect" => 0f,
-        "IconLock" => 232f,
-        _ => 30f,
-    };
 
     // Into the drop-team mode: the panel and the model slide back in 0.2 s, then the action buttons pop up from
     // below, the second a little after the first.
@@ -559,16 +594,16 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             PlaceForMode();
             return;
         }
-        UiGroup buttons = Group("ButtonsGroup");
+        UiGroup buttons = _buttonsGroup;
         _buttonsGroupNode.SetActive(true);
         buttons.Alpha = 0f;
-        RectTransform button1 = Rect("Button1"), button2 = Rect("Button2");
+        RectTransform button1 = _button1Rect, button2 = _button2Rect;
         button1.AnchoredPosition = new Vector2(0f, -Delta);
         button2.AnchoredPosition = new Vector2(0f, -Delta);
         _sequence?.Kill();
         Sequence s = t.Sequence();
-        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
-            s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + NormalPosX, 0.2f));
+        foreach ((RectTransform rect, float home) in Sliding())
+            s.Insert(0f, t.DoAnchorPosX(rect, home + NormalPosX, 0.2f));
         s.Insert(0f, t.DoFade(Frame, _frameAlpha, 0.2f));
         s.Insert(0.2f, t.DoAnchorPosY(button1, 0f, 0.15f).SetEase(Ease.OutBack));
         s.Insert(0.2f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 1f, 0.1f));
@@ -585,13 +620,13 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             PlaceForMode();
             return;
         }
-        UiGroup buttons = Group("ButtonsGroup");
+        UiGroup buttons = _buttonsGroup;
         SceneNode group = _buttonsGroupNode;
         group.SetActive(true);
         _sequence?.Kill();
         Sequence s = t.Sequence();
-        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
-            s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + SwipePosX, 0.2f));
+        foreach ((RectTransform rect, float home) in Sliding())
+            s.Insert(0f, t.DoAnchorPosX(rect, home + SwipePosX, 0.2f));
         s.Insert(0f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 0f, 0.1f));
         s.Insert(0f, t.DoFade(Frame, 0f, 0.2f));
         s.AppendCallback(() => group.SetActive(false));
@@ -613,15 +648,14 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         _vorkInfoStateStyleComponent.ApplyStyle((VorkRank)_shownRank - VorkRank.C);
         // A role without its own icon shows the vork's portrait, as the role tooltip does.
         string? roleIcon = role is { Icon.Length: > 0 } ? role.Icon : render.VorkIcon;
-        SetIcon("Role", roleIcon);
-        SetIcon("RoleButtonIcon", roleIcon);
-        SetIcon("Ability1Icon", render.Abilities.Length > 0 ? render.Abilities[0].Icon : null);
-        SetIcon("Ability2Icon", render.Abilities.Length > 1 ? render.Abilities[1].Icon : null);
+        SetIcon(_roleIcon, roleIcon);
+        SetIcon(_roleButtonIcon, roleIcon);
+        SetIcon(_ability1Icon, render.Abilities.Length > 0 ? render.Abilities[0].Icon : null);
+        SetIcon(_ability2Icon, render.Abilities.Length > 1 ? render.Abilities[1].Icon : null);
     }
 
-    private void SetIcon(string node, string? image)
+    private static void SetIcon(UiImage picture, string? image)
     {
-        UiImage picture = Widget!.Part<UiImage>(node);
         picture.Image = string.IsNullOrEmpty(image) ? null : image;
         picture.Node.SetActive(picture.Image is not null);
     }
@@ -665,7 +699,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             return;
         UiText arrow = _iconPowerUpText;
         arrow.Alpha = 0f;
-        Rect("IconPowerUp").AnchoredPosition = PowerArrowStart;
+        _iconPowerUpRect.AnchoredPosition = PowerArrowStart;
         arrow.Node.SetActive(false);
         ApplyPowerStyles();
     }
@@ -676,7 +710,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         if (Widget is not { } widget)
             return;
         UiText arrow = _iconPowerUpText;
-        RectTransform rect = Rect("IconPowerUp");
+        RectTransform rect = _iconPowerUpRect;
         if (isPreview)
         {
             arrow.Alpha = 0f;

@@ -23,6 +23,8 @@ public sealed class BindsLayoutAttribute(string layout, string root = "") : Attr
 /// node: a <see cref="SceneNode"/> member takes the node itself, any other member type the first component of that type
 /// on the node. A node that is not <see cref="Optional"/> must exist and carry the component. A '$' in the path stands
 /// for the bound node's name, so one type bound on "Card1" and "Card2" finds "Card1Price" and "Card2Price" with "$Price".
+/// A member of an array type with a <see cref="Count"/> takes a numbered set: the path's '#' read as 1, 2 … Count in
+/// turn (from <see cref="First"/> on), so "**/Slot#" with a count of 3 fills the array with Slot1, Slot2 and Slot3.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
 public sealed class NodeAttribute(string path) : Attribute
@@ -31,6 +33,12 @@ public sealed class NodeAttribute(string path) : Attribute
 
     /// <summary>The layout may leave the node (or its component) out; the member is then left null.</summary>
     public bool Optional { get; init; }
+
+    /// <summary>How many numbered nodes an array member takes ('#' in the path is the number, from 1); 0 for one node.</summary>
+    public int Count { get; init; }
+
+    /// <summary>The number of a numbered set's first node (1 unless the layout counts from 0).</summary>
+    public int First { get; init; } = 1;
 }
 
 /// <summary>A layout lacks a node or a component a widget binds; the message names the widget, the member and the path.</summary>
@@ -39,7 +47,8 @@ public sealed class LayoutBindingException(string message) : Exception(message);
 /// <summary>Fills <see cref="NodeAttribute"/> members from a node, and checks them against a layout without filling.</summary>
 public static class LayoutBinding
 {
-    private sealed record Member(string Name, string Path, bool Optional, Type Type, Action<object, object?> Set);
+    // A member of a numbered set has the set's size and its element type; a single member a count of 0.
+    private sealed record Member(string Name, string Path, bool Optional, Type Type, Action<object, object?> Set, int Count = 0, int First = 1);
 
     private static readonly ConcurrentDictionary<Type, Member[]> Members = new();
 
@@ -82,9 +91,22 @@ public static class LayoutBinding
         ArgumentNullException.ThrowIfNull(root);
         foreach (Member member in MembersOf(target.GetType()))
         {
-            object? value = Find(root, member);
+            if (member.Count > 0)
+            {
+                var set = Array.CreateInstance(member.Type, member.Count);
+                for (int i = 1; i <= member.Count; i++)
+                {
+                    object? element = Find(root, member, i);
+                    if (element is null && !member.Optional)
+                        throw new LayoutBindingException(Fault(target.GetType(), member, root, i));
+                    set.SetValue(element, i - 1);
+                }
+                member.Set(target, set);
+                continue;
+            }
+            object? value = Find(root, member, 0);
             if (value is null && !member.Optional)
-                throw new LayoutBindingException(Fault(target.GetType(), member, root, Resolve(root, PathBelow(root, member)) is null));
+                throw new LayoutBindingException(Fault(target.GetType(), member, root, 0));
             member.Set(target, value);
         }
     }
@@ -98,8 +120,13 @@ public static class LayoutBinding
         var faults = new List<string>();
         foreach (Member member in MembersOf(type))
         {
-            if (!member.Optional && Find(root, member) is null)
-                faults.Add(Fault(type, member, root, Resolve(root, PathBelow(root, member)) is null));
+            if (member.Optional)
+                continue;
+            for (int i = member.Count > 0 ? 1 : 0; i <= member.Count; i++)
+            {
+                if (Find(root, member, i) is null)
+                    faults.Add(Fault(type, member, root, i));
+            }
         }
         return faults;
     }
@@ -107,9 +134,10 @@ public static class LayoutBinding
     /// <summary>Whether <paramref name="type"/> declares any <see cref="NodeAttribute"/> member (its own or inherited).</summary>
     public static bool HasBindings(Type type) => MembersOf(type).Length > 0;
 
-    private static object? Find(SceneNode root, Member member)
+    // The member's node or component; the set's element of that number for a numbered set.
+    private static object? Find(SceneNode root, Member member, int number)
     {
-        SceneNode? node = Resolve(root, PathBelow(root, member));
+        SceneNode? node = Resolve(root, PathBelow(root, member, number));
         if (node is null || member.Type == typeof(SceneNode))
             return node;
         foreach (NodeComponent component in node.Components)
@@ -120,14 +148,31 @@ public static class LayoutBinding
         return null;
     }
 
-    // The member's path with '$' read as the bound node's name.
-    private static string PathBelow(SceneNode root, Member member) =>
-        member.Path.Contains('$', StringComparison.Ordinal) ? member.Path.Replace("$", root.Name, StringComparison.Ordinal) : member.Path;
+    // The member's path with '$' read as the bound node's name and, for the set's element 1, 2 …, '#' as that
+    // element's number in the layout.
+    private static string PathBelow(SceneNode root, Member member, int element)
+    {
+        string path = member.Path.Contains('$', StringComparison.Ordinal) ? member.Path.Replace("$", root.Name, StringComparison.Ordinal) : member.Path;
+        return element > 0 ? path.Replace("#", (member.First + element - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal) : path;
+    }
 
-    private static string Fault(Type type, Member member, SceneNode root, bool nodeMissing) =>
-        nodeMissing
-            ? $"{type.Name}.{member.Name}: no node '{PathBelow(root, member)}' below '{root.Name}'."
-            : $"{type.Name}.{member.Name}: the node '{PathBelow(root, member)}' below '{root.Name}' has no {member.Type.Name}.";
+    private static string Fault(Type type, Member member, SceneNode root, int number)
+    {
+        string path = PathBelow(root, member, number);
+        return Resolve(root, path) is null
+            ? $"{type.Name}.{member.Name}: no node '{path}' below '{root.Name}'."
+            : $"{type.Name}.{member.Name}: the node '{path}' below '{root.Name}' has no {member.Type.Name}.";
+    }
+
+    // A numbered set: an array member with a count and a '#' in its path; its elements' type.
+    private static (Type Type, int Count, int First) Shape(Type owner, string member, Type type, NodeAttribute node)
+    {
+        if (node.Count == 0)
+            return (type, 0, 1);
+        if (node.Count < 0 || !type.IsArray || type.GetArrayRank() != 1 || !node.Path.Contains('#', StringComparison.Ordinal))
+            throw new InvalidOperationException($"{owner.Name}.{member} is bound to {node.Count} nodes '{node.Path}': a numbered set is a one-dimensional array with a positive count and a '#' in its path.");
+        return (type.GetElementType()!, node.Count, node.First);
+    }
 
     private static Member[] MembersOf(Type type) => Members.GetOrAdd(type, static t =>
     {
@@ -137,8 +182,10 @@ public static class LayoutBinding
         {
             foreach (FieldInfo field in level.GetFields(flags))
             {
-                if (field.GetCustomAttribute<NodeAttribute>() is { } node)
-                    found.Add(new Member(field.Name, node.Path, node.Optional, field.FieldType, field.SetValue));
+                if (field.GetCustomAttribute<NodeAttribute>() is not { } node)
+                    continue;
+                (Type type, int count, int first) = Shape(t, field.Name, field.FieldType, node);
+                found.Add(new Member(field.Name, node.Path, node.Optional, type, field.SetValue, count, first));
             }
             foreach (PropertyInfo property in level.GetProperties(flags))
             {
@@ -146,7 +193,8 @@ public static class LayoutBinding
                     continue;
                 MethodInfo setter = property.GetSetMethod(nonPublic: true)
                     ?? throw new InvalidOperationException($"{t.Name}.{property.Name} is bound to '{node.Path}' but has no setter (give it an init or private set).");
-                found.Add(new Member(property.Name, node.Path, node.Optional, property.PropertyType, (o, v) => setter.Invoke(o, [v])));
+                (Type type, int count, int first) = Shape(t, property.Name, property.PropertyType, node);
+                found.Add(new Member(property.Name, node.Path, node.Optional, type, (o, v) => setter.Invoke(o, [v]), count, first));
             }
         }
         return found.ToArray();

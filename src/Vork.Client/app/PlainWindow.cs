@@ -86,6 +86,7 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     protected void HideButton(string button)
     {
         _hidden.Add(button);
+        // A plain window's node names come from its generated layout's table, so they are found by name.
         Widget?.FindNode(button)?.SetActive(false);
     }
 
@@ -93,6 +94,7 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     protected void ShowButton(string button)
     {
         _hidden.Remove(button);
+        // A plain window's node names come from its generated layout's table, so they are found by name.
         Widget?.FindNode(button)?.SetActive(true);
     }
 
@@ -105,6 +107,7 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
             widget.Button(name).Clicked += () => OnPressed(name);
             if (_labels.TryGetValue(name, out string? label))
                 ShowOwn(widget, name + PlainLayouts.LabelSuffix, label);
+            // The buttons are the generated layout's table, found by their names there.
             if (_hidden.Contains(name))
                 widget.FindNode(name)!.SetActive(false);
         }
@@ -133,6 +136,7 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     {
         UiImage image = widget.Part<UiImage>(_layout.Picture!);
         image.Image = _picture;
+        // The picture's node is named by the generated layout's table.
         widget.FindNode(_layout.Picture!)!.SetActive(_picture is not null);
     }
 

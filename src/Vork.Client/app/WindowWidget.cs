@@ -22,5 +22,9 @@ public class WindowWidget : NodeComponent
         return node.GetComponent<T>() ?? throw new TemplateException($"Layout '{Node.Name}', node '{name}' has no {typeof(T).Name}.");
     }
 
+    /// <summary>
+    /// The first node of that name below the root, or none: for names known only at run time (a generated layout's
+    /// table, a slider table); a fixed name is a declared <see cref="NodeAttribute"/> binding instead.
+    /// </summary>
     public SceneNode? FindNode(string name) => Node.FindDescendant(name);
 }

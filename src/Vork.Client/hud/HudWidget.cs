@@ -14,11 +14,4 @@ public abstract class HudWidget(SceneNode node)
     public bool Active => Node.ActiveSelf;
 
     public void SetActive(bool active) => Node.SetActive(active);
-
-    protected T Part<T>(string name)
-        where T : class =>
-        (Node.Name == name ? Node : Node.FindDescendant(name))?.GetComponent<T>()
-        ?? throw new ArgumentException("The widget '" + Node.Name + "' has no " + typeof(T).Name + " named '" + name + "'.");
-
-    protected SceneNode Child(string name) => Node.FindDescendant(name) ?? throw new ArgumentException("The widget '" + Node.Name + "' has no part '" + name + "'.");
 }

@@ -74,6 +74,56 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     [Node("**/RewardsRect", Optional = true)]
     private RectTransform? _rewardsRect = null;
+
+    [Node("**/StatisticsPage")]
+    private SceneNode? _statisticsPageNode = null;
+
+    [Node("**/RewardsPage")]
+    private SceneNode? _rewardsPageNode = null;
+
+    [Node("**/ToStatisticFlag")]
+    private SceneNode? _toStatisticFlag = null;
+
+    [Node("**/ToMainMenuFlag")]
+    private SceneNode? _toMainMenuFlag = null;
+
+    [Node("**/AllyWin")]
+    private SceneNode? _allyWin = null;
+
+    [Node("**/AllyLose")]
+    private SceneNode? _allyLose = null;
+
+    [Node("**/EnemyWin")]
+    private SceneNode? _enemyWin = null;
+
+    [Node("**/EnemyLose")]
+    private SceneNode? _enemyLose = null;
+
+    [Node("**/BgFxWin")]
+    private SceneNode? _bgFxWin = null;
+
+    [Node("**/BgFxLose")]
+    private SceneNode? _bgFxLose = null;
+
+    [Node("**/BgFxDraw")]
+    private SceneNode? _bgFxDraw = null;
+
+    [Node("**/Slot#", Count = SlotCount)]
+    private SceneNode[]? _slotNodes = null;
+
+    [Node("**/Card#", Count = CardCount)]
+    private SceneNode[]? _cardNodes = null;
+
+    [Node("**/AllyRow#", Count = RowCount)]
+    private SceneNode[]? _allyRowNodes = null;
+
+    [Node("**/EnemyRow#", Count = RowCount)]
+    private SceneNode[]? _enemyRowNodes = null;
+
+    private SlotNodes[] _slotParts = [];
+    private CardNodes[] _cardParts = [];
+    private RowNodes[] _allyRows = [];
+    private RowNodes[] _enemyRows = [];
     private readonly UIMessage _toStatistic = new();
     private readonly IVorkDb? _vorkDb;
     private readonly AchievementDb _achievementDb;
@@ -254,15 +304,18 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         if (flag is null)
             return;
         _openedFlags.Add(flag);
-        Widget?.FindNode(flag)?.SetActive(true);
+        FlagNode(flag)?.SetActive(true);
     }
 
     public void HideAllTutorialFlags()
     {
         foreach (string flag in _openedFlags)
-            Widget?.FindNode(flag)?.SetActive(false);
+            FlagNode(flag)?.SetActive(false);
         _openedFlags.Clear();
     }
+
+    // A tutorial hint's node by its name; none before the layout is built.
+    private SceneNode? FlagNode(string flag) => flag == "ToStatisticFlag" ? _toStatisticFlag : _toMainMenuFlag;
 
     /// <summary>Switches between the rewards and the statistics page.</summary>
     public void SwitchPage()
@@ -281,8 +334,8 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         if (index < 0 || index >= _cards.Count)
             return;
         _cardFlips[index].Kill(complete: true);
-        SceneNode? card = Widget?.FindNode("Card" + (index + 1).ToString(CultureInfo.InvariantCulture));
-        if (card?.GetComponent<RectTransform>() is not { } rect || Tweens is not { } tweens)
+        CardNodes? card = index < _cardParts.Length ? _cardParts[index] : null;
+        if (card?.Rect is not { } rect || Tweens is not { } tweens)
         {
             _cardBack[index] = !_cardBack[index];
             if (card is not null)
@@ -334,19 +387,22 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             SwitchPage();
         };
         _toRewardsButton!.Clicked += SwitchPage;
+        _slotParts = [.. _slotNodes!.Select(n => new SlotNodes(n))];
+        _cardParts = [.. _cardNodes!.Select(n => new CardNodes(n))];
+        _allyRows = [.. _allyRowNodes!.Select(n => new RowNodes(n))];
+        _enemyRows = [.. _enemyRowNodes!.Select(n => new RowNodes(n))];
         for (int i = 0; i < CardCount; i++)
         {
             int index = i;
-            widget.Button("Card" + (i + 1).ToString(CultureInfo.InvariantCulture)).Clicked += () => Flip(index);
+            _cardParts[i].Button.Clicked += () => Flip(index);
         }
-        for (int i = 0; i < SlotCount; i++)
+        foreach (SlotNodes slot in _slotParts)
         {
-            SceneNode slot = widget.FindNode("Slot" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
-            SceneNode tooltip = slot.FindDescendant("Tooltip")!;
-            slot.FindDescendant("SlotButton")!.GetComponent<UiButton>()!.Clicked += () => tooltip.SetActive(!tooltip.ActiveSelf);
+            SceneNode tooltip = slot.Tooltip;
+            slot.Button.Clicked += () => tooltip.SetActive(!tooltip.ActiveSelf);
         }
         foreach (string flag in _openedFlags)
-            widget.FindNode(flag)?.SetActive(true);
+            FlagNode(flag)?.SetActive(true);
         ApplyPage(widget);
         if (_rewards is not null)
             ApplyRewards(widget);
@@ -398,13 +454,13 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     {
         _allyScore!.Text = PostCombatRules.Number(ally);
         _enemyScore!.Text = PostCombatRules.Number(enemy);
-        Active(widget, "AllyWin", score.AllyWinIcon);
-        Active(widget, "AllyLose", score.AllyLoseIcon);
-        Active(widget, "EnemyWin", score.EnemyWinIcon);
-        Active(widget, "EnemyLose", score.EnemyLoseIcon);
-        Active(widget, "BgFxWin", score.BgFxWin);
-        Active(widget, "BgFxLose", score.BgFxLose);
-        Active(widget, "BgFxDraw", score.BgFxDraw);
+        _allyWin!.SetActive(score.AllyWinIcon);
+        _allyLose!.SetActive(score.AllyLoseIcon);
+        _enemyWin!.SetActive(score.EnemyWinIcon);
+        _enemyLose!.SetActive(score.EnemyLoseIcon);
+        _bgFxWin!.SetActive(score.BgFxWin);
+        _bgFxLose!.SetActive(score.BgFxLose);
+        _bgFxDraw!.SetActive(score.BgFxDraw);
         _allyFill!.FillAmount = score.AllyFill;
         _enemyFill!.FillAmount = score.EnemyFill;
         _allyScore.Alpha = score.AllyStyle == MatchTeamsScoreColor.WinScore ? 1f : 0.6f;
@@ -421,54 +477,54 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     private void ApplyPage(WindowWidget widget)
     {
-        Active(widget, "StatisticsPage", _statisticsPage);
-        Active(widget, "RewardsPage", !_statisticsPage);
-        Active(widget, "SwitchToRewards", _statisticsPage);
-        Active(widget, "SwitchToStatistic", !_statisticsPage);
+        _statisticsPageNode!.SetActive(_statisticsPage);
+        _rewardsPageNode!.SetActive(!_statisticsPage);
+        _toRewardsButton!.Node.SetActive(_statisticsPage);
+        _toStatisticButton!.Node.SetActive(!_statisticsPage);
     }
 
     private void ApplySlots(WindowWidget widget)
     {
         for (int i = 0; i < SlotCount; i++)
         {
-            SceneNode slot = widget.FindNode("Slot" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            SlotNodes slot = _slotParts[i];
             SlotSetup? setup = _slots[i];
-            slot.SetActive(setup is not { Missing: true });
+            slot.Node.SetActive(setup is not { Missing: true });
             if (setup is null)
                 continue;
             SlotView view = setup.View;
-            Find(slot, "Locked").SetActive(view.Locked);
-            Find(slot, "Unlocked").SetActive(!view.Locked);
-            Find(slot, "TipLocked").SetActive(view.Locked);
-            Find(slot, "Tooltip").SetActive(false);
-            Find(slot, "Portrait").GetComponent<UiImage>()!.Image = setup.Portrait;
+            slot.Locked.SetActive(view.Locked);
+            slot.Unlocked.SetActive(!view.Locked);
+            slot.TipLocked.Node.SetActive(view.Locked);
+            slot.Tooltip.SetActive(false);
+            slot.Portrait.Image = setup.Portrait;
             if (view.Locked)
             {
-                foreach (string hidden in new[] { "TipName", "TipExp", "TipLevel" })
-                    Find(slot, hidden).SetActive(false);
-                Find(slot, "TipSlotName").SetActive(true);
-                Find(slot, "TipSlotName").GetComponent<UiText>()!.Text = KeyTexts.Localize("dropteam.vorkslot.1", view.SlotNumber);
+                foreach (UiText hidden in new[] { slot.TipName, slot.TipExp, slot.TipLevel })
+                    hidden.Node.SetActive(false);
+                slot.TipSlotName.Node.SetActive(true);
+                slot.TipSlotName.Text = KeyTexts.Localize("dropteam.vorkslot.1", view.SlotNumber);
                 continue;
             }
-            Find(slot, "TipSlotName").SetActive(false);
-            Find(slot, "Level").GetComponent<UiText>()!.Text = view.LevelText;
-            Find(slot, "ExpGained").GetComponent<UiText>()!.Text = view.ExpGainedText;
-            Find(slot, "ExpGained").SetActive(view.ExpGainedShown);
-            Find(slot, "Before").GetComponent<UiImage>()!.FillAmount = view.BeforeBar;
-            UiImage after = Find(slot, "After").GetComponent<UiImage>()!;
+            slot.TipSlotName.Node.SetActive(false);
+            slot.Level.Text = view.LevelText;
+            slot.ExpGained.Text = view.ExpGainedText;
+            slot.ExpGained.Node.SetActive(view.ExpGainedShown);
+            slot.Before.FillAmount = view.BeforeBar;
+            UiImage after = slot.After;
             after.FillAmount = view.AfterBar;
-            Find(slot, "After").SetActive(view.AfterShown);
-            Find(slot, "MaxedLabel").SetActive(view.MaxedLabel);
-            Find(slot, "DeltaGlow").SetActive(view.DeltaGlow);
-            Find(slot, "Arrow").SetActive(view.UpgradeArrow);
-            Find(slot, "TipMaxEvo").SetActive(view.MaxEvoWarn);
-            Find(slot, "TipMaxGrade").SetActive(view.MaxGradeWarn);
-            Find(slot, "TipMaxLevel").SetActive(view.MaxLevelWarn);
-            Find(slot, "TipExp").SetActive(view.ExpValueText is not null);
-            Find(slot, "TipExp").GetComponent<UiText>()!.Text = view.ExpValueText ?? string.Empty;
-            Find(slot, "TipLevel").GetComponent<UiText>()!.Text = KeyTexts.Localize("tooltip.vork.lvl", view.LevelText);
+            after.Node.SetActive(view.AfterShown);
+            slot.MaxedLabel.SetActive(view.MaxedLabel);
+            slot.DeltaGlow.SetActive(view.DeltaGlow);
+            slot.Arrow.SetActive(view.UpgradeArrow);
+            slot.TipMaxEvo.SetActive(view.MaxEvoWarn);
+            slot.TipMaxGrade.SetActive(view.MaxGradeWarn);
+            slot.TipMaxLevel.SetActive(view.MaxLevelWarn);
+            slot.TipExp.Node.SetActive(view.ExpValueText is not null);
+            slot.TipExp.Text = view.ExpValueText ?? string.Empty;
+            slot.TipLevel.Text = KeyTexts.Localize("tooltip.vork.lvl", view.LevelText);
             if (setup.Name is not null)
-                Find(slot, "TipName").GetComponent<UiText>()!.Text = setup.Name;
+                slot.TipName.Text = setup.Name;
             AnimateBar(i, after, view);
         }
     }
@@ -493,46 +549,47 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     {
         for (int i = 0; i < CardCount; i++)
         {
-            SceneNode card = widget.FindNode("Card" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
-            card.SetActive(i < _cards.Count);
+            CardNodes card = _cardParts[i];
+            card.Node.SetActive(i < _cards.Count);
             if (i >= _cards.Count)
                 continue;
             RewardCard data = _cards[i];
-            Find(card, "CardName").GetComponent<UiText>()!.Text = KeyTexts.Localize(data.NameKey);
-            Find(card, "CardValue").GetComponent<UiText>()!.Text = data.Value;
-            Find(card, "CardDescription").GetComponent<UiText>()!.Text = KeyTexts.Localize(data.Item.DescriptionKey);
-            Find(card, "Medal").GetComponent<UiImage>()!.Image = string.IsNullOrEmpty(data.Item.Icon) ? null : data.Item.Icon;
-            ShowAmount(Find(card, "CardSoft").GetComponent<UiText>()!, data.Soft);
-            ShowAmount(Find(card, "CardHard").GetComponent<UiText>()!, data.Hard);
+            card.Name.Text = KeyTexts.Localize(data.NameKey);
+            card.Value.Text = data.Value;
+            card.Description.Text = KeyTexts.Localize(data.Item.DescriptionKey);
+            card.Medal.Image = string.IsNullOrEmpty(data.Item.Icon) ? null : data.Item.Icon;
+            ShowAmount(card.Soft, data.Soft);
+            ShowAmount(card.Hard, data.Hard);
             ApplyFace(card, _cardBack[i]);
         }
     }
 
     private void ApplyRows(WindowWidget widget)
     {
-        ApplyRows(widget, "Ally", _ally);
-        ApplyRows(widget, "Enemy", _enemy);
+        ApplyRows(_allyRows, _ally);
+        ApplyRows(_enemyRows, _enemy);
     }
 
-    private void ApplyRows(WindowWidget widget, string side, List<PlayerStatisticRow> column)
+    private void ApplyRows(RowNodes[] rows, List<PlayerStatisticRow> column)
     {
-        for (int i = 0; i < RowCount; i++)
+        for (int i = 0; i < rows.Length; i++)
         {
-            SceneNode node = widget.FindNode(side + "Row" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            RowNodes parts = rows[i];
+            SceneNode node = parts.Node;
             // Best first: the column is ordered lowest first.
             int at = column.Count - 1 - i;
             node.SetActive(at >= 0);
             if (at < 0)
                 continue;
             PlayerStatisticRow row = column[at];
-            node.GetComponent<UiImage>()!.Color = StatisticRowLooks.Background(row.Style);
-            UiText name = Find(node, "Name").GetComponent<UiText>()!;
+            parts.Background.Color = StatisticRowLooks.Background(row.Style);
+            UiText name = parts.Name;
             name.Text = row.PlayerName;
             name.Color = row.Self ? StatisticRowLooks.SelfName : Vector4.One;
-            Find(node, "Kills").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Kills, int.MaxValue));
-            Find(node, "Deaths").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Deaths, int.MaxValue));
-            Find(node, "Assists").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Assists, int.MaxValue));
-            ApplyRole(node, row);
+            parts.Kills.Text = PostCombatRules.Number((int)Math.Min(row.Kills, int.MaxValue));
+            parts.Deaths.Text = PostCombatRules.Number((int)Math.Min(row.Deaths, int.MaxValue));
+            parts.Assists.Text = PostCombatRules.Number((int)Math.Min(row.Assists, int.MaxValue));
+            ApplyRole(parts, row);
             IReadOnlyList<Achievement> achievements = _rowAchievements.TryGetValue(row.ClientId, out IReadOnlyList<Achievement>? got) ? got : [];
             int medal = 0;
             bool mvp = false;
@@ -543,29 +600,29 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
                 mvp |= line.ShowsMvpLabel;
                 if (string.IsNullOrEmpty(line.Item.SmallIcon) || medal >= MedalCount)
                     continue;
-                SceneNode icon = Find(node, "Medal" + (medal + 1).ToString(CultureInfo.InvariantCulture));
-                icon.GetComponent<UiImage>()!.Image = line.Item.SmallIcon;
-                icon.SetActive(true);
+                UiImage icon = parts.Medals[medal];
+                icon.Image = line.Item.SmallIcon;
+                icon.Node.SetActive(true);
                 medal++;
             }
             for (int m = medal; m < MedalCount; m++)
-                Find(node, "Medal" + (m + 1).ToString(CultureInfo.InvariantCulture)).SetActive(false);
-            Find(node, "Medals").SetActive(medal > 0);
-            Find(node, "MvpLabel").SetActive(mvp);
+                parts.Medals[m].Node.SetActive(false);
+            parts.MedalStrip.SetActive(medal > 0);
+            parts.MvpLabel.SetActive(mvp);
         }
     }
 
     /// <summary>The row's vork: its portrait with its grade, or the unknown mark while the player has none.</summary>
-    private void ApplyRole(SceneNode node, PlayerStatisticRow row)
+    private void ApplyRole(RowNodes parts, PlayerStatisticRow row)
     {
         string? icon = row.VorkType == NoVork || row.VorkType == PlayerStatisticRow.NotRefreshed ? null : _vorkDb?.GetRender(row.VorkType)?.VorkIcon;
         bool known = !string.IsNullOrEmpty(icon);
-        SceneNode role = Find(node, "Role");
-        role.SetActive(known);
+        UiImage role = parts.Role;
+        role.Node.SetActive(known);
         if (known)
-            role.GetComponent<UiImage>()!.Image = icon;
-        Find(node, "UnknownRole").SetActive(!known);
-        UiText rank = Find(node, "Rank").GetComponent<UiText>()!;
+            role.Image = icon;
+        parts.UnknownRole.SetActive(!known);
+        UiText rank = parts.Rank;
         rank.Node.SetActive(known && row.Rank > 0);
         if (known && row.Rank > 0)
             rank.Text = StatisticRowLooks.Grade(row.Rank);
@@ -592,10 +649,10 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     private TweenHandle _appearance;
 
-    private static void ApplyFace(SceneNode card, bool back)
+    private static void ApplyFace(CardNodes card, bool back)
     {
-        Find(card, "Front").SetActive(!back);
-        Find(card, "Back").SetActive(back);
+        card.Front.SetActive(!back);
+        card.Back.SetActive(back);
     }
 
     private static void ShowAmount(UiText text, int? amount)
@@ -605,10 +662,110 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             text.Text = PostCombatRules.Number(value);
     }
 
-    private static void Active(WindowWidget widget, string node, bool active) => widget.FindNode(node)?.SetActive(active);
+    /// <summary>A drop-team slot of the rewards page: the portrait, the experience bars and the tooltip its button opens.</summary>
+    [BindsLayout(Template, "**/Slot1")]
+    [BindsLayout(Template, "**/Slot2")]
+    [BindsLayout(Template, "**/Slot3")]
+    [BindsLayout(Template, "**/Slot4")]
+    [BindsLayout(Template, "**/Slot5")]
+    private sealed class SlotNodes
+    {
+        public SlotNodes(SceneNode node)
+        {
+            Node = node;
+            LayoutBinding.Bind(this, node);
+        }
 
-    private static SceneNode Find(SceneNode parent, string name) =>
-        parent.FindDescendant(name) ?? throw new TemplateException($"Layout '{Template}' has no node '{name}' under '{parent.Name}'.");
+        public SceneNode Node { get; }
+
+        [Node("Portrait")] public UiImage Portrait { get; private set; } = null!;
+        [Node("Locked")] public SceneNode Locked { get; private set; } = null!;
+        [Node("Unlocked")] public SceneNode Unlocked { get; private set; } = null!;
+        [Node("Unlocked/Level")] public UiText Level { get; private set; } = null!;
+        [Node("Unlocked/ExpGained")] public UiText ExpGained { get; private set; } = null!;
+        [Node("Unlocked/Before")] public UiImage Before { get; private set; } = null!;
+        [Node("Unlocked/After")] public UiImage After { get; private set; } = null!;
+        [Node("Unlocked/DeltaGlow")] public SceneNode DeltaGlow { get; private set; } = null!;
+        [Node("Unlocked/MaxedLabel")] public SceneNode MaxedLabel { get; private set; } = null!;
+        [Node("Unlocked/Arrow")] public SceneNode Arrow { get; private set; } = null!;
+        [Node("SlotButton")] public UiButton Button { get; private set; } = null!;
+        [Node("Tooltip")] public SceneNode Tooltip { get; private set; } = null!;
+        [Node("Tooltip/TipName")] public UiText TipName { get; private set; } = null!;
+        [Node("Tooltip/TipSlotName")] public UiText TipSlotName { get; private set; } = null!;
+        [Node("Tooltip/TipLevel")] public UiText TipLevel { get; private set; } = null!;
+        [Node("Tooltip/TipExp")] public UiText TipExp { get; private set; } = null!;
+        [Node("Tooltip/TipLocked")] public UiText TipLocked { get; private set; } = null!;
+        [Node("Tooltip/TipMaxLevel")] public SceneNode TipMaxLevel { get; private set; } = null!;
+        [Node("Tooltip/TipMaxGrade")] public SceneNode TipMaxGrade { get; private set; } = null!;
+        [Node("Tooltip/TipMaxEvo")] public SceneNode TipMaxEvo { get; private set; } = null!;
+    }
+
+    /// <summary>A reward card: its front (medal, name, currencies) and back (value, description), turned by its button.</summary>
+    [BindsLayout(Template, "**/Card1")]
+    [BindsLayout(Template, "**/Card2")]
+    [BindsLayout(Template, "**/Card3")]
+    [BindsLayout(Template, "**/Card4")]
+    [BindsLayout(Template, "**/Card5")]
+    [BindsLayout(Template, "**/Card6")]
+    [BindsLayout(Template, "**/Card7")]
+    [BindsLayout(Template, "**/Card8")]
+    private sealed class CardNodes
+    {
+        public CardNodes(SceneNode node)
+        {
+            Node = node;
+            LayoutBinding.Bind(this, node);
+        }
+
+        public SceneNode Node { get; }
+
+        [Node("")] public UiButton Button { get; private set; } = null!;
+        [Node("")] public RectTransform Rect { get; private set; } = null!;
+        [Node("Front")] public SceneNode Front { get; private set; } = null!;
+        [Node("Front/Medal")] public UiImage Medal { get; private set; } = null!;
+        [Node("Front/CardName")] public UiText Name { get; private set; } = null!;
+        [Node("Front/CardSoft")] public UiText Soft { get; private set; } = null!;
+        [Node("Front/CardHard")] public UiText Hard { get; private set; } = null!;
+        [Node("Back")] public SceneNode Back { get; private set; } = null!;
+        [Node("Back/CardValue")] public UiText Value { get; private set; } = null!;
+        [Node("Back/CardDescription")] public UiText Description { get; private set; } = null!;
+    }
+
+    /// <summary>A player's row of the statistics page: the vork, the name, the figures and the medals.</summary>
+    [BindsLayout(Template, "**/AllyRow1")]
+    [BindsLayout(Template, "**/AllyRow2")]
+    [BindsLayout(Template, "**/AllyRow3")]
+    [BindsLayout(Template, "**/AllyRow4")]
+    [BindsLayout(Template, "**/AllyRow5")]
+    [BindsLayout(Template, "**/AllyRow6")]
+    [BindsLayout(Template, "**/EnemyRow1")]
+    [BindsLayout(Template, "**/EnemyRow2")]
+    [BindsLayout(Template, "**/EnemyRow3")]
+    [BindsLayout(Template, "**/EnemyRow4")]
+    [BindsLayout(Template, "**/EnemyRow5")]
+    [BindsLayout(Template, "**/EnemyRow6")]
+    private sealed class RowNodes
+    {
+        public RowNodes(SceneNode node)
+        {
+            Node = node;
+            LayoutBinding.Bind(this, node);
+        }
+
+        public SceneNode Node { get; }
+
+        [Node("")] public UiImage Background { get; private set; } = null!;
+        [Node("Role")] public UiImage Role { get; private set; } = null!;
+        [Node("UnknownRole")] public SceneNode UnknownRole { get; private set; } = null!;
+        [Node("Rank")] public UiText Rank { get; private set; } = null!;
+        [Node("Name")] public UiText Name { get; private set; } = null!;
+        [Node("Kills")] public UiText Kills { get; private set; } = null!;
+        [Node("Deaths")] public UiText Deaths { get; private set; } = null!;
+        [Node("Assists")] public UiText Assists { get; private set; } = null!;
+        [Node("MvpLabel")] public SceneNode MvpLabel { get; private set; } = null!;
+        [Node("Medals")] public SceneNode MedalStrip { get; private set; } = null!;
+        [Node("Medals/Medal#", Count = MedalCount)] public UiImage[] Medals { get; private set; } = null!;
+    }
 
     private sealed record SlotSetup(SlotView View, string? Portrait, string? Name, string? GradeName)
     {

@@ -217,13 +217,14 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
             SceneNode copy = _templates.GetTemplateSync(PerkButtonTemplate, ScreenParent).Instantiate(null);
             copy.Name = "Perk_" + perk.MetaPerkType + "_" + gem;
             copy.SetParent(list, worldPositionStays: false);
-            UiText? text = copy.FindDescendant("Label")?.GetComponent<UiText>();
+            var parts = new PerkButtonParts(copy);
+            UiText? text = parts.Label;
             if (text is not null)
             {
                 text.Text = label;
                 text.Color = color;
             }
-            var button = new PerkButton(copy.GetComponent<UiButton>()!, text, gem, perk.MetaPerkType);
+            var button = new PerkButton(parts.Button, text, gem, perk.MetaPerkType);
             button.Button.Clicked += () => ExecuteAddPerkCommand.Set(button.MetaPerkType, button.Gem);
             copy.SetActive(true);
             made.Add(button);
@@ -253,5 +254,15 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
         sequence.AppendCallback(done);
         sequence.OnComplete(() => _sequence = default);
         _sequence = sequence;
+    }
+
+    /// <summary>A copy of the perk button layout: the button and its label (a copy may have none).</summary>
+    [BindsLayout(PerkButtonTemplate)]
+    private sealed class PerkButtonParts
+    {
+        public PerkButtonParts(SceneNode copy) => LayoutBinding.Bind(this, copy);
+
+        [Node("")] public UiButton Button { get; private set; } = null!;
+        [Node("**/Label", Optional = true)] public UiText? Label { get; private set; }
     }
 }

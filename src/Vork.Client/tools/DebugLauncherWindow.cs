@@ -119,7 +119,7 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
             row.SetParent(anchor, worldPositionStays: false);
             LoadView(row, room.Id, room.Players.Count, _playerNamesCache.ToString());
             string id = room.Id;
-            row.FindDescendant("SelectionButton")!.GetComponent<UiButton>()!.Clicked += () => ConnectToRoom.Set(ServerAddress, id, PlayerName);
+            new RoomRow(row).Select.Clicked += () => ConnectToRoom.Set(ServerAddress, id, PlayerName);
             _debugRoomWidgets.Add(row);
         }
     }
@@ -128,9 +128,22 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     public static void LoadView(SceneNode row, string roomId, int playerQuantity, string playerNames)
     {
         ArgumentNullException.ThrowIfNull(row);
-        row.FindDescendant("RoomId")!.GetComponent<UiText>()!.Text = roomId;
-        row.FindDescendant("PlayerQuantity")!.GetComponent<UiText>()!.Text = playerQuantity.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        row.FindDescendant("PlayerNames")!.GetComponent<UiText>()!.Text = playerNames;
+        var parts = new RoomRow(row);
+        parts.RoomId.Text = roomId;
+        parts.PlayerQuantity.Text = playerQuantity.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        parts.PlayerNames.Text = playerNames;
+    }
+
+    /// <summary>A room row's parts: its id, player count and names, and the button that joins it.</summary>
+    [BindsLayout(RoomTemplate)]
+    private sealed class RoomRow
+    {
+        public RoomRow(SceneNode row) => LayoutBinding.Bind(this, row);
+
+        [Node("**/RoomId")] public UiText RoomId { get; private set; } = null!;
+        [Node("**/PlayerQuantity")] public UiText PlayerQuantity { get; private set; } = null!;
+        [Node("**/PlayerNames")] public UiText PlayerNames { get; private set; } = null!;
+        [Node("**/SelectionButton")] public UiButton Select { get; private set; } = null!;
     }
 
     protected override void OnWidgetInstantiate()

@@ -26,6 +26,27 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
     [Node("**/Container", Optional = true)]
     private RectTransform? _container = null;
 
+    [Node("**/Ping")]
+    private UiText? _pingText = null;
+
+    [Node("**/Latency")]
+    private UiText? _latencyText = null;
+
+    [Node("**/TimePad")]
+    private UiText? _timePadText = null;
+
+    [Node("**/PacketLoss")]
+    private UiText? _packetLossText = null;
+
+    [Node("**/MissPredictCounter")]
+    private UiText? _missPredictText = null;
+
+    [Node("**/Fps")]
+    private UiText? _fpsText = null;
+
+    [Node("**/MinFps")]
+    private UiText? _minFpsText = null;
+
     /// <summary>Where the value panel stands while collapsed.</summary>
     public const float CollapsedX = -440f;
 
@@ -88,25 +109,25 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
             container.AnchoredPosition = new Vector2(_windowShown ? 0f : CollapsedX, container.AnchoredPosition.Y);
     }
 
-    public void SetPing(int ms) => Write(_ping, ms, "Ping", ms.ToString(CultureInfo.InvariantCulture));
+    public void SetPing(int ms) => Write(_ping, ms, _pingText, ms.ToString(CultureInfo.InvariantCulture));
 
     public void SetLatency(int ms)
     {
         if (!_windowShown || !_latency.SetValue(ms))
             return;
         if (_frameCount() % 10 == 0)
-            SetLabel("Latency", ms.ToString(CultureInfo.InvariantCulture));
+            SetLabel(_latencyText, ms.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void SetTimePad(float timePad) => Write(_timePad, timePad, "TimePad", timePad.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetTimePad(float timePad) => Write(_timePad, timePad, _timePadText, timePad.ToString("F3", CultureInfo.InvariantCulture));
 
-    public void SetPacketLoss(int percent) => Write(_packetLoss, percent, "PacketLoss", string.Format(CultureInfo.InvariantCulture, "{0}%", percent));
+    public void SetPacketLoss(int percent) => Write(_packetLoss, percent, _packetLossText, string.Format(CultureInfo.InvariantCulture, "{0}%", percent));
 
-    public void SetMissPredictCounter(int count) => Write(_missPredictCounter, count, "MissPredictCounter", count.ToString(CultureInfo.InvariantCulture));
+    public void SetMissPredictCounter(int count) => Write(_missPredictCounter, count, _missPredictText, count.ToString(CultureInfo.InvariantCulture));
 
-    public void SetFps(float fps) => Write(_fps, fps, "Fps", fps.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetFps(float fps) => Write(_fps, fps, _fpsText, fps.ToString("F3", CultureInfo.InvariantCulture));
 
-    public void SetMinFps(float fps) => Write(_maxFps, fps, "MinFps", fps.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetMinFps(float fps) => Write(_maxFps, fps, _minFpsText, fps.ToString("F3", CultureInfo.InvariantCulture));
 
     public void SetDebugCube(Vector3 position)
     {
@@ -154,16 +175,16 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
         NetworkDebugging.Register(this);
     }
 
-    private void Write<T>(CacheValue<T> cache, T value, string label, string text)
+    private void Write<T>(CacheValue<T> cache, T value, UiText? label, string text)
         where T : struct, IEquatable<T>
     {
         if (_windowShown && cache.SetValue(value))
             SetLabel(label, text);
     }
 
-    private void SetLabel(string name, string text)
+    private void SetLabel(UiText? label, string text)
     {
-        if (Widget?.FindNode(name)?.GetComponent<UiText>() is { } label)
+        if (Widget is not null && label is not null)
             label.Text = text;
     }
 

@@ -42,8 +42,18 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
     private bool _experiment;
     private int _spectatorNum = 1;
     private string _folder;
-    private UiToggle? _uiToggle;
-    private UiToggle? _freeCameraToggle;
+
+    [Node("**/UI", Optional = true)]
+    private UiToggle? _uiToggle = null;
+
+    [Node("**/FreeCamera", Optional = true)]
+    private UiToggle? _freeCameraToggle = null;
+
+    [Node("**/SpectatorMode", Optional = true)]
+    private UiToggle? _spectatorModeToggle = null;
+
+    [Node("**/Experiment", Optional = true)]
+    private UiToggle? _experimentToggle = null;
 
     [Node("**/Path", Optional = true)]
     private UiInputField? _pathField = null;
@@ -140,8 +150,8 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
         WindowWidget w = Widget!;
         LayoutBinding.Bind(this, w.Node);
         // The first values are set before the listeners are bound, so they raise nothing.
-        _uiToggle = Toggle(w, "UI", _ui, on => UI.Set(_ui = on));
-        Toggle(w, "SpectatorMode", _spectatorMode, on => SpectatorMode.Set(_spectatorMode = on, _spectatorNum));
+        Toggle(_uiToggle, _ui, on => UI.Set(_ui = on));
+        Toggle(_spectatorModeToggle, _spectatorMode, on => SpectatorMode.Set(_spectatorMode = on, _spectatorNum));
         if (_spectator is { } spectator)
         {
             spectator.Text = _spectatorNum.ToString(CultureInfo.InvariantCulture);
@@ -151,12 +161,13 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
                 SpectatorMode.Set(_spectatorMode, _spectatorNum);
             };
         }
-        _freeCameraToggle = Toggle(w, "FreeCamera", _freeCamera, on => FreeCamera.Set(_freeCamera = on));
-        Toggle(w, "Experiment", _experiment, on => ExperimentMode.Set(_experiment = on));
+        Toggle(_freeCameraToggle, _freeCamera, on => FreeCamera.Set(_freeCamera = on));
+        Toggle(_experimentToggle, _experiment, on => ExperimentMode.Set(_experiment = on));
         for (int i = 0; i < Sliders.Count; i++)
         {
             int index = i;
             ShowValue(index);
+            // A slider's node is named in the slider table beside its range, so it is found by that name.
             if (w.FindNode(Sliders[i].Control)?.GetComponent<UiSlider>() is { } slider)
             {
                 slider.Value = Sliders[i].FractionOf(_values[i]);
@@ -189,13 +200,12 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
         _pathField!.Text = _folder;
     }
 
-    private static UiToggle? Toggle(WindowWidget w, string name, bool on, Action<bool> changed)
+    private static void Toggle(UiToggle? toggle, bool on, Action<bool> changed)
     {
-        if (w.FindNode(name)?.GetComponent<UiToggle>() is not { } toggle)
-            return null;
+        if (toggle is null)
+            return;
         toggle.IsOn = on;
         toggle.ValueChanged += changed;
-        return toggle;
     }
 
     private static void Flip(UiToggle? toggle, ref bool value, UIMessage<bool> message)
@@ -224,6 +234,7 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
 
     private void ShowValue(int index)
     {
+        // The value's text is named after its slider in the slider table.
         if (Widget?.FindNode(Sliders[index].Control + "Value")?.GetComponent<UiText>() is { } text)
             text.Text = Sliders[index].Format(_values[index]);
     }

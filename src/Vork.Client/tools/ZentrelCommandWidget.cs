@@ -4,45 +4,42 @@ using Engine.Scene;
 
 namespace Zel.Zentrel.Implementations;
 
-/// <summary>The automated-play tool's panel: its controls as the layout sets them.</summary>
+/// <summary>The automated-play tool's panel: its controls as the layout sets them (a layout may leave any of them out).</summary>
 public sealed class ZentrelCommandWidget
 {
-    public ZentrelCommandWidget(SceneNode node, UiText? serverStatus, UiText? screenshotDivider, UiText? minimumFps, UiText? screenshotEveryNFrames,
-        UiButton? startZentrel, UiButton? stopZentrel, UiButton? reupload)
+    private ZentrelCommandWidget(SceneNode node)
     {
-        Node = node ?? throw new ArgumentNullException(nameof(node));
-        ServerStatus = serverStatus;
-        ScreenshotDivider = screenshotDivider;
-        MinimumFps = minimumFps;
-        ScreenshotEveryNFrames = screenshotEveryNFrames;
-        StartZentrel = startZentrel;
-        StopZentrel = stopZentrel;
-        Reupload = reupload;
+        Node = node;
+        LayoutBinding.Bind(this, node);
     }
 
     public SceneNode Node { get; }
 
-    public UiText? ServerStatus { get; }
+    [Node("**/ServerStatus", Optional = true)]
+    public UiText? ServerStatus { get; private set; }
 
-    public UiText? ScreenshotDivider { get; }
+    [Node("**/ScreenshotDivider", Optional = true)]
+    public UiText? ScreenshotDivider { get; private set; }
 
-    public UiText? MinimumFps { get; }
+    [Node("**/MinimumFps", Optional = true)]
+    public UiText? MinimumFps { get; private set; }
 
-    public UiText? ScreenshotEveryNFrames { get; }
+    [Node("**/ScreenshotEveryNFrames", Optional = true)]
+    public UiText? ScreenshotEveryNFrames { get; private set; }
 
-    public UiButton? StartZentrel { get; }
+    [Node("**/StartZentrel", Optional = true)]
+    public UiButton? StartZentrel { get; private set; }
 
-    public UiButton? StopZentrel { get; }
+    [Node("**/StopZentrel", Optional = true)]
+    public UiButton? StopZentrel { get; private set; }
 
-    public UiButton? Reupload { get; }
+    [Node("**/Reupload", Optional = true)]
+    public UiButton? Reupload { get; private set; }
 
-    /// <summary>The panel's controls under <paramref name="node"/>, found by their names.</summary>
+    /// <summary>The panel's controls under <paramref name="node"/>.</summary>
     public static ZentrelCommandWidget Of(SceneNode node)
     {
         ArgumentNullException.ThrowIfNull(node);
-        T? Part<T>(string name)
-            where T : NodeComponent => node.FindDescendant(name)?.GetComponent<T>();
-        return new ZentrelCommandWidget(node, Part<UiText>("ServerStatus"), Part<UiText>("ScreenshotDivider"), Part<UiText>("MinimumFps"),
-            Part<UiText>("ScreenshotEveryNFrames"), Part<UiButton>("StartZentrel"), Part<UiButton>("StopZentrel"), Part<UiButton>("Reupload"));
+        return new ZentrelCommandWidget(node);
     }
 }

@@ -141,6 +141,7 @@ public sealed class BattleTutorialWindow : BaseWindow<WindowWidget>, IBattleTuto
         _skipButton.Clicked += PressSkip;
         foreach (TutorialFlagType type in Enum.GetValues<TutorialFlagType>())
         {
+            // The hints are named by the flag table; a flag the layout has no hint for shows none.
             if (WidgetOf(type) is not { } name || _widgets.ContainsKey(name) || root.FindNode(name) is not { } node)
                 continue;
             _widgets[name] = name switch

@@ -5,9 +5,17 @@ using Engine.Scene;
 namespace Client.Scripts.View.Tutorial;
 
 /// <summary>A hint with markers under it (over enemies, over weak spots): hiding the container hides them all.</summary>
-public sealed class TargetContainerTutorialFlagWidget(SceneNode node) : TutorialFlagWidget(node)
+public sealed class TargetContainerTutorialFlagWidget : TutorialFlagWidget
 {
-    private readonly SceneNode? _tooltip = node.FindDescendant(node.Name + "Tooltip");
+    /// <summary>The hint's text box, named after the container ("KillTargets" has "KillTargetsTooltip"); a container may have none.</summary>
+    [Node("**/$Tooltip", Optional = true)]
+    private SceneNode? _tooltip = null;
+
+    public TargetContainerTutorialFlagWidget(SceneNode node)
+        : base(node)
+    {
+        LayoutBinding.Bind(this, node);
+    }
 
     public override void Show()
     {

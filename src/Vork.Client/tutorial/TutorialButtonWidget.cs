@@ -18,6 +18,10 @@ public class TutorialButtonWidget : TutorialFlagWidget
     [Node("**/Frame", Optional = true)]
     private UiImage? _frameImage = null;
 
+    /// <summary>The hint's text box, named after the hint ("PlayHint" has "PlayHintTooltip"); a hint may have none.</summary>
+    [Node("**/$Tooltip", Optional = true)]
+    private SceneNode? _tooltip = null;
+
     private TweenHandle _sequence;
 
     public TutorialButtonWidget(SceneNode node)
@@ -31,7 +35,7 @@ public class TutorialButtonWidget : TutorialFlagWidget
         if (Node.ActiveSelf)
             return;
         Node.SetActive(true);
-        Node.FindDescendant(Node.Name + "Tooltip")?.SetActive(true);
+        _tooltip?.SetActive(true);
         _sequence.Kill();
         RectTransform? rect = _rect;
         UiImage? frameImage = _frameImage;

@@ -57,6 +57,9 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
 
     [Node("**/ConfirmTutorial", Optional = true)]
     private SceneNode? _confirmTutorial = null;
+
+    [Node("**/Card#", Count = Slots, First = 0)]
+    private VorkCardWidget[]? _cardViews = null;
     private bool _needResetSelection;
     private bool _showTutorial;
     private bool _vorkChosen;
@@ -92,7 +95,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     public bool CardInteractable(int index) => _cards[index].Interactable;
 
     /// <summary>The widget of card <paramref name="index"/>, once the layout is built.</summary>
-    public VorkCardWidget? CardWidget(int index) => Widget is null ? null : CardOf(Widget, index);
+    public VorkCardWidget? CardWidget(int index) => Widget is null ? null : CardOf(index);
 
     /// <summary>Whether the tutorial hint points at card <paramref name="index"/> (-1: the window's own marker).</summary>
     public bool TutorialShown(int index) => index < 0 ? _showTutorial && _vorkChosen : _showTutorial && !_vorkChosen && _cards[index].Interactable;
@@ -158,7 +161,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
             card.Timer = Localization.KeyTexts.Localize("spawn.timer", (int)spawnTimer.TotalMinutes, spawnTimer.Seconds);
         if (Widget is { } widget)
         {
-            VorkCardWidget view = CardOf(widget, index);
+            VorkCardWidget view = CardOf(index);
             view.UpdatePrice(price);
             ApplyCard(view, card);
         }
@@ -212,7 +215,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
         for (int i = 0; i < Slots; i++)
         {
             int index = i;
-            VorkCardWidget view = CardOf(widget, i);
+            VorkCardWidget view = CardOf(i);
             view.Toggle.Clicked += () => SelectCard(index);
             view.TimeOpen = i * OpenStep;
             // A slot no card was given for stays out of sight.
@@ -227,9 +230,8 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
         ApplyTutorial(widget);
     }
 
-    private static VorkCardWidget CardOf(WindowWidget widget, int index) =>
-        widget.FindNode("Card" + index.ToString(CultureInfo.InvariantCulture))?.GetComponent<VorkCardWidget>()
-        ?? throw new InvalidOperationException($"The layout '{Template}' has no card {index}.");
+    // The card of a slot; the layout has one for each slot (checked when it binds).
+    private VorkCardWidget CardOf(int index) => _cardViews![index];
 
     private static string Cut(string text) => text.Length <= MaxNameLength ? text : text[..(MaxNameLength - 1)] + "…";
 
@@ -247,7 +249,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     // A card's looks that are set once, when it is given.
     private void Fill(WindowWidget widget, Card card)
     {
-        VorkCardWidget view = CardOf(widget, card.Index);
+        VorkCardWidget view = CardOf(card.Index);
         view.Node.SetActive(true);
         view.FullSlot.SetActive(card.Full);
         view.EmptySlot.SetActive(!card.Full);
@@ -299,7 +301,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     {
         _confirmTutorial?.SetActive(TutorialShown(-1));
         for (int i = 0; i < _cards.Count; i++)
-            CardOf(widget, i).Tutorial.SetActive(TutorialShown(i));
+            CardOf(i).Tutorial.SetActive(TutorialShown(i));
     }
 
     private void Select(Card chosen, bool raise)
@@ -313,7 +315,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
             card.Selected = on;
             changed = true;
             if (Widget is { } widget)
-                ApplyCard(CardOf(widget, card.Index), card);
+                ApplyCard(CardOf(card.Index), card);
         }
         if (changed && raise)
             IsSelectionChanged.Set();

@@ -21,7 +21,7 @@ public sealed class WeakSpotWidget : WorldBattleWidget
     {
         LayoutBinding.Bind(this, node);
         // The fill's styles are put on the node by the window as it builds (the layout has none of its own).
-        State = Part<HudColorStates>("Progress");
+        State = Progress.Node.GetComponent<HudColorStates>() ?? throw new ArgumentException("The weak spot's fill has no styles: the window puts them on it before the widget binds.", nameof(node));
     }
 
     [Node("")]

@@ -19,6 +19,7 @@ namespace Client.Scripts.View.Ui;
 /// slot only after a gift was picked and the unlock confirmed; a slot further on names the slot to buy first. The
 /// cards are made once with the layout and only change their looks and their tap.
 /// </summary>
+[BindsLayout(Template)]
 public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
 {
     public const string Template = "dropteam";
@@ -44,6 +45,79 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private TweenHandle _changeSlot;
     private TweenHandle _updateSlot;
     private Action? _unlock;
+
+    [Node("DropteamPanel")]
+    private RectTransform? _panelRect = null;
+
+    [Node("DropteamPanel")]
+    private UiGroup? _panelGroup = null;
+
+    [Node("DropteamPanel/SlotNumber")]
+    private UiText? _slotNumber = null;
+
+    [Node("DropteamPanel/SlotSize")]
+    private UiText? _slotSize = null;
+
+    [Node("DropteamPanel/NotPurchasedText")]
+    private SceneNode? _notPurchasedText = null;
+
+    [Node("DropteamPanel/Vorks")]
+    private SceneNode? _vorks = null;
+
+    [Node("DropteamPanel/Vorks/Vork#", Count = ShowcaseCards, First = 0)]
+    private SceneNode[]? _vorkCards = null;
+
+    [Node("DropteamPanel/VorkPurchaseFlag")]
+    private SceneNode? _vorkPurchaseFlag = null;
+
+    [Node("DropteamPanel/LockedSlot")]
+    private SceneNode? _lockedSlot = null;
+
+    [Node("DropteamPanel/LockedSlot/Gift")]
+    private SceneNode? _gift = null;
+
+    [Node("DropteamPanel/LockedSlot/Gift/Description")]
+    private RectTransform? _descriptionRect = null;
+
+    [Node("DropteamPanel/LockedSlot/Gift/Description")]
+    private UiGroup? _descriptionGroup = null;
+
+    [Node("DropteamPanel/LockedSlot/Gift/Gifts/Gift#", Count = GiftCards, First = 0)]
+    private SceneNode[]? _giftCards = null;
+
+    [Node("DropteamPanel/LockedSlot/ErrorMessage")]
+    private SceneNode? _errorMessage = null;
+
+    [Node("DropteamPanel/LockedSlot/ErrorMessage/ErrorText")]
+    private UiText? _errorText = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState")]
+    private RectTransform? _buttonsRect = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState")]
+    private UiGroup? _buttonsGroup = null;
+
+    // The unlock button is renamed while it asks for confirmation, so it is held, not looked up by name.
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton)]
+    private UiButton? _unlockButton = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton)]
+    private BaseStyleComponent? _unlockButtonStyle = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockSlot")]
+    private UiText? _unlockSlot = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockPrice")]
+    private UiText? _unlockPrice = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockPrice")]
+    private BaseStyleComponent? _unlockPriceStyle = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockPriceIcon")]
+    private BaseStyleComponent? _unlockPriceIconStyle = null;
+
+    [Node("DropteamPanel/LockedSlot/ButtonLockedState/SlotPurchaseFlag")]
+    private SceneNode? _slotPurchaseFlag = null;
 
     public DropTeamWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
@@ -93,7 +167,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     public string? ChosenGift => _chosenGift;
 
     /// <summary>The name the unlock button's taps are reported by.</summary>
-    public string UnlockButtonName => Find("ButtonLockedState")?.Children.FirstOrDefault()?.Name ?? UnlockButton;
+    public string UnlockButtonName => _unlockButton?.Node.Name ?? UnlockButton;
 
     /// <summary>Enters the screen in a mode: the panel shows only in the drop-team form.</summary>
     public void Init(bool isDropteam)
@@ -107,11 +181,9 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (Widget is null || Find("DropteamPanel") is not { } panel || FrameHosts.Running is not { } host)
+        if (Widget is null || _panelRect is not { } rect || _panelGroup is not { } group || FrameHosts.Running is not { } host)
             return;
         _swipe.Kill();
-        RectTransform rect = panel.GetComponent<RectTransform>()!;
-        UiGroup group = panel.GetComponent<UiGroup>()!;
         _panelHome ??= rect.AnchoredX;
         float home = _panelHome.Value;
         Widget.Node.SetActive(true);
@@ -205,7 +277,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             _currentSlotNum = slotNumber;
         }
         UpdateInfo(lastOpenSlot, slotCost, canBuy ? PriceColor.HaveMoney : PriceColor.HaveNoMoney);
-        Style("UnlockPriceIcon", slotCurrency.Name);
+        _unlockPriceIconStyle?.ApplyStyle(slotCurrency.Name);
         if (!next)
             return;
         for (int i = 0; i < _giftSlots.Count; i++)
@@ -246,7 +318,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
                     ShowFlag(card.Pointer);
                     flag.IsShown = true;
                 }
-                if (flag.IsShown && Find("VorkPurchaseFlag") is { } vorkPurchase)
+                if (flag.IsShown && _vorkPurchaseFlag is { } vorkPurchase)
                     ShowFlag(vorkPurchase);
                 break;
         }
@@ -273,14 +345,14 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        for (int i = 0; i < ShowcaseCards; i++)
-            _vorkSlots.Add(new VorkSlotWidget(Required(widget, "Vork" + i.ToString(CultureInfo.InvariantCulture))));
-        for (int i = 0; i < GiftCards; i++)
-            _giftSlots.Add(new VorkSlotWidget(Required(widget, "Gift" + i.ToString(CultureInfo.InvariantCulture))));
+        LayoutBinding.Bind(this, Widget!.Node);
+        foreach (SceneNode card in _vorkCards!)
+            _vorkSlots.Add(new VorkSlotWidget(card));
+        foreach (SceneNode card in _giftCards!)
+            _giftSlots.Add(new VorkSlotWidget(card));
         foreach (VorkSlotWidget card in _vorkSlots)
             card.SetEmpty();
-        Required(widget, UnlockButton).GetComponent<UiButton>()!.Clicked += () => _unlock?.Invoke();
+        _unlockButton!.Clicked += () => _unlock?.Invoke();
     }
 
     // ---- Showcase and gifts ----
@@ -381,7 +453,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             OpenSlot.Set(slotNumber, _chosenGift ?? string.Empty);
             Rename(UnlockConfirmButton);
         });
-        Style("Button_Unlock", DropteamButton.Choose);
+        _unlockButtonStyle?.ApplyStyle(DropteamButton.Choose);
     }
 
     // ---- Slot header and body ----
@@ -390,10 +462,10 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     {
         _changeSlot.Kill(complete: true);
         string numeral = Windows.SlotNumber.ToRoman(slotNum);
-        Text("SlotNumber").Text = Localization.KeyTexts.Localize("dropteam.vorkslot.1", numeral);
+        _slotNumber!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.1", numeral);
         if (isUnlock && size is { } s && s != VorkSize.XL)
         {
-            Text("SlotSize").Text = Localization.KeyTexts.Localize(s switch
+            _slotSize!.Text = Localization.KeyTexts.Localize(s switch
             {
                 VorkSize.S => "collection.small",
                 VorkSize.M => "collection.medium",
@@ -404,8 +476,8 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             return;
         TweenEngine t = TweenEngine.Of(host);
         Sequence seq = t.Sequence();
-        Drop(t, seq, Find("SlotNumber")!, 0f, -13f, -67f);
-        Drop(t, seq, Find(isUnlock ? "SlotSize" : "NotPurchasedText")!, 0.05f, -67f, -121f);
+        Drop(t, seq, _slotNumber!.Node, 0f, -13f, -67f);
+        Drop(t, seq, isUnlock ? _slotSize!.Node : _notPurchasedText!, 0.05f, -67f, -121f);
         if (isUnlock)
         {
             for (int row = 0; row < 2; row++)
@@ -434,37 +506,36 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private void UpdateInfo(int lastAvailableSlotNum, int unlockCost, PriceColor priceColor)
     {
         bool closed = lastAvailableSlotNum < _currentSlotNum;
-        Find("NotPurchasedText")!.SetActive(closed);
-        Find("LockedSlot")!.SetActive(closed);
-        Find("Vorks")!.SetActive(!closed);
-        Find("SlotSize")!.SetActive(!closed);
+        _notPurchasedText!.SetActive(closed);
+        _lockedSlot!.SetActive(closed);
+        _vorks!.SetActive(!closed);
+        _slotSize!.Node.SetActive(!closed);
         if (!closed)
             return;
-        Style("Button_Unlock", priceColor == PriceColor.HaveNoMoney ? DropteamButton.Disabled : DropteamButton.Buy);
-        Style("UnlockPrice", priceColor);
+        _unlockButtonStyle!.ApplyStyle(priceColor == PriceColor.HaveNoMoney ? DropteamButton.Disabled : DropteamButton.Buy);
+        _unlockPriceStyle!.ApplyStyle(priceColor);
         string numeral = Windows.SlotNumber.ToRoman(_currentSlotNum);
         bool next = _currentSlotNum == lastAvailableSlotNum + 1;
-        Find("Gift")!.SetActive(next);
-        Find("ErrorMessage")!.SetActive(!next);
+        _gift!.SetActive(next);
+        _errorMessage!.SetActive(!next);
         if (next)
         {
-            Text("UnlockSlot").Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
-            Text("UnlockPrice").Text = unlockCost.ToString(CultureInfo.InvariantCulture);
+            _unlockSlot!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
+            _unlockPrice!.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
-            Text("ErrorText").Text = Localization.KeyTexts.Localize("dropteam.vorkslot.cantbuy.1", Windows.SlotNumber.ToRoman(_currentSlotNum - 1));
-            Text("UnlockSlot").Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
-            Text("UnlockPrice").Text = unlockCost.ToString(CultureInfo.InvariantCulture);
+            _errorText!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.cantbuy.1", Windows.SlotNumber.ToRoman(_currentSlotNum - 1));
+            _unlockSlot!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
+            _unlockPrice!.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
         if (FrameHosts.Running is not { } host)
             return;
         _updateSlot.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(host);
         Sequence seq = t.Sequence();
-        SceneNode description = Find("Description")!;
-        RectTransform descriptionRect = description.GetComponent<RectTransform>()!;
-        UiGroup descriptionGroup = description.GetComponent<UiGroup>()!;
+        RectTransform descriptionRect = _descriptionRect!;
+        UiGroup descriptionGroup = _descriptionGroup!;
         descriptionRect.AnchoredPosition = Vector2.Zero;
         descriptionGroup.Alpha = 0f;
         seq.Insert(0f, t.DoAnchorPosY(descriptionRect, -45f, 0.2f));
@@ -475,9 +546,8 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             rect.AnchoredY = 54f;
             seq.Insert(0.05f + (0.05f * i), t.DoAnchorPosY(rect, 0f, 0.25f).SetEase(Ease.OutBack));
         }
-        SceneNode buttons = Find("ButtonLockedState")!;
-        RectTransform buttonsRect = buttons.GetComponent<RectTransform>()!;
-        UiGroup buttonsGroup = buttons.GetComponent<UiGroup>()!;
+        RectTransform buttonsRect = _buttonsRect!;
+        UiGroup buttonsGroup = _buttonsGroup!;
         float buttonsHome = _buttonsHome ??= buttonsRect.AnchoredY;
         buttonsRect.AnchoredY = buttonsHome + 54f;
         buttonsGroup.Alpha = 0f;
@@ -501,7 +571,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             case TutorialFlagType.SlotPurchase:
                 foreach (VorkSlotWidget gift in _giftSlots)
                     gift.Pointer.SetActive(false);
-                if (Find("SlotPurchaseFlag") is { } slotPurchase)
+                if (_slotPurchaseFlag is { } slotPurchase)
                     ShowFlag(slotPurchase);
                 break;
         }
@@ -526,8 +596,8 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
 
     private void Rename(string name)
     {
-        if (Find("ButtonLockedState")?.Children.FirstOrDefault(c => c.GetComponent<UiButton>() is not null) is { } button)
-            button.Name = name;
+        if (_unlockButton is { } button)
+            button.Node.Name = name;
     }
 
     // A card's tap is replaced, never added to.
@@ -544,13 +614,4 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
         seq.Insert(at, t.DoAnchorPosY(rect, to, 0.3f).SetEase(Ease.OutQuint));
         seq.Insert(at, Fade(t, group, 1f, 0.1f));
     }
-
-    private void Style(string node, object style) => Find(node)?.GetComponent<BaseStyleComponent>()?.ApplyStyle(style);
-
-    private UiText Text(string node) => Widget!.Text(node);
-
-    private SceneNode? Find(string node) => Widget?.FindNode(node);
-
-    private static SceneNode Required(WindowWidget widget, string node) =>
-        widget.FindNode(node) ?? throw new TemplateException($"Layout '{Template}' has no node '{node}'.");
 }

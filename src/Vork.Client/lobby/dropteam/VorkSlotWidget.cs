@@ -14,80 +14,115 @@ namespace Client.Scripts.View.Ui;
 /// "ChooseAsGift", the "ChosenFrame" of a vork in a slot, the level-up "Glow" and "LevelUp" marks and "Notify"; over
 /// it the "Highlight", the "SelectedFrame" and the tutorial "Pointer".
 /// </summary>
+[BindsLayout("dropteam", "DropteamPanel/Vorks/Vork0")]
+[BindsLayout("dropteam", "DropteamPanel/Vorks/Vork1")]
+[BindsLayout("dropteam", "DropteamPanel/Vorks/Vork2")]
+[BindsLayout("dropteam", "DropteamPanel/Vorks/Vork3")]
+[BindsLayout("dropteam", "DropteamPanel/Vorks/Vork4")]
+[BindsLayout("dropteam", "DropteamPanel/Vorks/Vork5")]
+[BindsLayout("dropteam", "DropteamPanel/LockedSlot/Gift/Gifts/Gift0")]
+[BindsLayout("dropteam", "DropteamPanel/LockedSlot/Gift/Gifts/Gift1")]
 public sealed class VorkSlotWidget
 {
     public const float DimmedAlpha = 0.5f;
 
     private readonly SceneNode _root;
-    private readonly UiGroup _group;
-    private readonly SceneNode _vorkSlot;
-    private readonly SceneNode _emptySlot;
-    private readonly SceneNode _rank;
-    private readonly SceneNode _progress;
-    private readonly SceneNode _cost;
-    private readonly SceneNode _lockedState;
-    private readonly SceneNode _chooseAsGift;
-    private readonly SceneNode _chosenFrame;
-    private readonly SceneNode _glow;
-    private readonly SceneNode _levelUpAnimation;
-    private readonly SceneNode _notify;
-    private readonly SceneNode _highlight;
-    private readonly SceneNode _selectedFrame;
-    private readonly SceneNode _portrait;
-    private readonly SceneNode _fill;
-    private readonly SceneNode _price;
-    private readonly SceneNode _currencyIcon;
-    private readonly UiText _rankText;
-    private readonly UiText _name;
-    private readonly UiText _initial;
-    private readonly UiImage _picture;
-    private readonly UiText _level;
-    private readonly UiText _requiredSlot;
-    private readonly UiText _inSlot;
+
+    [Node("")]
+    private UiGroup _group = null!;
+
+    [Node("Slot")]
+    private SceneNode _vorkSlot = null!;
+
+    [Node("Empty")]
+    private SceneNode _emptySlot = null!;
+
+    [Node("Slot/Rank")]
+    private SceneNode _rank = null!;
+
+    [Node("Slot/Progress")]
+    private SceneNode _progress = null!;
+
+    [Node("Slot/Cost")]
+    private SceneNode _cost = null!;
+
+    [Node("Slot/LockedState")]
+    private SceneNode _lockedState = null!;
+
+    [Node("Slot/ChooseAsGift")]
+    private SceneNode _chooseAsGift = null!;
+
+    [Node("Slot/ChosenFrame")]
+    private SceneNode _chosenFrame = null!;
+
+    [Node("Glow")]
+    private SceneNode _glow = null!;
+
+    [Node("Slot/LevelUp")]
+    private SceneNode _levelUpAnimation = null!;
+
+    [Node("Slot/Notify")]
+    private SceneNode _notify = null!;
+
+    [Node("Highlight")]
+    private SceneNode _highlight = null!;
+
+    [Node("SelectedFrame")]
+    private SceneNode _selectedFrame = null!;
+
+    [Node("Slot/Portrait")]
+    private SceneNode _portrait = null!;
+
+    [Node("Slot/Progress/Bar/Fill")]
+    private SceneNode _fill = null!;
+
+    [Node("Slot/Cost/Price")]
+    private SceneNode _price = null!;
+
+    [Node("Slot/Cost/CurrencyIcon")]
+    private SceneNode _currencyIcon = null!;
+
+    [Node("Slot/Rank")]
+    private UiText _rankText = null!;
+
+    [Node("Slot/Name")]
+    private UiText _name = null!;
+
+    [Node("Slot/Portrait/Initial")]
+    private UiText _initial = null!;
+
+    [Node("Slot/Portrait/Picture")]
+    private UiImage _picture = null!;
+
+    [Node("Slot/Progress/Level")]
+    private UiText _level = null!;
+
+    [Node("Slot/LockedState/RequiredSlot")]
+    private UiText _requiredSlot = null!;
+
+    [Node("Slot/ChosenFrame/InSlot/InSlotText")]
+    private UiText _inSlot = null!;
+
     private TweenHandle _jump;
     private VorkSlotState? _state;
 
     public VorkSlotWidget(SceneNode root)
     {
         _root = root ?? throw new ArgumentNullException(nameof(root));
-        _group = root.GetComponent<UiGroup>() ?? throw Missing("Group");
-        _vorkSlot = Child("Slot");
-        Slot = _vorkSlot.GetComponent<UiButton>() ?? throw Missing("Slot button");
+        LayoutBinding.Bind(this, root);
         Slot.Clicked += () => Tap?.Invoke();
-        _emptySlot = Child("Empty");
-        _rank = Child("Slot/Rank");
-        _progress = Child("Slot/Progress");
-        _cost = Child("Slot/Cost");
-        _lockedState = Child("Slot/LockedState");
-        _chooseAsGift = Child("Slot/ChooseAsGift");
-        _chosenFrame = Child("Slot/ChosenFrame");
-        _glow = Child("Glow");
-        _levelUpAnimation = Child("Slot/LevelUp");
-        _notify = Child("Slot/Notify");
-        _portrait = Child("Slot/Portrait");
-        _fill = Child("Slot/Progress/Bar/Fill");
-        _price = Child("Slot/Cost/Price");
-        _currencyIcon = Child("Slot/Cost/CurrencyIcon");
-        _rankText = Text("Slot/Rank");
-        _name = Text("Slot/Name");
-        _initial = Text("Slot/Portrait/Initial");
-        _picture = Child("Slot/Portrait/Picture").GetComponent<UiImage>() ?? throw Missing("Portrait picture");
-        _level = Text("Slot/Progress/Level");
-        _requiredSlot = Text("Slot/LockedState/RequiredSlot");
-        _inSlot = Text("Slot/ChosenFrame/InSlot/InSlotText");
-        _highlight = Child("Highlight");
-        _selectedFrame = Child("SelectedFrame");
-        Pointer = Child("Pointer");
     }
 
     /// <summary>The card's button; its object name is the name its taps are reported by.</summary>
-    public UiButton Slot { get; }
+    [Node("Slot")]
+    public UiButton Slot { get; private set; } = null!;
 
     /// <summary>What a tap on the card does; replaced, never added to, on every refresh.</summary>
     public Action? Tap { get; set; }
 
     /// <summary>The card's tutorial pointer.</summary>
-    public SceneNode Pointer { get; }
+    [Node("Pointer")]
+    public SceneNode Pointer { get; private set; } = null!;
 
     public SceneNode Node => _root;
 
@@ -265,10 +300,4 @@ public sealed class VorkSlotWidget
     }
 
     private static void Style(SceneNode node, object style) => node.GetComponent<BaseStyleComponent>()?.ApplyStyle(style);
-
-    private UiText Text(string path) => Child(path).GetComponent<UiText>() ?? throw Missing(path + " text");
-
-    private SceneNode Child(string path) => _root.Find(path) ?? throw Missing(path);
-
-    private TemplateException Missing(string what) => new($"The vork card '{_root.Name}' has no {what}.");
 }

@@ -25,6 +25,75 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
     [Node("**/CraftedGem")]
     private UiButton _craftedGemButton = null!;
 
+    [Node("**/FusedGem")]
+    private RectTransform? _fusedGemRect = null;
+
+    [Node("**/CraftedGem")]
+    private RectTransform? _craftedGemRect = null;
+
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
+    [Node("**/Fuse")]
+    private UiButton? _fuseButton = null;
+
+    [Node("**/Fuse")]
+    private BaseStyleComponent? _fuseStyle = null;
+
+    [Node("**/Fuse/FuseLabel")]
+    private UiText? _fuseLabel = null;
+
+    [Node("**/GemsCount")]
+    private UiText? _gemsCount = null;
+
+    [Node("**/FusedItemImage")]
+    private UiImage? _fusedItemImage = null;
+
+    [Node("**/CraftedItemImage")]
+    private UiImage? _craftedItemImage = null;
+
+    [Node("**/FusedHighlight")]
+    private UiImage? _fusedHighlight = null;
+
+    [Node("**/CraftedHighlight")]
+    private UiImage? _craftedHighlight = null;
+
+    [Node("**/FusedGlare")]
+    private UiImage? _fusedGlare = null;
+
+    [Node("**/CraftedGlare")]
+    private UiImage? _craftedGlare = null;
+
+    [Node("**/Sparkle")]
+    private RectTransform? _sparkle = null;
+
+    [Node("**/Trail")]
+    private UiImage? _trail = null;
+
+    [Node("**/Arrow")]
+    private UiText? _arrow = null;
+
+    [Node("**/PlusOne")]
+    private UiText? _plusOne = null;
+
+    [Node("**/LackTooltip")]
+    private SceneNode? _lackTooltip = null;
+
+    [Node("**/InfoTooltip")]
+    private RectTransform? _infoTooltip = null;
+
+    [Node("**/InfoTooltip/TooltipPowerRow/TooltipPower")]
+    private UiText? _tooltipPower = null;
+
+    [Node("**/InfoTooltip/TooltipHpRow/TooltipHp")]
+    private UiText? _tooltipHp = null;
+
+    [Node("**/InfoTooltip/TooltipDpsRow/TooltipDps")]
+    private UiText? _tooltipDps = null;
+
+    [Node("Blocker")]
+    private SceneNode? _blocker = null;
+
     public const string Template = "fusepopup";
 
     public const double FuseSeconds = 1.7;
@@ -58,24 +127,24 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
     public bool FuseInteractable { get; private set; }
 
     /// <summary>The "not enough gems" tooltip is up.</summary>
-    public bool LackTooltipShown => Find("LackTooltip")?.ActiveSelf ?? false;
+    public bool LackTooltipShown => _lackTooltip?.ActiveSelf ?? false;
 
     /// <summary>The gem icons' sprite entries: the gems used up and the one made.</summary>
     public (int Fused, int Crafted) Icons { get; private set; }
 
     /// <summary>The pictures of the gem used up and the one made.</summary>
-    public (string? Fused, string? Crafted) Pictures => (Image("FusedItemImage")?.Image, Image("CraftedItemImage")?.Image);
+    public (string? Fused, string? Crafted) Pictures => (_fusedItemImage?.Image, _craftedItemImage?.Image);
 
     /// <summary>The power and bonus figures the gem tooltip shows; none while it is closed.</summary>
-    public (string Power, string Hp, string Dps)? Tooltip => Find("InfoTooltip") is { ActiveSelf: true } tip
-        ? (Label(tip, "TooltipPowerRow/TooltipPower"), Row(tip, "TooltipHpRow", "TooltipHp"), Row(tip, "TooltipDpsRow", "TooltipDps"))
+    public (string Power, string Hp, string Dps)? Tooltip => _infoTooltip is { Node.ActiveSelf: true }
+        ? (_tooltipPower!.Text, Row(_tooltipHp!), Row(_tooltipDps!))
         : null;
 
     /// <summary>The fuse animation runs.</summary>
     public bool IsFusing => _sequenceFuse.IsActive;
 
     /// <summary>The blocker over the popup takes every tap.</summary>
-    public bool IsBlocked => Find("Blocker")?.ActiveSelf ?? false;
+    public bool IsBlocked => _blocker?.ActiveSelf ?? false;
 
     public void SetData(PerkGemKind color, int currentSize, int craftedSize, int maxGemSize, int count, int currentPower, int newPower, GemStats currentStats,
         GemStats newStats, int gemsNeedToFuse)
@@ -93,19 +162,18 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
 
     private void Apply()
     {
-        Image("FusedItemImage")!.Image = GemRules.PictureKey(_kind, _size);
-        Image("CraftedItemImage")!.Image = GemRules.PictureKey(_kind, Math.Min(_size + 1, Math.Max(_maxGemSize, 1)));
-        Find("InfoTooltip")?.SetActive(false);
-        Find("LackTooltip")?.SetActive(false);
-        UiText count = Find("GemsCount")!.GetComponent<UiText>()!;
+        _fusedItemImage!.Image = GemRules.PictureKey(_kind, _size);
+        _craftedItemImage!.Image = GemRules.PictureKey(_kind, Math.Min(_size + 1, Math.Max(_maxGemSize, 1)));
+        _infoTooltip?.Node.SetActive(false);
+        _lackTooltip?.SetActive(false);
+        UiText count = _gemsCount!;
         count.Text = CountText;
         FuseCountColor look = IsShort ? FuseCountColor.Short : FuseCountColor.Enough;
         count.Node.GetComponent<BaseStyleComponent>()?.ApplyStyle(look);
-        SceneNode fuse = Find(nameof(Fuse))!;
-        fuse.GetComponent<BaseStyleComponent>()?.ApplyStyle(look);
-        fuse.Find("FuseLabel")!.GetComponent<UiText>()!.Alpha = IsShort ? 0.4f : 0.9f;
-        fuse.GetComponent<UiButton>()!.IsInteractable = true;
-        UiImage fused = Image("FusedItemImage")!;
+        _fuseStyle!.ApplyStyle(look);
+        _fuseLabel!.Alpha = IsShort ? 0.4f : 0.9f;
+        _fuseButton!.IsInteractable = true;
+        UiImage fused = _fusedItemImage;
         fused.Color = Vector4.One;
         if (_count >= _needed && _count > 0 && GemRules.CanFuseSize(_size, _maxGemSize))
         {
@@ -124,11 +192,10 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
     protected override void OnWidgetInstantiate()
     {
         LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
-        widget.Button(nameof(Close)).Clicked += () => Close.Set();
-        widget.Button(nameof(Fuse)).Clicked += PressFuse;
-        _fusedGemButton.Clicked += () => ToggleTooltip("FusedGem", _current);
-        _craftedGemButton.Clicked += () => ToggleTooltip("CraftedGem", _next);
+        _closeButton.Clicked += () => Close.Set();
+        _fuseButton!.Clicked += PressFuse;
+        _fusedGemButton.Clicked += () => ToggleTooltip(_fusedGemRect!, _current);
+        _craftedGemButton.Clicked += () => ToggleTooltip(_craftedGemRect!, _next);
         Reset();
         if (CountText.Length > 0)
             Apply();
@@ -141,44 +208,43 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         if (_needed <= 0 || _count < _needed)
         {
             _sequence.Kill();
-            Find("LackTooltip")!.SetActive(true);
+            _lackTooltip!.SetActive(true);
             return;
         }
         FuseSuccess();
         Fuse.Set(_kind, _size);
         FuseInteractable = false;
-        Find(nameof(Fuse))!.GetComponent<UiButton>()!.IsInteractable = false;
+        _fuseButton!.IsInteractable = false;
     }
 
     // The power and bonuses of a gem, shown over it; a second tap hides them.
-    private void ToggleTooltip(string gem, (int Power, GemStats Stats) figures)
+    private void ToggleTooltip(RectTransform at, (int Power, GemStats Stats) figures)
     {
-        SceneNode tip = Find("InfoTooltip")!;
-        RectTransform at = Find(gem)!.GetComponent<RectTransform>()!;
-        RectTransform rect = tip.GetComponent<RectTransform>()!;
+        RectTransform rect = _infoTooltip!;
+        SceneNode tip = rect.Node;
         bool open = !(tip.ActiveSelf && rect.AnchoredX == at.AnchoredX);
         tip.SetActive(open);
         if (!open)
             return;
         rect.AnchoredX = at.AnchoredX;
-        tip.Find("TooltipPowerRow/TooltipPower")!.GetComponent<UiText>()!.Text = figures.Power.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SetRow(tip, "TooltipHpRow", "TooltipHp", figures.Stats.AdditionalHp);
-        SetRow(tip, "TooltipDpsRow", "TooltipDps", figures.Stats.AdditionalDps);
+        _tooltipPower!.Text = figures.Power.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetRow(_tooltipHp!, figures.Stats.AdditionalHp);
+        SetRow(_tooltipDps!, figures.Stats.AdditionalDps);
     }
 
-    private static void SetRow(SceneNode tip, string row, string label, int value)
+    // A bonus line of the tooltip (the figure's row), shown only for a bonus the gem has.
+    private static void SetRow(UiText figure, int value)
     {
-        SceneNode line = tip.Find(row)!;
-        line.SetActive(value != 0);
-        line.Find(label)!.GetComponent<UiText>()!.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figure.Node.Parent!.SetActive(value != 0);
+        figure.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // The idle glint while a fuse is possible: every 3 s a flash over the source gem, then over the result.
     private void FuseLoopConfirmation()
     {
         _sequence.Kill();
-        UiImage highlightFused = Image("FusedHighlight")!, highlightCrafted = Image("CraftedHighlight")!;
-        RectTransform glareFused = Rect("FusedGlare")!, glareCrafted = Rect("CraftedGlare")!;
+        UiImage highlightFused = _fusedHighlight!, highlightCrafted = _craftedHighlight!;
+        RectTransform glareFused = _fusedGlare!.Rect!, glareCrafted = _craftedGlare!.Rect!;
         foreach (UiImage highlight in new[] { highlightFused, highlightCrafted })
         {
             highlight.Color = new Vector4(1f, 1f, 1f, 0f);
@@ -189,10 +255,10 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         glareFused.AnchoredPosition = StartPosition;
         glareCrafted.AnchoredPosition = -StartPosition;
         // A glare shows only while it sweeps.
-        UiImage glareFusedImage = glareFused.Node.GetComponent<UiImage>()!, glareCraftedImage = glareCrafted.Node.GetComponent<UiImage>()!;
+        UiImage glareFusedImage = _fusedGlare, glareCraftedImage = _craftedGlare;
         glareFusedImage.Alpha = 0f;
         glareCraftedImage.Alpha = 0f;
-        Image("CraftedItemImage")!.Color = new Vector4(1f, 1f, 1f, 0.5f);
+        _craftedItemImage!.Color = new Vector4(1f, 1f, 1f, 0.5f);
         if (FrameHosts.Running is not { } host)
             return;
         TweenEngine t = TweenEngine.Of(host);
@@ -224,18 +290,18 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
     {
         _sequence.Kill();
         HideHighlights();
-        SceneNode blocker = Find("Blocker")!;
+        SceneNode blocker = _blocker!;
         blocker.SetActive(true);
-        UiImage crafted = Image("CraftedItemImage")!;
+        UiImage crafted = _craftedItemImage!;
         crafted.Color = new Vector4(1f, 1f, 1f, 0.5f);
-        RectTransform craftedRect = crafted.Rect!, fusedRect = Rect("FusedItemImage")!;
+        RectTransform craftedRect = crafted.Rect!, fusedRect = _fusedItemImage!.Rect!;
         craftedRect.AnchoredPosition = Vector2.Zero;
         craftedRect.Scale = Vector2.One;
         fusedRect.AnchoredPosition = Vector2.Zero;
-        RectTransform sparkle = Rect("Sparkle")!, trail = Rect("Trail")!, arrow = Rect("Arrow")!, plusOne = Rect("PlusOne")!;
-        UiText arrowText = arrow.Node.GetComponent<UiText>()!, plusText = plusOne.Node.GetComponent<UiText>()!;
-        UiImage trailImage = trail.Node.GetComponent<UiImage>()!;
-        float sparkleHome = Rect("FusedGem")!.AnchoredX, craftedHome = Rect("CraftedGem")!.AnchoredX, arrowHome = arrow.AnchoredX;
+        RectTransform sparkle = _sparkle!, trail = _trail!.Rect!, arrow = _arrow!.Rect!, plusOne = _plusOne!.Rect!;
+        UiText arrowText = _arrow, plusText = _plusOne;
+        UiImage trailImage = _trail;
+        float sparkleHome = _fusedGemRect!.AnchoredX, craftedHome = _craftedGemRect!.AnchoredX, arrowHome = arrow.AnchoredX;
         sparkle.AnchoredX = sparkleHome;
         sparkle.Node.SetActive(true);
         trail.SizeDelta = new Vector2(0f, 14f);
@@ -307,21 +373,21 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
 
     private void EndFuse()
     {
-        Find("PlusOne")?.SetActive(false);
-        Find("Trail")?.SetActive(false);
-        Find("Sparkle")?.SetActive(false);
-        Find("Blocker")?.SetActive(false);
-        if (Find("Arrow")?.GetComponent<UiText>() is { } arrow)
+        _plusOne?.Node.SetActive(false);
+        _trail?.Node.SetActive(false);
+        _sparkle?.Node.SetActive(false);
+        _blocker?.SetActive(false);
+        if (_arrow is { } arrow)
             arrow.Color = ColorWaiting;
-        if (Image("CraftedItemImage") is { } crafted)
+        if (_craftedItemImage is { } crafted)
             crafted.Alpha = 1f;
         _isFuseActive = false;
     }
 
     private void HideHighlights()
     {
-        foreach (string name in new[] { "FusedHighlight", "CraftedHighlight", "FusedGlare", "CraftedGlare" })
-            Find(name)?.SetActive(false);
+        foreach (UiImage? image in new[] { _fusedHighlight, _craftedHighlight, _fusedGlare, _craftedGlare })
+            image?.Node.SetActive(false);
     }
 
     // What a closed popup leaves behind: nothing running, nothing lit, the blocker off.
@@ -331,10 +397,10 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         _sequenceFuse.Kill();
         HideHighlights();
         EndFuse();
-        if (Image("FusedItemImage") is { } fused)
+        if (_fusedItemImage is { } fused)
             fused.Color = Vector4.One;
-        Find("LackTooltip")?.SetActive(false);
-        Find("InfoTooltip")?.SetActive(false);
+        _lackTooltip?.SetActive(false);
+        _infoTooltip?.Node.SetActive(false);
     }
 
     public override void Hide()
@@ -350,13 +416,6 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         base.Dispose();
     }
 
-    private SceneNode? Find(string name) => Widget?.FindNode(name);
-
-    private UiImage? Image(string name) => Find(name)?.GetComponent<UiImage>();
-
-    private RectTransform? Rect(string name) => Find(name)?.GetComponent<RectTransform>();
-
-    private static string Label(SceneNode tip, string path) => tip.Find(path)!.GetComponent<UiText>()!.Text;
-
-    private static string Row(SceneNode tip, string row, string label) => tip.Find(row) is { ActiveSelf: true } line ? Label(line, label) : string.Empty;
+    // A bonus line's figure as shown; empty while its row is hidden.
+    private static string Row(UiText figure) => figure.Node.Parent is { ActiveSelf: true } ? figure.Text : string.Empty;
 }

@@ -26,6 +26,42 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     [Node("**/VorkType")]
     private UiText _vorkTypeText = null!;
 
+    [Node("**/Model")]
+    private UiImage _model = null!;
+
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
+    [Node("**/Rank")]
+    private RectTransform _rankRect = null!;
+
+    [Node("**/Rank")]
+    private UiGroup _rankGroup = null!;
+
+    [Node("**/Rank")]
+    private ColorStyleComponent _rankStyle = null!;
+
+    [Node("**/RankText")]
+    private ColorStyleComponent _rankTextStyle = null!;
+
+    [Node("**/VorkType")]
+    private RectTransform _vorkTypeRect = null!;
+
+    [Node("**/VorkType")]
+    private UiGroup _vorkTypeGroup = null!;
+
+    [Node("**/TapToClose")]
+    private RectTransform _tapRect = null!;
+
+    [Node("**/TapToClose")]
+    private UiGroup _tapGroup = null!;
+
+    [Node("**/Bg")]
+    private UiGroup _bgGroup = null!;
+
+    [Node("**/Vignette")]
+    private UiImage _vignette = null!;
+
     public const string Template = "gradeuppopup";
     public const float ShowAngle = -135f;
 
@@ -94,7 +130,7 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     {
         if (View is null)
             return;
-        if (Widget?.FindNode("Model")?.GetComponent<UiImage>() is { } picture)
+        if (Widget is not null && _model is { } picture)
         {
             View.ChangeRenderImage(picture, 2048, null, null, isDropteam: false);
             picture.Node.SetActive(true);
@@ -131,29 +167,23 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     protected override void OnWidgetInstantiate()
     {
         LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
-        widget.Button(nameof(Close)).Clicked += PressClose;
-        _rankPosition = Rect("Rank").AnchoredPosition;
-        _vorkTypePosition = Rect("VorkType").AnchoredPosition;
+        _closeButton.Clicked += PressClose;
+        _rankPosition = _rankRect.AnchoredPosition;
+        _vorkTypePosition = _vorkTypeRect.AnchoredPosition;
         ApplyInfo();
         if (IsOpen)
             PlayOpening();
     }
 
-    private RectTransform Rect(string name) => Widget!.Part<RectTransform>(name);
-
-    private UiGroup Group(string name) => Widget!.Part<UiGroup>(name);
-
     private void ApplyInfo()
     {
-        if (Widget is not { } widget || _info is not { } info)
+        if (Widget is null || _info is not { } info)
             return;
         _rankText.Text = info.Rank;
         _vorkTypeText.Text = info.VorkType;
         // A vork got takes the sheets' first entry; a rank-up the entry of its letter.
-        foreach (string sheet in (ReadOnlySpan<string>)["Rank", "RankText"])
+        foreach (ColorStyleComponent style in new[] { _rankStyle, _rankTextStyle })
         {
-            ColorStyleComponent style = widget.Part<ColorStyleComponent>(sheet);
             if (info.Grade == VorkRank.C)
                 style.ApplyStyle(0);
             else
@@ -167,9 +197,9 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     {
         if (Widget is null || Tweens is not { } t)
             return;
-        RectTransform rank = Rect("Rank"), vorkType = Rect("VorkType"), tap = Rect("TapToClose");
-        UiGroup rankGroup = Group("Rank"), vorkGroup = Group("VorkType"), tapGroup = Group("TapToClose"), bg = Group("Bg");
-        UiImage vignette = Widget.Part<UiImage>("Vignette");
+        RectTransform rank = _rankRect, vorkType = _vorkTypeRect, tap = _tapRect;
+        UiGroup rankGroup = _rankGroup, vorkGroup = _vorkTypeGroup, tapGroup = _tapGroup, bg = _bgGroup;
+        UiImage vignette = _vignette;
         rank.AnchoredPosition = _rankPosition + new Vector2(0f, Delta);
         vorkType.AnchoredPosition = _vorkTypePosition + new Vector2(0f, Delta);
         vorkGroup.Alpha = 0f;
@@ -214,11 +244,11 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
             IsClosed = true;
             return;
         }
-        RectTransform rank = Rect("Rank"), vorkType = Rect("VorkType"), tap = Rect("TapToClose");
-        UiGroup rankGroup = Group("Rank"), vorkGroup = Group("VorkType"), bg = Group("Bg");
+        RectTransform rank = _rankRect, vorkType = _vorkTypeRect, tap = _tapRect;
+        UiGroup rankGroup = _rankGroup, vorkGroup = _vorkTypeGroup, bg = _bgGroup;
         Sequence s = t.Sequence();
         s.Insert(0f, t.DoScale(tap, 0f, 0.3f).SetEase(Ease.InBack));
-        s.Insert(0f, t.DoFade(Widget.Part<UiImage>("Vignette"), 0f, 0.2f));
+        s.Insert(0f, t.DoFade(_vignette, 0f, 0.2f));
         s.Insert(0f, t.DoAnchorPosY(rank, rank.AnchoredPosition.Y + Delta, 0.2f));
         s.Insert(0f, t.To(() => rankGroup.Alpha, a => rankGroup.Alpha = a, 0f, 0.1f));
         s.Insert(0f, t.DoAnchorPosY(vorkType, vorkType.AnchoredPosition.Y + Delta, 0.2f));

@@ -4,9 +4,29 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-/// <summary>One row of the inbox, set in the layout: its texts (localization keys), picture, action and tutorial hint.</summary>
+/// <summary>
+/// One row of the inbox, set in the layout: its texts (localization keys), picture, action and tutorial hint. The
+/// row's parts are named after it ("NewsWelcome" has "NewsWelcomeHeader", "NewsWelcomeTime", "NewsWelcomeNotify").
+/// </summary>
+[BindsLayout("inbox", "Panel/Rows/NewsWelcome")]
+[BindsLayout("inbox", "Panel/Rows/NewsFriends")]
+[BindsLayout("inbox", "Panel/Rows/NewsSupport")]
 public sealed class NewsRowWidget : NodeComponent
 {
+    [Node("$Header")]
+    private UiText? _header = null;
+
+    [Node("$Time")]
+    private UiText? _time = null;
+
+    [Node("$Notify")]
+    private SceneNode? _notify = null;
+
+    [Node("")]
+    private UiImage? _background = null;
+
+    private bool _bound;
+
     public string Header { get; private set; } = string.Empty;
 
     public string Text { get; private set; } = string.Empty;
@@ -28,29 +48,39 @@ public sealed class NewsRowWidget : NodeComponent
     public void Initialize()
     {
         ShowTexts();
-        Node.FindDescendant(Node.Name + "Notify")?.SetActive(false);
+        _notify!.SetActive(false);
     }
 
     /// <summary>Writes the row's header and time line in the current language.</summary>
     public void ShowTexts()
     {
-        if (Node.FindDescendant(Node.Name + "Header")?.GetComponent<UiText>() is { } header)
-            header.Text = KeyTexts.Localize(Header);
-        if (Node.FindDescendant(Node.Name + "Time")?.GetComponent<UiText>() is { } time)
-            time.Text = KeyTexts.Localize(SubheaderText, "0.2");
+        Bind();
+        _header!.Text = KeyTexts.Localize(Header);
+        _time!.Text = KeyTexts.Localize(SubheaderText, "0.2");
     }
 
     public void Select()
     {
         IsSelected = true;
-        Node.GetComponent<UiImage>()!.Color = UiColors.Of("#2f8fd840");
-        Node.FindDescendant(Node.Name + "Notify")?.SetActive(false);
+        Bind();
+        _background!.Color = UiColors.Of("#2f8fd840");
+        _notify!.SetActive(false);
     }
 
     public void Deselect()
     {
         IsSelected = false;
-        Node.GetComponent<UiImage>()!.Color = UiColors.Of("#00000000");
+        Bind();
+        _background!.Color = UiColors.Of("#00000000");
+    }
+
+    // The row's parts, found once its node has its children (after the layout is built).
+    private void Bind()
+    {
+        if (_bound)
+            return;
+        LayoutBinding.Bind(this, Node);
+        _bound = true;
     }
 
     protected override void Load(ComponentReader reader)

@@ -23,6 +23,45 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     [Node("**/OffersLabel")]
     private UiText _offersLabelText = null!;
 
+    [Node("**/Tutorial")]
+    private UiButton _tutorialButton = null!;
+
+    [Node("**/Feedback")]
+    private UiButton _feedbackButton = null!;
+
+    [Node("**/Collection")]
+    private UiButton _collectionButton = null!;
+
+    [Node("**/Skip")]
+    private UiButton _skipButton = null!;
+
+    [Node("**/StoreButton")]
+    private UiButton _storeButton = null!;
+
+    [Node("**/Offers")]
+    private UiButton _offersButton = null!;
+
+    [Node("**/TutorialNotify")]
+    private SceneNode _tutorialNotify = null!;
+
+    [Node("**/FeedbackTooltip")]
+    private SceneNode _feedbackTooltip = null!;
+
+    [Node("**/StoreNotification")]
+    private SceneNode _storeNotification = null!;
+
+    [Node("**/PlayTutorialFlag")]
+    private SceneNode _playTutorialFlag = null!;
+
+    [Node("**/BattleChestTutorialFlag")]
+    private SceneNode _battleChestTutorialFlag = null!;
+
+    [Node("**/DailyGiftTutorialFlag")]
+    private SceneNode _dailyGiftTutorialFlag = null!;
+
+    // The marks and tutorial pointers by the names the window keeps them by; empty before the layout is built.
+    private readonly Dictionary<string, SceneNode> _named = new(StringComparer.Ordinal);
+
     public const string Template = "lobby";
 
     private readonly UIMessage _play = new();
@@ -86,7 +125,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
             return;
         _lastWinsCount = count;
         if (Widget is not null)
-            Widget.Text("WinsLabel").Text = WinsText;
+            _winsLabelText.Text = WinsText;
     }
 
     public void Open(bool isDelayed)
@@ -109,7 +148,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         }
         SetMark("Offers", count > 0);
         if (Widget is not null)
-            Widget.Text("OffersLabel").SetText(_offersText.Span);
+            _offersLabelText.SetText(_offersText.Span);
     }
 
     /// <summary>
@@ -128,7 +167,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         };
         if (pointer is null)
             return;
-        Widget?.FindNode(pointer)?.SetActive(true);
+        Named(pointer)?.SetActive(true);
         _openedTutorialFlags.Add(pointer);
         flag.IsShown = true;
         SetMark("Skip", true);
@@ -137,7 +176,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     public void HideAllTutorialFlags()
     {
         foreach (string pointer in _openedTutorialFlags)
-            Widget?.FindNode(pointer)?.SetActive(false);
+            Named(pointer)?.SetActive(false);
         _openedTutorialFlags.Clear();
         SetMark("Skip", false);
     }
@@ -149,19 +188,26 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     {
         LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
-        Bind(widget, "Play", _play);
+        _named.Clear();
+        foreach (SceneNode node in new[]
+                 {
+                     _tutorialNotify, _feedbackTooltip, _storeNotification, _offersButton.Node, _skipButton.Node, _playTutorialFlag, _battleChestTutorialFlag,
+                     _dailyGiftTutorialFlag,
+                 })
+            _named[node.Name] = node;
+        _playButton.Clicked += _play.Set;
         _playTap ??= new global::Analytics.UiAnalyticsButtonTap("Play");
         _playButton.Clicked += ReportPlay;
-        Bind(widget, "Tutorial", _tutorial);
-        Bind(widget, "Feedback", _feedBack);
-        Bind(widget, "Collection", _collections);
-        Bind(widget, "Skip", _skip);
-        Bind(widget, "StoreButton", _bank);
-        Bind(widget, "Offers", _offers);
+        _tutorialButton.Clicked += _tutorial.Set;
+        _feedbackButton.Clicked += _feedBack.Set;
+        _collectionButton.Clicked += _collections.Set;
+        _skipButton.Clicked += _skip.Set;
+        _storeButton.Clicked += _bank.Set;
+        _offersButton.Clicked += _offers.Set;
         _battleGiftWindow.Attach(widget);
         _winsLabelText.Text = WinsText;
         foreach ((string node, bool on) in _marks)
-            widget.FindNode(node)?.SetActive(on);
+            Named(node)?.SetActive(on);
         if (_offersShown is not null)
             _offersLabelText.SetText(_offersText.Span);
     }
@@ -181,8 +227,6 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         base.Dispose();
     }
 
-    private static void Bind(WindowWidget widget, string button, UIMessage message) => widget.Button(button).Clicked += message.Set;
-
     // The texts the window writes itself, written again in the new language.
     private void Relocalize()
     {
@@ -191,12 +235,14 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         if (_offersShown is { } offers)
             SetOffers(offers.Count, offers.ShortestSeconds);
         if (Widget is not null)
-            Widget.Text("WinsLabel").Text = WinsText;
+            _winsLabelText.Text = WinsText;
     }
+
+    private SceneNode? Named(string name) => Widget is null ? null : _named.GetValueOrDefault(name);
 
     private void SetMark(string node, bool on)
     {
         _marks[node] = on;
-        Widget?.FindNode(node)?.SetActive(on);
+        Named(node)?.SetActive(on);
     }
 }

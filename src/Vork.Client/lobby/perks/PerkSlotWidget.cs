@@ -52,7 +52,7 @@ public sealed class PerkSlotWidget(int pips, string slotName)
 
     /// <summary>
     /// Draws the slot on <paramref name="view"/> (an instance of the layout "perkslot"), its perk tile on
-    /// <paramref name="tile"/> (inside the view's "PerkHolder").
+    /// <paramref name="tile"/>, which goes into the view's "PerkHolder".
     /// </summary>
     public void Bind(SceneNode view, SceneNode? tile)
     {
@@ -61,7 +61,11 @@ public sealed class PerkSlotWidget(int pips, string slotName)
         View = view;
         _slotButton.Clicked += () => Tap?.Invoke();
         if (tile is not null)
+        {
+            if (tile.Parent != _perkHolder)
+                tile.SetParent(_perkHolder, worldPositionStays: false);
             Perk.Bind(tile);
+        }
         Render();
     }
 

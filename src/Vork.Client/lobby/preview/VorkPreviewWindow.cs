@@ -117,6 +117,71 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     [Node("**/ButtonsGroup")]
     private StateStyleComponent _buttonsGroupStateStyleComponent = null!;
 
+    [Node("**/Model")]
+    private UiImage _modelImage = null!;
+
+    [Node("**/Profile")]
+    private UiButton _profileButton = null!;
+
+    [Node("**/PerkSlotGroup/PerkSlotTooltip")]
+    private UiText _perkSlotTooltip = null!;
+
+    [Node("**/PerkSlotGroup/PerkSlotTooltip")]
+    private RectTransform _perkSlotTooltipRect = null!;
+
+    [Node("**/Ability1")]
+    private UniversalToggleWidget _ability1Toggle = null!;
+
+    [Node("**/Ability2")]
+    private UniversalToggleWidget _ability2Toggle = null!;
+
+    [Node("**/AbilityWeapon")]
+    private UniversalToggleWidget _abilityWeaponToggle = null!;
+
+    [Node("**/RoleButton")]
+    private UniversalToggleWidget _roleToggle = null!;
+
+    [Node("**/SwipeRect")]
+    private RectTransform _swipeRect = null!;
+
+    [Node("**/Model")]
+    private RectTransform _modelRect = null!;
+
+    [Node("**/Background", Optional = true)]
+    private RectTransform? _backgroundRect = null;
+
+    [Node("**/IconLock")]
+    private RectTransform _iconLockRect = null!;
+
+    [Node("**/ButtonsGroup")]
+    private UiGroup _buttonsGroup = null!;
+
+    [Node("**/Button1")]
+    private RectTransform _button1Rect = null!;
+
+    [Node("**/Button2")]
+    private RectTransform _button2Rect = null!;
+
+    [Node("**/IconPowerUp")]
+    private RectTransform _iconPowerUpRect = null!;
+
+    [Node("**/Role")]
+    private UiImage _roleIcon = null!;
+
+    [Node("**/RoleButtonIcon")]
+    private UiImage _roleButtonIcon = null!;
+
+    [Node("**/Ability1Icon")]
+    private UiImage _ability1Icon = null!;
+
+    [Node("**/Ability2Icon")]
+    private UiImage _ability2Icon = null!;
+
+    // The tutorial hints this window adds to its buttons and first perk slot.
+    private SceneNode? _purchaseHint;
+    private SceneNode? _levelUpHint;
+    private SceneNode? _perkInsertHint;
+
     public const string Template = "vorkPreview";
 
     public const int Resolution = 2048;
@@ -222,7 +287,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     public bool IsPowerArrowMoving => _levelUpPreviewSequence is { IsActive: true };
 
     /// <summary>The image the 3D view shows in; none before the layout is built.</summary>
-    public UiImage? ModelImage => Widget?.FindNode("Model")?.GetComponent<UiImage>();
+    public UiImage? ModelImage => Widget is null ? null : _modelImage;
 
     public IReadOnlyList<IPerkSlot> PerkSlots => _perkSlots;
 
@@ -333,20 +398,21 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     public void ShowPerkSlots(bool vorkIsBought)
     {
         PerkSlotsShown = vorkIsBought;
-        Widget?.FindNode("PerkSlotGroup")?.SetActive(vorkIsBought);
+        if (Widget is not null)
+            _perkSlotGroupNode.SetActive(vorkIsBought);
     }
 
     public void ShowTutorialFlag(TutorialFlag flag)
     {
         ArgumentNullException.ThrowIfNull(flag);
-        (string Node, bool Shown)? hint = flag.Settings.Type switch
+        (SceneNode? Node, bool Shown)? hint = flag.Settings.Type switch
         {
-            TutorialFlagType.VorkPurchase => ("TutorialVorkPurchase", CanBuy),
-            TutorialFlagType.PerkInsert => ("TutorialPerkInsert", _perkSlots.Count > 0 && !_perkSlots[0].IsLocked && _perkSlots[0].IsEmpty && !_perkSlots[0].IsSelected),
-            TutorialFlagType.VorkLevelUp => ("TutorialVorkLevelUp", _data is not null && string.Equals(_data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal)),
+            TutorialFlagType.VorkPurchase => (_purchaseHint, CanBuy),
+            TutorialFlagType.PerkInsert => (_perkInsertHint, _perkSlots.Count > 0 && !_perkSlots[0].IsLocked && _perkSlots[0].IsEmpty && !_perkSlots[0].IsSelected),
+            TutorialFlagType.VorkLevelUp => (_levelUpHint, _data is not null && string.Equals(_data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal)),
             _ => null,
         };
-        if (hint is not { } h || Widget?.FindNode(h.Node) is not { } node)
+        if (hint is not { Node: { } node } h)
             return;
         node.SetActive(h.Shown);
         if (h.Shown)
@@ -383,7 +449,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         _ability2Button.Clicked += () => ToggleAbility("Ability2", 1, true);
         _abilityWeaponButton.Clicked += () => ToggleAbility("AbilityWeapon", 0, false);
         _roleButton.Clicked += PressRole;
-        widget.Button(nameof(Profile)).Clicked += () =>
+        _profileButton.Clicked += () =>
         {
             TooltipHide.Set();
             Profile.Set();
@@ -392,8 +458,8 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         SceneNode model = _modelNode;
         _swipe.Attach(model.GetComponent<UiDragArea>()!, () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
         AddPerkSlots(_perkSlotGroupNode);
-        TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
-        TutorialHints.Add(widget.FindNode(nameof(Profile))!, "TutorialVorkLevelUp", "tutorial.preview.levelup");
+        _purchaseHint = TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
+        _levelUpHint = TutorialHints.Add(_profileButton.Node, "TutorialVorkLevelUp", "tutorial.preview.levelup");
         foreach (string toggle in Toggles)
             ToggleWidget(toggle)?.Deselect();
         if (View is not null)
@@ -407,16 +473,33 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         ShowPerkSlots(PerkSlotsShown);
     }
 
-    private RectTransform Rect(string name) => Widget!.Part<RectTransform>(name);
-
-    private UiGroup Group(string name) => Widget!.Part<UiGroup>(name);
+    // The parts that slide between the modes, each with the layout's own x (the model's frame stands 30 in from the
+    // panel's edge); a layout without a background slides none.
+    private IEnumerable<(RectTransform Rect, float Home)> Sliding()
+    {
+        yield return (_swipeRect, 0f);
+        yield return (_modelRect, 30f);
+        if (_backgroundRect is { } background)
+            yield return (background, 30f);
+        yield return (_iconLockRect, 232f);
+    }
 
     // The panel's frame, and its layout's alpha.
     private UiImage Frame => _panelImage;
 
     private float _frameAlpha = 1f;
 
-    private UniversalToggleWidget? ToggleWidget(string name) => Widget?.FindNode(name)?.GetComponent<UniversalToggleWidget>();
+    // The toggle button of that name (one of the toggles); none before the layout is built.
+    private UniversalToggleWidget? ToggleWidget(string name) =>
+        Widget is null ? null
+        : name switch
+        {
+            "Ability1" => _ability1Toggle,
+            "Ability2" => _ability2Toggle,
+            "AbilityWeapon" => _abilityWeaponToggle,
+            "RoleButton" => _roleToggle,
+            _ => null,
+        };
 
     // The perk slots' row: one slot tile per perk slot, each holding a perk tile.
     private void AddPerkSlots(SceneNode group)
@@ -440,7 +523,6 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
             rect.AnchoredPosition = new Vector2(SlotX(i), 0f);
             SceneNode tile = tileTemplate.Instantiate(null);
-            tile.SetParent(view.Find("Slot/PerkHolder")!, worldPositionStays: false);
             var widget = new PerkSlotWidget(5, "PerkSlot" + (i + 1).ToString(CultureInfo.InvariantCulture));
             widget.Bind(view, tile);
             var slot = new PerkSlot(widget, VorkDb, NotifyHelper);
@@ -449,10 +531,10 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             slot.Reinit();
             _perkSlots.Add(slot);
             if (i == 0)
-                TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert");
+                _perkInsertHint = TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert");
         }
         // The tooltip draws over the slots.
-        group.Find("PerkSlotTooltip")?.SetAsLastSibling();
+        _perkSlotTooltip.Node.SetAsLastSibling();
     }
 
     private const float PerkSlotRowWidth = 470f;
@@ -464,15 +546,15 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     private void TapPerkSlot(int index)
     {
         IPerkSlot slot = _perkSlots[index];
-        SceneNode? tooltip = Widget?.FindNode("PerkSlotTooltip");
+        SceneNode? tooltip = Widget is null ? null : _perkSlotTooltip.Node;
         if (slot.IsLocked)
         {
             PerkSlotTooltip = Localization.KeyTexts.Localize("perk.tooltip.unlock", slot.UnlockLevel);
             if (tooltip is not null)
             {
-                tooltip.GetComponent<UiText>()!.Text = PerkSlotTooltip;
+                _perkSlotTooltip.Text = PerkSlotTooltip;
                 // Over the slot tapped (the tooltip's centre is the row's).
-                RectTransform at = tooltip.GetComponent<RectTransform>()!;
+                RectTransform at = _perkSlotTooltipRect;
                 at.AnchoredPosition = at.AnchoredPosition with { X = SlotX(index) - (PerkSlotRowWidth / 2f) };
                 tooltip.SetActive(true);
             }
@@ -484,7 +566,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             _perkSlots[i].SetSelected(i == index);
         SelectPerkSlot.Set(index);
         if (index == 0)
-            Widget?.FindNode("TutorialPerkInsert")?.SetActive(false);
+            _perkInsertHint?.SetActive(false);
     }
 
     // The panel and the model where the mode puts them; the action buttons only in the drop-team mode.
@@ -494,22 +576,14 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             return;
         _sequence?.Kill();
         float x = IsDropteam ? NormalPosX : SwipePosX;
-        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
-            Rect(name).AnchoredPosition = Rect(name).AnchoredPosition with { X = Home(name) + x };
-        Group("ButtonsGroup").Alpha = IsDropteam ? 1f : 0f;
-        Widget.FindNode("ButtonsGroup")!.SetActive(IsDropteam);
+        foreach ((RectTransform rect, float home) in Sliding())
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = home + x };
+        _buttonsGroup.Alpha = IsDropteam ? 1f : 0f;
+        _buttonsGroupNode.SetActive(IsDropteam);
         Frame.Alpha = IsDropteam ? _frameAlpha : 0f;
-        Rect("Button1").AnchoredPosition = Vector2.Zero;
-        Rect("Button2").AnchoredPosition = Vector2.Zero;
+        _button1Rect.AnchoredPosition = Vector2.Zero;
+        _button2Rect.AnchoredPosition = Vector2.Zero;
     }
-
-    // The layout's own x of the parts that slide (the model's frame stands 30 in from the panel's edge).
-    private static float Home(string name) => name switch
-    {
-        "SwipeRect" => 0f,
-        "IconLock" => 232f,
-        _ => 30f,
-    };
 
     // Into the drop-team mode: the panel and the model slide back in 0.2 s, then the action buttons pop up from
     // below, the second a little after the first.
@@ -520,16 +594,16 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             PlaceForMode();
             return;
         }
-        UiGroup buttons = Group("ButtonsGroup");
+        UiGroup buttons = _buttonsGroup;
         _buttonsGroupNode.SetActive(true);
         buttons.Alpha = 0f;
-        RectTransform button1 = Rect("Button1"), button2 = Rect("Button2");
+        RectTransform button1 = _button1Rect, button2 = _button2Rect;
         button1.AnchoredPosition = new Vector2(0f, -Delta);
         button2.AnchoredPosition = new Vector2(0f, -Delta);
         _sequence?.Kill();
         Sequence s = t.Sequence();
-        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
-            s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + NormalPosX, 0.2f));
+        foreach ((RectTransform rect, float home) in Sliding())
+            s.Insert(0f, t.DoAnchorPosX(rect, home + NormalPosX, 0.2f));
         s.Insert(0f, t.DoFade(Frame, _frameAlpha, 0.2f));
         s.Insert(0.2f, t.DoAnchorPosY(button1, 0f, 0.15f).SetEase(Ease.OutBack));
         s.Insert(0.2f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 1f, 0.1f));
@@ -546,13 +620,13 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             PlaceForMode();
             return;
         }
-        UiGroup buttons = Group("ButtonsGroup");
+        UiGroup buttons = _buttonsGroup;
         SceneNode group = _buttonsGroupNode;
         group.SetActive(true);
         _sequence?.Kill();
         Sequence s = t.Sequence();
-        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
-            s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + SwipePosX, 0.2f));
+        foreach ((RectTransform rect, float home) in Sliding())
+            s.Insert(0f, t.DoAnchorPosX(rect, home + SwipePosX, 0.2f));
         s.Insert(0f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 0f, 0.1f));
         s.Insert(0f, t.DoFade(Frame, 0f, 0.2f));
         s.AppendCallback(() => group.SetActive(false));
@@ -574,15 +648,14 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         _vorkInfoStateStyleComponent.ApplyStyle((VorkRank)_shownRank - VorkRank.C);
         // A role without its own icon shows the vork's portrait, as the role tooltip does.
         string? roleIcon = role is { Icon.Length: > 0 } ? role.Icon : render.VorkIcon;
-        SetIcon("Role", roleIcon);
-        SetIcon("RoleButtonIcon", roleIcon);
-        SetIcon("Ability1Icon", render.Abilities.Length > 0 ? render.Abilities[0].Icon : null);
-        SetIcon("Ability2Icon", render.Abilities.Length > 1 ? render.Abilities[1].Icon : null);
+        SetIcon(_roleIcon, roleIcon);
+        SetIcon(_roleButtonIcon, roleIcon);
+        SetIcon(_ability1Icon, render.Abilities.Length > 0 ? render.Abilities[0].Icon : null);
+        SetIcon(_ability2Icon, render.Abilities.Length > 1 ? render.Abilities[1].Icon : null);
     }
 
-    private void SetIcon(string node, string? image)
+    private static void SetIcon(UiImage picture, string? image)
     {
-        UiImage picture = Widget!.Part<UiImage>(node);
         picture.Image = string.IsNullOrEmpty(image) ? null : image;
         picture.Node.SetActive(picture.Image is not null);
     }
@@ -626,7 +699,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             return;
         UiText arrow = _iconPowerUpText;
         arrow.Alpha = 0f;
-        Rect("IconPowerUp").AnchoredPosition = PowerArrowStart;
+        _iconPowerUpRect.AnchoredPosition = PowerArrowStart;
         arrow.Node.SetActive(false);
         ApplyPowerStyles();
     }
@@ -637,7 +710,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         if (Widget is not { } widget)
             return;
         UiText arrow = _iconPowerUpText;
-        RectTransform rect = Rect("IconPowerUp");
+        RectTransform rect = _iconPowerUpRect;
         if (isPreview)
         {
             arrow.Alpha = 0f;

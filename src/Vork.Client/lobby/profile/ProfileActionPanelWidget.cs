@@ -13,65 +13,87 @@ namespace Client.Scripts.View.Ui;
 /// "Confirmation" with "Cancel" and "Confirm", the "MaxRank" note and the "SlotRequired" panel with its "Required"
 /// button. Each comes in from below (54 units, 0.25 s, out-back) when shown.
 /// </summary>
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/ActionPanel")]
 public sealed class ProfileActionPanelWidget
 {
     public const float RiseFrom = -54f;
 
-    private readonly SceneNode _bigButton;
-    private readonly RectTransform _bigButtonRect;
-    private readonly UiText _bigButtonPrice;
-    private readonly UiText _bigButtonDescription;
-    private readonly SceneNode _bigButtonCurrency;
-    private readonly SceneNode _notify;
-    private readonly SceneNode _confirmation;
-    private readonly RectTransform _confirmationRect;
-    private readonly SceneNode _darkConfirmLayout;
-    private readonly SceneNode _activeDecor;
-    private readonly SceneNode _lockedDecor;
-    private readonly SceneNode _confirmNode;
-    private readonly UiText _confirmPrice;
-    private readonly SceneNode _confirmCurrency;
-    private readonly SceneNode _maxRank;
-    private readonly SceneNode _slotRequired;
-    private readonly UiText _requiredSlotText;
+    [Node("BigButton")]
+    private SceneNode _bigButton = null!;
+
+    [Node("BigButton")]
+    private RectTransform _bigButtonRect = null!;
+
+    [Node("BigButton/BigButtonPrice")]
+    private UiText _bigButtonPrice = null!;
+
+    [Node("BigButton/BigButtonDescription")]
+    private UiText _bigButtonDescription = null!;
+
+    [Node("BigButton/BigButtonCurrency")]
+    private SceneNode _bigButtonCurrency = null!;
+
+    [Node("BigButton/BigButtonNotify")]
+    private SceneNode _notify = null!;
+
+    [Node("Confirmation")]
+    private SceneNode _confirmation = null!;
+
+    [Node("Confirmation")]
+    private RectTransform _confirmationRect = null!;
+
+    [Node("DarkConfirmLayout")]
+    private SceneNode _darkConfirmLayout = null!;
+
+    [Node("Confirmation/Confirm/ActiveDecor")]
+    private SceneNode _activeDecor = null!;
+
+    [Node("Confirmation/Confirm/LockedDecor")]
+    private SceneNode _lockedDecor = null!;
+
+    [Node("Confirmation/Confirm")]
+    private SceneNode _confirmNode = null!;
+
+    [Node("Confirmation/Confirm/ConfirmPrice")]
+    private UiText _confirmPrice = null!;
+
+    [Node("Confirmation/Confirm/ConfirmCurrency")]
+    private SceneNode _confirmCurrency = null!;
+
+    [Node("MaxRank")]
+    private SceneNode _maxRank = null!;
+
+    [Node("SlotRequired")]
+    private SceneNode _slotRequired = null!;
+
+    [Node("SlotRequired/RequiredSlotText")]
+    private UiText _requiredSlotText = null!;
+
+    [Node("Exchange")]
+    private SceneNode _exchange = null!;
+
     private TweenHandle _sequence;
 
     public ProfileActionPanelWidget(SceneNode root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        _bigButton = ProfileNodes.Child(root, "BigButton");
-        BigButton = ProfileNodes.Part<UiButton>(root, "BigButton");
-        _bigButtonRect = _bigButton.GetComponent<RectTransform>()!;
-        _bigButtonPrice = ProfileNodes.Part<UiText>(_bigButton, "BigButtonPrice");
-        _bigButtonDescription = ProfileNodes.Part<UiText>(_bigButton, "BigButtonDescription");
-        _bigButtonCurrency = ProfileNodes.Child(_bigButton, "BigButtonCurrency");
-        _notify = ProfileNodes.Child(_bigButton, "BigButtonNotify");
-        _confirmation = ProfileNodes.Child(root, "Confirmation");
-        _confirmationRect = _confirmation.GetComponent<RectTransform>()!;
-        _darkConfirmLayout = ProfileNodes.Child(root, "DarkConfirmLayout");
-        Cancel = ProfileNodes.Part<UiButton>(_confirmation, "Cancel");
-        Confirm = ProfileNodes.Part<UiButton>(_confirmation, "Confirm");
-        _confirmNode = Confirm.Node;
-        _activeDecor = ProfileNodes.Child(_confirmNode, "ActiveDecor");
-        _lockedDecor = ProfileNodes.Child(_confirmNode, "LockedDecor");
-        _confirmPrice = ProfileNodes.Part<UiText>(_confirmNode, "ConfirmPrice");
-        _confirmCurrency = ProfileNodes.Child(_confirmNode, "ConfirmCurrency");
-        _maxRank = ProfileNodes.Child(root, "MaxRank");
-        _slotRequired = ProfileNodes.Child(root, "SlotRequired");
-        _requiredSlotText = ProfileNodes.Part<UiText>(_slotRequired, "RequiredSlotText");
-        Required = ProfileNodes.Part<UiButton>(_slotRequired, "Required");
-        ActionTooltip = new ExchangeTooltip(ProfileNodes.Child(root, "Exchange"));
+        LayoutBinding.Bind(this, root);
+        ActionTooltip = new ExchangeTooltip(_exchange);
     }
 
     private (ProfileVorkState, int, float, PriceColor, bool, int, int)? _shown;
 
-    public UiButton BigButton { get; }
+    [Node("BigButton")]
+    public UiButton BigButton { get; private set; } = null!;
 
-    public UiButton Cancel { get; }
+    [Node("Confirmation/Cancel")]
+    public UiButton Cancel { get; private set; } = null!;
 
-    public UiButton Confirm { get; }
+    [Node("Confirmation/Confirm")]
+    public UiButton Confirm { get; private set; } = null!;
 
-    public UiButton Required { get; }
+    [Node("SlotRequired/Required")]
+    public UiButton Required { get; private set; } = null!;
 
     public ExchangeTooltip ActionTooltip { get; }
 

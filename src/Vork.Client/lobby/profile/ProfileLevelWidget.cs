@@ -10,18 +10,43 @@ namespace Client.Scripts.View.Ui;
 /// "ExpBar" with its "ExpFill", "PreviewBar" and "Glow", and the "CurrentExp" and "MaxExp" figures. A level gained
 /// since the last call fills the bar to the end (0.7 s) and, after 0.5 s, shows the new share.
 /// </summary>
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/ProfileLevel")]
 public sealed class ProfileLevelWidget
 {
     private readonly SceneNode _root;
-    private readonly UiText _level;
-    private readonly UiText _header;
-    private readonly UiText _subheader;
-    private readonly SceneNode _bar;
-    private readonly UiImage _fill;
-    private readonly UiImage _preview;
-    private readonly SceneNode _glow;
-    private readonly UiText _currentExp;
-    private readonly UiText _maxExp;
+
+    [Node("LevelBadge")]
+    private SceneNode _badge = null!;
+
+    [Node("LevelBadge/LevelValue")]
+    private UiText _level = null!;
+
+    [Node("LevelHeader")]
+    private UiText _header = null!;
+
+    [Node("LevelSubheader")]
+    private UiText _subheader = null!;
+
+    [Node("ExpBar")]
+    private SceneNode _bar = null!;
+
+    [Node("ExpBar/ExpFill")]
+    private UiImage _fill = null!;
+
+    [Node("ExpBar/PreviewBar")]
+    private UiImage _preview = null!;
+
+    [Node("Glow")]
+    private SceneNode _glow = null!;
+
+    [Node("CurrentExp")]
+    private UiText _currentExp = null!;
+
+    [Node("CurrentExp")]
+    private RectTransform _currentExpRect = null!;
+
+    [Node("MaxExp")]
+    private UiText _maxExp = null!;
     private ExpState _expState;
     private int _currentLevel;
     private TweenHandle _sequence;
@@ -31,16 +56,8 @@ public sealed class ProfileLevelWidget
     public ProfileLevelWidget(SceneNode root)
     {
         _root = root ?? throw new ArgumentNullException(nameof(root));
-        _level = ProfileNodes.Part<UiText>(root, "LevelBadge/LevelValue");
-        _header = ProfileNodes.Part<UiText>(root, "LevelHeader");
-        _subheader = ProfileNodes.Part<UiText>(root, "LevelSubheader");
-        _bar = ProfileNodes.Child(root, "ExpBar");
-        _fill = ProfileNodes.Part<UiImage>(_bar, "ExpFill");
-        _preview = ProfileNodes.Part<UiImage>(_bar, "PreviewBar");
-        _glow = ProfileNodes.Child(root, "Glow");
-        _currentExp = ProfileNodes.Part<UiText>(root, "CurrentExp");
-        _maxExp = ProfileNodes.Part<UiText>(root, "MaxExp");
-        _figureHome = _currentExp.Node.GetComponent<RectTransform>()!.AnchoredY;
+        LayoutBinding.Bind(this, root);
+        _figureHome = _currentExpRect.AnchoredY;
     }
 
     private readonly float _figureHome;
@@ -124,7 +141,7 @@ public sealed class ProfileLevelWidget
         TweenEngine? t = ProfileNodes.Tweens;
         if (preview && _expState != expState)
         {
-            RectTransform figure = _currentExp.Node.GetComponent<RectTransform>()!;
+            RectTransform figure = _currentExpRect;
             _bump.Kill();
             figure.AnchoredY = _figureHome;
             if (t is not null)
@@ -174,7 +191,7 @@ public sealed class ProfileLevelWidget
 
     private void StyleAll(object value)
     {
-        foreach (SceneNode node in new[] { _level.Node.Parent!, _header.Node })
+        foreach (SceneNode node in new[] { _badge, _header.Node })
             ProfileNodes.Style(node, value);
     }
 

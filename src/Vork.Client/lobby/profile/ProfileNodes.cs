@@ -4,16 +4,9 @@ using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 
-/// <summary>Lookups of a widget's nodes: a missing node is a fault of the layout, named.</summary>
+/// <summary>What the profile's widgets share: the style of a node, the running tween engine and the number format.</summary>
 internal static class ProfileNodes
 {
-    public static SceneNode Child(SceneNode node, string path) =>
-        node.Find(path) ?? throw new TemplateException($"The profile layout's '{node.Name}' has no '{path}'.");
-
-    public static T Part<T>(SceneNode node, string path)
-        where T : NodeComponent =>
-        Child(node, path).GetComponent<T>() ?? throw new TemplateException($"The profile layout's '{node.Name}/{path}' has no {typeof(T).Name}.");
-
     public static void Style(SceneNode node, object value) => node.GetComponent<BaseStyleComponent>()?.ApplyStyle(value);
 
     /// <summary>The tween engine of the main frame host; none outside a running frame host (the change is then made at once).</summary>

@@ -10,17 +10,36 @@ namespace Client.Scripts.View.Ui;
 /// "LockedOverlay" and a darkened portrait) or passed, and the next rank's "Mask" with a light running round it while
 /// it is being confirmed.
 /// </summary>
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Ranks/RankC")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Ranks/RankB")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Ranks/RankA")]
 public sealed class ProfileRankWidget
 {
     private static readonly System.Numerics.Vector4 Grey = new(0.45f, 0.45f, 0.45f, 1f);
 
     private readonly SceneNode _root;
-    private readonly UiImage _portrait;
-    private readonly SceneNode _locked;
-    private readonly SceneNode _claimed;
-    private readonly SceneNode _lockedOverlay;
-    private readonly SceneNode _mask;
-    private readonly RectTransform _fx;
+
+    [Node("Portrait")]
+    private UiImage _portrait = null!;
+
+    [Node("Locked")]
+    private SceneNode _locked = null!;
+
+    [Node("Claimed")]
+    private SceneNode _claimed = null!;
+
+    [Node("LockedOverlay")]
+    private SceneNode _lockedOverlay = null!;
+
+    [Node("Mask")]
+    private SceneNode _mask = null!;
+
+    [Node("Mask")]
+    private RectTransform _maskRect = null!;
+
+    [Node("Mask/Fx")]
+    private RectTransform _fx = null!;
+
     private readonly Vector2 _maskSize;
     private TweenHandle _sequence;
 
@@ -28,13 +47,8 @@ public sealed class ProfileRankWidget
     {
         _root = root ?? throw new ArgumentNullException(nameof(root));
         Rank = rank;
-        _portrait = ProfileNodes.Part<UiImage>(root, "Portrait");
-        _locked = ProfileNodes.Child(root, "Locked");
-        _claimed = ProfileNodes.Child(root, "Claimed");
-        _lockedOverlay = ProfileNodes.Child(root, "LockedOverlay");
-        _mask = ProfileNodes.Child(root, "Mask");
-        _fx = ProfileNodes.Part<RectTransform>(_mask, "Fx");
-        _maskSize = _mask.GetComponent<RectTransform>()!.SizeDelta;
+        LayoutBinding.Bind(this, root);
+        _maskSize = _maskRect.SizeDelta;
     }
 
     public VorkRank Rank { get; }

@@ -6,24 +6,38 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The rank strip: the three rank slots ("RankC", "RankB", "RankA") with the arrows between them and the texts above.</summary>
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Ranks")]
 public sealed class ProfileRanksWidget
 {
-    private readonly UiText _header;
-    private readonly UiText _subheader;
-    private readonly UiText _rank;
-    private readonly SceneNode _arrow1;
-    private readonly SceneNode _arrow2;
+    [Node("RanksHeader")]
+    private UiText _header = null!;
+
+    [Node("RanksSubheader")]
+    private UiText _subheader = null!;
+
+    [Node("NextRank")]
+    private UiText _rank = null!;
+
+    [Node("Arrow1")]
+    private SceneNode _arrow1 = null!;
+
+    [Node("Arrow2")]
+    private SceneNode _arrow2 = null!;
+
+    [Node("RankC")]
+    private SceneNode _rankC = null!;
+
+    [Node("RankB")]
+    private SceneNode _rankB = null!;
+
+    [Node("RankA")]
+    private SceneNode _rankA = null!;
 
     public ProfileRanksWidget(SceneNode root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        _header = ProfileNodes.Part<UiText>(root, "RanksHeader");
-        _subheader = ProfileNodes.Part<UiText>(root, "RanksSubheader");
-        _rank = ProfileNodes.Part<UiText>(root, "NextRank");
-        _arrow1 = ProfileNodes.Child(root, "Arrow1");
-        _arrow2 = ProfileNodes.Child(root, "Arrow2");
-        RankedVorks = [new ProfileRankWidget(ProfileNodes.Child(root, "RankC"), VorkRank.C), new ProfileRankWidget(ProfileNodes.Child(root, "RankB"), VorkRank.B),
-            new ProfileRankWidget(ProfileNodes.Child(root, "RankA"), VorkRank.A)];
+        LayoutBinding.Bind(this, root);
+        RankedVorks = [new ProfileRankWidget(_rankC, VorkRank.C), new ProfileRankWidget(_rankB, VorkRank.B), new ProfileRankWidget(_rankA, VorkRank.A)];
     }
 
     private (int, ProfileVorkState)? _shown;

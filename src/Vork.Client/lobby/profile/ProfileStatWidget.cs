@@ -8,15 +8,33 @@ namespace Client.Scripts.View.Ui;
 /// One stat line: its name, a bar of the value against the stat's top figure, the "Value" and the next level's gain
 /// "Delta" ("+0.#", shown only while the next level is previewed). A value reached by a level-up is counted up.
 /// </summary>
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/Health")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/Damage")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/Capacity")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/Speed")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/Range")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/ReloadTime")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/HeatTime")]
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/Stats/CoolTime")]
 public sealed class ProfileStatWidget
 {
     public const float DeltaMargin = -36f;
 
-    private readonly UiText _value;
-    private readonly UiText _delta;
-    private readonly RectTransform _valueRect;
-    private readonly RectTransform _deltaRect;
-    private readonly UiImage _barFill;
+    [Node("Value")]
+    private UiText _value = null!;
+
+    [Node("Delta")]
+    private UiText _delta = null!;
+
+    [Node("Value")]
+    private RectTransform _valueRect = null!;
+
+    [Node("Delta")]
+    private RectTransform _deltaRect = null!;
+
+    [Node("Bar/BarFill")]
+    private UiImage _barFill = null!;
+
     private readonly float _deltaHome;
     private float _shown;
     private TweenHandle _sequence;
@@ -25,12 +43,8 @@ public sealed class ProfileStatWidget
     {
         Node = root ?? throw new ArgumentNullException(nameof(root));
         BarMax = barMax;
-        _value = ProfileNodes.Part<UiText>(root, "Value");
-        _delta = ProfileNodes.Part<UiText>(root, "Delta");
-        _valueRect = _value.Node.GetComponent<RectTransform>()!;
-        _deltaRect = _delta.Node.GetComponent<RectTransform>()!;
+        LayoutBinding.Bind(this, root);
         _deltaHome = _deltaRect.AnchoredX;
-        _barFill = ProfileNodes.Part<UiImage>(root, "Bar/BarFill");
         _delta.Node.SetActive(false);
     }
 

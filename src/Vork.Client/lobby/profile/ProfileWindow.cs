@@ -19,6 +19,7 @@ namespace Client.Scripts.View.Ui;
 /// which opens the bank). A vork that needs a slot first offers the way to the drop team instead. While an upgrade
 /// runs the buttons raise nothing.
 /// </summary>
+[BindsLayout(Template)]
 public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
 {
     public const string Template = "profile";
@@ -26,11 +27,6 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     /// <summary>How far right the panel starts when it slides in.</summary>
     public const float SwipeDistance = 108f;
 
-    // The stat lines in the layout's order and the figure that fills each one's bar (above the authored catalog's top).
-    private static readonly (string Name, float BarMax)[] StatLines =
-    [
-        ("Health", 4000f), ("Damage", 500f), ("Capacity", 40f), ("Speed", 8f), ("Range", 100f), ("ReloadTime", 5f), ("HeatTime", 10f), ("CoolTime", 10f),
-    ];
 
     private enum Confirming
     {
@@ -47,9 +43,56 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     private ProfileActionPanelWidget? _action;
     private ProfileLevelWidget? _level;
     private ProfileRanksWidget? _ranks;
-    private UiText? _name;
-    private UiText? _power;
-    private UiText? _perkSlotPreview;
+    private SceneNode? _levelUpHint;
+    private SceneNode? _levelUpConfirmationHint;
+
+    [Node("ProfilePanel")]
+    private RectTransform? _panelRect = null;
+
+    [Node("ProfilePanel")]
+    private UiGroup? _panelGroup = null;
+
+    [Node("ProfilePanel/ActionPanel")]
+    private SceneNode? _actionNode = null;
+
+    [Node("ProfilePanel/ProfileLevel")]
+    private SceneNode? _levelNode = null;
+
+    [Node("ProfilePanel/Ranks")]
+    private SceneNode? _ranksNode = null;
+
+    [Node("ProfilePanel/Stats/Health")]
+    private SceneNode? _health = null;
+
+    [Node("ProfilePanel/Stats/Damage")]
+    private SceneNode? _damage = null;
+
+    [Node("ProfilePanel/Stats/Capacity")]
+    private SceneNode? _capacity = null;
+
+    [Node("ProfilePanel/Stats/Speed")]
+    private SceneNode? _speed = null;
+
+    [Node("ProfilePanel/Stats/Range")]
+    private SceneNode? _range = null;
+
+    [Node("ProfilePanel/Stats/ReloadTime")]
+    private SceneNode? _reloadTime = null;
+
+    [Node("ProfilePanel/Stats/HeatTime")]
+    private SceneNode? _heatTime = null;
+
+    [Node("ProfilePanel/Stats/CoolTime")]
+    private SceneNode? _coolTime = null;
+
+    [Node("ProfilePanel/VorkName")]
+    private UiText? _name = null;
+
+    [Node("ProfilePanel/Power")]
+    private UiText? _power = null;
+
+    [Node("ProfilePanel/PerkSlotPreview")]
+    private UiText? _perkSlotPreview = null;
     private string? _vorkId;
     private string? _imagesOf;
     private bool _shown;
@@ -195,14 +238,12 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
                 _stats.GetValueOrDefault(stat)?.Cancel();
         }
         _swipe.Kill();
-        if (Widget?.FindNode("ProfilePanel") is not { } panel || ProfileNodes.Tweens is not { } t)
+        if (_panelRect is not { } rect || _panelGroup is not { } group || ProfileNodes.Tweens is not { } t)
         {
             if (_shown)
                 ScreenParent.SetActive(!isDropteam);
             return;
         }
-        RectTransform rect = panel.GetComponent<RectTransform>()!;
-        UiGroup group = panel.GetComponent<UiGroup>()!;
         _panelHome ??= rect.AnchoredX;
         float home = _panelHome.Value;
         Sequence s = t.Sequence();
@@ -295,23 +336,19 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
             HideAllTutorialFlags();
             return;
         }
-        if (flag.Settings.Type != Client.Scripts.Model.TutorialFlagType.VorkLevelUp || Widget is null)
+        if (flag.Settings.Type != Client.Scripts.Model.TutorialFlagType.VorkLevelUp || _levelUpHint is not { } levelUp || _levelUpConfirmationHint is not { } confirmation)
             return;
-        SceneNode? levelUp = Widget.FindNode("TutorialVorkLevelUp");
         if (string.Equals(_vorkId, flag.MetaSettings.VorkId, StringComparison.Ordinal))
         {
-            foreach (string hint in new[] { "TutorialVorkLevelUp", "TutorialVorkLevelUpConfirmation" })
+            foreach (SceneNode node in new[] { levelUp, confirmation })
             {
-                if (Widget.FindNode(hint) is { } node)
-                {
-                    node.SetActive(true);
-                    _openedTutorialFlags.Add(node);
-                }
+                node.SetActive(true);
+                _openedTutorialFlags.Add(node);
             }
         }
         else
         {
-            levelUp?.SetActive(false);
+            levelUp.SetActive(false);
         }
     }
 
@@ -339,26 +376,25 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        SceneNode panel = widget.FindNode("ProfilePanel") ?? throw new TemplateException($"Layout '{Template}' has no node 'ProfilePanel'.");
-        _action = new ProfileActionPanelWidget(ProfileNodes.Child(panel, "ActionPanel"));
-        _level = new ProfileLevelWidget(ProfileNodes.Child(panel, "ProfileLevel"));
-        _ranks = new ProfileRanksWidget(ProfileNodes.Child(panel, "Ranks"));
-        SceneNode stats = ProfileNodes.Child(panel, "Stats");
-        foreach ((string name, float barMax) in StatLines)
-            _stats[name] = new ProfileStatWidget(ProfileNodes.Child(stats, name), barMax);
-        _name = ProfileNodes.Part<UiText>(panel, "VorkName");
-        _power = ProfileNodes.Part<UiText>(panel, "Power");
-        _perkSlotPreview = ProfileNodes.Part<UiText>(panel, "PerkSlotPreview");
-        _perkSlotPreview.Node.SetActive(false);
+        LayoutBinding.Bind(this, Widget!.Node);
+        _action = new ProfileActionPanelWidget(_actionNode!);
+        _level = new ProfileLevelWidget(_levelNode!);
+        _ranks = new ProfileRanksWidget(_ranksNode!);
+        // The stat lines in the layout's order and the figure that fills each one's bar (above the authored catalog's top).
+        foreach ((SceneNode line, float barMax) in new[]
+                 {
+                     (_health!, 4000f), (_damage!, 500f), (_capacity!, 40f), (_speed!, 8f), (_range!, 100f), (_reloadTime!, 5f), (_heatTime!, 10f), (_coolTime!, 10f),
+                 })
+            _stats[line.Name] = new ProfileStatWidget(line, barMax);
+        _perkSlotPreview!.Node.SetActive(false);
         _action.BigButton.Clicked += () => OnPressed("BigButton");
         _action.Confirm.Clicked += () => OnPressed("Confirm");
         _action.Cancel.Clicked += () => OnPressed("Cancel");
         _action.Required.Clicked += () => OnPressed("Required");
-        ProfileNodes.Part<UiButton>(_action.ActionTooltip.Node, "CurrencyConversion/BuyCurrency").Clicked += () => OnPressed("BuyCurrency");
-        ProfileNodes.Part<UiButton>(_action.ActionTooltip.Node, "GoToDropteamForm/GoToDropteam").Clicked += () => OnPressed("GoToDropteam");
-        TutorialHints.Add(_action.BigButton.Node, "TutorialVorkLevelUp", "tutorial.profile.levelup");
-        TutorialHints.Add(_action.Confirm.Node, "TutorialVorkLevelUpConfirmation", "tutorial.profile.levelup");
+        _action.ActionTooltip.BuyCurrency.Clicked += () => OnPressed("BuyCurrency");
+        _action.ActionTooltip.GoToDropteam.Clicked += () => OnPressed("GoToDropteam");
+        _levelUpHint = TutorialHints.Add(_action.BigButton.Node, "TutorialVorkLevelUp", "tutorial.profile.levelup");
+        _levelUpConfirmationHint = TutorialHints.Add(_action.Confirm.Node, "TutorialVorkLevelUpConfirmation", "tutorial.profile.levelup");
         _action.SetState(PanelState, 0, 0f, PriceColor.HaveMoney, false, 1, 0);
         SetActiveButtons(ButtonsActive);
         if (Data is { } data)

@@ -19,7 +19,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
 
     private readonly IWindowTemplates _templates;
     private readonly Func<IReadOnlyList<EnabledLanguage>> _languages;
-    private readonly List<(string Id, SceneNode Node)> _entries = [];
+    private readonly List<(string Id, LanguageItem Item)> _entries = [];
     private bool _inBattle;
     private bool _disabledForever;
     private string? _selected;
@@ -99,7 +99,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
     public bool TutorialValue { get; private set; }
 
     /// <summary>The language entries' ids in their shown order.</summary>
-    public IReadOnlyList<string> EntryOrder => [.. _entries.OrderBy(e => e.Node.SiblingIndex).Select(e => e.Id)];
+    public IReadOnlyList<string> EntryOrder => [.. _entries.OrderBy(e => e.Item.Node.SiblingIndex).Select(e => e.Id)];
 
     public string? SelectedLanguage => _selected;
 
@@ -177,15 +177,16 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         {
             SceneNode node = item.Instantiate(null, "Language" + language.Id);
             node.SetParent(container, worldPositionStays: false);
-            node.FindDescendant("LanguageText")!.GetComponent<UiText>()!.Text = language.Name;
+            var entry = new LanguageItem(node);
+            entry.Label.Text = language.Name;
             string id = language.Id;
-            node.GetComponent<UiButton>()!.Clicked += () =>
+            entry.Button.Clicked += () =>
             {
                 SelectLanguage.Set(id);
                 Select(id);
                 widget.ShowDropdown(false);
             };
-            _entries.Add((id, node));
+            _entries.Add((id, entry));
         }
     }
 
@@ -198,13 +199,13 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         IReadOnlyList<string> order = LanguageOrder.Of(ids, id);
         for (int place = 0; place < order.Count; place++)
         {
-            (string entryId, SceneNode node) = _entries[ids.IndexOf(order[place])];
-            node.SetSiblingIndex(place);
+            (string entryId, LanguageItem entry) = _entries[ids.IndexOf(order[place])];
+            entry.Node.SetSiblingIndex(place);
             bool on = entryId == id;
-            node.GetComponent<UiImage>()!.Color = UiColors.Of(on ? "#2f8fd8ff" : "#2a3146ff");
+            entry.Background.Color = UiColors.Of(on ? "#2f8fd8ff" : "#2a3146ff");
         }
         int at = ids.IndexOf(id);
-        string name = at >= 0 ? widget.FindNode("Language" + id)!.FindDescendant("LanguageText")!.GetComponent<UiText>()!.Text : id;
+        string name = at >= 0 ? _entries[at].Item.Label.Text : id;
         widget.ShowSelectedLanguage(name);
     }
 
@@ -230,5 +231,22 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         float v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
         Widget?.ShowVolume(music, v);
         return v;
+    }
+
+    /// <summary>An entry of the language list: its button with its background and the language's name.</summary>
+    [BindsLayout(LanguageItemTemplate)]
+    private sealed class LanguageItem
+    {
+        public LanguageItem(SceneNode node)
+        {
+            Node = node;
+            LayoutBinding.Bind(this, node);
+        }
+
+        public SceneNode Node { get; }
+
+        [Node("")] public UiButton Button { get; private set; } = null!;
+        [Node("")] public UiImage Background { get; private set; } = null!;
+        [Node("LanguageText")] public UiText Label { get; private set; } = null!;
     }
 }

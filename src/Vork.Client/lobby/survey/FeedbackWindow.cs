@@ -50,6 +50,10 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
     [Node("**/ProgressFill")]
     private RectTransform _progressFillRect = null!;
 
+    // The paginator's dots, one for each slide a questionnaire can have.
+    [Node("**/Dot#", Count = Dots, First = 0)]
+    private UiImage[] _dots = null!;
+
     public const string Template = "feedback";
     public const int RateCards = 5;
     public const int VorkCards = 4;
@@ -88,7 +92,7 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
             return;
         _questionnaire.Shuffle(_seed());
         for (int i = 0; i < Dots; i++)
-            widget.FindNode("Dot" + i)!.SetActive(i < _questionnaire.SlidesCount);
+            _dots[i].Node.SetActive(i < _questionnaire.SlidesCount);
         ShowSlide(widget);
     }
 
@@ -176,7 +180,7 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
                 Open();
         }
         _choose.Kill(complete: true);
-        ShowProgress(widget);
+        ShowProgress();
         if (_questionnaire!.Shown is { Type: FeedbackSlideType.Input })
             Open();
         Apply(0f);
@@ -206,15 +210,15 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
             _inputBoxTextEntry.Clear();
         if (shown is not null && !input)
             widget.Text(shown.Type == FeedbackSlideType.Rate ? "RateHeader" : "VorksHeader").Text = KeyTexts.Localize(shown.Text);
-        ShowProgress(widget);
+        ShowProgress();
     }
 
-    private void ShowProgress(WindowWidget widget)
+    private void ShowProgress()
     {
         Questionnaire q = _questionnaire!;
         int slide = q.CurrentQuestion - 1;
         for (int i = 0; i < Dots; i++)
-            widget.Part<UiImage>("Dot" + i).Color = UiColors.Of(i < slide ? "#f0b43cff" : i == slide ? "#ffffffff" : "#5a6070ff");
+            _dots[i].Color = UiColors.Of(i < slide ? "#f0b43cff" : i == slide ? "#ffffffff" : "#5a6070ff");
         RectTransform fill = _progressFillRect;
         float progress = q.SlidesCount > 1 ? Math.Clamp(slide / (float)(q.SlidesCount - 1), 0f, 1f) : 1f;
         fill.AnchorMax = new System.Numerics.Vector2(progress, fill.AnchorMax.Y);

@@ -8,24 +8,37 @@ namespace Client.Scripts.View.Ui;
 /// in the "CurrencyConversion" form, bought by "BuyCurrency"), or the way to the drop team to buy a slot first (the
 /// "GoToDropteamForm" form and its "GoToDropteam" button). The owner sets the buttons' handlers.
 /// </summary>
+[BindsLayout(ProfileWindow.Template, "ProfilePanel/ActionPanel/Exchange")]
 public sealed class ExchangeTooltip
 {
-    private readonly SceneNode _conversion;
-    private readonly SceneNode _goToDropteam;
-    private readonly UiText _needMoney;
-    private readonly UiText _convertPrice;
+    [Node("CurrencyConversion")]
+    private SceneNode _conversion = null!;
+
+    [Node("GoToDropteamForm")]
+    private SceneNode _goToDropteam = null!;
+
+    [Node("CurrencyConversion/NeedMoney")]
+    private UiText _needMoney = null!;
+
+    [Node("CurrencyConversion/BuyCurrency/ConvertPrice")]
+    private UiText _convertPrice = null!;
 
     public ExchangeTooltip(SceneNode root)
     {
         Node = root ?? throw new ArgumentNullException(nameof(root));
-        _conversion = ProfileNodes.Child(root, "CurrencyConversion");
-        _goToDropteam = ProfileNodes.Child(root, "GoToDropteamForm");
-        _needMoney = ProfileNodes.Part<UiText>(_conversion, "NeedMoney");
-        _convertPrice = ProfileNodes.Part<UiText>(root, "CurrencyConversion/BuyCurrency/ConvertPrice");
+        LayoutBinding.Bind(this, root);
         root.SetActive(false);
     }
 
     public SceneNode Node { get; }
+
+    /// <summary>The conversion form's button that buys the missing soft currency.</summary>
+    [Node("CurrencyConversion/BuyCurrency")]
+    public UiButton BuyCurrency { get; private set; } = null!;
+
+    /// <summary>The drop-team form's button that leads to the slot to buy.</summary>
+    [Node("GoToDropteamForm/GoToDropteam")]
+    public UiButton GoToDropteam { get; private set; } = null!;
 
     public bool IsOpen => Node.ActiveSelf;
 

@@ -34,6 +34,37 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     [Node("**/ToBattle")]
     private UiButton _toBattleButton = null!;
 
+    [Node("**/Nickname")]
+    private UiText _nickname = null!;
+
+    [Node("**/WindowName")]
+    private UiText _windowName = null!;
+
+    [Node("**/InboxNotify")]
+    private SceneNode? _inboxNotify = null;
+
+    // The layout spells the settings mark so.
+    [Node("**/SettingsNotufy")]
+    private SceneNode? _settingsNotify = null;
+
+    [Node("**/TutorialWidget")]
+    private SceneNode? _tutorialWidget = null;
+
+    [Node("**/SoftValue")]
+    private CurrencyWidget _softValue = null!;
+
+    [Node("**/HardValue")]
+    private CurrencyWidget _hardValue = null!;
+
+    [Node("**/SoftValue")]
+    private RectTransform _softRect = null!;
+
+    [Node("**/HardValue")]
+    private RectTransform _hardRect = null!;
+
+    [Node("**/TooltipHaveNoMoney")]
+    private RectTransform _noMoneyTooltip = null!;
+
     public const string Template = "metaupbar";
 
     private readonly UIMessage _back = new();
@@ -80,8 +111,8 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
         _currency = (soft, hard);
         if (Widget is not null)
         {
-            Widget.Part<CurrencyWidget>("SoftValue").Value = soft;
-            Widget.Part<CurrencyWidget>("HardValue").Value = hard;
+            _softValue.Value = soft;
+            _hardValue.Value = hard;
         }
     }
 
@@ -89,7 +120,7 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     {
         _name = name ?? string.Empty;
         if (Widget is not null)
-            Widget.Text("Nickname").Text = _name;
+            _nickname.Text = _name;
     }
 
     public void SetInboxNotify(bool isShown) => SetMark("InboxNotify", isShown);
@@ -111,8 +142,8 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
 
     private void ShowWindowName()
     {
-        if (WindowName is { } name && Widget is { Node.IsDestroyed: false } widget)
-            widget.Text("WindowName").Text = name;
+        if (WindowName is { } name && Widget is { Node.IsDestroyed: false })
+            _windowName.Text = name;
     }
 
     public void BuySlot() => Widget?.Node.GetComponent<MetaHudWidget>()?.BuySlot();
@@ -122,8 +153,8 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     {
         if (Widget is null)
             return;
-        RectTransform tooltip = Widget.Part<RectTransform>("TooltipHaveNoMoney");
-        RectTransform under = Widget.Part<RectTransform>(isSoft ? "SoftValue" : "HardValue");
+        RectTransform tooltip = _noMoneyTooltip;
+        RectTransform under = isSoft ? _softRect : _hardRect;
         tooltip.AnchoredX = under.AnchoredX;
         tooltip.Node.SetActive(true);
     }
@@ -149,11 +180,11 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
         _bankButton.Clicked += _bank.Set;
         _toBattleButton.Clicked += _toBattle.Set;
         foreach ((string node, bool on) in _marks)
-            widget.FindNode(node)?.SetActive(on);
+            MarkNode(node)?.SetActive(on);
         if (_currency is { } currency)
             SetCurrency(currency.Soft, currency.Hard);
         if (_name is not null)
-            widget.Text("Nickname").Text = _name;
+            _nickname.Text = _name;
         ShowWindowName();
         if (_isLobby is { } isLobby)
             widget.Node.GetComponent<MetaHudWidget>()?.SetLobbyState(isLobby);
@@ -162,6 +193,14 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     private void SetMark(string node, bool on)
     {
         _marks[node] = on;
-        Widget?.FindNode(node)?.SetActive(on);
+        MarkNode(node)?.SetActive(on);
     }
+
+    // A mark's node by its name; none before the layout is built.
+    private SceneNode? MarkNode(string node) => node switch
+    {
+        "InboxNotify" => _inboxNotify,
+        "SettingsNotufy" => _settingsNotify,
+        _ => _tutorialWidget,
+    };
 }

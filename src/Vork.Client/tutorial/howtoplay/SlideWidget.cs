@@ -8,11 +8,22 @@ namespace Client.Scripts.View.Tutorial;
 /// A page over its node: "Header" (a text), "Content" (a group) and the bottom-panel entries "Entry1", "Entry2", …
 /// (groups), animated by a timeline of its own that runs at the pager's time scale.
 /// </summary>
-public class SlideWidget(SceneNode node) : IHowToPlaySlide
+public class SlideWidget : IHowToPlaySlide
 {
     private const float Shift = 216f;
     private const float EntryDrop = 54f;
-    private readonly List<SceneNode> _entries = [.. Enumerable.Range(1, 8).Select(i => node.FindDescendant("Entry" + i)).OfType<SceneNode>()];
+
+    // A page has up to eight entries, numbered from 1; the ones it has are animated in number order.
+    [Node("**/Entry#", Count = 8, Optional = true)]
+    private SceneNode?[] _entrySlots = null!;
+
+    [Node("**/Content", Optional = true)]
+    private SceneNode? _content = null;
+
+    [Node("**/Header", Optional = true)]
+    private SceneNode? _header = null;
+
+    private readonly List<SceneNode> _entries;
     private readonly Dictionary<SceneNode, Vector2> _rest = [];
     private bool _in;
     private bool _changed;
@@ -21,7 +32,14 @@ public class SlideWidget(SceneNode node) : IHowToPlaySlide
     private float _scale = 1f;
     private bool _running;
 
-    public SceneNode Node { get; } = node ?? throw new ArgumentNullException(nameof(node));
+    public SlideWidget(SceneNode node)
+    {
+        Node = node ?? throw new ArgumentNullException(nameof(node));
+        LayoutBinding.Bind(this, node);
+        _entries = [.. _entrySlots.OfType<SceneNode>()];
+    }
+
+    public SceneNode Node { get; }
 
     public bool IsSwiped { get; private set; }
 
@@ -71,8 +89,8 @@ public class SlideWidget(SceneNode node) : IHowToPlaySlide
         }
         if (_changed)
         {
-            SceneNode? content = Node.FindDescendant("Content");
-            SceneNode? header = Node.FindDescendant("Header");
+            SceneNode? content = _content;
+            SceneNode? header = _header;
             if (_in)
             {
                 float c = OutQuint(Progress(_t - 0.3f, 0.3f));

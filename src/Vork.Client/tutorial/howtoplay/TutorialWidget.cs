@@ -38,6 +38,7 @@ public sealed class TutorialWidget : UiBehaviour
     {
         if (Pager is not null)
             return;
+        // The layout sets how many pages there are: Slide1, Slide2 … until one is missing, each with its dot.
         for (int i = 1; Node.FindDescendant("Slide" + i) is { } slide; i++)
         {
             _slides.Add(slide.GetComponent<HowToPlaySlide>() is { } own ? new HowToPlaySlideWidget(slide, own) : new SlideWidget(slide));

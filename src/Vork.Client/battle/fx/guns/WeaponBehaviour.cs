@@ -16,6 +16,7 @@ public sealed class WeaponBehaviour : NodeComponent, IFxSpawnPlace, IDisposable
 
     public SceneNode CenterTransform => Node;
 
+    // The bone is named by the weapon's settings in the content.
     public SceneNode GetByBone(string boneName) => string.IsNullOrEmpty(boneName) ? Node : Node.FindDescendant(boneName) ?? Node;
 
     /// <summary>Destroys the gun's point; the pooled shot effects on it (muzzle flashes, lasting beams) go back to their pools.</summary>

@@ -12,6 +12,7 @@ public sealed class FxSpawnPlace : NodeComponent, IFxSpawnPlace
     public SceneNode CenterTransform => Node;
 
     public SceneNode GetByBone(string boneName) =>
+        // The bone is named by the effect's settings in the content.
         string.IsNullOrEmpty(boneName) ? Node : Node.Name == boneName ? Node : Node.FindDescendant(boneName) ?? Node;
 
     protected override void Load(ComponentReader reader)

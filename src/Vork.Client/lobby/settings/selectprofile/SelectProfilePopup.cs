@@ -31,6 +31,14 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
     [Node("**/HelpDesk")]
     private UiButton _helpDeskButton = null!;
 
+    [Node("Local")]
+    private SceneNode _localNode = null!;
+
+    [Node("Native")]
+    private SceneNode _nativeNode = null!;
+
+    private (SideNodes Local, SideNodes Native)? _sideNodes;
+
     public const string Template = "selectprofile";
 
     private readonly IVorkDb? _vorkDb;
@@ -66,7 +74,6 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
     protected override void OnWidgetInstantiate()
     {
         LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
         _androidObjectsNode?.SetActive(true);
         _iosObjectsNode?.SetActive(false);
         _localSelectButton.Clicked += _localProfile.Set;
@@ -74,29 +81,45 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
         _nativeSelectButton.Clicked += _nativeFactorProfile.Set;
         _nativeCreateButton.Clicked += _nativeFactorProfile.Set;
         _helpDeskButton.Clicked += _helpDesk.Set;
+        _sideNodes = (new SideNodes(_localNode), new SideNodes(_nativeNode));
         Apply();
     }
 
     private void Apply()
     {
-        if (Widget is not { } widget || _sides is not { } sides)
+        if (Widget is null || _sideNodes is not { } nodes || _sides is not { } sides)
             return;
-        Fill(widget, "Local", sides.Local);
-        Fill(widget, "Native", sides.Native);
+        Fill(nodes.Local, sides.Local);
+        Fill(nodes.Native, sides.Native);
     }
 
-    private static void Fill(WindowWidget widget, string side, ProfileSide shown)
+    private static void Fill(SideNodes side, ProfileSide shown)
     {
-        widget.FindNode(side + "SelectPart")!.SetActive(shown.HasPlayer);
-        widget.FindNode(side + "CreatePart")!.SetActive(!shown.HasPlayer);
-        widget.Text(side + "PlayerName").Text = shown.Name;
-        widget.Text(side + "Soft").Text = shown.Soft;
-        widget.Text(side + "Hard").Text = shown.Hard;
+        side.SelectPart.SetActive(shown.HasPlayer);
+        side.CreatePart.SetActive(!shown.HasPlayer);
+        side.PlayerName.Text = shown.Name;
+        side.Soft.Text = shown.Soft;
+        side.Hard.Text = shown.Hard;
         for (int i = 0; i < ProfileSide.SlotCount; i++)
         {
-            string slot = side + "Slot" + (i + 1);
-            widget.Text(slot + "Text").Text = shown.Slots[i] ?? KeyTexts.Localize("profile.slot.locked");
-            widget.Part<Engine.Raylib.Ui.UiImage>(slot).Color = UiColors.Of(shown.Slots[i] is null ? "#2a3146ff" : "#1f7a43ff");
+            side.SlotTexts[i].Text = shown.Slots[i] ?? KeyTexts.Localize("profile.slot.locked");
+            side.Slots[i].Color = UiColors.Of(shown.Slots[i] is null ? "#2a3146ff" : "#1f7a43ff");
         }
+    }
+
+    /// <summary>One side of the choice, its nodes named after it ("Local" or "Native"): the player's part or the create part.</summary>
+    [BindsLayout(Template, "Local")]
+    [BindsLayout(Template, "Native")]
+    private sealed class SideNodes
+    {
+        public SideNodes(SceneNode node) => LayoutBinding.Bind(this, node);
+
+        [Node("$SelectPart")] public SceneNode SelectPart { get; private set; } = null!;
+        [Node("$CreatePart")] public SceneNode CreatePart { get; private set; } = null!;
+        [Node("$SelectPart/$PlayerName")] public UiText PlayerName { get; private set; } = null!;
+        [Node("$SelectPart/$Soft")] public UiText Soft { get; private set; } = null!;
+        [Node("$SelectPart/$Hard")] public UiText Hard { get; private set; } = null!;
+        [Node("$SelectPart/$Slots/$Slot#", Count = ProfileSide.SlotCount)] public UiImage[] Slots { get; private set; } = null!;
+        [Node("$SelectPart/$Slots/$Slot#/$Slot#Text", Count = ProfileSide.SlotCount)] public UiText[] SlotTexts { get; private set; } = null!;
     }
 }

@@ -59,9 +59,11 @@ public sealed partial class SmokeTests : IDisposable
             firstLines = [.. first.Lines];
         }
 
-        // Both players played the one game, whose result the server reports on its own.
-        string game = Assert.Single(games.Distinct());
-        ProcessRun.WaitUntilProcessed(file, game, Patience);
+        // Each player's first game, whose result the server reports on its own: as a rule the one game of both, but the
+        // matchmaker forms a game of whoever searches when its wait is over, so a player whose sign-in a busy machine
+        // held up past it plays its first game apart.
+        foreach (string game in games.Distinct())
+            ProcessRun.WaitUntilProcessed(file, game, Patience);
         // What each player's profile counted when the second run began: the first game and any further one stored by then
         // (a result and its count are written in one transaction).
         int[] before = [.. ids.Select(id => ProcessRun.StoredResults(file, id).Count)];
@@ -83,7 +85,10 @@ public sealed partial class SmokeTests : IDisposable
         Assert.Equal(0, server.Terminate(Patience));
         Assert.Equal(0, backend.Terminate(Patience));
         using (PlayerStore store = PlayerStore.Open(new PlayerStoreSettings { DataFolder = data }))
-            Assert.True(store.IsGameProcessed(new GameId(game)), "the store holds no result of game " + game);
+        {
+            foreach (string game in games.Distinct())
+                Assert.True(store.IsGameProcessed(new GameId(game)), "the store holds no result of game " + game);
+        }
 
         // Every game stored for a player (the first, and any further one that finished before the server stopped) is
         // stored once, applied once, and held for every player of ours its result names; the profile counts each once,
@@ -91,8 +96,9 @@ public sealed partial class SmokeTests : IDisposable
         for (int n = 0; n < 2; n++)
         {
             IReadOnlyDictionary<string, string[]> results = ProcessRun.StoredResults(file, ids[n]);
-            Assert.True(results.TryGetValue(game, out string[]? others), "player " + n + " holds no result of the first game " + game);
-            Assert.Contains(ids[1 - n], others);
+            Assert.True(results.TryGetValue(games[n], out string[]? others), "player " + n + " holds no result of its first game " + games[n]);
+            if (games[1 - n] == games[n])
+                Assert.Contains(ids[1 - n], others);
             foreach ((string stored, string[] named) in results)
             {
                 Assert.Equal(1, ProcessRun.ProcessedCount(file, stored));
@@ -107,7 +113,7 @@ public sealed partial class SmokeTests : IDisposable
             foreach (Match told in firstLines.Select(l => StoredLine().Match(l)).Where(m => m.Success && m.Groups[1].Value == ids[n]))
             {
                 Assert.True(results.ContainsKey(told.Groups[2].Value), "player " + n + " was told of a result of game " + told.Groups[2].Value + " the store does not hold");
-                if (told.Groups[2].Value == game)
+                if (told.Groups[2].Value == games[n])
                     Assert.Equal("1", told.Groups[3].Value);
             }
         }

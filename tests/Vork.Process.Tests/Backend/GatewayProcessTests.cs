@@ -161,26 +161,34 @@ public sealed class GatewayProcessTests : IDisposable
         string token = ProcessRun.ServerToken(Path.Combine(_folder, "data"));
         var flood = new List<Socket>();
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (int a = 0; a < 8; a++)
+        // First the links each address may keep unsigned (the default cap, 64 a gateway): they fill the caps and stay
+        // for the sign-in time-out, through the honest links below. The rest of the flood, refused at once, comes after
+        // them, so that only this part and the honest links need fit in the time-out however busy the machine.
+        async Task Flood(int from, int to)
         {
-            var from = IPAddress.Parse("127.0.0." + (2 + a).ToString(CultureInfo.InvariantCulture));
-            for (int n = 0; n < 512; n++)
+            for (int a = 0; a < 8; a++)
             {
-                foreach (int port in new[] { metaPort, gamePort })
+                var address = IPAddress.Parse("127.0.0." + (2 + a).ToString(CultureInfo.InvariantCulture));
+                for (int n = from; n < to; n++)
                 {
-                    Socket? socket = await ConnectOrReset(port, from);
-                    if (socket is not null)
-                        flood.Add(socket);
+                    foreach (int port in new[] { metaPort, gamePort })
+                    {
+                        Socket? socket = await ConnectOrReset(port, address);
+                        if (socket is not null)
+                            flood.Add(socket);
+                    }
                 }
             }
         }
 
+        await Flood(0, 64);
+        Socket[] beating = [.. flood.Take(64)];
         using var stop = new CancellationTokenSource();
         Task beats = Task.Run(async () =>
         {
             while (!stop.IsCancellationRequested)
             {
-                foreach (Socket socket in flood.Take(64))
+                foreach (Socket socket in beating)
                 {
                     try
                     {
@@ -210,9 +218,10 @@ public sealed class GatewayProcessTests : IDisposable
         }
 
         // The first links of the flood are still open (they stay for the sign-in time-out), so the caps were full.
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(SignIn), "the flood and the honest links took longer than the sign-in time-out: the test shows nothing");
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(SignIn), "the caps' links and the honest links took longer than the sign-in time-out: the test shows nothing");
+        await Flood(64, 512);
         backend.WaitFor(l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2", StringComparison.Ordinal), Patience, "the cap's warning");
-        foreach (Socket socket in flood.Take(64))
+        foreach (Socket socket in beating)
             Assert.True(await ClosedByBackend(socket, Patience), "a link that sent only keep-alives was kept");
         Assert.True(watch.Elapsed >= TimeSpan.FromSeconds(SignIn - 1), "links were closed before the sign-in time-out");
         await stop.CancelAsync();

@@ -35,7 +35,8 @@ public sealed class UdpFloodProcessTests : IDisposable
         using System.Diagnostics.Process server = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
             "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", ServerProcessTests.Assets(), "--admin-port", "off");
         var time = new EngineTimeService();
-        using var player = new HeadlessClient(new LoopbackPeers(new CoreBufferPool()), time, bot: false, "ann", "Ann");
+        var peers = new LoopbackPeers(new CoreBufferPool());
+        using var player = new HeadlessClient(peers, time, bot: false, "ann", "Ann");
         try
         {
             int port = ServerProcessTests.WaitForPort(server, lines);
@@ -66,7 +67,8 @@ public sealed class UdpFloodProcessTests : IDisposable
             Play(player, time, TimeSpan.FromSeconds(120), () => !flood.IsAlive);
             Assert.True(flood.Join(TimeSpan.FromSeconds(30)), "the flood did not end");
             Assert.Null(failure);
-            Assert.True(player.Model.State == GameplayModelState.Game, "the player lost the match during the flood");
+            Assert.True(player.Model.State == GameplayModelState.Game, "the player lost the match during the flood (" + player.Model.State + "); its connection: "
+                + string.Join("; ", peers.Log.Entries.TakeLast(10).Select(e => e.Level + ": " + e.Text)) + "\nthe server:\n" + string.Join("\n", lines.TakeLast(20)));
             Assert.True(player.Model.CurrentState.Time > tick, "the player's world stood still during the flood");
 
             tick = player.Model.CurrentState.Time;
@@ -132,10 +134,11 @@ public sealed class UdpFloodProcessTests : IDisposable
 
     private sealed class LoopbackPeers(BufferPoolBase pool) : IPeerFactory
     {
-        private readonly RecordingNetLogger _log = new();
+        /// <summary>What the player's connection logged.</summary>
+        public RecordingNetLogger Log { get; } = new();
 
         public IPeer CreateClientPeer(string serverAddress, int port) => new KessockClientPeerAsyncWrapper(
-            new KessockClientPeer(pool, "127.0.0.1", port, _log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), _log);
+            new KessockClientPeer(pool, "127.0.0.1", port, Log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), Log);
 
         public IPeer CreateLocalClientPeer() => throw new NotSupportedException("Network connections only.");
     }

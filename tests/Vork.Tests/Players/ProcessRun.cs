@@ -50,6 +50,35 @@ public static partial class ProcessRun
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// The results the store holds for the player, each once: by game, the game's other participants the result names
+    /// (read-only, while its backend may run).
+    /// </summary>
+    public static IReadOnlyDictionary<string, string[]> StoredResults(string file, string player)
+    {
+        using var sqlite = OpenReadOnly(file);
+        using var command = sqlite.CreateCommand();
+        command.CommandText = "SELECT game_id, participants FROM game_results WHERE player_id = $player";
+        command.Parameters.AddWithValue("$player", player);
+        var results = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            results.Add(reader.GetString(0), System.Text.Json.JsonSerializer.Deserialize<string[]>(reader.GetString(1)) ?? []);
+        return results;
+    }
+
+    /// <summary>The games count the store holds in the player's profile (read-only, while its backend may run).</summary>
+    public static int GamesCount(string file, string player)
+    {
+        using var sqlite = OpenReadOnly(file);
+        using var command = sqlite.CreateCommand();
+        command.CommandText = "SELECT snapshot FROM players WHERE player_id = $player";
+        command.Parameters.AddWithValue("$player", player);
+        byte[] snapshot = command.ExecuteScalar() as byte[] ?? throw new Xunit.Sdk.XunitException("The store holds no player " + player + ".");
+        return Vantor.Domain.Model.Bundles.BundleAttributeProviderCompanion.GetInt(Vantor.Serialization.Serializer.PlayerFromBytes(snapshot).Profile.Attributes,
+            Vork.Meta.Model.VorkProfile.GamesCountPath, 0);
+    }
+
     /// <summary>The player the backend's store file holds for an install token (it keeps only the token's hash), or none.</summary>
     public static string? PlayerOfInstallToken(string file, string token)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model.Gameplay;
 using Varereze;
 using Varereze.DebugTools;
@@ -46,28 +45,29 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
 
 public class ClientOverUdpTests
 {
-    // The relays' latency and the peers' threads run on the machine's clock (and in the join-and-leave session the
-    // transport's timers and the matches' ticks too), so a busy machine draws fewer frames in the same time: each session
-    // waits for its states within one bound on that clock.
+    // The sessions step their clients, their server's matches and their connections' time-outs (see SessionClock), while
+    // the relays' latency and the peers' threads run on the machine's clock: a busy machine draws fewer frames in the same
+    // time, so each session waits for its states within one bound on that clock.
     private static readonly TimeSpan SessionLimit = TimeSpan.FromMinutes(4);
 
     [Fact]
     public void Clients_and_a_bot_play_through_latency_and_loss_join_leave_and_see_post_combat()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var time = new EngineTimeService();
+        // The session's clocks, stepped a frame at a time: the clients', the server's and the connections' (see SessionClock).
+        var clocks = new SessionClock();
+        ManualTime time = clocks.Clients;
         var pool = new CountingPool();
         var netLog = new RecordingNetLogger();
-        // The server's clock of its own: each side's frame reads the machine's clock once.
         // The combat starts once all three are in (the pre-combat's bound is only a backstop), so the walk, Carol's join
-        // and Bob's return all fall in its 14 s however long joining through the lossy relays takes on a busy machine.
-        var server = new InProcessServer(new EngineTimeService(), new GamePlaySettings
+        // and Bob's return all fall in its 14 s of the session's clock, however long joining through the lossy relays takes.
+        var server = new InProcessServer(clocks.Server, new GamePlaySettings
         {
             MinPlayersToStartMatch = 3, MaxPreCombatDurationS = 120, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 14, PostCombatDurationS = 10,
         });
-        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(3));
-        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
-        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
+        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, clocks.Transport, new SeededSessionIds(3));
+        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, clocks.Transport);
+        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
         try
         {
             var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
@@ -244,17 +244,5 @@ public class ClientOverUdpTests
             Server.Advance(seconds);
             Transport.Advance((int)Math.Round(seconds * 1000));
         }
-    }
-
-    // Frames of 20 ms on the machine's clock: the transport's timers run on it.
-    private static void Pace(EngineTimeService time)
-    {
-        long due = (long)((time.UnscaledTime + 0.02) * 1000);
-        while (time.ElapsedMilliseconds < due)
-        {
-            Thread.Sleep(1);
-        }
-
-        time.UpdateCurrentTime();
     }
 }

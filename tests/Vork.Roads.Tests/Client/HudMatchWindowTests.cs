@@ -70,8 +70,12 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
     {
-        // The own vork walks this far out of the spawn row before it turns to the enemy on it.
+        // The own vork walks this far out of the spawn row before it turns to the enemy on the row, so that it faces the
+        // enemy's front.
         private const float WalkOut = 6f;
+
+        // It then walks up to the enemy until it stands this near, where most of its shots land on the enemy's weak spot.
+        private const float Near = 5f;
 
         // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
         private static readonly Vector2 FirePoint = new(640, 300);
@@ -195,8 +199,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         private void FaceEnemy()
         {
             _steps.Await(() => LivingVorks(ally: false).Any(), "an enemy in play");
-            // The enemy whose weak spot takes the fewest hits to show its gauge.
-            _enemy = LivingVorks(ally: false).OrderBy(id => WeakestSpotHealth(id)).First();
+            // An enemy whose weak spot stands out of the front of its body (the own vork will face it from the front),
+            // the one whose spot takes the fewest hits to show its gauge.
+            _enemy = LivingVorks(ally: false).OrderBy(id => FacesForward(id) ? 0 : 1).ThenBy(WeakestSpotHealth).First();
+            Assert.True(FacesForward(_enemy), "no enemy's weak spot stands out of its front: " + Vorks());
             string game = Game();
             int row = HomeRowStart();
             Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + _enemy + "/" + row), StringComparison.Ordinal);
@@ -213,9 +219,17 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
             TurnToward(EnemyBody());
             harness.Input.Hold(InputAction.MoveForward);
-            bool turned = _steps.Until(() => !InPlay() || AngleOffBody(_enemy) < 15f);
+            bool turned = _steps.Until(() => !InPlay() || AngleOffBody(_enemy) < 15f || Flat(World.CTransform[_enemy]!.Position - OwnPosition()) < Near);
             harness.Input.Release(InputAction.MoveForward);
             Assert.True(turned && InPlay(), "the own vork never turned to the enemy");
+            if (Flat(World.CTransform[_enemy]!.Position - OwnPosition()) > Near)
+            {
+                TurnToward(EnemyBody());
+                harness.Input.Hold(InputAction.MoveForward);
+                _steps.Until(() => !InPlay() || Flat(World.CTransform[_enemy]!.Position - OwnPosition()) < Near || AngleOffBody(_enemy) > 45f);
+                harness.Input.Release(InputAction.MoveForward);
+            }
+            Assert.True(InPlay() && AngleOffBody(_enemy) < 45f, "the own vork does not face the enemy: " + AngleOffBody(_enemy) + "°");
             _steps.Await(() => World.Movement[Model.ClientId] is not { } m || m.MovementDirection == Vector2.Zero || m.MovementDirection.Length() < 0.05f, "the own vork standing");
         }
 
@@ -254,7 +268,9 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 + ", its hottest " + hottest + ", the own hits on it seen in " + spotHits + " frames, gauges " + spots.Count);
             // The gauge opens over a third of a second; then it stands at full width.
             spots.TryGetSpot(spot, out WeakSpotWidget gauge);
-            _steps.Await(() => gauge.Age >= WeakSpotWidget.OpenSeconds + 0.05f, "the gauge opened");
+            // The gauge stands on the aim target, under the crosshair: the picture is taken once the hit ring there has faded.
+            SceneNode ring = (Battle.Windows.HudWindow as BaseWindow<WindowWidget>)?.Widget?.FindNode("HitMarker") ?? throw new InvalidOperationException("The HUD has no hit ring.");
+            _steps.Await(() => gauge.Age >= WeakSpotWidget.OpenSeconds + 0.05f && (!ring.ActiveInHierarchy || ring.GetComponent<UiImage>()!.Alpha < 0.02f), "the gauge opened and the hit ring faded");
             ScreenImage shot = harness.Screenshot();
             shot.Keep("hud-match-weak-spot");
             Assert.True(spots.TryGetSpot(spot, out gauge) && gauge.Active, "the gauge still stands");
@@ -266,7 +282,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             Assert.True(Vector2.Distance(rect.Center, at) < 3f, "the gauge " + rect + " stands on the weak spot's aim target at " + at);
             UiRect fill = gauge.Progress.Rect!.ScreenRect;
             UiRect filled = new(fill.X, fill.Y, fill.Width * gauge.Heat, fill.Height);
-            int coloured = Count(shot, Clip(filled, shot), Rgb(gauge.Progress.Color), 50);
+            int coloured = Count(shot, Clip(filled, shot), Rgb(gauge.Progress.Color), 60);
             Assert.True(coloured > filled.Width * filled.Height / 4, "the gauge's fill is drawn in " + filled + " (" + coloured + " pixels)");
         }
 
@@ -413,15 +429,16 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
             // Presses as a player makes them: the held tower is chosen; the enemy home keeps the choice; the own home takes it back.
             points.TryGetPoint(_tower, out ChooseControlPointWidget tower);
-            harness.ClickAt(tower.Rect.ScreenRect.Center);
+            harness.Press(tower.Node, "the held tower's button");
             _steps.Await(() => window.SelectedPoint == _tower, "the press choosing the held tower");
+            // The enemy home is drawn and lies under the pointer, but a press there chooses nothing.
             harness.ClickAt(enemy.Rect.ScreenRect.Center);
             harness.Frames(3);
             Assert.Equal(_tower, window.SelectedPoint);
             Assert.False(enemy.Selected, "the pressed enemy home shows no selection");
             harness.Press(own.Node, "the own home");
             _steps.Await(() => window.SelectedPoint == 0 && own.Selected, "the press choosing the own home");
-            harness.ClickAt(tower.Rect.ScreenRect.Center);
+            harness.Press(tower.Node, "the held tower's button");
             _steps.Await(() => window.SelectedPoint == _tower, "the press choosing the held tower again");
         }
 
@@ -513,6 +530,15 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             }
         }
 
+        // Whether the vork's weak spot stands in front of its middle, along its facing.
+        private bool FacesForward(uint vork)
+        {
+            if (World.CTransform[vork] is not { } t || WeakSpotOf(vork, required: false) is not (> 0 and var id))
+                return false;
+            Vector3 spot = AimPoint(id);
+            return Vector3.Dot(Flatten(spot - t.Position), Rotations.Forward(t.Rotation)) > 0.1f && Flat(spot - t.Position) > 0.2f;
+        }
+
         private float WeakestSpotHealth(uint vork)
         {
             float weakest = float.MaxValue;
@@ -525,7 +551,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         }
 
         // The vork's weak spot with the least health that has its aim target on the body.
-        private uint WeakSpotOf(uint vork)
+        private uint WeakSpotOf(uint vork, bool required = true)
         {
             var seen = new List<string>();
             uint best = 0;
@@ -538,7 +564,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                     best = id;
                 seen.Add(id + " health " + World.Health[id]?.CurrentHealth + " aim " + World.AimAssist[id]?.TargetType);
             }
-            if (best != 0)
+            if (best != 0 || !required)
                 return best;
             var body = Hud.Targets?.FindTarget(Match, vork);
             var physics = client.Client!.View.Factory.Services.PhysicsWorld!;

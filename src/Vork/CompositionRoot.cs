@@ -294,7 +294,10 @@ public sealed class CompositionRoot
         FrameHost host = args.Host;
         IVorkDb vorks = parts.Templates.CommonTemplateHub?.VorkDb ?? args.Content.Vorks;
         IMapDb maps = parts.MapDb;
-        var viewPhysics = new VorkWorld(PhysicsTemplates, "ClientViewPhysics");
+        // The view's collision world reads its maps and bodies from the client's bundles, with the window client's
+        // registry: their aim targets and material managers are the view's own components, not the simulation's
+        // stand-ins, so that the battle can aim at them and place the weak spots' markers on them.
+        var viewPhysics = new VorkWorld(new Physics.Scripts.Templates.PhysicsTemplateFactory(vorks, maps, parts.Templates), "ClientViewPhysics");
         Step("VorkWorld");
         var world = new World3DView(parts.Resources, maps, host.Log);
         Step("World3DView");

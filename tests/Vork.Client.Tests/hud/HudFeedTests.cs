@@ -572,6 +572,47 @@ public class HudFeedTests
         Assert.True(rig.Ui.Log.Lines.Count == 0, name + ": " + string.Join("; ", rig.Ui.Log.Lines));
     }
 
+    public static TheoryData<string, float, float> PictureScales => new()
+    {
+        { "a picture at the layout's scale", 1f, 1f },
+        { "a picture drawn wider and shorter", 2f, 0.5f },
+        { "a picture drawn smaller", 0.5f, 0.5f },
+    };
+
+    // The spawn map's picture may be drawn to another extent of its map than the layout's marker area: the map's
+    // settings give its scale, and the towers, homes and vorks then stand on the scaled area, over their places in the
+    // picture. Setting the picture again keeps the area (it scales the layout's, not the last one).
+    [Theory]
+    [MemberData(nameof(PictureScales))]
+    public void The_spawn_maps_marker_area_follows_the_scale_of_the_maps_picture(string name, float x, float y)
+    {
+        using var rig = new HudRig();
+        var scale = new Vector2(x, y);
+        var maps = new ScriptableMapDb(new MapDb
+        {
+            Maps = [new MapSettings { EcsId = 1, MetaId = "arena", HudMinimap = "arena_minimap_hud", ChooseMinimap = "arena_minimap_choose", ChooseMinimapScale = scale }],
+        });
+        var choose = (ChoosePointWindow)rig.Window<IChoosePointWindow>();
+        Vector2 layout = choose.MapSize;
+        var updater = new ChoosePointUpdater(choose, services: rig.Services, mapDb: maps);
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Vector2 size = choose.MapSize;
+        Assert.True(Vector2.Distance(layout * scale, size) < 0.01f, name + ": the area is " + size + " for the layout's " + layout);
+        Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out ChooseControlPointWidget tower));
+        Assert.Equal(MinimapRules.Project(rig.State.WorldState.CTransform[HudBattle.OwnTower]!.Position, size), tower.Rect.AnchoredPosition);
+        (Vector3 home, _) = SpawnHomes.Of(rig.State, HudBattle.AllyTeam);
+        Assert.Equal(MinimapRules.Project(home, size), choose.AllyHome!.Rect.AnchoredPosition);
+        Assert.True(updater.TryGetPlayer(2, out MinimapPlayerWidget mate));
+        Assert.Equal(MinimapRules.Project(HudBattle.Positions[1], size), mate.Rect.AnchoredPosition);
+        // The markers' boxes stretch with the area.
+        var points = choose.Widget!.FindNode("Points")!.GetComponent<Engine.Raylib.Ui.RectTransform>()!;
+        Engine.Raylib.Ui.UiRect area = choose.Widget!.FindNode("MapArea")!.GetComponent<Engine.Raylib.Ui.RectTransform>()!.ScreenRect;
+        Assert.True(MathF.Abs(points.ScreenRect.Width - area.Width) < 0.5f && MathF.Abs(points.ScreenRect.Height - area.Height) < 0.5f, name);
+        choose.SetMinimap("images/hud/arena_minimap_choose.png", scale);
+        Assert.Equal(size, choose.MapSize);
+        Assert.True(rig.Ui.Log.Lines.Count == 0, name + ": " + string.Join("; ", rig.Ui.Log.Lines));
+    }
+
     [Fact]
     public void The_scoreboard_keeps_one_row_per_player_and_the_local_player_takes_a_tied_record()
     {

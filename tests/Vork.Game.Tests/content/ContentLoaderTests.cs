@@ -64,6 +64,8 @@ public class ContentLoaderTests
         var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(ContentRoot));
         var arena = maps.GetSettings("ARENA")!;
         Assert.Equal("arena", arena.MetaId);
+        // The arena's spawn-map picture fills the layout's marker area as it is.
+        Assert.Equal(System.Numerics.Vector2.One, arena.ChooseMinimapScale);
         Assert.Same(arena, maps.GetSettings(arena.EcsId));
         Assert.Same(arena, maps.GetSettingsAt(0));
         Assert.Null(maps.GetSettings(999));
@@ -142,6 +144,12 @@ public class ContentLoaderTests
         { "negative map id", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": -1, "PhysicsTemplateName": "p" } ] }""", "$.Maps[0].EcsId is -1" },
         { "map id taken twice", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 2, "PhysicsTemplateName": "p" }, { "EcsId": 2, "PhysicsTemplateName": "q" } ] }""",
             "$.Maps[1].EcsId 2 is taken by $.Maps[0]" },
+        { "spawn map picture without width", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "PhysicsTemplateName": "p", "ChooseMinimapScale": { "X": 0, "Y": 1 } } ] }""",
+            "$.Maps[0].ChooseMinimapScale is (0, 1)" },
+        { "spawn map picture turned over", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "PhysicsTemplateName": "p", "ChooseMinimapScale": { "X": 1, "Y": -2 } } ] }""",
+            "$.Maps[0].ChooseMinimapScale is (1, -2)" },
+        { "spawn map picture scale given in x only", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "PhysicsTemplateName": "p", "ChooseMinimapScale": { "X": 2 } } ] }""",
+            "$.Maps[0].ChooseMinimapScale is (2, 0)" },
         { "vork without form template", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript" } } }""", "$.Logic.Settings.FormTemplateName" },
         { "vork form template path", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Settings": { "FormTemplateName": "C:\\x" }, "Weapon": { "$type": "BulletWeaponScript" } } }""",
             "$.Logic.Settings.FormTemplateName names the template 'C:\\x'" },

@@ -79,16 +79,18 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         ArgumentNullException.ThrowIfNull(gs);
         if (_window.TakeEntered())
             SetTutorial(pointChosen: false);
-        Vector2 size = _window.MapSize;
-        if (size == Vector2.Zero)
+        if (_window.MapSize == Vector2.Zero)
             return;
-        WorldStateSet world = gs.WorldState;
-        uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
+        // The picture and its scale first: the marker area's size is read after them.
         if (!_pictureSet && _mapDb is not null && gs.RuleBook?.Map[1] is { } map)
         {
-            _window.SetMinimap(MinimapImages.Of(_mapDb.GetSettings(map.TemplateId)?.ChooseMinimap));
+            MapSettings? settings = _mapDb.GetSettings(map.TemplateId);
+            _window.SetMinimap(MinimapImages.Of(settings?.ChooseMinimap), settings?.ChooseMinimapScale ?? Vector2.One);
             _pictureSet = true;
         }
+        Vector2 size = _window.MapSize;
+        WorldStateSet world = gs.WorldState;
+        uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
         _points.BeginFrame();
         _selectable.Clear();
         var (home, enemyHome) = SpawnHomes.Of(gs, ownTeam);

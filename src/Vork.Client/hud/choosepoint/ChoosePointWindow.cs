@@ -62,6 +62,9 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
     [Node("**/MapArea")]
     private RectTransform? _map = null;
 
+    // The marker area's size as the layout gives it, before a picture's scale.
+    private Vector2? _layoutMapSize;
+
     [Node("**/Selected")]
     private UiText? _selected = null;
 
@@ -115,10 +118,17 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
         EnemyHome.Rect.AnchoredPosition = enemy;
     }
 
-    public void SetMinimap(string? image)
+    public void SetMinimap(string? image, Vector2 scale)
     {
-        if (!string.IsNullOrEmpty(image) && _picture is not null)
-            _picture.Image = image;
+        if (string.IsNullOrEmpty(image) || _picture is null)
+            return;
+        _picture.Image = image;
+        if (_map is not null)
+        {
+            // The area scales from the layout's own size, so that a picture set again does not stretch it twice.
+            _layoutMapSize ??= _map.SizeDelta;
+            _map.SizeDelta = _layoutMapSize.Value * scale;
+        }
     }
 
     public void Update(string name, int tokenCount)

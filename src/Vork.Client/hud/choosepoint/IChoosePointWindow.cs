@@ -50,8 +50,11 @@ public interface IChoosePointWindow : IExtendedWindow
 
     void ReleasePlayer(MinimapPlayerWidget player);
 
-    /// <summary>The map's picture for the spawn choice (none keeps the layout's).</summary>
-    void SetMinimap(string? image);
+    /// <summary>
+    /// The map's picture for the spawn choice and its scale: the marker area becomes the layout's times
+    /// <paramref name="scale"/> (read <see cref="MapSize"/> after). No picture keeps the layout's picture and area.
+    /// </summary>
+    void SetMinimap(string? image, Vector2 scale);
 
     /// <summary>The info bar: the player's name and token count.</summary>
     void Update(string name, int tokenCount);

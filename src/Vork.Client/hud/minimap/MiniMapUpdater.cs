@@ -23,6 +23,9 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
 
     public bool TryGetPlayer(uint id, out MinimapPlayerWidget marker) => _players.TryGet(id, out marker);
 
+    /// <summary>The marker of a tower, while shown.</summary>
+    public bool TryGetPoint(uint id, out MinimapControlPointWidget marker) => _points.TryGet(id, out marker!);
+
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
     public void PostUpdate(GameState gs, uint clientId, float deltaTime = 0f)

@@ -120,6 +120,12 @@ public static class ContentLoader
                 }
             }
 
+            if (!(map.ChooseMinimapScale.X > 0f) || !(map.ChooseMinimapScale.Y > 0f))
+            {
+                throw Invalid(MapDbFile, "$.Maps[" + i + "].ChooseMinimapScale is (" + map.ChooseMinimapScale.X + ", " + map.ChooseMinimapScale.Y
+                    + "): the spawn map's picture needs a scale above 0 in x and in y");
+            }
+
             CheckTemplateName(MapDbFile, "$.Maps[" + i + "].PhysicsTemplateName", map.PhysicsTemplateName);
             CheckTemplateName(MapDbFile, "$.Maps[" + i + "].RenderTemplateName", map.RenderTemplateName, mayBeEmpty: true);
 

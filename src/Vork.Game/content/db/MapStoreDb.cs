@@ -12,6 +12,13 @@ public sealed class MapSettings
     public string RenderTemplateName = "";
     public string HudMinimap = "";
     public string ChooseMinimap = "";
+
+    /// <summary>
+    /// The scale of the spawn choice's picture in x and y: the choice's marker area (its towers', vorks' and homes'
+    /// places) is the layout's times this, so that a picture drawn to another extent of its map still has every marker
+    /// over its place. 1 by 1 keeps the layout's area; both must be above 0.
+    /// </summary>
+    public System.Numerics.Vector2 ChooseMinimapScale = System.Numerics.Vector2.One;
     public string RenderSceneName = "";
     public string NavMesh = "";
     public string MapName = "";

@@ -87,6 +87,11 @@ public class DropTeamContentTests
         var lance = lanceMember.DropTeamPlasmaLance!;
         Assert.Equal((2, 60f, 1.5f, 0.5f), (lance.DamageInterval, lance.DamagePerInstance, lance.Radius, lance.MinLength));
         Assert.Equal((0.7f, 1.3f, -0.15f), (lance.TailSpeedMin, lance.TailSpeedMax, lance.TailAcceleration), new Near());
+        // Balanced to the flamethrower: the same reach, and a lance burns what it touches as fast as every flame of a
+        // shot touching it would.
+        var flameShot = flame.DropTeamProjectile!;
+        Assert.Equal(flame.DropTeamFlamethrower.Damage * flameShot.ProjectilesPerShot / flameShot.CooldownTicks, lance.DamagePerInstance / lance.DamageInterval, 3);
+        Assert.Equal(flameShot.ProjectileLifeDuration * flameShot.ProjectileSpeed, shot.ProjectileLifeDuration * shot.ProjectileSpeed, 3);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception" or "Warning");
     }
 

@@ -44,6 +44,9 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
         JsonNode first = root["items"]!.AsArray().Single(n => n?["id"]?.GetValue<string>() == "carno_1")!;
         Assert.Equal(1, first["attributes"]!["grade"]!.GetValue<int>());
         first["attributes"]!["grade"] = 3;
+        // A version of its own: what the process built from a catalog it saw before under the authored version (another
+        // road's, with the carno at rank C) is not taken for this one's.
+        root["version"] = 2000 + (int)root["version"]!;
         File.WriteAllText(catalog, root.ToJsonString());
         string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
         List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0);
@@ -55,10 +58,6 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
         Assert.Equal(string.Empty, run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
-
-    // The road's one bound: a minute or two of the machine's time on a quiet machine, far less than the whole local
-    // run's bound, so that a road that lost its way says so soon.
-    private static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(6);
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
     {
@@ -81,7 +80,7 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
 
         public void Run()
         {
-            _steps = harness.BeginRoad(RoadBound, Seen);
+            _steps = harness.BeginRoad(LocalWindowRoad.RoadBound, Seen);
             _steps.Step("into the battle with the carno at rank A", IntoBattle);
             _steps.Step("held fire sends a lance out", HoldFire);
             _steps.Step("the lance in the window's pixels", Pixels);

@@ -57,7 +57,8 @@ public class CreatureTemplateTests
 
         Assert.Equal(vorks.GetRender(vorkId).RenderTemplateName, root.Name);
         VorkBody body = root.GetComponent<VorkBody>()!;
-        Assert.Equal(vorkId, body.VorkType);
+        // A body names the rank C kind of its vork; the higher ranks that are kinds of their own share it.
+        Assert.Equal(vorks.GetFallbackVorkId(vorkId), body.VorkType);
         Assert.NotSame(root, body.GunBone);
         Assert.NotSame(root, body.CenterTransform);
         Assert.True(body.ShadowDistance > 0f);

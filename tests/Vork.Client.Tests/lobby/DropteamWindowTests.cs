@@ -201,15 +201,17 @@ public class DropteamWindowTests
     [InlineData("carno", true)]
     [InlineData("trex", true)]
     [InlineData("carno", false)]
+    [InlineData("trex", false)]
     public void Every_rank_portrait_of_the_profile_is_the_vorks_own(string prefix, bool withRankLooks)
     {
-        // Content without the looks of the higher ranks shows the portrait of the rank below there.
+        // Content without the looks of the higher ranks shows the portrait of the rank below there; the carno's rank A,
+        // a kind of its own, keeps its portrait, and its rank B between the two shows rank C's.
         using var s = new Screen(withRankLooks ? Vorks : WithoutRankLooks);
         var (_, _, row, player) = Selected(new DropTeamPlayer(1), prefix, 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(row, player.DropTeam, player.Wallet, null));
         string[] own = [.. Enumerable.Range(1, 3).Select(rank => (Vorks.GetRender(prefix, rank) ?? Vorks.GetRender(prefix, 1))!.VorkIcon)];
         Assert.Equal(3, own.Distinct().Count());
-        string[] expected = withRankLooks ? own : [own[0], own[0], own[0]];
+        string[] expected = withRankLooks ? own : [own[0], own[0], Vorks.GetVorkId(prefix, 3) >= 0 ? own[2] : own[0]];
         Assert.Equal(expected, s.Profile.RanksWidget!.RankedVorks.Select(r => r.Portrait));
         Assert.Empty(s.Ui.Log.Lines);
     }

@@ -29,8 +29,10 @@ public class ContentLoaderTests
             Assert.NotNull(entry.Targeting);
         }
 
-        // One weapon kind per vork; its ranks share it.
-        Assert.Equal(db.Vorks.Select(e => e.MetaVorkId.Id).Distinct().Count(), weapons.Count);
+        // Every playable entry fires a weapon kind of its own: the carno's rank A the plasma lance, its rank C the flamethrower.
+        Assert.Equal(db.Vorks.Count, weapons.Count);
+        Assert.Equal([(1, typeof(FlameThrowerScript)), (3, typeof(PlasmaLanceSettings))],
+            db.Vorks.Where(e => e.MetaVorkId.Id == "carno").Select(e => (e.MetaVorkId.Grade, e.Logic!.Weapon!.GetType())).OrderBy(g => g.Grade));
         Assert.Contains(db.Vorks, e => e.Logic!.Weapon!.OnHitEffects.Length > 0);
     }
 

@@ -59,6 +59,50 @@ public class DropTeamContentTests
         Assert.Equal((3, 4, 6f), (member.DropTeamRapidFirePerk!.MaxStageCount, member.DropTeamRapidFirePerk.HitCountThreshold, member.DropTeamRapidFirePerk.RangePerStage));
     }
 
+    // The carno's grades from the shipped catalog's balance, which every grade of the carno shares: ranks C and B keep
+    // the flamethrower and its rows, rank A fires the plasma lance, whose rows hold the catalog's values in ticks; the
+    // lance reuses the projectile row of its base and only switches its stops off.
+    [Fact]
+    public void The_carnos_rank_a_fires_the_plasma_lance_from_the_shared_balance_while_its_lower_ranks_keep_the_flamethrower()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var shipped = Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(ContentRoot, "..", "catalog", "default.json"));
+        var carno = Vork.Meta.Model.VorkCatalog.Create(shipped).GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("carno"));
+        var balance = carno.InitialBalance.Attributes;
+        Assert.Equal([1, 1, 1, 1, 3], carno.Progression.Entries.Select(e => e.Balance.Grade));
+        var game = NewGame();
+
+        var flame = AddMember(Db, game.RuleBook!, new MetaVorkId("carno", 1), balance, 5);
+        int projectiles = game.RuleBook!.DropTeamProjectile.Count;
+        var lanceMember = AddMember(Db, game.RuleBook!, new MetaVorkId("carno", 3), balance, 5);
+
+        Assert.Equal((WeaponType.Flame, 15f), (flame.DropTeamWeapon!.WeaponType, flame.DropTeamWeapon.Range));
+        Assert.Equal((30f, 1.5f), (flame.DropTeamFlamethrower!.Damage, flame.DropTeamFlamethrower.HitRadius));
+        Assert.Null(flame.DropTeamPlasmaLance);
+        Assert.Equal((WeaponType.PlasmaLance, 15f), (lanceMember.DropTeamWeapon!.WeaponType, lanceMember.DropTeamWeapon.Range));
+        Assert.Null(lanceMember.DropTeamFlamethrower);
+        Assert.Equal(projectiles + 1, game.RuleBook.DropTeamProjectile.Count);
+        var shot = lanceMember.DropTeamProjectile!;
+        Assert.Equal((5, 1, 0f, 10, false, false), (shot.CooldownTicks, shot.ProjectilesPerShot, shot.DamageOnDirectHit, shot.ProjectileLifeDuration, shot.StopsOnCollision, shot.DestroyOnStop));
+        var lance = lanceMember.DropTeamPlasmaLance!;
+        Assert.Equal((2, 60f, 1.5f, 0.5f), (lance.DamageInterval, lance.DamagePerInstance, lance.Radius, lance.MinLength));
+        Assert.Equal((0.7f, 1.3f, -0.15f), (lance.TailSpeedMin, lance.TailSpeedMax, lance.TailAcceleration), new Near());
+        // Balanced to the flamethrower: the same reach, and a lance burns what it touches as fast as every flame of a
+        // shot touching it would.
+        var flameShot = flame.DropTeamProjectile!;
+        Assert.Equal(flame.DropTeamFlamethrower.Damage * flameShot.ProjectilesPerShot / flameShot.CooldownTicks, lance.DamagePerInstance / lance.DamageInterval, 3);
+        Assert.Equal(flameShot.ProjectileLifeDuration * flameShot.ProjectileSpeed, shot.ProjectileLifeDuration * shot.ProjectileSpeed, 3);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception" or "Warning");
+    }
+
+    private sealed class Near : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-5f && MathF.Abs(a.Item2 - b.Item2) < 1e-5f && MathF.Abs(a.Item3 - b.Item3) < 1e-5f;
+
+        public int GetHashCode((float, float, float) value) => 0;
+    }
+
     [Fact]
     public void Without_a_catalog_every_row_comes_from_the_content()
     {

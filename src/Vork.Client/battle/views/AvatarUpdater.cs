@@ -127,7 +127,8 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         TableSet ws = state.WorldState;
         if (ws.CTransform[entityId] is null && ws.BlockedTransform[entityId] is null)
             return false;
-        return _collectionUpdater.GetById(entityId) is not { } body || body.VorkType == desc.VorkType;
+        // The kind the body was built for, not the one its template names: the ranks of a vork may share one body.
+        return _collectionUpdater.GetById(entityId) is null || _bodyViews.GetValueOrDefault(entityId)?.Kind == desc.VorkType;
     }
 
     CreationResult<VorkBody> IUpdateImplementer<VorkBody>.Factory(uint entityId)
@@ -169,6 +170,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         _fxSpawnPlaceContainer.AddSpawnPlace(entityId, body);
         AvatarBodyView bodyView = _freeBodyViews.Count > 0 ? _freeBodyViews.Pop() : new AvatarBodyView();
         bodyView.Body = body;
+        bodyView.Kind = kind;
         _bodyViews[entityId] = bodyView;
         return new CreationResult<VorkBody>(body);
     }
@@ -271,6 +273,9 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
     private sealed class AvatarBodyView : IAvatarBodyView
     {
         public VorkBody Body { get; set; } = null!;
+
+        /// <summary>The vork kind the body was built for.</summary>
+        public int Kind { get; set; } = -1;
 
         public Vector3 Center => Body.Center;
 

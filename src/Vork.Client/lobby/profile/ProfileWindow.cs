@@ -320,10 +320,15 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
             return;
         _imagesOf = prefix;
         _rankImages.Clear();
-        foreach (VorkRenderSettings? render in VorkDb.GetAllRender(prefix))
-            _rankImages.Add(render?.VorkIcon is { Length: > 0 } icon ? icon : _rankImages.LastOrDefault());
-        while (_rankImages.Count > 0 && _rankImages.Count < _ranks.RankedVorks.Count)
-            _rankImages.Add(_rankImages[^1]);
+        // By rank, not by the entries there are: a rank between two that have entries shows the one below it.
+        for (int rank = 1; rank <= _ranks.RankedVorks.Count; rank++)
+            _rankImages.Add(VorkDb.GetRender(prefix, rank)?.VorkIcon is { Length: > 0 } icon ? icon : _rankImages.LastOrDefault());
+        // Ranks below the first that has a portrait show that one; a vork with none shows none.
+        string? first = _rankImages.Find(i => i is not null);
+        for (int i = 0; i < _rankImages.Count && _rankImages[i] is null; i++)
+            _rankImages[i] = first;
+        if (first is null)
+            _rankImages.Clear();
         _ranks.SetVorkImages(_rankImages);
     }
 

@@ -24,22 +24,24 @@ internal sealed class AvatarScene : IDisposable
     private const uint DescBase = 100;
     private const uint AbilityBase = 500;
 
-    // The shipped vork kinds: velo, carno, trex, anky.
-    private const int Kinds = 4;
-
     private readonly IDisposable _factory;
 
     public AvatarScene(Func<IVorkTemplateFactory, IVorkTemplateFactory>? wrap = null, SceneManager? scenes = null)
     {
         var pools = new GameState.GameStatePools();
         State = new GameState(pools) { Time = 100, RuleBook = new RuleBookTables(pools.RuleBook) };
-        for (int kind = 1; kind <= Kinds; kind++)
+        // The shipped vork kinds (velo, carno, trex, anky and the carno's rank A), each described at its own id.
+        var vorks = CreatureTemplateTests.Vorks();
+        int last = 0;
+        for (int i = 0; i < vorks.EntryCount; i++)
         {
+            int kind = vorks.GetVorkId(i);
             State.RuleBook.CreateEntity(DescBase + (uint)kind);
             State.RuleBook.VorkDesc.Insert(DescBase + (uint)kind).VorkType = kind;
+            last = Math.Max(last, kind);
         }
-        State.RuleBook.NextId = DescBase + Kinds + 1;
-        RenderTemplateFactory factory = CreatureTemplateTests.Factory(CreatureTemplateTests.Vorks());
+        State.RuleBook.NextId = DescBase + (uint)last + 1;
+        RenderTemplateFactory factory = CreatureTemplateTests.Factory(vorks);
         _factory = factory;
         Scenes = scenes ?? new SceneManager();
         Updater = new AvatarUpdater(wrap?.Invoke(factory) ?? factory, Places, Self, Selection, Scenes);

@@ -224,6 +224,31 @@ public class AvatarUpdaterTests
         NoErrors(logger);
     }
 
+    // The carno's rank A is a kind of its own drawn with the carno's body, whose template names the carno: the body
+    // stays from frame to frame, and a change of kind to the carno still rebuilds it.
+    [Fact]
+    public void A_kind_sharing_another_kinds_body_keeps_its_body_and_a_change_between_the_two_rebuilds_it()
+    {
+        const int CarnoRankA = 23;
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var scene = new AvatarScene();
+        scene.Put(Enemy, CarnoRankA, AvatarScene.Enemies);
+        scene.Frame();
+        VorkBody first = scene.Updater.Get(Enemy)!;
+        Assert.Equal(("carno_render", 2), (first.Node.Name, first.VorkType));
+
+        scene.Frame();
+        scene.Frame();
+        Assert.Same(first, scene.Updater.Get(Enemy));
+        Assert.Equal(0, scene.Updater.DyingCount);
+
+        scene.Kind(Enemy, 2);
+        scene.Frame();
+        Assert.NotSame(first, scene.Updater.Get(Enemy));
+        Assert.Equal(1, scene.Updater.DyingCount);
+        Assert.DoesNotContain(logger.Entries, e => e.Level is "Error" or "Exception");
+    }
+
     [Fact]
     public void A_leaving_avatar_dies_for_five_seconds_and_a_new_kind_is_rebuilt_in_the_same_frame()
     {

@@ -222,6 +222,30 @@ public class DropTeamBuilderTests
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
+    // The shipped catalog's carno at its last level is rank A: its member is the rank A kind, whose gun, effects and
+    // camera the window reads by that kind, and fires the plasma lance; the level below stays rank C with the flamethrower.
+    [Fact]
+    public void A_shipped_carno_at_rank_a_joins_as_its_own_kind_with_the_plasma_lance_and_below_it_keeps_the_flamethrower()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var gs = NewMatch();
+        var catalog = VorkCatalog.Create(Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(ContentRoot, "..", "catalog", "default.json")));
+        var player = new PlayerFixture();
+        player.AddVork("carno", "carno", 4);
+        player.AddVork("carno", "carno", 5);
+
+        Builder(catalog, player).FillDropTeam(gs, "p", 4, Avatar);
+
+        var members = gs.RuleBook!.DropTeamMember;
+        Assert.Equal(2, members.Count);
+        var kinds = Enumerable.Range(0, 2).Select(i => gs.RuleBook.VorkDesc[members.CmpAt(i).VorkDescId]!).Select(d => (d.VorkBalancePrefix, d.VorkGrade, d.VorkType));
+        Assert.Equal([("carno", 1, 2), ("carno", 3, 23)], kinds);
+        Assert.Equal((WeaponType.Flame, WeaponType.PlasmaLance), (gs.RuleBook.DropTeamWeapon[members.IdAt(0)]!.WeaponType, gs.RuleBook.DropTeamWeapon[members.IdAt(1)]!.WeaponType));
+        Assert.Equal((true, false), (gs.RuleBook.DropTeamPlasmaLance[members.IdAt(0)] is null, gs.RuleBook.DropTeamPlasmaLance[members.IdAt(1)] is null));
+        Assert.Equal("fx_plasma_lance", MatchFixture.VorkDb.GetWeaponFx(23)!.Bullet);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
     [Fact]
     public void A_perk_blueprint_id_without_an_underscore_is_refused_when_the_perk_pool_is_built()
     {

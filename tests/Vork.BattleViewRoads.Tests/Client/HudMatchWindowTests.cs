@@ -19,7 +19,7 @@ using Vork.Tests.Client;
 using Vork.Tests.Players;
 using Xunit.Abstractions;
 
-namespace Vork.Roads.Tests.Client;
+namespace Vork.BattleViewRoads.Tests.Client;
 
 /// <summary>
 /// The battle HUD's map and world markers fed by a match the dedicated server plays: "--role local" on the stepped clock,

@@ -788,7 +788,11 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             Assert.True(Vector2.Distance(button.Center, map.Center) < Vector2.Distance(home.Rect.ScreenRect.Center, map.Center), "the tower's button lies nearer the map's middle than the home's");
             harness.ClickAt(button.Center);
             Assert.True(harness.Until(() => window.SelectedPoint == tower), "a press on the tower's button selects it; the selection is " + window.SelectedPoint);
-            harness.Frames(5);
+            // The selector ring fades in as it spins into place: it is judged once it rests.
+            Assert.True(harness.Until(() => window.SelectedPoint != tower || (marker.Selector.Shown && marker.Selector.Time < 0f)), "the selector ring never came to rest");
+            Assert.True(window.SelectedPoint == tower, "the tower's selection went to " + window.SelectedPoint + " while its ring spun in: " + Towers());
+            harness.Frames(1);
+            button = marker.Rect.ScreenRect;
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-spawn-point");
             Assert.True(Count(shot, Clip(button, shot), new Color(240, 181, 61, 255), 40) > button.Width * button.Height / 5, "the tower's button is drawn in " + button);

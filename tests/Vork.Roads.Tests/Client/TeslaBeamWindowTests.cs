@@ -9,6 +9,7 @@ using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Common.WorldState;
+using Vork.Common.WorldState.Utility;
 using Vork.Testing;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Window;
@@ -259,7 +260,9 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
                 if (World.ElectricArcList[burnt] is { Count: > 0 } arcs && Fx.Arcs.Get(burnt) is not null)
                 {
                     uint[] linked = [.. Enumerable.Range(0, arcs.Count).Select(i => arcs.CmpAt(i).TransformId)];
-                    if (_enemies.Any(e => e != burnt && linked.Contains(e)) && World.Laser.Any(l => l.Item2.IsActive && l.Item2.HitScanTargetId == burnt))
+                    // The beam burns the enemy whose body or weak spot it hits, as the match counts its hit.
+                    if (_enemies.Any(e => e != burnt && linked.Contains(e))
+                        && World.Laser.Any(l => l.Item2.IsActive && World.Weapon[l.Item1]?.OwnerId == Model.ClientId && WeaponUtils.GetVorkHit(l.Item2, Model.InterpolatedState!) == burnt))
                         return (burnt, linked);
                 }
             }
@@ -321,7 +324,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
                     if (world.Weapon[id]?.OwnerId != play.Model.ClientId || !laser.IsActive)
                         continue;
                     _active++;
-                    Count("beam on " + (laser.HitScanTargetId != 0 ? laser.HitScanTargetId.ToString(System.Globalization.CultureInfo.InvariantCulture) : laser.HitScanTargetType.ToString()));
+                    Count("beam on " + laser.HitScanTargetType + " " + laser.HitScanTargetId + " (vork " + WeaponUtils.GetVorkHit(laser, play.Model.InterpolatedState!) + ")");
                 }
                 foreach (uint e in play._enemies)
                 {

@@ -635,8 +635,16 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             }
             if (State == BattleState.Battle)
             {
-                string answer = Ask("/cheat/kill/" + Game() + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");
-                Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
+                // The battle starts with the vork chosen while its spawn point still holds it: it has no body in the
+                // arena yet, and the kill cheat has nothing to end until it is let go. The road waits for it in play
+                // (the shown state lags the server's, so what it shows in play the server has in play) or ended first.
+                harness.Until(() => State != BattleState.Battle || InPlay());
+                if (InPlay())
+                {
+                    string answer = Ask("/cheat/kill/" + Game() + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");
+                    // Nothing to kill: the server ended the vork after the tick the window shows (its death comes next).
+                    Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal) || answer.Contains("Nothing to kill", StringComparison.Ordinal), answer);
+                }
             }
             else if (_deathSeen)
             {

@@ -9,6 +9,7 @@ using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Common.WorldState;
+using Vork.Common.WorldState.Utility;
 using Vork.Testing;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Window;
@@ -169,6 +170,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
             {
                 harness.Input.PointerDown = true;
                 _chain = Chain();
+                _fire.Watch(this);
                 return !InPlay() || _chain is not null;
             });
             Assert.True(chained && _chain is not null, "no arc from the burnt enemy through the other");
@@ -258,7 +260,9 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
                 if (World.ElectricArcList[burnt] is { Count: > 0 } arcs && Fx.Arcs.Get(burnt) is not null)
                 {
                     uint[] linked = [.. Enumerable.Range(0, arcs.Count).Select(i => arcs.CmpAt(i).TransformId)];
-                    if (_enemies.Any(e => e != burnt && linked.Contains(e)) && World.Laser.Any(l => l.Item2.IsActive && l.Item2.HitScanTargetId == burnt))
+                    // The beam burns the enemy whose body or weak spot it hits, as the match counts its hit.
+                    if (_enemies.Any(e => e != burnt && linked.Contains(e))
+                        && World.Laser.Any(l => l.Item2.IsActive && World.Weapon[l.Item1]?.OwnerId == Model.ClientId && WeaponUtils.GetVorkHit(l.Item2, Model.InterpolatedState!) == burnt))
                         return (burnt, linked);
                 }
             }
@@ -281,14 +285,69 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
         private string Seen()
         {
             if (client.Client?.View.Current is not BattleViewState || Model.InterpolatedState is null)
-                return "the screen " + client.Client?.View.Current?.GetType().Name;
+                return "the screen " + client.Client?.View.Current?.GetType().Name + "; " + _fire;
             uint own = Model.ClientId;
             string lasers = string.Join(", ", World.Laser.Where(l => World.Weapon[l.Item1]?.OwnerId == own).Select(l => "active " + l.Item2.IsActive + " hit " + l.Item2.HitScanResult
                 + " " + l.Item2.HitScanTargetType + " " + l.Item2.HitScanTargetId + " at " + l.Item2.TargetBeamPosition + ", can shoot " + World.WeaponTransform[l.Item1]?.CanShoot));
             return "state " + State + "; the anky at " + World.CTransform[own]?.Position + " facing " + (World.CTransform[own] is { } t ? Rotations.Forward(t.Rotation) : default)
                 + ", health " + World.Health[own]?.CurrentHealth + ", heat " + World.Heat[own]?.Value + "; lasers " + lasers
                 + "; enemies " + string.Join(", ", _enemies.Select(e => e + " at " + World.CTransform[e]?.Position + " health " + World.Health[e]?.CurrentHealth
-                    + " off " + (World.CTransform[e] is null ? float.NaN : AngleOffBody(e)) + "° arcs " + (World.ElectricArcList[e]?.Count ?? 0)));
+                    + " off " + (World.CTransform[e] is null ? float.NaN : AngleOffBody(e)) + "° arcs " + (World.ElectricArcList[e]?.Count ?? 0)))
+                + "; camera at " + Camera.Position + " looking " + Rotations.Forward(Camera.Rotation) + "; " + Received() + "; " + _fire;
+        }
+
+        // The newest tick the window received against the one it shows.
+        private string Received()
+        {
+            var gameplay = client.Client?.Model.Current.Factory.GameplayModel;
+            string newest = gameplay?.Current is global::Client.Scripts.Model.Gameplay.InGameGameplayState inGame ? inGame.Replicator.LastSavedTick.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none";
+            return "connection " + (gameplay?.State.ToString() ?? "none") + ", newest received tick " + newest + ", shown tick " + Model.InterpolatedState?.Time;
+        }
+
+        private readonly FireSeen _fire = new();
+
+        /// <summary>What the frames of held fire showed, counted per frame, for a failure's message.</summary>
+        private sealed class FireSeen
+        {
+            private int _frames, _active, _deathsSeen;
+            private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+            private readonly HashSet<uint> _alive = [];
+
+            public void Watch(Play play)
+            {
+                _frames++;
+                if (!play.InPlay())
+                    return;
+                TableSet world = play.World;
+                foreach (var (id, laser) in world.Laser)
+                {
+                    if (world.Weapon[id]?.OwnerId != play.Model.ClientId || !laser.IsActive)
+                        continue;
+                    _active++;
+                    Count("beam on " + laser.HitScanTargetType + " " + laser.HitScanTargetId + " (vork " + WeaponUtils.GetVorkHit(laser, play.Model.InterpolatedState!) + ")");
+                }
+                foreach (uint e in play._enemies)
+                {
+                    bool alive = world.CTransform[e] is not null && world.Dead[e] is null;
+                    if (_alive.Contains(e) && !alive)
+                        _deathsSeen++;
+                    if (alive)
+                        _alive.Add(e);
+                    else
+                        _alive.Remove(e);
+                    if (world.ElectricArcList[e] is { } arcs)
+                    {
+                        string links = string.Join("+", Enumerable.Range(0, arcs.Count).Select(i => arcs.CmpAt(i).TransformId));
+                        Count("arc list of " + e + " [" + links + "]" + (play.Fx.Arcs.Get(e) is null ? " undrawn" : " drawn"));
+                    }
+                }
+            }
+
+            private void Count(string what) => _counts[what] = _counts.GetValueOrDefault(what) + 1;
+
+            public override string ToString() =>
+                "held fire: " + _frames + " frames, the beam on in " + _active + ", enemies seen leaving play " + _deathsSeen
+                + (_counts.Count == 0 ? string.Empty : ", " + string.Join(", ", _counts.OrderByDescending(c => c.Value).Take(12).Select(c => c.Key + " in " + c.Value)));
         }
 
         // The angle between the anky's facing and the flat direction to an enemy.

@@ -264,6 +264,8 @@ public sealed class RunnerTests
         time.Advance(16);
         runner.Update();
         Assert.Single(runner.Instances);
+        // A kill that finds no vork in play says so instead of reporting a delivery.
+        Assert.Equal("Nothing to kill in the game with id old: no target of the kill has a vork in play", runner.ExecuteCheatKillCommand("old", 1, Vork.Server.GameManagement.CheatKillCommandType.Enemies));
         time.Advance(3_276_760);
         runner.Update();
         Assert.Empty(runner.Instances);

@@ -34,12 +34,12 @@ public sealed class CheatHandler : ICheatHandler
 
     public void SetBotActive(bool val) => BotsAreActive = val;
 
-    public void Kill(uint clientId, CheatKillCommandType type)
+    public int Kill(uint clientId, CheatKillCommandType type)
     {
         var ws = _gameState.WorldState;
         if (GetSelf(clientId) is null || type > CheatKillCommandType.Total || type < CheatKillCommandType.Self)
         {
-            return;
+            return 0;
         }
 
         uint team = ws.TeamRef[clientId]?.TeamId ?? 0;
@@ -71,6 +71,8 @@ public sealed class CheatHandler : ICheatHandler
                 break;
         }
 
+        // A vork held at its spawn point (or not spawned) has no transform yet: there is nothing in play to kill.
+        int queued = 0;
         foreach (uint target in _candidates)
         {
             if (ws.CTransform[target] is null)
@@ -81,7 +83,10 @@ public sealed class CheatHandler : ICheatHandler
             var kill = ws.CreateEntity().AddCheatKill();
             kill.Source = clientId;
             kill.Target = target;
+            queued++;
         }
+
+        return queued;
     }
 
     public void SetTokens(uint clientId, uint quantity)

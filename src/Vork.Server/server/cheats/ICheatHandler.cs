@@ -7,7 +7,8 @@ public interface ICheatHandler : IBotValues
 {
     void SetBotActive(bool val);
 
-    void Kill(uint clientId, CheatKillCommandType type);
+    /// <summary>Queues the deaths the kill asks for; returns how many vorks in play it queued (0: none of its targets had one).</summary>
+    int Kill(uint clientId, CheatKillCommandType type);
 
     void SetTokens(uint clientId, uint quantity);
 

@@ -128,7 +128,22 @@ public sealed partial class ServerEngineRunner
 
     public string ExecuteSetBotActiveCommand(string gameId, bool active) => Relay(gameId, cheats => cheats.SetBotActive(active));
 
-    public string ExecuteCheatKillCommand(string gameId, uint clientId, CheatKillCommandType type) => Relay(gameId, cheats => cheats.Kill(clientId, type));
+    /// <summary>
+    /// The kill cheat: delivered when it queued a death; when none of its targets had a vork in play (dead, not chosen
+    /// yet, or still held at its spawn point) the answer says that nothing was killed, not that it was delivered.
+    /// </summary>
+    public string ExecuteCheatKillCommand(string gameId, uint clientId, CheatKillCommandType type)
+    {
+        IGameInstance? instance = FindInstance(gameId);
+        if (instance is null)
+        {
+            return "Can't find game with id " + gameId;
+        }
+
+        return instance.CheatHandler.Kill(clientId, type) > 0
+            ? "Delivered to the game with id " + gameId
+            : "Nothing to kill in the game with id " + gameId + ": no target of the kill has a vork in play";
+    }
 
     public string ExecuteCheatSetTokensCommand(string gameId, uint clientId, uint quantity) => Relay(gameId, cheats => cheats.SetTokens(clientId, quantity));
 

@@ -227,8 +227,16 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     {
         HoldFire();
         harness.Frames(10);
-        AgainInPlay();
-        PressCheat("KillCommandButton", "KillSelf", "match-road-4-cheat-kill");
+        // A vork chosen again stands held by its spawn point, out of the arena, where the kill has nothing to end: the
+        // cheat is pressed once the window shows it in play (the shown state lags the server's), unless the bots end it
+        // first.
+        for (int life = 0; life < 3 && State is not (BattleState.Death or BattleState.Result) && !OwnInArena(); life++)
+        {
+            AgainInPlay();
+            Steps.Until(() => State is not BattleState.Battle || OwnInArena());
+        }
+        if (State == BattleState.Battle)
+            PressCheat("KillCommandButton", "KillSelf", "match-road-4-cheat-kill");
         Assert.True(Steps.Until(() => State is BattleState.Death or BattleState.Result) && State == BattleState.Death, "the vork never died; the state is " + State);
         harness.Frames(10);
         ScreenImage shot = harness.Screenshot();
@@ -349,6 +357,10 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
 
     // The hints and the cheats need the own vork in play: one the bots ended is picked again. The headless players
     // play with the bots' brain and may end it at any moment of the road.
+    // The own vork stands in the arena in the state the window shows (not held by its spawn point, not dead).
+    private bool OwnInArena() =>
+        State == BattleState.Battle && Current.InterpolatedState is { } state && state.WorldState.CTransform[Current.ClientId] is not null;
+
     private void AgainInPlay()
     {
         if (State is BattleState.Battle)

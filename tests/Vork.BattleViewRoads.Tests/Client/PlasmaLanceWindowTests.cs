@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
@@ -64,7 +63,13 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
         // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
         private static readonly Vector2 FirePoint = new(640, 300);
 
-        private HttpClient? _admin;
+        private LocalRoadAdmin? _admin;
+
+        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps);
+
+        private string Game() => Admin.Game(Model.GameId);
+
+        private string Ask(string route) => Admin.Ask(route);
         private RoadSteps _steps = null!;
         private PlasmaLanceBullet? _lance;
 
@@ -255,31 +260,6 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
                 }
             }
             return best;
-        }
-
-        private string Game()
-        {
-            string id = Model.GameId;
-            Assert.False(string.IsNullOrEmpty(id), "the window player is in no game");
-            string games = Ask("/games");
-            Assert.True(Regex.IsMatch(games, "^Game " + Regex.Escape(id) + ":", RegexOptions.Multiline), "the server does not list the game " + id + ": " + games);
-            return id;
-        }
-
-        // An admin request; its answer comes once the server's main thread has run it, in the frames the road steps.
-        private string Ask(string route)
-        {
-            if (_admin is null)
-            {
-                const string listens = "The admin interface listens on ";
-                string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
-                Assert.True(line is not null, "the run's admin interface never listened");
-                _admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = TimeSpan.FromSeconds(30) };
-                _admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + token);
-            }
-            Task<string> answer = _admin.GetStringAsync(route);
-            _steps.Await(() => answer.IsCompleted, "the admin interface's answer to " + route);
-            return answer.GetAwaiter().GetResult();
         }
     }
 }

@@ -78,12 +78,7 @@ public class SocketTests
         datagram[1199] = 77;
         sender.Send(receiver.LocalEndPoint, datagram, 0, 1200, true);
 
-        ReceivedPacket packet = default;
-        for (int i = 0; i < 2000 && !receiver.Receive(out packet); i++)
-        {
-            Thread.Sleep(1);
-        }
-
+        ReceivedPacket packet = FromPeer(() => (receiver.Receive(out ReceivedPacket p), p), sender.LocalEndPoint!, pool);
         Assert.Equal((1200, 77), (packet.Length, packet.Buffer![1199]));
         Assert.Equal(sender.LocalEndPoint, packet.EndPoint);
         pool.Put(packet.Buffer!);
@@ -185,21 +180,14 @@ public class SocketTests
         hello[0] = 1;
         client.Send(hello, 0, 3, true);
 
-        ReceivedPacket packet = default;
-        for (int i = 0; i < 2000 && !server.Receive(out packet); i++)
-        {
-            Thread.Sleep(1);
-        }
-
+        // Loopback ports are shared with every other process on the machine: a datagram some other sender aims at a
+        // port this test now holds is no part of the exchange and goes back to the pool.
+        ReceivedPacket packet = FromPeer(() => (server.Receive(out ReceivedPacket p), p), client.LocalEndPoint!, pool);
         Assert.Equal(3, packet.Length);
         byte[] kept = new byte[3];
         server.Send(packet.EndPoint!, kept, 0, 3, false);
         pool.Put(packet.Buffer!);
-        for (int i = 0; i < 2000 && !client.Receive(out packet); i++)
-        {
-            Thread.Sleep(1);
-        }
-
+        packet = FromPeer(() => (client.Receive(out ReceivedPacket p), p), server.LocalEndPoint!, pool);
         Assert.Equal(3, packet.Length);
         pool.Put(packet.Buffer!);
         server.Close();
@@ -207,5 +195,23 @@ public class SocketTests
         Assert.True(server.ThreadsEnded);
         Assert.Equal(0, pool.Outstanding);
         Assert.Empty(log.Failures);
+    }
+
+    // The first datagram from the peer at its end point within about two seconds; an empty packet when none came.
+    private static ReceivedPacket FromPeer(Func<(bool Got, ReceivedPacket Packet)> receive, IPEndPoint peer, CountingPool pool)
+    {
+        for (int i = 0; i < 2000; i++)
+        {
+            (bool got, ReceivedPacket packet) = receive();
+            if (!got)
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            if (packet.EndPoint is { } from && from.Port == peer.Port && IPAddress.IsLoopback(from.Address))
+                return packet;
+            pool.Put(packet.Buffer!);
+        }
+        return default;
     }
 }

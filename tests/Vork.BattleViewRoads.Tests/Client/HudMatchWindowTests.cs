@@ -86,6 +86,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         private string Game() => Admin.Game(Model.GameId);
 
         private string Ask(string route) => Admin.Ask(route);
+
         private RoadSteps _steps = null!;
         private uint _enemy;
         private uint _tower;

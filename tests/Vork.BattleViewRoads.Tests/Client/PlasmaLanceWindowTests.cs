@@ -70,6 +70,7 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
         private string Game() => Admin.Game(Model.GameId);
 
         private string Ask(string route) => Admin.Ask(route);
+
         private RoadSteps _steps = null!;
         private PlasmaLanceBullet? _lance;
 

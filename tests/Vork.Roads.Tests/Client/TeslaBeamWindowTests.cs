@@ -69,6 +69,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
         private string Game() => Admin.Game(Model.GameId);
 
         private string Ask(string route) => Admin.Ask(route);
+
         private RoadSteps _steps = null!;
         private uint[] _enemies = [];
         private (uint Burnt, uint[] Linked)? _chain;

@@ -44,6 +44,11 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, Durations);
+        // The server's bots play the carno, whose weak spot stands on its head, in front (the velo's lies on its back,
+        // the trex has one on its back too): the weak-spot step faces an enemy from the front.
+        string text = File.ReadAllText(catalog);
+        Assert.Contains("\"vorks\":\"velo,carno,trex\"", text, StringComparison.Ordinal);
+        File.WriteAllText(catalog, text.Replace("\"vorks\":\"velo,carno,trex\"", "\"vorks\":\"carno\"", StringComparison.Ordinal));
         string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
         List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0);
         args[args.IndexOf("--admin-port") + 1] = "0";
@@ -213,7 +218,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             int row = HomeRowStart();
             Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + _enemy + "/" + row), StringComparison.Ordinal);
             Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + Model.ClientId + "/" + (row + 2)), StringComparison.Ordinal);
-            _steps.Await(() => InPlay() && World.CTransform[_enemy] is { } e && Flat(e.Position - OwnPosition()) is > 3f and < 12f, "the enemy and the own vork on one spawn row");
+            // Two spawn points apart: a home's row spaces its points up to 6 m, so as much as 12 m.
+            _steps.Await(() => InPlay() && World.CTransform[_enemy] is { } e && Flat(e.Position - OwnPosition()) is > 3f and < 12.5f, "the enemy and the own vork on one spawn row");
 
             Vector3 start = OwnPosition();
             Vector3 forward = Flatten(Rotations.Forward(World.CTransform[Model.ClientId]!.Rotation));

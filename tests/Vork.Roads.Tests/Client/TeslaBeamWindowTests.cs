@@ -125,20 +125,27 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
         // The spawn points of one zone stand in a row; the two enemies take its first two, the anky the third.
         private void PlaceOnRow()
         {
-            _steps.Await(() => Enemies().Count >= 2, "two enemies in play");
-            _enemies = [.. Enemies().Keys.Take(2)];
             string game = Game();
-            for (int i = 0; i < 3; i++)
+            // The teleport moves whoever is in play at the tick it runs; an enemy that left play meanwhile (or came back
+            // at its home) is not on the row: the three are placed again, with the enemies then in play, a few times.
+            for (int attempt = 0; attempt < 5 && !OnRow(); attempt++)
             {
-                uint id = i < 2 ? _enemies[i] : Model.ClientId;
-                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + id + "/" + i), StringComparison.Ordinal);
+                _steps.Await(() => Enemies().Count >= 2, "two enemies in play");
+                _enemies = [.. Enemies().Keys.Take(2)];
+                for (int i = 0; i < 3; i++)
+                {
+                    uint id = i < 2 ? _enemies[i] : Model.ClientId;
+                    Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + id + "/" + i), StringComparison.Ordinal);
+                }
+                double sent = harness.Host.RealtimeSinceStartup;
+                _steps.Until(() => OnRow() || harness.Host.RealtimeSinceStartup - sent > 3.0);
             }
-            _steps.Await(() => OnRow(), "the three standing in a row, a spawn point apart");
+            Assert.True(OnRow(), "the three never stood in a row, a spawn point apart");
         }
 
         private bool OnRow()
         {
-            if (!InPlay() || World.CTransform[_enemies[0]] is not { } a || World.CTransform[_enemies[1]] is not { } b)
+            if (_enemies.Length < 2 || !InPlay() || World.CTransform[_enemies[0]] is not { } a || World.CTransform[_enemies[1]] is not { } b)
                 return false;
             float ab = Flat(a.Position - b.Position), bc = Flat(b.Position - OwnPosition());
             return MathF.Abs(ab - bc) < 0.5f && ab > 3f && Vector3.Dot(Vector3.Normalize(b.Position - a.Position), Vector3.Normalize(OwnPosition() - b.Position)) > 0.98f;

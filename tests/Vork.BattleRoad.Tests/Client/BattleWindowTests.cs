@@ -56,10 +56,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, Durations);
         // The run's admin interface on a free port with a token of this test's own, for the cheat that ends the vork.
-        string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
-        List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2);
-        args[args.IndexOf("--admin-port") + 1] = "0";
-        args.AddRange(["--admin-token", token]);
+        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), out string token);
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, headless) =>
         {

@@ -49,10 +49,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         string text = File.ReadAllText(catalog);
         Assert.Contains("\"vorks\":\"velo,carno,trex\"", text, StringComparison.Ordinal);
         File.WriteAllText(catalog, text.Replace("\"vorks\":\"velo,carno,trex\"", "\"vorks\":\"carno\"", StringComparison.Ordinal));
-        string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
-        List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0);
-        args[args.IndexOf("--admin-port") + 1] = "0";
-        args.AddRange(["--admin-token", token]);
+        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {

@@ -47,10 +47,7 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
         // road's, with the carno at rank C) is not taken for this one's.
         root["version"] = 2000 + (int)root["version"]!;
         File.WriteAllText(catalog, root.ToJsonString());
-        string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
-        List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0);
-        args[args.IndexOf("--admin-port") + 1] = "0";
-        args.AddRange(["--admin-token", token]);
+        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) => new Play(harness, client, log, token).Run(), view: ClientWindowRoad.FullView);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);

@@ -46,12 +46,7 @@ internal sealed class MatchRoadFindings
 internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, MatchRoadFindings road, RecordingLogger log)
 {
     // The run's admin interface on a free port with a token of this run's own, for the cheat screen's requests.
-    public static List<string> WithCheats(List<string> args)
-    {
-        args[args.IndexOf("--admin-port") + 1] = "0";
-        args.AddRange(["--admin-token", Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16))]);
-        return args;
-    }
+    public static List<string> WithCheats(List<string> args) => LocalWindowRoad.WithAdmin(args, out _);
 
     private RoadSteps? _steps;
 

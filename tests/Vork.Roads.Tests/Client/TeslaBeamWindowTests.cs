@@ -43,10 +43,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
         string text = File.ReadAllText(catalog);
         Assert.Contains("\"initial/vork\":\"velo,carno\"", text, StringComparison.Ordinal);
         File.WriteAllText(catalog, text.Replace("\"initial/vork\":\"velo,carno\"", "\"initial/vork\":\"anky,velo\"", StringComparison.Ordinal));
-        string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
-        List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0);
-        args[args.IndexOf("--admin-port") + 1] = "0";
-        args.AddRange(["--admin-token", token]);
+        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) => new Play(harness, client, log, token).Run(), view: ClientWindowRoad.FullView);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);

@@ -79,6 +79,18 @@ internal static class LocalWindowRoad
     ];
 
     /// <summary>
+    /// Opens the run's admin interface of <paramref name="args"/> (see <see cref="Args"/>) on a free port with a token of
+    /// the test's own, for the cheats a road sends; returns the same list.
+    /// </summary>
+    public static List<string> WithAdmin(List<string> args, out string token)
+    {
+        token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        args[args.IndexOf("--admin-port") + 1] = "0";
+        args.AddRange(["--admin-token", token]);
+        return args;
+    }
+
+    /// <summary>
     /// Runs the local run with <paramref name="args"/> (see <see cref="Args"/>, plus any of the test's own), plays
     /// <paramref name="play"/> in its window, checks the window logged nothing, and returns what the run returned.
     /// </summary>

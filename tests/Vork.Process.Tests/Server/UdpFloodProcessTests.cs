@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -15,8 +16,13 @@ namespace Vork.Process.Tests.Server;
 public sealed class UdpFloodProcessTests : IDisposable
 {
     private const string Ticket = "00112233445566778899aabbccddeeff";
-    private const int Connects = 20_000;
-    private const long Slack = 10L * 1024 * 1024;
+    private const int WarmUpConnects = 20_000;
+    // The measured flood's source ports: below those the system hands out for port 0, which the warm-up flood and
+    // the tests' own sockets take, so every one of its requests comes from an endpoint the server has not seen.
+    private const int FirstSourcePort = 2_000;
+    private const int Connects = 30_000;
+    // Kept connection entries for the measured flood would come to about 13 MB.
+    private const long Slack = 7L * 1024 * 1024;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vork-flood-" + Guid.NewGuid().ToString("N"));
 
@@ -25,9 +31,10 @@ public sealed class UdpFloodProcessTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 
     // Every request comes from its own endpoint, as forged sources would; none is answered by anything but
-    // silence. A player in the match plays on throughout, and the server's memory is back 10 s later.
+    // silence. A player in the match plays on throughout, and 10 s after the measured flood the server holds no
+    // more memory than 10 s after the warm-up one.
     [Fact]
-    public void Twenty_thousand_bare_connects_leave_no_memory_behind_and_a_player_plays_throughout()
+    public void Thirty_thousand_bare_connects_leave_no_memory_behind_and_a_player_plays_throughout()
     {
         string games = Path.Combine(_folder, "games.json");
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket +
@@ -44,34 +51,16 @@ public sealed class UdpFloodProcessTests : IDisposable
             player.Model.Connect("127.0.0.1", port, "g1", "ann", "Ann", Ticket);
             Play(player, time, TimeSpan.FromSeconds(60), () => player.Model.State == GameplayModelState.Game);
             Assert.True(player.Model.State == GameplayModelState.Game, "the player did not get into the match: " + string.Join("\n", lines.TakeLast(20)));
-            // A small flood first, so that what it costs once (code compiled for the paths it takes) is not
-            // counted against the large one.
-            Flood(port, Connects / 10);
-            Play(player, time, TimeSpan.FromSeconds(4), () => false);
+            // A whole flood first, so that what it costs once is not counted against the measured one: code compiled for
+            // the paths it takes, the buffer pool and the collector's budgets grown to what a flood at this machine's
+            // speed needs (a busy machine lets more datagrams wait between two server frames). A leak grows again by
+            // the measured flood, whose endpoints are all new; what was only warming up does not.
+            FloodWhilePlaying(server, lines, player, time, peers, port, null);
+            Play(player, time, TimeSpan.FromSeconds(10), () => false);
             long before = ResidentBytes(server);
+            FloodWhilePlaying(server, lines, player, time, peers, port, FirstSourcePort);
 
-            Exception? failure = null;
-            var flood = new Thread(() =>
-            {
-                try
-                {
-                    Flood(port, Connects);
-                }
-                catch (SocketException exception)
-                {
-                    failure = exception;
-                }
-            });
-            flood.Start();
             int tick = player.Model.CurrentState.Time;
-            Play(player, time, TimeSpan.FromSeconds(120), () => !flood.IsAlive);
-            Assert.True(flood.Join(TimeSpan.FromSeconds(30)), "the flood did not end");
-            Assert.Null(failure);
-            Assert.True(player.Model.State == GameplayModelState.Game, "the player lost the match during the flood (" + player.Model.State + "); its connection: "
-                + string.Join("; ", peers.Log.Entries.TakeLast(10).Select(e => e.Level + ": " + e.Text)) + "\nthe server:\n" + string.Join("\n", lines.TakeLast(20)));
-            Assert.True(player.Model.CurrentState.Time > tick, "the player's world stood still during the flood");
-
-            tick = player.Model.CurrentState.Time;
             Play(player, time, TimeSpan.FromSeconds(10), () => false);
             long after = ResidentBytes(server);
             Assert.True(player.Model.State == GameplayModelState.Game && player.Model.CurrentState.Time > tick, "the player stopped playing after the flood");
@@ -89,15 +78,50 @@ public sealed class UdpFloodProcessTests : IDisposable
         }
     }
 
-    // A bare connect request from each of many endpoints of this machine, one socket each.
-    private static void Flood(int port, int connects)
+    // A flood on a thread of its own while the player plays on: it stays in the match and its world moves.
+    private static void FloodWhilePlaying(System.Diagnostics.Process server, ConcurrentQueue<string> lines, HeadlessClient player, EngineTimeService time, LoopbackPeers peers, int port, int? firstSourcePort)
+    {
+        Exception? failure = null;
+        var flood = new Thread(() =>
+        {
+            try
+            {
+                Flood(port, firstSourcePort);
+            }
+            catch (SocketException exception)
+            {
+                failure = exception;
+            }
+        });
+        flood.Start();
+        int tick = player.Model.CurrentState.Time;
+        Play(player, time, TimeSpan.FromSeconds(120), () => !flood.IsAlive);
+        Assert.True(flood.Join(TimeSpan.FromSeconds(30)), "the flood did not end");
+        Assert.Null(failure);
+        Assert.True(player.Model.State == GameplayModelState.Game, "the player lost the match during the flood (" + player.Model.State + "); its connection: "
+            + string.Join("; ", peers.Log.Entries.TakeLast(10).Select(e => e.Level + ": " + e.Text)) + "\nthe server:\n" + string.Join("\n", lines.TakeLast(20)));
+        Assert.True(player.Model.CurrentState.Time > tick, "the player's world stood still during the flood");
+        Assert.False(server.HasExited, "the server exited during the flood");
+    }
+
+    // A bare connect request from each of many endpoints of this machine, one socket each: from the given range of
+    // ports (a port another process holds is passed over), or from what the system hands out for port 0.
+    private static void Flood(int port, int? firstSourcePort)
     {
         var target = new IPEndPoint(IPAddress.Loopback, port);
         byte[] connect = [5, 0, PacketHeader.Connect, 0, 0];
-        for (int i = 0; i < connects; i++)
+        for (int i = 0; i < (firstSourcePort is null ? WarmUpConnects : Connects); i++)
         {
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Loopback, firstSourcePort + i ?? 0));
+            }
+            catch (SocketException exception) when (exception.SocketErrorCode == SocketError.AddressAlreadyInUse)
+            {
+                continue;
+            }
+
             socket.SendTo(connect, target);
         }
     }

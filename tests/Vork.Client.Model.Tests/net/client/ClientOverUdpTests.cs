@@ -146,9 +146,11 @@ public class ClientOverUdpTests
             // An ally of the first client falls to an enemy, then an enemy falls to the first client: each death seen by
             // every client, the victim's own included.
             var sWorld = server.SState.WorldState;
-            uint sAnn = server.SClient("ann-id").EntityId;
+            // Each client's vork by the id the server gave it, which the client keeps over a reconnect (the server's
+            // lists hold a reconnecting client elsewhere for a frame).
+            uint[] sIds = [.. session.Clients.Select(c => c.Model.ClientEntityId)];
+            uint sAnn = sIds[0];
             uint team = sWorld.TeamRef[sAnn]!.TeamId;
-            uint[] sIds = [.. session.Clients.Select(c => server.SClients.Single(s => s.Id == c.PlayerId).EntityId)];
             uint ally = sIds.First(id => id != sAnn && sWorld.TeamRef[id]!.TeamId == team);
             uint enemy = sIds.First(id => sWorld.TeamRef[id]!.TeamId != team);
             foreach ((uint victim, uint killer) in new[] { (ally, enemy), (enemy, sAnn) })

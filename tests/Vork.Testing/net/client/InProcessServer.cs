@@ -81,7 +81,9 @@ internal sealed class InProcessServer : IDisposable
     public Action<GameState>? BeforeTick { get; set; }
 
     /// <summary>The server's view of one player (admitted or waiting), by its player id.</summary>
-    public IConnectedClient SClient(string playerId) => SClients.Single(c => c.Id == playerId && !c.IsBot);
+    public IConnectedClient SClient(string playerId) => SClients.SingleOrDefault(c => c.Id == playerId && !c.IsBot)
+        ?? throw new InvalidOperationException("The match holds no player " + playerId + " admitted or waiting; it holds "
+            + string.Join(", ", SClients.Select(c => c.Id)) + ".");
 
     /// <summary>One server frame: the runner reads its connections, matches clients and runs each match's ticks due by its clock.</summary>
     public void Frame()

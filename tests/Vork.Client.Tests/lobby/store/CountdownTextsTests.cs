@@ -100,8 +100,9 @@ public class CountdownTextsTests
     public void The_lobby_s_countdowns_read_as_formatted_strings_would_and_counting_down_allocates_nothing()
     {
         var log = new Engine.Testing.Frame.RecordingLog();
-        using var language = LanguageScope.Use("English", log);
         using var ui = new UiFixture();
+        // The language of the UI's own host, which nothing else in the process sets.
+        using var language = LanguageScope.Use("English", log);
         ui.AddPlainLayouts();
         // The store checks its page (and rewrites its offers' timers) every half second: here every frame.
         // Two lobbies: one as it comes, one that was told there is nothing to collect (its caption keeps a second line).

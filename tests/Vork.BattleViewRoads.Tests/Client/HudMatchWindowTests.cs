@@ -397,7 +397,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             Assert.True(own.Button.IsInteractable && harness.Reaches(own.Node), "a press reaches the own home");
             Assert.False(enemy.Button.IsInteractable, "the enemy home takes no press");
 
-            // The towers: the held one in the own colour and choosable; the others neutral, at half alpha.
+            // The towers: the held one in the own colour and choosable; the others not choosable.
             for (int i = 0; i < World.CaptureTower.Count; i++)
             {
                 uint id = World.CaptureTower.IdAt(i);
@@ -408,7 +408,9 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 drawn.Add(rect);
                 bool held = HeldByTeam(id);
                 Assert.Equal(held, points.Selectable.Contains(id));
-                Assert.Equal(held ? 1f : 0.5f, point.Group.Alpha);
+                // Full alpha for a tower the own team captures, held or still on its way (a team taking a tower over
+                // neutralises it first); half for the others.
+                Assert.Equal(World.CaptureTower[id]!.CaptureTeamId == OwnTeam ? 1f : 0.5f, point.Group.Alpha);
                 if (held)
                 {
                     Assert.Equal(MinimapControlPointWidget.AllyColor, point.Image.Color);

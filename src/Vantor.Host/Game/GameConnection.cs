@@ -48,9 +48,10 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
         return true;
     }
 
-    public void OnClosed()
+    // The link's hosts go once its last request has run: one still running could register a host again after.
+    public async Task OnClosed()
     {
-        _requests.Close();
+        await _requests.Close().ConfigureAwait(false);
         matchmaker.ConnectionLost(_link);
     }
 

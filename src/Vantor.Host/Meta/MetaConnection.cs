@@ -45,7 +45,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
         return true;
     }
 
-    public void OnClosed() => _requests.Close();
+    public Task OnClosed() => _requests.Close();
 
     private async Task Answer(RequestEnvelope envelope)
     {

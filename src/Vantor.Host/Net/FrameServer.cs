@@ -140,7 +140,8 @@ public sealed class FrameServer : IAsyncDisposable
             peer.Release();
             try
             {
-                handler?.OnClosed();
+                if (handler is not null)
+                    await handler.OnClosed().ConfigureAwait(false);
             }
             catch (Exception e)
             {

@@ -6,6 +6,9 @@ public interface IPeerHandler
     /// <summary>Handles one received frame; false when the frame is malformed (the handler logs why, once), which drops the peer.</summary>
     bool OnFrame(byte[] body);
 
-    /// <summary>Called once after the link is gone, from the peer's loop.</summary>
-    void OnClosed();
+    /// <summary>
+    /// Called once after the link is gone, from the peer's loop, which ends (and with it the listener's disposal waits)
+    /// until the returned task does: what a request still running does with the store finishes first.
+    /// </summary>
+    Task OnClosed();
 }

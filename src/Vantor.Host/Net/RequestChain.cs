@@ -2,7 +2,7 @@ namespace Vantor.Host.Net;
 
 /// <summary>
 /// Runs one link's requests one after another, in the order they arrived, off the link's loop. Once the link is
-/// closed the requests still waiting are dropped unrun.
+/// closed the requests still waiting are dropped unrun, and the one running is waited for.
 /// </summary>
 internal sealed class RequestChain
 {
@@ -27,8 +27,18 @@ internal sealed class RequestChain
             _last = _last.ContinueWith(_ => Run(step), TaskScheduler.Default).Unwrap();
     }
 
-    /// <summary>The link is gone: requests not started yet are dropped.</summary>
-    public void Close() => _closed = true;
+    /// <summary>
+    /// The link is gone: requests not started yet are dropped. The task ends once the request running now (if any)
+    /// has, however it ended.
+    /// </summary>
+    public Task Close()
+    {
+        _closed = true;
+        Task last;
+        lock (_gate)
+            last = _last;
+        return last.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
 
     private async Task Run(Func<Task> step)
     {

@@ -23,13 +23,23 @@ public sealed class FrameServerTests
             return true;
         }
 
-        public void OnClosed()
+        public Task OnClosed() => Task.CompletedTask;
+    }
+
+    /// <summary>Takes frames and answers nothing; its close ends when the test says.</summary>
+    private sealed class SlowClose(TaskCompletionSource closing, Task closed) : IPeerHandler
+    {
+        public bool OnFrame(byte[] body) => true;
+
+        public Task OnClosed()
         {
+            closing.TrySetResult();
+            return closed;
         }
     }
 
     private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 0.3, int maxUnsigned = 100,
-        double signInSeconds = 30)
+        double signInSeconds = 30, Func<IPeer, IPeerHandler>? handler = null)
     {
         var options = FrameServerOptions.Game with
         {
@@ -37,7 +47,7 @@ public sealed class FrameServerTests
             SilenceLimit = TimeSpan.FromSeconds(30), MaxFramesPerSecond = null, MaxUnsignedConnections = maxUnsigned,
             MaxUnsignedConnectionsPerAddress = maxUnsigned, SignInLimit = TimeSpan.FromSeconds(signInSeconds),
         };
-        var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, peer => new Echo(peer), log, "test listener");
+        var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, handler ?? (peer => new Echo(peer)), log, "test listener");
         server.Start();
         return server;
     }
@@ -101,6 +111,30 @@ public sealed class FrameServerTests
         }
         using (socket)
             return await Closed(socket);
+    }
+
+    // A link's handler may still be finishing a request with the store when the link goes: the listener's disposal
+    // (the backend's stop) waits for it.
+    [Fact]
+    public async Task Disposing_the_listener_waits_until_each_link_has_closed_its_handler()
+    {
+        var log = new HostLog();
+        var closing = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var server = Start(log, handler: _ => new SlowClose(closing, closed.Task));
+        using var link = await Connect(server);
+        var admitted = System.Diagnostics.Stopwatch.StartNew();
+        while (server.ConnectionCount == 0 && admitted.Elapsed < Limit)
+            await Task.Delay(10);
+        Assert.Equal(1, server.ConnectionCount);
+
+        Task disposing = server.DisposeAsync().AsTask();
+        await closing.Task.WaitAsync(Limit);
+        await Task.Delay(50);
+        Assert.False(disposing.IsCompleted, "the listener was disposed before its link's handler had closed");
+        closed.SetResult();
+        await disposing.WaitAsync(Limit);
+        Assert.Empty(log.Errors);
     }
 
     public static TheoryData<string, int> StalledFrames => new() { { "half a prefix", 2 }, { "a prefix and half the body", 4 + 50 } };

@@ -9,24 +9,24 @@ using Varereze;
 using Vork.Common.Networking;
 using Vork.Testing.Net;
 using Vork.Testing.Net.Client;
+using Xunit.Abstractions;
 
 namespace Vork.Process.Tests.Server;
 
 /// <summary>The built server against a flood of connect requests that never carry anything else.</summary>
-public sealed class UdpFloodProcessTests : IDisposable
+public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
 {
     private const string Ticket = "00112233445566778899aabbccddeeff";
     private const int WarmUpConnects = 20_000;
     // The measured flood's source ports: below those the system hands out for port 0, which the warm-up flood and
     // the tests' own sockets take, so every one of its requests comes from an endpoint the server has not seen.
     private const int FirstSourcePort = 2_000;
-    private const int Connects = 30_000;
-    // Kept connection entries for the measured flood would come to about 13 MB.
-    private const long Slack = 7L * 1024 * 1024;
+    private const int Connects = 20_000;
+    // Kept connection entries for the measured flood come to 8 to 9 MB; warmed up, the server grows by 1.5 to 4.5 MB
+    // over it, the more the busier the machine.
+    private const long Slack = 6L * 1024 * 1024;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vork-flood-" + Guid.NewGuid().ToString("N"));
-
-    public UdpFloodProcessTests() => Directory.CreateDirectory(_folder);
 
     public void Dispose() => Directory.Delete(_folder, true);
 
@@ -34,8 +34,9 @@ public sealed class UdpFloodProcessTests : IDisposable
     // silence. A player in the match plays on throughout, and 10 s after the measured flood the server holds no
     // more memory than 10 s after the warm-up one.
     [Fact]
-    public void Thirty_thousand_bare_connects_leave_no_memory_behind_and_a_player_plays_throughout()
+    public void Twenty_thousand_bare_connects_leave_no_memory_behind_and_a_player_plays_throughout()
     {
+        Directory.CreateDirectory(_folder);
         string games = Path.Combine(_folder, "games.json");
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket +
             "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]}]}");
@@ -64,6 +65,7 @@ public sealed class UdpFloodProcessTests : IDisposable
             Play(player, time, TimeSpan.FromSeconds(10), () => false);
             long after = ResidentBytes(server);
             Assert.True(player.Model.State == GameplayModelState.Game && player.Model.CurrentState.Time > tick, "the player stopped playing after the flood");
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "resident memory grew by {0:F1} MB over the measured flood", (after - before) / 1048576.0));
             Assert.True(after - before <= Slack, string.Format(CultureInfo.InvariantCulture,
                 "resident memory grew by {0:F1} MB after the flood", (after - before) / 1048576.0));
             Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
@@ -17,22 +18,24 @@ namespace Vork.Process.Tests.Server;
 public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
 {
     private const string Ticket = "00112233445566778899aabbccddeeff";
-    private const int WarmUpConnects = 20_000;
-    // The measured flood's source ports: below those the system hands out for port 0, which the warm-up flood and
-    // the tests' own sockets take, so every one of its requests comes from an endpoint the server has not seen.
-    private const int FirstSourcePort = 2_000;
+    // Each flood's requests come from ports of a range of its own, so each comes from an endpoint the server has not
+    // seen (the tests' sockets bind port 0 and keep what they get, so a port here is held for a moment at most).
     private const int Connects = 20_000;
-    // Kept connection entries for the measured flood come to 8 to 9 MB; warmed up, the server grows by 1.5 to 4.5 MB
-    // over it, the more the busier the machine.
-    private const long Slack = 6L * 1024 * 1024;
+    private const int WarmUpPorts = 2_000;
+    private const int MeasuredPorts = WarmUpPorts + Connects;
+    // A buffer kept for each request of the measured flood would come to about 30 MB; warmed up, the server grows by 1
+    // to 9 MB over it, the more the busier the machine. What the transport keeps for each endpoint (a few hundred
+    // bytes, within that noise) is checked by asking the server itself, below.
+    private const long Slack = 16L * 1024 * 1024;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vork-flood-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    // Every request comes from its own endpoint, as forged sources would; none is answered by anything but
-    // silence. A player in the match plays on throughout, and 10 s after the measured flood the server holds no
-    // more memory than 10 s after the warm-up one.
+    // Every request comes from its own endpoint, as forged sources would, and says nothing after. A player in the
+    // match plays on throughout; 10 s after the measured flood the server holds no more memory than 10 s after the
+    // warm-up one (within the bound), and an endpoint that asked once and fell silent has been let go: asked again
+    // past the connections' time-out, the server draws it a new session instead of answering with one it kept.
     [Fact]
     public void Twenty_thousand_bare_connects_leave_no_memory_behind_and_a_player_plays_throughout()
     {
@@ -56,14 +59,19 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
             // the paths it takes, the buffer pool and the collector's budgets grown to what a flood at this machine's
             // speed needs (a busy machine lets more datagrams wait between two server frames). A leak grows again by
             // the measured flood, whose endpoints are all new; what was only warming up does not.
-            FloodWhilePlaying(server, lines, player, time, peers, port, null);
+            FloodWhilePlaying(server, lines, player, time, peers, port, WarmUpPorts);
             Play(player, time, TimeSpan.FromSeconds(10), () => false);
             long before = ResidentBytes(server);
-            FloodWhilePlaying(server, lines, player, time, peers, port, FirstSourcePort);
+            FloodWhilePlaying(server, lines, player, time, peers, port, MeasuredPorts);
+            using var probes = new Probes(port);
+            ushort[] first = probes.Ask(player, time);
 
             int tick = player.Model.CurrentState.Time;
             Play(player, time, TimeSpan.FromSeconds(10), () => false);
             long after = ResidentBytes(server);
+            ushort[] again = probes.Ask(player, time);
+            Assert.True(first.Zip(again).All(p => p.First != p.Second), "the server kept the sessions of endpoints that fell silent: "
+                + string.Join(", ", first) + " then " + string.Join(", ", again));
             Assert.True(player.Model.State == GameplayModelState.Game && player.Model.CurrentState.Time > tick, "the player stopped playing after the flood");
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "resident memory grew by {0:F1} MB over the measured flood", (after - before) / 1048576.0));
             Assert.True(after - before <= Slack, string.Format(CultureInfo.InvariantCulture,
@@ -81,7 +89,7 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
     }
 
     // A flood on a thread of its own while the player plays on: it stays in the match and its world moves.
-    private static void FloodWhilePlaying(System.Diagnostics.Process server, ConcurrentQueue<string> lines, HeadlessClient player, EngineTimeService time, LoopbackPeers peers, int port, int? firstSourcePort)
+    private static void FloodWhilePlaying(System.Diagnostics.Process server, ConcurrentQueue<string> lines, HeadlessClient player, EngineTimeService time, LoopbackPeers peers, int port, int firstSourcePort)
     {
         Exception? failure = null;
         var flood = new Thread(() =>
@@ -106,18 +114,70 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
         Assert.False(server.HasExited, "the server exited during the flood");
     }
 
-    // A bare connect request from each of many endpoints of this machine, one socket each: from the given range of
-    // ports (a port another process holds is passed over), or from what the system hands out for port 0.
-    private static void Flood(int port, int? firstSourcePort)
+    // Three sockets that each ask for a session with a bare connect request and read the answer.
+    private sealed class Probes(int port) : IDisposable
+    {
+        private readonly IPEndPoint _target = new(IPAddress.Loopback, port);
+        private readonly Socket[] _sockets = [.. Enumerable.Range(0, 3).Select(_ => Bound())];
+
+        public void Dispose()
+        {
+            foreach (Socket socket in _sockets)
+            {
+                socket.Dispose();
+            }
+        }
+
+        // The session the server answers each socket with, asked on a thread of its own while the player plays on.
+        public ushort[] Ask(HeadlessClient player, EngineTimeService time)
+        {
+            var asking = Task.Run(() => _sockets.Select(Session).ToArray());
+            Play(player, time, TimeSpan.FromSeconds(60), () => asking.IsCompleted);
+            Assert.True(asking.Wait(TimeSpan.FromSeconds(30)), "the probes did not end");
+            return asking.Result;
+        }
+
+        private static Socket Bound()
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            return socket;
+        }
+
+        // A lost request or answer is asked again: an answer within the connections' time-out names the same session.
+        private ushort Session(Socket socket)
+        {
+            byte[] connect = [5, 0, PacketHeader.Connect, 0, 0];
+            var answer = new byte[64];
+            for (int i = 0; i < 40; i++)
+            {
+                socket.SendTo(connect, _target);
+                if (socket.Poll(500_000, SelectMode.SelectRead))
+                {
+                    int length = socket.Receive(answer);
+                    if (length >= PacketHeader.MinHeaderLength && (answer[2] & PacketHeader.Connect) != 0)
+                    {
+                        return BinaryPrimitives.ReadUInt16LittleEndian(answer.AsSpan(3));
+                    }
+                }
+            }
+
+            throw new InvalidOperationException("The server answered no connect request in 20 s.");
+        }
+    }
+
+    // A bare connect request from each port of a range of this machine's, one socket each; a port another process
+    // holds is passed over.
+    private static void Flood(int port, int firstSourcePort)
     {
         var target = new IPEndPoint(IPAddress.Loopback, port);
         byte[] connect = [5, 0, PacketHeader.Connect, 0, 0];
-        for (int i = 0; i < (firstSourcePort is null ? WarmUpConnects : Connects); i++)
+        for (int source = firstSourcePort; source < firstSourcePort + Connects; source++)
         {
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
             try
             {
-                socket.Bind(new IPEndPoint(IPAddress.Loopback, firstSourcePort + i ?? 0));
+                socket.Bind(new IPEndPoint(IPAddress.Loopback, source));
             }
             catch (SocketException exception) when (exception.SocketErrorCode == SocketError.AddressAlreadyInUse)
             {

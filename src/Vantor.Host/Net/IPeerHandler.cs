@@ -7,8 +7,8 @@ public interface IPeerHandler
     bool OnFrame(byte[] body);
 
     /// <summary>
-    /// Called once after the link is gone, from the peer's loop, which ends (and with it the listener's disposal waits)
-    /// until the returned task does: what a request still running does with the store finishes first.
+    /// Called once after the link is gone, from the peer's loop. The loop ends once the returned task has, and the
+    /// listener's disposal waits for the loop: a request still running at the store finishes first.
     /// </summary>
     Task OnClosed();
 }

@@ -17,7 +17,9 @@ public static partial class LuaScriptCache
         private static readonly Stack<Worker> Idle = new();
 
         private readonly SemaphoreSlim _go = new(0, 1);
-        private readonly ManualResetEventSlim _done = new(false);
+        // Released once for each run whose caller still waits. A semaphore rather than a reset event, which makes its
+        // lock the first time a wait blocks, on the waiting caller's thread.
+        private readonly SemaphoreSlim _done = new(0, 1);
         private readonly Lock _sync = new();
         private Entry? _entry;
         private EntryStack? _stack;
@@ -55,7 +57,6 @@ public static partial class LuaScriptCache
             _finished = false;
             _abandoned = false;
             _failure = null;
-            _done.Reset();
             _go.Release();
             if (!_done.Wait(limits.WallClock))
             {
@@ -117,7 +118,7 @@ public static partial class LuaScriptCache
                 }
                 if (!abandoned)
                 {
-                    _done.Set();
+                    _done.Release();
                     continue;
                 }
                 _entry!.Dispose();

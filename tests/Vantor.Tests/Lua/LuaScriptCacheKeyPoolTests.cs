@@ -52,8 +52,8 @@ public class LuaScriptCacheKeyPoolTests
         var args = new Dictionary<string, object?> { ["price"] = 40L, ["level"] = 3, ["group"] = Vantor.Domain.Model.Experiments.ExperimentGroup.C };
         for (var i = 0; i < 50; i++)
             formula.RunAsLuaScript(args);
-        // Runs long enough that the caller's wait for its worker blocks: the first blocking wait makes what waiting
-        // needs once (about 8 KB), and on a busy machine a measured run may be the first to block.
+        // Runs long enough that the caller's wait for its worker blocks: the caller's first blocking wait makes what
+        // waiting needs once, and on a busy machine a measured run may be the first to block.
         var slow = new BundleValue("(function() local s = 0 for i = 1, n do s = (s + i) % 7 end return s end)()");
         for (var i = 0; i < 3; i++)
             slow.RunAsLuaScript(new Dictionary<string, object?> { ["n"] = 100_000L });

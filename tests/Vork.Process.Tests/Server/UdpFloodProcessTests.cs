@@ -145,10 +145,17 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
         }
 
         // A lost request or answer is asked again: an answer within the connections' time-out names the same session.
+        // Answers to the requests asked again last time, which a busy server may still have sent after the one read,
+        // are let go first.
         private ushort Session(Socket socket)
         {
             byte[] connect = [5, 0, PacketHeader.Connect, 0, 0];
             var answer = new byte[64];
+            while (socket.Available > 0)
+            {
+                socket.Receive(answer);
+            }
+
             for (int i = 0; i < 40; i++)
             {
                 socket.SendTo(connect, _target);

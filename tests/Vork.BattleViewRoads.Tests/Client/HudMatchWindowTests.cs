@@ -206,17 +206,25 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         // to face it (a gun aims only within its mount's arc in front of the body).
         private void FaceEnemy()
         {
-            _steps.Await(() => LivingVorks(ally: false).Any(), "an enemy in play");
-            // An enemy whose weak spot stands out of the front of its body (the own vork will face it from the front),
-            // the one whose spot takes the fewest hits to show its gauge.
-            _enemy = LivingVorks(ally: false).OrderBy(id => FacesForward(id) ? 0 : 1).ThenBy(WeakestSpotHealth).First();
-            Assert.True(FacesForward(_enemy), "no enemy's weak spot stands out of its front: " + Vorks());
             string game = Game();
             int row = HomeRowStart();
-            Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + _enemy + "/" + row), StringComparison.Ordinal);
-            Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + Model.ClientId + "/" + (row + 2)), StringComparison.Ordinal);
             // Two spawn points apart: a home's row spaces its points up to 6 m, so as much as 12 m.
-            _steps.Await(() => InPlay() && World.CTransform[_enemy] is { } e && Flat(e.Position - OwnPosition()) is > 3f and < 12.5f, "the enemy and the own vork on one spawn row");
+            bool OnRow() => InPlay() && World.CTransform[_enemy] is { } e && Flat(e.Position - OwnPosition()) is > 3f and < 12.5f;
+            // The teleport moves whoever is in play at the tick it runs; an enemy that left play meanwhile (or came back
+            // at its home) is not on the row: the two are placed again, with the enemy then chosen, a few times.
+            for (int attempt = 0; attempt < 5 && (_enemy == 0 || !OnRow()); attempt++)
+            {
+                _steps.Await(() => LivingVorks(ally: false).Any(), "an enemy in play");
+                // An enemy whose weak spot stands out of the front of its body (the own vork will face it from the front),
+                // the one whose spot takes the fewest hits to show its gauge.
+                _enemy = LivingVorks(ally: false).OrderBy(id => FacesForward(id) ? 0 : 1).ThenBy(WeakestSpotHealth).First();
+                Assert.True(FacesForward(_enemy), "no enemy's weak spot stands out of its front: " + Vorks());
+                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + _enemy + "/" + row), StringComparison.Ordinal);
+                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + Model.ClientId + "/" + (row + 2)), StringComparison.Ordinal);
+                double sent = harness.Host.RealtimeSinceStartup;
+                _steps.Until(() => OnRow() || harness.Host.RealtimeSinceStartup - sent > 3.0);
+            }
+            Assert.True(OnRow(), "the enemy and the own vork never stood on one spawn row: " + Vorks());
 
             Vector3 start = OwnPosition();
             Vector3 forward = Flatten(Rotations.Forward(World.CTransform[Model.ClientId]!.Rotation));

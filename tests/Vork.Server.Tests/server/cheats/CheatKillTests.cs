@@ -17,15 +17,7 @@ public class CheatKillTests
     public void A_vork_held_at_its_spawn_point_is_not_killed_and_the_cheat_says_so_one_in_play_dies()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var settings = new Vork.Common.ConfigParams.GamePlaySettings
-        {
-            MinPlayersToStartMatch = 2, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 300, TimeToRespawnS = 1,
-        };
-        using var match = new MatchFixture(settings);
-        uint victim = match.Join("a", "victim");
-        uint other = match.Join("b", "other");
-        foreach (uint avatar in new[] { victim, other })
-            match.Ws.AvatarVolatile[avatar]!.TokenCount = 10_000f;
+        using var match = MatchFixture.WithTwoPlayers(out uint victim, out _);
         var cheats = new CheatHandler(match.State, MatchFixture.VorkDb, new DeterministicRandom(7));
         TickUntil(match, () => match.Ws.Match[1]!.StateId == MatchState.Combat, choose: false);
 

@@ -93,6 +93,26 @@ internal sealed class MatchFixture : IDisposable, ISkirmishMatch
         return new ItemBlueprint(new ItemBlueprintId(prefix + "_vork"), prefix, [new Tag("vork")], new ReadonlyBundle(attrs, false), Prices.Empty);
     }
 
+    /// <summary>
+    /// A match that starts with two players and respawns in 1 s, and two players in it, one a team, each with tokens
+    /// enough for any vork: the set-up of the tests on deaths and respawns.
+    /// </summary>
+    public static MatchFixture WithTwoPlayers(out uint first, out uint second)
+    {
+        var match = new MatchFixture(new GamePlaySettings
+        {
+            MinPlayersToStartMatch = 2, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 300, TimeToRespawnS = 1,
+        });
+        first = match.Join("a", "victim");
+        second = match.Join("b", "other");
+        foreach (uint avatar in new[] { first, second })
+        {
+            match.Ws.AvatarVolatile[avatar]!.TokenCount = 10_000f;
+        }
+
+        return match;
+    }
+
     /// <summary>A player joins: a world-state entity, a team (alternating), the drop team (stored as a new
     /// rule-book version, or undone on failure), then the avatar's join rows. Returns the avatar id.</summary>
     public uint Join(string account, string name)

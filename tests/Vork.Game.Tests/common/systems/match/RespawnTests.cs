@@ -23,17 +23,7 @@ public class RespawnTests
     public void A_respawned_vork_has_the_rows_of_a_fresh_spawn(Phase phase)
     {
         using var scope = RecordingLogger.Install(out var log);
-        var settings = new Vork.Common.ConfigParams.GamePlaySettings
-        {
-            MinPlayersToStartMatch = 2, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 300, TimeToRespawnS = 1,
-        };
-        using var match = new MatchFixture(settings);
-        uint victim = match.Join("a", "victim");
-        uint other = match.Join("b", "other");
-        foreach (var avatar in new[] { victim, other })
-        {
-            match.Ws.AvatarVolatile[avatar]!.TokenCount = 10_000f;
-        }
+        using var match = MatchFixture.WithTwoPlayers(out uint victim, out _);
 
         TickUntil(match, null, () => match.Ws.Match[1]!.StateId == MatchState.Combat);
         TickUntil(match, victim, () => match.Ws.CTransform[victim] is not null);

@@ -131,9 +131,9 @@ public sealed class ShopTests
         var tabs = new Queue<string>();
         store.On(nameof(IStoreWindow.TabShown), _ => tabs.TryDequeue(out string? tab) ? tab : null);
         ISingleOfferPopup popup = ContractTwin<ISingleOfferPopup>.Create(journal, out ContractTwin<ISingleOfferPopup> offerPopup);
-        var lobby = new RecordingOffersButton();
+        IOffersButton button = ContractTwin<IOffersButton>.Create(journal, out ContractTwin<IOffersButton> lobby);
         var updater = new StoreUpdater(window, new NoRewards(), new PaymentFunnelController(f.Analytics), notify, popup);
-        updater.RegisterLobbyWindow(lobby);
+        updater.RegisterLobbyWindow(button);
         var model = new PurchaseModel(new PurchaseModelStateFactory(new DesktopStoreProducts([])));
         model.Current.Context.OffersData.Add(new OfferData("x", "offer-x", 0, TimeSpan.FromSeconds(90.2), 1, 0, 0, "USD", OfferGrade.Blue, []));
         IMetaData meta = f.Model.Current;
@@ -146,8 +146,7 @@ public sealed class ShopTests
         updater.Update(model.Current, meta, 0.05);
         Assert.Equal([StoreTab.Bank, StoreTab.Offers], Filled(store));
         Assert.Equal([StoreTab.Charges], store.Calls(nameof(IStoreWindow.SelectTab)).Select(a => (StoreTab)a[0]!));
-        Assert.Equal(1, lobby.Count);
-        Assert.Equal(91, lobby.Shortest);
+        Assert.Equal(new object?[] { 1, 91 }, lobby.Calls(nameof(IOffersButton.SetOffers))[^1]);
 
         tabs.Enqueue("bank");
         updater.Update(model.Current, meta, 0.05);
@@ -208,15 +207,6 @@ public sealed class ShopTests
 
     private static IEnumerable<string> OffersShown(ContractTwin<ISingleOfferPopup> popup) =>
         popup.Calls(nameof(ISingleOfferPopup.Show)).Select(a => a is [OfferData offer, ..] ? offer.OfferId : null).OfType<string>();
-
-    private sealed class RecordingOffersButton : IOffersButton
-    {
-        public int Count { get; private set; } = -1;
-
-        public int Shortest { get; private set; } = -1;
-
-        public void SetOffers(int count, int shortestSeconds) => (Count, Shortest) = (count, shortestSeconds);
-    }
 
     private sealed class NoRewards : IRewardsPresenter
     {

@@ -48,7 +48,7 @@ public class DropteamTutorialUpdaterTests
             Grade = WindowTwin<IGradePopup>.Create(Journal, out _);
             IMetaUpBarWindow upBar = WindowTwin<IMetaUpBarWindow>.Create(Journal, out _upBar);
             var storeUpdater = new StoreUpdater(store, Stub<IRewardsPresenter>.Create(), new PaymentFunnelController(Stub<IAnalyticsService>.Create()),
-                Stub<INotifyHelper>.Create(), Stub<ISingleOfferPopup>.Create());
+                Stub<INotifyHelper>.Create(), WindowTwin<ISingleOfferPopup>.Create(Journal, out _));
             Updater = new DropteamTutorialUpdater(Model, store, storeUpdater, DropTeam, Profile, Preview, Slots, Perks, upBar, Grade, currentSlot);
             Meta.ServerTime = () => Task.FromResult(DateTimeOffset.UnixEpoch);
             Meta.Catalog = Players.Catalog;

@@ -29,7 +29,7 @@ public class MetaTutorialUpdaterTests
             Slots = WindowTwin<ITeamSlotsWindow>.Create(Journal, out _);
             ITeamSlotsWindow slots = Slots;
             var storeUpdater = new StoreUpdater(store, Stub<IRewardsPresenter>.Create(), new PaymentFunnelController(Stub<IAnalyticsService>.Create()),
-                Stub<INotifyHelper>.Create(), Stub<ISingleOfferPopup>.Create());
+                Stub<INotifyHelper>.Create(), WindowTwin<ISingleOfferPopup>.Create(Journal, out _));
             Updater = new LobbyTutorialUpdater(Model, store, storeUpdater, lobby, slots, WindowTwin<IMetaUpBarWindow>.Create(Journal, out _));
             Meta.ServerTime = () => Task.FromResult(DateTimeOffset.UnixEpoch);
             Games(0, version: 1);

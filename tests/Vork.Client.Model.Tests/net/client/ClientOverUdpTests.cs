@@ -67,7 +67,7 @@ public class ClientOverUdpTests
         });
         var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, clocks.Transport, new SeededSessionIds(3));
         using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, clocks.Transport);
-        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
+        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit, Diagnostics = () => TransportReport(netLog) };
         try
         {
             var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
@@ -127,7 +127,7 @@ public class ClientOverUdpTests
         });
         var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, clocks.Transport, new SeededSessionIds(5));
         using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, clocks.Transport);
-        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
+        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit, Diagnostics = () => TransportReport(netLog) };
         try
         {
             // Four players and a bot, which reads the newest state as it comes.
@@ -161,8 +161,15 @@ public class ClientOverUdpTests
                 var serverTicks = new HashSet<int>();
                 int firstDead = int.MaxValue;
                 bool struck = false;
+                // What the strike found and what came of it, for a wait that timed out.
+                var strike = new System.Text.StringBuilder();
                 server.BeforeTick = state =>
                 {
+                    if (struck && strike.Length < 600)
+                    {
+                        strike.Append(System.Globalization.CultureInfo.InvariantCulture, $" T{state.Time} {state.WorldState.Match[1]?.StateId} health {state.WorldState.Health[victim]?.CurrentHealth} dead {state.WorldState.Dead[victim] is not null} kill {state.WorldState.Kill[victim] is not null};");
+                    }
+
                     serverTicks.Add(state.Time);
                     if (state.WorldState.Dead[victim] is not null)
                     {
@@ -171,11 +178,14 @@ public class ClientOverUdpTests
                     }
                     if (!struck && state.WorldState.Health[victim] is { } health)
                     {
-                        (health.CurrentHealth, health.LastDamageSourceId) = (0f, killer);
+                        // Far below zero, as a lethal hit leaves it until the tick's clamp: a health regeneration due in
+                        // the next tick (which comes before the kill is judged) must not bring the vork back above zero.
+                        (health.CurrentHealth, health.LastDamageSourceId) = (-1e9f, killer);
                         struck = true;
+                        strike.Append(System.Globalization.CultureInfo.InvariantCulture, $"struck {victim} at T{state.Time} in {state.WorldState.Match[1]?.StateId};");
                     }
                 };
-                session.RunUntil(() => deadTicks.Count > 0, "the death on the server");
+                session.RunUntil(() => deadTicks.Count > 0, "the death on the server", detail: () => strike.ToString());
 
                 var seenDead = new Dictionary<string, int>();
                 var seenKill = new HashSet<string>();
@@ -215,6 +225,11 @@ public class ClientOverUdpTests
             listener.Close();
         }
     }
+
+    // The transport's log for a wait that timed out: its warnings and errors, and the connects and disconnects it saw.
+    private static string TransportReport(RecordingNetLogger netLog) => "the transport's log: " + string.Join(" | ", netLog.Entries
+        .Where(e => e.Level != "Info" || e.Text.Contains("onnect", StringComparison.Ordinal) || e.Text.Contains("answer", StringComparison.Ordinal))
+        .TakeLast(60).Select(e => e.Level + ": " + e.Text.ReplaceLineEndings(" ")));
 
     /// <summary>
     /// The clocks of a session the test steps: each frame moves the clients' time, the server's (its matches tick by

@@ -20,6 +20,7 @@ internal sealed class MatchSession : IDisposable
 {
     private readonly Action<double> _advance;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly Dictionary<HeadlessClient, List<string>> _states = [];
 
     public MatchSession(InProcessServer server, ITime time, Action<double> advance, double frameSeconds)
     {
@@ -47,6 +48,9 @@ internal sealed class MatchSession : IDisposable
 
     public int Frames { get; private set; }
 
+    /// <summary>What a wait that timed out adds to its message (a transport's log, say).</summary>
+    public Func<string>? Diagnostics { get; init; }
+
     /// <summary>
     /// For a session paced by the machine's clock, whose states come by wall time (real sockets, a relay's latency):
     /// one bound on that clock for the whole session, counted from its start; every wait lasts until its state comes
@@ -73,6 +77,7 @@ internal sealed class MatchSession : IDisposable
             }
 
             model.Update(TimeData.From(Time));
+            NoteState(client);
             CheckPrediction(client);
         }
     }
@@ -81,7 +86,7 @@ internal sealed class MatchSession : IDisposable
     /// Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>, or with a
     /// <see cref="WallLimit"/> once that has passed.
     /// </summary>
-    public void RunUntil(Func<bool> done, string what, int maxFrames = 2000)
+    public void RunUntil(Func<bool> done, string what, int maxFrames = 2000, Func<string>? detail = null)
     {
         for (int i = 0; WallLimit is null ? i < maxFrames : WithinWallLimit; i++)
         {
@@ -94,8 +99,11 @@ internal sealed class MatchSession : IDisposable
         }
 
         string bound = WallLimit is { } limit ? $"the session's {limit.TotalSeconds} s" : $"{maxFrames} frames";
-        Assert.Fail($"timed out waiting for {what} after {bound} (frame {Frames}); "
-            + string.Join(", ", Clients.Select(c => $"{c.Name}: {c.Model.State} ({c.Model.Current.GetType().Name})")));
+        Assert.Fail($"timed out waiting for {what} after {bound} (frame {Frames}); " + (detail is null ? "" : detail() + "; ")
+            + string.Join(", ", Clients.Select(c => $"{c.Name}: {c.Model.State} ({c.Model.Current.GetType().Name})"))
+            + "; the clients' states by frame and wall time: "
+            + string.Join("; ", Clients.Select(c => c.Name + " " + string.Join(" > ", _states.GetValueOrDefault(c) ?? [])))
+            + (Diagnostics is { } diagnostics ? "; " + diagnostics() : ""));
     }
 
     public void Run(int frames)
@@ -138,6 +146,21 @@ internal sealed class MatchSession : IDisposable
             LookPoint = new Vector3(0, 1, 20),
             FireButtonPressed = client.Fires,
         });
+    }
+
+    // Each client's states as they changed (frame and wall seconds), for the message of a wait that timed out.
+    private void NoteState(HeadlessClient client)
+    {
+        if (!_states.TryGetValue(client, out List<string>? states))
+        {
+            _states[client] = states = [];
+        }
+
+        string state = client.Model.State.ToString();
+        if (states.Count == 0 || !states[^1].StartsWith(state + " ", StringComparison.Ordinal))
+        {
+            states.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{state} @{Frames}/{_wall.Elapsed.TotalSeconds:F1}s"));
+        }
     }
 
     private void CheckPrediction(HeadlessClient client)

@@ -195,7 +195,13 @@ public class ClientOverUdpTests
                     session.Frame();
                     foreach (HeadlessClient c in session.Clients)
                     {
-                        IReplicator replicator = c.InGame!.Replicator;
+                        if (c.InGame is not { } inGame)
+                        {
+                            Assert.Fail(c.Name + " left the match while " + victim + " was dead; " + session.StateReport());
+                            return;
+                        }
+
+                        IReplicator replicator = inGame.Replicator;
                         int tick = replicator.LastSavedTick;
                         GameState received = c.Replicator?.ServerHistory.Get(tick) ?? replicator.CurrentState;
                         // What the client received for a tick the server recorded: the death exactly while it lasts.

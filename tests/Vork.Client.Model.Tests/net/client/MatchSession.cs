@@ -99,12 +99,15 @@ internal sealed class MatchSession : IDisposable
         }
 
         string bound = WallLimit is { } limit ? $"the session's {limit.TotalSeconds} s" : $"{maxFrames} frames";
-        Assert.Fail($"timed out waiting for {what} after {bound} (frame {Frames}); " + (detail is null ? "" : detail() + "; ")
-            + string.Join(", ", Clients.Select(c => $"{c.Name}: {c.Model.State} ({c.Model.Current.GetType().Name})"))
-            + "; the clients' states by frame and wall time: "
-            + string.Join("; ", Clients.Select(c => c.Name + " " + string.Join(" > ", _states.GetValueOrDefault(c) ?? [])))
-            + (Diagnostics is { } diagnostics ? "; " + diagnostics() : ""));
+        Assert.Fail($"timed out waiting for {what} after {bound} (frame {Frames}); " + (detail is null ? "" : detail() + "; ") + StateReport());
     }
+
+    /// <summary>Each client's state now and as it changed (frame and wall time), and the <see cref="Diagnostics"/>.</summary>
+    public string StateReport() =>
+        string.Join(", ", Clients.Select(c => $"{c.Name}: {c.Model.State} ({c.Model.Current.GetType().Name})"))
+        + "; the clients' states by frame and wall time: "
+        + string.Join("; ", Clients.Select(c => c.Name + " " + string.Join(" > ", _states.GetValueOrDefault(c) ?? [])))
+        + (Diagnostics is { } diagnostics ? "; " + diagnostics() : "");
 
     public void Run(int frames)
     {

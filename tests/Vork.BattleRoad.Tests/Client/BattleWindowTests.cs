@@ -83,7 +83,8 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             {
                 output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
             }
-        }, view: ClientWindowRoad.FullView); // its cards' sizes and the hit ring's few-pixel rim are judged at the player's window size
+        }, view: ClientWindowRoad.FullView, // its cards' sizes and the hit ring's few-pixel rim are judged at the player's window size
+            windowFrameRate: Play.FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
 
@@ -112,8 +113,16 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
     {
         private HttpClient? _admin;
 
-        // Frames of the burst of fire.
-        private const int BurstFrames = 150;
+        /// <summary>
+        /// The window's frames a second on the road's clock: one a server tick. The road is the longest of the window
+        /// roads and its frames, drawn at the player's window size, cost the most; what counts frames for game time
+        /// below counts them from this rate.
+        /// </summary>
+        public const int FrameRate = 20;
+
+        // Frames of the burst of fire: five seconds of the clock, the gun's effects looked at after four.
+        private const int BurstFrames = 5 * FrameRate;
+        private const int EffectsFrame = 4 * FrameRate;
 
         private HttpClient AdminClient => _admin ??= adminClient();
 
@@ -406,7 +415,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Until(() => State != BattleState.Battle || InPlay());
             for (int frame = 0; frame < HuntFrames && !_arrow && InPlay(); frame++)
             {
-                if (frame % 30 == 0 && NearestEnemy() is { } enemy)
+                if (frame % FrameRate == 0 && NearestEnemy() is { } enemy)
                 {
                     harness.Input.PointerDown = false;
                     harness.Input.Release(InputAction.MoveForward);
@@ -443,7 +452,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             for (int frame = 0; frame < AimFrames && !(_number && _ring) && InPlay() && World.CTransform[target] is not null; frame++)
             {
                 Vector3 at = World.CTransform[target]!.Position;
-                if (frame % 15 == 0)
+                if (frame % (FrameRate / 2) == 0)
                 {
                     harness.Input.PointerDown = false;
                     harness.Input.Release(InputAction.MoveForward);
@@ -607,7 +616,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 harness.Input.PointerDown = true;
                 harness.Frames(1);
                 fired |= Battle.CurrentState is BaseBattleViewState { LastSample.FireButtonPressed: true };
-                if (frame == 120 && State == BattleState.Battle)
+                if (frame == EffectsFrame && State == BattleState.Battle)
                     ShowsEffects();
                 Assert.True(State is BattleState.Battle or BattleState.Death, "the battle left for " + State);
             }
@@ -803,10 +812,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             Assert.True(Count(shot, Clip(button, shot), new Color(240, 181, 61, 255), 40) > button.Width * button.Height / 5, "the tower's button is drawn in " + button);
         }
 
-        // Frames of the hunt for an enemy and of the aim at one, at most: a minute of the road's stepped clock, as long as
-        // the server's bots may take to come within range of the vork (the hunt ends as soon as they do).
-        private const int HuntFrames = 3600;
-        private const int AimFrames = 900;
+        // Frames of the hunt for an enemy (three minutes of the road's clock) and of the aim at one (45 s), at most: as long
+        // as the server's bots may take to come within range of the vork (the hunt ends as soon as they do).
+        private const int HuntFrames = 180 * FrameRate;
+        private const int AimFrames = 45 * FrameRate;
 
         // The team's held tower, where the next spawn goes (0: the team held none when looked at).
         private uint _tower;

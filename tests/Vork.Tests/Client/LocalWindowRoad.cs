@@ -70,6 +70,13 @@ internal static class LocalWindowRoad
     /// </summary>
     public static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(20);
 
+    /// <summary>
+    /// The window steps at the client role's own rate (30 frames a second), not the local run's 60: the match runs
+    /// on the same clock either way, and under the software renderer each drawn frame costs far more machine time
+    /// than the game time it covers, so half the frames is half a road's time.
+    /// </summary>
+    public const int WindowFrameRate = 30;
+
     /// <summary>The run's own arguments over <paramref name="folder"/> (its data and the window player's preferences).</summary>
     public static List<string> Args(string folder, string catalog, int headlessPlayers) =>
     [
@@ -97,14 +104,17 @@ internal static class LocalWindowRoad
     /// <param name="backendClock">Where the backend's day starts (the machine's now when none): a later day for a player who
     /// comes back. The backend's time then runs on the run's stepped clock from there.</param>
     /// <param name="view">The window's size (<see cref="ClientWindowRoad.SmallView"/> when none).</param>
-    public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider? backendClock = null, ClientView? view = null)
+    /// <param name="windowFrameRate">The frames a second of the clock the window steps at (<see cref="WindowFrameRate"/>
+    /// when none): fewer frames cover the same match time in fewer drawn frames.</param>
+    public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider? backendClock = null, ClientView? view = null,
+        int windowFrameRate = WindowFrameRate)
     {
         var sources = SettingsSources.Read([.. args], _ => null);
         Startup startup = Startup.Read(sources, EngineFrameLog.Instance, _ => { });
         var output = new StringWriter();
         var error = new StringWriter();
         var clock = new SteppedClock((backendClock ?? TimeProvider.System).GetUtcNow());
-        var driver = new HarnessDriver(play, clock, view ?? ClientWindowRoad.SmallView);
+        var driver = new HarnessDriver(play, clock, view ?? ClientWindowRoad.SmallView, windowFrameRate);
         int code;
         try
         {
@@ -122,7 +132,7 @@ internal static class LocalWindowRoad
     /// <summary>What the run returned and printed.</summary>
     public sealed record Finished(int ExitCode, string Output, string Error);
 
-    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play, SteppedClock clock, ClientView view) : LocalWindowDriver
+    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play, SteppedClock clock, ClientView view, int windowFrameRate) : LocalWindowDriver
     {
         private ClientWindow? _window;
 
@@ -138,19 +148,12 @@ internal static class LocalWindowRoad
 
         public bool Played { get; private set; }
 
-        /// <summary>
-        /// The window steps at the client role's own rate (30 frames a second), not the local run's 60: the match runs
-        /// on the same clock either way, and under the software renderer each drawn frame costs far more machine time
-        /// than the game time it covers, so half the frames is half a road's time.
-        /// </summary>
-        public const int WindowFrameRate = 30;
-
         public override ClientWindow Open(int targetFrameRate)
         {
             Harness = new UiHarness((frameLog, input) =>
             {
                 // The window's sounds are recorded, not played, so the script can read what would have sounded.
-                _window = ClientWindow.Open(Math.Min(targetFrameRate, WindowFrameRate), view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink(), clock);
+                _window = ClientWindow.Open(Math.Min(targetFrameRate, windowFrameRate), view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink(), clock);
                 return (_window.Host, _window.Loop, _window.Ui, _window.Close);
             }, Roots);
             return _window!;

@@ -41,6 +41,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     public const string HeldGamesAttribute = "held_games";
 
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(2);
+    private int _notWithdrawnReported;
 
     private readonly ManualResetEventSlim _stop = new(false);
     private GameHostId _hostId = new(Guid.NewGuid().ToString("N"));
@@ -197,6 +198,13 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
 
     public void StopHosting() => _withdrawn = true;
 
+    // The shutdown's withdrawal and the stop's each may fail: the operator reads it once.
+    private void ReportNotWithdrawn(string reason)
+    {
+        if (Interlocked.Exchange(ref _notWithdrawnReported, 1) == 0)
+            Log.Warning("The backend was not told that this server stops hosting: " + reason);
+    }
+
     /// <summary>Ends both polls and withdraws the host; running matches still report their results.</summary>
     public void OnShutdown()
     {
@@ -207,7 +215,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         {
             // The usual cause of a failure is a backend that is down or going down: one line, without a stack trace.
             _ = _api.CancelHostGamesAsync(_hostId).ContinueWith(
-                t => Log.Warning("The backend was not told that this server stops hosting: " + TextOf(t.Exception!)), CancellationToken.None,
+                t => ReportNotWithdrawn(TextOf(t.Exception!)), CancellationToken.None,
                 TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         }
     }
@@ -227,11 +235,12 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
             if (cancel.IsFaulted)
             {
                 // The usual cause is a backend that is down: one line says so, without a stack trace.
-                Exception reason = cancel.Exception!.GetBaseException();
-                Log.Warning("The backend was not told that this server stops hosting: " + reason.Message);
+                ReportNotWithdrawn(cancel.Exception!.GetBaseException().Message);
             }
             else if (!cancel.IsCompleted)
             {
+                // A backend that takes the withdrawal and does not answer in time is as good as down to the operator.
+                ReportNotWithdrawn("no answer within " + StopWait.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
                 _ = cancel.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
             }
         }

@@ -64,6 +64,8 @@ public sealed class GameMetaContextTests
         ["an acceptance answers true, a refused one false"] = Acceptance,
         ["host_games names the games held: accepted ones until their result is answered"] = HeldGames,
         ["stop withdraws the host and ends the link"] = Stopped,
+        ["a withdrawal the backend leaves unanswered is one warning after the stop's wait"] = WithdrawalUnanswered,
+        ["a withdrawal refused at the shutdown and at the stop is one warning"] = WithdrawalRefusedTwice,
         ["a spooled report of an earlier run is sent at the first connection"] = SpoolOfEarlierRun,
         ["a spooled report the backend refuses is set aside"] = SpoolRefused,
         ["a spooled report a restarted backend takes only after the token is sent again, not set aside"] = SpoolBeforeToken,
@@ -466,6 +468,33 @@ public sealed class GameMetaContextTests
     private static string HeldIn(LinkFixture f, int request) =>
         Vantor.Serialization.Serializer.BundleFromBytes(f.Gateway.Received(Kind.HostGames)[request].HostGames.Attributes.Data.ToByteArray())
             [GameMetaContext.HeldGamesAttribute].AsString();
+
+    // The shutdown's withdrawal, then the stop's, both unanswered: the stop waits its 2 s and says so once.
+    private static Task WithdrawalUnanswered(LinkFixture f)
+    {
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
+        f.Gateway.Silent[Kind.CancelHostGames] = true;
+        f.Link.OnShutdown();
+        f.Link.Stop();
+        Assert.Equal(["The backend was not told that this server stops hosting: no answer within 2 s"], f.Warnings);
+        Assert.Empty(f.Errors);
+        return Task.CompletedTask;
+    }
+
+    private static Task WithdrawalRefusedTwice(LinkFixture f)
+    {
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
+        f.Gateway.Script = request => request.RequestCase == Kind.CancelHostGames ? ScriptedGateway.Error(500, "going down") : null;
+        f.Link.OnShutdown();
+        f.PumpUntil(() => f.Warnings.Count == 1, "the shutdown's withdrawal failing");
+        f.Link.Stop();
+        Assert.Equal(2, f.Gateway.Received(Kind.CancelHostGames).Count);
+        Assert.Single(f.Warnings);
+        Assert.Empty(f.Errors);
+        return Task.CompletedTask;
+    }
 
     private static Task Stopped(LinkFixture f)
     {

@@ -882,6 +882,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         // The arrow at the ring's top is the highest any arrow stands.
         Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
         Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
+        // Judged as a player sees the whole screen: no two texts or buttons of the HUD, the hint, its SKIP and the full
+        // kill log lie over one another, and none is cut by the window's edge.
+        List<string> overlaps = ScreenOverlaps.Find(harness.Ui);
+        Assert.True(overlaps.Count == 0, $"At {width}×{height}:\n" + string.Join("\n", overlaps));
         Assert.Empty(harness.TakeLogLines());
     }
 

@@ -32,6 +32,26 @@ public static partial class RawKeys
         }
     }
 
+    /// <summary>
+    /// Every text the last frame drew that a player sees (not faded out) and that is a key, as "path: text": what a
+    /// screenshot of that frame shows. Every canvas of <paramref name="ui"/> is read.
+    /// </summary>
+    public static List<string> Drawn(UiSystem ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        var keys = new List<string>();
+        foreach (Canvas canvas in ui.Events.Canvases)
+        {
+            foreach (UiDrawItem item in canvas.DrawList)
+            {
+                if (item.Graphic is UiText { Node: { IsDestroyed: false, ActiveInHierarchy: true } node } text
+                    && item.GroupAlpha * text.Color.W >= ScreenOverlaps.MinVisibleAlpha && Shows(text.Text))
+                    keys.Add(PointerAim.PathOf(node) + ": " + text.Text);
+            }
+        }
+        return keys;
+    }
+
     [GeneratedRegex(@"^[a-z][a-z0-9_]*(\.[a-z0-9_]+)+$", RegexOptions.CultureInvariant)]
     private static partial Regex Key();
 }

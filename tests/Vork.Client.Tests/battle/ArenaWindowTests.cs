@@ -22,6 +22,8 @@ public class ArenaWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
         Assert.NotNull(display);
         var source = new LaterSource();
         using var harness = new UiHarness(960, 540, assets: source, withScene: true);
+        // The screen speaks the player's language, as in the game: a key on screen fails its screenshot.
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
         using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000), "the manifest loads");
         source.Inner = new BundleUiAssets(provider, harness.Host.Scenes.CreatePersistentNode("UiAssets"));
@@ -74,7 +76,7 @@ public class ArenaWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
                 changed += ScreenImage.Near(loading[x, y], withoutPicture[x, y], 16) ? 0 : 1;
         }
         Assert.True(changed > picture.Width * picture.Height * 0.3f, "the arena fills a good part of the picture: " + changed);
-        Assert.Equal("map.arena.name", root.UiRoot.FindDescendant("Map")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("Acid Pit", root.UiRoot.FindDescendant("Map")!.GetComponent<UiText>()!.Text);
         Assert.Empty(harness.TakeLogLines());
         window.Dispose();
     }

@@ -488,6 +488,33 @@ public class HudFeedTests
         Assert.True(Math.Abs(bar.Rect.Scale.X - scale) < 0.001f, name + ": " + bar.Rect.Scale.X);
     }
 
+    public static TheoryData<string, Vector3, bool> BarPointers => new()
+    {
+        { "a vork 36 away: the bar stands over its head, pointing down at it", new Vector3(-14f, 0f, 34f), false },
+        { "a vork 14 away: the bar is lowered toward its body, pointing up", new Vector3(0f, 0f, 14f), true },
+        { "a vork 29 away is still near", new Vector3(0f, 0f, 29f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarPointers))]
+    public void A_bar_over_the_head_points_down_and_a_near_vorks_lowered_bar_points_up(string name, Vector3 at, bool lowered)
+    {
+        using var rig = new HudRig();
+        var updater = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
+        rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = at;
+        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+        Assert.True((bar.TopPointer.Node.ActiveSelf, bar.Pointer.Node.ActiveSelf) == (lowered, !lowered),
+            name + $": top {bar.TopPointer.Node.ActiveSelf}, bottom {bar.Pointer.Node.ActiveSelf}");
+        // The pointers take the bar's side colour.
+        Assert.Equal(bar.Fill.Color, (lowered ? bar.TopPointer : bar.Pointer).Color);
+
+        // Walking away, the bar rises over the head and points down again.
+        rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 60f);
+        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        Assert.True(!bar.TopPointer.Node.ActiveSelf && bar.Pointer.Node.ActiveSelf, name + ": far again");
+    }
+
     [Fact]
     public void A_bar_checks_visibility_every_12th_frame_and_an_enemy_seen_by_a_team_mate_fades_its_direct_parts()
     {

@@ -813,7 +813,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(640, 360)]
-    public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_and_the_score_and_its_skip_button_of_a_full_kill_log(int width, int height)
+    public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_the_tower_and_its_banner_and_its_skip_button_of_a_full_kill_log(int width, int height)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, steppedClock: true);
@@ -825,23 +825,32 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var killLog = Make<IKillLogWindow>(packed);
         ScreenImage background = Open(harness, incoming, hud, tutorial, killLog);
         // Kills enough to fill the kill log.
-        var kills = battle.State.WorldState.KillEvents[1]!;
+        var world = battle.State.WorldState;
+        var kills = world.KillEvents[1]!;
         for (int i = 0; i < KillLogUpdater.MaxLines; i++)
         {
             KillEvent kill = kills.Add();
             (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (HudBattle.Shooter, 2 + (uint)(i % 2), battle.State.Time + 1, KillEventType.Weapon);
         }
         var log = new KillLogUpdater(killLog, HudBattle.Self, battle.State);
+        // The own vork defends its team's tower against an enemy: the tower's indicator and the contest banner show,
+        // as they do whenever a tower hint is up.
+        var tower = world.CaptureTower[HudBattle.OwnTower]!;
+        tower.State = Vork.Common.WorldState.CapturePointState.Captured;
+        tower.Contest = Vork.Common.WorldState.CaptureContestState.MultipleTeams;
+        world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
 
-        // A source straight ahead puts its arrow at the top of the ring, right under the hint's place.
-        battle.State.WorldState.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 40f);
+        // One source straight ahead and one behind put arrows at the top and the bottom of the ring.
+        world.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 40f);
+        world.CTransform[HudBattle.Target]!.Position = new Vector3(0f, 0f, -40f);
         var services = new HudServices { Camera = battle.Camera };
         var hudUpdater = new HudUpdater(hud, null, services);
         var income = new IncomeDamageContainerUpdater(incoming, services);
         battle.State.Time++;
         battle.Take(HudBattle.Shooter, 200f);
+        battle.Take(HudBattle.Target, 150f);
         tutorial.ShowFlag(global::Client.Scripts.Model.TutorialFlagType.Shooting);
-        // Past the arrow's opening pop and the hint's own opening, which run on the window's clock: at least 45 frames,
+        // Past the arrows' opening pop and the hint's own opening, which run on the window's clock: at least 45 frames,
         // then until the hint has stood still for 10 frames (a fast machine's frames are short), within 1200 frames.
         RectTransform hintPlace = Find(packed, "Shooting").GetComponent<RectTransform>()!;
         UiRect lastHint = default;
@@ -865,24 +874,41 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         foreach (LogMessageWidget line in log.Lines)
         {
             UiRect l = line.Rect.ScreenRect;
-            Assert.False(l.X < skipRect.Right && skipRect.X < l.Right && l.Y < skipRect.Bottom && skipRect.Y < l.Bottom, "the skip button " + skipRect + " covers the kill line " + l);
+            Assert.False(Meet(l, skipRect), "the skip button " + skipRect + " covers the kill line " + l);
         }
         UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
-        UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
-        // Nor does the hint cover a line of the kill log.
-        foreach (LogMessageWidget line in log.Lines)
-        {
-            UiRect l = line.Rect.ScreenRect;
-            Assert.False(l.X < hint.Right && hint.X < l.Right && l.Y < hint.Bottom && hint.Y < l.Bottom, "the hint " + hint + " covers the kill line " + l);
-        }
-        Assert.True(income.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget arrow));
-        UiRect head = arrow.Rect.ScreenRect;
-        Assert.True(Math.Abs(head.Center.X - (width / 2f)) < 2f && head.Center.Y < height / 2f, "the arrow stands at the top of the ring: " + head);
         Assert.True(Differs(shot, background, hint), "the hint draws: " + hint);
-        // The arrow at the ring's top is the highest any arrow stands.
-        Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
-        Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
+        // Nor does the hint cover a line of the kill log, the tower's indicator, its banner or the score.
+        var covered = new Dictionary<string, UiRect>
+        {
+            ["score"] = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect,
+            ["tower indicator"] = Find(packed, "CapturePoint").GetComponent<RectTransform>()!.ScreenRect,
+            ["contest banner"] = Find(packed, "ContestBanner").GetComponent<RectTransform>()!.ScreenRect,
+        };
+        foreach (LogMessageWidget line in log.Lines)
+            covered["kill line " + line.Rect.ScreenRect] = line.Rect.ScreenRect;
+        Assert.True(Find(packed, "CapturePoint").ActiveInHierarchy && Find(packed, "ContestBanner").ActiveInHierarchy, "the tower's indicator and banner show");
+        foreach ((string what, UiRect rect) in covered)
+            Assert.False(Meet(hint, rect), "the hint " + hint + " covers the " + what + " " + rect);
+        // The hint stands between the ring's lowest arrow and the bottom panels, clear of both.
+        Assert.True(income.TryGetArrow(HudBattle.Shooter, out DamageEffectWidget ahead), "an arrow toward the source ahead");
+        Assert.True(income.TryGetArrow(HudBattle.Target, out DamageEffectWidget behind), "an arrow toward the source behind");
+        UiRect top = ahead.Rect.ScreenRect, bottom = behind.Rect.ScreenRect;
+        Assert.True(Math.Abs(top.Center.X - (width / 2f)) < 2f && top.Center.Y < height / 2f, "an arrow stands at the top of the ring: " + top);
+        Assert.True(Math.Abs(bottom.Center.X - (width / 2f)) < 2f && bottom.Center.Y > height / 2f, "an arrow stands at the bottom of the ring: " + bottom);
+        Assert.True(hint.Y > bottom.Bottom, "the hint " + hint + " stands below the ring's lowest arrow " + bottom);
+        foreach (string panel in new[] { "OwnHealth", "StatusBar", "Tokens" })
+        {
+            UiRect rect = Find(packed, panel).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Meet(hint, rect), "the hint " + hint + " covers " + panel + " " + rect);
+        }
+        // Judged as a player sees the whole screen: no two texts or buttons of the HUD, the hint, its SKIP and the full
+        // kill log lie over one another, and none is cut by the window's edge.
+        List<string> overlaps = ScreenOverlaps.Find(harness.Ui);
+        Assert.True(overlaps.Count == 0, $"At {width}×{height}:\n" + string.Join("\n", overlaps));
         Assert.Empty(harness.TakeLogLines());
+
+        static bool Meet(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
     }
 
     /// <summary>The HUD window alone over a small battle at 960 × 540, fed by its updater.</summary>

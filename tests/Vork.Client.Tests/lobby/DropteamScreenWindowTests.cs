@@ -113,6 +113,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540);
+        // The screen speaks the player's language, as in the game: a key on screen fails its screenshot.
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
@@ -231,6 +233,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, withScene: true);
+        // The screen speaks the player's language, as in the game: a key on screen fails its screenshot.
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
         using var packed = new PackedWindows(harness);
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
         var preview = (VorkPreviewWindow)stack.RegisterWindowForUsage<IVorkPreviewWindow>();

@@ -83,6 +83,8 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540);
+        // The screen speaks the player's language, as in the game: a key on screen fails its screenshot.
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
         using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
         var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));

@@ -4,6 +4,7 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vantor.Domain.Model;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
@@ -60,6 +61,21 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Continue", "SwitchToStatistic");
         Assert.Equal(stored.WinnerTeamScores.ToString(System.Globalization.CultureInfo.InvariantCulture), root.UiRoot.FindDescendant("AllyScore")!.GetComponent<UiText>()!.Text);
         Assert.Equal(stored.LoseTeamScores.ToString(System.Globalization.CultureInfo.InvariantCulture), root.UiRoot.FindDescendant("EnemyScore")!.GetComponent<UiText>()!.Text);
+        // The match's rewards are the player's own: one row in the middle, each amount with its currency's icon, under
+        // neither team's score (an amount under a score reads as that team's).
+        var renderer = harness.Ui.Renderer!;
+        UiRect allyScore = renderer.TextRect(root.UiRoot.FindDescendant("AllyScore")!.GetComponent<UiText>()!);
+        UiRect enemyScore = renderer.TextRect(root.UiRoot.FindDescendant("EnemyScore")!.GetComponent<UiText>()!);
+        foreach (string reward in new[] { "SoftReward", "HardReward" })
+        {
+            SceneNode amount = root.UiRoot.FindDescendant(reward)!;
+            UiRect text = renderer.TextRect(amount.GetComponent<UiText>()!);
+            UiRect icon = amount.FindDescendant("Icon")!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(shot.DiffersFrom(background, icon) && icon.Right <= text.X && Math.Abs(icon.Center.Y - text.Center.Y) < 4f, reward + "'s icon " + icon + " stands left of its amount " + text);
+            foreach (UiRect score in new[] { allyScore, enemyScore })
+                Assert.False(text.X < score.Right && score.X < text.Right, reward + " " + text + " stands under the score " + score);
+            Assert.True(text.Y > allyScore.Bottom, reward + " stands below the scores");
+        }
 
         // The statistics page: three players a side, best first, the own row in its own look.
         foreach ((bool ally, string name, uint kills, bool self) in new[] { (true, "Ann", 3u, true), (true, "Bob", 5u, false), (true, "Cy", 1u, false),

@@ -28,6 +28,8 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540);
+        // The screen speaks the player's language, as in the game: a key on screen fails its screenshot.
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
         using var packed = new PackedWindows(harness);
         var stack = new WindowsStack(new WindowFactory(packed.Services with { ScreenshotFolder = Path.GetTempPath() }), harness.Host.Log);
         var windows = new BattleWindows(stack, videoProdMode: true);

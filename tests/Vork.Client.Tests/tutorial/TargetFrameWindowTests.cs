@@ -14,12 +14,17 @@ namespace Vork.Client.Tests.Tutorial;
 
 /// <summary>The battle tutorial's target frames from the packed bundle, placed by the kill-target hint over a small battle, drawn in a real window.</summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class TargetFrameWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+public sealed class TargetFrameWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private const float Frame = 1f / 30f;
 
+    // The hint and its SKIP speak the player's language, as in a battle.
+    private readonly LanguageScope _language = LanguageScope.Use("English", new Engine.Testing.Frame.RecordingLog());
+
     private static readonly global::Client.Scripts.Settings.Db.IVorkDb Vorks =
         new global::Client.Scripts.Settings.Db.ScriptableVorkDb(global::Client.Scripts.Settings.Db.ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+
+    public void Dispose() => _language.Dispose();
 
     [WindowFact]
     public void The_kill_target_hint_frames_each_enemy_in_range_in_a_square_as_tall_as_the_enemy_stands_on_screen()

@@ -213,11 +213,17 @@ public sealed class UiHarness : IDisposable
         return Frame;
     }
 
-    /// <summary>Runs one frame and returns what it drew.</summary>
+    /// <summary>
+    /// Runs one frame and returns what it drew. A frame that shows a player a language key instead of its text (the key
+    /// itself, or "KEY NOT FOUND"; see <see cref="RawKeys"/>) fails the test: a window test sets the language its
+    /// screens speak.
+    /// </summary>
     public ScreenImage Screenshot()
     {
         ScreenImage? shot = null;
         Step(() => shot = ScreenImage.Capture());
+        List<string> keys = RawKeys.Drawn(Ui);
+        Assert.True(keys.Count == 0, "The screen shows language keys instead of their texts:\n    " + string.Join("\n    ", keys));
         return shot!;
     }
 

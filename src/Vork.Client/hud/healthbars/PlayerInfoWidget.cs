@@ -7,8 +7,8 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>
 /// The health bar over another vork: the name (plain text), the front bar, the under bar that follows it after a
-/// pause, the pointer below, the status arrows beside the bar and two fading groups (the whole bar; the parts shown
-/// only in direct sight).
+/// pause, a pointer below the bar (the bar over the head) or above it (a near vork's bar lowered toward its body), the
+/// status arrows beside the bar and two fading groups (the whole bar; the parts shown only in direct sight).
 /// </summary>
 [BindsLayout("playerinfocontainer", "PlayerWidget")]
 public sealed class PlayerInfoWidget : HudWidget
@@ -53,8 +53,13 @@ public sealed class PlayerInfoWidget : HudWidget
     [Node("**/UnderProgressBar")]
     public UiImage Under { get; private set; } = null!;
 
+    /// <summary>The pointer under the bar, toward the head it stands over.</summary>
     [Node("**/BotTriangle")]
     public UiImage Pointer { get; private set; } = null!;
+
+    /// <summary>The pointer over the bar, toward the head of a near vork whose bar is lowered toward its body.</summary>
+    [Node("**/TopTriangle")]
+    public UiImage TopPointer { get; private set; } = null!;
 
     /// <summary>The status arrows in their order; those past the vork's statuses are hidden.</summary>
     public IReadOnlyList<StatusIndicatorWidget> StatusWidgets => _statusWidgets;
@@ -81,6 +86,7 @@ public sealed class PlayerInfoWidget : HudWidget
         Fill.Color = Strong[side];
         Under.Color = Light[side];
         Pointer.Color = Strong[side];
+        TopPointer.Color = Strong[side];
         Fill.FillAmount = 0f;
         Under.FillAmount = 0f;
         _under.Reset(0f);
@@ -122,14 +128,14 @@ public sealed class PlayerInfoWidget : HudWidget
         if (distance >= OverheadBarRules.NearDistance)
         {
             Rect.AnchoredPosition = head;
-            Pointer.Node.SetActive(true);
+            ShowPointer(top: false);
         }
         else
         {
             WorldPlacement.TryPlace(camera, position, Height * 0.25f, container.ScreenRect, container.WorldScale, anchor, out Vector2 low);
             float y = OverheadBarRules.BarY(distance, low.Y, head.Y);
             Rect.AnchoredPosition = new Vector2(head.X, y);
-            Pointer.Node.SetActive(!OverheadBarRules.ShowsTopPointer(distance, y, low.Y, head.Y));
+            ShowPointer(OverheadBarRules.ShowsTopPointer(distance, y, low.Y, head.Y));
         }
 
         float ratio = maxHealth > 0f ? Math.Clamp(health / maxHealth, 0f, 1f) : 0f;
@@ -151,6 +157,14 @@ public sealed class PlayerInfoWidget : HudWidget
         ArgumentNullException.ThrowIfNull(statuses);
         for (int i = 0; i < _statusWidgets.Length; i++)
             _statusWidgets[i].Show(i < statuses.Count ? statuses[i] : null);
+    }
+
+    private void ShowPointer(bool top)
+    {
+        if (TopPointer.Node.ActiveSelf != top)
+            TopPointer.Node.SetActive(top);
+        if (Pointer.Node.ActiveSelf == top)
+            Pointer.Node.SetActive(!top);
     }
 
     private static float Toward(float value, float target, float step) =>

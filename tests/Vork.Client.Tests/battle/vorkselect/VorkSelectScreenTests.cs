@@ -20,6 +20,8 @@ public class VorkSelectScreenTests(WindowDisplay display) : IClassFixture<Window
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(1280, 720);
+        // The screen speaks the player's language, as in the game: a key on screen fails its screenshot.
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
         using var packed = new PackedWindows(harness);
         var services = packed.Services with { VorkDb = Vork.Testing.Common.Systems.MatchFixture.VorkDb };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);

@@ -626,7 +626,7 @@ public class HudFeedTests
             updater.Update(rig.State, HudBattle.Self);
         Assert.Equal(6, updater.Count);
         Assert.Equal(6, window.Rows.Count());
-        Assert.Equal(RecordHolder.Local, updater.Record(0).Holder);
+        Assert.Equal(PlayerColorType.Local, updater.Record(0).Holder);
         // A player who changes team moves to the other column; one who leaves loses the row.
         rig.State.WorldState.TeamRef[3]!.TeamId = HudBattle.EnemyTeam;
         rig.State.WorldState.Client.Delete(2);

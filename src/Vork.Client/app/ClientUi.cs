@@ -55,6 +55,7 @@ public static class ClientUi
         registry.Register<View.Ui.SettingsWidget>("SettingsWidget");
         registry.Register<View.Ui.Screens.NetworkDebugging.NetworkDebuggingWidget>("NetworkDebuggingWidget");
         registry.Register<View.Ui.VideoProdSettingsWidget>("VideoProdSettingsWidget");
+        registry.Register<View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget>("TutorialWelcomeBackPopupWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");
         registry.Register<View.Ui.TextEntry>("TextEntry");
         registry.Register<View.Ui.ShopBottomTabAnimation>("ShopBottomTabAnimation");

@@ -502,12 +502,12 @@ public class HudFeedTests
             rig.Services.Advance(F);
             updater.ProcessUpdater(rig.State, HudBattle.Self, F);
             Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
-            if (checkedAt < 0 && bar.Visibility != HudVisibility.Invisible)
+            if (checkedAt < 0 && bar.Visibility != VisibilityState.Invisible)
                 checkedAt = (int)rig.Services.Frame;
         }
         Assert.Equal(0, (checkedAt + (int)HudBattle.Shooter) % OverheadBarRules.VisibilityPeriod);
         Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget shared));
-        Assert.Equal(HudVisibility.SharedVisible, shared.Visibility);
+        Assert.Equal(VisibilityState.SharedVisible, shared.Visibility);
         Assert.Equal(1f, shared.MainAlpha, 3);
         Assert.Equal(0f, shared.DirectAlpha, 3);
         // The own vork and a vork without a description get no bar.

@@ -2,12 +2,12 @@
 using System.Text;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
+using Engine.Raylib.Render;
 using Engine.Scene;
 using Physics.Scripts;
 using Raylib_cs;
 using Vork.Meta.Model;
 using Vork.Packer.Pictures;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer;
 
@@ -60,7 +60,7 @@ public static class DrawnAssets
         if (!Directory.Exists(assets))
             throw new PackException($"The assets folder '{assets}' does not exist.");
         // The image calls log each export at Info; a run names what it wrote itself.
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        ImageDrawing.WarningsOnly();
         var written = new List<string>();
         foreach (DrawnAsset asset in All(assets))
         {
@@ -81,13 +81,13 @@ public static class DrawnAssets
         string file = Path.Combine(Path.GetTempPath(), "vork-picture-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            if (!RaylibApi.ExportImage(image, file))
+            if (!ImageDrawing.ExportPng(image, file))
                 throw new PackException($"A drawn picture could not be written to '{file}'.");
             return File.ReadAllBytes(file);
         }
         finally
         {
-            RaylibApi.UnloadImage(image);
+            ImageDrawing.Unload(image);
             File.Delete(file);
         }
     }

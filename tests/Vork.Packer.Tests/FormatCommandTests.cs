@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Scene;
 
 namespace Vork.Packer.Tests;
 
@@ -42,6 +43,18 @@ public sealed class FormatCommandTests : IDisposable
         Assert.Contains(": 0 written", output, StringComparison.Ordinal);
         foreach (string file in formatted)
             Assert.Equal(once[file], File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void The_shipped_layouts_are_written_compactly()
+    {
+        string shipped = Path.Combine(PackerTests.RepositoryAssets(), LayoutFiles.Folder);
+        string[] files = Directory.GetFiles(shipped, "*.json").Order(StringComparer.Ordinal).ToArray();
+
+        string[] loose = files.Where(f => File.ReadAllText(f) != LayoutFormat.Compact(File.ReadAllText(f))).Select(Path.GetFileName).ToArray()!;
+
+        Assert.NotEmpty(files);
+        Assert.True(loose.Length == 0, "Layouts not in their compact form (run the packer's format verb): " + string.Join(", ", loose));
     }
 
     [Fact]

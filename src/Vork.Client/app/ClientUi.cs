@@ -53,6 +53,9 @@ public static class ClientUi
         registry.Register<View.Ui.NewsRowWidget>("NewsRowWidget");
         registry.Register<View.Ui.InboxWidget>("InboxWidget");
         registry.Register<View.Ui.SettingsWidget>("SettingsWidget");
+        registry.Register<View.Ui.Screens.NetworkDebugging.NetworkDebuggingWidget>("NetworkDebuggingWidget");
+        registry.Register<View.Ui.VideoProdSettingsWidget>("VideoProdSettingsWidget");
+        registry.Register<View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget>("TutorialWelcomeBackPopupWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");
         registry.Register<View.Ui.TextEntry>("TextEntry");
         registry.Register<View.Ui.ShopBottomTabAnimation>("ShopBottomTabAnimation");

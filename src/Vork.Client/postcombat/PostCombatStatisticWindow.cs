@@ -120,8 +120,8 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     [Node("**/EnemyRow#", Count = RowCount)]
     private SceneNode[]? _enemyRowNodes = null;
 
-    private SlotNodes[] _slotParts = [];
-    private CardNodes[] _cardParts = [];
+    private VorkPostCombatSlot[] _slotParts = [];
+    private RewardCardWidget[] _cardParts = [];
     private RowNodes[] _allyRows = [];
     private RowNodes[] _enemyRows = [];
     private readonly UIMessage _toStatistic = new();
@@ -334,7 +334,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         if (index < 0 || index >= _cards.Count)
             return;
         _cardFlips[index].Kill(complete: true);
-        CardNodes? card = index < _cardParts.Length ? _cardParts[index] : null;
+        RewardCardWidget? card = index < _cardParts.Length ? _cardParts[index] : null;
         if (card?.Rect is not { } rect || Tweens is not { } tweens)
         {
             _cardBack[index] = !_cardBack[index];
@@ -387,8 +387,8 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             SwitchPage();
         };
         _toRewardsButton!.Clicked += SwitchPage;
-        _slotParts = [.. _slotNodes!.Select(n => new SlotNodes(n))];
-        _cardParts = [.. _cardNodes!.Select(n => new CardNodes(n))];
+        _slotParts = [.. _slotNodes!.Select(n => new VorkPostCombatSlot(n))];
+        _cardParts = [.. _cardNodes!.Select(n => new RewardCardWidget(n))];
         _allyRows = [.. _allyRowNodes!.Select(n => new RowNodes(n))];
         _enemyRows = [.. _enemyRowNodes!.Select(n => new RowNodes(n))];
         for (int i = 0; i < CardCount; i++)
@@ -396,7 +396,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             int index = i;
             _cardParts[i].Button.Clicked += () => Flip(index);
         }
-        foreach (SlotNodes slot in _slotParts)
+        foreach (VorkPostCombatSlot slot in _slotParts)
         {
             SceneNode tooltip = slot.Tooltip;
             slot.Button.Clicked += () => tooltip.SetActive(!tooltip.ActiveSelf);
@@ -487,7 +487,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     {
         for (int i = 0; i < SlotCount; i++)
         {
-            SlotNodes slot = _slotParts[i];
+            VorkPostCombatSlot slot = _slotParts[i];
             SlotSetup? setup = _slots[i];
             slot.Node.SetActive(setup is not { Missing: true });
             if (setup is null)
@@ -549,7 +549,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     {
         for (int i = 0; i < CardCount; i++)
         {
-            CardNodes card = _cardParts[i];
+            RewardCardWidget card = _cardParts[i];
             card.Node.SetActive(i < _cards.Count);
             if (i >= _cards.Count)
                 continue;
@@ -649,7 +649,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     private TweenHandle _appearance;
 
-    private static void ApplyFace(CardNodes card, bool back)
+    private static void ApplyFace(RewardCardWidget card, bool back)
     {
         card.Front.SetActive(!back);
         card.Back.SetActive(back);
@@ -660,75 +660,6 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         text.Node.SetActive(amount is not null);
         if (amount is { } value)
             text.Text = PostCombatRules.Number(value);
-    }
-
-    /// <summary>A drop-team slot of the rewards page: the portrait, the experience bars and the tooltip its button opens.</summary>
-    [BindsLayout(Template, "**/Slot1")]
-    [BindsLayout(Template, "**/Slot2")]
-    [BindsLayout(Template, "**/Slot3")]
-    [BindsLayout(Template, "**/Slot4")]
-    [BindsLayout(Template, "**/Slot5")]
-    private sealed class SlotNodes
-    {
-        public SlotNodes(SceneNode node)
-        {
-            Node = node;
-            LayoutBinding.Bind(this, node);
-        }
-
-        public SceneNode Node { get; }
-
-        [Node("Portrait")] public UiImage Portrait { get; private set; } = null!;
-        [Node("Locked")] public SceneNode Locked { get; private set; } = null!;
-        [Node("Unlocked")] public SceneNode Unlocked { get; private set; } = null!;
-        [Node("Unlocked/Level")] public UiText Level { get; private set; } = null!;
-        [Node("Unlocked/ExpGained")] public UiText ExpGained { get; private set; } = null!;
-        [Node("Unlocked/Before")] public UiImage Before { get; private set; } = null!;
-        [Node("Unlocked/After")] public UiImage After { get; private set; } = null!;
-        [Node("Unlocked/DeltaGlow")] public SceneNode DeltaGlow { get; private set; } = null!;
-        [Node("Unlocked/MaxedLabel")] public SceneNode MaxedLabel { get; private set; } = null!;
-        [Node("Unlocked/Arrow")] public SceneNode Arrow { get; private set; } = null!;
-        [Node("SlotButton")] public UiButton Button { get; private set; } = null!;
-        [Node("Tooltip")] public SceneNode Tooltip { get; private set; } = null!;
-        [Node("Tooltip/TipName")] public UiText TipName { get; private set; } = null!;
-        [Node("Tooltip/TipSlotName")] public UiText TipSlotName { get; private set; } = null!;
-        [Node("Tooltip/TipLevel")] public UiText TipLevel { get; private set; } = null!;
-        [Node("Tooltip/TipExp")] public UiText TipExp { get; private set; } = null!;
-        [Node("Tooltip/TipLocked")] public UiText TipLocked { get; private set; } = null!;
-        [Node("Tooltip/TipMaxLevel")] public SceneNode TipMaxLevel { get; private set; } = null!;
-        [Node("Tooltip/TipMaxGrade")] public SceneNode TipMaxGrade { get; private set; } = null!;
-        [Node("Tooltip/TipMaxEvo")] public SceneNode TipMaxEvo { get; private set; } = null!;
-    }
-
-    /// <summary>A reward card: its front (medal, name, currencies) and back (value, description), turned by its button.</summary>
-    [BindsLayout(Template, "**/Card1")]
-    [BindsLayout(Template, "**/Card2")]
-    [BindsLayout(Template, "**/Card3")]
-    [BindsLayout(Template, "**/Card4")]
-    [BindsLayout(Template, "**/Card5")]
-    [BindsLayout(Template, "**/Card6")]
-    [BindsLayout(Template, "**/Card7")]
-    [BindsLayout(Template, "**/Card8")]
-    private sealed class CardNodes
-    {
-        public CardNodes(SceneNode node)
-        {
-            Node = node;
-            LayoutBinding.Bind(this, node);
-        }
-
-        public SceneNode Node { get; }
-
-        [Node("")] public UiButton Button { get; private set; } = null!;
-        [Node("")] public RectTransform Rect { get; private set; } = null!;
-        [Node("Front")] public SceneNode Front { get; private set; } = null!;
-        [Node("Front/Medal")] public UiImage Medal { get; private set; } = null!;
-        [Node("Front/CardName")] public UiText Name { get; private set; } = null!;
-        [Node("Front/CardSoft")] public UiText Soft { get; private set; } = null!;
-        [Node("Front/CardHard")] public UiText Hard { get; private set; } = null!;
-        [Node("Back")] public SceneNode Back { get; private set; } = null!;
-        [Node("Back/CardValue")] public UiText Value { get; private set; } = null!;
-        [Node("Back/CardDescription")] public UiText Description { get; private set; } = null!;
     }
 
     /// <summary>A player's row of the statistics page: the vork, the name, the figures and the medals.</summary>

@@ -119,7 +119,7 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
             row.SetParent(anchor, worldPositionStays: false);
             LoadView(row, room.Id, room.Players.Count, _playerNamesCache.ToString());
             string id = room.Id;
-            new RoomRow(row).Select.Clicked += () => ConnectToRoom.Set(ServerAddress, id, PlayerName);
+            new DebugRoomWidget(row).Select.Clicked += () => ConnectToRoom.Set(ServerAddress, id, PlayerName);
             _debugRoomWidgets.Add(row);
         }
     }
@@ -128,22 +128,10 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     public static void LoadView(SceneNode row, string roomId, int playerQuantity, string playerNames)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var parts = new RoomRow(row);
+        var parts = new DebugRoomWidget(row);
         parts.RoomId.Text = roomId;
         parts.PlayerQuantity.Text = playerQuantity.ToString(System.Globalization.CultureInfo.InvariantCulture);
         parts.PlayerNames.Text = playerNames;
-    }
-
-    /// <summary>A room row's parts: its id, player count and names, and the button that joins it.</summary>
-    [BindsLayout(RoomTemplate)]
-    private sealed class RoomRow
-    {
-        public RoomRow(SceneNode row) => LayoutBinding.Bind(this, row);
-
-        [Node("**/RoomId")] public UiText RoomId { get; private set; } = null!;
-        [Node("**/PlayerQuantity")] public UiText PlayerQuantity { get; private set; } = null!;
-        [Node("**/PlayerNames")] public UiText PlayerNames { get; private set; } = null!;
-        [Node("**/SelectionButton")] public UiButton Select { get; private set; } = null!;
     }
 
     protected override void OnWidgetInstantiate()

@@ -15,37 +15,9 @@ namespace Client.Scripts.View.Ui.Screens.NetworkDebugging;
 /// the latency only in frames whose number is a multiple of 10. At most <see cref="MaxMarkers"/> markers exist, the
 /// oldest destroyed first. Disposing puts the no-op overlay back before anything else.
 /// </summary>
-[BindsLayout("networkdebuggingwidget")]
-public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkDebuggingWindow
+public sealed class NetworkDebuggingWindow : BaseWindow<NetworkDebuggingWidget>, INetworkDebuggingWindow
 {
     public const int MaxMarkers = 200;
-
-    [Node("**/Markers")]
-    private UiButton _markers = null!;
-
-    [Node("**/Container", Optional = true)]
-    private RectTransform? _container = null;
-
-    [Node("**/Ping")]
-    private UiText? _pingText = null;
-
-    [Node("**/Latency")]
-    private UiText? _latencyText = null;
-
-    [Node("**/TimePad")]
-    private UiText? _timePadText = null;
-
-    [Node("**/PacketLoss")]
-    private UiText? _packetLossText = null;
-
-    [Node("**/MissPredictCounter")]
-    private UiText? _missPredictText = null;
-
-    [Node("**/Fps")]
-    private UiText? _fpsText = null;
-
-    [Node("**/MinFps")]
-    private UiText? _minFpsText = null;
 
     /// <summary>Where the value panel stands while collapsed.</summary>
     public const float CollapsedX = -440f;
@@ -105,29 +77,29 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
     {
         _windowShown = !_windowShown;
         Show();
-        if (Widget is not null && _container is { } container)
+        if (Widget?.Container is { } container)
             container.AnchoredPosition = new Vector2(_windowShown ? 0f : CollapsedX, container.AnchoredPosition.Y);
     }
 
-    public void SetPing(int ms) => Write(_ping, ms, _pingText, ms.ToString(CultureInfo.InvariantCulture));
+    public void SetPing(int ms) => Write(_ping, ms, Widget?.Ping, ms.ToString(CultureInfo.InvariantCulture));
 
     public void SetLatency(int ms)
     {
         if (!_windowShown || !_latency.SetValue(ms))
             return;
         if (_frameCount() % 10 == 0)
-            SetLabel(_latencyText, ms.ToString(CultureInfo.InvariantCulture));
+            SetLabel(Widget?.Latency, ms.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void SetTimePad(float timePad) => Write(_timePad, timePad, _timePadText, timePad.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetTimePad(float timePad) => Write(_timePad, timePad, Widget?.TimePad, timePad.ToString("F3", CultureInfo.InvariantCulture));
 
-    public void SetPacketLoss(int percent) => Write(_packetLoss, percent, _packetLossText, string.Format(CultureInfo.InvariantCulture, "{0}%", percent));
+    public void SetPacketLoss(int percent) => Write(_packetLoss, percent, Widget?.PacketLoss, string.Format(CultureInfo.InvariantCulture, "{0}%", percent));
 
-    public void SetMissPredictCounter(int count) => Write(_missPredictCounter, count, _missPredictText, count.ToString(CultureInfo.InvariantCulture));
+    public void SetMissPredictCounter(int count) => Write(_missPredictCounter, count, Widget?.MissPredictCounter, count.ToString(CultureInfo.InvariantCulture));
 
-    public void SetFps(float fps) => Write(_fps, fps, _fpsText, fps.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetFps(float fps) => Write(_fps, fps, Widget?.Fps, fps.ToString("F3", CultureInfo.InvariantCulture));
 
-    public void SetMinFps(float fps) => Write(_maxFps, fps, _minFpsText, fps.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetMinFps(float fps) => Write(_maxFps, fps, Widget?.MinFps, fps.ToString("F3", CultureInfo.InvariantCulture));
 
     public void SetDebugCube(Vector3 position)
     {
@@ -168,8 +140,8 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        _markers.Clicked += Toggle;
+        Widget!.Bind();
+        Widget.Markers.Clicked += Toggle;
         if (!_debugBuild)
             Widget.Node.SetActive(false);
         NetworkDebugging.Register(this);

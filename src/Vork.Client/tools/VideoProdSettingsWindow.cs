@@ -4,7 +4,6 @@ using Client.Scripts.Input;
 using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Ui;
@@ -18,8 +17,7 @@ namespace Client.Scripts.View.Ui;
 /// close button. Each control raises its event with its new value; F6 and F8 flip the interface and the free camera
 /// as presses would. <see cref="Hide"/> closes the panel alone, so the camera pad stays while the free camera is on.
 /// </summary>
-[BindsLayout("videoprodsettings")]
-public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoProdSettingsWindow
+public sealed class VideoProdSettingsWindow : BaseWindow<VideoProdSettingsWidget>, IVideoProdSettingsWindow
 {
     public const float DefaultZoom = 60f;
 
@@ -42,33 +40,6 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
     private bool _experiment;
     private int _spectatorNum = 1;
     private string _folder;
-
-    [Node("**/UI", Optional = true)]
-    private UiToggle? _uiToggle = null;
-
-    [Node("**/FreeCamera", Optional = true)]
-    private UiToggle? _freeCameraToggle = null;
-
-    [Node("**/SpectatorMode", Optional = true)]
-    private UiToggle? _spectatorModeToggle = null;
-
-    [Node("**/Experiment", Optional = true)]
-    private UiToggle? _experimentToggle = null;
-
-    [Node("**/Path", Optional = true)]
-    private UiInputField? _pathField = null;
-
-    [Node("**/Settings", Optional = true)]
-    private SceneNode? _settings = null;
-
-    [Node("**/Spectator", Optional = true)]
-    private UiInputField? _spectator = null;
-
-    [Node("**/Close")]
-    private UiButton _close = null!;
-
-    [Node("**/CameraControlWidget", Optional = true)]
-    private SceneNode? _cameraPad = null;
 
     public VideoProdSettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, string screenshotFolder, IFrameLog? log = null)
         : base(templates, uiRoot, "videoprodsettings", log)
@@ -126,33 +97,31 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
     public override void Show()
     {
         base.Show();
-        if (Widget is not null)
-            _settings?.SetActive(true);
+        Widget?.Settings?.SetActive(true);
     }
 
     public override void Hide()
     {
-        if (Widget is not null)
-            _settings?.SetActive(false);
+        Widget?.Settings?.SetActive(false);
     }
 
     public void ProcessKeyboardInput(IInputSource input)
     {
         ArgumentNullException.ThrowIfNull(input);
         if (input.WasPressed(InputAction.FilmInterface))
-            Flip(_uiToggle, ref _ui, UI);
+            Flip(Widget?.UI, ref _ui, UI);
         if (input.WasPressed(InputAction.FilmFreeCamera))
-            Flip(_freeCameraToggle, ref _freeCamera, FreeCamera);
+            Flip(Widget?.FreeCamera, ref _freeCamera, FreeCamera);
     }
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
-        LayoutBinding.Bind(this, w.Node);
+        VideoProdSettingsWidget w = Widget!;
+        w.Bind();
         // The first values are set before the listeners are bound, so they raise nothing.
-        Toggle(_uiToggle, _ui, on => UI.Set(_ui = on));
-        Toggle(_spectatorModeToggle, _spectatorMode, on => SpectatorMode.Set(_spectatorMode = on, _spectatorNum));
-        if (_spectator is { } spectator)
+        Toggle(w.UI, _ui, on => UI.Set(_ui = on));
+        Toggle(w.SpectatorMode, _spectatorMode, on => SpectatorMode.Set(_spectatorMode = on, _spectatorNum));
+        if (w.Spectator is { } spectator)
         {
             spectator.Text = _spectatorNum.ToString(CultureInfo.InvariantCulture);
             spectator.ValueChanged += text =>
@@ -161,8 +130,8 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
                 SpectatorMode.Set(_spectatorMode, _spectatorNum);
             };
         }
-        Toggle(_freeCameraToggle, _freeCamera, on => FreeCamera.Set(_freeCamera = on));
-        Toggle(_experimentToggle, _experiment, on => ExperimentMode.Set(_experiment = on));
+        Toggle(w.FreeCamera, _freeCamera, on => FreeCamera.Set(_freeCamera = on));
+        Toggle(w.Experiment, _experiment, on => ExperimentMode.Set(_experiment = on));
         for (int i = 0; i < Sliders.Count; i++)
         {
             int index = i;
@@ -174,13 +143,13 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
                 slider.ValueChanged += fraction => Slide(index, slider, fraction);
             }
         }
-        if (_pathField is not null)
+        if (w.Path is { } path)
         {
-            _pathField.Text = _folder;
-            _pathField.EditingEnded += TakeFolder;
+            path.Text = _folder;
+            path.EditingEnded += TakeFolder;
         }
-        _close.Clicked += () => Close.Set();
-        if (_cameraPad is { } pad)
+        w.Close.Clicked += () => Close.Set();
+        if (w.CameraControlWidget is { } pad)
             CameraControlWidget.Bind(pad);
     }
 
@@ -197,7 +166,7 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
         {
             Log.Warning("No screenshot folder '" + typed + "': it does not exist; screenshots go on to " + _folder + ".");
         }
-        _pathField!.Text = _folder;
+        Widget!.Path!.Text = _folder;
     }
 
     private static void Toggle(UiToggle? toggle, bool on, Action<bool> changed)

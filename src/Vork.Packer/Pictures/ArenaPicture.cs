@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Raylib.Render;
 using Engine.Scene;
 using Physics.Scripts.Objects;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer.Pictures;
 
@@ -60,11 +60,11 @@ public static class ArenaPicture
         var centre = new Vector2((floorMin.Z + floorMax.Z) * 0.5f, (floorMin.X + floorMax.X) * 0.5f);
         var view = new View(scale, centre);
 
-        Image image = RaylibApi.GenImageColor(Width, Height, Background);
+        Image image = ImageDrawing.Blank(Width, Height, Background);
         for (int x = 0; x < Width; x += 40)
-            RaylibApi.ImageDrawRectangle(ref image, x, 0, 1, Height, Grid);
+            ImageDrawing.FillRectangle(ref image, x, 0, 1, Height, Grid);
         for (int y = 0; y < Height; y += 40)
-            RaylibApi.ImageDrawRectangle(ref image, 0, y, Width, 1, Grid);
+            ImageDrawing.FillRectangle(ref image, 0, y, Width, 1, Grid);
         view.Box(ref image, floorMin, floorMax, Shadow, 10, 12);
         view.Box(ref image, floorMin, floorMax, FloorEdge);
         view.Box(ref image, floorMin + new Vector3(1f, 0f, 1f), floorMax - new Vector3(1f, 0f, 1f), Floor);
@@ -167,7 +167,7 @@ public static class ArenaPicture
             int y = (int)MathF.Round(MathF.Min(a.Y, b.Y)) + dy;
             int w = Math.Max(1, (int)MathF.Round(MathF.Abs(b.X - a.X)));
             int h = Math.Max(1, (int)MathF.Round(MathF.Abs(b.Y - a.Y)));
-            RaylibApi.ImageDrawRectangle(ref image, x, y, w, h, color);
+            ImageDrawing.FillRectangle(ref image, x, y, w, h, color);
         }
 
         public void Collider(ref Image image, Collider collider, Color color, float inset = 0f, float flatten = 0f, bool shadow = false)
@@ -191,7 +191,7 @@ public static class ArenaPicture
         public void Circle(ref Image image, Vector3 world, float radius, Color color)
         {
             Vector2 c = Point(world);
-            RaylibApi.ImageDrawCircle(ref image, (int)MathF.Round(c.X), (int)MathF.Round(c.Y), Math.Max(1, (int)MathF.Round(radius * scale)), color);
+            ImageDrawing.FillCircle(ref image, (int)MathF.Round(c.X), (int)MathF.Round(c.Y), Math.Max(1, (int)MathF.Round(radius * scale)), color);
         }
 
         /// <summary>A circle cut to the box from <paramref name="min"/> to <paramref name="max"/>, row by row.</summary>
@@ -210,7 +210,7 @@ public static class ArenaPicture
                 int left = (int)MathF.Round(MathF.Max(c.X - half, MathF.Min(a.X, b.X)));
                 int right = (int)MathF.Round(MathF.Min(c.X + half, MathF.Max(a.X, b.X)));
                 if (right > left)
-                    RaylibApi.ImageDrawRectangle(ref image, left, (int)y, right - left, 1, color);
+                    ImageDrawing.FillRectangle(ref image, left, (int)y, right - left, 1, color);
             }
         }
 
@@ -259,8 +259,8 @@ public static class ArenaPicture
                 {
                     if (rows[y][x] == '1')
                     {
-                        RaylibApi.ImageDrawRectangle(ref image, (int)origin.X + (x * cell) + 2, (int)origin.Y + (y * cell) + 2, cell, cell, Shadow);
-                        RaylibApi.ImageDrawRectangle(ref image, (int)origin.X + (x * cell), (int)origin.Y + (y * cell), cell, cell, color);
+                        ImageDrawing.FillRectangle(ref image, (int)origin.X + (x * cell) + 2, (int)origin.Y + (y * cell) + 2, cell, cell, Shadow);
+                        ImageDrawing.FillRectangle(ref image, (int)origin.X + (x * cell), (int)origin.Y + (y * cell), cell, cell, color);
                     }
                 }
             }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Raylib.Render;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer.Pictures;
 
@@ -29,22 +29,22 @@ public static class ChestPictures
     /// <summary>The gem chest's picture; the caller unloads it.</summary>
     public static Image Draw()
     {
-        Image image = RaylibApi.GenImageColor(Width, Height, Clear);
+        Image image = ImageDrawing.Blank(Width, Height, Clear);
         const int left = 26, right = Width - 26, bodyTop = 76, bottom = Height - 10;
         // A soft glow behind the opening, then the gems heaped in it.
         for (int r = 44; r > 0; r -= 4)
-            RaylibApi.ImageDrawCircle(ref image, Width / 2, bodyTop - 4, r, new Color(255, 236, 150, (int)(18 + ((44 - r) * 2.2f))));
+            ImageDrawing.FillCircle(ref image, Width / 2, bodyTop - 4, r, new Color(255, 236, 150, (int)(18 + ((44 - r) * 2.2f))));
         Gem(ref image, new Vector2(80, bodyTop - 10), 13, new Color(214, 48, 62, 255));
         Gem(ref image, new Vector2(140, bodyTop - 11), 14, new Color(56, 118, 230, 255));
         Gem(ref image, new Vector2(110, bodyTop - 15), 16, new Color(52, 186, 92, 255));
 
         // The body: an outline, the planks, and a darker foot.
-        RaylibApi.ImageDrawRectangle(ref image, left - 3, bodyTop - 3, right - left + 6, bottom - bodyTop + 6, Ink);
-        RaylibApi.ImageDrawRectangle(ref image, left, bodyTop, right - left, bottom - bodyTop, Wood);
+        ImageDrawing.FillRectangle(ref image, left - 3, bodyTop - 3, right - left + 6, bottom - bodyTop + 6, Ink);
+        ImageDrawing.FillRectangle(ref image, left, bodyTop, right - left, bottom - bodyTop, Wood);
         for (int y = bodyTop + 20; y < bottom; y += 20)
-            RaylibApi.ImageDrawRectangle(ref image, left, y, right - left, 2, WoodDark);
-        RaylibApi.ImageDrawRectangle(ref image, left, bodyTop, right - left, 5, WoodLight);
-        RaylibApi.ImageDrawRectangle(ref image, left, bottom - 8, right - left, 8, WoodDark);
+            ImageDrawing.FillRectangle(ref image, left, y, right - left, 2, WoodDark);
+        ImageDrawing.FillRectangle(ref image, left, bodyTop, right - left, 5, WoodLight);
+        ImageDrawing.FillRectangle(ref image, left, bottom - 8, right - left, 8, WoodDark);
 
         // The lid, lifted and tilted back: a dome (half an ellipse) over a band, drawn above the opening.
         const int lidBottom = bodyTop - 30, lidTop = 4;
@@ -53,8 +53,8 @@ public static class ChestPictures
         Dome(ref image, cx, lidBottom, half, lidBottom - lidTop, Wood);
         Dome(ref image, cx, lidBottom - 6, half - 10, lidBottom - lidTop - 14, WoodLight);
         Dome(ref image, cx, lidBottom - 6, half - 14, lidBottom - lidTop - 18, Wood);
-        RaylibApi.ImageDrawRectangle(ref image, left - 3, lidBottom - 3, right - left + 6, 12, Ink);
-        RaylibApi.ImageDrawRectangle(ref image, left, lidBottom, right - left, 6, WoodDark);
+        ImageDrawing.FillRectangle(ref image, left - 3, lidBottom - 3, right - left + 6, 12, Ink);
+        ImageDrawing.FillRectangle(ref image, left, lidBottom, right - left, 6, WoodDark);
 
         // Gold bands over lid and body, and the corner plates.
         foreach (int x in new[] { left + 26, right - 26 - 14 })
@@ -64,16 +64,16 @@ public static class ChestPictures
         }
         foreach (int x in new[] { left, right - 12 })
         {
-            RaylibApi.ImageDrawRectangle(ref image, x, bodyTop, 12, 12, GoldDark);
-            RaylibApi.ImageDrawRectangle(ref image, x, bottom - 12, 12, 12, GoldDark);
+            ImageDrawing.FillRectangle(ref image, x, bodyTop, 12, 12, GoldDark);
+            ImageDrawing.FillRectangle(ref image, x, bottom - 12, 12, 12, GoldDark);
         }
 
         // The lock plate with its keyhole, hanging from the rim.
-        RaylibApi.ImageDrawRectangle(ref image, cx - 17, bodyTop - 3, 34, 40, Ink);
-        RaylibApi.ImageDrawRectangle(ref image, cx - 14, bodyTop, 28, 34, Gold);
-        RaylibApi.ImageDrawRectangle(ref image, cx - 14, bodyTop, 28, 4, GoldLight);
-        RaylibApi.ImageDrawCircle(ref image, cx, bodyTop + 14, 5, Ink);
-        RaylibApi.ImageDrawRectangle(ref image, cx - 2, bodyTop + 16, 4, 10, Ink);
+        ImageDrawing.FillRectangle(ref image, cx - 17, bodyTop - 3, 34, 40, Ink);
+        ImageDrawing.FillRectangle(ref image, cx - 14, bodyTop, 28, 34, Gold);
+        ImageDrawing.FillRectangle(ref image, cx - 14, bodyTop, 28, 4, GoldLight);
+        ImageDrawing.FillCircle(ref image, cx, bodyTop + 14, 5, Ink);
+        ImageDrawing.FillRectangle(ref image, cx - 2, bodyTop + 16, 4, 10, Ink);
         return image;
     }
 
@@ -89,7 +89,7 @@ public static class ChestPictures
         Triangle(ref image, top, leftPoint, rightPoint, light);
         Triangle(ref image, leftPoint, rightPoint, tip, body);
         Triangle(ref image, c, rightPoint, tip, dark);
-        RaylibApi.ImageDrawCircle(ref image, (int)(c.X - (r * 0.3f)), (int)(c.Y - (r * 0.35f)), 2, new Color(255, 255, 255, 230));
+        ImageDrawing.FillCircle(ref image, (int)(c.X - (r * 0.3f)), (int)(c.Y - (r * 0.35f)), 2, new Color(255, 255, 255, 230));
     }
 
     // Half an ellipse standing on the line y = base, filled row by row.
@@ -99,23 +99,23 @@ public static class ChestPictures
         {
             float t = y / (float)height;
             int w = (int)MathF.Round(halfWidth * MathF.Sqrt(1f - (t * t)));
-            RaylibApi.ImageDrawRectangle(ref image, cx - w, baseY - y, 2 * w, 1, color);
+            ImageDrawing.FillRectangle(ref image, cx - w, baseY - y, 2 * w, 1, color);
         }
     }
 
     private static void Band(ref Image image, int x, int top, int bottom)
     {
-        RaylibApi.ImageDrawRectangle(ref image, x - 2, top, 18, bottom - top, Ink);
-        RaylibApi.ImageDrawRectangle(ref image, x, top, 14, bottom - top, Gold);
-        RaylibApi.ImageDrawRectangle(ref image, x, top, 4, bottom - top, GoldLight);
-        RaylibApi.ImageDrawRectangle(ref image, x + 11, top, 3, bottom - top, GoldDark);
+        ImageDrawing.FillRectangle(ref image, x - 2, top, 18, bottom - top, Ink);
+        ImageDrawing.FillRectangle(ref image, x, top, 14, bottom - top, Gold);
+        ImageDrawing.FillRectangle(ref image, x, top, 4, bottom - top, GoldLight);
+        ImageDrawing.FillRectangle(ref image, x + 11, top, 3, bottom - top, GoldDark);
     }
 
     // Raylib fills a triangle of one winding only: both are drawn, one of them fills.
     private static void Triangle(ref Image image, Vector2 a, Vector2 b, Vector2 c, Color color)
     {
-        RaylibApi.ImageDrawTriangle(ref image, a, b, c, color);
-        RaylibApi.ImageDrawTriangle(ref image, a, c, b, color);
+        ImageDrawing.FillTriangle(ref image, a, b, c, color);
+        ImageDrawing.FillTriangle(ref image, a, c, b, color);
     }
 
     private static Color Mix(Color a, Color b, float t) =>

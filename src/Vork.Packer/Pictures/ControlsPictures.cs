@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Raylib.Render;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer.Pictures;
 
@@ -47,15 +47,15 @@ public static class ControlsPictures
         {
             case "images/battle/ability_cooldown.png":
             {
-                Image shade = RaylibApi.GenImageColor(IconSize, IconSize, Clear);
-                RaylibApi.ImageDrawCircle(ref shade, IconSize / 2, IconSize / 2, (IconSize / 2) - 1, new Color(8, 10, 18, 176));
+                Image shade = ImageDrawing.Blank(IconSize, IconSize, Clear);
+                ImageDrawing.FillCircle(ref shade, IconSize / 2, IconSize / 2, (IconSize / 2) - 1, new Color(8, 10, 18, 176));
                 return shade;
             }
             case "images/battle/ability_ring.png":
             {
-                Image ring = RaylibApi.GenImageColor(IconSize, IconSize, Clear);
-                RaylibApi.ImageDrawCircle(ref ring, IconSize / 2, IconSize / 2, (IconSize / 2) - 1, White);
-                RaylibApi.ImageDrawCircle(ref ring, IconSize / 2, IconSize / 2, (IconSize / 2) - 9, Clear);
+                Image ring = ImageDrawing.Blank(IconSize, IconSize, Clear);
+                ImageDrawing.FillCircle(ref ring, IconSize / 2, IconSize / 2, (IconSize / 2) - 1, White);
+                ImageDrawing.FillCircle(ref ring, IconSize / 2, IconSize / 2, (IconSize / 2) - 9, Clear);
                 return ring;
             }
         }
@@ -74,9 +74,9 @@ public static class ControlsPictures
     private static Image Ability(string vork, Color disc, Color mark, Color rim)
     {
         const int c = IconSize / 2;
-        Image image = RaylibApi.GenImageColor(IconSize, IconSize, Clear);
-        RaylibApi.ImageDrawCircle(ref image, c, c, c - 2, rim);
-        RaylibApi.ImageDrawCircle(ref image, c, c, c - 8, disc);
+        Image image = ImageDrawing.Blank(IconSize, IconSize, Clear);
+        ImageDrawing.FillCircle(ref image, c, c, c - 2, rim);
+        ImageDrawing.FillCircle(ref image, c, c, c - 8, disc);
         switch (vork)
         {
             case "velo":
@@ -84,28 +84,28 @@ public static class ControlsPictures
                 for (int k = 0; k < 4; k++)
                 {
                     float x = 30 + (k * 17);
-                    RaylibApi.ImageDrawTriangle(ref image, new Vector2(x, 42), new Vector2(x + 8.5f, 62), new Vector2(x + 17, 42), mark);
-                    RaylibApi.ImageDrawTriangle(ref image, new Vector2(x + 8.5f, 86), new Vector2(x + 17, 66), new Vector2(x, 66), mark);
+                    ImageDrawing.FillTriangle(ref image, new Vector2(x, 42), new Vector2(x + 8.5f, 62), new Vector2(x + 17, 42), mark);
+                    ImageDrawing.FillTriangle(ref image, new Vector2(x + 8.5f, 86), new Vector2(x + 17, 66), new Vector2(x, 66), mark);
                 }
-                RaylibApi.ImageDrawRectangle(ref image, 28, 34, 72, 8, mark);
-                RaylibApi.ImageDrawRectangle(ref image, 28, 86, 72, 8, mark);
+                ImageDrawing.FillRectangle(ref image, 28, 34, 72, 8, mark);
+                ImageDrawing.FillRectangle(ref image, 28, 86, 72, 8, mark);
                 break;
             case "carno":
                 // A charge: three chevrons pointing ahead.
                 for (int k = 0; k < 3; k++)
                 {
                     int x = 30 + (k * 22);
-                    RaylibApi.ImageDrawTriangle(ref image, new Vector2(x, 34), new Vector2(x, 94), new Vector2(x + 30, 64), mark);
-                    RaylibApi.ImageDrawTriangle(ref image, new Vector2(x, 48), new Vector2(x, 80), new Vector2(x + 16, 64), disc);
+                    ImageDrawing.FillTriangle(ref image, new Vector2(x, 34), new Vector2(x, 94), new Vector2(x + 30, 64), mark);
+                    ImageDrawing.FillTriangle(ref image, new Vector2(x, 48), new Vector2(x, 80), new Vector2(x + 16, 64), disc);
                 }
                 break;
             default:
                 // A roar: an open mouth and the sound going out of it.
-                RaylibApi.ImageDrawTriangle(ref image, new Vector2(26, 44), new Vector2(26, 84), new Vector2(58, 64), mark);
+                ImageDrawing.FillTriangle(ref image, new Vector2(26, 44), new Vector2(26, 84), new Vector2(58, 64), mark);
                 for (int k = 0; k < 3; k++)
                 {
                     int x = 64 + (k * 14);
-                    RaylibApi.ImageDrawRectangle(ref image, x, 64 - 12 - (k * 8), 7, 24 + (k * 16), mark);
+                    ImageDrawing.FillRectangle(ref image, x, 64 - 12 - (k * 8), 7, 24 + (k * 16), mark);
                 }
                 break;
         }
@@ -116,9 +116,9 @@ public static class ControlsPictures
     private static Image Portrait(string vork, Color skin)
     {
         const int s = PortraitSize;
-        Image image = RaylibApi.GenImageColor(s, s, new Color(20, 26, 42, 255));
+        Image image = ImageDrawing.Blank(s, s, new Color(20, 26, 42, 255));
         for (int y = 0; y < s; y += 2)
-            RaylibApi.ImageDrawRectangle(ref image, 0, y, s, 1, new Color(28, 36, 58, 255));
+            ImageDrawing.FillRectangle(ref image, 0, y, s, 1, new Color(28, 36, 58, 255));
         var dark = new Color((byte)(skin.R * 0.6f), (byte)(skin.G * 0.6f), (byte)(skin.B * 0.6f), (byte)255);
         (int head, int snout, int neck) = vork switch
         {
@@ -127,20 +127,20 @@ public static class ControlsPictures
             _ => (66, 76, 58),
         };
         // Neck, head and snout.
-        RaylibApi.ImageDrawRectangle(ref image, 70, 150, neck, s - 150, dark);
-        RaylibApi.ImageDrawCircle(ref image, 96, 128, head, skin);
-        RaylibApi.ImageDrawRectangle(ref image, 96, 128 - (head / 2), snout + 40, head, skin);
-        RaylibApi.ImageDrawCircle(ref image, 96 + snout + 40, 128, head / 2, skin);
+        ImageDrawing.FillRectangle(ref image, 70, 150, neck, s - 150, dark);
+        ImageDrawing.FillCircle(ref image, 96, 128, head, skin);
+        ImageDrawing.FillRectangle(ref image, 96, 128 - (head / 2), snout + 40, head, skin);
+        ImageDrawing.FillCircle(ref image, 96 + snout + 40, 128, head / 2, skin);
         // The jaw line, the teeth and the eye.
-        RaylibApi.ImageDrawRectangle(ref image, 110, 128 + (head / 4), snout + 40, 4, Ink);
+        ImageDrawing.FillRectangle(ref image, 110, 128 + (head / 4), snout + 40, 4, Ink);
         for (int x = 116; x < 96 + snout + 40; x += 14)
-            RaylibApi.ImageDrawTriangle(ref image, new Vector2(x, 128 + (head / 4)), new Vector2(x + 5, 128 + (head / 4) + 10), new Vector2(x + 10, 128 + (head / 4)), White);
-        RaylibApi.ImageDrawCircle(ref image, 110, 128 - (head / 3), Math.Max(6, head / 6), White);
-        RaylibApi.ImageDrawCircle(ref image, 112, 128 - (head / 3), Math.Max(3, head / 12), Ink);
+            ImageDrawing.FillTriangle(ref image, new Vector2(x, 128 + (head / 4)), new Vector2(x + 5, 128 + (head / 4) + 10), new Vector2(x + 10, 128 + (head / 4)), White);
+        ImageDrawing.FillCircle(ref image, 110, 128 - (head / 3), Math.Max(6, head / 6), White);
+        ImageDrawing.FillCircle(ref image, 112, 128 - (head / 3), Math.Max(3, head / 12), Ink);
         if (vork == "carno")
         {
             // Carno's horns.
-            RaylibApi.ImageDrawTriangle(ref image, new Vector2(92, 128 - head + 6), new Vector2(112, 128 - head - 24), new Vector2(120, 128 - head + 14), dark);
+            ImageDrawing.FillTriangle(ref image, new Vector2(92, 128 - head + 6), new Vector2(112, 128 - head - 24), new Vector2(120, 128 - head + 14), dark);
         }
         return image;
     }

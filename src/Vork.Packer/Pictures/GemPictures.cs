@@ -1,7 +1,7 @@
 using System.Numerics;
+using Engine.Raylib.Render;
 using Raylib_cs;
 using Vork.Meta.Model;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer.Pictures;
 
@@ -28,7 +28,7 @@ public static class GemPictures
         };
         Color light = Mix(body, new Color(255, 255, 255, 255), 0.45f);
         Color dark = Mix(body, Ink, 0.45f);
-        Image image = RaylibApi.GenImageColor(Size, Size, Clear);
+        Image image = ImageDrawing.Blank(Size, Size, Clear);
         // The stone: a crown (a band under a flat table) over a pointed pavilion, half as wide at size 1 as at size 5.
         float half = 14f + (4f * size);
         float cx = Size / 2f;
@@ -48,14 +48,14 @@ public static class GemPictures
         Triangle(ref image, tl, gr, gl, body);
         Triangle(ref image, tl, new Vector2(cx, girdle), gl, light);
         // A glint on the table.
-        RaylibApi.ImageDrawCircle(ref image, (int)(cx - (table * 0.4f)), (int)(top + 3), Math.Max(2, size), new Color(255, 255, 255, 220));
+        ImageDrawing.FillCircle(ref image, (int)(cx - (table * 0.4f)), (int)(top + 3), Math.Max(2, size), new Color(255, 255, 255, 220));
         // One pip per size along the bottom edge.
         int pipSpan = 11;
         int first = (int)cx - ((size - 1) * pipSpan / 2);
         for (int i = 0; i < size; i++)
         {
-            RaylibApi.ImageDrawCircle(ref image, first + (i * pipSpan), Size - 7, 5, Ink);
-            RaylibApi.ImageDrawCircle(ref image, first + (i * pipSpan), Size - 7, 3, light);
+            ImageDrawing.FillCircle(ref image, first + (i * pipSpan), Size - 7, 5, Ink);
+            ImageDrawing.FillCircle(ref image, first + (i * pipSpan), Size - 7, 3, light);
         }
         return image;
     }
@@ -63,8 +63,8 @@ public static class GemPictures
     // Raylib fills a triangle of one winding only: both are drawn, one of them fills.
     private static void Triangle(ref Image image, Vector2 a, Vector2 b, Vector2 c, Color color)
     {
-        RaylibApi.ImageDrawTriangle(ref image, a, b, c, color);
-        RaylibApi.ImageDrawTriangle(ref image, a, c, b, color);
+        ImageDrawing.FillTriangle(ref image, a, b, c, color);
+        ImageDrawing.FillTriangle(ref image, a, c, b, color);
     }
 
     private static Color Mix(Color a, Color b, float t) =>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Raylib.Render;
 using Engine.Scene;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer.Pictures;
 
@@ -53,33 +53,33 @@ public static class HudPictures
         "images/hud/status_damagereduce.png" => Icon(new Color(240, 150, 40, 255), (ref Image i) =>
         {
             Bar(ref i, 28, 14, 8, 20, White);
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(18, 32), new Vector2(32, 50), new Vector2(46, 32), White);
+            ImageDrawing.FillTriangle(ref i, new Vector2(18, 32), new Vector2(32, 50), new Vector2(46, 32), White);
         }),
         "images/hud/status_flakdefense.png" => Icon(new Color(60, 170, 90, 255), (ref Image i) =>
         {
             Shield(ref i, White);
             for (int k = 0; k < 3; k++)
-                RaylibApi.ImageDrawCircle(ref i, 22 + (k * 10), 28, 3, Ink);
+                ImageDrawing.FillCircle(ref i, 22 + (k * 10), 28, 3, Ink);
         }),
         "images/hud/status_rocketsdefense.png" => Icon(new Color(60, 170, 90, 255), (ref Image i) =>
         {
             Shield(ref i, White);
             Bar(ref i, 30, 20, 4, 18, Ink);
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(26, 22), new Vector2(38, 22), new Vector2(32, 14), Ink);
+            ImageDrawing.FillTriangle(ref i, new Vector2(26, 22), new Vector2(38, 22), new Vector2(32, 14), Ink);
         }),
         "images/hud/perk_machinegun.png" => Icon(new Color(200, 160, 50, 255), (ref Image i) =>
         {
             for (int k = 0; k < 3; k++)
             {
                 Bar(ref i, 16 + (k * 12), 24, 8, 22, White);
-                RaylibApi.ImageDrawCircle(ref i, 20 + (k * 12), 24, 4, White);
+                ImageDrawing.FillCircle(ref i, 20 + (k * 12), 24, 4, White);
             }
         }),
         "images/hud/perk_lowhealth.png" => Icon(new Color(170, 40, 60, 255), (ref Image i) =>
         {
-            RaylibApi.ImageDrawCircle(ref i, 24, 26, 9, White);
-            RaylibApi.ImageDrawCircle(ref i, 40, 26, 9, White);
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(15, 29), new Vector2(32, 50), new Vector2(49, 29), White);
+            ImageDrawing.FillCircle(ref i, 24, 26, 9, White);
+            ImageDrawing.FillCircle(ref i, 40, 26, 9, White);
+            ImageDrawing.FillTriangle(ref i, new Vector2(15, 29), new Vector2(32, 50), new Vector2(49, 29), White);
         }),
         "images/hud/perk_towerdefence.png" => Icon(new Color(90, 110, 150, 255), (ref Image i) =>
         {
@@ -89,15 +89,15 @@ public static class HudPictures
         }),
         "images/hud/perk_towerweakspotkill.png" => Icon(new Color(220, 110, 40, 255), (ref Image i) =>
         {
-            RaylibApi.ImageDrawCircle(ref i, 32, 32, 16, White);
-            RaylibApi.ImageDrawCircle(ref i, 32, 32, 11, new Color(220, 110, 40, 255));
-            RaylibApi.ImageDrawCircle(ref i, 32, 32, 5, White);
+            ImageDrawing.FillCircle(ref i, 32, 32, 16, White);
+            ImageDrawing.FillCircle(ref i, 32, 32, 11, new Color(220, 110, 40, 255));
+            ImageDrawing.FillCircle(ref i, 32, 32, 5, White);
         }),
         "images/hud/status_rage.png" => Icon(new Color(150, 70, 200, 255), (ref Image i) =>
         {
             // A lightning bolt.
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(36, 10), new Vector2(18, 36), new Vector2(34, 36), White);
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(30, 30), new Vector2(28, 54), new Vector2(46, 28), White);
+            ImageDrawing.FillTriangle(ref i, new Vector2(36, 10), new Vector2(18, 36), new Vector2(34, 36), White);
+            ImageDrawing.FillTriangle(ref i, new Vector2(30, 30), new Vector2(28, 54), new Vector2(46, 28), White);
         }),
         // The ability hit markers are white, 128 × 128, so the HUD tints and scales them.
         "images/hud/hitmarker_kus.png" => Marker((ref Image i) =>
@@ -110,10 +110,10 @@ public static class HudPictures
         }),
         "images/hud/hitmarker_aoe.png" => Marker((ref Image i) =>
         {
-            RaylibApi.ImageDrawCircle(ref i, 64, 64, 60, White);
-            RaylibApi.ImageDrawCircle(ref i, 64, 64, 52, Clear);
-            RaylibApi.ImageDrawCircle(ref i, 64, 64, 40, White);
-            RaylibApi.ImageDrawCircle(ref i, 64, 64, 36, Clear);
+            ImageDrawing.FillCircle(ref i, 64, 64, 60, White);
+            ImageDrawing.FillCircle(ref i, 64, 64, 52, Clear);
+            ImageDrawing.FillCircle(ref i, 64, 64, 40, White);
+            ImageDrawing.FillCircle(ref i, 64, 64, 36, Clear);
         }),
         "images/hud/hitmarker_carno.png" => Marker((ref Image i) =>
         {
@@ -126,32 +126,32 @@ public static class HudPictures
             // A bite: two rows of teeth closing on the middle.
             for (int k = 0; k < 4; k++)
             {
-                RaylibApi.ImageDrawTriangle(ref i, new Vector2(16 + (k * 24), 24), new Vector2(28 + (k * 24), 58), new Vector2(40 + (k * 24), 24), White);
-                RaylibApi.ImageDrawTriangle(ref i, new Vector2(16 + (k * 24), 104), new Vector2(40 + (k * 24), 104), new Vector2(28 + (k * 24), 70), White);
+                ImageDrawing.FillTriangle(ref i, new Vector2(16 + (k * 24), 24), new Vector2(28 + (k * 24), 58), new Vector2(40 + (k * 24), 24), White);
+                ImageDrawing.FillTriangle(ref i, new Vector2(16 + (k * 24), 104), new Vector2(40 + (k * 24), 104), new Vector2(28 + (k * 24), 70), White);
             }
         }),
         // The arrow head points up: the HUD turns it toward the source of the damage.
         "images/hud/damage_arrow.png" => Plain(64, (ref Image i) =>
         {
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(32, 4), new Vector2(4, 52), new Vector2(60, 52), White);
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(32, 30), new Vector2(4, 52), new Vector2(60, 52), Clear);
+            ImageDrawing.FillTriangle(ref i, new Vector2(32, 4), new Vector2(4, 52), new Vector2(60, 52), White);
+            ImageDrawing.FillTriangle(ref i, new Vector2(32, 30), new Vector2(4, 52), new Vector2(60, 52), Clear);
         }),
         // A map marker and its view cone point down at rest: the map turns them by 180° less the heading.
         "images/hud/marker_heading.png" => Plain(64, (ref Image i) =>
         {
-            RaylibApi.ImageDrawCircle(ref i, 32, 28, 20, White);
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(14, 36), new Vector2(32, 62), new Vector2(50, 36), White);
-            RaylibApi.ImageDrawCircle(ref i, 32, 28, 8, Ink);
+            ImageDrawing.FillCircle(ref i, 32, 28, 20, White);
+            ImageDrawing.FillTriangle(ref i, new Vector2(14, 36), new Vector2(32, 62), new Vector2(50, 36), White);
+            ImageDrawing.FillCircle(ref i, 32, 28, 8, Ink);
         }),
         "images/hud/marker_viewcone.png" => Plain(128, (ref Image i) =>
         {
-            RaylibApi.ImageDrawTriangle(ref i, new Vector2(64, 64), new Vector2(18, 126), new Vector2(110, 126), White);
+            ImageDrawing.FillTriangle(ref i, new Vector2(64, 64), new Vector2(18, 126), new Vector2(110, 126), White);
         }),
         // The selector ring has four gaps so that its turn shows.
         "images/hud/spawn_selector.png" => Plain(128, (ref Image i) =>
         {
-            RaylibApi.ImageDrawCircle(ref i, 64, 64, 62, White);
-            RaylibApi.ImageDrawCircle(ref i, 64, 64, 54, Clear);
+            ImageDrawing.FillCircle(ref i, 64, 64, 62, White);
+            ImageDrawing.FillCircle(ref i, 64, 64, 54, Clear);
             Bar(ref i, 56, 0, 16, 20, Clear);
             Bar(ref i, 56, 108, 16, 20, Clear);
             Bar(ref i, 0, 56, 20, 16, Clear);
@@ -182,9 +182,9 @@ public static class HudPictures
 
     private static Image Icon(Color disc, Shape shape)
     {
-        Image image = RaylibApi.GenImageColor(IconSize, IconSize, Clear);
-        RaylibApi.ImageDrawCircle(ref image, 32, 32, 30, Ink);
-        RaylibApi.ImageDrawCircle(ref image, 32, 32, 27, disc);
+        Image image = ImageDrawing.Blank(IconSize, IconSize, Clear);
+        ImageDrawing.FillCircle(ref image, 32, 32, 30, Ink);
+        ImageDrawing.FillCircle(ref image, 32, 32, 27, disc);
         shape(ref image);
         return image;
     }
@@ -193,7 +193,7 @@ public static class HudPictures
 
     private static Image Plain(int size, Shape shape)
     {
-        Image image = RaylibApi.GenImageColor(size, size, Clear);
+        Image image = ImageDrawing.Blank(size, size, Clear);
         shape(ref image);
         return image;
     }
@@ -203,16 +203,16 @@ public static class HudPictures
     {
         Vector2 along = Vector2.Normalize(b - a);
         Vector2 side = new Vector2(-along.Y, along.X) * 5f;
-        RaylibApi.ImageDrawTriangle(ref image, a + side, a - side, b + side, White);
-        RaylibApi.ImageDrawTriangle(ref image, a - side, b - side, b + side, White);
+        ImageDrawing.FillTriangle(ref image, a + side, a - side, b + side, White);
+        ImageDrawing.FillTriangle(ref image, a - side, b - side, b + side, White);
     }
 
-    private static void Bar(ref Image image, int x, int y, int w, int h, Color color) => RaylibApi.ImageDrawRectangle(ref image, x, y, w, h, color);
+    private static void Bar(ref Image image, int x, int y, int w, int h, Color color) => ImageDrawing.FillRectangle(ref image, x, y, w, h, color);
 
     private static void Shield(ref Image image, Color color)
     {
         Bar(ref image, 16, 14, 32, 18, color);
-        RaylibApi.ImageDrawTriangle(ref image, new Vector2(16, 32), new Vector2(32, 52), new Vector2(48, 32), color);
+        ImageDrawing.FillTriangle(ref image, new Vector2(16, 32), new Vector2(32, 52), new Vector2(48, 32), color);
     }
 
     /// <summary>
@@ -232,7 +232,7 @@ public static class HudPictures
             float cx = (min.X + max.X) * 0.5f;
             int width = (int)MathF.Round((max.X - min.X) * pixelsPerMetre);
             int height = (int)MathF.Round((max.Z - min.Z) * pixelsPerMetre);
-            Image image = RaylibApi.GenImageColor(width, height, Clear);
+            Image image = ImageDrawing.Blank(width, height, Clear);
             for (int v = 0; v < height; v++)
             {
                 float z = max.Z - ((v + 0.5f) / pixelsPerMetre);
@@ -241,14 +241,14 @@ public static class HudPictures
                     float x = min.X + ((u + 0.5f) / pixelsPerMetre);
                     int px = Math.Clamp((int)((loading.Width * 0.5f) + ((z - cz) * scale)), 0, loading.Width - 1);
                     int py = Math.Clamp((int)((loading.Height * 0.5f) + ((x - cx) * scale)), 0, loading.Height - 1);
-                    RaylibApi.ImageDrawPixel(ref image, u, v, RaylibApi.GetImageColor(loading, px, py));
+                    ImageDrawing.SetPixel(ref image, u, v, ImageDrawing.PixelAt(loading, px, py));
                 }
             }
             return image;
         }
         finally
         {
-            RaylibApi.UnloadImage(loading);
+            ImageDrawing.Unload(loading);
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Raylib.Render;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer.Pictures;
 
@@ -63,7 +63,7 @@ public static class VorkPortraits
     private static Image Plates(Image image)
     {
         for (int k = 0; k < 4; k++)
-            RaylibApi.ImageDrawTriangle(ref image, new Vector2(28 + (k * 10), 42), new Vector2(38 + (k * 10), 42), new Vector2(33 + (k * 10), 30), new Color(96, 96, 64, 255));
+            ImageDrawing.FillTriangle(ref image, new Vector2(28 + (k * 10), 42), new Vector2(38 + (k * 10), 42), new Vector2(33 + (k * 10), 30), new Color(96, 96, 64, 255));
         return image;
     }
 
@@ -71,46 +71,46 @@ public static class VorkPortraits
     // the badge's rim and pips show the rank.
     private static Image Head(int rank, Color badge, Color skin, int snout, int jaw, bool horns, bool crest)
     {
-        Image image = RaylibApi.GenImageColor(Size, Size, Clear);
+        Image image = ImageDrawing.Blank(Size, Size, Clear);
         Color rim = rank switch { 2 => Silver, 3 => Gold, _ => Ink };
-        RaylibApi.ImageDrawCircle(ref image, 64, 64, 62, rim);
-        RaylibApi.ImageDrawCircle(ref image, 64, 64, rank > 1 ? 56 : 58, badge);
+        ImageDrawing.FillCircle(ref image, 64, 64, 62, rim);
+        ImageDrawing.FillCircle(ref image, 64, 64, rank > 1 ? 56 : 58, badge);
         for (int pip = 0; pip < (rank > 1 ? rank : 0); pip++)
         {
             int x = 64 + ((pip * 2) - (rank - 1)) * 9;
-            RaylibApi.ImageDrawCircle(ref image, x, 116, 6, Ink);
-            RaylibApi.ImageDrawCircle(ref image, x, 116, 4, rim);
+            ImageDrawing.FillCircle(ref image, x, 116, 6, Ink);
+            ImageDrawing.FillCircle(ref image, x, 116, 4, rim);
         }
         Color shade = new((int)(skin.R * 0.7f), (int)(skin.G * 0.7f), (int)(skin.B * 0.7f), 255);
         // Neck and skull.
-        RaylibApi.ImageDrawRectangle(ref image, 30, 70, 26, 44, shade);
-        RaylibApi.ImageDrawCircle(ref image, 48, 58, 24, skin);
+        ImageDrawing.FillRectangle(ref image, 30, 70, 26, 44, shade);
+        ImageDrawing.FillCircle(ref image, 48, 58, 24, skin);
         // Upper snout and lower jaw, with the mouth between them.
-        RaylibApi.ImageDrawRectangle(ref image, 48, 44, snout, 24, skin);
-        RaylibApi.ImageDrawCircle(ref image, 48 + snout, 56, 12, skin);
-        RaylibApi.ImageDrawRectangle(ref image, 50, 72, snout - 4, jaw, shade);
-        RaylibApi.ImageDrawCircle(ref image, 46 + snout, 72 + (jaw / 2), jaw / 2, shade);
-        RaylibApi.ImageDrawRectangle(ref image, 52, 68, snout - 2, 4, Ink);
+        ImageDrawing.FillRectangle(ref image, 48, 44, snout, 24, skin);
+        ImageDrawing.FillCircle(ref image, 48 + snout, 56, 12, skin);
+        ImageDrawing.FillRectangle(ref image, 50, 72, snout - 4, jaw, shade);
+        ImageDrawing.FillCircle(ref image, 46 + snout, 72 + (jaw / 2), jaw / 2, shade);
+        ImageDrawing.FillRectangle(ref image, 52, 68, snout - 2, 4, Ink);
         for (int x = 56; x < 44 + snout; x += 9)
         {
-            RaylibApi.ImageDrawTriangle(ref image, new Vector2(x, 68), new Vector2(x + 3, 74), new Vector2(x + 6, 68), Tooth);
-            RaylibApi.ImageDrawTriangle(ref image, new Vector2(x + 4, 72), new Vector2(x + 10, 72), new Vector2(x + 7, 66), Tooth);
+            ImageDrawing.FillTriangle(ref image, new Vector2(x, 68), new Vector2(x + 3, 74), new Vector2(x + 6, 68), Tooth);
+            ImageDrawing.FillTriangle(ref image, new Vector2(x + 4, 72), new Vector2(x + 10, 72), new Vector2(x + 7, 66), Tooth);
         }
         // Eye with its pupil, and a brow ridge over it.
-        RaylibApi.ImageDrawCircle(ref image, 56, 50, 7, Eye);
-        RaylibApi.ImageDrawCircle(ref image, 58, 50, 3, Ink);
-        RaylibApi.ImageDrawRectangle(ref image, 46, 40, 22, 4, shade);
+        ImageDrawing.FillCircle(ref image, 56, 50, 7, Eye);
+        ImageDrawing.FillCircle(ref image, 58, 50, 3, Ink);
+        ImageDrawing.FillRectangle(ref image, 46, 40, 22, 4, shade);
         // Nostril.
-        RaylibApi.ImageDrawCircle(ref image, 42 + snout, 50, 3, Ink);
+        ImageDrawing.FillCircle(ref image, 42 + snout, 50, 3, Ink);
         if (horns)
         {
-            RaylibApi.ImageDrawTriangle(ref image, new Vector2(50, 38), new Vector2(64, 40), new Vector2(60, 18), Tooth);
-            RaylibApi.ImageDrawTriangle(ref image, new Vector2(34, 44), new Vector2(46, 38), new Vector2(36, 22), Tooth);
+            ImageDrawing.FillTriangle(ref image, new Vector2(50, 38), new Vector2(64, 40), new Vector2(60, 18), Tooth);
+            ImageDrawing.FillTriangle(ref image, new Vector2(34, 44), new Vector2(46, 38), new Vector2(36, 22), Tooth);
         }
         if (crest)
         {
             for (int k = 0; k < 4; k++)
-                RaylibApi.ImageDrawTriangle(ref image, new Vector2(26 + (k * 9), 46 - k), new Vector2(34 + (k * 9), 38 - k), new Vector2(24 + (k * 9), 30 - (k * 2)), shade);
+                ImageDrawing.FillTriangle(ref image, new Vector2(26 + (k * 9), 46 - k), new Vector2(34 + (k * 9), 38 - k), new Vector2(24 + (k * 9), 30 - (k * 2)), shade);
         }
         return image;
     }

@@ -100,7 +100,7 @@ internal static class WindowTwinSetups
                 t.Answer("OnClosing", false);
                 return null;
             });
-            t.Writes("ShowItems", a => $"ShowItems({string.Join("+", (IReadOnlyList<RewardItem>)a[0]!)},{a[1]})");
+            t.Writes("ShowItems", a => $"ShowItems({string.Join("+", (IReadOnlyList<RewardContent>)a[0]!)},{a[1]})");
             t.Writes("ShowNewPerk", _ => "ShowNewPerk");
         },
         [typeof(IStoreGemsPopup)] = (t, _) => t.Writes("SetChestInfo", a => $"SetChestInfo({a[0]},{a[4]})"),

@@ -39,19 +39,19 @@ public class BoardRulesTests
 
     public sealed record Offer(float Value, string Name, bool Self, bool SelfTeam);
 
-    public static TheoryData<string, Offer[], float, string, RecordHolder> Records => new()
+    public static TheoryData<string, Offer[], float, string, PlayerColorType> Records => new()
     {
-        { "the highest value wins", [new(10, "a", false, true), new(30, "b", false, false), new(20, "c", false, true)], 30, "b", RecordHolder.Enemy },
-        { "the local player wins a tie", [new(30, "b", false, false), new(30, "me", true, true)], 30, "me", RecordHolder.Local },
-        { "another tie keeps the earlier row", [new(30, "a", false, true), new(30, "b", false, false)], 30, "a", RecordHolder.Ally },
-        { "zero never makes a record", [new(0, "me", true, true), new(0, "a", false, true)], 0, "", RecordHolder.None },
+        { "the highest value wins", [new(10, "a", false, true), new(30, "b", false, false), new(20, "c", false, true)], 30, "b", PlayerColorType.Enemy },
+        { "the local player wins a tie", [new(30, "b", false, false), new(30, "me", true, true)], 30, "me", PlayerColorType.Local },
+        { "another tie keeps the earlier row", [new(30, "a", false, true), new(30, "b", false, false)], 30, "a", PlayerColorType.Ally },
+        { "zero never makes a record", [new(0, "me", true, true), new(0, "a", false, true)], 0, "", PlayerColorType.None },
     };
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Scoreboard_records(string name, Offer[] offers, float value, string holderName, RecordHolder holder)
+    public void Scoreboard_records(string name, Offer[] offers, float value, string holderName, PlayerColorType holder)
     {
-        var record = default(BoardRecord);
+        var record = default(TopInfo);
         record.Reset();
         foreach (Offer offer in offers)
             record.Offer(offer.Value, offer.Name, offer.Self, offer.SelfTeam);

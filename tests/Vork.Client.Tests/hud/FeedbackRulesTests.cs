@@ -86,17 +86,17 @@ public class FeedbackRulesTests
     public void A_full_bar_shows_no_heal(float ratio, bool shows) => Assert.Equal(shows, HealRules.Shows(ratio));
 
     [Theory]
-    [InlineData(0.26f, false, HealthBand.Normal)]
-    [InlineData(0.25f, false, HealthBand.Low)]
-    [InlineData(0.25f, true, HealthBand.LowHeal)]
-    [InlineData(0.11f, false, HealthBand.Low)]
-    [InlineData(0.10f, false, HealthBand.Critical)]
-    [InlineData(0.05f, true, HealthBand.CriticalHeal)]
-    [InlineData(0f, false, HealthBand.Critical)]
-    public void Health_bands(float ratio, bool healing, HealthBand band)
+    [InlineData(0.26f, false, HealthBarState.Normal)]
+    [InlineData(0.25f, false, HealthBarState.Low)]
+    [InlineData(0.25f, true, HealthBarState.LowHeal)]
+    [InlineData(0.11f, false, HealthBarState.Low)]
+    [InlineData(0.10f, false, HealthBarState.Critical)]
+    [InlineData(0.05f, true, HealthBarState.CriticalHeal)]
+    [InlineData(0f, false, HealthBarState.Critical)]
+    public void Health_bands(float ratio, bool healing, HealthBarState band)
     {
-        Assert.Equal(band, HealthBandRules.Band(ratio, healing));
-        Assert.Equal(band == HealthBand.Critical, HealthBandRules.Pulses(band));
+        Assert.Equal(band, HealthBarStateRules.Band(ratio, healing));
+        Assert.Equal(band == HealthBarState.Critical, HealthBarStateRules.Pulses(band));
     }
 
     [Theory]

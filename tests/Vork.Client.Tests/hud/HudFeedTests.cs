@@ -529,12 +529,12 @@ public class HudFeedTests
             rig.Services.Advance(F);
             updater.ProcessUpdater(rig.State, HudBattle.Self, F);
             Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
-            if (checkedAt < 0 && bar.Visibility != HudVisibility.Invisible)
+            if (checkedAt < 0 && bar.Visibility != VisibilityState.Invisible)
                 checkedAt = (int)rig.Services.Frame;
         }
         Assert.Equal(0, (checkedAt + (int)HudBattle.Shooter) % OverheadBarRules.VisibilityPeriod);
         Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget shared));
-        Assert.Equal(HudVisibility.SharedVisible, shared.Visibility);
+        Assert.Equal(VisibilityState.SharedVisible, shared.Visibility);
         Assert.Equal(1f, shared.MainAlpha, 3);
         Assert.Equal(0f, shared.DirectAlpha, 3);
         // The own vork and a vork without a description get no bar.
@@ -653,7 +653,7 @@ public class HudFeedTests
             updater.Update(rig.State, HudBattle.Self);
         Assert.Equal(6, updater.Count);
         Assert.Equal(6, window.Rows.Count());
-        Assert.Equal(RecordHolder.Local, updater.Record(0).Holder);
+        Assert.Equal(PlayerColorType.Local, updater.Record(0).Holder);
         // A player who changes team moves to the other column; one who leaves loses the row.
         rig.State.WorldState.TeamRef[3]!.TeamId = HudBattle.EnemyTeam;
         rig.State.WorldState.Client.Delete(2);

@@ -47,7 +47,7 @@ public class HudLayoutBindingTests
         typeof(global::Client.Scripts.View.Tutorial.TutorialWidget),
         typeof(global::Client.Scripts.View.Tutorial.TutorialTooltipWidget),
         typeof(global::Client.Scripts.View.Tutorial.TutorialWorldTooltip),
-        typeof(global::Client.Scripts.View.Ui.Screens.Popup.TutorialWelcomeBackPopup),
+        typeof(global::Client.Scripts.View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget),
         typeof(global::Client.Scripts.View.Ui.Windows.VorkSelectWindow),
         typeof(WeakSpotWidget),
         // The container windows: each binds its container and the prototype its pool copies.

@@ -289,7 +289,7 @@ public class DropteamViewStateTests
                 events: [new StackableItemsReceived(PerkGemBag.GemId(PerkGemKind.Red, 1), 1)]);
             var rewards = Notices(r);
             Assert.Equal([RewardType.NewGemSlot, RewardType.Crafted], rewards.Select(n => n.Type));
-            Assert.Equal(new RewardItem(RewardItem.GemKind, 1, new GemData((int)PerkGemKind.Red, 1)), rewards[1].Items.Single());
+            Assert.Equal(new RewardContent(RewardContent.GemKind, 1, new GemData((int)PerkGemKind.Red, 1)), rewards[1].Items.Single());
             Assert.Contains(DropTeamPlayer.RapidFireId, r.F.Services.NotifyHelper.NewGemSlots);
         },
         ["an upgrade below the gem level shows neither"] = r =>

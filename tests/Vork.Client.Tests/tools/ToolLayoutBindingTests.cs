@@ -6,10 +6,10 @@ using Vork.Client.Tests.App;
 
 namespace Vork.Client.Tests.Tools;
 
-/// <summary>The tool windows' typed bindings name nodes and components their authored layouts have.</summary>
+/// <summary>The typed bindings of the tool windows (or of their layouts' widgets) name nodes and components their authored layouts have.</summary>
 public class ToolLayoutBindingTests
 {
-    public static TheoryData<Type> Windows => [typeof(CheatWindow), typeof(DebugLauncherWindow), typeof(NetworkDebuggingWindow), typeof(VideoProdSettingsWindow)];
+    public static TheoryData<Type> Windows => [typeof(CheatWindow), typeof(DebugLauncherWindow), typeof(NetworkDebuggingWidget), typeof(VideoProdSettingsWidget)];
 
     [Theory]
     [MemberData(nameof(Windows))]

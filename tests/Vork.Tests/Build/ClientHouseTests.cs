@@ -28,6 +28,24 @@ public class ClientHouseTests
     }
 
     [Fact]
+    public void Every_window_and_popup_contract_of_the_client_sits_beside_a_class_that_implements_it()
+    {
+        Assembly client = typeof(WindowFactory).Assembly;
+        Type[] classes = client.GetTypes().Where(t => t.IsClass && !t.IsNested).ToArray();
+        Type[] contracts = client.GetTypes()
+            .Where(t => t.IsInterface && !t.IsNested && Kinds.Any(kind => ClientHouse.SimpleName(t.Name).EndsWith(kind, StringComparison.Ordinal)))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .ToArray();
+
+        IReadOnlyList<string> strays = ClientHouse.ContractsAway(RepositoryRoot.Path,
+            contracts.Select(c => (c, (IReadOnlyList<Type>)classes.Where(t => Implements(t, c)).ToArray())));
+
+        Assert.NotEmpty(contracts);
+        Assert.True(strays.Count == 0,
+            "Window and popup contracts not in the folder of a class of the client that implements them:" + Environment.NewLine + string.Join(Environment.NewLine, strays));
+    }
+
+    [Fact]
     public void The_rule_finds_the_factory_windows_and_the_named_kinds()
     {
         IReadOnlyList<Type> types = HouseTypes();
@@ -38,6 +56,51 @@ public class ClientHouseTests
         Assert.DoesNotContain(typeof(WindowFactory), types);
         Assert.All(types, t => Assert.False(t.IsNested, t.FullName));
     }
+
+    [Fact]
+    public void Only_the_input_action_table_names_a_key_or_a_mouse_button_in_the_client()
+    {
+        // The table of the battle's actions is the one place a key is named; code reads and scripted input presses actions.
+        const string table = "src/Vork.Client/battle/controls/InputAction.cs";
+        var named = new List<string>();
+        foreach (string project in new[] { "src/Vork.Client", "src/Vork.Client.Model", "src/Vork" })
+        {
+            string folder = Path.Combine(RepositoryRoot.Path, project);
+            foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                string relative = project + "/" + Path.GetRelativePath(folder, file).Replace('\\', '/');
+                if (relative == table || relative.Contains("/obj/", StringComparison.Ordinal) || relative.Contains("/bin/", StringComparison.Ordinal))
+                    continue;
+                string[] lines = File.ReadAllLines(file);
+                for (int i = 0; i < lines.Length; i++)
+                {
+                    if (ClientHouse.NamedKey().IsMatch(lines[i]))
+                        named.Add($"{relative}:{i + 1}: {lines[i].Trim()}");
+                }
+            }
+        }
+
+        Assert.True(named.Count == 0, "Keys or buttons named outside " + table + ":" + Environment.NewLine + string.Join(Environment.NewLine, named));
+        Assert.Matches(ClientHouse.NamedKey(), File.ReadAllText(Path.Combine(RepositoryRoot.Path, table)));
+    }
+
+    [Theory]
+    [InlineData("if (input.KeyPressed(KeyboardKey.F10))", true)]
+    [InlineData("bool down = Raylib_cs.MouseButton.Left == button;", true)]
+    [InlineData("input.PressKey(KeyboardKey.Escape);", true)]
+    [InlineData("public readonly record struct InputBinding(InputDevice Device, KeyboardKey Key = KeyboardKey.Null)", false)]
+    [InlineData("public bool KeyDown(KeyboardKey key) => false;", false)]
+    [InlineData("if (input.WasPressed(InputAction.DeveloperPanels))", false)]
+    public void A_named_key_is_told_from_the_key_type(string line, bool names)
+    {
+        Assert.Equal(names, ClientHouse.NamedKey().IsMatch(line));
+    }
+
+    /// <summary>Whether <paramref name="type"/> implements <paramref name="contract"/>, or a form of it where the contract is generic.</summary>
+    private static bool Implements(Type type, Type contract) =>
+        contract.IsGenericTypeDefinition
+            ? type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == contract)
+            : contract.IsAssignableFrom(type);
 
     public static TheoryData<string, string, bool> Files => new()
     {
@@ -101,6 +164,52 @@ internal static partial class ClientHouse
     /// </summary>
     public static IReadOnlyList<string> Strays(string repository, IEnumerable<Type> types)
     {
+        Dictionary<string, List<string>> declaring = Declaring(repository);
+        var strays = new List<string>();
+        foreach (Type type in types)
+        {
+            if (!declaring.TryGetValue(SimpleName(type.Name), out List<string>? files))
+            {
+                strays.Add($"`{type.FullName}` in no file under src/Vork.Client");
+                continue;
+            }
+            strays.AddRange(files.Where(f => !IsOwnFile(type.Name, Path.GetFileName(f))).Select(f => $"`{type.FullName}` in {f}"));
+        }
+        return strays;
+    }
+
+    /// <summary>
+    /// One line for each contract (with the classes that implement it) whose file under src/Vork.Client is not in the
+    /// folder of one of those classes' files: "`Full.Name` in folder, its classes in folder, …", or "… implemented by no
+    /// class of the client".
+    /// </summary>
+    public static IReadOnlyList<string> ContractsAway(string repository, IEnumerable<(Type Contract, IReadOnlyList<Type> Classes)> contracts)
+    {
+        Dictionary<string, List<string>> declaring = Declaring(repository);
+        string FolderOf(string file) => file[..file.LastIndexOf('/')];
+        IEnumerable<string> FoldersOf(Type type) =>
+            declaring.TryGetValue(SimpleName(type.Name), out List<string>? files) ? files.Select(FolderOf) : [];
+        var strays = new List<string>();
+        foreach ((Type contract, IReadOnlyList<Type> classes) in contracts)
+        {
+            string[] own = FoldersOf(contract).Distinct(StringComparer.Ordinal).ToArray();
+            if (own.Length == 0)
+                continue;
+            if (classes.Count == 0)
+            {
+                strays.Add($"`{contract.FullName}` in {string.Join(", ", own)}, implemented by no class of the client");
+                continue;
+            }
+            string[] beside = classes.SelectMany(FoldersOf).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray();
+            if (!own.Any(beside.Contains))
+                strays.Add($"`{contract.FullName}` in {string.Join(", ", own)}, its classes in {string.Join(", ", beside)}");
+        }
+        return strays;
+    }
+
+    /// <summary>The files under src/Vork.Client ("src/Vork.Client/folder/File.cs") that declare each top-level name.</summary>
+    private static Dictionary<string, List<string>> Declaring(string repository)
+    {
         string project = Path.Combine(repository, "src", "Vork.Client");
         var declaring = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (string file in Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -115,17 +224,7 @@ internal static partial class ClientHouse
                 files.Add("src/Vork.Client/" + relative);
             }
         }
-        var strays = new List<string>();
-        foreach (Type type in types)
-        {
-            if (!declaring.TryGetValue(SimpleName(type.Name), out List<string>? files))
-            {
-                strays.Add($"`{type.FullName}` in no file under src/Vork.Client");
-                continue;
-            }
-            strays.AddRange(files.Where(f => !IsOwnFile(type.Name, Path.GetFileName(f))).Select(f => $"`{type.FullName}` in {f}"));
-        }
-        return strays;
+        return declaring;
     }
 
     /// <summary>Whether <paramref name="file"/> is <paramref name="type"/>'s own: "Type.cs", or "Type.Concern.cs" for a part of it.</summary>
@@ -156,6 +255,10 @@ internal static partial class ClientHouse
                 yield return match.Groups["name"].Value;
         }
     }
+
+    /// <summary>A key or a mouse or pad button named by its value ("KeyboardKey.F10"); the empty key "KeyboardKey.Null" names none.</summary>
+    [GeneratedRegex(@"\b(?:KeyboardKey\.(?!Null\b)|MouseButton\.|GamepadButton\.)[A-Z]\w*")]
+    public static partial Regex NamedKey();
 
     [GeneratedRegex(@"^[ \t]*namespace[ \t]+[A-Za-z_][\w.]*[ \t]*;", RegexOptions.Multiline)]
     private static partial Regex FileScopedNamespace();

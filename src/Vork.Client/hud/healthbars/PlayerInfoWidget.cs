@@ -72,7 +72,7 @@ public sealed class PlayerInfoWidget : HudWidget
     /// <summary>Minus the squared distance to the own vork: the sort key, farthest first.</summary>
     public float Distance { get; private set; }
 
-    public HudVisibility Visibility { get; private set; } = HudVisibility.Invisible;
+    public VisibilityState Visibility { get; private set; } = VisibilityState.Invisible;
 
     public float MainAlpha => _main.Alpha;
 
@@ -92,7 +92,7 @@ public sealed class PlayerInfoWidget : HudWidget
         _under.Reset(0f);
         Name.Text = PlayerNames.Plain(name);
         UpdateStatuses([]);
-        Visibility = HudVisibility.Invisible;
+        Visibility = VisibilityState.Invisible;
         _main.Alpha = _mainTarget = 0f;
         _direct.Alpha = _directTarget = 0f;
         SetActive(true);
@@ -101,12 +101,12 @@ public sealed class PlayerInfoWidget : HudWidget
     /// <summary>A new visibility fades the groups over <see cref="Fade"/> seconds; the same one changes nothing.</summary>
     public void SetVisibility(bool isVisible, bool isDirectVisible)
     {
-        HudVisibility state = !isVisible ? HudVisibility.Invisible : isDirectVisible ? HudVisibility.DirectVisible : HudVisibility.SharedVisible;
+        VisibilityState state = !isVisible ? VisibilityState.Invisible : isDirectVisible ? VisibilityState.DirectVisible : VisibilityState.SharedVisible;
         if (state == Visibility)
             return;
         Visibility = state;
-        _mainTarget = state == HudVisibility.Invisible ? 0f : 1f;
-        _directTarget = state == HudVisibility.DirectVisible ? 1f : 0f;
+        _mainTarget = state == VisibilityState.Invisible ? 0f : 1f;
+        _directTarget = state == VisibilityState.DirectVisible ? 1f : 0f;
     }
 
     /// <summary>

@@ -79,14 +79,14 @@ public sealed class HealthBarWidget
             _maxHealthText.Text = HudTexts.Slash((int)MathF.Round(maxHealth, MidpointRounding.ToEven));
         }
         // Healing while the lagging bar is still below the health.
-        HealthBand band = HealthBandRules.Band(ratio, ratio - _underBar.Value > 0f);
+        HealthBarState band = HealthBarStateRules.Band(ratio, ratio - _underBar.Value > 0f);
         _progressBarFill.Color = band switch
         {
-            HealthBand.Critical => CriticalColor,
-            HealthBand.Low => LowColor,
+            HealthBarState.Critical => CriticalColor,
+            HealthBarState.Low => LowColor,
             _ => HealthColor,
         };
-        _progressBarFill.Alpha = HealthBandRules.Pulses(band) ? 0.65f + (0.35f * MathF.Abs(MathF.Sin(_time * 5f))) : 1f;
+        _progressBarFill.Alpha = HealthBarStateRules.Pulses(band) ? 0.65f + (0.35f * MathF.Abs(MathF.Sin(_time * 5f))) : 1f;
     }
 
     /// <summary>One heal of the own vork; a bar at full health shows none, and heals close together sum into one number.</summary>

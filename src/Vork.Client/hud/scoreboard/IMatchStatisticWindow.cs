@@ -27,5 +27,5 @@ public interface IMatchStatisticWindow : IExtendedWindow
     void DrawBar(int allyScore, int enemyScore, float secondsToEnd, int tokens, bool showTimerLarge);
 
     /// <summary>Record <paramref name="index"/> (0 to 3) as a line of text, coloured by who holds it.</summary>
-    void DrawRecord(int index, string text, RecordHolder holder);
+    void DrawRecord(int index, string text, PlayerColorType holder);
 }

@@ -24,12 +24,12 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
     private readonly EntityWidgets<PlayerStatisticElement> _rows = new(null, window.ReleaseRow);
     private readonly Func<PlayerStatisticElement?> _takeAlly = () => window.TakeRow(true);
     private readonly Func<PlayerStatisticElement?> _takeEnemy = () => window.TakeRow(false);
-    private readonly BoardRecord[] _records = new BoardRecord[ScoreboardRules.RecordCount];
+    private readonly TopInfo[] _records = new TopInfo[ScoreboardRules.RecordCount];
     private readonly string[] _shownRecords = ["", "", "", ""];
 
     public int Count => _rows.Count;
 
-    public BoardRecord Record(int index) => _records[index];
+    public TopInfo Record(int index) => _records[index];
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId);
 
@@ -92,9 +92,9 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         window.DrawBar(ally, enemy, TimeUtils.GetTimeInSeconds(match.StateTimeout, gs.Time), tokens, match.StateId == MatchState.PreCombat);
         for (int i = 0; i < _records.Length; i++)
         {
-            BoardRecord record = _records[i];
+            TopInfo record = _records[i];
             string label = Localization.KeyTexts.Localize(RecordKeys[i]);
-            string text = record.Holder == RecordHolder.None
+            string text = record.Holder == PlayerColorType.None
                 ? label + ": " + NoHolder + " (0)"
                 : label + ": " + record.Name + " (" + record.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
             if (!string.Equals(text, _shownRecords[i], StringComparison.Ordinal))

@@ -149,16 +149,16 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         }
     }
 
-    public void DrawRecord(int index, string text, RecordHolder holder)
+    public void DrawRecord(int index, string text, PlayerColorType holder)
     {
         if ((uint)index >= (uint)_records.Length)
             return;
         _records[index].Text = text;
         _records[index].Color = holder switch
         {
-            RecordHolder.Local => StatisticRowLooks.SelfName,
-            RecordHolder.Ally => StatisticRowLooks.AllyName,
-            RecordHolder.Enemy => StatisticRowLooks.EnemyName,
+            PlayerColorType.Local => StatisticRowLooks.SelfName,
+            PlayerColorType.Ally => StatisticRowLooks.AllyName,
+            PlayerColorType.Enemy => StatisticRowLooks.EnemyName,
             _ => StatisticRowLooks.NoName,
         };
     }

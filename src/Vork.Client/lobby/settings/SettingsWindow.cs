@@ -19,7 +19,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
 
     private readonly IWindowTemplates _templates;
     private readonly Func<IReadOnlyList<EnabledLanguage>> _languages;
-    private readonly List<(string Id, LanguageItem Item)> _entries = [];
+    private readonly List<(string Id, SettingsLanguageToggleWidget Item)> _entries = [];
     private bool _inBattle;
     private bool _disabledForever;
     private string? _selected;
@@ -177,7 +177,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         {
             SceneNode node = item.Instantiate(null, "Language" + language.Id);
             node.SetParent(container, worldPositionStays: false);
-            var entry = new LanguageItem(node);
+            var entry = new SettingsLanguageToggleWidget(node);
             entry.Label.Text = language.Name;
             string id = language.Id;
             entry.Button.Clicked += () =>
@@ -199,7 +199,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         IReadOnlyList<string> order = LanguageOrder.Of(ids, id);
         for (int place = 0; place < order.Count; place++)
         {
-            (string entryId, LanguageItem entry) = _entries[ids.IndexOf(order[place])];
+            (string entryId, SettingsLanguageToggleWidget entry) = _entries[ids.IndexOf(order[place])];
             entry.Node.SetSiblingIndex(place);
             bool on = entryId == id;
             entry.Background.Color = UiColors.Of(on ? "#2f8fd8ff" : "#2a3146ff");
@@ -231,22 +231,5 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         float v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
         Widget?.ShowVolume(music, v);
         return v;
-    }
-
-    /// <summary>An entry of the language list: its button with its background and the language's name.</summary>
-    [BindsLayout(LanguageItemTemplate)]
-    private sealed class LanguageItem
-    {
-        public LanguageItem(SceneNode node)
-        {
-            Node = node;
-            LayoutBinding.Bind(this, node);
-        }
-
-        public SceneNode Node { get; }
-
-        [Node("")] public UiButton Button { get; private set; } = null!;
-        [Node("")] public UiImage Background { get; private set; } = null!;
-        [Node("LanguageText")] public UiText Label { get; private set; } = null!;
     }
 }

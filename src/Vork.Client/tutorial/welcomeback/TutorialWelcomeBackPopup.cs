@@ -2,7 +2,6 @@
 using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Client.Scripts.View.Ui.Screens.Popup;
 
@@ -11,30 +10,14 @@ namespace Client.Scripts.View.Ui.Screens.Popup;
 /// raise <see cref="Cancel"/>, its reset button <see cref="Reset"/>. Days given before the layout is built are shown
 /// when it is.
 /// </summary>
-[BindsLayout("tutorialwelcomebackpopup")]
 public sealed class TutorialWelcomeBackPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ITutorialWelcomeBackPopup
+    : BaseWindow<TutorialWelcomeBackPopupWidget>(templates, uiRoot, Template, log), ITutorialWelcomeBackPopup
 {
     public const string Template = "tutorialwelcomebackpopup";
 
     private readonly UIMessage _cancel = new();
     private readonly UIMessage _reset = new();
     private string? _header;
-
-    [Node("**/Close")]
-    private UiButton? _close = null;
-
-    [Node("**/CloseBG")]
-    private UiButton? _closeBackground = null;
-
-    [Node("**/Cancel")]
-    private UiButton? _cancelButton = null;
-
-    [Node("**/Reset")]
-    private UiButton? _resetButton = null;
-
-    [Node("**/Header")]
-    private UiText? _headerText = null;
 
     public UIMessage Cancel => _cancel;
 
@@ -46,17 +29,18 @@ public sealed class TutorialWelcomeBackPopup(IWindowTemplates templates, IUiRoot
     public void SetDaysSinceLastLogin(int daysSinceLastLogin)
     {
         _header = KeyTexts.Localize("lobby.tutorial.header", daysSinceLastLogin);
-        if (_headerText is not null)
-            _headerText.Text = _header;
+        if (Widget is { } widget)
+            widget.Header.Text = _header;
     }
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        foreach (UiButton button in new[] { _close!, _closeBackground!, _cancelButton! })
+        TutorialWelcomeBackPopupWidget widget = Widget!;
+        widget.Bind();
+        foreach (UiButton button in new[] { widget.Close, widget.CloseBG, widget.Cancel })
             button.Clicked += _cancel.Set;
-        _resetButton!.Clicked += _reset.Set;
+        widget.Reset.Clicked += _reset.Set;
         if (_header is not null)
-            _headerText!.Text = _header;
+            widget.Header.Text = _header;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Client.Scripts.View.Ui.ViewUpdaters.Abilities;
+using Engine.Mathematics;
+using Engine.Scene;
 using Physics.Scripts;
 using Physics.Scripts.Mock;
 using Vork.Common;
@@ -123,5 +125,27 @@ public class AbilityIndicatorTests
         Assert.Equal(new Vector3(3, 3.2f, 3), sweep.Targets.Marker(0).Position);
         sweep.Deactivate();
         Assert.Equal(0, sweep.Targets.Shown);
+    }
+
+    [Theory]
+    [InlineData(60f, 10f, -20f)]
+    [InlineData(120f, 0f, -60f)]
+    [InlineData(60f, -30f, -60f)]
+    public void The_sector_lies_just_above_the_vork_and_opens_symmetrically_about_its_turn(float sector, float turn, float startDegrees)
+    {
+        var node = new SceneNode("AbilitySector");
+        SectorView view = node.AddComponent(new SectorView());
+        Quaternion facing = Rotations.AboutY(90f);
+
+        view.Init(5f, sector);
+        view.UpdateTransform(new Vector3(1f, 2f, 3f), facing, turn);
+
+        Assert.Equal(new Vector3(1f, 2f + SectorView.GroundOffset, 3f), node.Position);
+        Quaternion expected = Rotations.Multiply(facing, Rotations.AboutY(startDegrees));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, node.Rotation)) > 0.9999f, $"{node.Rotation} is not {expected}");
+        Assert.Equal(new Vector3(10f, 1f, 10f), Assert.Single(node.Children).LocalScale);
+        Assert.False(view.HasTarget);
+        view.UpdateColor(true);
+        Assert.True(view.HasTarget);
     }
 }

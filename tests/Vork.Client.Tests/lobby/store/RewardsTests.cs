@@ -23,7 +23,7 @@ public class RewardsTests
         var popup = WindowTwin<IRewardPopup>.Create(journal);
         var grade = WindowTwin<IGradePopup>.Create(journal);
         var rewards = new RewardsWindowsUpdater(popup.Window, grade.Window);
-        rewards.ShowNewItems([new RewardItem(RewardItem.SoftKind, 30)], RewardType.DailyGift);
+        rewards.ShowNewItems([new RewardContent(RewardContent.SoftKind, 30)], RewardType.DailyGift);
         rewards.ShowNewVork("velo", VorkRank.B);
         rewards.ShowNewGemSlot();
         rewards.ShowNewItems([], RewardType.Purchase); // nothing to show: nothing queued
@@ -72,7 +72,7 @@ public class RewardsTests
             new StackableItemsReceived(StackableItemId.ValueOf("coin"), 9),
             new StackableItemsReceived(red2, 2),
         ];
-        IReadOnlyList<RewardItem>? parsed = MetaResponseParser.Parse(meta, notify, events);
+        IReadOnlyList<RewardContent>? parsed = MetaResponseParser.Parse(meta, notify, events);
         Assert.Equal(["Red gem 2 x3", "30 soft", "5 hard"], parsed!.Select(r => r.ToString()));
 
         Assert.Null(MetaResponseParser.Parse(meta, notify, []));
@@ -100,7 +100,7 @@ public class RewardsTests
         };
         var notify = new NotifyHelper(meta.PrefsDataProvider);
         var gem = new GemData((int)PerkGemKind.Green, 1);
-        MetaResponseParser.SetGemsNotify(meta, [new RewardItem(RewardItem.GemKind, received, gem)], notify);
+        MetaResponseParser.SetGemsNotify(meta, [new RewardContent(RewardContent.GemKind, received, gem)], notify);
         Assert.Equal(isNew, notify.NewGems.Contains(gem));
         Assert.Equal(fuse, notify.FuseGemsIncrement.Contains(gem));
     }
@@ -115,7 +115,7 @@ public class RewardsTests
         StackableItemId bonus = chest.Bonus.Value.Gems.First(g => chest.General.Gems.All(x => x.GemId != g.GemId)).GemId;
         IEvent[] events = [new StackableItemsReceived(bonus, 1), new StackableItemsReceived(general, 2)];
 
-        IReadOnlyList<RewardItem> gems = MetaResponseParser.ParseGemsChest(meta, notify, events, chest.Id.Value);
+        IReadOnlyList<RewardContent> gems = MetaResponseParser.ParseGemsChest(meta, notify, events, chest.Id.Value);
         Assert.Equal([(2, false), (1, true)], gems.Select(g => (g.Amount, g.IsBonus)));
         Assert.Empty(MetaResponseParser.ParseGemsChest(meta, notify, events, "no_such_chest"));
     }

@@ -129,7 +129,7 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
                 gems.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: 10).Wallet, SwipeGems.Open, 5);
                 return ["Panel", "Header", "Gems", "Price", "Purchase", "Cancel", "Left", "Right"];
             case IRewardPopup reward:
-                reward.ShowItems([new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5)],
+                reward.ShowItems([new RewardContent(RewardContent.GemKind, 3, new GemData(0, 2)), new RewardContent(RewardContent.SoftKind, 30), new RewardContent(RewardContent.HardKind, 5)],
                     RewardType.Purchase);
                 return ["Layout", "Header", "Item0", "Item1", "Item2", "Close"];
             case ISettingsWindow settings:

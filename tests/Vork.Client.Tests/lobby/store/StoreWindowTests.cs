@@ -336,7 +336,7 @@ public class StoreWindowTests
         var popup = new RewardPopup(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(popup.IsReady);
         popup.Show();
-        popup.ShowItems([new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5, IsBonus: true)],
+        popup.ShowItems([new RewardContent(RewardContent.GemKind, 3, new GemData(0, 2)), new RewardContent(RewardContent.SoftKind, 30), new RewardContent(RewardContent.HardKind, 5, IsBonus: true)],
             RewardType.Purchase);
         Assert.Equal(RewardPopupState.MultiReward, popup.State);
         Assert.Equal(3, popup.ItemTexts.Count);
@@ -349,15 +349,15 @@ public class StoreWindowTests
         Assert.Equal((false, null, true, "soft"), Card(1));
         Assert.Equal((false, null, true, "hard"), Card(2));
         // The same slots over a list the other way round: nothing of the last list stays.
-        popup.ShowItems([new RewardItem(RewardItem.HardKind, 5), new RewardItem(RewardItem.GemKind, 2, new GemData(2, 5)), new RewardItem(RewardItem.GemKind, 1, new GemData(1, 9))],
+        popup.ShowItems([new RewardContent(RewardContent.HardKind, 5), new RewardContent(RewardContent.GemKind, 2, new GemData(2, 5)), new RewardContent(RewardContent.GemKind, 1, new GemData(1, 9))],
             RewardType.Purchase);
         Assert.Equal((false, null, true, "hard"), Card(0));
         Assert.Equal((true, "images/gems/blue_5.png", false), (Card(1).Item1, Card(1).Item2, Card(1).Item3));
         Assert.Equal((false, null, false), (Card(2).Item1, Card(2).Item2, Card(2).Item3)); // a size without a picture keeps its text alone
 
-        popup.ShowItems([new RewardItem(RewardItem.HardKind, 40)], RewardType.DailyGift);
+        popup.ShowItems([new RewardContent(RewardContent.HardKind, 40)], RewardType.DailyGift);
         Assert.Equal((RewardPopupState.OneReward, RewardType.Purchase), (popup.State, popup.Type)); // one currency always shows the shop's look
-        popup.ShowItems([new RewardItem(RewardItem.GemKind, 1, new GemData(0, 1))], RewardType.Crafted);
+        popup.ShowItems([new RewardContent(RewardContent.GemKind, 1, new GemData(0, 1))], RewardType.Crafted);
         Assert.Equal((RewardPopupState.OneReward, RewardType.Crafted), (popup.State, popup.Type));
         popup.ShowNewGemSlot();
         Assert.Equal(RewardPopupState.Slot, popup.State);
@@ -381,7 +381,7 @@ public class StoreWindowTests
         var popup = new RewardPopup(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(popup.IsReady);
         popup.Show();
-        popup.ShowItems([new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5)],
+        popup.ShowItems([new RewardContent(RewardContent.GemKind, 3, new GemData(0, 2)), new RewardContent(RewardContent.SoftKind, 30), new RewardContent(RewardContent.HardKind, 5)],
             RewardType.Purchase);
         float Scale(string node) => popup.Widget!.Part<RectTransform>(node).Scale.X;
         ui.Frames(7, 0.05);

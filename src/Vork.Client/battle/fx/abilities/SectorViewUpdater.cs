@@ -1,39 +1,33 @@
 // The sector shape on the ground around the local vork, coloured by whether it has a target.
-using System.Numerics;
-using Engine.Mathematics;
-using Engine.Raylib.Render;
 using Engine.Scene;
 using Vork.Common;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters.Abilities;
 
-/// <summary>The sector shape on the ground around the local vork, coloured by whether it has a target.</summary>
+/// <summary>
+/// The sector of the local vork's ability on the ground: shown with a radius and an angle, kept on the vork and
+/// coloured by whether it has a target each frame, hidden again; its drawing is the <see cref="SectorView"/> of its node.
+/// </summary>
 public sealed class SectorViewUpdater : IDisposable
 {
-    public static readonly Vector4 NoTargetColor = new(1f, 1f, 1f, 0.35f);
-    public static readonly Vector4 TargetColor = new(1f, 0.3f, 0.2f, 0.5f);
-
     private readonly SceneNode _root;
-    private readonly MeshRenderer _renderer;
+    private readonly SectorView _sectorView;
 
     public SectorViewUpdater(SceneManager? scenes)
     {
         _root = scenes?.CreatePersistentNode("AbilitySector") ?? new SceneNode("AbilitySector");
-        var disc = new SceneNode("Sector");
-        disc.SetParent(_root, worldPositionStays: false);
-        _renderer = disc.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Radius = 0.5f, Height = 0.04f });
-        _renderer.Material.SetShader(ShaderLibrary.SectorProjection);
-        _renderer.Material.RenderQueue = 3100;
+        _sectorView = _root.AddComponent(new SectorView());
+        _sectorView.PrepareMaterial();
         _root.SetActive(false);
     }
 
     public bool IsActive { get; private set; }
 
-    public float Radius { get; private set; }
+    public float Radius => _sectorView.Radius;
 
-    public float Sector { get; private set; }
+    public float Sector => _sectorView.SectorAngle;
 
-    public bool HasTarget { get; private set; }
+    public bool HasTarget => _sectorView.HasTarget;
 
     public SceneNode Root => _root;
 
@@ -41,12 +35,7 @@ public sealed class SectorViewUpdater : IDisposable
     {
         if (IsActive)
             return;
-        Radius = radius;
-        Sector = sector;
-        _renderer.Node.LocalScale = new Vector3(2f * radius, 1f, 2f * radius);
-        _renderer.Material.SetFloat(RenderProperties.SectorAngle, sector);
-        _renderer.Material.SetFloat(RenderProperties.SectorMaxRadius, 0.5f);
-        UpdateColor(false);
+        _sectorView.Init(radius, sector);
         _root.SetActive(true);
         IsActive = true;
     }
@@ -55,17 +44,15 @@ public sealed class SectorViewUpdater : IDisposable
     {
         if (!IsActive || gs.WorldState.CTransform[clientId] is not { } t)
             return;
-        _root.Position = t.Position + new Vector3(0, 0.05f, 0);
-        // The sector opens symmetrically about the vork's forward turned by the angle.
-        _root.Rotation = Rotations.Multiply(t.Rotation, Rotations.AboutY(angle - (Sector * 0.5f)));
-        UpdateColor(hasTarget);
+        _sectorView.UpdateTransform(t.Position, t.Rotation, angle);
+        _sectorView.UpdateColor(hasTarget);
     }
 
     public void HideSector()
     {
         if (!IsActive)
             return;
-        UpdateColor(false);
+        _sectorView.UpdateColor(false);
         _root.SetActive(false);
         IsActive = false;
     }
@@ -74,11 +61,5 @@ public sealed class SectorViewUpdater : IDisposable
     {
         if (!_root.IsDestroyed)
             EngineScene.DestroyNode(_root);
-    }
-
-    private void UpdateColor(bool hasTarget)
-    {
-        HasTarget = hasTarget;
-        _renderer.Material.SetVector(RenderProperties.SectorColor, hasTarget ? TargetColor : NoTargetColor);
     }
 }

@@ -37,7 +37,7 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
     [Node("Native")]
     private SceneNode _nativeNode = null!;
 
-    private (SideNodes Local, SideNodes Native)? _sideNodes;
+    private (ProfileInfoWidget Local, ProfileInfoWidget Native)? _sideNodes;
 
     public const string Template = "selectprofile";
 
@@ -81,7 +81,7 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
         _nativeSelectButton.Clicked += _nativeFactorProfile.Set;
         _nativeCreateButton.Clicked += _nativeFactorProfile.Set;
         _helpDeskButton.Clicked += _helpDesk.Set;
-        _sideNodes = (new SideNodes(_localNode), new SideNodes(_nativeNode));
+        _sideNodes = (new ProfileInfoWidget(_localNode), new ProfileInfoWidget(_nativeNode));
         Apply();
     }
 
@@ -93,7 +93,7 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
         Fill(nodes.Native, sides.Native);
     }
 
-    private static void Fill(SideNodes side, ProfileSide shown)
+    private static void Fill(ProfileInfoWidget side, ProfileSide shown)
     {
         side.SelectPart.SetActive(shown.HasPlayer);
         side.CreatePart.SetActive(!shown.HasPlayer);
@@ -105,21 +105,5 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
             side.SlotTexts[i].Text = shown.Slots[i] ?? KeyTexts.Localize("profile.slot.locked");
             side.Slots[i].Color = UiColors.Of(shown.Slots[i] is null ? "#2a3146ff" : "#1f7a43ff");
         }
-    }
-
-    /// <summary>One side of the choice, its nodes named after it ("Local" or "Native"): the player's part or the create part.</summary>
-    [BindsLayout(Template, "Local")]
-    [BindsLayout(Template, "Native")]
-    private sealed class SideNodes
-    {
-        public SideNodes(SceneNode node) => LayoutBinding.Bind(this, node);
-
-        [Node("$SelectPart")] public SceneNode SelectPart { get; private set; } = null!;
-        [Node("$CreatePart")] public SceneNode CreatePart { get; private set; } = null!;
-        [Node("$SelectPart/$PlayerName")] public UiText PlayerName { get; private set; } = null!;
-        [Node("$SelectPart/$Soft")] public UiText Soft { get; private set; } = null!;
-        [Node("$SelectPart/$Hard")] public UiText Hard { get; private set; } = null!;
-        [Node("$SelectPart/$Slots/$Slot#", Count = ProfileSide.SlotCount)] public UiImage[] Slots { get; private set; } = null!;
-        [Node("$SelectPart/$Slots/$Slot#/$Slot#Text", Count = ProfileSide.SlotCount)] public UiText[] SlotTexts { get; private set; } = null!;
     }
 }

@@ -102,7 +102,7 @@ public sealed class StoreGemsUpdater(IStoreWindow storeWindow, IStoreGemsPopup s
             ForceUpdateGemsStore = true;
             if (done is { IsCompletedSuccessfully: true, Result.IsSuccess: true })
             {
-                IReadOnlyList<RewardItem> gems = MetaResponseParser.ParseGemsChest(metaData, _notifyHelper, done.Result.Events, id);
+                IReadOnlyList<RewardContent> gems = MetaResponseParser.ParseGemsChest(metaData, _notifyHelper, done.Result.Events, id);
                 _rewardsWindowsUpdater.ShowNewItems(gems, RewardType.Purchase);
             }
             else

@@ -15,7 +15,7 @@ public interface IRewardPopup : IExtendedWindow
 
     bool IsOpen { get; }
 
-    void ShowItems(IReadOnlyList<RewardItem> rewardsContent, RewardType rewardType);
+    void ShowItems(IReadOnlyList<RewardContent> rewardsContent, RewardType rewardType);
 
     void ShowNewPerk(Perk perk, string vorkType, int vorkGrade);
 

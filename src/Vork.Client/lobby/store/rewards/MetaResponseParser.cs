@@ -13,7 +13,7 @@ public static class MetaResponseParser
     /// None when there are no events; otherwise one gem entry per kind and size received (in the order first seen),
     /// then the soft total, then the hard total, each only when not zero. The gems are marked (<see cref="SetGemsNotify"/>).
     /// </summary>
-    public static IReadOnlyList<RewardItem>? Parse(IMetaData metaData, INotifyHelper notifyHelper, IReadOnlyCollection<IEvent>? events)
+    public static IReadOnlyList<RewardContent>? Parse(IMetaData metaData, INotifyHelper notifyHelper, IReadOnlyCollection<IEvent>? events)
     {
         ArgumentNullException.ThrowIfNull(metaData);
         ArgumentNullException.ThrowIfNull(notifyHelper);
@@ -40,13 +40,13 @@ public static class MetaResponseParser
                     break;
             }
         }
-        var rewards = new List<RewardItem>(gems.Count + 2);
+        var rewards = new List<RewardContent>(gems.Count + 2);
         foreach (var (kind, size, amount) in gems)
-            rewards.Add(new RewardItem(RewardItem.GemKind, amount, new GemData((int)kind, size)));
+            rewards.Add(new RewardContent(RewardContent.GemKind, amount, new GemData((int)kind, size)));
         if (soft != 0)
-            rewards.Add(new RewardItem(RewardItem.SoftKind, soft));
+            rewards.Add(new RewardContent(RewardContent.SoftKind, soft));
         if (hard != 0)
-            rewards.Add(new RewardItem(RewardItem.HardKind, hard));
+            rewards.Add(new RewardContent(RewardContent.HardKind, hard));
         SetGemsNotify(metaData, rewards, notifyHelper);
         return rewards;
     }
@@ -55,7 +55,7 @@ public static class MetaResponseParser
     /// The gems an opened gem chest gave: the general share, then the bonus share (marked bonus), as the catalog's
     /// chest of that id reads the events; empty when the catalog has no such chest. The gems are marked.
     /// </summary>
-    public static IReadOnlyList<RewardItem> ParseGemsChest(IMetaData metaData, INotifyHelper notifyHelper, IReadOnlyCollection<IEvent>? events, string id)
+    public static IReadOnlyList<RewardContent> ParseGemsChest(IMetaData metaData, INotifyHelper notifyHelper, IReadOnlyCollection<IEvent>? events, string id)
     {
         ArgumentNullException.ThrowIfNull(metaData);
         ArgumentNullException.ThrowIfNull(notifyHelper);
@@ -63,11 +63,11 @@ public static class MetaResponseParser
         if (chest is null)
             return [];
         GemsChest.OpeningResult opened = chest.FromTransaction(events ?? []);
-        var rewards = new List<RewardItem>(opened.General.Count + opened.Bonus.Count);
+        var rewards = new List<RewardContent>(opened.General.Count + opened.Bonus.Count);
         foreach (GemsChest.Gems gems in opened.General)
-            rewards.Add(new RewardItem(RewardItem.GemKind, gems.Quantity, new GemData((int)gems.Kind, gems.Size)));
+            rewards.Add(new RewardContent(RewardContent.GemKind, gems.Quantity, new GemData((int)gems.Kind, gems.Size)));
         foreach (GemsChest.Gems gems in opened.Bonus)
-            rewards.Add(new RewardItem(RewardItem.GemKind, gems.Quantity, new GemData((int)gems.Kind, gems.Size), IsBonus: true));
+            rewards.Add(new RewardContent(RewardContent.GemKind, gems.Quantity, new GemData((int)gems.Kind, gems.Size), IsBonus: true));
         SetGemsNotify(metaData, rewards, notifyHelper);
         return rewards;
     }
@@ -76,14 +76,14 @@ public static class MetaResponseParser
     /// Marks each gem the player held none of before this reward as new, and each gem whose count passed a multiple
     /// of the catalog's merge count as a new fuse possibility; the counts are those of the latest snapshot.
     /// </summary>
-    public static void SetGemsNotify(IMetaData metaData, IReadOnlyList<RewardItem> gems, INotifyHelper notifyHelper)
+    public static void SetGemsNotify(IMetaData metaData, IReadOnlyList<RewardContent> gems, INotifyHelper notifyHelper)
     {
         ArgumentNullException.ThrowIfNull(metaData);
         ArgumentNullException.ThrowIfNull(gems);
         ArgumentNullException.ThrowIfNull(notifyHelper);
         int merge = metaData.Catalog?.PerkGemSettings.RequiredGemsCountToMerge ?? 0;
         PerkGemBag? bag = metaData.LatestPlayerSnapshot?.Inventory.PerkGemBag;
-        foreach (RewardItem item in gems)
+        foreach (RewardContent item in gems)
         {
             if (item.Gem is not { } gem)
                 continue;

@@ -1,16 +1,60 @@
-using Client.Scripts.Common.Prefs;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Meta.Model;
 
-namespace Client.Scripts.View.Ui.ViewUpdaters;
+namespace Client.Scripts.View.Ui.Screens.Popup;
 
-/// <summary>One entry of a reward list: a gem (kind and size) or an amount of a currency, free or bonus as it came.</summary>
-public sealed record RewardItem(string Kind, int Amount, GemData? Gem = null, bool IsFree = false, bool IsBonus = false)
+/// <summary>
+/// One item card of the reward popup's list: its colour, the gem's picture or the currency's icon in the top bar's
+/// look, and its text.
+/// </summary>
+[BindsLayout("rewardpopup", "**/Item0")]
+[BindsLayout("rewardpopup", "**/Item1")]
+[BindsLayout("rewardpopup", "**/Item2")]
+[BindsLayout("rewardpopup", "**/Item3")]
+[BindsLayout("rewardpopup", "**/Item4")]
+[BindsLayout("rewardpopup", "**/Item5")]
+public sealed class RewardItem
 {
-    public const string GemKind = "gem";
-    public const string SoftKind = "soft";
-    public const string HardKind = "hard";
+    [Node("")]
+    private UiImage _rewardColor = null!;
 
-    public bool IsGem => Gem is not null;
+    [Node("")]
+    private RectTransform _rect = null!;
 
-    public override string ToString() => Gem is { } gem ? $"{(PerkGemKind)gem.Kind} gem {gem.Size} x{Amount}" : $"{Amount} {Kind}";
+    [Node("$Gem")]
+    private UiImage _gem = null!;
+
+    [Node("$Currency")]
+    private BaseStyleComponent _currencyIcon = null!;
+
+    [Node("$Text")]
+    private UiText _value = null!;
+
+    public RewardItem(SceneNode node)
+    {
+        Node = node ?? throw new ArgumentNullException(nameof(node));
+        LayoutBinding.Bind(this, node);
+    }
+
+    public SceneNode Node { get; }
+
+    public RectTransform Rect => _rect;
+
+    /// <summary>Shows the item: its text and colour, and the gem's picture or, for a currency, its icon.</summary>
+    public void Show(RewardContent item, string text, string color)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        _value.Text = text;
+        _rewardColor.Color = UiColors.Of(color);
+        // A gem without a picture shows its text alone.
+        string? picture = item.Gem is { } gem ? GemRules.PictureKey((PerkGemKind)gem.Kind, gem.Size) : null;
+        _gem.Image = picture;
+        _gem.Node.SetActive(picture is not null);
+        _currencyIcon.Node.SetActive(item.Gem is null);
+        if (item.Gem is null)
+            _currencyIcon.ApplyStyle(item.Kind == RewardContent.SoftKind ? RewardContent.SoftKind : RewardContent.HardKind);
+    }
 }

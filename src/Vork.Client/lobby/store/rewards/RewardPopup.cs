@@ -64,12 +64,12 @@ public sealed class RewardPopup : BaseWindow<WindowWidget>, IRewardPopup
         IsOpen = false;
     }
 
-    public void ShowItems(IReadOnlyList<RewardItem> rewardsContent, RewardType rewardType)
+    public void ShowItems(IReadOnlyList<RewardContent> rewardsContent, RewardType rewardType)
     {
         ArgumentNullException.ThrowIfNull(rewardsContent);
         if (rewardsContent.Count == 0 || _popup is not { } popup)
             return;
-        List<RewardItem> shown = [.. rewardsContent.Where(r => r.Kind != "vork")];
+        List<RewardContent> shown = [.. rewardsContent.Where(r => r.Kind != "vork")];
         if (shown.Count > 1)
         {
             SetState(popup, RewardPopupState.MultiReward, rewardType);
@@ -84,7 +84,7 @@ public sealed class RewardPopup : BaseWindow<WindowWidget>, IRewardPopup
         else if (shown.Count == 1)
         {
             SetState(popup, RewardPopupState.OneReward, RewardType.Purchase);
-            string name = shown[0].Kind switch { RewardItem.SoftKind => "common.silver", RewardItem.HardKind => "common.gold", _ => string.Empty };
+            string name = shown[0].Kind switch { RewardContent.SoftKind => "common.silver", RewardContent.HardKind => "common.gold", _ => string.Empty };
             Header(popup, "shop.purchasecomplete.1", name);
         }
         else
@@ -97,7 +97,7 @@ public sealed class RewardPopup : BaseWindow<WindowWidget>, IRewardPopup
         row.SizeDelta = new System.Numerics.Vector2(visible * ItemWidth + (visible - 1) * ItemSpacing, row.SizeDelta.Y);
         for (int i = 0; i < popup.Items.Count; i++)
         {
-            RewardItemWidget slot = popup.Items[i];
+            RewardItem slot = popup.Items[i];
             slot.Node.SetActive(i < ItemTexts.Count);
             if (i < ItemTexts.Count)
                 slot.Show(shown[i], ItemTexts[i], ItemColor(shown[i]));
@@ -175,12 +175,12 @@ public sealed class RewardPopup : BaseWindow<WindowWidget>, IRewardPopup
         popup.Subheader.Text = nameKey.Length == 0 ? string.Empty : KeyTexts.Localize(nameKey);
     }
 
-    private static string ItemText(RewardItem item)
+    private static string ItemText(RewardContent item)
     {
         string amount = item.Amount.ToString(CultureInfo.InvariantCulture);
         string text = item.Gem is { } gem
             ? $"{KeyTexts.Localize(GemRules.NameKey((PerkGemKind)gem.Kind))} {gem.Size}\nx{amount}"
-            : $"{amount}\n{KeyTexts.Localize(item.Kind == RewardItem.SoftKind ? "common.silver" : "common.gold")}";
+            : $"{amount}\n{KeyTexts.Localize(item.Kind == RewardContent.SoftKind ? "common.silver" : "common.gold")}";
         if (item.IsBonus)
             text += "\n" + KeyTexts.Localize("reward.bonus");
         if (item.IsFree)
@@ -188,7 +188,7 @@ public sealed class RewardPopup : BaseWindow<WindowWidget>, IRewardPopup
         return text;
     }
 
-    private static string ItemColor(RewardItem item) => item.Gem is { } gem
+    private static string ItemColor(RewardContent item) => item.Gem is { } gem
         ? (PerkGemKind)gem.Kind switch { PerkGemKind.Red => "#8f2a2aff", PerkGemKind.Green => "#2a7f3fff", _ => "#2a4f8fff" }
         : "#7a6420ff";
 }

@@ -45,7 +45,7 @@ public sealed class RewardPopupWidget
     {
         Node = node ?? throw new ArgumentNullException(nameof(node));
         LayoutBinding.Bind(this, node);
-        Items = [.. _multiItemContainer.Node.Children.Select(item => new RewardItemWidget(item))];
+        Items = [.. _multiItemContainer.Node.Children.Select(item => new RewardItem(item))];
     }
 
     public SceneNode Node { get; }
@@ -67,7 +67,7 @@ public sealed class RewardPopupWidget
     public RectTransform MultiItemContainer => _multiItemContainer;
 
     /// <summary>The item cards, in order.</summary>
-    public IReadOnlyList<RewardItemWidget> Items { get; }
+    public IReadOnlyList<RewardItem> Items { get; }
 
     public UiText Perk => _perk;
 
@@ -105,7 +105,7 @@ public sealed class RewardPopupWidget
         Sequence s = t.Sequence();
         s.Insert(0f, t.DoScale(_popupLayout, 1f, 0.3f).SetEase(Ease.OutBack));
         s.Insert(0.1f, t.DoScale(_headerPart, 1f, 0.3f).SetEase(Ease.OutBack));
-        foreach (RewardItemWidget item in Items)
+        foreach (RewardItem item in Items)
             item.Rect.Scale = System.Numerics.Vector2.One;
         if (popItems)
         {

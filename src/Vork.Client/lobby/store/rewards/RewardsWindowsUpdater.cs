@@ -46,12 +46,12 @@ public sealed class RewardsWindowsUpdater(IRewardPopup rewardPopup, IGradePopup 
     public SceneNode CreateUi3DView() => new("Ui3DView");
 
     /// <summary>Queues one popup for <paramref name="rewards"/>; an empty list queues nothing.</summary>
-    public void ShowNewItems(IReadOnlyList<RewardItem> rewards, RewardType type)
+    public void ShowNewItems(IReadOnlyList<RewardContent> rewards, RewardType type)
     {
         ArgumentNullException.ThrowIfNull(rewards);
         if (rewards.Count == 0)
             return;
-        IReadOnlyList<RewardItem> items = [.. rewards];
+        IReadOnlyList<RewardContent> items = [.. rewards];
         Reward(new RewardNotice(type, string.Join(", ", items), items), () => _rewardPopup.ShowItems(items, type));
     }
 

@@ -1,11 +1,11 @@
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One of the scoreboard's four records (damage, streak, tower damage, towers destroyed).</summary>
-public struct BoardRecord
+public struct TopInfo
 {
     public float Value;
     public string Name;
-    public RecordHolder Holder;
+    public PlayerColorType Holder;
 
     /// <summary>
     /// Offers one player's value: the local player takes the record on a tie, another player only with more; zero
@@ -14,10 +14,10 @@ public struct BoardRecord
     public void Offer(float value, string name, bool isSelf, bool isSelfTeam)
     {
         if (isSelf && value > 0f && value >= Value)
-            (Value, Name, Holder) = (value, name, RecordHolder.Local);
+            (Value, Name, Holder) = (value, name, PlayerColorType.Local);
         else if (value > 0f && value > Value)
-            (Value, Name, Holder) = (value, name, isSelfTeam ? RecordHolder.Ally : RecordHolder.Enemy);
+            (Value, Name, Holder) = (value, name, isSelfTeam ? PlayerColorType.Ally : PlayerColorType.Enemy);
     }
 
-    public void Reset() => (Value, Name, Holder) = (0f, string.Empty, RecordHolder.None);
+    public void Reset() => (Value, Name, Holder) = (0f, string.Empty, PlayerColorType.None);
 }

@@ -1,7 +1,7 @@
 namespace Client.Scripts.View.Hud;
 
 /// <summary>Who holds a scoreboard record.</summary>
-public enum RecordHolder
+public enum PlayerColorType
 {
     None,
     Local,

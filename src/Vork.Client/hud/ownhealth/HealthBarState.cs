@@ -1,7 +1,7 @@
 namespace Client.Scripts.View.Hud;
 
 /// <summary>The colour state of the own health bar.</summary>
-public enum HealthBand
+public enum HealthBarState
 {
     Normal,
     Low,

@@ -1,6 +1,6 @@
 namespace Client.Scripts.View.Hud;
 
-public static class HealthBandRules
+public static class HealthBarStateRules
 {
     public const float LowPercent = 25f;
     public const float CriticalPercent = 10f;
@@ -9,16 +9,16 @@ public static class HealthBandRules
     public const int CriticalPulseLoops = int.MaxValue;
 
     /// <summary>The band of a health ratio; healing (a rising health) picks the healing variant of the low bands.</summary>
-    public static HealthBand Band(float ratio, bool healing)
+    public static HealthBarState Band(float ratio, bool healing)
     {
         float percent = ratio * 100f;
         if (percent <= CriticalPercent)
-            return healing ? HealthBand.CriticalHeal : HealthBand.Critical;
+            return healing ? HealthBarState.CriticalHeal : HealthBarState.Critical;
         if (percent <= LowPercent)
-            return healing ? HealthBand.LowHeal : HealthBand.Low;
-        return HealthBand.Normal;
+            return healing ? HealthBarState.LowHeal : HealthBarState.Low;
+        return HealthBarState.Normal;
     }
 
     /// <summary>Only the critical band without healing pulses.</summary>
-    public static bool Pulses(HealthBand band) => band == HealthBand.Critical;
+    public static bool Pulses(HealthBarState band) => band == HealthBarState.Critical;
 }

@@ -178,10 +178,10 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     }
 
     [WindowFact]
-    public void The_vork_preview_opened_alone_shows_the_vorks_name_rank_role_model_power_toggles_and_buttons()
+    public void The_vork_preview_opened_alone_shows_the_vorks_name_rank_role_model_power_toggles_and_buttons_and_slides_on_its_timeline()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true, withScene: true);
+        using var harness = new UiHarness(960, 540, isMain: true, withScene: true, steppedClock: true);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
@@ -216,6 +216,32 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         harness.ClickAt(Rect(root, "Ability1").Center);
         Assert.True(preview.TooltipHide.TryGet());
         Assert.Null(preview.SelectedToggle);
+
+        // Out to the profile and back, read from the pixels on the stepped clock. Out: a few hundredths of a second on the
+        // name is on its way left (the slide eases out, so most of its way lies in its first half); by 0.3 s it has left
+        // the screen. Back: by 0.2 s the name stands in its place again while the buttons are
+        // still away; by 0.5 s they have risen into place and the preview shows as it did.
+        UiRect nameRect = Rect(root, "PreviewName");
+        int home = NameLeft(shown, nameRect);
+        Assert.InRange(home, (int)nameRect.X, (int)nameRect.Right);
+        preview.Swipe(false);
+        double swiped = harness.Host.RealtimeSinceStartup;
+        int moving = NameLeft(At(harness, swiped, 0.03), nameRect);
+        Assert.True(moving >= 0 && moving < home - 40, $"0.03 s out the name's left is at {moving}, at home {home}");
+        ScreenImage away = At(harness, swiped, 0.3);
+        away.Keep("vork-preview-away");
+        Assert.Equal(-1, NameLeft(away, nameRect));
+        preview.Swipe(true);
+        swiped = harness.Host.RealtimeSinceStartup;
+        ScreenImage back = At(harness, swiped, 0.2);
+        Assert.InRange(NameLeft(back, nameRect), home - 3, home + 3);
+        string[] buttons = ["Action", "Profile"];
+        Assert.All(buttons, b => Assert.True(LobbyScreenWindowTests.Differs(back, shown, Rect(root, b)), b + " is not back yet at 0.2 s"));
+        ScreenImage settled = At(harness, swiped, 0.5);
+        settled.Keep("vork-preview-back");
+        // (The first ability's toggle, pressed last, keeps its focus look.)
+        Assert.All([.. buttons, "PreviewName", "RankCBg", "Ability2", "AbilityWeapon", "RoleButton", "PerkSlot1"],
+            n => Assert.False(LobbyScreenWindowTests.Differs(settled, shown, Rect(root, n)), n + " shows as before 0.5 s after the slide back"));
 
         // A vork on sale at its top rank: the max-grade mark, the buy look, and its confirmation with the cancel button
         // in the profile button's place.
@@ -392,6 +418,25 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
             Assert.All(edges, edge => Assert.True(shot.CountDiffering(edge, background, tolerance: 30) == 0, prefix + ": the model is cut by the frame's edge " + edge));
         }
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    // The colour of a rank C vork's name (its entry of the preview's "RankColor" sheet).
+    private static readonly Raylib_cs.Color NameC = new(208, 138, 74, 255);
+
+    // The leftmost pixel, across the whole width of the window in the rows of the name's place, drawn in rank C's name
+    // colour (an orange the panel's gold outline does not blend into); -1 when none is on the screen.
+    private static int NameLeft(ScreenImage shot, UiRect name)
+    {
+        for (int x = 0; x < shot.Width; x++)
+        {
+            for (int y = (int)name.Y; y < (int)name.Bottom; y++)
+            {
+                Raylib_cs.Color c = shot[x, y];
+                if (ScreenImage.Near(c, NameC, 12))
+                    return x;
+            }
+        }
+        return -1;
     }
 
     // A node whose fade has ended.

@@ -63,11 +63,21 @@ public class GradePopupTests
         Assert.Equal(0.9f, GroupAlpha("VorkType"), 3);
         Assert.Equal(1f, RectOf("TapToClose").Scale.X, 2);
         Assert.True(popup.IsOpened);
+        // The opening's sequence went back to the engine's pool when it ended; another sequence taking it plays for
+        // someone else: the popup stays opened, and only its own tweens are stopped when it hides.
+        var other = new RectTransform();
+        new SceneNode("Other").AddComponent(other);
+        Engine.Tweening.TweenEngine tweens = Engine.Tweening.TweenEngine.Of(ui.Host);
+        Engine.Tweening.Sequence someone = tweens.Sequence();
+        someone.Insert(0f, tweens.DoAnchorPosY(other, 100f, 10f));
+        ui.Frames(1, 1 / 30.0);
+        Assert.True(popup.IsOpened, "the popup reads another's sequence as its opening");
         // The hint pulses between 1 and 0.3 each second.
         float[] pulse = [.. Enumerable.Range(0, 40).Select(_ => { ui.Frames(1, 1 / 30.0); return GroupAlpha("TapToClose"); })];
         Assert.InRange(pulse.Min(), 0.29f, 0.5f);
         Assert.InRange(pulse.Max(), 0.8f, 1.01f);
         popup.Hide();
+        Assert.True(someone.IsActive, "hiding the popup stopped a sequence that plays for someone else");
         popup.Show();
         Assert.Equal(rankHome + GradePopup.Delta, RectOf("Rank").AnchoredPosition.Y, 2);
 

@@ -86,8 +86,14 @@ public sealed class ParticleSystem : NodeComponent
 
     public int AliveCount { get; private set; }
 
-    /// <summary>Drawn after the opaque scene with additive colours.</summary>
+    /// <summary>Drawn after the opaque scene, with additive colours unless <see cref="AlphaBlended"/>.</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>
+    /// Laid over what lies behind by the particles' alpha (smoke, dust), drawn before the additive ones, instead of added
+    /// to it (fire, sparks, glow), which would turn a grey cloud white where its particles overlap.
+    /// </summary>
+    public bool AlphaBlended { get; set; }
 
     public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
 
@@ -254,6 +260,12 @@ public sealed class ParticleSystem : NodeComponent
         Duration = reader.Float("duration");
         SubEmitter = reader.Ref<ParticleSystem>("subEmitter");
         SubEmitterCount = reader.Int("subEmitterCount", 3);
+        AlphaBlended = (reader.String("blend") ?? "additive") switch
+        {
+            "additive" => false,
+            "alpha" => true,
+            _ => throw reader.Error("'blend' is \"additive\" or \"alpha\""),
+        };
         if (StartLifetime <= 0f || EmissionRate < 0f || Burst < 0)
             throw reader.Error("'lifetime' must be positive and 'rate' and 'burst' not negative");
         SizeOverLifetime = Keys(reader, "sizeOverLifetime");

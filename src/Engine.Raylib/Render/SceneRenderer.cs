@@ -140,7 +140,8 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         Collect(scenes.Persistent);
         for (int i = 0; i < scenes.Scenes.Count; i++)
             Collect(scenes.Scenes[i]);
-        float dt = RaylibApi.GetFrameTime();
+        // Particles live on the host's game time (a paused or stepped clock holds them too), as every other effect does.
+        float dt = scenes.Host is { } host ? (float)host.DeltaTime : RaylibApi.GetFrameTime();
         for (int i = 0; i < _particles.Count; i++)
             _particles[i].Simulate(dt);
         CameraView? camera = null;
@@ -308,11 +309,18 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         ShaderLibrary.Variant variant = _shaders.Get(ShaderLibrary.FindShader(ShaderLibrary.Particles)!, 0);
         _material.Shader = variant.Program;
         SetCommon(variant, pass: 0);
-        RaylibApi.BeginBlendMode(BlendMode.Additive);
+        // The alpha-blended clouds first, then the additive glow over them.
+        DrawParticles(alphaBlended: true);
+        DrawParticles(alphaBlended: false);
+    }
+
+    private unsafe void DrawParticles(bool alphaBlended)
+    {
+        RaylibApi.BeginBlendMode(alphaBlended ? BlendMode.Alpha : BlendMode.Additive);
         for (int i = 0; i < _particles.Count; i++)
         {
             ParticleSystem system = _particles[i];
-            if (!system.Enabled)
+            if (!system.Enabled || system.AlphaBlended != alphaBlended)
                 continue;
             ReadOnlySpan<ParticleSystem.Particle> alive = system.Alive;
             for (int k = 0; k < alive.Length; k++)

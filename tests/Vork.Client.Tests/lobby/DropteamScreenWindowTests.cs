@@ -20,41 +20,168 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
 {
     private static readonly IVorkDb Vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
 
+    // The grade-up popup opened alone on a clock the test steps, its timeline read from the window's pixels: the
+    // vignette darkens the screen's edges first, the vork turns in the middle in front of it, two seconds on the rank
+    // plate drops in from above and the name and the tap-to-close hint follow, the hint pulses, and a tap takes it all
+    // away again in half a second. A rank-up then takes its plate's colour from the rank's sheet entry.
     [WindowFact]
-    public void The_grade_up_popup_opened_alone_flies_its_rank_and_name_in_over_its_vignette_and_closes_on_a_tap()
+    public void The_grade_up_popup_opened_alone_darkens_its_edges_and_flies_its_rank_and_name_in_on_its_timeline_and_closes_on_a_tap()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540);
+        using var harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
         using var english = LanguageScope.Use("English", harness.Host.Log);
         var popup = (global::Client.Scripts.View.Ui.Screens.Popup.GradePopup)stack.RegisterWindowForUsage<global::Client.Scripts.View.Ui.Screens.Popup.IGradePopup>();
         Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        using var view = new Ui3DView(new Engine.Scene.SceneNode("GradeView"));
+        popup.Init(view);
         harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
+        ScreenImage hidden = harness.Screenshot();
 
-        popup.Show();
-        popup.SetInfo("velo", VorkRank.C);
-        Assert.True(harness.WaitUntil(() => popup.IsOpened, 2000), "the texts fly in");
-        harness.Frames(2);
-        ScreenImage open = harness.Screenshot();
-        open.Keep("grade-up-popup");
+        double shown = Open(harness, popup, VorkRank.C);
+        var corner = new UiRect(4, 4, 24, 24);
+        var edge = new UiRect(4, 250, 16, 40);
+        ScreenImage start = At(harness, shown, 0.05);
+        ScreenImage dark = At(harness, shown, 0.45);
+        dark.Keep("grade-up-vignette");
+        // The vignette: from 0.1 s on the corners darken most, the middle of an edge less, and the middle not at all.
+        (int startCorner, int darkCorner) = (Brightness(start, corner), Brightness(dark, corner));
+        (int startEdge, int darkEdge) = (Brightness(start, edge), Brightness(dark, edge));
+        Assert.True(darkCorner * 10 < startCorner * 7, $"the corners darken: {startCorner} -> {darkCorner}");
+        Assert.True(darkEdge < startEdge && darkEdge > darkCorner, $"an edge's middle darkens less than a corner: {startEdge} -> {darkEdge}, corner {darkCorner}");
+        UiRect model = Rect(root, "Model");
+        Assert.True(Models(dark, model) * 50 > model.Width * model.Height, "the vork turns in the middle in front of the vignette");
+
+        // Until two seconds on none of the texts shows.
+        ScreenImage waiting = At(harness, shown, 2.0);
         foreach (string name in new[] { "Rank", "VorkType", "TapToClose" })
-            Assert.True(LobbyScreenWindowTests.Differs(open, background, Rect(root, name)), name + " draws");
+            Assert.False(LobbyScreenWindowTests.Differs(waiting, dark, Rect(root, name)), name + " shows before its time");
+        // At 2.2 s the plate is still on its way down from 54 above; by 2.6 s it rests in its place, the name under the
+        // vork and the hint at its full size.
+        ScreenImage dropping = At(harness, shown, 2.2);
+        ScreenImage open = At(harness, shown, 2.6);
+        open.Keep("grade-up-popup");
+        UiRect rank = Rect(root, "Rank"), vorkType = Rect(root, "VorkType"), tap = Rect(root, "TapToClose");
+        int droppingTop = PlateTop(dropping, waiting, rank), openTop = PlateTop(open, waiting, rank);
+        Assert.True(droppingTop < rank.Y - 3, $"at 2.2 s the plate's top is at {droppingTop}, its place at {rank.Y}");
+        Assert.InRange(openTop, rank.Y - 2, rank.Y + 2);
+        foreach ((string name, UiRect rect) in new[] { ("VorkType", vorkType), ("TapToClose", tap) })
+            Assert.True(LobbyScreenWindowTests.Differs(open, waiting, rect), name + " shows at 2.6 s");
+        Assert.Equal(("New vork!", "Velo"), popup.Texts);
+        (int R, int G, int B) gotPlate = Plate(open, rank);
 
-        // A tap on the hint (the whole screen is its button) closes it.
-        harness.ClickAt(Rect(root, "TapToClose").Center);
+        // The hint pulses from full to 0.3 and back each second: at its faintest at 3 s, whole again at 4 s.
+        int faint = Brightest(At(harness, shown, 3.0), tap), whole = Brightest(At(harness, shown, 4.0), tap);
+        Assert.True(faint + 120 < whole, $"the hint pulses: {faint} at 3 s, {whole} at 4 s");
+
+        // A tap closes it: the texts go within 0.1 s, the vignette within 0.2 s, and half a second on it has closed.
+        harness.ClickAt(tap.Center);
         Assert.True(popup.Close.TryGet());
-        Assert.True(harness.WaitUntil(() => popup.OnClosing, 300), "the closing animation ends");
+        double tapped = harness.Host.RealtimeSinceStartup;
+        ScreenImage leaving = At(harness, tapped, 0.25);
+        Assert.False(LobbyScreenWindowTests.Differs(leaving, waiting, rank), "the plate has gone 0.25 s after the tap");
+        Assert.False(LobbyScreenWindowTests.Differs(leaving, waiting, vorkType), "the name has gone 0.25 s after the tap");
+        Assert.True(Brightness(leaving, corner) * 10 > startCorner * 9, "the vignette has gone 0.25 s after the tap");
+        Assert.False(popup.OnClosing, "the frame still fades");
+        Assert.True(harness.WaitUntil(() => popup.OnClosing, 60), "closed half a second after the tap");
+        Assert.InRange(harness.Host.RealtimeSinceStartup - tapped, 0.45, 0.6);
+        popup.Hide();
+        harness.Frames(2);
+        Assert.False(LobbyScreenWindowTests.Differs(harness.Screenshot(), hidden, new UiRect(0, 0, 960, 540)), "hidden, the popup leaves nothing behind");
+
+        // A rank-up to A: its plate takes the sheet's gold, not the brown of a vork got.
+        shown = Open(harness, popup, VorkRank.A);
+        ScreenImage rankUp = At(harness, shown, 2.6);
+        rankUp.Keep("grade-up-popup-rank-a");
+        Assert.Equal("Rank A!", popup.Texts.Rank);
+        (int R, int G, int B) gold = Plate(rankUp, rank);
+        Assert.True(gold.R > gotPlate.R + 30 && gold.G > gotPlate.G + 40, $"the rank A plate {gold} is gold beside the got plate {gotPlate}");
         Assert.Empty(harness.TakeLogLines());
     }
 
+    // Shows the popup for velo at a rank as the rewards do (show, then the vork, then the picture); returns when.
+    private static double Open(UiHarness harness, global::Client.Scripts.View.Ui.Screens.Popup.GradePopup popup, VorkRank rank)
+    {
+        popup.Show();
+        popup.SetInfo("velo", rank);
+        popup.SetRenderTexture();
+        return harness.Host.RealtimeSinceStartup;
+    }
+
+    // Runs the stepped clock to a time after a start and takes what the window draws then.
+    private static ScreenImage At(UiHarness harness, double since, double seconds)
+    {
+        for (int frame = 0; frame < 600 && harness.Host.RealtimeSinceStartup - since < seconds - (1 / 120.0); frame++)
+            harness.Frames();
+        return harness.Screenshot();
+    }
+
+    private static int Brightness(ScreenImage shot, UiRect rect)
+    {
+        int sum = 0;
+        for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
+        {
+            for (int x = (int)rect.X; x < (int)rect.Right; x++)
+                sum += shot[x, y].R + shot[x, y].G + shot[x, y].B;
+        }
+        return sum;
+    }
+
+    private static int Brightest(ScreenImage shot, UiRect rect)
+    {
+        int best = 0;
+        for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
+        {
+            for (int x = (int)rect.X; x < (int)rect.Right; x++)
+                best = Math.Max(best, shot[x, y].R + shot[x, y].G + shot[x, y].B);
+        }
+        return best;
+    }
+
+    // The pixels of a picture box that stand out of the dark backdrop: the vork drawn there.
+    private static int Models(ScreenImage shot, UiRect rect)
+    {
+        int count = 0;
+        for (int y = (int)rect.Y; y < (int)rect.Bottom; y += 2)
+        {
+            for (int x = (int)rect.X; x < (int)rect.Right; x += 2)
+                count += shot[x, y].R + shot[x, y].G + shot[x, y].B > 150 ? 4 : 0;
+        }
+        return count;
+    }
+
+    // The first row, from above the plate's place by its fly-in distance, where the plate's middle column differs from the
+    // picture before the texts came: the plate's top as drawn.
+    private static int PlateTop(ScreenImage shot, ScreenImage before, UiRect place)
+    {
+        int x = (int)place.Center.X;
+        for (int y = Math.Max(0, (int)place.Y - 60); y < (int)place.Bottom; y++)
+        {
+            if (!ScreenImage.Near(shot[x, y], before[x, y], 20) && !ScreenImage.Near(shot[x + 100, y], before[x + 100, y], 20))
+                return y;
+        }
+        return int.MaxValue;
+    }
+
+    // The plate's colour beside its text: its mean over a strip left of the words.
+    private static (int R, int G, int B) Plate(ScreenImage shot, UiRect place)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (int y = (int)place.Y + 6; y < (int)place.Bottom - 6; y++)
+        {
+            for (int x = (int)place.X + 20; x < (int)place.X + 50; x++)
+                (r, g, b, n) = (r + shot[x, y].R, g + shot[x, y].G, b + shot[x, y].B, n + 1);
+        }
+        return (r / n, g / n, b / n);
+    }
+
     [WindowFact]
-    public void The_vork_preview_opened_alone_shows_the_vorks_name_rank_role_model_power_toggles_and_buttons()
+    public void The_vork_preview_opened_alone_shows_the_vorks_name_rank_role_model_power_toggles_and_buttons_and_slides_on_its_timeline()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true, withScene: true);
+        using var harness = new UiHarness(960, 540, isMain: true, withScene: true, steppedClock: true);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
@@ -89,6 +216,32 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         harness.ClickAt(Rect(root, "Ability1").Center);
         Assert.True(preview.TooltipHide.TryGet());
         Assert.Null(preview.SelectedToggle);
+
+        // Out to the profile and back, read from the pixels on the stepped clock. Out: a few hundredths of a second on the
+        // name is on its way left (the slide eases out, so most of its way lies in its first half); by 0.3 s it has left
+        // the screen. Back: by 0.2 s the name stands in its place again while the buttons are
+        // still away; by 0.5 s they have risen into place and the preview shows as it did.
+        UiRect nameRect = Rect(root, "PreviewName");
+        int home = NameLeft(shown, nameRect);
+        Assert.InRange(home, (int)nameRect.X, (int)nameRect.Right);
+        preview.Swipe(false);
+        double swiped = harness.Host.RealtimeSinceStartup;
+        int moving = NameLeft(At(harness, swiped, 0.03), nameRect);
+        Assert.True(moving >= 0 && moving < home - 40, $"0.03 s out the name's left is at {moving}, at home {home}");
+        ScreenImage away = At(harness, swiped, 0.3);
+        away.Keep("vork-preview-away");
+        Assert.Equal(-1, NameLeft(away, nameRect));
+        preview.Swipe(true);
+        swiped = harness.Host.RealtimeSinceStartup;
+        ScreenImage back = At(harness, swiped, 0.2);
+        Assert.InRange(NameLeft(back, nameRect), home - 3, home + 3);
+        string[] buttons = ["Action", "Profile"];
+        Assert.All(buttons, b => Assert.True(LobbyScreenWindowTests.Differs(back, shown, Rect(root, b)), b + " is not back yet at 0.2 s"));
+        ScreenImage settled = At(harness, swiped, 0.5);
+        settled.Keep("vork-preview-back");
+        // (The first ability's toggle, pressed last, keeps its focus look.)
+        Assert.All([.. buttons, "PreviewName", "RankCBg", "Ability2", "AbilityWeapon", "RoleButton", "PerkSlot1"],
+            n => Assert.False(LobbyScreenWindowTests.Differs(settled, shown, Rect(root, n)), n + " shows as before 0.5 s after the slide back"));
 
         // A vork on sale at its top rank: the max-grade mark, the buy look, and its confirmation with the cancel button
         // in the profile button's place.
@@ -269,6 +422,25 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
             Assert.All(edges, edge => Assert.True(shot.CountDiffering(edge, background, tolerance: 30) == 0, prefix + ": the model is cut by the frame's edge " + edge));
         }
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    // The colour of a rank C vork's name (its entry of the preview's "RankColor" sheet).
+    private static readonly Raylib_cs.Color NameC = new(208, 138, 74, 255);
+
+    // The leftmost pixel, across the whole width of the window in the rows of the name's place, drawn in rank C's name
+    // colour (an orange the panel's gold outline does not blend into); -1 when none is on the screen.
+    private static int NameLeft(ScreenImage shot, UiRect name)
+    {
+        for (int x = 0; x < shot.Width; x++)
+        {
+            for (int y = (int)name.Y; y < (int)name.Bottom; y++)
+            {
+                Raylib_cs.Color c = shot[x, y];
+                if (ScreenImage.Near(c, NameC, 12))
+                    return x;
+            }
+        }
+        return -1;
     }
 
     // A node whose fade has ended.

@@ -63,11 +63,21 @@ public class GradePopupTests
         Assert.Equal(0.9f, GroupAlpha("VorkType"), 3);
         Assert.Equal(1f, RectOf("TapToClose").Scale.X, 2);
         Assert.True(popup.IsOpened);
+        // The opening's sequence went back to the engine's pool when it ended; another sequence taking it plays for
+        // someone else: the popup stays opened, and only its own tweens are stopped when it hides.
+        var other = new RectTransform();
+        new SceneNode("Other").AddComponent(other);
+        Engine.Tweening.TweenEngine tweens = Engine.Tweening.TweenEngine.Of(ui.Host);
+        Engine.Tweening.Sequence someone = tweens.Sequence();
+        someone.Insert(0f, tweens.DoAnchorPosY(other, 100f, 10f));
+        ui.Frames(1, 1 / 30.0);
+        Assert.True(popup.IsOpened, "the popup reads another's sequence as its opening");
         // The hint pulses between 1 and 0.3 each second.
         float[] pulse = [.. Enumerable.Range(0, 40).Select(_ => { ui.Frames(1, 1 / 30.0); return GroupAlpha("TapToClose"); })];
         Assert.InRange(pulse.Min(), 0.29f, 0.5f);
         Assert.InRange(pulse.Max(), 0.8f, 1.01f);
         popup.Hide();
+        Assert.True(someone.IsActive, "hiding the popup stopped a sequence that plays for someone else");
         popup.Show();
         Assert.Equal(rankHome + GradePopup.Delta, RectOf("Rank").AnchoredPosition.Y, 2);
 
@@ -86,5 +96,24 @@ public class GradePopupTests
         popup.Hide();
         Assert.False(popup.IsOpen || popup.OnClosing);
         Assert.Empty(ui.Log.Lines);
+    }
+
+    // The vignette the popup stretches over the screen is the drawn one: clear in the middle, black in the corners.
+    [Fact]
+    public void The_vignette_is_the_drawn_picture_clear_in_the_middle_and_dark_in_the_corners()
+    {
+        ShippedPictures.AssertIsDrawn(Vork.Packer.Pictures.VignettePicture.Key, Vork.Packer.Pictures.VignettePicture.Draw());
+        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(Path.Combine(RepositoryRoot.Path, "assets", Vork.Packer.Pictures.VignettePicture.Key));
+        try
+        {
+            int size = Vork.Packer.Pictures.VignettePicture.Size;
+            int Alpha(int x, int y) => Raylib_cs.Raylib.GetImageColor(image, x, y).A;
+            Assert.Equal((0, 255, 255), (Alpha(size / 2, size / 2), Alpha(0, 0), Alpha(size - 1, size - 1)));
+            Assert.InRange(Alpha(0, size / 2), 150, 230);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 }

@@ -71,8 +71,9 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     private readonly IWindowTemplates _templates;
     private readonly IFrameLog _log;
     private readonly UIMessage _close = new();
-    private Sequence? _sequence;
-    private Tween? _tapLoopSequence;
+    // Handles: a tween that ended goes back to its engine's pool and may play for someone else.
+    private TweenHandle _sequence;
+    private TweenHandle _tapLoopSequence;
     private Vector2 _rankPosition;
     private Vector2 _vorkTypePosition;
     private bool _closing;
@@ -101,7 +102,7 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     public (string Rank, string VorkType) Texts { get; private set; } = (string.Empty, string.Empty);
 
     /// <summary>The texts have flown in and the tap-to-close hint pulses.</summary>
-    public bool IsOpened => IsOpen && !_closing && _sequence is { IsActive: false } && _tapLoopSequence is { IsActive: true };
+    public bool IsOpened => IsOpen && !_closing && !_sequence.IsActive && _tapLoopSequence.IsActive;
 
     public bool OnClosing => IsOpen && IsClosed;
 
@@ -118,8 +119,8 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
 
     public override void Hide()
     {
-        _sequence?.Kill();
-        _tapLoopSequence?.Kill();
+        _sequence.Kill();
+        _tapLoopSequence.Kill();
         base.Hide();
         IsOpen = false;
         IsClosed = false;
@@ -207,8 +208,8 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
         tapGroup.Alpha = 1f;
         bg.Alpha = 0f;
         vignette.Alpha = 0f;
-        _sequence?.Kill();
-        _tapLoopSequence?.Kill();
+        _sequence.Kill();
+        _tapLoopSequence.Kill();
         Sequence s = t.Sequence();
         s.InsertCallback(0f, () => rankGroup.Alpha = 0f);
         s.Insert(0f, t.To(() => bg.Alpha, a => bg.Alpha = a, 1f, 0.2f));
@@ -237,8 +238,8 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     // then the frame fades.
     private void PlayClosing()
     {
-        _sequence?.Kill();
-        _tapLoopSequence?.Kill();
+        _sequence.Kill();
+        _tapLoopSequence.Kill();
         if (Widget is null || Tweens is not { } t)
         {
             IsClosed = true;

@@ -226,8 +226,9 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     private int _currentPower;
     private string _powerText = string.Empty;
     private bool _powerStyled;
-    private Sequence? _sequence;
-    private Tween? _levelUpPreviewSequence;
+    // Handles: a tween that ended goes back to its engine's pool and may play for someone else.
+    private TweenHandle _sequence;
+    private TweenHandle _levelUpPreviewSequence;
 
     public VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
@@ -281,10 +282,10 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     public bool PerkSlotsShown { get; private set; }
 
     /// <summary>The slide between the modes is running.</summary>
-    public bool IsSwiping => _sequence is { IsActive: true };
+    public bool IsSwiping => _sequence.IsActive;
 
     /// <summary>The power arrow's rise is running.</summary>
-    public bool IsPowerArrowMoving => _levelUpPreviewSequence is { IsActive: true };
+    public bool IsPowerArrowMoving => _levelUpPreviewSequence.IsActive;
 
     /// <summary>The image the 3D view shows in; none before the layout is built.</summary>
     public UiImage? ModelImage => Widget is null ? null : _modelImage;
@@ -428,8 +429,8 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
 
     public override void Dispose()
     {
-        _sequence?.Kill();
-        _levelUpPreviewSequence?.Kill();
+        _sequence.Kill();
+        _levelUpPreviewSequence.Kill();
         base.Dispose();
     }
 
@@ -574,7 +575,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     {
         if (Widget is null)
             return;
-        _sequence?.Kill();
+        _sequence.Kill();
         float x = IsDropteam ? NormalPosX : SwipePosX;
         foreach ((RectTransform rect, float home) in Sliding())
             rect.AnchoredPosition = rect.AnchoredPosition with { X = home + x };
@@ -600,7 +601,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         RectTransform button1 = _button1Rect, button2 = _button2Rect;
         button1.AnchoredPosition = new Vector2(0f, -Delta);
         button2.AnchoredPosition = new Vector2(0f, -Delta);
-        _sequence?.Kill();
+        _sequence.Kill();
         Sequence s = t.Sequence();
         foreach ((RectTransform rect, float home) in Sliding())
             s.Insert(0f, t.DoAnchorPosX(rect, home + NormalPosX, 0.2f));
@@ -623,7 +624,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         UiGroup buttons = _buttonsGroup;
         SceneNode group = _buttonsGroupNode;
         group.SetActive(true);
-        _sequence?.Kill();
+        _sequence.Kill();
         Sequence s = t.Sequence();
         foreach ((RectTransform rect, float home) in Sliding())
             s.Insert(0f, t.DoAnchorPosX(rect, home + SwipePosX, 0.2f));
@@ -694,7 +695,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             return;
         _currentPower = 0;
         _powerStyled = false;
-        _levelUpPreviewSequence?.Kill();
+        _levelUpPreviewSequence.Kill();
         if (Widget is not { } widget)
             return;
         UiText arrow = _iconPowerUpText;
@@ -717,7 +718,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             rect.AnchoredPosition = PowerArrowStart;
         }
         arrow.Node.SetActive(true);
-        _levelUpPreviewSequence?.Kill();
+        _levelUpPreviewSequence.Kill();
         if (Tweens is not { } t)
         {
             arrow.Alpha = isPreview ? 1f : 0f;

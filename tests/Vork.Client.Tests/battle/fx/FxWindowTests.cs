@@ -365,7 +365,7 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
     public void A_tower_rises_opens_with_its_sides_ray_and_a_dying_weak_spot_smokes_and_explodes()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(1280, 720, withScene: true);
+        using var harness = new UiHarness(1280, 720, withScene: true, steppedClock: true);
         SceneNode stage = Stage(harness, out CameraView view);
         var tower = new TowerVisualController(stage, new Vector3(0, 0, 10), 2, CaptureProjectorColors.Default);
         Vector3 eye = view.Node.Position;
@@ -420,22 +420,50 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Assert.True(tower.WeakSpot(1).ExplosionFx.Alive.Length > 20, "the explosion bursts at once");
         foreach (ParticleSystem.Particle p in tower.WeakSpot(1).ExplosionFx.Alive)
             Assert.True(Vector3.Distance(p.Position, spotAt) < 0.01f, "the explosion starts at the weak spot");
-        // The next frame draws it (its particles live on the window's own clock).
+        // The next frame draws it; its particles live on the window's stepped clock, a sixtieth of a second a frame.
         ScreenImage burst = harness.Screenshot();
-        burst.Keep("fx-tower-weak-spot-explosion");
-        int fire = 0;
-        for (int y = -90; y <= 90; y += 2)
+        int Fire(ScreenImage shot, int from, int to)
         {
-            for (int x = -90; x <= 90; x += 2)
+            int fire = 0;
+            for (int y = -to; y <= to; y += 2)
             {
-                Color c = burst[(int)spot.X + x, (int)spot.Y + y];
-                if (c.R > 200 && c.R >= c.B && !ScreenImage.Near(c, open[(int)spot.X + x, (int)spot.Y + y], 40))
-                    fire++;
+                for (int x = -to; x <= to; x += 2)
+                {
+                    Color c = shot[(int)spot.X + x, (int)spot.Y + y];
+                    // Bright and warm: the sparks' yellow to orange, white hot where many of them overlap as they burst.
+                    if (Math.Max(Math.Abs(x), Math.Abs(y)) >= from && c.R > 200 && c.R >= c.B && !ScreenImage.Near(c, open[(int)spot.X + x, (int)spot.Y + y], 40))
+                        fire++;
+                }
             }
+            return fire;
         }
-        Assert.True(fire > 20, $"{fire} explosion pixels round the dead weak spot");
+        Assert.True(Fire(burst, 0, 90) > 20, $"{Fire(burst, 0, 90)} explosion pixels round the dead weak spot");
         tower.KillWeakSpot(1);
         Assert.Equal(1, tower.WeakSpot(1).ExplosionFx.IsPlaying ? 1 : 0);
+        // A quarter of a second on the sparks have flown out all round it, well away from where they burst.
+        harness.Frames(14);
+        ScreenImage flying = harness.Screenshot();
+        flying.Keep("fx-tower-weak-spot-explosion");
+        Assert.True(Fire(flying, 40, 160) > 20, $"{Fire(flying, 40, 160)} explosion pixels 40 to 160 pixels round the dead weak spot, {Fire(burst, 40, 160)} as it burst");
+        // Once they have burnt out (0.6 s), the smoke rises from the spot over the dark sky behind the tower's top.
+        harness.Frames(42);
+        ScreenImage smoking = harness.Screenshot();
+        smoking.Keep("fx-tower-weak-spot-smoke");
+        Assert.True(Fire(smoking, 0, 160) < 5, $"the sparks are out after 0.6 s: {Fire(smoking, 0, 160)} left");
+        // Grey: lighter than the night sky behind it, and laid over it rather than added (no white where puffs overlap).
+        int smoke = 0, white = 0;
+        for (int y = -150; y <= -10; y += 2)
+        {
+            for (int x = -60; x <= 60; x += 2)
+            {
+                Color c = smoking[(int)spot.X + x, (int)spot.Y + y], before = open[(int)spot.X + x, (int)spot.Y + y];
+                if (Math.Abs(c.R - c.B) < 24 && c.R + c.G + c.B > before.R + before.G + before.B + 30)
+                    smoke++;
+                if (c.R > 200 && c.G > 200 && c.B > 200 && !ScreenImage.Near(c, before, 40))
+                    white++;
+            }
+        }
+        Assert.True(smoke > 30 && white == 0, $"{smoke} smoke pixels over the dead weak spot, {white} of them white");
 
         // Closing: the ray goes out, the turn slows to a stop and the weak spots fade out, then vanish.
         tower.SetAnimationState(TowerAnimationState.Closed);

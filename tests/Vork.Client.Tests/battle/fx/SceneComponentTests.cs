@@ -264,4 +264,19 @@ public class SceneComponentTests
         Assert.Equal(green, p.Color.Y, 2);
         Assert.Equal(alpha, p.Color.W, 2);
     }
+
+    // Sparks and glow add to what lies behind them; smoke and dust are laid over it by their alpha.
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(", \"blend\": \"additive\"", false)]
+    [InlineData(", \"blend\": \"alpha\"", true)]
+    public void A_particle_system_blends_additively_unless_its_template_asks_for_alpha(string blend, bool alpha) =>
+        Assert.Equal(alpha, Load($$"""{ "name": "Fx", "components": [ { "type": "ParticleSystem"{{blend}} } ] }""").GetComponent<ParticleSystem>()!.AlphaBlended);
+
+    [Fact]
+    public void A_particle_blend_other_than_additive_or_alpha_is_refused()
+    {
+        var e = Assert.Throws<TemplateException>(() => Load("""{ "name": "Fx", "components": [ { "type": "ParticleSystem", "blend": "Alpha" } ] }"""));
+        Assert.Contains("'blend'", e.Message, StringComparison.Ordinal);
+    }
 }

@@ -385,7 +385,7 @@ public sealed class TowerVisualController
             SmokeFx = fx.AddComponent(new ParticleSystem
             {
                 MaxParticles = 64, EmissionRate = 24f, StartLifetime = 1.6f, StartSpeed = 1.4f, ConeAngle = 25f, StartSize = 0.5f, EndSize = 1.3f,
-                StartColor = new Vector4(0.42f, 0.42f, 0.44f, 0.8f), EndColor = new Vector4(0.2f, 0.2f, 0.22f, 0f),
+                StartColor = new Vector4(0.42f, 0.42f, 0.44f, 0.8f), EndColor = new Vector4(0.2f, 0.2f, 0.22f, 0f), AlphaBlended = true,
             });
             var burst = new SceneNode("Explosion");
             burst.SetParent(fx, worldPositionStays: false);

@@ -1,12 +1,12 @@
+using Engine.Raylib.Render;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws the grade-up popup's vignette (256 × 256, stretched over the screen): black, clear in the middle and darkening
 /// toward the edges and most in the corners along a smooth step, so that the vork turning in the middle stands in a
-/// pool of light. Only the CPU image calls of Raylib are used: no window, the same bytes each time.
+/// pool of light. Only CPU image drawing is used: no window, the same bytes each time.
 /// </summary>
 public static class VignettePicture
 {
@@ -30,13 +30,13 @@ public static class VignettePicture
     /// <summary>The vignette; the caller unloads it.</summary>
     public static Image Draw()
     {
-        Image image = RaylibApi.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        Image image = ImageDrawing.Blank(Size, Size, new Color(0, 0, 0, 0));
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
             {
                 float u = (((x + 0.5f) / Size) * 2f) - 1f, v = (((y + 0.5f) / Size) * 2f) - 1f;
-                RaylibApi.ImageDrawPixel(ref image, x, y, new Color(0, 0, 0, Alpha(MathF.Sqrt((u * u) + (v * v)))));
+                ImageDrawing.SetPixel(ref image, x, y, new Color(0, 0, 0, Alpha(MathF.Sqrt((u * u) + (v * v)))));
             }
         }
         return image;

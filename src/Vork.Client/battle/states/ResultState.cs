@@ -40,7 +40,8 @@ public sealed class ResultState : IBattleState
     private readonly Client.Scripts.Common.TimeService.ITime _timeService;
     private readonly TweenEngine _tweens;
     private readonly bool _ownTweens;
-    private Sequence? _sequence;
+    // A handle: a sequence that ended goes back to its engine's pool and may play for another window.
+    private TweenHandle _sequence;
     private bool _initialized;
     private readonly BattleStateArgs _args;
     private readonly IBattleStateSetter _stateSetter;
@@ -98,7 +99,7 @@ public sealed class ResultState : IBattleState
     {
         _currentState = true;
         _matchResultWindow.Show();
-        _sequence?.Kill();
+        _sequence.Kill();
         Sequence sequence = _tweens.Sequence();
         sequence.Append(_tweens.To(() => (float)_timeService.TimeScale, SetTimeScale, SlowTimeScale, SlowMotionSeconds));
         sequence.AppendCallback(() =>
@@ -114,9 +115,8 @@ public sealed class ResultState : IBattleState
     public void OnExit()
     {
         _currentState = false;
-        if (_sequence is { IsActive: true } sequence)
-            sequence.Kill(complete: true);
-        _sequence = null;
+        _sequence.Kill(complete: true);
+        _sequence = default;
         _stopwatchStopped = StopwatchMilliseconds;
         _timeService.TimeScale = 1;
         _timeService.ResetScaledTime();

@@ -55,6 +55,24 @@ public class ResultStateTests
     }
 
     [Fact]
+    public void Leaving_after_the_slow_motion_stops_no_sequence_that_another_window_took_from_the_pool()
+    {
+        using var run = new ResultRun();
+        run.H.F.Model.MatchResult = () => Task.FromResult<GameResult?>(null);
+        for (int frame = 0; frame < 100 && !run.State.AnimationFinished; frame++)
+            run.Frame();
+        Assert.True(run.State.AnimationFinished);
+        // The slow motion's sequence went back to the engine's pool when it ended; another window's sequence takes it.
+        bool completed = false;
+        Sequence someone = run.Tweens.Sequence();
+        someone.Insert(0f, run.Tweens.To(() => 0f, _ => { }, 1f, 10f));
+        someone.AppendCallback(() => completed = true);
+        run.State.OnExit();
+        Assert.True(someone.IsActive, "leaving the result stopped a sequence that plays for another window");
+        Assert.False(completed, "leaving the result completed another window's sequence");
+    }
+
+    [Fact]
     public void A_result_that_never_comes_is_asked_for_again_a_second_after_each_failure_until_9999_ms_and_the_state_leaves_at_10001_ms()
     {
         using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);

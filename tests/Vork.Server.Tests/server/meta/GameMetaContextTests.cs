@@ -397,15 +397,21 @@ public sealed class GameMetaContextTests
         return Task.CompletedTask;
     }
 
-    private static Task AfterShutdown(LinkFixture f)
+    // A link that hosts, then shuts down with a backend that refuses the withdrawal (it is going down).
+    private static void ShutDownRefused(LinkFixture f)
     {
         f.Ready();
         f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
-        // A backend that refuses the withdrawal (it is going down) is one warning line, not an error with a stack trace.
         f.Gateway.Script = request => request.RequestCase == Kind.CancelHostGames ? ScriptedGateway.Error(500, "going down") : null;
         f.Link.OnShutdown();
         f.PumpUntil(() => f.Gateway.Received(Kind.CancelHostGames).Count == 1, "cancel_host_games");
         f.PumpUntil(() => f.Warnings.Count == 1, "the withdrawal's failure");
+    }
+
+    private static Task AfterShutdown(LinkFixture f)
+    {
+        // A refused withdrawal is one warning line, not an error with a stack trace.
+        ShutDownRefused(f);
         Assert.StartsWith("The backend was not told that this server stops hosting: ", Assert.Single(f.Warnings), StringComparison.Ordinal);
         Assert.Contains("going down", f.Warnings[0], StringComparison.Ordinal);
         Assert.DoesNotContain(Environment.NewLine, f.Warnings[0], StringComparison.Ordinal);
@@ -484,11 +490,7 @@ public sealed class GameMetaContextTests
 
     private static Task WithdrawalRefusedTwice(LinkFixture f)
     {
-        f.Ready();
-        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
-        f.Gateway.Script = request => request.RequestCase == Kind.CancelHostGames ? ScriptedGateway.Error(500, "going down") : null;
-        f.Link.OnShutdown();
-        f.PumpUntil(() => f.Warnings.Count == 1, "the shutdown's withdrawal failing");
+        ShutDownRefused(f);
         f.Link.Stop();
         Assert.Equal(2, f.Gateway.Received(Kind.CancelHostGames).Count);
         Assert.Single(f.Warnings);

@@ -162,7 +162,9 @@ public class LuaSandboxTests
             Assert.True(Monitor.TryEnter(playerLock));
             Monitor.Exit(playerLock);
             Assert.Equal(LuaFormulaException.TimeLimitExceeded, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
-            Assert.Equal(4, Run("2 + 2").Number);
+            // Another formula runs meanwhile, with time to spare: under the 2 ms limit a busy machine could time it out
+            // too, and leave it refused to the tests after this one until its own run ended.
+            Assert.Equal(4, RunWithTimeToSpare("2 + 2").Number);
         }
         finally
         {

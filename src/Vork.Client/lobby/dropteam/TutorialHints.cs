@@ -24,6 +24,8 @@ public static class TutorialHints
         var label = new SceneNode("Text");
         label.AddComponent(new RectTransform().Stretch());
         label.AddComponent(new UiText { Text = Localization.KeyTexts.Localize(key), FontSize = 24f, Color = new Vector4(0.08f, 0.1f, 0.16f, 1f) });
+        // The caption follows a language switch, as a layout's keyed texts do.
+        label.AddComponent(new Localization.LocalizedText { Key = key });
         label.SetParent(hint, worldPositionStays: false);
         hint.SetParent(parent, worldPositionStays: false);
         hint.SetActive(false);

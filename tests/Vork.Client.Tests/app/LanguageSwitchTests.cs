@@ -42,6 +42,36 @@ public class LanguageSwitchTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    [Fact]
+    public void The_tutorial_pointers_of_the_strip_and_of_a_screen_s_button_follow_a_language_switch()
+    {
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
+        using var scope = LanguageScope.Use("English", ui.Log, LanguageScope.Offered);
+        var strip = (TeamSlotsWindow)WindowFactory.Table.Single(r => r.Interface == typeof(ITeamSlotsWindow)).Create(ui.Services);
+        Assert.True(strip.IsReady);
+        strip.Show();
+        ui.Frames(1);
+        strip.SetSlots([new(1, true, "Velo", "velo", VorkRank.C, 1), new(2, false, null, IsNextSlot: true, HaveMoneyToBuy: true)]);
+        var flag = new global::Client.Scripts.Model.TutorialFlag(new FlagData { Type = global::Client.Scripts.Model.TutorialFlagType.SlotPurchase });
+        flag.MetaSettings.SlotNumber = 1;
+        strip.ShowTutorialFlag(flag);
+        UiText stripCaption = strip.Widget!.FindNode("TutorialPointer")!.Find("Text")!.GetComponent<UiText>()!;
+        SceneNode button = ui.Show("""{ "name": "Button", "components": [ { "type": "RectTransform", "size": [200, 60] } ] }""");
+        UiText hintCaption = TutorialHints.Add(button, "Hint", "tutorial.preview.buyvork").Find("Text")!.GetComponent<UiText>()!;
+
+        var seen = new List<string>();
+        foreach (string language in new[] { "Russian", "English" })
+        {
+            LocalizationWrapper.SetLanguage(language);
+            ui.Frames(1);
+            Assert.Equal((KeyTexts.Localize("tutorial.slot"), KeyTexts.Localize("tutorial.preview.buyvork")), (stripCaption.Text, hintCaption.Text));
+            seen.Add(stripCaption.Text);
+        }
+        Assert.NotEqual(seen[0], seen[1]);
+        Assert.Empty(ui.Log.Lines);
+    }
+
     /// <summary>
     /// The meta screens a player can switch the language over (the settings open from the top bar): the screen's texts
     /// after the switch are those the screen shows when opened in the new language.

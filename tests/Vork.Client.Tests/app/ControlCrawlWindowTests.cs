@@ -139,7 +139,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         (typeof(IRewardPopup), "a new gem slot", (w, _) => ((IRewardPopup)w).ShowNewGemSlot()),
         (typeof(IStoreGemsPopup), "a chest to buy", (w, _) => GemChest(w, affordable: true)),
         (typeof(IStoreGemsPopup), "a chest too dear", (w, _) => GemChest(w, affordable: false)),
-        (typeof(ISingleOfferPopup), "the starter pack", (w, _) => ((ISingleOfferPopup)w).Show(StoreWindowTests.Offers(("starter", 90_000))[0], Players.Catalog.PerkGemSettings.MaxGemSize)),
+        (typeof(ISingleOfferPopup), "the starter pack", (w, _) => ((ISingleOfferPopup)w).Show(StoreWindowTests.Offers(("starter_pack", 90_000))[0], Players.Catalog.PerkGemSettings.MaxGemSize)),
         (typeof(IGradePopup), "a rank up", (w, _) => ((IGradePopup)w).SetInfo("velo", VorkRank.B)),
         (typeof(ISelectProfilePopup), "both profiles", (w, _) => ((ISelectProfilePopup)w).SetData(
             new ProfileCandidate("local", new DropTeamPlayer(1, Soft: 1200, Hard: 35).Build()), new ProfileCandidate("native", new DropTeamPlayer(2, OwnsCarno: true, CarnoInSlot2: true).Build()))),
@@ -297,7 +297,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     // The authored catalog's packs and chests and one running offer, opened on a tab.
     private static void Store(IExtendedWindow window, StoreTab tab) =>
         ((IStoreWindow)window).Initialize(StoreWindowTests.Bank, [.. Players.Catalog.GemsChests], Players.Catalog.PerkGemSettings.MaxGemSize,
-            StoreWindowTests.Offers(("starter", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
+            StoreWindowTests.Offers(("starter_pack", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
 
     // Velo, Carno and Trex in slots I to III, slot IV the next to buy, slot V locked.
     private static void Strip(IExtendedWindow window, bool dropTeam, int selected, bool affordable)

@@ -55,6 +55,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         [("settings (language list open)", "OpenDropdown")] = ListOpen,
         [("store (bank)", "BankTab")] = AlreadyChosen,
         [("store (gem chests)", "ChargesTab")] = AlreadyChosen,
+        [("store (offers)", "OffersTab")] = AlreadyChosen,
     };
 
     // The rules: why a shown control does nothing in the state its screen is crawled in.

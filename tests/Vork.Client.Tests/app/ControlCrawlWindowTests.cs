@@ -55,6 +55,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         [("settings (language list open)", "OpenDropdown")] = ListOpen,
         [("store (bank)", "BankTab")] = AlreadyChosen,
         [("store (gem chests)", "ChargesTab")] = AlreadyChosen,
+        [("store (offers)", "OffersTab")] = AlreadyChosen,
     };
 
     // The rules: why a shown control does nothing in the state its screen is crawled in.
@@ -133,7 +134,40 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         (typeof(ISettingsWindow), "signed in, sound off", (w, _) => Settings(w, inBattle: false)),
         (typeof(ISettingsWindow), "language list open", (w, h) => Settings(w, inBattle: false, h)),
         (typeof(ISettingsWindow), "in a match", (w, _) => Settings(w, inBattle: true)),
+        (typeof(ILobbyWindow), "wins, offers and a gift to collect", (w, _) => Lobby(w)),
+        (typeof(IRewardPopup), "three rewards", (w, _) => ((IRewardPopup)w).ShowItems(
+            [new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5, IsBonus: true)], RewardType.Purchase)),
+        (typeof(IRewardPopup), "a new gem slot", (w, _) => ((IRewardPopup)w).ShowNewGemSlot()),
+        (typeof(IStoreGemsPopup), "a chest to buy", (w, _) => GemChest(w, affordable: true)),
+        (typeof(IStoreGemsPopup), "a chest too dear", (w, _) => GemChest(w, affordable: false)),
+        (typeof(ISingleOfferPopup), "the starter pack", (w, _) => ((ISingleOfferPopup)w).Show(StoreWindowTests.Offers(("starter_pack", 90_000))[0], Players.Catalog.PerkGemSettings.MaxGemSize)),
+        (typeof(IGradePopup), "a rank up", (w, _) => ((IGradePopup)w).SetInfo("velo", VorkRank.B)),
+        (typeof(ISelectProfilePopup), "both profiles", (w, _) => ((ISelectProfilePopup)w).SetData(
+            new ProfileCandidate("local", new DropTeamPlayer(1, Soft: 1200, Hard: 35).Build()), new ProfileCandidate("native", new DropTeamPlayer(2, OwnsCarno: true, CarnoInSlot2: true).Build()))),
+        (typeof(ITutorialWelcomeBackPopup), "back after three days", (w, _) => ((ITutorialWelcomeBackPopup)w).SetDaysSinceLastLogin(3)),
     ];
+
+    // The lobby of a player with seven wins, two offers running, the battle gift ready to collect and the tutorial
+    // pointing at Play, opened as the lobby opens it.
+    private static void Lobby(IExtendedWindow window)
+    {
+        var lobby = (ILobbyWindow)window;
+        lobby.SetWins(7);
+        lobby.BattleGiftWindow.UpdateGiftState(BattleGiftState.Available, 3, 3, TimeSpan.FromHours(5), 1);
+        lobby.SetOffers(2, 5400);
+        lobby.SetNotifies(tutorial: true, feedback: true);
+        lobby.SetStoreButtonNotification(true);
+        lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.ToBattle }));
+        lobby.Open(isDelayed: false);
+    }
+
+    // The authored gem chest, with the hard currency for it or short of it.
+    private static void GemChest(IExtendedWindow window, bool affordable)
+    {
+        GemsChest chest = Players.Catalog.GemsChests.Single();
+        ((IStoreGemsPopup)window).SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: affordable ? chest.HardPrice : chest.HardPrice - 1).Wallet,
+            SwipeGems.Open, Players.Catalog.PerkGemSettings.MaxGemSize);
+    }
 
     // The survey started and its card questions answered with the first card until the slide asked for shows.
     private static void Survey(IExtendedWindow window, Func<Questionnaire, bool> until)
@@ -264,7 +298,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     // The authored catalog's packs and chests and one running offer, opened on a tab.
     private static void Store(IExtendedWindow window, StoreTab tab) =>
         ((IStoreWindow)window).Initialize(StoreWindowTests.Bank, [.. Players.Catalog.GemsChests], Players.Catalog.PerkGemSettings.MaxGemSize,
-            StoreWindowTests.Offers(("starter", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
+            StoreWindowTests.Offers(("starter_pack", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
 
     // Velo, Carno and Trex in slots I to III, slot IV the next to buy, slot V locked.
     private static void Strip(IExtendedWindow window, bool dropTeam, int selected, bool affordable)

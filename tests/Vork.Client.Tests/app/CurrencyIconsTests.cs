@@ -91,6 +91,25 @@ public class CurrencyIconsTests
         Assert.True(roundness < 0.9, "the token icon is a round coin, like the top bar's currencies");
     }
 
+    /// <summary>
+    /// A vork's power is no money either: the preview's power icon, in each of its looks, is neither a round coin nor
+    /// in a currency's colour, so that "125" beside it does not read as 125 of the player's hard currency.
+    /// </summary>
+    [Fact]
+    public void The_preview_s_power_icon_is_drawn_unlike_any_currency_of_the_top_bar()
+    {
+        JsonObject node = Find(Layout("vorkpreview")["root"]!.AsObject(), "VorkPreview/Panel/SwipeRect/PowerRow/IconPower") ?? throw new InvalidOperationException("the preview has no power icon");
+        JsonObject image = Assert.Single(Components(node), c => (string?)c["type"] == "Image");
+        JsonObject style = Assert.Single(Components(node), c => (string?)c["type"] == "ColorStyle");
+        Assert.True(((double?)image["roundness"] ?? 0d) < 0.9, "the power icon is a round coin, like the top bar's currencies");
+        Vector4[] looks = [Colour((string)image["color"]!), .. Looks(style).Values];
+        foreach ((string currency, Vector4 coin) in TopBarColours())
+        {
+            foreach (Vector4 look in looks)
+                Assert.True(Vector4.Distance(coin, look) > 0.25f, "the power icon " + look + " is coloured like the " + currency + " currency's " + coin);
+        }
+    }
+
     private static IEnumerable<(string Path, JsonObject Node)> Nodes(JsonObject layout)
     {
         var stack = new Stack<(string, JsonObject)>();

@@ -29,11 +29,22 @@ internal sealed class ViewStateFixture : IDisposable
 
     /// <param name="debugLauncher">The developer's launcher takes the lobby's place.</param>
     public ViewStateFixture(bool debugLobby, bool isIos, bool debugLauncher, params string[] missingLayouts)
+        : this(debugLobby, isIos, debugLauncher, null, missingLayouts)
+    {
+    }
+
+    /// <param name="vorks">The vorks' content the screens and windows draw from (none: an empty one).</param>
+    public ViewStateFixture(IVorkDb vorks)
+        : this(false, false, false, vorks, [])
+    {
+    }
+
+    private ViewStateFixture(bool debugLobby, bool isIos, bool debugLauncher, IVorkDb? vorks, string[] missingLayouts)
     {
         Ui.AddPlainLayouts(missingLayouts);
         // The windows and the screens share one notification store, as in the client.
         var notifyHelper = new NotifyHelper(Prefs);
-        Windows = new FakeWindowFactory(new WindowFactory(Ui.Services with { NotifyHelper = notifyHelper }), Journal);
+        Windows = new FakeWindowFactory(new WindowFactory(Ui.Services with { NotifyHelper = notifyHelper, VorkDb = vorks ?? Ui.Services.VorkDb }), Journal);
         Stack = new WindowsStack(Windows, Ui.Log);
         Meta = new FakeMetaData(Prefs);
         Model = new FakeApplicationModel(Meta);
@@ -43,7 +54,7 @@ internal sealed class ViewStateFixture : IDisposable
             UiRoot = Ui.Root,
             BattleCamera = new TestBattleCamera(),
             Time = Time,
-            VorkDb = new ScriptableVorkDb(new VorkDb()),
+            VorkDb = vorks ?? new ScriptableVorkDb(new VorkDb()),
             KeyboardControls = new KeyboardControls(),
             MapDb = new ScriptableMapDb(new MapDb { Maps = [new MapSettings { EcsId = 1, MetaId = "arena", MapName = "map.arena.name", MapLoadingImage = "images/loading/arena.png" }] }),
             Lobby3DView = Lobby3D,

@@ -76,8 +76,16 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
 /// </summary>
 internal sealed class DropTeamRig : IDisposable
 {
-    public DropTeamRig(DropTeamPlayer? player = null)
+    /// <param name="vorks">The vorks' content the screens draw names and portraits from (none: an empty one).</param>
+    public DropTeamRig(DropTeamPlayer? player = null, global::Client.Scripts.Settings.Db.IVorkDb? vorks = null)
     {
+        F = vorks is null ? new() : new(vorks);
+        // The vorks' lobby models stand in as empty nodes: the headless UI draws no model.
+        for (int i = 0; vorks is not null && i < vorks.EntryCount; i++)
+        {
+            if (vorks.GetRender(vorks.GetVorkId(i)).LobbyRenderTemplateName is { Length: > 0 } model)
+                F.Ui.Templates.Add(model, $$"""{ "name": "{{model}}" }""");
+        }
         F.Meta.Catalog = Players.Catalog;
         F.Meta.Answer = name =>
         {
@@ -89,7 +97,7 @@ internal sealed class DropTeamRig : IDisposable
         F.EnterLobby(F.Meta.LatestPlayerSnapshot);
     }
 
-    public ViewStateFixture F { get; } = new();
+    public ViewStateFixture F { get; }
 
     public List<(string Name, TaskCompletionSource<MetaResponse> Answer)> Answers { get; } = [];
 

@@ -14,6 +14,7 @@ public sealed class CollectionViewState : BaseMetaViewState
     public const string CollectionWindowName = "collection.header";
 
     private readonly ICollectionWindow _collectionWindow;
+    private readonly LanguageWatch _language = new();
 
     public CollectionViewState(BaseViewStateArgs baseViewStateArgs, bool isDebugLobby, IAnalyticsService analyticsService)
         : base(isDebugLobby, true, baseViewStateArgs)
@@ -34,9 +35,7 @@ public sealed class CollectionViewState : BaseMetaViewState
         ArgumentNullException.ThrowIfNull(applicationModel);
         base.OnEnterInternal(applicationModel);
         IMetaData metaData = applicationModel.MetaData;
-        if (metaData.Showcase is { } showcase && metaData.LatestPlayerSnapshot is { } latest)
-            _collectionWindow.SetData(showcase, latest.DropTeam, latest.Wallet);
-        else
+        if (!Fill(metaData))
             Log.Warning("[Collection] No player or shop yet: the collection stays empty.");
         AnalyticsService?.SendAppLaunchFunnelEvent(AppLaunchFunnelEvent.LobbyLoaded, AppLaunchFunnelEvent.CatalogReceived);
         _ = metaData.GetPlayerSnapshot();
@@ -45,6 +44,10 @@ public sealed class CollectionViewState : BaseMetaViewState
 
     protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
     {
+        ArgumentNullException.ThrowIfNull(applicationModel);
+        // After the store (money spent or bought), or a language switch made in the settings, the cards are written again.
+        if (_language.Changed() || StoreWasClosed)
+            Fill(applicationModel.MetaData);
         if (_collectionWindow.SelectedVork.TryGet(out string? prefix))
             ViewStateSetter(ViewStateFactory.CreateDropTeamViewState(prefix ?? string.Empty, ViewState.Collection));
         else if (Back)
@@ -52,4 +55,14 @@ public sealed class CollectionViewState : BaseMetaViewState
     }
 
     protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel) => MetaTutorialUpdater!.Update(applicationModel.MetaData);
+
+    // The showcase's cards from the latest player; false while either is missing.
+    private bool Fill(IMetaData metaData)
+    {
+        if (metaData.Showcase is not { } showcase || metaData.LatestPlayerSnapshot is not { } latest)
+            return false;
+        _collectionWindow.SetData(showcase, latest.DropTeam, latest.Wallet);
+        _language.Written();
+        return true;
+    }
 }

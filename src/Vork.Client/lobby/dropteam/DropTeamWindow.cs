@@ -227,9 +227,11 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
         ClosedSlot = null;
         if (Widget is null)
             return;
+        // The header is written on every showing (it follows the language); it drops in when the slot changes.
+        WriteSlotHeader(slotNumber, SlotSize(selectedVorkData), true);
         if (slotNumber != _currentSlotNum)
         {
-            ChooseSlot(slotNumber, SlotSize(selectedVorkData), true);
+            ChooseSlot(true);
             _currentSlotNum = slotNumber;
         }
         UpdateInfo(lastOpenSlot, 0, PriceColor.HaveMoney);
@@ -271,9 +273,10 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             else
                 NotEnoughMoney.Set();
         });
+        WriteSlotHeader(slotNumber, null, false);
         if (slotNumber != _currentSlotNum)
         {
-            ChooseSlot(slotNumber, null, false);
+            ChooseSlot(false);
             _currentSlotNum = slotNumber;
         }
         UpdateInfo(lastOpenSlot, slotCost, canBuy ? PriceColor.HaveMoney : PriceColor.HaveNoMoney);
@@ -458,9 +461,8 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
 
     // ---- Slot header and body ----
 
-    private void ChooseSlot(int slotNum, VorkSize? size, bool isUnlock)
+    private void WriteSlotHeader(int slotNum, VorkSize? size, bool isUnlock)
     {
-        _changeSlot.Kill(complete: true);
         string numeral = Windows.SlotNumber.ToRoman(slotNum);
         _slotNumber!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.1", numeral);
         if (isUnlock && size is { } s && s != VorkSize.XL)
@@ -472,6 +474,12 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
                 _ => "collection.giant",
             });
         }
+    }
+
+    // The header and the cards drop in for a slot newly chosen.
+    private void ChooseSlot(bool isUnlock)
+    {
+        _changeSlot.Kill(complete: true);
         if (FrameHosts.Running is not { } host)
             return;
         TweenEngine t = TweenEngine.Of(host);

@@ -44,6 +44,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     private readonly TeamSlotsUpdater _teamSlotsUpdater;
     private readonly DropTeamWindowUpdater _dropTeamWindowUpdater;
     private readonly CallbackExecutor _callbackExecutor;
+    private readonly LanguageWatch _language = new();
     private ViewState _lastViewState;
     private int _vorkSlot;
     private string _vorkBalancePrefix;
@@ -143,12 +144,20 @@ public sealed partial class DropteamViewState : BaseMetaViewState
             SetDropteamData(latest, showcase, _vorkSlot, metaData.Catalog);
         else
             SetProfileData(latest, showcase, metaData.Catalog);
+        _language.Written();
     }
 
     protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
     {
         IMetaData metaData = applicationModel.MetaData;
-        if (StoreWasClosed && Latest(metaData) is { } latest && metaData.Showcase is { } showcase)
+        // After the store, or a language switch made in the settings, the screen is written again from the player.
+        bool relocalize = _language.Changed();
+        if (relocalize)
+        {
+            _vorkPreviewWindow.ResetAbilityButtons();
+            _abilityTooltip.Hide();
+        }
+        if ((StoreWasClosed || relocalize) && Latest(metaData) is { } latest && metaData.Showcase is { } showcase)
         {
             if (_isDropteam)
             {

@@ -1,5 +1,6 @@
 // The tutorial pointers the plain drop-team windows put over their buttons.
 using System.Numerics;
+using Client.Scripts.Localization;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 
@@ -23,7 +24,16 @@ public static class TutorialHints
         hint.AddComponent(new UiImage { Color = new Vector4(0.94f, 0.71f, 0.24f, 1f), Roundness = 0.4f, RaycastTarget = false });
         var label = new SceneNode("Text");
         label.AddComponent(new RectTransform().Stretch());
-        label.AddComponent(new UiText { Text = Localization.KeyTexts.Localize(key), FontSize = 24f, Color = new Vector4(0.08f, 0.1f, 0.16f, 1f) });
+        var text = label.AddComponent(new UiText { Text = Localization.KeyTexts.Localize(key), FontSize = 24f, Color = new Vector4(0.08f, 0.1f, 0.16f, 1f) });
+        // The caption follows a language switch while the pointer exists, as a layout's keyed texts do.
+        void Renew()
+        {
+            if (label.IsDestroyed)
+                LocalizationWrapper.LanguageChanged -= Renew;
+            else
+                text.Text = Localization.KeyTexts.Localize(key);
+        }
+        LocalizationWrapper.LanguageChanged += Renew;
         label.SetParent(hint, worldPositionStays: false);
         hint.SetParent(parent, worldPositionStays: false);
         hint.SetActive(false);

@@ -6,9 +6,9 @@ namespace Client.Scripts.View.Ui;
 
 /// <summary>
 /// The inbox's layout: the close button, the chosen row's action button, the support, social-page and tutorial
-/// buttons, the tutorial hint and the block of buttons it replaces, and the chosen row's header, text and action label.
-/// It shows a row: the row's texts, the row marked chosen, and either the row's action or the support and social-page
-/// buttons.
+/// buttons, the tutorial hint and the block of buttons it replaces, and the chosen row's header, picture, text and
+/// action label. It shows a row: the row's texts and picture, the row marked chosen, and either the row's action or the
+/// support and social-page buttons.
 /// </summary>
 [BindsLayout("inbox")]
 public sealed class InboxWidget : WindowWidget
@@ -43,6 +43,9 @@ public sealed class InboxWidget : WindowWidget
     [Node("**/NewsActionLabel")]
     private UiText _buttonText = null!;
 
+    [Node("**/NewsPicture")]
+    private UiImage _headerImage = null!;
+
     /// <summary>Finds the layout's parts; once, before anything else is asked of the widget.</summary>
     public void Bind() => LayoutBinding.Bind(this, Node);
 
@@ -60,6 +63,9 @@ public sealed class InboxWidget : WindowWidget
         ArgumentNullException.ThrowIfNull(row);
         _header.Text = KeyTexts.Localize(row.Header);
         _text.Text = row.Text.Length == 0 ? string.Empty : KeyTexts.Localize(row.Text);
+        // The row's picture; a row without one shows none.
+        _headerImage.Image = string.IsNullOrEmpty(row.Sprite) ? null : row.Sprite;
+        _headerImage.Node.SetActive(_headerImage.Image is not null);
         row.Select();
         bool action = row.ButtonText.Length > 0;
         ActionButton.Node.SetActive(action);

@@ -356,10 +356,11 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         if (data.BalancePrefix != _shownPrefix || data.Rank != _shownRank)
         {
             (_shownPrefix, _shownRank, _render) = (data.BalancePrefix, data.Rank, render);
-            ApplyVork();
             if (View is not null && ModelTemplates.Load(_templates, render.LobbyRenderTemplateName, ScreenParent, _log) is { } model)
                 View.Instantiate(model, render.PreviewCameraOffset);
         }
+        // Written on every showing, so that the texts follow the language.
+        ApplyVork();
         _isLocked = isLocked;
         ApplyMarks();
         VorkLobbyBehaviour? behaviour = View?.VorkLobbyBehaviour;

@@ -81,7 +81,7 @@ public sealed class ProfileActionPanelWidget
         ActionTooltip = new ExchangeTooltip(_exchange);
     }
 
-    private (ProfileVorkState, int, float, PriceColor, bool, int, int)? _shown;
+    private (ProfileVorkState, int, float, PriceColor, bool, int, int, object)? _shown;
 
     [Node("BigButton")]
     public UiButton BigButton { get; private set; } = null!;
@@ -118,7 +118,8 @@ public sealed class ProfileActionPanelWidget
     public void SetState(ProfileVorkState state, int price, float exp, PriceColor moneyStyle, bool isSoftCurrency, int nextLevel, int requiredSlot)
     {
         // A refresh that changes nothing writes nothing (and does not replay the panel's rise).
-        var shown = (state, price, exp, moneyStyle, isSoftCurrency, nextLevel, requiredSlot);
+        // The texts' language is part of what shows: after a switch the texts are written again.
+        var shown = (state, price, exp, moneyStyle, isSoftCurrency, nextLevel, requiredSlot, Client.Scripts.Localization.LocalizationWrapper.Texts);
         if (_shown == shown)
             return;
         _shown = shown;

@@ -81,7 +81,8 @@ public sealed class ProfileLevelWidget
     public void SetLevel(ProfileLevelState state, int level, int rank, ExpState expState, int currentProgress, int maxProgress)
     {
         // A refresh that changes nothing writes nothing.
-        var shown = (state, level, rank, expState, currentProgress, maxProgress);
+        // The texts' language is part of what shows: after a switch the texts are written again.
+        var shown = (state, level, rank, expState, currentProgress, maxProgress, Client.Scripts.Localization.LocalizationWrapper.Texts);
         if (_shown == shown)
             return;
         _shown = shown;
@@ -203,7 +204,7 @@ public sealed class ProfileLevelWidget
         _shown = null;
     }
 
-    private (ProfileLevelState, int, int, ExpState, int, int)? _shown;
+    private (ProfileLevelState, int, int, ExpState, int, int, object)? _shown;
 
     public void Dispose()
     {

@@ -40,7 +40,7 @@ public sealed class ProfileRanksWidget
         RankedVorks = [new ProfileRankWidget(_rankC, VorkRank.C), new ProfileRankWidget(_rankB, VorkRank.B), new ProfileRankWidget(_rankA, VorkRank.A)];
     }
 
-    private (int, ProfileVorkState)? _shown;
+    private (int, ProfileVorkState, object)? _shown;
 
     public IReadOnlyList<ProfileRankWidget> RankedVorks { get; }
 
@@ -64,9 +64,10 @@ public sealed class ProfileRanksWidget
     public void SetRankInfo(int currentRank, ProfileVorkState state)
     {
         // A refresh that changes nothing writes nothing.
-        if (_shown == (currentRank, state))
+        // The texts' language is part of what shows: after a switch the texts are written again.
+        if (_shown == (currentRank, state, Client.Scripts.Localization.LocalizationWrapper.Texts))
             return;
-        _shown = (currentRank, state);
+        _shown = (currentRank, state, Client.Scripts.Localization.LocalizationWrapper.Texts);
         foreach (ProfileRankWidget slot in RankedVorks)
         {
             int rank = (int)slot.Rank;

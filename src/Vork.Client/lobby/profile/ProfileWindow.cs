@@ -98,7 +98,7 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     private bool _shown;
     private float? _panelHome;
     private TweenHandle _swipe;
-    private (int Power, bool Preview)? _powerShown;
+    private (int Power, bool Preview, object Texts)? _powerShown;
 
     public ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
@@ -183,9 +183,10 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
 
     public void SetPower(int power, bool isPreview)
     {
-        if (_power is null || _powerShown == (power, isPreview))
+        // Written again after a language switch too.
+        if (_power is null || _powerShown == (power, isPreview, Client.Scripts.Localization.LocalizationWrapper.Texts))
             return;
-        _powerShown = (power, isPreview);
+        _powerShown = (power, isPreview, Client.Scripts.Localization.LocalizationWrapper.Texts);
         _power.Text = KeyTexts.Localize(isPreview ? "profile.power.next" : "profile.power", power);
         ProfileNodes.Style(_power.Node, isPreview ? ProfileStatsText.PreviewNewLevel : ProfileStatsText.Default);
     }

@@ -117,7 +117,9 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
         store.GemsShop.InitializeGemsChests(gemsChests, maxGemSize, wallet);
         FillOffers(store, shown, maxGemSize);
         store.Pagination.Initialize(_pages.OffersCount);
-        int page = _pages.PageOf(selectedTab == StoreTab.Charges && !_pages.ChargesIsAvailable ? StoreTab.Bank : selectedTab);
+        // A tab whose page is not there (no chests, no offer with a page) opens the bank, tab and page alike.
+        bool missing = (selectedTab == StoreTab.Charges && !_pages.ChargesIsAvailable) || (selectedTab == StoreTab.Offers && _pages.OffersCount == 0);
+        int page = _pages.PageOf(missing ? StoreTab.Bank : selectedTab);
         store.PlacePages(page);
         _pages.Select(_pages.TabOfPage(page));
         store.Buttons.SelectTab(_pages.Tab);

@@ -42,6 +42,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     private RectTransform _newVorkPointer = null!;
 
     private readonly bool[] _selected = new bool[Slots];
+    private string? _tutorialCaption;
     private SmallVorkSlotWidget[] _slots = [];
     private IReadOnlyList<SmallSlotData> _data = [];
     private bool _isDropteam;
@@ -132,6 +133,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         int index = Math.Clamp(flag.MetaSettings.SlotNumber, 0, Slots - 1);
         _tutorialPointer.Node.SetParent(_slots[index].Node, worldPositionStays: false);
         _tutorialPointer.AnchoredPosition = System.Numerics.Vector2.Zero;
+        _tutorialCaption = caption;
         _tutorialPointerText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
         _tutorialPointer.Node.SetActive(true);
         flag.IsShown = true;
@@ -180,6 +182,16 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     protected override void OnWidgetInstantiate()
     {
         LayoutBinding.Bind(this, Widget!.Node);
+        // The pointer's caption follows a language switch while the strip exists.
+        SceneNode widget = Widget.Node;
+        void Renew()
+        {
+            if (widget.IsDestroyed)
+                Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Renew;
+            else if (_tutorialCaption is { } caption)
+                _tutorialPointerText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+        }
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Renew;
         // The slots are the strip's first children, in slot order.
         if (_strip.Children.Count < Slots)
             throw new TemplateException($"Layout '{Template}' has {_strip.Children.Count} slots, not {Slots}.");

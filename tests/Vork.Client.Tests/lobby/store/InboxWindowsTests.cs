@@ -160,9 +160,14 @@ public class InboxWindowsTests
         Assert.False(w.FindNode("TutorialHint")!.ActiveSelf);
         Assert.True(w.FindNode("ButtonsBlock")!.ActiveSelf);
 
+        // The chosen row's picture stands under its header.
+        string? Picture() => w.FindNode("NewsPicture") is { ActiveSelf: true } p ? p.GetComponent<Engine.Raylib.Ui.UiImage>()!.Image : null;
+        Assert.Equal("images/cards/velo.png", Picture());
         ui.Click(w.FindNode("NewsFriends")!);
+        Assert.Equal("images/cards/carno.png", Picture());
         ui.Click(w.FindNode("NewsAction")!, () => Assert.True(inbox.NewsButton(out InboxActionId id) && id == InboxActionId.InviteFriends));
         ui.Click(w.FindNode("NewsSupport")!);
+        Assert.Equal("images/cards/anky.png", Picture());
         Assert.False(w.FindNode("NewsAction")!.ActiveSelf, "a row without a button text shows support and the social page");
         Assert.True(w.FindNode("Support")!.ActiveSelf && w.FindNode("SocialNetwork")!.ActiveSelf);
         ui.Click(w.FindNode("Support")!, () => Assert.True(inbox.Support));

@@ -68,6 +68,18 @@ public class StoreWindowTests
         public void Dispose() => Ui.Dispose();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opened_on_the_offers_tab_with_no_offer_page_the_store_shows_the_bank_tab_and_page(bool chests)
+    {
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out _);
+        using var r = new Rig();
+        // The offer has no store settings and so no page (its warning is given once in a process).
+        r.Window.Initialize(Bank, chests ? [.. Players.Catalog.GemsChests] : [], 5, Offers(("no_settings", 50)), StorePlayer.Make(1, hard: 10).Wallet, 25, StoreTab.Offers);
+        Assert.Equal((StoreTab.Bank, 0), (r.Window.Tab, r.Window.CurrentPage));
+    }
+
     [Fact]
     public void The_pages_are_built_the_tabs_follow_the_page_and_each_page_is_reported_once_per_showing()
     {

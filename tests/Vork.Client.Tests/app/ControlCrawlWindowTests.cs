@@ -136,7 +136,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         (typeof(ISettingsWindow), "in a match", (w, _) => Settings(w, inBattle: true)),
         (typeof(ILobbyWindow), "wins, offers and a gift to collect", (w, _) => Lobby(w)),
         (typeof(IRewardPopup), "three rewards", (w, _) => ((IRewardPopup)w).ShowItems(
-            [new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5, IsBonus: true)], RewardType.Purchase)),
+            [new RewardContent(RewardContent.GemKind, 3, new GemData(0, 2)), new RewardContent(RewardContent.SoftKind, 30), new RewardContent(RewardContent.HardKind, 5, IsBonus: true)], RewardType.Purchase)),
         (typeof(IRewardPopup), "a new gem slot", (w, _) => ((IRewardPopup)w).ShowNewGemSlot()),
         (typeof(IStoreGemsPopup), "a chest to buy", (w, _) => GemChest(w, affordable: true)),
         (typeof(IStoreGemsPopup), "a chest too dear", (w, _) => GemChest(w, affordable: false)),

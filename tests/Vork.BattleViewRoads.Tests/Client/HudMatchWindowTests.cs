@@ -663,7 +663,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 return "the screen " + client.Client?.View.Current?.GetType().Name;
             return "state " + State + "; the own vork " + Model.ClientId + " of team " + OwnTeam + " at " + World.CTransform[Model.ClientId]?.Position + "; " + Vorks()
                 + "; towers " + string.Join(", ", World.CaptureTower.Select(t => t.Item1 + " " + t.Item2.State + " " + t.Item2.CaptureProgress + " by " + t.Item2.CaptureTeamId
-                    + " owner " + (World.TeamRef[t.Item1]?.TeamId ?? 0)));
+                    + " owner " + (World.TeamRef[t.Item1]?.TeamId ?? 0) + " contest " + t.Item2.Contest + " of " + t.Item2.ContestingTeamId
+                    + " at " + World.CTransform[t.Item1]?.Position));
         }
 
         private string Vorks() => "vorks " + string.Join(", ", Enumerable.Range(0, World.Avatar.Count).Select(World.Avatar.IdAt).Select(id => id + " team "

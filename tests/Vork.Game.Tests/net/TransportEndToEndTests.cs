@@ -268,7 +268,8 @@ public class TransportEndToEndTests
         var watch = Stopwatch.StartNew();
         for (int session = 1; session <= ushort.MaxValue; session += 64)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "the sweep took too long");
+            // A bound for a machine that hangs, not a speed check: a busy one takes minutes over the sweep.
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(10), "the sweep took too long");
             for (int s = session; s < session + 64 && s <= ushort.MaxValue; s++)
             {
                 for (int step = 1; step <= Steps; step++)

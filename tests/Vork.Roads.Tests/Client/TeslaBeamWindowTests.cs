@@ -160,11 +160,19 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
             harness.Input.Release(InputAction.MoveForward);
             Assert.True(walked && InPlay(), "the anky never walked out of the row");
 
-            TurnToward(BodyCentre(_enemies[1]));
-            harness.Input.Hold(InputAction.MoveForward);
-            bool turned = _steps.Until(() => !InPlay() || _enemies.All(e => AngleOffBody(e) < 20f));
-            harness.Input.Release(InputAction.MoveForward);
-            Assert.True(turned && InPlay(), "the anky never turned to the enemies");
+            // The camera aims again each second of the clock, as a player's hand does: a walk that drifted off (one
+            // under load once led away from both enemies) would otherwise go on until the road's bound.
+            bool turned = false;
+            for (int attempt = 0; attempt < 30 && !turned && InPlay(); attempt++)
+            {
+                TurnToward(BodyCentre(_enemies[1]));
+                harness.Input.Hold(InputAction.MoveForward);
+                double aimed = harness.Host.RealtimeSinceStartup;
+                _steps.Until(() => !InPlay() || _enemies.All(e => AngleOffBody(e) < 20f) || harness.Host.RealtimeSinceStartup - aimed > 1.0);
+                harness.Input.Release(InputAction.MoveForward);
+                turned = InPlay() && _enemies.All(e => AngleOffBody(e) < 20f);
+            }
+            Assert.True(turned, "the anky never turned to the enemies");
             // It comes to a stop; the camera then aims at the nearer enemy's body.
             _steps.Await(() => World.Movement[Model.ClientId] is not { } m || m.MovementDirection == Vector2.Zero || Speed() < 0.05f, "the anky standing");
             TurnToward(BodyCentre(_enemies[1]));

@@ -8,7 +8,7 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.Ui;
 
-/// <summary>The real mouse through the X server: a click between two frames, which Raylib's button state never shows, still clicks.</summary>
+/// <summary>The real mouse and keyboard through the X server: a click or key presses between two frames, which Raylib's button and key states never show, still count.</summary>
 [Collection(WindowCollection.Name)]
 public class ShortClickWindowTests
 {
@@ -46,6 +46,39 @@ public class ShortClickWindowTests
         Assert.False(sawDown, "Raylib's state showed the button down: the click was not shorter than a frame");
         Assert.Equal("Confirm", Assert.Single(clicks).Button);
     }
+
+    [WindowFact]
+    public void Backspaces_pressed_and_released_between_two_frames_through_the_x_server_each_delete_a_character()
+    {
+        using var harness = new UiHarness(640, 360);
+        harness.Ui.Events.Source = new RaylibInputSource();
+        SceneNode screen = TemplateLoader.Parse("shortkeys", $$"""{ "name": "shortkeys", "root": {{Field}} }""", UiComponents.Register(new ComponentRegistry())).Instantiate(null);
+        screen.SetParent(harness.CanvasNode, worldPositionStays: false);
+        UiInputField field = screen.Find("Field")!.GetComponent<UiInputField>()!;
+        harness.Frames(2);
+
+        using var x = new X11Windows(WindowDisplay.Current ?? throw new InvalidOperationException("No display."));
+        nuint window = Assert.Single(x.OwnedBy(Environment.ProcessId));
+        UiRect place = screen.Find("Field")!.GetComponent<RectTransform>()!.ScreenRect;
+        x.Press(window, (int)place.Center.X, (int)place.Center.Y, TimeSpan.Zero);
+        Assert.True(harness.WaitUntil(() => field.IsEditing, 120), "the press never opened the field");
+
+        // Three Backspaces 20 ms apart, as a quick typist's, all pressed and released before the next frame polls the
+        // window's events.
+        x.TapKey(BackSpaceKeysym, 3, TimeSpan.FromMilliseconds(20));
+        Assert.True(harness.WaitUntil(() => field.Text != "Vork", 120), "the Backspaces were lost");
+        harness.Frames(3);
+        Assert.Equal("V", field.Text);
+    }
+
+    // X's keysym of the Backspace key.
+    private const uint BackSpaceKeysym = 0xff08;
+
+    private const string Field = """
+        { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+          "children": [ { "name": "Field", "components": [ { "type": "RectTransform", "size": [800, 200] }, { "type": "Image" }, { "type": "InputField", "text": "Field/Text" } ],
+                          "children": [ { "name": "Text", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, { "type": "Text", "text": "Vork" } ] } ] } ] }
+        """;
 
     private sealed class FrameReader(Action read) : IUpdatable
     {

@@ -97,6 +97,27 @@ public sealed partial class X11Windows : IDisposable
         _ = XSync(_display, 0);
     }
 
+    /// <summary>
+    /// Presses and releases the key of X keysym <paramref name="keysym"/> <paramref name="times"/> times in a row, each
+    /// change <paramref name="apart"/> after the one before as the server stamps it (the window library takes presses of
+    /// one key bearing the same time stamp for one), for the window under the pointer (the display's focus follows the
+    /// pointer). Returns once the server has sent them all.
+    /// </summary>
+    public void TapKey(uint keysym, int times, TimeSpan apart)
+    {
+        if (XTestQueryExtension(_display, out _, out _, out _, out _) == 0)
+            throw new InvalidOperationException("The X server has no test extension: no key can be pressed from outside.");
+        byte code = XKeysymToKeycode(_display, keysym);
+        if (code == 0)
+            throw new InvalidOperationException("The display's keyboard has no key for keysym 0x" + keysym.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + ".");
+        for (int i = 0; i < times; i++)
+        {
+            _ = XTestFakeKeyEvent(_display, code, 1, i == 0 ? 0 : (nuint)apart.TotalMilliseconds);
+            _ = XTestFakeKeyEvent(_display, code, 0, (nuint)apart.TotalMilliseconds);
+        }
+        _ = XSync(_display, 0);
+    }
+
     /// <summary>The colour (0xRRGGBB) that <paramref name="window"/> shows at (<paramref name="x"/>, <paramref name="y"/>) now.</summary>
     public uint PixelAt(nuint window, int x, int y)
     {
@@ -179,6 +200,12 @@ public sealed partial class X11Windows : IDisposable
 
     [LibraryImport(TestLibrary)]
     private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+
+    [LibraryImport(TestLibrary)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+
+    [LibraryImport(Library)]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 
     [LibraryImport(Library)]
     private static partial int XFree(nint data);

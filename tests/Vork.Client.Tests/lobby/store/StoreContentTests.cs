@@ -43,6 +43,16 @@ public class StoreContentTests
         }
     }
 
+    // An offer's card shows a badge for each discount it carries; the authored offers carry one, so a card never
+    // reads two percentages at once.
+    [Fact]
+    public void Every_offer_of_the_catalog_carries_at_most_one_discount()
+    {
+        Assert.NotEmpty(Players.Catalog.Offers);
+        Assert.All(Players.Catalog.Offers, offer => Assert.False(offer.OfferDiscountPercent > 0 && offer.PriceDiscountPercent > 0,
+            offer.OfferId + " shows " + offer.OfferDiscountPercent + " % and " + offer.PriceDiscountPercent + " % at once"));
+    }
+
     [Fact]
     public void A_bank_product_s_purchase_is_refused_with_a_clear_reason_and_no_payment()
     {

@@ -164,4 +164,40 @@ public class ProfileScreenWindowTests(WindowDisplay display) : IClassFixture<Win
         }
         Assert.Empty(p.Harness.TakeLogLines());
     }
+
+    // The level's and each stat's "i" open their tooltips under the pointer: the level's says what levels give, a
+    // stat's takes that stat's words and stands on its line, and a press on another stat moves it there.
+    [WindowFact]
+    public void The_profiles_level_and_stat_buttons_open_their_tooltips_where_they_are_pressed()
+    {
+        Assert.NotNull(display);
+        using var p = new Profile(new DropTeamPlayer(1, Hard: 2500).Build(), "velo");
+        SceneNode level = p.Node("ProfileLevel/LevelTooltip");
+        SceneNode stat = p.Node("Stats/StatTooltip");
+        Assert.False(level.ActiveSelf || stat.ActiveSelf);
+        ScreenImage closed = p.Harness.Screenshot();
+
+        p.Harness.Press(p.Node("ProfileLevel/LevelInfo"), "the level's i");
+        p.Harness.Frames(20);
+        Assert.True(p.Window.LevelWidget!.TooltipShown, "the level's tooltip opens");
+        ScreenImage levelShot = p.Harness.Screenshot();
+        levelShot.Keep("profile-level-tooltip");
+        Assert.True(levelShot.DiffersFrom(closed, p.Rect("ProfileLevel/LevelTooltip")), "the level's tooltip draws");
+        Assert.StartsWith("Levels add health", p.Node("LevelTooltipText").GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+
+        foreach ((string line, string says) in new[] { ("Health", "Health: the damage"), ("Range", "Range: how far") })
+        {
+            p.Harness.Press(p.Node("Stats/" + line + "/Info"), line + "'s i");
+            p.Harness.Frames(20);
+            Assert.True(stat.ActiveInHierarchy, line + "'s tooltip opens");
+            Assert.StartsWith(says, p.Node("StatTooltipText").GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+            UiRect tip = p.Rect("Stats/StatTooltip");
+            UiRect on = p.Rect("Stats/" + line);
+            Assert.True(Math.Abs(tip.Bottom - on.Y) <= 1f && tip.Center.X > on.X && tip.Center.X < on.Right, $"{line}'s tooltip {tip} stands on its line {on}");
+            ScreenImage shot = p.Harness.Screenshot();
+            shot.Keep("profile-stat-tooltip-" + line);
+            Assert.True(shot.DiffersFrom(closed, tip), line + "'s tooltip draws");
+        }
+        Assert.Empty(p.Harness.TakeLogLines());
+    }
 }

@@ -31,6 +31,9 @@ public sealed class RectTransform : NodeComponent
     /// <summary>Degrees about the view axis, counter-clockwise on the screen, about the pivot.</summary>
     public float Rotation { get; set; }
 
+    /// <summary>A stack above leaves this node where it is set and keeps no room for it (a popup over its siblings).</summary>
+    public bool IgnoreLayout { get; set; }
+
     public float AnchoredX
     {
         get => AnchoredPosition.X;
@@ -151,6 +154,7 @@ public sealed class RectTransform : NodeComponent
         SizeDelta = UiRead.Vector2(reader, "size", SizeDelta);
         Scale = UiRead.Vector2(reader, "scale", Scale);
         Rotation = reader.Float("rotation", Rotation);
+        IgnoreLayout = reader.Bool("ignoreLayout", IgnoreLayout);
         if (!float.IsFinite(Rotation))
             throw reader.Error("'rotation' must be a number of degrees");
         if (reader.Has("offsetMin"))

@@ -17,6 +17,24 @@ public sealed class UiAssets : IDisposable
     private readonly IUiAssetSource _source;
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private Shader? _grayscale;
+    private bool _grayscaleFailed;
+
+    // Raylib's own 2D vertex stage feeds it: the texel times the tint, turned to its luma (Rec. 601 weights).
+    private const string GrayscaleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
 
     public UiAssets(IUiAssetSource source, string defaultFont)
     {
@@ -62,8 +80,32 @@ public sealed class UiAssets : IDisposable
         return texture;
     }
 
+    /// <summary>The shader that draws in grey, compiled on first use; throws when the window cannot compile it.</summary>
+    public unsafe Shader Grayscale()
+    {
+        if (_grayscale is { } made)
+            return made;
+        if (_grayscaleFailed)
+            throw new UiAssetException("The UI's grayscale shader could not be compiled.");
+        byte[] source = System.Text.Encoding.UTF8.GetBytes(GrayscaleFragment + "\0");
+        Shader shader;
+        fixed (byte* fragment = source)
+            shader = RaylibApi.LoadShaderFromMemory(null, (sbyte*)fragment);
+        // A failed compile falls back to raylib's default shader, which would draw in colour.
+        if (!RaylibApi.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _grayscaleFailed = true;
+            throw new UiAssetException("The UI's grayscale shader could not be compiled.");
+        }
+        _grayscale = shader;
+        return shader;
+    }
+
     public void Dispose()
     {
+        if (_grayscale is { } shader)
+            RaylibApi.UnloadShader(shader);
+        _grayscale = null;
         foreach (Font font in _fonts.Values)
             RaylibApi.UnloadFont(font);
         foreach (Texture2D texture in _textures.Values)

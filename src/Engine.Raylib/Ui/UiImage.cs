@@ -29,6 +29,9 @@ public sealed class UiImage : UiGraphic
 
     public Vector4 OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
 
+    /// <summary>The shading of the image, fill and outline: <see cref="UiMaterial.Grayscale"/> draws them in grey.</summary>
+    public UiMaterial Material { get; set; }
+
     protected override void Load(ComponentReader reader)
     {
         LoadGraphic(reader, raycastByDefault: true);
@@ -41,5 +44,11 @@ public sealed class UiImage : UiGraphic
         UiRead.InUnit(reader, "roundness", Roundness);
         Outline = UiRead.NonNegative(reader, "outline", 0f);
         OutlineColor = UiRead.Color(reader, "outlineColor", OutlineColor);
+        Material = reader.String("material") switch
+        {
+            null or "default" => UiMaterial.Default,
+            "grayscale" => UiMaterial.Grayscale,
+            string other => throw reader.Error($"'material' is '{other}', not 'default' or 'grayscale'"),
+        };
     }
 }

@@ -73,6 +73,36 @@ public sealed class UiRenderer
 
     private void DrawImage(UiImage image, RectTransform rect, UiRect r, float groupAlpha, float scaleFactor)
     {
+        if (image.Material == UiMaterial.Grayscale && TryGrayscale(out Shader grey))
+        {
+            RaylibApi.BeginShaderMode(grey);
+            DrawShadedImage(image, rect, r, groupAlpha, scaleFactor);
+            RaylibApi.EndShaderMode();
+        }
+        else
+        {
+            DrawShadedImage(image, rect, r, groupAlpha, scaleFactor);
+        }
+    }
+
+    private bool TryGrayscale(out Shader shader)
+    {
+        try
+        {
+            shader = _assets.Grayscale();
+            return true;
+        }
+        catch (UiAssetException exception)
+        {
+            if (_reported.Add("<grayscale>"))
+                _error(exception.Message);
+            shader = default;
+            return false;
+        }
+    }
+
+    private void DrawShadedImage(UiImage image, RectTransform rect, UiRect r, float groupAlpha, float scaleFactor)
+    {
         Color color = ToColor(image.Color, groupAlpha);
         if (image.FillAmount <= 0f)
             return;

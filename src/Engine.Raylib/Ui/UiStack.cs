@@ -28,7 +28,7 @@ public sealed class UiStack : NodeComponent
         for (int i = 0; i < children.Count; i++)
         {
             SceneNode child = children[i];
-            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rect)
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rect || rect.IgnoreLayout)
                 continue;
             if (!first)
                 cursor += Spacing;

@@ -18,6 +18,7 @@ public class BadLayoutTests
         { """{ "type": "Image", "color": "red" }""", "not \"#RRGGBB\"" },
         { """{ "type": "Image", "colour": "#ff0000" }""", "unknown property 'colour'" },
         { """{ "type": "Stack", "spacing": -4 }""", "must not be negative" },
+        { """{ "type": "Image", "material": "sepia" }""", "'material' is 'sepia'" },
     };
 
     [Theory]

@@ -64,10 +64,15 @@ public class LayoutTests
                                               { "type": "Stack", "spacing": 10, "padding": [20, 30, 20, 0] } ],
               "children": [ { "name": "A", "components": [ { "type": "RectTransform", "size": [0, 100] } ] },
                             { "name": "Hidden", "active": false, "components": [ { "type": "RectTransform", "size": [0, 500] } ] },
-                            { "name": "B", "components": [ { "type": "RectTransform", "size": [0, 50] } ] } ] }
+                            { "name": "B", "components": [ { "type": "RectTransform", "size": [0, 50] } ] },
+                            { "name": "Popup", "components": [ { "type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1],
+                                                                 "anchoredPosition": [5, -7], "size": [40, 30], "ignoreLayout": true } ] } ] }
             """);
 
         canvas.Layout(1920, 1080);
+
+        // A child that ignores the layout keeps its own place and takes no room.
+        Assert.Equal(new UiRect(5, 87, 40, 30), UiFixtures.Get<RectTransform>(root, "Popup").ScreenRect);
 
         // The list's top edge is at 1080 - 1000 = 80 pixels from the window's top.
         Assert.Equal(new UiRect(20, 110, 360, 100), UiFixtures.Get<RectTransform>(root, "A").ScreenRect);

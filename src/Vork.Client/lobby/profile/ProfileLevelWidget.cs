@@ -7,7 +7,8 @@ namespace Client.Scripts.View.Ui;
 
 /// <summary>
 /// The level block: the "LevelValue" (two digits at least), the "LevelHeader" and "LevelSubheader", the experience
-/// "ExpBar" with its "ExpFill", "PreviewBar" and "Glow", and the "CurrentExp" and "MaxExp" figures. A level gained
+/// "ExpBar" with its "ExpFill", "PreviewBar" and "Glow", and the "CurrentExp" and "MaxExp" figures, and
+/// the "LevelInfo" button that opens the "LevelTooltip". A level gained
 /// since the last call fills the bar to the end (0.7 s) and, after 0.5 s, shows the new share.
 /// </summary>
 [BindsLayout(ProfileWindow.Template, "ProfilePanel/ProfileLevel")]
@@ -47,6 +48,12 @@ public sealed class ProfileLevelWidget
 
     [Node("MaxExp")]
     private UiText _maxExp = null!;
+
+    [Node("LevelInfo")]
+    private UiButton _tooltipButton = null!;
+
+    [Node("LevelTooltip")]
+    private SceneNode _tooltip = null!;
     private ExpState _expState;
     private int _currentLevel;
     private TweenHandle _sequence;
@@ -58,7 +65,11 @@ public sealed class ProfileLevelWidget
         _root = root ?? throw new ArgumentNullException(nameof(root));
         LayoutBinding.Bind(this, root);
         _figureHome = _currentExpRect.AnchoredY;
+        _tooltipButton.Clicked += () => _tooltip.SetActive(true);
     }
+
+    /// <summary>The "LevelTooltip" (what levels and ranks give) is up, after a tap on "LevelInfo".</summary>
+    public bool TooltipShown => _tooltip.ActiveInHierarchy;
 
     private readonly float _figureHome;
 

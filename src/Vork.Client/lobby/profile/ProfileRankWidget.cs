@@ -7,7 +7,7 @@ namespace Client.Scripts.View.Ui;
 
 /// <summary>
 /// One rank slot: the vork's "Portrait" at that rank on its coloured background, marked "Claimed", "Locked" (with the
-/// "LockedOverlay" and a darkened portrait) or passed, and the next rank's "Mask" with a light running round it while
+/// "LockedOverlay" and the portrait in grey) or passed, and the next rank's "Mask" with a light running round it while
 /// it is being confirmed.
 /// </summary>
 [BindsLayout(ProfileWindow.Template, "ProfilePanel/Ranks/RankC")]
@@ -15,8 +15,6 @@ namespace Client.Scripts.View.Ui;
 [BindsLayout(ProfileWindow.Template, "ProfilePanel/Ranks/RankA")]
 public sealed class ProfileRankWidget
 {
-    private static readonly System.Numerics.Vector4 Grey = new(0.45f, 0.45f, 0.45f, 1f);
-
     private readonly SceneNode _root;
 
     [Node("Portrait")]
@@ -73,7 +71,7 @@ public sealed class ProfileRankWidget
         _claimed.SetActive(state == ProfileVorkSlotState.Claimed);
         _lockedOverlay.SetActive(state is ProfileVorkSlotState.Locked or ProfileVorkSlotState.Passed);
         ProfileNodes.Style(_root, state == ProfileVorkSlotState.Locked ? (int)RankSlotColor.Locked : (int)Rank - 1);
-        _portrait.Color = state == ProfileVorkSlotState.Locked ? Grey : System.Numerics.Vector4.One;
+        _portrait.Material = state == ProfileVorkSlotState.Locked ? UiMaterial.Grayscale : UiMaterial.Default;
     }
 
     // A light runs round the mask's edge: up, left, down and right, 0.5 s a side, for ever.

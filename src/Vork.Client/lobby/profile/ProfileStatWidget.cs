@@ -1,3 +1,5 @@
+using System.Numerics;
+using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;
@@ -35,15 +37,33 @@ public sealed class ProfileStatWidget
     [Node("Bar/BarFill")]
     private UiImage _barFill = null!;
 
+    [Node("Info")]
+    private UiButton _tooltipButton = null!;
+
+    private readonly RectTransform _rect;
+    private readonly RectTransform _tooltip;
+    private readonly UiText _tooltipText;
+
     private readonly float _deltaHome;
     private float _shown;
     private TweenHandle _sequence;
 
-    public ProfileStatWidget(SceneNode root, float barMax)
+    /// <param name="tooltip">The lines' shared "StatTooltip" with its "StatTooltipText", a popup that ignores their stack.</param>
+    /// <param name="localization">The key of what this stat's tooltip says.</param>
+    /// <param name="offset">Where the tooltip stands from the line's own place.</param>
+    public ProfileStatWidget(SceneNode root, float barMax, SceneNode tooltip, string localization, Vector2 offset)
     {
         Node = root ?? throw new ArgumentNullException(nameof(root));
+        ArgumentNullException.ThrowIfNull(tooltip);
+        ArgumentException.ThrowIfNullOrEmpty(localization);
         BarMax = barMax;
+        Localization = localization;
+        Offset = offset;
         LayoutBinding.Bind(this, root);
+        _rect = root.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"The stat line '{root.Name}' has no RectTransform.");
+        _tooltip = tooltip.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"The stat tooltip '{tooltip.Name}' has no RectTransform.");
+        _tooltipText = tooltip.FindDescendant("StatTooltipText")?.GetComponent<UiText>() ?? throw new InvalidOperationException($"The stat tooltip '{tooltip.Name}' has no StatTooltipText.");
+        _tooltipButton.Clicked += ShowTooltip;
         _deltaHome = _deltaRect.AnchoredX;
         _delta.Node.SetActive(false);
     }
@@ -168,6 +188,21 @@ public sealed class ProfileStatWidget
         {
             _delta.Node.SetActive(false);
         }
+    }
+
+    /// <summary>The key of what the stat's tooltip says.</summary>
+    public string Localization { get; }
+
+    public Vector2 Offset { get; }
+
+    /// <summary>The shared tooltip takes this stat's text and, from its place plus the offset, its anchors and place.</summary>
+    public void ShowTooltip()
+    {
+        _tooltipText.Text = KeyTexts.Localize(Localization);
+        _tooltip.AnchorMin = _rect.AnchorMin;
+        _tooltip.AnchorMax = _rect.AnchorMax;
+        _tooltip.AnchoredPosition = _rect.AnchoredPosition + Offset;
+        _tooltip.Node.SetActive(true);
     }
 
     public void Dispose() => _sequence.Kill();

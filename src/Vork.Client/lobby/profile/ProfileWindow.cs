@@ -386,12 +386,16 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
         _action = new ProfileActionPanelWidget(_actionNode!);
         _level = new ProfileLevelWidget(_levelNode!);
         _ranks = new ProfileRanksWidget(_ranksNode!);
-        // The stat lines in the layout's order and the figure that fills each one's bar (above the authored catalog's top).
-        foreach ((SceneNode line, float barMax) in new[]
+        // The stat lines in the layout's order, the figure that fills each one's bar (above the authored catalog's top)
+        // and what its tooltip says; the tooltip stands on the line's top edge, over the lines above it.
+        SceneNode statTooltip = _health!.Parent?.Find("StatTooltip") ?? throw new InvalidOperationException("The profile's stats have no StatTooltip.");
+        foreach ((SceneNode line, float barMax, string tooltip) in new[]
                  {
-                     (_health!, 4000f), (_damage!, 500f), (_capacity!, 40f), (_speed!, 8f), (_range!, 100f), (_reloadTime!, 5f), (_heatTime!, 10f), (_coolTime!, 10f),
+                     (_health!, 4000f, "profile.stat.health.tooltip"), (_damage!, 500f, "profile.stat.damage.tooltip"), (_capacity!, 40f, "profile.stat.capacity.tooltip"),
+                     (_speed!, 8f, "profile.stat.speed.tooltip"), (_range!, 100f, "profile.stat.range.tooltip"), (_reloadTime!, 5f, "profile.stat.reload.tooltip"),
+                     (_heatTime!, 10f, "profile.stat.heat.tooltip"), (_coolTime!, 10f, "profile.stat.cool.tooltip"),
                  })
-            _stats[line.Name] = new ProfileStatWidget(line, barMax);
+            _stats[line.Name] = new ProfileStatWidget(line, barMax, statTooltip, tooltip, System.Numerics.Vector2.Zero);
         _perkSlotPreview!.Node.SetActive(false);
         _action.BigButton.Clicked += () => OnPressed("BigButton");
         _action.Confirm.Clicked += () => OnPressed("Confirm");

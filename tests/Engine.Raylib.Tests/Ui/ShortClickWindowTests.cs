@@ -65,7 +65,7 @@ public class ShortClickWindowTests
 
         // Three Backspaces 20 ms apart, as a quick typist's, all pressed and released before the next frame polls the
         // window's events.
-        x.TapKey(BackSpaceKeysym, 3, TimeSpan.FromMilliseconds(20));
+        x.TapKey(window, BackSpaceKeysym, 3, TimeSpan.FromMilliseconds(20));
         Assert.True(harness.WaitUntil(() => field.Text != "Vork", 120), "the Backspaces were lost");
         harness.Frames(3);
         Assert.Equal("V", field.Text);

@@ -100,16 +100,20 @@ public sealed partial class X11Windows : IDisposable
     /// <summary>
     /// Presses and releases the key of X keysym <paramref name="keysym"/> <paramref name="times"/> times in a row, each
     /// change <paramref name="apart"/> after the one before as the server stamps it (the window library takes presses of
-    /// one key bearing the same time stamp for one), for the window under the pointer (the display's focus follows the
-    /// pointer). Returns once the server has sent them all.
+    /// one key bearing the same time stamp for one), for <paramref name="window"/>, which is given the display's input
+    /// focus first: other programs' windows share the display and may come to lie under the pointer, which the focus
+    /// follows otherwise. Returns once the server has sent them all.
     /// </summary>
-    public void TapKey(uint keysym, int times, TimeSpan apart)
+    public void TapKey(nuint window, uint keysym, int times, TimeSpan apart)
     {
         if (XTestQueryExtension(_display, out _, out _, out _, out _) == 0)
             throw new InvalidOperationException("The X server has no test extension: no key can be pressed from outside.");
         byte code = XKeysymToKeycode(_display, keysym);
         if (code == 0)
             throw new InvalidOperationException("The display's keyboard has no key for keysym 0x" + keysym.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + ".");
+        const int revertToParent = 2;
+        _ = XSetInputFocus(_display, window, revertToParent, 0);
+        _ = XSync(_display, 0);
         for (int i = 0; i < times; i++)
         {
             _ = XTestFakeKeyEvent(_display, code, 1, i == 0 ? 0 : (nuint)apart.TotalMilliseconds);
@@ -172,6 +176,9 @@ public sealed partial class X11Windows : IDisposable
 
     [LibraryImport(Library)]
     private static partial int XRaiseWindow(nint display, nuint window);
+
+    [LibraryImport(Library)]
+    private static partial int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
 
     [LibraryImport(Library)]
     private static partial int XResizeWindow(nint display, nuint window, uint width, uint height);

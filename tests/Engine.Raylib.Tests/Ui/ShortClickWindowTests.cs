@@ -24,9 +24,7 @@ public class ShortClickWindowTests
     public void A_press_and_release_within_one_frame_made_through_the_x_server_click_the_button_under_the_pointer_once()
     {
         using var harness = new UiHarness(640, 360);
-        harness.Ui.Events.Source = new RaylibInputSource();
-        SceneNode screen = TemplateLoader.Parse("shortclick", $$"""{ "name": "shortclick", "root": {{Screen}} }""", UiComponents.Register(new ComponentRegistry())).Instantiate(null);
-        screen.SetParent(harness.CanvasNode, worldPositionStays: false);
+        SceneNode screen = Open(harness, "shortclick", Screen);
         var clicks = new List<(string Button, int Frame)>();
         foreach (string name in new[] { "Confirm", "Other" })
             screen.Find(name)!.GetComponent<UiButton>()!.Clicked += () => clicks.Add((name, harness.Frame));
@@ -51,9 +49,7 @@ public class ShortClickWindowTests
     public void Backspaces_pressed_and_released_between_two_frames_through_the_x_server_each_delete_a_character()
     {
         using var harness = new UiHarness(640, 360);
-        harness.Ui.Events.Source = new RaylibInputSource();
-        SceneNode screen = TemplateLoader.Parse("shortkeys", $$"""{ "name": "shortkeys", "root": {{Field}} }""", UiComponents.Register(new ComponentRegistry())).Instantiate(null);
-        screen.SetParent(harness.CanvasNode, worldPositionStays: false);
+        SceneNode screen = Open(harness, "shortkeys", Field);
         UiInputField field = screen.Find("Field")!.GetComponent<UiInputField>()!;
         harness.Frames(2);
 
@@ -69,6 +65,15 @@ public class ShortClickWindowTests
         Assert.True(harness.WaitUntil(() => field.Text != "Vork", 120), "the Backspaces were lost");
         harness.Frames(3);
         Assert.Equal("V", field.Text);
+    }
+
+    // The window's own input reads the screen of the root's layout, laid over the harness's canvas.
+    private static SceneNode Open(UiHarness harness, string name, string root)
+    {
+        harness.Ui.Events.Source = new RaylibInputSource();
+        SceneNode screen = TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{root}} }""", UiComponents.Register(new ComponentRegistry())).Instantiate(null);
+        screen.SetParent(harness.CanvasNode, worldPositionStays: false);
+        return screen;
     }
 
     // X's keysym of the Backspace key.

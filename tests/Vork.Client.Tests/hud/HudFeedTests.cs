@@ -481,11 +481,18 @@ public class HudFeedTests
     public void Health_bars_scale_with_distance(string name, Vector3 at, float scale)
     {
         using var rig = new HudRig();
+        PlayerInfoWidget bar = ShooterBarAt(rig, at).Bar;
+        Assert.True(Math.Abs(bar.Rect.Scale.X - scale) < 0.001f, name + ": " + bar.Rect.Scale.X);
+    }
+
+    // The bars' updater and the shooter's health bar after one update with the shooter standing at the given place.
+    private static (HpUpdater Updater, PlayerInfoWidget Bar) ShooterBarAt(HudRig rig, Vector3 at)
+    {
         var updater = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
         rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = at;
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
-        Assert.True(Math.Abs(bar.Rect.Scale.X - scale) < 0.001f, name + ": " + bar.Rect.Scale.X);
+        return (updater, bar);
     }
 
     public static TheoryData<string, Vector3, bool> BarPointers => new()
@@ -500,10 +507,7 @@ public class HudFeedTests
     public void A_bar_over_the_head_points_down_and_a_near_vorks_lowered_bar_points_up(string name, Vector3 at, bool lowered)
     {
         using var rig = new HudRig();
-        var updater = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
-        rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = at;
-        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
-        Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+        (HpUpdater updater, PlayerInfoWidget bar) = ShooterBarAt(rig, at);
         Assert.True((bar.TopPointer.Node.ActiveSelf, bar.Pointer.Node.ActiveSelf) == (lowered, !lowered),
             name + $": top {bar.TopPointer.Node.ActiveSelf}, bottom {bar.Pointer.Node.ActiveSelf}");
         // The pointers take the bar's side colour.

@@ -54,14 +54,15 @@ public class SteppedClockTests
     [Fact]
     public void A_side_stuck_in_its_frame_fails_the_move_that_waits_for_it_naming_it()
     {
-        var clock = new SteppedClock { IdleBound = TimeSpan.FromSeconds(1) };
+        var clock = new SteppedClock { FrameBound = TimeSpan.FromSeconds(1) };
         using var gate = new ManualResetEventSlim();
         using var side = LoopThread<Side>.Start("stuck side", 60, host => Side.On(host, stuckAt: 3, gate), EngineFrameLog.Instance, clock);
         using var released = new Released(clock);
         long step = clock.Frequency / 60;
         TimeoutException? failure = null;
         // The side's thread may start late on a busy machine: moves go on (the clock never ahead of the wall) until the
-        // stuck frame fails one, within 30 s of the clock.
+        // stuck frame fails one, within 30 s of the clock. The idle bound stays long: a test thread that a busy machine
+        // keeps off the processor for a second must not hand the clock back to the wall before the stuck frame.
         for (int move = 1; move <= 60 * 30 && failure is null; move++)
             failure = Record.Exception(() => clock.SleepUntil(move * step)) as TimeoutException;
         Assert.NotNull(failure);

@@ -22,7 +22,8 @@ namespace Vork.Testing.Common;
 /// <para>
 /// <see cref="Release"/> hands the clock back to the wall (the run's quit sequence). A follower kept waiting for
 /// <see cref="IdleBound"/> of the wall without a move releases it too, so a run whose test thread stopped stepping ends
-/// instead of hanging; a follower whose frame runs longer than that fails the move that waits for it, naming it.
+/// instead of hanging; a follower whose frame runs longer than <see cref="FrameBound"/> fails the move that waits for it,
+/// naming it.
 /// </para>
 /// </summary>
 public sealed class SteppedClock : IFrameClock
@@ -45,8 +46,11 @@ public sealed class SteppedClock : IFrameClock
         Milliseconds = new SteppedMilliseconds(this, Environment.TickCount);
     }
 
-    /// <summary>How long of the wall a follower may run one frame, and how long followers wait for a move before the clock goes back to the wall.</summary>
+    /// <summary>How long of the wall followers wait for a move before the clock goes back to the wall.</summary>
     public TimeSpan IdleBound { get; init; } = TimeSpan.FromSeconds(90);
+
+    /// <summary>How long of the wall a follower may run one frame before the move that waits for it fails.</summary>
+    public TimeSpan FrameBound { get; init; } = TimeSpan.FromSeconds(90);
 
     public long Frequency => Stopwatch.Frequency;
 
@@ -131,7 +135,7 @@ public sealed class SteppedClock : IFrameClock
             _now = timestamp;
             _lastMove = Stopwatch.GetTimestamp();
             Monitor.PulseAll(_gate);
-            long bound = (long)(IdleBound.TotalSeconds * Stopwatch.Frequency);
+            long bound = (long)(FrameBound.TotalSeconds * Stopwatch.Frequency);
             while (!_released)
             {
                 Thread? running = null;
@@ -148,7 +152,7 @@ public sealed class SteppedClock : IFrameClock
                 if (Stopwatch.GetTimestamp() - _lastMove > bound)
                 {
                     ReleaseLocked();
-                    throw new TimeoutException("The thread '" + running.Name + "' ran one frame for over " + IdleBound.TotalSeconds
+                    throw new TimeoutException("The thread '" + running.Name + "' ran one frame for over " + FrameBound.TotalSeconds
                         + " s of the machine's time at " + TimeSpan.FromSeconds(_now / (double)Stopwatch.Frequency) + " of the stepped clock.");
                 }
                 // A follower that ended tells no one: look again every few milliseconds.

@@ -7,7 +7,7 @@ namespace Engine.Raylib.Render;
 
 /// <summary>
 /// Pictures drawn on the CPU, with no window and no GPU: an image of one colour, filled rectangles, circles, triangles
-/// and single pixels on it, a pixel read back, and the image written as a PNG and freed. The same calls draw the same
+/// and single pixels on it, a pixel read back, a picture file read, and the image written as a PNG and freed. The same calls draw the same
 /// bytes on every machine, which is what the packer's drawn assets need.
 /// </summary>
 public static class ImageDrawing
@@ -31,6 +31,16 @@ public static class ImageDrawing
     public static void SetPixel(ref Image image, int x, int y, Color color) => RaylibApi.ImageDrawPixel(ref image, x, y, color);
 
     public static Color PixelAt(Image image, int x, int y) => RaylibApi.GetImageColor(image, x, y);
+
+    /// <summary>A picture file (PNG) read into memory; free it with <see cref="Unload"/>. A file that cannot be read fails naming it.</summary>
+    public static Image Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Image image = File.Exists(path) ? RaylibApi.LoadImage(path) : default;
+        if (image.Width <= 0 || image.Height <= 0)
+            throw new IOException("The picture " + path + " cannot be read.");
+        return image;
+    }
 
     /// <summary>Writes the image as a PNG; false when it could not be written.</summary>
     public static bool ExportPng(Image image, string path) => RaylibApi.ExportImage(image, path);

@@ -13,4 +13,12 @@ public static class WindowSize
 
     /// <summary>The window's height in pixels; 0 while none is open.</summary>
     public static int Height => RaylibApi.IsWindowReady() ? RaylibApi.GetScreenHeight() : 0;
+
+    /// <summary>Asks the open window for a new size; it takes effect with the next frame.</summary>
+    public static void Set(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        RaylibApi.SetWindowSize(width, height);
+    }
 }

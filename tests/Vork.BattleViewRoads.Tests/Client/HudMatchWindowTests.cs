@@ -476,7 +476,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         {
             string path = Path.Combine(RepositoryRoot.Path, "assets", picture);
             Assert.True(File.Exists(path), "the picture " + path + " ships");
-            Image image = Raylib.LoadImage(path);
+            Image image = Engine.Raylib.Render.ImageDrawing.Load(path);
             try
             {
                 Assert.True(image.Width > 0 && image.Height > 0, "the picture " + path + " loads");
@@ -491,7 +491,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                         var at = new Vector2(rect.X + (rect.Width * gx / Grid), rect.Y + (rect.Height * gy / Grid));
                         if (at.X < 0 || at.Y < 0 || at.X >= shot.Width || at.Y >= shot.Height || over.Any(r => Grown(r, 6f).Contains(at)))
                             continue;
-                        Color file = Raylib.GetImageColor(image, (int)(image.Width * (at.X - rect.X) / rect.Width), (int)(image.Height * (at.Y - rect.Y) / rect.Height));
+                        Color file = Engine.Raylib.Render.ImageDrawing.PixelAt(image, (int)(image.Width * (at.X - rect.X) / rect.Width), (int)(image.Height * (at.Y - rect.Y) / rect.Height));
                         if (file.A < 250)
                             continue;
                         sampled++;
@@ -509,7 +509,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             }
             finally
             {
-                Raylib.UnloadImage(image);
+                Engine.Raylib.Render.ImageDrawing.Unload(image);
             }
         }
 

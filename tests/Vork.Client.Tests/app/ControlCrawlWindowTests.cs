@@ -220,7 +220,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     // A second of a small battle fed to the HUD by its updater: scores, clock, tokens, health, a target under fire.
     private static void Match(IExtendedWindow window)
     {
-        var battle = new HudBattle(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var battle = new HudBattle(Engine.Raylib.Window.WindowSize.Width, Engine.Raylib.Window.WindowSize.Height);
         var updater = new HudUpdater((IHudWindow)window, null, new HudServices { Camera = battle.Camera });
         for (int frame = 0; frame < 30; frame++)
         {
@@ -487,7 +487,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
                 || item.GroupAlpha * item.Graphic.Color.W < ScreenOverlaps.MinVisibleAlpha)
                 continue;
             UiRect shown = item.Graphic.Rect.ScreenRect.Intersect(item.Clip);
-            if (shown.Width * shown.Height >= ScreenOverlaps.BackdropShare * Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight())
+            if (shown.Width * shown.Height >= ScreenOverlaps.BackdropShare * Engine.Raylib.Window.WindowSize.Width * Engine.Raylib.Window.WindowSize.Height)
                 continue;
             UiRect common = shown.Intersect(rect);
             if (common.Width > ScreenOverlaps.Slack && common.Height > ScreenOverlaps.Slack)
@@ -525,7 +525,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         UiRect rect = control.GetComponent<RectTransform>()!.ScreenRect;
         if (harness.Ui.Events.HitTest(rect.Center) is not { } hit || PointerAim.IsAtOrUnder(hit.Node, control))
             return false;
-        float screen = Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight();
+        float screen = Engine.Raylib.Window.WindowSize.Width * Engine.Raylib.Window.WindowSize.Height;
         SceneNode? popup = stack.Windows.Select(w => (SceneNode)((dynamic)w).ScreenParent).FirstOrDefault(r => PointerAim.IsAtOrUnder(hit.Node, r));
         return popup is not null && !PointerAim.IsAtOrUnder(control, popup) && harness.Ui.Events.Canvases.SelectMany(c => c.DrawList).Any(d =>
             d.Graphic.RaycastTarget && d.Graphic.Node is { ActiveInHierarchy: true } n && PointerAim.IsAtOrUnder(n, popup) && d.Graphic.Rect is { } r
@@ -764,7 +764,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         if (harness.Reaches(control))
             return PointerAim.VisibleCenter(harness.Ui.Events, control);
         UiRect rect = control.GetComponent<RectTransform>()!.ScreenRect;
-        if (rect.Width < Raylib_cs.Raylib.GetScreenWidth() * 0.9f || rect.Height < Raylib_cs.Raylib.GetScreenHeight() * 0.9f)
+        if (rect.Width < Engine.Raylib.Window.WindowSize.Width * 0.9f || rect.Height < Engine.Raylib.Window.WindowSize.Height * 0.9f)
             return null;
         const float inset = 12f;
         float[] xs = [rect.X + inset, rect.Center.X, rect.Right - inset];

@@ -1,6 +1,6 @@
+using Engine.Raylib.Render;
 using Raylib_cs;
 using Vork.Packer.Pictures;
-using RaylibApi = Raylib_cs.Raylib;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.Systems.Physics;
 
@@ -34,7 +34,7 @@ public class HudPictureTests
         }
         finally
         {
-            RaylibApi.UnloadImage(map);
+            ImageDrawing.Unload(map);
         }
     }
 
@@ -54,8 +54,8 @@ public class HudPictureTests
         }
         finally
         {
-            RaylibApi.UnloadImage(loading);
-            RaylibApi.UnloadImage(map);
+            ImageDrawing.Unload(loading);
+            ImageDrawing.Unload(map);
         }
     }
 
@@ -68,7 +68,7 @@ public class HudPictureTests
         {
             for (int x = 0; x < image.Width; x++)
             {
-                Color c = RaylibApi.GetImageColor(image, x, y);
+                Color c = ImageDrawing.PixelAt(image, x, y);
                 if (c.R == colour.R && c.G == colour.G && c.B == colour.B)
                     count++;
             }

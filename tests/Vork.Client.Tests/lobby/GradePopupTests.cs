@@ -103,17 +103,17 @@ public class GradePopupTests
     public void The_vignette_is_the_drawn_picture_clear_in_the_middle_and_dark_in_the_corners()
     {
         ShippedPictures.AssertIsDrawn(Vork.Packer.Pictures.VignettePicture.Key, Vork.Packer.Pictures.VignettePicture.Draw());
-        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(Path.Combine(RepositoryRoot.Path, "assets", Vork.Packer.Pictures.VignettePicture.Key));
+        Raylib_cs.Image image = Engine.Raylib.Render.ImageDrawing.Load(Path.Combine(RepositoryRoot.Path, "assets", Vork.Packer.Pictures.VignettePicture.Key));
         try
         {
             int size = Vork.Packer.Pictures.VignettePicture.Size;
-            int Alpha(int x, int y) => Raylib_cs.Raylib.GetImageColor(image, x, y).A;
+            int Alpha(int x, int y) => Engine.Raylib.Render.ImageDrawing.PixelAt(image, x, y).A;
             Assert.Equal((0, 255, 255), (Alpha(size / 2, size / 2), Alpha(0, 0), Alpha(size - 1, size - 1)));
             Assert.InRange(Alpha(0, size / 2), 150, 230);
         }
         finally
         {
-            Raylib_cs.Raylib.UnloadImage(image);
+            Engine.Raylib.Render.ImageDrawing.Unload(image);
         }
     }
 }

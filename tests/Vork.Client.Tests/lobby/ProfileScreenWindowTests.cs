@@ -95,7 +95,7 @@ public class ProfileScreenWindowTests(WindowDisplay display) : IClassFixture<Win
         UiRect[] over = [p.Rect(rank + "/Letter"), p.Rect(rank + "/Locked"), p.Rect(rank + "/Claimed")];
         SceneNode overlay = p.Node(rank + "/LockedOverlay");
         System.Numerics.Vector4? tint = overlay.ActiveInHierarchy ? overlay.GetComponent<UiImage>()!.Color : null;
-        Raylib_cs.Image picture = Raylib_cs.Raylib.LoadImage(Path.Combine(RepositoryRoot.Path, "assets", key));
+        Raylib_cs.Image picture = Engine.Raylib.Render.ImageDrawing.Load(Path.Combine(RepositoryRoot.Path, "assets", key));
         var pixels = new List<Raylib_cs.Color>();
         try
         {
@@ -118,7 +118,7 @@ public class ProfileScreenWindowTests(WindowDisplay display) : IClassFixture<Win
         }
         finally
         {
-            Raylib_cs.Raylib.UnloadImage(picture);
+            Engine.Raylib.Render.ImageDrawing.Unload(picture);
         }
         return pixels;
     }
@@ -129,7 +129,7 @@ public class ProfileScreenWindowTests(WindowDisplay display) : IClassFixture<Win
         {
             for (int i = u - reach; i <= u + reach; i++)
             {
-                if (i < 0 || j < 0 || i >= picture.Width || j >= picture.Height || Raylib_cs.Raylib.GetImageColor(picture, i, j).A < 255)
+                if (i < 0 || j < 0 || i >= picture.Width || j >= picture.Height || Engine.Raylib.Render.ImageDrawing.PixelAt(picture, i, j).A < 255)
                     return false;
             }
         }

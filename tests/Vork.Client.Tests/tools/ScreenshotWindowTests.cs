@@ -5,7 +5,6 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
 using Vork.Testing.Window;
-using RaylibApi = Raylib_cs.Raylib;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
@@ -42,24 +41,24 @@ public sealed class ScreenshotWindowTests(WindowDisplay display) : IClassFixture
             harness.Drivers.Updatables.Add(new Once(() => DoubledScreenshot.Capture(harness.Host, path, background)));
             ScreenImage window = harness.Screenshot();
             Assert.True(File.Exists(path));
-            Image shot = RaylibApi.LoadImage(path);
+            Image shot = ImageDrawing.Load(path);
             try
             {
                 Assert.Equal((Width * 2, Height * 2), (shot.Width, shot.Height));
                 // Box, interface block and background stand where the window shows them, at twice the coordinates.
                 foreach ((int x, int y) in new[] { (Width / 2, Height / 2), (30, 20), (Width - 8, Height - 8), (Width - 8, 8) })
                 {
-                    Color doubled = RaylibApi.GetImageColor(shot, x * 2, y * 2);
+                    Color doubled = ImageDrawing.PixelAt(shot, x * 2, y * 2);
                     Assert.True(ScreenImage.Near(window[x, y], doubled, 40), $"at ({x}, {y}) the window shows {window[x, y]}, the screenshot {doubled}");
                 }
                 // The block is laid out anew: its edge lies at twice its window edge, sharp.
-                Assert.True(ScreenImage.Near(window[30, 20], RaylibApi.GetImageColor(shot, 118, 40), 12));
-                Assert.False(ScreenImage.Near(window[30, 20], RaylibApi.GetImageColor(shot, 122, 40), 40));
-                Assert.False(ScreenImage.Near(background, RaylibApi.GetImageColor(shot, Width, Height), 40));
+                Assert.True(ScreenImage.Near(window[30, 20], ImageDrawing.PixelAt(shot, 118, 40), 12));
+                Assert.False(ScreenImage.Near(window[30, 20], ImageDrawing.PixelAt(shot, 122, 40), 40));
+                Assert.False(ScreenImage.Near(background, ImageDrawing.PixelAt(shot, Width, Height), 40));
             }
             finally
             {
-                RaylibApi.UnloadImage(shot);
+                ImageDrawing.Unload(shot);
             }
 
             // The window's camera and interface have their own size back.

@@ -35,23 +35,24 @@ public sealed partial class FaultTests : IDisposable
             string[] playerArgs = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
                 "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder];
 
-            string game;
+            string[] games;
             var ids = new string[2];
             using (var players = VorkProcess.Start(playerArgs))
             {
-                var games = new List<string>();
+                var played = new List<string>();
                 for (int n = 0; n < 2; n++)
                 {
                     ids[n] = ProcessRun.Id(players.WaitFor(ProcessRun.SignedIn(n, 0), Patience, "player " + n + " signed in"));
-                    games.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
+                    played.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
                         "player " + n + " in its game")).Groups[1].Value);
                 }
 
-                game = Assert.Single(games.Distinct());
+                games = TheirGames(played);
 
                 // The backend dies in the middle of the match; the server's report of it fails until the backend is back.
                 backend.Kill();
-                server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report");
+                foreach (string game in games)
+                    server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report of game " + game);
                 backend.Dispose();
                 backend = VorkProcess.Start(backendArgs);
                 backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the restarted backend");
@@ -67,7 +68,8 @@ public sealed partial class FaultTests : IDisposable
                 Assert.Equal(0, players.Terminate(Patience));
             }
 
-            ProcessRun.WaitUntilProcessed(Path.Combine(data, PlayerStoreSettings.SqliteFileName), game, Patience);
+            foreach (string game in games)
+                ProcessRun.WaitUntilProcessed(Path.Combine(data, PlayerStoreSettings.SqliteFileName), game, Patience);
 
             // The report landed once: each player counts the one game.
             using (var again = VorkProcess.Start(playerArgs))
@@ -104,30 +106,31 @@ public sealed partial class FaultTests : IDisposable
         try
         {
             backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the backend");
-            string game;
+            string[] games;
             serverArgs = [.. serverArgs, "--host-token", ProcessRun.ServerToken(data)];
             using (var server = VorkProcess.Start(serverArgs))
             {
                 server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
                 using (var players = VorkProcess.Start(playerArgs))
                 {
-                    var games = new List<string>();
+                    var played = new List<string>();
                     for (int n = 0; n < 2; n++)
-                        games.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
+                        played.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
                             "player " + n + " in its game")).Groups[1].Value);
-                    game = Assert.Single(games.Distinct());
+                    games = TheirGames(played);
 
                     // The backend dies mid-match; the match ends, its report fails and waits in the spool; the server is stopped.
                     backend.Kill();
-                    server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report");
+                    foreach (string game in games)
+                        server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report of game " + game);
                     Assert.Equal(0, players.Terminate(Patience));
                 }
 
                 Assert.Equal(0, server.Terminate(Patience));
             }
 
-            string file = new Scripts.Server.Meta.ResultSpool(spool).PathOf(game);
-            Assert.True(File.Exists(file), "the unanswered report is not in the spool");
+            string[] files = [.. games.Select(new Scripts.Server.Meta.ResultSpool(spool).PathOf)];
+            Assert.All(files, file => Assert.True(File.Exists(file), "the unanswered report " + file + " is not in the spool"));
 
             // The backend comes back, then the server, as the same host: the spooled report is taken and paid.
             backend.Dispose();
@@ -135,9 +138,10 @@ public sealed partial class FaultTests : IDisposable
             backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the restarted backend");
             using (var server = VorkProcess.Start(serverArgs))
             {
-                ProcessRun.WaitUntilProcessed(store, game, Patience);
-                server.WaitFor(_ => !File.Exists(file), Patience, "the answered report leaving the spool");
-                Assert.False(File.Exists(Path.ChangeExtension(file, ".refused")), "the report was refused");
+                foreach (string game in games)
+                    ProcessRun.WaitUntilProcessed(store, game, Patience);
+                server.WaitFor(_ => !files.Any(File.Exists), Patience, "the answered reports leaving the spool");
+                Assert.All(files, file => Assert.False(File.Exists(Path.ChangeExtension(file, ".refused")), "the report " + file + " was refused"));
                 using (var again = VorkProcess.Start(playerArgs))
                 {
                     for (int n = 0; n < 2; n++)
@@ -150,7 +154,7 @@ public sealed partial class FaultTests : IDisposable
             }
 
             Assert.Equal(0, backend.Terminate(Patience));
-            Assert.Equal(1, ProcessRun.ProcessedCount(store, game));
+            Assert.All(games, game => Assert.Equal(1, ProcessRun.ProcessedCount(store, game)));
         }
         finally
         {
@@ -177,7 +181,7 @@ public sealed partial class FaultTests : IDisposable
         for (int n = 0; n < 2; n++)
             killed.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
                 "player " + n + " in its game")).Groups[1].Value);
-        string lost = Assert.Single(killed.Distinct());
+        string[] lost = TheirGames(killed);
 
         // The server dies in the middle of the match: its link drops, the backend lets the host and its game go.
         first.Kill();
@@ -189,25 +193,39 @@ public sealed partial class FaultTests : IDisposable
         for (int n = 0; n < 2; n++)
         {
             string label = "Player " + n + " (";
-            found.Add(FoundLine().Match(players.WaitFor(l => l.StartsWith(label, StringComparison.Ordinal) && FoundLine().IsMatch(l) && !l.Contains(" game " + lost + " ", StringComparison.Ordinal),
+            found.Add(FoundLine().Match(players.WaitFor(l => l.StartsWith(label, StringComparison.Ordinal) && FoundLine().IsMatch(l) && !lost.Any(g => l.Contains(" game " + g + " ", StringComparison.Ordinal)),
                 Patience, "player " + n + "'s next game")).Groups[1].Value);
         }
 
-        string next = Assert.Single(found.Distinct());
+        string[] next = TheirGames(found);
         for (int n = 0; n < 2; n++)
         {
             string label = "Player " + n + " (";
-            players.WaitFor(l => l.StartsWith(label, StringComparison.Ordinal) && l.Contains(": game " + next + " score", StringComparison.Ordinal) && l.Contains("result stored", StringComparison.Ordinal),
+            string its = found[n];
+            players.WaitFor(l => l.StartsWith(label, StringComparison.Ordinal) && l.Contains(": game " + its + " score", StringComparison.Ordinal) && l.Contains("result stored", StringComparison.Ordinal),
                 Patience, "player " + n + "'s next game stored");
         }
 
-        Assert.NotEqual(lost, next);
-        ProcessRun.WaitUntilProcessed(store, next, Patience);
+        Assert.Empty(lost.Intersect(next));
+        foreach (string game in next)
+            ProcessRun.WaitUntilProcessed(store, game, Patience);
         Assert.Equal(0, players.Terminate(Patience));
         Assert.Equal(0, second.Terminate(Patience));
         Assert.Equal(0, backend.Terminate(Patience));
-        Assert.Equal(0, ProcessRun.ProcessedCount(store, lost));
-        Assert.DoesNotContain(second.Lines, l => l.Contains(lost, StringComparison.Ordinal));
+        foreach (string game in lost)
+        {
+            Assert.Equal(0, ProcessRun.ProcessedCount(store, game));
+            Assert.DoesNotContain(second.Lines, l => l.Contains(game, StringComparison.Ordinal));
+        }
+    }
+
+    // The games the two players played: one, or one each when a busy machine let the matchmaker's wait pass before the
+    // second player searched.
+    private static string[] TheirGames(List<string> played)
+    {
+        string[] games = [.. played.Distinct()];
+        Assert.InRange(games.Length, 1, played.Count);
+        return games;
     }
 
     // A TCP port nothing listens on now (the backend binds it again after a restart, so it cannot be 0).

@@ -8,7 +8,6 @@ using Engine.Raylib.Ui;
 using Engine.Raylib.Window;
 using Engine.Scene;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 using Engine.Testing.Frame;
 
 namespace Vork.Testing.Window;
@@ -230,7 +229,7 @@ public sealed class UiHarness : IDisposable
     /// <summary>Resizes the window and runs a frame so that it takes effect.</summary>
     public void Resize(int width, int height)
     {
-        RaylibApi.SetWindowSize(width, height);
+        WindowSize.Set(width, height);
         Step();
     }
 
@@ -281,20 +280,10 @@ public sealed class ScreenImage
 
     public int Height { get; }
 
-    internal static unsafe ScreenImage Capture()
+    internal static ScreenImage Capture()
     {
-        Image image = RaylibApi.LoadImageFromScreen();
-        try
-        {
-            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new Color[image.Width * image.Height];
-            new ReadOnlySpan<Color>(image.Data, pixels.Length).CopyTo(pixels);
-            return new ScreenImage(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-        }
+        Color[] pixels = ScreenPixels.Read(out int width, out int height);
+        return new ScreenImage(width, height, pixels);
     }
 
     public Color this[int x, int y] => _pixels[(Math.Clamp(y, 0, Height - 1) * Width) + Math.Clamp(x, 0, Width - 1)];
@@ -365,12 +354,5 @@ public sealed class ScreenImage
     }
 
     /// <summary>Writes the frame as a PNG (for a person to look at).</summary>
-    public unsafe void Save(string path)
-    {
-        fixed (Color* data = _pixels)
-        {
-            var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            RaylibApi.ExportImage(image, path);
-        }
-    }
+    public void Save(string path) => ScreenPixels.WritePng(_pixels, Width, Height, path);
 }

@@ -64,7 +64,12 @@ public static class BotsRole
         }
 
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
-        using QuitSignals signals = QuitSignals.Install(host);
+        HeadlessPlayers? swarm = null;
+        using QuitSignals signals = QuitSignals.Install(host, signal =>
+        {
+            Log.Info("The bots got " + signal + "; they quit");
+            EndAfter(QuitGrace, () => "The bots did not quit within " + Seconds(QuitGrace) + " s of " + signal + " (" + QuitState(host, swarm) + "); the process ends without them");
+        });
         // The swarms come from the composition root, which builds them by the role flags.
         var root = new CompositionRoot(new CompositionArgs
         {
@@ -78,7 +83,7 @@ public static class BotsRole
             Prefs = startup.Prefs,
             Swarms = new SwarmParts { Spam = spam, Players = players, PlayersFolder = startup.PrefsStore.Folder },
         });
-        HeadlessPlayers? swarm = root.Players;
+        swarm = root.Players;
         if (swarm is not null)
             Log.Info("Players: " + startup.App.MmClientCount + " against the backend at " + players.MetaHost + ":" + players.MetaPort);
         if (spam is not null)
@@ -93,8 +98,17 @@ public static class BotsRole
         if (swarm is not null)
             started?.Invoke(swarm);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+        Log.Info("The bots have quit");
         return 0;
     }
+
+    /// <summary>How long the quit may take after SIGTERM or Ctrl+C before the process ends without it.</summary>
+    public static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(30);
+
+    // Where a quit stands, for the line of a quit that did not finish: the main loop's frame and the swarm's step.
+    private static string QuitState(FrameHost host, HeadlessPlayers? swarm) =>
+        (host.HasQuit ? "the quit sequence ran" : host.QuitRequested ? "the quit is due after frame " + host.FrameCount : "frame " + host.FrameCount)
+        + (swarm is null ? string.Empty : "; the players: " + swarm.QuitStage);
 
     /// <summary>The spam bots' match server: "bots-go-to-address" cut at its first '@' (default the preset's) and "game-port".</summary>
     public static SpamTarget SpamSettings(Startup startup, SettingsSources settings)
@@ -148,14 +162,7 @@ public static class BotsRole
     private static void QuitAfter(FrameHost host, TimeSpan limit)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var watchdog = new Thread(() =>
-        {
-            SleepUntil(watch, limit + RunForGrace);
-            Log.Warning("The bots did not quit within " + RunForGrace.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                + " s of their time; the process ends without them");
-            Environment.Exit(0);
-        }) { IsBackground = true, Name = "run-for" };
-        watchdog.Start();
+        EndAfter(limit + RunForGrace, () => "The bots did not quit within " + Seconds(RunForGrace) + " s of their time; the process ends without them");
         UpdateEntrance.Create(host, "RUN_FOR").Updatables.Add(new Deadline(() =>
         {
             if (watch.Elapsed < limit)
@@ -165,6 +172,20 @@ public static class BotsRole
             return true;
         }));
     }
+
+    // A watchdog thread of its own: once the wait has passed, it logs the line and ends the process.
+    private static void EndAfter(TimeSpan wait, Func<string> line)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        new Thread(() =>
+        {
+            SleepUntil(watch, wait);
+            Log.Warning(line());
+            Environment.Exit(0);
+        }) { IsBackground = true, Name = "quit watchdog" }.Start();
+    }
+
+    private static string Seconds(TimeSpan time) => time.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // Sleeps in bounded pieces (a long "run-for" exceeds what one sleep takes) until the watch has reached the time.
     private static void SleepUntil(System.Diagnostics.Stopwatch watch, TimeSpan time)

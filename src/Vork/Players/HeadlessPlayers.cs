@@ -28,6 +28,7 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
     private readonly Task _service;
     private double _lastCreation;
     private bool _disposed;
+    private string _quitStage = "playing";
 
     /// <param name="time">The swarm's own clock, updated at the start of every frame.</param>
     /// <param name="count">How many players to create.</param>
@@ -96,16 +97,25 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
     /// <summary>At quit every player leaves its match and the backend, in creation order.</summary>
     public void OnQuit() => Dispose();
 
+    /// <summary>How far the swarm's quit has come (any thread): a quit that hangs names its step.</summary>
+    public string QuitStage => Volatile.Read(ref _quitStage);
+
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        Volatile.Write(ref _quitStage, "stopping the service thread");
         _stop.Cancel();
-        _service.Wait(TimeSpan.FromSeconds(5));
+        if (!_service.Wait(TimeSpan.FromSeconds(5)))
+            Log.Warning("The players' service thread did not stop within 5 s; the players leave beside it");
         foreach (PlayerSession player in Players)
+        {
+            Volatile.Write(ref _quitStage, "player " + player.Number + " leaving");
             player.Dispose();
+        }
         _stop.Dispose();
+        Volatile.Write(ref _quitStage, "every player left");
     }
 
     private async Task ServiceAsync()

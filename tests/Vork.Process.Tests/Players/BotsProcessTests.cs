@@ -70,7 +70,11 @@ public sealed class BotsProcessTests
         }
 
         Assert.Equal(0, process.Terminate(Patience));
-        return (ids, [.. process.Lines]);
+        // The operator reads that the signal came and that the quit finished.
+        List<string> lines = [.. process.Lines];
+        int got = lines.FindIndex(l => l.Contains("The bots got SIGTERM; they quit", StringComparison.Ordinal));
+        Assert.True(got >= 0 && lines.FindIndex(got, l => l.Contains("The bots have quit", StringComparison.Ordinal)) > got, "the quit's lines:\n" + string.Join("\n", lines.TakeLast(10)));
+        return (ids, lines);
     }
 
     // The install token of the preferences file's device record (a JSON text under its key).

@@ -139,7 +139,7 @@ public sealed partial class FaultTests : IDisposable
             using (var server = VorkProcess.Start(serverArgs))
             {
                 foreach (string game in games)
-                    ProcessRun.WaitUntilProcessed(store, game, Patience);
+                    ProcessRun.WaitUntilProcessed(store, game, Patience, server, backend);
                 server.WaitFor(_ => !files.Any(File.Exists), Patience, "the answered reports leaving the spool");
                 Assert.All(files, file => Assert.False(File.Exists(Path.ChangeExtension(file, ".refused")), "the report " + file + " was refused"));
                 using (var again = VorkProcess.Start(playerArgs))

@@ -26,8 +26,11 @@ public static partial class ProcessRun
         return line[start..line.IndexOf(')', start)];
     }
 
-    /// <summary>Reads the store (read-only, while its backend may run) until it has applied the game's result.</summary>
-    public static void WaitUntilProcessed(string file, string game, TimeSpan patience)
+    /// <summary>
+    /// Reads the store (read-only, while its backend may run) until it has applied the game's result; a failure shows
+    /// what the processes given (the server that reports, the backend) said of the game.
+    /// </summary>
+    public static void WaitUntilProcessed(string file, string game, TimeSpan patience, params VorkProcess[] witnesses)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed < patience)
@@ -37,7 +40,10 @@ public static partial class ProcessRun
             Thread.Sleep(200);
         }
 
-        throw new Xunit.Sdk.XunitException("The backend did not apply the result of game " + game + " within " + patience.TotalSeconds + " s.");
+        var said = witnesses.SelectMany(w => w.Lines.Where(l => l.Contains(game, StringComparison.Ordinal) || l.Contains("spool", StringComparison.OrdinalIgnoreCase)
+            || l.StartsWith("Error", StringComparison.Ordinal) || l.Contains(" Error", StringComparison.Ordinal)).TakeLast(20));
+        throw new Xunit.Sdk.XunitException("The backend did not apply the result of game " + game + " within " + patience.TotalSeconds + " s."
+            + (witnesses.Length == 0 ? string.Empty : "\n" + string.Join("\n", said)));
     }
 
     /// <summary>How many applied results of the game the store holds (read-only, while its backend may run).</summary>

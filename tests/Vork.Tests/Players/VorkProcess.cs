@@ -107,6 +107,8 @@ public sealed class VorkProcess : IDisposable
             kill?.WaitForExit();
         Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not quit on SIGTERM:\n" + Tail());
         _process.WaitForExit();
+        // A quit that hung and was cut short by the program's own watchdog is no clean quit.
+        Assert.DoesNotContain(_lines, l => l.Contains(" did not quit within ", StringComparison.Ordinal));
         return _process.ExitCode;
     }
 

@@ -8,7 +8,7 @@ using Vork.Tests.Players;
 namespace Vork.Process.Tests.Players;
 
 /// <summary>Faults of the one-machine road as processes: a part killed at the worst moment, the others carrying on.</summary>
-[Collection(PlayersCollection.Name)]
+[Collection(PlayerProcessesCollection.Name)]
 public sealed partial class FaultTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);

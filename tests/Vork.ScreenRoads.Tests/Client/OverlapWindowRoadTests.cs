@@ -7,7 +7,7 @@ using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Roads.Tests.Client;
+namespace Vork.ScreenRoads.Tests.Client;
 
 /// <summary>
 /// Every screen a new player opens in "--role local"'s window, reached with the pointer, up to the HUD of a match in

@@ -12,7 +12,7 @@ using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Roads.Tests.Client;
+namespace Vork.ScreenRoads.Tests.Client;
 
 /// <summary>
 /// The lobby as a new player tries it in the client role's window, against a backend process on 127.0.0.1 (no game

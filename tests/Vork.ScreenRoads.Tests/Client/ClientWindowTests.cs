@@ -11,7 +11,7 @@ using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Players;
 using Vork.Tests.Client;
 
-namespace Vork.Roads.Tests.Client;
+namespace Vork.ScreenRoads.Tests.Client;
 
 /// <summary>
 /// The client role as a player starts it, on 127.0.0.1: the backend (a temporary SQLite file) and a dedicated server as

@@ -17,7 +17,6 @@ using Vork.Client.Tests.Hud;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Client.Tests.Lobby;
 using Vork.Client.Tests.Lobby.Store;
-using Vork.Testing.Common.WorldState.Logging;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 using Vork.Testing;
@@ -30,9 +29,13 @@ namespace Vork.Client.Tests.App;
 /// through the window's own input. Each press must do something the test sees (a message the window raises, a part of
 /// it shown or hidden, a text field taking the keys), unless a rule below names why the control does nothing in the
 /// state the screen is shown in. A control that another node covers fails, naming that node.
+/// <para>
+/// The crawls run at several window sizes, each size in a class of its own (<see cref="ControlCrawlLargeWindowTests"/>,
+/// <see cref="ControlCrawlSmallWindowTests"/>) compiled into a test project of its own: a process holds one window, so
+/// the sizes crawl at the same time in two processes.
+/// </para>
 /// </summary>
-[Collection(ProcessWideStateCollection.Name)]
-public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
     /// <summary>
     /// Controls that answer nothing in the screen's crawled state, by screen and node name, with the rule that says so.
@@ -260,10 +263,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     /// pages, the HUD in a match, the post-combat pages), at the player's size and the smallest the client draws: no two
     /// texts or buttons a player sees lie over one another, nor a plain tile over part of one.
     /// </summary>
-    [WindowTheory]
-    [InlineData(1280, 720)]
-    [InlineData(640, 360)]
-    public void No_two_texts_or_buttons_of_a_filled_screen_overlap(int width, int height)
+    protected void CheckFilledScreensOverlap(int width, int height)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);
@@ -328,10 +328,8 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         ((IVorkPreviewWindow)window).ShowVorkPreview(SelectedVorkData.Create(row, snapshot.DropTeam, snapshot.Wallet, 1, null), snapshot.Wallet, isLocked: false);
     }
 
-    [WindowTheory]
-    [InlineData(960, 540)]
-    [InlineData(1280, 720)]
-    public void Every_visible_control_of_every_screen_answers_a_press_at_its_visible_centre(int width, int height)
+    /// <summary>The crawl of every screen at one size.</summary>
+    protected void CrawlEveryScreen(int width, int height)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);
@@ -406,10 +404,8 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         ("stacked fuse", false, l => l.Profile(perks: true, fuse: true)),
     ];
 
-    [WindowTheory]
-    [InlineData(1280, 720)]
-    [InlineData(640, 360)]
-    public void Every_visible_control_of_the_screens_the_lobby_stacks_with_a_players_data_answers_a_press_and_no_two_overlap(int width, int height)
+    /// <summary>The crawl and overlap check of the screens the lobby stacks, at one size.</summary>
+    protected void CrawlStackedScreens(int width, int height)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);

@@ -264,7 +264,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
             view.Level.Text = card.Level.ToString("00", CultureInfo.InvariantCulture);
             view.LevelColor?.ApplyStyle((int)(card.MaxRank ? XpProgressColor.Done : XpProgressColor.Progress));
             // A full bar below the grade's last level only waits for the level to be bought: it says so, not "max".
-            string fullBar = card.MaxLevel ? "ui.choosecharacterscreen.maxexp" : "ui.choosecharacterscreen.levelup";
+            string fullBar = card.MaxLevel ? "ui.choosecharacterscreen.maxexp" : "vorkselect.card.levelup";
             if (view.MaxExp.GetComponentInChildren<LocalizedText>(includeInactive: true) is { } label && label.Key != fullBar)
             {
                 label.Key = fullBar;

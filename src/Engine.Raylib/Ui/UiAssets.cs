@@ -45,7 +45,7 @@ public sealed class UiAssets : IDisposable
 
     public string DefaultFont { get; }
 
-    /// <summary>The letters every font is made with: printable ASCII, Latin-1 and Cyrillic.</summary>
+    /// <summary>The letters every font is made with: printable ASCII, Latin-1, Cyrillic and the typographic signs the texts use (dashes, quotes, bullet, ellipsis, rouble, numero).</summary>
     public static int[] Codepoints { get; } = MakeCodepoints();
 
     public Font Font(string? key)
@@ -123,7 +123,7 @@ public sealed class UiAssets : IDisposable
             list.Add(c);
         for (int c = 0x400; c < 0x460; c++)
             list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20BD]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20BD, 0x2116]);
         return [.. list];
     }
 }

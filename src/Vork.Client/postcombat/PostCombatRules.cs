@@ -123,7 +123,15 @@ public static class PostCombatRules
         achievement.Accept(filler);
         (AchievementItem item, string value, bool bonusName) = filler.Result;
         return new RewardCard(item, bonusName ? "achievement.bonus" : item.NameKey, value, FirstAmount(achievement.Reward, VorkCurrency.Soft),
-            FirstAmount(achievement.Reward, VorkCurrency.Hard));
+            FirstAmount(achievement.Reward, VorkCurrency.Hard)) { ValueOnFront = achievement is PlaceInTeamAchievement };
+    }
+
+    /// <summary>The name on a card's front, in the player's language: with the value where the name alone would not tell it.</summary>
+    public static string FrontName(RewardCard card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        string name = KeyTexts.Localize(card.NameKey);
+        return card.ValueOnFront ? KeyTexts.Localize("postcombat.card.name_value", name, card.Value) : name;
     }
 
     /// <summary>The medal of <paramref name="achievement"/> on a row; none when its item has no small icon (the MVP label still shows).</summary>

@@ -514,6 +514,11 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             UiImage after = slot.After;
             after.FillAmount = view.AfterBar;
             after.Node.SetActive(view.AfterShown);
+            if (slot.MaxedLabel.GetComponent<LocalizedText>() is { } fullBar && fullBar.Key != view.FullBarLabelKey)
+            {
+                fullBar.Key = view.FullBarLabelKey;
+                fullBar.Refresh();
+            }
             slot.MaxedLabel.SetActive(view.MaxedLabel);
             slot.DeltaGlow.SetActive(view.DeltaGlow);
             slot.Arrow.SetActive(view.UpgradeArrow);
@@ -554,7 +559,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             if (i >= _cards.Count)
                 continue;
             RewardCard data = _cards[i];
-            card.Name.Text = KeyTexts.Localize(data.NameKey);
+            card.Name.Text = PostCombatRules.FrontName(data);
             card.Value.Text = data.Value;
             card.Description.Text = KeyTexts.Localize(data.Item.DescriptionKey);
             card.Medal.Image = string.IsNullOrEmpty(data.Item.Icon) ? null : data.Item.Icon;

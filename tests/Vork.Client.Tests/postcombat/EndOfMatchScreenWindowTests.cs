@@ -33,6 +33,8 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         WindowServices services = packed.Services with
         {
             AchievementDb = global::Client.Scripts.Settings.Db.ContentLoader.LoadAchievementDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")),
+            VorkDb = new global::Client.Scripts.Settings.Db.ScriptableVorkDb(
+                global::Client.Scripts.Settings.Db.ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content"))),
         };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         IPostCombatStatisticWindow postCombat = stack.RegisterWindowForUsage<IPostCombatStatisticWindow>();
@@ -52,13 +54,16 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         postCombat.SetStoredScores(storedAlly, storedEnemy);
         postCombat.Update(4, 2);
         postCombat.SetRewards(130, 7);
-        postCombat.SetAchievements([], [new TopKillsAchievement(5, [new Money(VorkCurrency.Soft, 100)]), new MvpAchievement([new Money(VorkCurrency.Hard, 7)])]);
+        postCombat.SetAchievements([], [new TopKillsAchievement(5, [new Money(VorkCurrency.Soft, 100)]), new MvpAchievement([new Money(VorkCurrency.Hard, 7)]),
+            new PlaceInTeamAchievement(1, [])]);
+        // A first-level vork whose bar the match filled, as after a new player's first match.
+        postCombat.SetExpUpdates([new Vork.Meta.GameResults.VorkExpReward(Lobby.DropTeamPlayer.VeloId, 1, 100, 100)], new Lobby.DropTeamPlayer(1).Build(), Players.Catalog);
         postCombat.Show();
         harness.Frames(20);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("post-combat-rewards" + suffix);
         Assert.Empty(RawKeys.Shown(root.UiRoot));
-        Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Continue", "SwitchToStatistic");
+        Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Card3", "Slot1", "Continue", "SwitchToStatistic");
         Assert.Equal(stored.WinnerTeamScores.ToString(System.Globalization.CultureInfo.InvariantCulture), root.UiRoot.FindDescendant("AllyScore")!.GetComponent<UiText>()!.Text);
         Assert.Equal(stored.LoseTeamScores.ToString(System.Globalization.CultureInfo.InvariantCulture), root.UiRoot.FindDescendant("EnemyScore")!.GetComponent<UiText>()!.Text);
         // The match's rewards are the player's own: one row in the middle, each amount with its currency's icon, under

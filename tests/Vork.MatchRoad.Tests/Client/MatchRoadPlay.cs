@@ -269,6 +269,15 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.True(rewards.DistinctColors() > 12, "the rewards page is drawn");
         road.ShownSoft = Amount("SoftReward");
         road.ShownHard = Amount("HardReward");
+        // A new player's vorks stand at their first level, which the battle's experience fills: the full bar asks for
+        // the level-up, it reads no "MAX"; and the card of the place among the team-mates names that place.
+        Engine.Scene.SceneNode page = harness.Find("RewardsPage");
+        string[] full = [.. Enumerable.Range(1, 5).Select(i => page.FindDescendant("Slot" + i)!.FindDescendant("MaxedLabel")!)
+            .Where(n => n.ActiveInHierarchy).Select(n => n.GetComponent<UiText>()!.Text)];
+        Assert.True(full.Length > 0 && full.All(t => t == "LEVEL UP"), "the full bars read " + string.Join(", ", full));
+        string[] cards = [.. Enumerable.Range(1, 8).Select(i => page.FindDescendant("Card" + i)!).Where(n => n.ActiveInHierarchy)
+            .Select(n => n.FindDescendant("CardName")!.GetComponent<UiText>()!.Text)];
+        Assert.True(cards.All(c => !c.StartsWith("Team place", StringComparison.Ordinal) || c.Contains('№', StringComparison.Ordinal)), "the cards read " + string.Join(", ", cards));
         harness.Click("SwitchToStatistic");
         Assert.True(Steps.Until(() => Active("StatisticsPage")), "the statistics page never showed");
         harness.Frames(5);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
 using Client.Utility;
 using Engine.Frame;
 using Engine.Raylib.Ui;
@@ -262,6 +263,13 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
             view.Name.Text = card.Name;
             view.Level.Text = card.Level.ToString("00", CultureInfo.InvariantCulture);
             view.LevelColor?.ApplyStyle((int)(card.MaxRank ? XpProgressColor.Done : XpProgressColor.Progress));
+            // A full bar below the grade's last level only waits for the level to be bought: it says so, not "max".
+            string fullBar = card.MaxLevel ? "ui.choosecharacterscreen.maxexp" : "vorkselect.card.levelup";
+            if (view.MaxExp.GetComponentInChildren<LocalizedText>(includeInactive: true) is { } label && label.Key != fullBar)
+            {
+                label.Key = fullBar;
+                label.Refresh();
+            }
             view.MaxExp.SetActive(!card.MaxRank && card.ExpRatio == 1f);
             view.MaxExpColor?.ApplyStyle((int)(card.MaxLevel ? XpProgressColor.Done : XpProgressColor.Progress));
             view.Glow.SetActive(card.ExpRatio == 1f);

@@ -24,6 +24,9 @@ public sealed class Ui3DView : IDisposable
     public const float DefaultDropteamAngle = 200f;
     public const float DefaultProfileAngle = 160f;
 
+    // The quad every view draws its background through, over the whole texture; made once for the process.
+    private static readonly IndexedMesh BackgroundQuad = MeshUtils.CreateQuadMesh(Vector2.Zero, Vector2.One, MeshUtils.Plane.XY);
+
     private readonly SceneNode _pivot;
     private readonly SceneNode _cameraNode;
     private readonly float _dropTeamAngleDefault;
@@ -46,7 +49,7 @@ public sealed class Ui3DView : IDisposable
         _cameraNode = new SceneNode("Camera");
         _cameraNode.SetParent(view, worldPositionStays: false);
         Camera = _cameraNode.AddComponent(new CameraView { CullingMask = 1 << SceneRenderer.OffscreenLayer, FieldOfView = 35f });
-        Texture = new ModelTexture(view, Camera);
+        Texture = new ModelTexture(view, Camera) { BackgroundMesh = BackgroundQuad };
         (_dropteamAngle, _profileAngle) = (dropteamAngle, profileAngle);
         (_dropTeamAngleDefault, _profileAngleDefault) = (dropteamAngle, profileAngle);
     }

@@ -22,6 +22,7 @@ public sealed class ModelTexture(SceneNode root, CameraView camera) : IUiTexture
     private RenderTexture2D _texture;
     private bool _loaded;
     private int _resolution;
+    private BackgroundQuad? _backgroundDrawer;
 
     public SceneNode Root { get; } = root ?? throw new ArgumentNullException(nameof(root));
 
@@ -32,6 +33,12 @@ public sealed class ModelTexture(SceneNode root, CameraView camera) : IUiTexture
 
     /// <summary>The screen's background image drawn behind the model; none for a clear texture.</summary>
     public UiImage? Background { get; set; }
+
+    /// <summary>
+    /// The quad the background is drawn through, corners (−1, −1) to (1, 1) over the whole texture with the picture's
+    /// corners (0, 0) to (1, 1); none draws no background.
+    /// </summary>
+    public IndexedMesh? BackgroundMesh { get; set; }
 
     /// <summary>Width of the texture asked for; 0 while none is.</summary>
     public int Width { get; private set; }
@@ -108,6 +115,8 @@ public sealed class ModelTexture(SceneNode root, CameraView camera) : IUiTexture
     public void Dispose()
     {
         Unload();
+        _backgroundDrawer?.Dispose();
+        _backgroundDrawer = null;
         Width = Height = 0;
         _resolution = 0;
     }
@@ -121,36 +130,31 @@ public sealed class ModelTexture(SceneNode root, CameraView camera) : IUiTexture
             RaylibApi.UnloadRenderTexture(_texture);
     }
 
-    // The background's part under the element, stretched over the whole texture: a PNG by its sub-rectangle, a plain
-    // fill by its colour.
+    // The background's part under the element, drawn through the background quad over the whole texture: its
+    // picture's coordinates run from the element's bottom-left corner to its top-right one as the element lies on the
+    // background (the texture is shown flipped, so its top row is the element's top), tinted by the image's colour; a
+    // plain image is its colour. Where the element reaches past the background, the background leaves the texture clear.
     private void DrawBackground(UiAssets assets)
     {
-        if (Background is not { Rect: { } back } image || Foreground is not { } front)
+        if (BackgroundMesh is null || Background is not { Rect: { } back } image || Foreground is not { } front)
             return;
         UiRect b = back.ScreenRect;
         UiRect f = front.ScreenRect;
-        if (b.Width <= 0f || b.Height <= 0f)
+        if (b.Width <= 0f || b.Height <= 0f || f.Width <= 0f || f.Height <= 0f)
             return;
-        Color color = UiRenderer.ToColor(image.Color);
-        var target = new Rectangle(0, 0, Width, Height);
-        if (image.Image is not { } key)
+        Texture2D? picture = null;
+        if (image.Image is { } key)
         {
-            RaylibApi.DrawRectangleRec(target, color);
-            return;
+            try
+            {
+                picture = assets.Texture(key);
+            }
+            catch (UiAssetException)
+            {
+                // The UI renderer reports a missing image once; its colour alone stands in for it here.
+            }
         }
-        Texture2D texture;
-        try
-        {
-            texture = assets.Texture(key);
-        }
-        catch (UiAssetException)
-        {
-            // The UI renderer reports a missing image once; a plain fill stands in for it here.
-            RaylibApi.DrawRectangleRec(target, color);
-            return;
-        }
-        float u = texture.Width / b.Width, v = texture.Height / b.Height;
-        var source = new Rectangle((f.X - b.X) * u, (f.Y - b.Y) * v, f.Width * u, f.Height * v);
-        RaylibApi.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, color);
+        var mapping = new Vector4((f.X - b.X) / b.Width, (f.Bottom - b.Y) / b.Height, f.Width / b.Width, -f.Height / b.Height);
+        (_backgroundDrawer ??= new BackgroundQuad()).Draw(BackgroundMesh, picture, UiRenderer.ToColor(image.Color), mapping);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Scene;
 using System.Numerics;
 using Client.Scripts.View.Ui;
 
@@ -42,7 +43,7 @@ public class MeshUtilsTests
     public void A_quad_has_its_corners_in_order_in_its_plane_with_fixed_uvs_and_triangles(
         Vector2 center, Vector2 extents, MeshUtils.Plane plane, Vector3[] corners, Vector3 normal, Vector3 boundsCenter, Vector3 boundsExtents)
     {
-        QuadMesh mesh = MeshUtils.CreateQuadMesh(center, extents, plane);
+        IndexedMesh mesh = MeshUtils.CreateQuadMesh(center, extents, plane);
 
         Assert.Equal(corners, mesh.Vertices);
         Assert.Equal([new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0)], mesh.Uv);
@@ -55,11 +56,11 @@ public class MeshUtilsTests
     [Fact]
     public void Each_call_makes_a_mesh_of_its_own()
     {
-        QuadMesh first = MeshUtils.CreateQuadMesh(Vector2.Zero, Vector2.One, MeshUtils.Plane.XY);
+        IndexedMesh first = MeshUtils.CreateQuadMesh(Vector2.Zero, Vector2.One, MeshUtils.Plane.XY);
         first.Vertices[0] = new Vector3(9f);
         first.Uv[0] = new Vector2(9f);
 
-        QuadMesh second = MeshUtils.CreateQuadMesh(Vector2.Zero, Vector2.One, MeshUtils.Plane.XY);
+        IndexedMesh second = MeshUtils.CreateQuadMesh(Vector2.Zero, Vector2.One, MeshUtils.Plane.XY);
 
         Assert.Equal(new Vector3(-1f, -1f, 0f), second.Vertices[0]);
         Assert.Equal(Vector2.Zero, second.Uv[0]);

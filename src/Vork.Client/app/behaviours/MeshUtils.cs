@@ -31,7 +31,7 @@ public static class MeshUtils
     /// coordinates (0, 0), (0, 1), (1, 1), (1, 0), triangles (0, 1, 2) and (2, 3, 0), normals and bounds worked out
     /// from them. The caller owns it.
     /// </summary>
-    public static QuadMesh CreateQuadMesh(Vector2 center, Vector2 extents, Plane plane)
+    public static IndexedMesh CreateQuadMesh(Vector2 center, Vector2 extents, Plane plane)
     {
         if (!float.IsFinite(center.X) || !float.IsFinite(center.Y))
             throw new ArgumentException("A quad's centre must be finite.", nameof(center));
@@ -42,46 +42,10 @@ public static class MeshUtils
         MapToPlane(out vertices[1], center.X - extents.X, center.Y + extents.Y, plane);
         MapToPlane(out vertices[2], center.X + extents.X, center.Y + extents.Y, plane);
         MapToPlane(out vertices[3], center.X + extents.X, center.Y - extents.Y, plane);
-        int[] triangles = [0, 1, 2, 2, 3, 0];
-        Vector2[] uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
-        return new QuadMesh(vertices, triangles, uv, Normals(vertices, triangles), BoundsOf(vertices));
-    }
-
-    // Each vertex's normal: the sum of the normals of the triangles it belongs to, weighted by their area and made
-    // unit length; none (zero) where those triangles have no area.
-    private static Vector3[] Normals(Vector3[] vertices, int[] triangles)
-    {
-        var normals = new Vector3[vertices.Length];
-        for (int t = 0; t < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            normals[a] += face;
-            normals[b] += face;
-            normals[c] += face;
-        }
-        for (int i = 0; i < normals.Length; i++)
-        {
-            float length = normals[i].Length();
-            normals[i] = length > 0f ? normals[i] / length : Vector3.Zero;
-        }
-        return normals;
-    }
-
-    private static Bounds BoundsOf(Vector3[] vertices)
-    {
-        Vector3 min = vertices[0], max = vertices[0];
-        foreach (Vector3 v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        return Bounds.FromMinMax(min, max);
+        var mesh = new IndexedMesh();
+        mesh.Set(vertices, [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)], [0, 1, 2, 2, 3, 0]);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }
-
-/// <summary>
-/// An indexed mesh as <see cref="MeshUtils.CreateQuadMesh"/> builds it: vertices with their texture coordinates and
-/// normals, three vertex indices per triangle, and the box the vertices fill.
-/// </summary>
-public sealed record QuadMesh(Vector3[] Vertices, int[] Triangles, Vector2[] Uv, Vector3[] Normals, Bounds Bounds);

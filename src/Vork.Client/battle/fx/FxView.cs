@@ -16,10 +16,10 @@ namespace Client.Scripts.View.Effects;
 /// </summary>
 public sealed class FxView : IDisposable
 {
-    private readonly ShotView _shotView;
+    private readonly IShotView _shotView;
     private readonly ProjectileView _projectileView;
     private readonly ProjectileHitView _projectileHitsView;
-    private readonly BeamView _beamView;
+    private readonly IBeamView _beamView;
     private readonly EffectFxView _effectFxView;
     private readonly AbilityFxView _abilityFxView;
     private readonly ElectricArcView _electricArcView;
@@ -33,10 +33,10 @@ public sealed class FxView : IDisposable
         ArgumentNullException.ThrowIfNull(time);
         _templates = new FxTemplates(templates, scenes);
         var kinds = new FxKinds(vorkDb);
-        _shotView = new ShotView(_templates, kinds);
+        _shotView = Shots = new ShotView(_templates, kinds);
         _projectileView = new ProjectileView(_templates, kinds, time, scenes);
         _projectileHitsView = new ProjectileHitView(_templates, kinds, time, scenes);
-        _beamView = new BeamView(_templates, kinds, time, world, scenes);
+        _beamView = Beams = new BeamView(_templates, kinds, time, world, scenes);
         _effectFxView = new EffectFxView(_templates, kinds, time, scenes);
         _abilityFxView = new AbilityFxView(_templates, kinds, time, scenes);
         _mineUpdater = new ExplosiveMineUpdater(_templates, kinds, time, scenes);
@@ -44,7 +44,7 @@ public sealed class FxView : IDisposable
         _electricArcView = new ElectricArcView(_templates, scenes);
     }
 
-    public ShotView Shots => _shotView;
+    public ShotView Shots { get; }
 
     public ProjectileView Projectiles => _projectileView;
 
@@ -56,7 +56,7 @@ public sealed class FxView : IDisposable
 
     public TemporaryDamageZoneUpdater Zones => _zoneUpdater;
 
-    public BeamView Beams => _beamView;
+    public BeamView Beams { get; }
 
     public AbilityFxView Abilities => _abilityFxView;
 
@@ -66,7 +66,7 @@ public sealed class FxView : IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame.State);
         ArgumentNullException.ThrowIfNull(frame.SpawnPlaces);
-        _shotView.UpdateShotGunShots(frame.State, frame.SpawnPlaces, frame.ScaledTime);
+        _shotView.UpdateShots(frame.State, frame.SpawnPlaces, frame.ScaledTime);
         _projectileView.Update(frame.State, frame.InterpolationTime);
         _projectileHitsView.Update(frame.State);
         _beamView.UpdateBeams(frame.State, frame.ClientId, frame.AimPoint, frame.SpawnPlaces);

@@ -1,4 +1,3 @@
-using Engine.Scene;
 using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
@@ -14,54 +13,12 @@ namespace Client.Scripts.View.Ui.Screens.Popup;
 /// rank's colours (the "GradeBGColor" and "GradeTextColor" sheets: C for a vork got, the letter for a rank-up) and the
 /// vork's name flying in, and a pulsing tap-to-close hint. A vork got (rank C) shows "bigwindow.complete" and plays its
 /// after-buy effect; a rank-up shows "bigwindow.rank_up" with the letter and plays the grade-up effect of that rank, the
-/// model standing at −135° in both. A tap anywhere gives the view its own angles back, raises <see cref="Close"/> and
+/// model standing at −135° in both. A press and drag over the vork turns it; a tap anywhere (a press let go before it moved
+/// past the drag threshold) gives the view its own angles back, raises <see cref="Close"/> and
 /// runs the closing animation from where the opening one stands, after which <see cref="OnClosing"/> holds.
 /// </summary>
-[BindsLayout("gradeuppopup")]
-public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
+public sealed class GradePopup : BaseWindow<GradePopupWidget>, IGradePopup
 {
-    [Node("**/RankText")]
-    private UiText _rankText = null!;
-
-    [Node("**/VorkType")]
-    private UiText _vorkTypeText = null!;
-
-    [Node("**/Model")]
-    private UiImage _model = null!;
-
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    [Node("**/Rank")]
-    private RectTransform _rankRect = null!;
-
-    [Node("**/Rank")]
-    private UiGroup _rankGroup = null!;
-
-    [Node("**/Rank")]
-    private ColorStyleComponent _rankStyle = null!;
-
-    [Node("**/RankText")]
-    private ColorStyleComponent _rankTextStyle = null!;
-
-    [Node("**/VorkType")]
-    private RectTransform _vorkTypeRect = null!;
-
-    [Node("**/VorkType")]
-    private UiGroup _vorkTypeGroup = null!;
-
-    [Node("**/TapToClose")]
-    private RectTransform _tapRect = null!;
-
-    [Node("**/TapToClose")]
-    private UiGroup _tapGroup = null!;
-
-    [Node("**/Bg")]
-    private UiGroup _bgGroup = null!;
-
-    [Node("**/Vignette")]
-    private UiImage _vignette = null!;
-
     public const string Template = "gradeuppopup";
     public const float ShowAngle = -135f;
 
@@ -71,6 +28,7 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     private readonly IWindowTemplates _templates;
     private readonly IFrameLog _log;
     private readonly UIMessage _close = new();
+    private readonly SwipeWidget _swipeWidget = new();
     // Handles: a tween that ended goes back to its engine's pool and may play for someone else.
     private TweenHandle _sequence;
     private TweenHandle _tapLoopSequence;
@@ -131,13 +89,13 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     {
         if (View is null)
             return;
-        if (Widget is not null && _model is { } picture)
+        if (Widget is { } widget)
         {
-            View.ChangeRenderImage(picture, 2048, null, null, isDropteam: false);
-            picture.Node.SetActive(true);
+            View.ChangeRenderImage(widget.RenderTexture, 2048, widget.Background, _swipeWidget, isDropteam: false);
+            widget.RenderTexture.Node.SetActive(true);
         }
         else
-            View.ChangeRenderImage((RectTransform?)null, 2048, null, null, isDropteam: false);
+            View.ChangeRenderImage((RectTransform?)null, 2048, null, _swipeWidget, isDropteam: false);
     }
 
     public void SetInfo(string balancePrefix, VorkRank rank)
@@ -167,10 +125,12 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        _closeButton.Clicked += PressClose;
-        _rankPosition = _rankRect.AnchoredPosition;
-        _vorkTypePosition = _vorkTypeRect.AnchoredPosition;
+        GradePopupWidget widget = Widget!;
+        widget.Bind();
+        widget.CloseButton.Clicked += PressClose;
+        _swipeWidget.Attach(widget.SwipeArea, () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
+        _rankPosition = widget.RankRect.AnchoredPosition;
+        _vorkTypePosition = widget.VorkTypeRect.AnchoredPosition;
         ApplyInfo();
         if (IsOpen)
             PlayOpening();
@@ -178,12 +138,12 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
 
     private void ApplyInfo()
     {
-        if (Widget is null || _info is not { } info)
+        if (Widget is not { } widget || _info is not { } info)
             return;
-        _rankText.Text = info.Rank;
-        _vorkTypeText.Text = info.VorkType;
+        widget.Rank.Text = info.Rank;
+        widget.VorkType.Text = info.VorkType;
         // A vork got takes the sheets' first entry; a rank-up the entry of its letter.
-        foreach (ColorStyleComponent style in new[] { _rankStyle, _rankTextStyle })
+        foreach (ColorStyleComponent style in new[] { widget.GradeBGColor, widget.GradeTextColor })
         {
             if (info.Grade == VorkRank.C)
                 style.ApplyStyle(0);
@@ -196,11 +156,11 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     // place and the tap-to-close hint pops up and starts to pulse.
     private void PlayOpening()
     {
-        if (Widget is null || Tweens is not { } t)
+        if (Widget is not { } widget || Tweens is not { } t)
             return;
-        RectTransform rank = _rankRect, vorkType = _vorkTypeRect, tap = _tapRect;
-        UiGroup rankGroup = _rankGroup, vorkGroup = _vorkTypeGroup, tapGroup = _tapGroup, bg = _bgGroup;
-        UiImage vignette = _vignette;
+        RectTransform rank = widget.RankRect, vorkType = widget.VorkTypeRect, tap = widget.TapToClose;
+        UiGroup rankGroup = widget.RankGroup, vorkGroup = widget.VorkTypeGroup, tapGroup = widget.TapToCloseGroup, bg = widget.Bg;
+        UiImage vignette = widget.Vignette;
         rank.AnchoredPosition = _rankPosition + new Vector2(0f, Delta);
         vorkType.AnchoredPosition = _vorkTypePosition + new Vector2(0f, Delta);
         vorkGroup.Alpha = 0f;
@@ -240,16 +200,16 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     {
         _sequence.Kill();
         _tapLoopSequence.Kill();
-        if (Widget is null || Tweens is not { } t)
+        if (Widget is not { } widget || Tweens is not { } t)
         {
             IsClosed = true;
             return;
         }
-        RectTransform rank = _rankRect, vorkType = _vorkTypeRect, tap = _tapRect;
-        UiGroup rankGroup = _rankGroup, vorkGroup = _vorkTypeGroup, bg = _bgGroup;
+        RectTransform rank = widget.RankRect, vorkType = widget.VorkTypeRect, tap = widget.TapToClose;
+        UiGroup rankGroup = widget.RankGroup, vorkGroup = widget.VorkTypeGroup, bg = widget.Bg;
         Sequence s = t.Sequence();
         s.Insert(0f, t.DoScale(tap, 0f, 0.3f).SetEase(Ease.InBack));
-        s.Insert(0f, t.DoFade(_vignette, 0f, 0.2f));
+        s.Insert(0f, t.DoFade(widget.Vignette, 0f, 0.2f));
         s.Insert(0f, t.DoAnchorPosY(rank, rank.AnchoredPosition.Y + Delta, 0.2f));
         s.Insert(0f, t.To(() => rankGroup.Alpha, a => rankGroup.Alpha = a, 0f, 0.1f));
         s.Insert(0f, t.DoAnchorPosY(vorkType, vorkType.AnchoredPosition.Y + Delta, 0.2f));

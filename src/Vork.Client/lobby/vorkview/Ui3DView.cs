@@ -1,81 +1,58 @@
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 
 /// <summary>
-/// The 3D vork view over its object: a pivot turned about the vertical axis with the model under it, and a camera at
-/// the model's preview offset drawing the offscreen layer into a <see cref="ModelTexture"/>. Drop-team and profile mode
-/// each have a base angle; a mode switch turns the pivot there in 0.5 s (out-quint) from where it stands. While a drag
-/// runs the pivot turns 30° per frame at full speed (speeds under 0.02 do nothing); after a drag the spin loses 10 % a
-/// frame and 1.5 s later the pivot turns back to the base angle. The texture is made only by <see cref="ChangeRenderImage"/>.
+/// The 3D vork view a meta screen owns: its object (<see cref="Ui3DViewObject"/>, the turning model and its camera)
+/// and the <see cref="ModelTexture"/> the camera draws into, with the screen's background drawn behind the model
+/// through one quad. The texture is made only by <see cref="ChangeRenderImage"/>; the rest is the object's, forwarded.
 /// </summary>
 public sealed class Ui3DView : IDisposable
 {
-    public const float DegreesPerFrame = 30f;
-    public const float MinSpeed = 0.02f;
-    public const float SpinDecay = 0.1f;
-    public const float ReturnDelay = 1.5f;
-    public const float TurnSeconds = 0.5f;
     public const float DefaultDropteamAngle = 200f;
     public const float DefaultProfileAngle = 160f;
 
-    private readonly SceneNode _pivot;
-    private readonly SceneNode _cameraNode;
-    private readonly float _dropTeamAngleDefault;
-    private readonly float _profileAngleDefault;
-    private float _dropteamAngle;
-    private float _profileAngle;
-    private float _yaw;
-    private float _speed;
-    private bool _isDropteam;
-    private bool _returnToBaseAngle;
-    private float _returnTimer;
-    private Turn _turn;
-    private SwipeWidget? _swipeWidget;
+    // The quad every view draws its background through, over the whole texture; made once for the process.
+    private static readonly IndexedMesh BackgroundQuad = MeshUtils.CreateQuadMesh(Vector2.Zero, Vector2.One, MeshUtils.Plane.XY);
+
+    private readonly Ui3DViewObject _ui3D;
 
     public Ui3DView(SceneNode view, float dropteamAngle = DefaultDropteamAngle, float profileAngle = DefaultProfileAngle)
     {
         View = view ?? throw new ArgumentNullException(nameof(view));
-        _pivot = new SceneNode("Pivot");
-        _pivot.SetParent(view, worldPositionStays: false);
-        _cameraNode = new SceneNode("Camera");
-        _cameraNode.SetParent(view, worldPositionStays: false);
-        Camera = _cameraNode.AddComponent(new CameraView { CullingMask = 1 << SceneRenderer.OffscreenLayer, FieldOfView = 35f });
-        Texture = new ModelTexture(view, Camera);
-        (_dropteamAngle, _profileAngle) = (dropteamAngle, profileAngle);
-        (_dropTeamAngleDefault, _profileAngleDefault) = (dropteamAngle, profileAngle);
+        _ui3D = Ui3DViewObject.Create(view, dropteamAngle, profileAngle);
+        Texture = new ModelTexture(view, _ui3D.Camera) { BackgroundMesh = BackgroundQuad };
     }
 
     public SceneNode View { get; }
 
-    public CameraView Camera { get; }
+    /// <summary>The view's object: the pivot, the model and the camera.</summary>
+    public Ui3DViewObject Object => _ui3D;
+
+    public CameraView Camera => _ui3D.Camera;
 
     /// <summary>The texture the camera draws into; sized by <see cref="ChangeRenderImage"/>.</summary>
     public ModelTexture Texture { get; }
 
     /// <summary>The current model; none until <see cref="Instantiate"/>.</summary>
-    public SceneNode? CurrentObject { get; private set; }
+    public SceneNode? CurrentObject => _ui3D.CurrentObject;
 
     /// <summary>The lobby behaviour of the current model; none without a model or when it has none.</summary>
     public VorkLobbyBehaviour? VorkLobbyBehaviour { get; private set; }
 
-    public bool IsDropteam => _isDropteam;
+    public bool IsDropteam => _ui3D.IsDropteam;
 
     /// <summary>The pivot's turn about the vertical axis, degrees.</summary>
-    public float Angle => _yaw;
+    public float Angle => _ui3D.Angle;
 
-    public float Speed => _speed;
+    public float Speed => _ui3D.Speed;
 
-    public float DropteamAngle => _dropteamAngle;
+    public float DropteamAngle => _ui3D.DropteamAngle;
 
-    public float ProfileAngle => _profileAngle;
-
-    private float BaseAngle => _isDropteam ? _dropteamAngle : _profileAngle;
+    public float ProfileAngle => _ui3D.ProfileAngle;
 
     /// <summary>
     /// Shows the view in <paramref name="renderTextureImage"/>: a new texture sized for the element, the background
@@ -95,132 +72,33 @@ public sealed class Ui3DView : IDisposable
     public void ChangeRenderImage(RectTransform? foreground, int resolution, UiImage? background, SwipeWidget? swipeWidget, bool isDropteam)
     {
         Texture.Request(resolution);
-        Texture.Foreground = foreground;
-        Texture.Background = background;
+        _ui3D.Initialize(Texture, foreground, background, swipeWidget, isDropteam);
         Texture.EnsureSized();
-        _swipeWidget = swipeWidget;
-        _isDropteam = isDropteam;
-        _turn = default;
-        SetYaw(BaseAngle);
     }
 
     /// <summary>Replaces the model by one of <paramref name="model"/>, on the offscreen layer, with the camera at <paramref name="cameraOffsets"/>.</summary>
-    public VorkLobbyBehaviour? Instantiate(NodeTemplate model, Vector3 cameraOffsets)
-    {
-        ArgumentNullException.ThrowIfNull(model);
-        if (CurrentObject is { } old)
-        {
-            old.SetParent(null, worldPositionStays: false);
-            EngineScene.DestroyNode(old);
-        }
-        SceneNode instance = model.Instantiate(View.Scene);
-        instance.SetParent(_pivot, worldPositionStays: false);
-        instance.LocalPosition = Vector3.Zero;
-        var renderers = new List<MeshRenderer>();
-        instance.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (MeshRenderer renderer in renderers)
-            renderer.RenderLayer = SceneRenderer.OffscreenLayer;
-        _cameraNode.LocalPosition = cameraOffsets;
-        // The camera looks back along its offset at the model's middle.
-        Vector3 look = new Vector3(0f, cameraOffsets.Y * 0.5f, 0f) - cameraOffsets;
-        _cameraNode.LocalRotation = look.LengthSquared() > 0f ? Rotations.Look(Vector3.Normalize(look), Axes.Up) : Quaternion.Identity;
-        CurrentObject = instance;
-        VorkLobbyBehaviour = instance.GetComponent<VorkLobbyBehaviour>();
-        return VorkLobbyBehaviour;
-    }
+    public VorkLobbyBehaviour? Instantiate(NodeTemplate model, Vector3 cameraOffsets) => VorkLobbyBehaviour = _ui3D.Instantiate(model, cameraOffsets);
 
     /// <summary>Switches the mode and turns the pivot to its base angle from wherever it stands.</summary>
-    public void Swipe(bool isDropteam)
-    {
-        _isDropteam = isDropteam;
-        RotateVork();
-    }
+    public void Swipe(bool isDropteam) => _ui3D.Swipe(isDropteam);
 
-    public void OverrideRotationY(float angle) => (_dropteamAngle, _profileAngle) = (angle, angle);
+    public void OverrideRotationY(float angle) => _ui3D.OverrideRotationY(angle);
 
-    public void RestoreRotationY() => (_dropteamAngle, _profileAngle) = (_dropTeamAngleDefault, _profileAngleDefault);
+    public void RestoreRotationY() => _ui3D.RestoreRotationY();
 
     /// <summary>Turns the pivot to the current mode's base angle in 0.5 s, out-quint.</summary>
-    public void RotateVork() => _turn = new Turn(_yaw, BaseAngle);
+    public void RotateVork() => _ui3D.RotateVork();
 
-    /// <summary>One frame of drag spin, return to base and the running turn.</summary>
+    /// <summary>One frame: the texture sized once its element has a size, then the object's drag spin and turns.</summary>
     public void Update(float deltaTime)
     {
-        if (!float.IsFinite(deltaTime) || deltaTime < 0f)
-            deltaTime = 0f;
         Texture.EnsureSized();
-        if (_turn.IsRunning)
-        {
-            _turn.Elapsed += deltaTime;
-            float t = Math.Clamp(_turn.Elapsed / TurnSeconds, 0f, 1f);
-            SetYaw(_turn.From + ((_turn.To - _turn.From) * Easing.Evaluate(Ease.OutQuint, t)));
-            if (t >= 1f)
-                _turn = default;
-        }
-        if (CurrentObject is null)
-            return;
-        if (_swipeWidget is { DraggingEnd: true })
-        {
-            _speed += (0f - _speed) * SpinDecay;
-            if (!_returnToBaseAngle)
-            {
-                _returnToBaseAngle = true;
-                _returnTimer = 0f;
-            }
-            else
-            {
-                _returnTimer += deltaTime;
-                if (_returnTimer >= ReturnDelay)
-                {
-                    // Fires once: the timer stays armed until the next drag.
-                    _returnTimer = float.NegativeInfinity;
-                    RotateVork();
-                    _speed = 0f;
-                }
-            }
-        }
-        else
-        {
-            _speed = _swipeWidget?.Speed ?? 0f;
-            if (MathF.Abs(_speed) < MinSpeed)
-                _speed = 0f;
-            _returnToBaseAngle = false;
-            _returnTimer = 0f;
-            if (_speed != 0f)
-                _turn = default;
-        }
-        if (_speed != 0f)
-            SetYaw(_yaw + (_speed * DegreesPerFrame));
+        _ui3D.Update(deltaTime);
     }
 
     public void Dispose()
     {
         Texture.Dispose();
         EngineScene.DestroyNode(View);
-    }
-
-    private void SetYaw(float yaw)
-    {
-        _yaw = yaw;
-        _pivot.LocalRotation = Rotations.AboutY(yaw);
-    }
-
-    // A turn of the pivot toward an angle, the short way round.
-    private struct Turn(float from, float to)
-    {
-        public readonly bool IsRunning = true;
-        public readonly float From = from;
-        public readonly float To = from + Delta(from, to);
-        public float Elapsed;
-
-        private static float Delta(float from, float to)
-        {
-            float d = (to - from) % 360f;
-            if (d > 180f)
-                d -= 360f;
-            else if (d < -180f)
-                d += 360f;
-            return d;
-        }
     }
 }

@@ -20,7 +20,7 @@ namespace Client.Scripts.View.Effects;
 /// (past its own body and weak spots); the other beams show the hit the simulation gave their laser row. The beam's
 /// look follows the weapon's charge. A weapon whose kind has no beam template logs that once and shows none.
 /// </summary>
-public sealed class BeamView(FxTemplates templates, FxKinds kinds, ITime time, IVorkWorld? world, SceneManager? scenes) : IDisposable
+public sealed class BeamView(FxTemplates templates, FxKinds kinds, ITime time, IVorkWorld? world, SceneManager? scenes) : IBeamView
 {
     private readonly Dictionary<uint, BeamData?> _beamHistory = [];
     private readonly TimedDisposeFxPool<WeaponHitBehavior> _hitPool = new(time, "LaserHits", scenes);

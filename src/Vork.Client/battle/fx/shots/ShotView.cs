@@ -8,13 +8,15 @@ using Vork.Common.WorldState;
 namespace Client.Scripts.View.Effects;
 
 /// <summary>The muzzle effect of every weapon that fired, hung from its gun's bone; played once per frame in which its shot count rose.</summary>
-public sealed class ShotView(FxTemplates templates, FxKinds kinds) : IDisposable
+public sealed class ShotView(FxTemplates templates, FxKinds kinds) : IShotView
 {
     private readonly Dictionary<uint, ShotData> _shotHistory = [];
 
     public int Plays { get; private set; }
 
-    public ShotFxBehavior? Get(uint weaponId) => _shotHistory.TryGetValue(weaponId, out ShotData? d) ? d.Fx : null;
+    public ShotFxBehavior? Get(uint weaponId) => _shotHistory.TryGetValue(weaponId, out ShotData? d) ? d.ShotFxBehaviour : null;
+
+    public void UpdateShots(GameState state, ICollectionUpdaterReader<IFxSpawnPlace> weapons, double scaledTime) => UpdateShotGunShots(state, weapons, scaledTime);
 
     public void UpdateShotGunShots(GameState state, ICollectionUpdaterReader<IFxSpawnPlace> weapons, double scaledTime)
     {
@@ -28,29 +30,29 @@ public sealed class ShotView(FxTemplates templates, FxKinds kinds) : IDisposable
                 data = new ShotData { Seen = shot.ShotsFired };
                 _shotHistory.Add(id, data);
             }
-            if (data.Fx is null || data.Fx.Node.IsDestroyed)
+            if (data.ShotFxBehaviour is null || data.ShotFxBehaviour.Node.IsDestroyed)
             {
-                data.Fx = null;
+                data.ShotFxBehaviour = null;
                 if (ws.Weapon[id] is not { } weapon || kinds.Weapon(FxKinds.KindOfAvatar(state, weapon.OwnerId)) is not { } settings)
                     continue;
                 if (templates.Find(settings.Shot) is not { } template || weapons.Get(id) is not { } place)
                     continue;
                 SceneNode node = template.Instantiate(place.Root.Scene);
                 node.SetParent(place.GetByBone(settings.BoneName), worldPositionStays: false);
-                data.Fx = node.GetComponent<ShotFxBehavior>();
-                if (data.Fx is null)
+                data.ShotFxBehaviour = node.GetComponent<ShotFxBehavior>();
+                if (data.ShotFxBehaviour is null)
                 {
                     EngineScene.DestroyNode(node);
                     continue;
                 }
-                data.Fx.Trigger.Seed(data.Seen);
+                data.ShotFxBehaviour.Trigger.Seed(data.Seen);
             }
-            if (data.Fx.Trigger.ProcessedShotCount < shot.ShotsFired)
+            if (data.ShotFxBehaviour.Trigger.ProcessedShotCount < shot.ShotsFired)
             {
-                FxComponents.Face(data.Fx.Node, shot.TargetShotPosition - data.Fx.Node.Position);
+                FxComponents.Face(data.ShotFxBehaviour.Node, shot.TargetShotPosition - data.ShotFxBehaviour.Node.Position);
                 Plays++;
             }
-            data.Fx.UpdateShots(shot.ShotsFired, scaledTime);
+            data.ShotFxBehaviour.UpdateShots(shot.ShotsFired, scaledTime);
             data.Seen = shot.ShotsFired;
         }
     }
@@ -59,7 +61,7 @@ public sealed class ShotView(FxTemplates templates, FxKinds kinds) : IDisposable
     {
         foreach (ShotData data in _shotHistory.Values)
         {
-            if (data.Fx is { } fx && !fx.Node.IsDestroyed)
+            if (data.ShotFxBehaviour is { } fx && !fx.Node.IsDestroyed)
                 EngineScene.DestroyNode(fx.Node);
         }
         _shotHistory.Clear();
@@ -68,6 +70,6 @@ public sealed class ShotView(FxTemplates templates, FxKinds kinds) : IDisposable
     private sealed class ShotData
     {
         public int Seen;
-        public ShotFxBehavior? Fx;
+        public ShotFxBehavior? ShotFxBehaviour;
     }
 }

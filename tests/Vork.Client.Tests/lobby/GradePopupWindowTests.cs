@@ -1,0 +1,74 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Engine.Raylib.Ui;
+using Vork.Client.Tests.App;
+using Vork.Testing;
+using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
+
+namespace Vork.Client.Tests.Lobby;
+
+/// <summary>The grade-up popup from the packed bundles in a real window, pressed with the pointer: dragging the vork turns it, a tap closes.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class GradePopupWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    private static readonly IVorkDb Vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+
+    // Once the texts have flown in, a press over the vork dragged sideways turns it and leaves the popup open; then a
+    // press there let go without moving past the drag threshold (not at all, or a few pixels) closes it.
+    [WindowTheory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    public void Dragging_over_the_vork_turns_it_and_keeps_the_popup_and_a_tap_there_closes_it(float wobble)
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        using var english = LanguageScope.Use("English", harness.Host.Log);
+        var popup = (GradePopup)stack.RegisterWindowForUsage<IGradePopup>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        using var view = new Ui3DView(new Engine.Scene.SceneNode("GradeView"));
+        popup.Init(view);
+        // The screen's view state turns the view once a frame.
+        harness.Drivers.Updatables.Add(new FrameReader(() => view.Update((float)harness.Host.DeltaTime)));
+        popup.Show();
+        popup.SetInfo("velo", VorkRank.C);
+        popup.SetRenderTexture();
+        Assert.True(harness.WaitUntil(() => popup.IsOpened, 300), "the texts fly in");
+        UiRect model = (packed.Root.UiRoot.FindDescendant("Model") ?? throw new InvalidOperationException("No node Model")).GetComponent<RectTransform>()!.ScreenRect;
+        ScreenImage standing = harness.Screenshot();
+        standing.Keep("grade-up-popup-standing");
+        harness.Frames(8);
+        int still = Differing(harness.Screenshot(), standing, model);
+
+        harness.DragFrom(model.Center, new Vector2(240f, 0f), frames: 8);
+        ScreenImage turned = harness.Screenshot();
+        turned.Keep("grade-up-popup-turned");
+
+        Assert.False(popup.Close.TryGet(), "the drag closed the popup");
+        Assert.True(popup.IsOpened && !popup.OnClosing, "the popup stays open after the drag");
+        int moved = Differing(turned, standing, model);
+        Assert.True(moved > (3 * still) + 200, $"the drag turns the vork: {moved} pixels changed, {still} without it");
+        Assert.NotEqual(GradePopup.ShowAngle, view.Angle, 1);
+
+        harness.DragFrom(model.Center, new Vector2(wobble, 0f), frames: 2);
+        Assert.True(popup.Close.TryGet(), $"a press moved {wobble} pixels over the vork closes the popup");
+        Assert.True(harness.WaitUntil(() => popup.OnClosing, 60), "the closing animation ends");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    private static int Differing(ScreenImage a, ScreenImage b, UiRect rect)
+    {
+        int count = 0;
+        for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
+        {
+            for (int x = (int)rect.X; x < (int)rect.Right; x++)
+                count += ScreenImage.Near(a[x, y], b[x, y], 24) ? 0 : 1;
+        }
+        return count;
+    }
+}

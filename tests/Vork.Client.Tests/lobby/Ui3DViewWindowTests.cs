@@ -1,3 +1,4 @@
+using Engine.Raylib.Render;
 using System.Numerics;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
@@ -5,7 +6,6 @@ using Engine.Scene;
 using Raylib_cs;
 using Vork.Testing;
 using Vork.Testing.Window;
-using RaylibApi = Raylib_cs.Raylib;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
@@ -96,22 +96,22 @@ public sealed class Ui3DViewWindowTests(WindowDisplay display) : IClassFixture<W
 
         private static byte[] MakePicture()
         {
-            Image image = RaylibApi.GenImageColor(PictureWidth, PictureHeight, new Color(0, 0, 0, 255));
+            Image image = ImageDrawing.Blank(PictureWidth, PictureHeight, new Color(0, 0, 0, 255));
             string folder = Directory.CreateTempSubdirectory("vork-gradient-").FullName;
             try
             {
                 for (int y = 0; y < PictureHeight; y++)
                 {
                     for (int x = 0; x < PictureWidth; x++)
-                        RaylibApi.ImageDrawPixel(ref image, x, y, new Color(4 * x, 8 * y, 128, 255));
+                        ImageDrawing.SetPixel(ref image, x, y, new Color(4 * x, 8 * y, 128, 255));
                 }
                 string path = Path.Combine(folder, "gradient.png");
-                Assert.True(RaylibApi.ExportImage(image, path));
+                Assert.True(ImageDrawing.ExportPng(image, path));
                 return File.ReadAllBytes(path);
             }
             finally
             {
-                RaylibApi.UnloadImage(image);
+                ImageDrawing.Unload(image);
                 Directory.Delete(folder, recursive: true);
             }
         }

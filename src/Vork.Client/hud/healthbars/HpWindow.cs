@@ -5,19 +5,12 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Screens.HealthBars;
 
-[BindsLayout("playerinfocontainer")]
 public sealed class HpWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : HudContainerWindow<PlayerInfoWidget>(templates, uiRoot, "playerinfocontainer", 12, n => new PlayerInfoWidget(n), log), IHpWindow
+    : HudPoolWindow<PlayerInfoWidget, HpWidget>(templates, uiRoot, "playerinfocontainer", 12, n => new PlayerInfoWidget(n), log), IHpWindow
 {
-    [Node("**/Bars")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.Bars;
 
-    [Node("**/PlayerWidget")]
-    private SceneNode _prototype = null!;
-
-    protected override SceneNode ContainerNode => _container;
-
-    protected override SceneNode PrototypeNode => _prototype;
+    protected override SceneNode PrototypeNode => Widget!.PlayerWidget;
 
     private static readonly Comparison<PlayerInfoWidget> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 

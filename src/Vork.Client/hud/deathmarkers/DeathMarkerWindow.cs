@@ -10,4 +10,8 @@ public sealed class DeathMarkerWindow(IWindowTemplates templates, IUiRootProvide
     protected override SceneNode ContainerNode => Widget!.Markers;
 
     protected override SceneNode PrototypeNode => Widget!.DeathMarker;
+
+    IDeathMarkerWidget? IHudContainerWindow<IDeathMarkerWidget>.Take() => Take();
+
+    void IHudContainerWindow<IDeathMarkerWidget>.Release(IDeathMarkerWidget widget) => Release((DeathMarkerWidget)widget);
 }

@@ -12,15 +12,22 @@ public sealed class HpWindow(IWindowTemplates templates, IUiRootProvider uiRoot,
 
     protected override SceneNode PrototypeNode => Widget!.PlayerWidget;
 
-    private static readonly Comparison<PlayerInfoWidget> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<IPlayerInfoWidget> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
-    public void Sort(List<PlayerInfoWidget> bars)
+    public void Sort(List<IPlayerInfoWidget> bars)
     {
         ArgumentNullException.ThrowIfNull(bars);
         bars.Sort(ByDistance);
         for (int i = 0; i < bars.Count; i++)
-            bars[i].Node.SetSiblingIndex(i);
+        {
+            if (bars[i] is PlayerInfoWidget bar)
+                bar.Node.SetSiblingIndex(i);
+        }
     }
+
+    IPlayerInfoWidget? IHudContainerWindow<IPlayerInfoWidget>.Take() => Take();
+
+    void IHudContainerWindow<IPlayerInfoWidget>.Release(IPlayerInfoWidget widget) => Release((PlayerInfoWidget)widget);
 }

@@ -13,4 +13,8 @@ public sealed class WeakSpotContainerWindow(IWindowTemplates templates, IUiRootP
     protected override SceneNode PrototypeNode => Widget!.WeakSpot;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
+
+    IWeakSpotWidget? IHudContainerWindow<IWeakSpotWidget>.Take() => Take();
+
+    void IHudContainerWindow<IWeakSpotWidget>.Release(IWeakSpotWidget widget) => Release((WeakSpotWidget)widget);
 }

@@ -24,6 +24,7 @@ public class HudLayoutBindingTests
         typeof(CantDamageAnAllyWidget),
         typeof(BadConnectionWidget),
         typeof(StatusBar),
+        typeof(WeakSpotIndicatorWidget),
         typeof(ChoosePointWindow),
         typeof(DeathWindow),
         typeof(KillLogWindow),

@@ -118,4 +118,32 @@ public class StatusIconTests
         Assert.Equal(0, status.EffectIcons);
         Assert.Equal(2, bar.Moving.Count(i => i.Hiding));
     }
+
+    [Fact]
+    public void The_heat_indicator_shows_the_most_damaged_own_weak_spot_and_hides_at_full_health_keeping_its_fill()
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)rig.Window<IHudWindow>();
+        var status = new PlayerStatusUpdater(hud);
+        var world = rig.State.WorldState;
+        Health Spot(uint id, uint owner, float current)
+        {
+            world.VorkWeakSpot.Insert(id).AvatarId = owner;
+            Health health = world.Health.Insert(id);
+            (health.MaxHealth, health.CurrentHealth) = (100f, current);
+            return health;
+        }
+        Health hot = Spot(310, HudBattle.Self, 40f);
+        Health mild = Spot(311, HudBattle.Self, 80f);
+        // Another vork's weak spot, hotter still, is not the own.
+        Spot(312, HudBattle.Target, 5f);
+        WeakSpotIndicatorWidget indicator = ((StatusBar)hud.StatusBar!).WeakSpotIndicator;
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.True(indicator.Active);
+        Assert.Equal(0.6f, indicator.Heat.FillAmount, 3);
+        (hot.CurrentHealth, mild.CurrentHealth) = (100f, 100f);
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.False(indicator.Active);
+        Assert.Equal(0.6f, indicator.Heat.FillAmount, 3);
+    }
 }

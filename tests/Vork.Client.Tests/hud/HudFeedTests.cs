@@ -42,7 +42,7 @@ public class HudFeedTests
             (last.Type, last.IsEvaded) = (type, evaded);
             updater.Update(rig.State, HudBattle.Self, F);
         }
-        Assert.True(shown.SequenceEqual(updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)));
+        Assert.True(shown.SequenceEqual(updater.Shown.Cast<DamageNumberWidget>().Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Cast<DamageNumberWidget>().Select(n => n.Text.Text + "@" + n.Text.FontSize)));
     }
 
     public static TheoryData<string, DamageType, uint, float, Vector4> NumberColours => new()
@@ -67,7 +67,7 @@ public class HudFeedTests
         Damage hit = rig.State.WorldState.AvatarDamage[HudBattle.Self]!.Items[^1];
         (hit.Type, hit.Multiplier) = (type, multiplier);
         updater.Update(rig.State, HudBattle.Self, F);
-        DamageNumberWidget number = Assert.Single(updater.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(updater.Shown));
         Assert.True(Vector4.Distance(colour, number.Text.Color) < 0.001f, name + ": " + number.Text.Color);
     }
 
@@ -85,8 +85,8 @@ public class HudFeedTests
         rig.Ui.Frames(1);
         Assert.Equal(2, updater.Shown.Count);
         Assert.DoesNotContain(updater.Shown, n => n.Target == HudBattle.Fallen);
-        DamageNumberWidget body = updater.Shown.Single(n => !n.State!.WeakSpot);
-        DamageNumberWidget spot = updater.Shown.Single(n => n.State!.WeakSpot);
+        var body = Assert.IsType<DamageNumberWidget>(updater.Shown.Single(n => !n.State!.WeakSpot));
+        var spot = Assert.IsType<DamageNumberWidget>(updater.Shown.Single(n => n.State!.WeakSpot));
         Assert.True(spot.Rect.ScreenRect.Bottom > body.Rect.ScreenRect.Bottom + 10f, "the weak-spot number " + spot.Rect.ScreenRect + " stands lower than the body's " + body.Rect.ScreenRect);
     }
 
@@ -100,7 +100,7 @@ public class HudFeedTests
         rig.Battle.Hit(HudBattle.Target, 300f);
         updater.Update(rig.State, HudBattle.Self, F);
         rig.Ui.Frames(1);
-        DamageNumberWidget number = Assert.Single(updater.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(updater.Shown));
         Vector2 before = number.Rect.AnchoredPosition;
         rig.State.WorldState.CTransform.Delete(HudBattle.Target);
         updater.Update(rig.State, HudBattle.Self, F);
@@ -145,7 +145,7 @@ public class HudFeedTests
             markers.Update(rig.State, HudBattle.Self, F);
         }
         rig.Ui.Frames(1);
-        DamageNumberWidget number = Assert.Single(numbers.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(numbers.Shown));
         Assert.True(number.Active, name + ": the number shows");
         Engine.Raylib.Ui.UiRect drawn = number.Rect.ScreenRect;
         if (tower)

@@ -61,7 +61,7 @@ public class HudWeakSpotPlaceTests
         Assert.True(gauge.Active, "the gauge shows at " + screen);
         Vector2 pivot = Pivot(gauge.Rect);
         Assert.True(Vector2.Distance(pivot, new Vector2(screen.X, screen.Y)) < 3f, "the gauge " + pivot + " stands on the weak spot " + screen);
-        DamageNumberWidget number = Assert.Single(damage.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(damage.Shown));
         Assert.Equal(spotId, number.Spot);
         Assert.True(MathF.Abs(Pivot(number.Rect).X - screen.X) < 3f && Pivot(number.Rect).Y < screen.Y, "the number " + Pivot(number.Rect) + " stands over the weak spot " + screen);
 

@@ -101,7 +101,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
 
         // The summed damage number stands near its target's screen point.
         // The first hit, on the weak spot, has a number of its own.
-        DamageNumberWidget number = Assert.Single(damage.Shown, n => n.Target == HudBattle.Target && n.Text.Text != "120");
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(damage.Shown, n => n.Target == HudBattle.Target && ((DamageNumberWidget)n).Text.Text != "120"));
         Assert.Equal("840", number.Text.Text);
         Vector2 over = battle.Screen(HudBattle.Positions[HudBattle.Target - 1], number.Height);
         Assert.True(Vector2.Distance(new Vector2(number.Rect.ScreenRect.Center.X, number.Rect.ScreenRect.Bottom), over) < 8f, "the number " + number.Rect.ScreenRect + " is over " + over);

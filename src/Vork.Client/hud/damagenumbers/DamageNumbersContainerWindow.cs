@@ -13,4 +13,8 @@ public sealed class DamageNumbersContainerWindow(IWindowTemplates templates, IUi
     protected override SceneNode PrototypeNode => Widget!.DamageNumber;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
+
+    IDamageNumberWidget? IHudContainerWindow<IDamageNumberWidget>.Take() => Take();
+
+    void IHudContainerWindow<IDamageNumberWidget>.Release(IDamageNumberWidget widget) => Release((DamageNumberWidget)widget);
 }

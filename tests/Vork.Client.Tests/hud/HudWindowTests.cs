@@ -593,7 +593,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
         SceneNode contest = Find(packed, "ContestBanner");
         SceneNode healing = Find(packed, "HealingBanner");
-        Assert.Equal("Defend the tower!", hud.Capture.Contested.ShownText);
+        Assert.Equal("Defend the tower!", hud.Capture.ContestedEventWidget.ShownText);
         Assert.True(contest.ActiveInHierarchy && Differs(shot, background, contest.GetComponent<RectTransform>()!.ScreenRect), "the contest banner still shows after 4 s of contest");
         Assert.False(healing.ActiveInHierarchy, "a contested tower heals nobody");
 

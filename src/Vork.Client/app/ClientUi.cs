@@ -55,6 +55,11 @@ public static class ClientUi
         registry.Register<View.Ui.SettingsWidget>("SettingsWidget");
         registry.Register<View.Ui.Screens.NetworkDebugging.NetworkDebuggingWidget>("NetworkDebuggingWidget");
         registry.Register<View.Ui.Screens.Popup.GradePopupWidget>("GradePopupWidget");
+        registry.Register<View.Hud.DeathMarkerContainerWidget>("DeathMarkerContainerWidget");
+        registry.Register<View.Hud.WeakSpotContainerWidget>("WeakSpotContainerWidget");
+        registry.Register<View.Hud.DamageNumbersContainerWidget>("DamageNumbersContainerWidget");
+        registry.Register<View.Hud.IncomeDamageContainerWidget>("IncomeDamageContainerWidget");
+        registry.Register<View.Screens.HealthBars.HpWidget>("HpWidget");
         registry.Register<View.Ui.VideoProdSettingsWidget>("VideoProdSettingsWidget");
         registry.Register<View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget>("TutorialWelcomeBackPopupWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");

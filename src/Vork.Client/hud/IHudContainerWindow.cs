@@ -4,7 +4,7 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>A window whose widgets of one kind come from a pool and stand in one container.</summary>
 public interface IHudContainerWindow<T> : IExtendedWindow
-    where T : HudWidget
+    where T : class
 {
     /// <summary>The container the widgets stand in (its rectangle places world-anchored ones); none before the layout is built.</summary>
     RectTransform? Container { get; }

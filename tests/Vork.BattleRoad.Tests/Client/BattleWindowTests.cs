@@ -463,7 +463,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 harness.Input.PointerPosition = fire;
                 harness.Input.PointerDown = true;
                 Watch(numbers, incoming);
-                if (!_number && numbers.Shown.FirstOrDefault(n => n.Node.ActiveInHierarchy && n.State is { Damage: > 0f }) is { } shown)
+                if (!_number && numbers.Shown.OfType<DamageNumberWidget>().FirstOrDefault(n => n.Node.ActiveInHierarchy && n.State is { Damage: > 0f }) is { } shown)
                     _number = ShowsNumber(shown);
                 if (!_ring && Node(Battle.Windows.HudWindow, "HitMarker").ActiveInHierarchy)
                     _ring = ShowsHitRing();
@@ -515,7 +515,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 if (!_fallenBefore.Contains(id))
                     continue;
                 Assert.True(avatars.Get(id) is null, "the fallen vork " + id + " keeps its body standing");
-                Assert.False(bars.TryGetBar(id, out PlayerInfoWidget bar) && bar.Active, "the fallen vork " + id + " keeps its health bar");
+                Assert.False(bars.TryGetBar(id, out IPlayerInfoWidget bar) && bar is PlayerInfoWidget { Active: true }, "the fallen vork " + id + " keeps its health bar");
             }
             _fallenBefore = fallen;
         }

@@ -270,7 +270,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 {
                     harness.Input.PointerDown = true;
                     harness.Frames(1);
-                    shown = spots.TryGetSpot(spot, out WeakSpotWidget g) && g.Active && g.Heat >= MarkerRules.WeakSpotShowHeat;
+                    shown = spots.TryGetSpot(spot, out IWeakSpotWidget g) && g is WeakSpotWidget { Active: true } shownGauge && shownGauge.Heat >= MarkerRules.WeakSpotShowHeat;
                     if (World.Health[spot] is { } h)
                         hottest = Math.Max(hottest, MarkerRules.Heat(h.CurrentHealth, h.MaxHealth));
                     if (World.AvatarDamage[Model.ClientId] is { } hits)
@@ -284,13 +284,15 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             Assert.True(shown, "no gauge over the enemy's weak spot " + spot + "; its health " + World.Health[spot]?.CurrentHealth + " of " + World.Health[spot]?.MaxHealth
                 + ", its hottest " + hottest + ", the own hits on it seen in " + spotHits + " frames, gauges " + spots.Count);
             // The gauge opens over a third of a second; then it stands at full width.
-            spots.TryGetSpot(spot, out WeakSpotWidget gauge);
+            spots.TryGetSpot(spot, out IWeakSpotWidget found);
+            var gauge = (WeakSpotWidget)found;
             // The gauge stands on the aim target, under the crosshair: the picture is taken once the hit ring there has faded.
             SceneNode ring = (Battle.Windows.HudWindow as BaseWindow<WindowWidget>)?.Widget?.FindNode("HitMarker") ?? throw new InvalidOperationException("The HUD has no hit ring.");
             _steps.Await(() => gauge.Age >= WeakSpotWidget.OpenSeconds + 0.05f && (!ring.ActiveInHierarchy || ring.GetComponent<UiImage>()!.Alpha < 0.02f), "the gauge opened and the hit ring faded");
             ScreenImage shot = harness.Screenshot();
             shot.Keep("hud-match-weak-spot");
-            Assert.True(spots.TryGetSpot(spot, out gauge) && gauge.Active, "the gauge still stands");
+            Assert.True(spots.TryGetSpot(spot, out found) && found is WeakSpotWidget { Active: true }, "the gauge still stands");
+            gauge = (WeakSpotWidget)found;
             float heat = MarkerRules.Heat(World.Health[spot]!.CurrentHealth, World.Health[spot]!.MaxHealth);
             Assert.True(MathF.Abs(gauge.Heat - heat) < 0.05f, "the gauge shows the heat " + gauge.Heat + ", the spot's is " + heat);
             Assert.True(MathF.Abs(gauge.Progress.FillAmount - gauge.Heat) < 0.001f, "the gauge fills with its heat");
@@ -313,7 +315,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             TurnToward(World.CTransform[vork]!.Position + new Vector3(0f, 1f, 0f));
             Assert.Contains("Delivered to the game", Ask("/cheat/kill/" + Game() + "/" + vork + "/0"), StringComparison.Ordinal);
             _steps.Await(() => markers.TryGetMarker(vork, out _), "a death marker for vork " + vork);
-            markers.TryGetMarker(vork, out DeathMarkerWidget marker);
+            markers.TryGetMarker(vork, out IDeathMarkerWidget found);
+            var marker = (DeathMarkerWidget)found;
             Dead dead = World.Dead[vork] ?? throw new InvalidOperationException("The fallen vork has no Dead row.");
             Assert.True(Vector3.Distance(marker.Point, dead.Position) < 0.01f, "the marker stands at " + marker.Point + ", the vork fell at " + dead.Position);
             Assert.Equal((int)side, marker.Style.Current);

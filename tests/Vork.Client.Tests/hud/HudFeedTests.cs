@@ -42,7 +42,7 @@ public class HudFeedTests
             (last.Type, last.IsEvaded) = (type, evaded);
             updater.Update(rig.State, HudBattle.Self, F);
         }
-        Assert.True(shown.SequenceEqual(updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)));
+        Assert.True(shown.SequenceEqual(updater.Shown.Cast<DamageNumberWidget>().Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Cast<DamageNumberWidget>().Select(n => n.Text.Text + "@" + n.Text.FontSize)));
     }
 
     public static TheoryData<string, DamageType, uint, float, Vector4> NumberColours => new()
@@ -67,7 +67,7 @@ public class HudFeedTests
         Damage hit = rig.State.WorldState.AvatarDamage[HudBattle.Self]!.Items[^1];
         (hit.Type, hit.Multiplier) = (type, multiplier);
         updater.Update(rig.State, HudBattle.Self, F);
-        DamageNumberWidget number = Assert.Single(updater.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(updater.Shown));
         Assert.True(Vector4.Distance(colour, number.Text.Color) < 0.001f, name + ": " + number.Text.Color);
     }
 
@@ -85,8 +85,8 @@ public class HudFeedTests
         rig.Ui.Frames(1);
         Assert.Equal(2, updater.Shown.Count);
         Assert.DoesNotContain(updater.Shown, n => n.Target == HudBattle.Fallen);
-        DamageNumberWidget body = updater.Shown.Single(n => !n.State!.WeakSpot);
-        DamageNumberWidget spot = updater.Shown.Single(n => n.State!.WeakSpot);
+        var body = Assert.IsType<DamageNumberWidget>(updater.Shown.Single(n => !n.State!.WeakSpot));
+        var spot = Assert.IsType<DamageNumberWidget>(updater.Shown.Single(n => n.State!.WeakSpot));
         Assert.True(spot.Rect.ScreenRect.Bottom > body.Rect.ScreenRect.Bottom + 10f, "the weak-spot number " + spot.Rect.ScreenRect + " stands lower than the body's " + body.Rect.ScreenRect);
     }
 
@@ -100,7 +100,7 @@ public class HudFeedTests
         rig.Battle.Hit(HudBattle.Target, 300f);
         updater.Update(rig.State, HudBattle.Self, F);
         rig.Ui.Frames(1);
-        DamageNumberWidget number = Assert.Single(updater.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(updater.Shown));
         Vector2 before = number.Rect.AnchoredPosition;
         rig.State.WorldState.CTransform.Delete(HudBattle.Target);
         updater.Update(rig.State, HudBattle.Self, F);
@@ -145,7 +145,7 @@ public class HudFeedTests
             markers.Update(rig.State, HudBattle.Self, F);
         }
         rig.Ui.Frames(1);
-        DamageNumberWidget number = Assert.Single(numbers.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(numbers.Shown));
         Assert.True(number.Active, name + ": the number shows");
         Engine.Raylib.Ui.UiRect drawn = number.Rect.ScreenRect;
         if (tower)
@@ -288,7 +288,8 @@ public class HudFeedTests
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(2, updater.Count);
         // A team mate's marker takes the ally colour; the enemy's below the enemy colour.
-        Assert.True(updater.TryGetMarker(2, out DeathMarkerWidget mate));
+        Assert.True(updater.TryGetMarker(2, out IDeathMarkerWidget found));
+        var mate = Assert.IsType<DeathMarkerWidget>(found);
         Assert.Equal((int)DeathMarkerColor.Ally, mate.Node.GetComponent<HudColorStates>()!.Current);
         int frames = 1;
         while (updater.Count > 0 && frames < 200)
@@ -306,7 +307,8 @@ public class HudFeedTests
         rig.State.WorldState.Dead.Insert(HudBattle.Fallen).Position = Vector3.One;
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(1, updater.Count);
-        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget enemy));
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out found));
+        var enemy = Assert.IsType<DeathMarkerWidget>(found);
         Assert.Equal((int)DeathMarkerColor.Enemy, enemy.Node.GetComponent<HudColorStates>()!.Current);
     }
 
@@ -327,7 +329,8 @@ public class HudFeedTests
         using var rig = new HudRig();
         var updater = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
         updater.ProcessUpdater(rig.State, HudBattle.Self, 0f);
-        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget marker));
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out IDeathMarkerWidget found));
+        var marker = Assert.IsType<DeathMarkerWidget>(found);
         Vector4 enemy = marker.Style.Colors[(int)DeathMarkerColor.Enemy];
         updater.ProcessUpdater(rig.State, HudBattle.Self, seconds);
         rig.Ui.Frames(1);
@@ -379,7 +382,8 @@ public class HudFeedTests
         Hit(91f);
         Assert.Equal(0, updater.Count);
         Hit(88f);
-        Assert.True(updater.TryGetSpot(HudBattle.WeakSpot, out WeakSpotWidget spot) && updater.Count == 1);
+        Assert.True(updater.TryGetSpot(HudBattle.WeakSpot, out IWeakSpotWidget found) && updater.Count == 1);
+        var spot = Assert.IsType<WeakSpotWidget>(found);
         Frame((int)(WeakSpotWidget.OpenSeconds / F) + 2);
         Assert.True(spot.Active, "the gauge shows");
         Assert.Equal(0.12f, spot.Progress.FillAmount, 3);
@@ -491,7 +495,8 @@ public class HudFeedTests
         var updater = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
         rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = at;
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
-        Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+        Assert.True(updater.TryGetBar(HudBattle.Shooter, out IPlayerInfoWidget barFound));
+        var bar = Assert.IsType<PlayerInfoWidget>(barFound);
         return (updater, bar);
     }
 
@@ -532,12 +537,14 @@ public class HudFeedTests
         {
             rig.Services.Advance(F);
             updater.ProcessUpdater(rig.State, HudBattle.Self, F);
-            Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+            Assert.True(updater.TryGetBar(HudBattle.Shooter, out IPlayerInfoWidget barFound));
+            var bar = Assert.IsType<PlayerInfoWidget>(barFound);
             if (checkedAt < 0 && bar.Visibility != VisibilityState.Invisible)
                 checkedAt = (int)rig.Services.Frame;
         }
         Assert.Equal(0, (checkedAt + (int)HudBattle.Shooter) % OverheadBarRules.VisibilityPeriod);
-        Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget shared));
+        Assert.True(updater.TryGetBar(HudBattle.Shooter, out IPlayerInfoWidget sharedFound));
+        var shared = Assert.IsType<PlayerInfoWidget>(sharedFound);
         Assert.Equal(VisibilityState.SharedVisible, shared.Visibility);
         Assert.Equal(1f, shared.MainAlpha, 3);
         Assert.Equal(0f, shared.DirectAlpha, 3);

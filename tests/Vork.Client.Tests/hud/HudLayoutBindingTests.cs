@@ -24,6 +24,7 @@ public class HudLayoutBindingTests
         typeof(CantDamageAnAllyWidget),
         typeof(BadConnectionWidget),
         typeof(StatusBar),
+        typeof(WeakSpotIndicatorWidget),
         typeof(ChoosePointWindow),
         typeof(DeathWindow),
         typeof(KillLogWindow),
@@ -50,13 +51,13 @@ public class HudLayoutBindingTests
         typeof(global::Client.Scripts.View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget),
         typeof(global::Client.Scripts.View.Ui.Windows.VorkSelectWindow),
         typeof(WeakSpotWidget),
-        // The container windows: each binds its container and the prototype its pool copies.
-        typeof(DeathMarkerWindow),
-        typeof(WeakSpotContainerWindow),
-        typeof(IncomeDamageContainerWindow),
-        typeof(DamageNumbersContainerWindow),
+        // The container windows' layouts: each binds its container and the prototype its pool copies.
+        typeof(DeathMarkerContainerWidget),
+        typeof(WeakSpotContainerWidget),
+        typeof(IncomeDamageContainerWidget),
+        typeof(DamageNumbersContainerWidget),
         typeof(MovingPointsContainerWindow),
-        typeof(global::Client.Scripts.View.Screens.HealthBars.HpWindow),
+        typeof(global::Client.Scripts.View.Screens.HealthBars.HpWidget),
     };
 
     [Theory]

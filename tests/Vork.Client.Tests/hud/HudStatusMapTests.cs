@@ -57,7 +57,7 @@ public class HudStatusMapTests
         Assert.Equal("Ann", Node(hud, "PlayerName").GetComponent<Engine.Raylib.Ui.UiText>()!.Text);
         Assert.True(Node(hud, "CapturePoint").ActiveSelf, "the capture indicator shows");
         Assert.Equal("A", Node(hud, "PointTag").GetComponent<Engine.Raylib.Ui.UiText>()!.Text);
-        Assert.True(hud.Capture.Contested.Showing && Node(hud, "ContestBanner").ActiveSelf, "the contest banner shows");
+        Assert.True(hud.Capture.ContestedEventWidget.Showing && Node(hud, "ContestBanner").ActiveSelf, "the contest banner shows");
         Assert.True(hud.SpeedMod && Node(hud, "AbilityCast").ActiveSelf, "the haste overlay shows");
         Assert.True(hud.BadConnection.Showing && Node(hud, "Connection").ActiveSelf, "the blink runs");
 

@@ -56,11 +56,12 @@ public class HudWeakSpotPlaceTests
         Vector3 screen = camera.WorldToScreenPoint(spotAt);
         Vector3 middle = camera.WorldToScreenPoint(body.Position + new Vector3(0f, HudRead.Height(view.State, services.VorkDb, Enemy) * WeakSpotUpdater.HeightShare, 0f));
         Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), new Vector2(middle.X, middle.Y)) > 20f, "the fixture's weak spot lies away from the body's middle");
-        Assert.True(gauges.TryGetSpot(spotId, out WeakSpotWidget gauge), "a gauge: " + gauges.Count + " spot " + spotAt + " screen " + screen);
+        Assert.True(gauges.TryGetSpot(spotId, out IWeakSpotWidget found), "a gauge: " + gauges.Count + " spot " + spotAt + " screen " + screen);
+        var gauge = Assert.IsType<WeakSpotWidget>(found);
         Assert.True(gauge.Active, "the gauge shows at " + screen);
         Vector2 pivot = Pivot(gauge.Rect);
         Assert.True(Vector2.Distance(pivot, new Vector2(screen.X, screen.Y)) < 3f, "the gauge " + pivot + " stands on the weak spot " + screen);
-        DamageNumberWidget number = Assert.Single(damage.Shown);
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(damage.Shown));
         Assert.Equal(spotId, number.Spot);
         Assert.True(MathF.Abs(Pivot(number.Rect).X - screen.X) < 3f && Pivot(number.Rect).Y < screen.Y, "the number " + Pivot(number.Rect) + " stands over the weak spot " + screen);
 

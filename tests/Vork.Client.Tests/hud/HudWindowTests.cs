@@ -91,7 +91,8 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(Vector2.Distance(centre, new Vector2(480f, 270f)) < 2f, "the crosshair is centred: " + centre);
 
         // A far vork's bar stands right above its head's screen point.
-        Assert.True(hp.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+        Assert.True(hp.TryGetBar(HudBattle.Shooter, out IPlayerInfoWidget barFound));
+        var bar = Assert.IsType<PlayerInfoWidget>(barFound);
         Vector2 head = battle.Screen(HudBattle.Positions[HudBattle.Shooter - 1], bar.Height);
         UiRect barRect = bar.Rect.ScreenRect;
         Assert.True(MathF.Abs(barRect.Center.X - head.X) < 3f && MathF.Abs(barRect.Bottom - head.Y) < 3f, "the bar " + barRect + " stands on the head " + head);
@@ -100,7 +101,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
 
         // The summed damage number stands near its target's screen point.
         // The first hit, on the weak spot, has a number of its own.
-        DamageNumberWidget number = Assert.Single(damage.Shown, n => n.Target == HudBattle.Target && n.Text.Text != "120");
+        var number = Assert.IsType<DamageNumberWidget>(Assert.Single(damage.Shown, n => n.Target == HudBattle.Target && ((DamageNumberWidget)n).Text.Text != "120"));
         Assert.Equal("840", number.Text.Text);
         Vector2 over = battle.Screen(HudBattle.Positions[HudBattle.Target - 1], number.Height);
         Assert.True(Vector2.Distance(new Vector2(number.Rect.ScreenRect.Center.X, number.Rect.ScreenRect.Bottom), over) < 8f, "the number " + number.Rect.ScreenRect + " is over " + over);
@@ -136,13 +137,16 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         LogMessageWidget ability = log.Lines.Last();
         Assert.True(ability.AbilityIcon!.Node.ActiveSelf && !ability.Sign!.ActiveSelf, "an ability kill shows the ability's icon for the sign");
         Assert.True(Differs(shot, background, ability.AbilityIcon.Rect!.ScreenRect), "the ability icon draws");
-        Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget target));
+        Assert.True(hp.TryGetBar(HudBattle.Target, out IPlayerInfoWidget targetFound));
+        var target = Assert.IsType<PlayerInfoWidget>(targetFound);
         Assert.Equal("Dee the Destroy…", target.Name.Text);
         Assert.True(markers.Count == 1 && weak.Count == 1, "the fallen vork's marker and the damaged weak spot show");
-        Assert.True(weak.TryGetSpot(HudBattle.WeakSpot, out WeakSpotWidget gauge) && gauge.Active);
+        Assert.True(weak.TryGetSpot(HudBattle.WeakSpot, out IWeakSpotWidget found));
+        var gauge = Assert.IsType<WeakSpotWidget>(found);
+        Assert.True(gauge.Active);
         Assert.Equal(0.7f, gauge.Progress.FillAmount, 3);
         Assert.True(Differs(shot, background, gauge.Progress.Rect!.ScreenRect), "the weak spot's heat draws: " + gauge.Progress.Rect.ScreenRect);
-        Assert.True(markers.TryGetMarker(HudBattle.Fallen, out DeathMarkerWidget fallen) && Differs(shot, background, fallen.Rect.ScreenRect), "the death marker draws");
+        Assert.True(markers.TryGetMarker(HudBattle.Fallen, out IDeathMarkerWidget fallen) && Differs(shot, background, Assert.IsType<DeathMarkerWidget>(fallen).Rect.ScreenRect), "the death marker draws");
         Assert.True(((IncomeDamageContainerWindow)incoming).Vignette > 0f, "the vignette shows");
 
         // The network overlay, opened by its tab, stands under the minimap and clear of the tokens, not over them.
@@ -210,9 +214,13 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Frames(30);
         ScreenImage shot = Shot(harness, packed, "hud-status-arrows");
 
-        Assert.True(hp.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget eve));
-        Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget dee));
-        Assert.True(hp.TryGetBar(2, out PlayerInfoWidget bob));
+        Assert.True(hp.TryGetBar(HudBattle.Shooter, out IPlayerInfoWidget eveFound));
+
+        var eve = Assert.IsType<PlayerInfoWidget>(eveFound);
+        Assert.True(hp.TryGetBar(HudBattle.Target, out IPlayerInfoWidget deeFound));
+        var dee = Assert.IsType<PlayerInfoWidget>(deeFound);
+        Assert.True(hp.TryGetBar(2, out IPlayerInfoWidget bobFound));
+        var bob = Assert.IsType<PlayerInfoWidget>(bobFound);
         Assert.Equal([new StatusInfo(StatusType.DamageBoost, StatusColor.Buff), new StatusInfo(StatusType.DamageVulnerability, StatusColor.Debuff)], Shown(eve));
         Assert.Equal([new StatusInfo(StatusType.DamageReduction, StatusColor.Debuff)], Shown(dee));
         Assert.Empty(Shown(bob));
@@ -585,7 +593,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
         SceneNode contest = Find(packed, "ContestBanner");
         SceneNode healing = Find(packed, "HealingBanner");
-        Assert.Equal("Defend the tower!", hud.Capture.Contested.ShownText);
+        Assert.Equal("Defend the tower!", hud.Capture.ContestedEventWidget.ShownText);
         Assert.True(contest.ActiveInHierarchy && Differs(shot, background, contest.GetComponent<RectTransform>()!.ScreenRect), "the contest banner still shows after 4 s of contest");
         Assert.False(healing.ActiveInHierarchy, "a contested tower heals nobody");
 

@@ -52,13 +52,13 @@ public sealed class CaptureWidget
     public TowerHpWidget? TowerBar => _towerBar;
 
     /// <summary>The banner of a tower the own team has just captured.</summary>
-    public PointEventWidget Capturing => _capturing;
+    public PointEventWidget CapturingEventWidget => _capturing;
 
     /// <summary>The banner of a contest at the tower.</summary>
-    public PointEventWidget Contested => _contested;
+    public PointEventWidget ContestedEventWidget => _contested;
 
     /// <summary>The banner of the tower healing the own vork.</summary>
-    public PointEventWidget Healing => _healing;
+    public PointEventWidget HealingEventWidget => _healing;
 
     public void Bind(SceneNode root)
     {

@@ -5,19 +5,16 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-[BindsLayout("damagenumberscontainer")]
 public sealed class DamageNumbersContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : HudContainerWindow<DamageNumberWidget>(templates, uiRoot, "damagenumberscontainer", 16, n => new DamageNumberWidget(n), log), IDamageNumbersContainerWindow
+    : HudPoolWindow<DamageNumberWidget, DamageNumbersContainerWidget>(templates, uiRoot, "damagenumberscontainer", 16, n => new DamageNumberWidget(n), log), IDamageNumbersContainerWindow
 {
-    [Node("**/Numbers")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.Numbers;
 
-    [Node("**/DamageNumber")]
-    private SceneNode _prototype = null!;
-
-    protected override SceneNode ContainerNode => _container;
-
-    protected override SceneNode PrototypeNode => _prototype;
+    protected override SceneNode PrototypeNode => Widget!.DamageNumber;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
+
+    IDamageNumberWidget? IHudContainerWindow<IDamageNumberWidget>.Take() => Take();
+
+    void IHudContainerWindow<IDamageNumberWidget>.Release(IDamageNumberWidget widget) => Release((DamageNumberWidget)widget);
 }

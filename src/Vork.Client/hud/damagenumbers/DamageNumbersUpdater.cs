@@ -23,14 +23,12 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
     /// <summary>Canvas units a weak-spot number stands above the weak spot's point, clear of its gauge.</summary>
     public const float WeakSpotLift = 30f;
 
-    private static readonly System.Numerics.Vector4 MissColor = new(0.85f, 0.85f, 0.85f, 1f);
-
-    private readonly Dictionary<uint, DamageNumberWidget> _running = [];
-    private readonly List<DamageNumberWidget> _shown = [];
+    private readonly Dictionary<uint, IDamageNumberWidget> _running = [];
+    private readonly List<IDamageNumberWidget> _shown = [];
     private int _handledTick;
     private string? _miss;
 
-    public IReadOnlyList<DamageNumberWidget> Shown => _shown;
+    public IReadOnlyList<IDamageNumberWidget> Shown => _shown;
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -58,7 +56,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         ICameraProjection? camera = services.Camera;
         for (int i = _shown.Count - 1; i >= 0; i--)
         {
-            DamageNumberWidget number = _shown[i];
+            IDamageNumberWidget number = _shown[i];
             DamageNumberState state = number.State!;
             number.Age += deltaTime;
             state.Tick(deltaTime, HoldSeconds);
@@ -72,11 +70,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
                 Remove(i);
                 continue;
             }
-            float pop = number.Age < 0.12f ? 1f + (0.5f * (1f - (number.Age / 0.12f))) : 1f;
-            number.Rect.Scale = new Vector2(pop, pop);
-            number.Text.Alpha = 1f - fade;
-            if (number.SetPosition(number.Point, camera, container, number.Height))
-                number.Rect.AnchoredPosition += new Vector2(0f, number.Lift + (40f * fade));
+            number.Place(fade, camera, container);
         }
     }
 
@@ -95,7 +89,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             return;
         bool ability = DamageNumberRules.IsAbility(hit.Type);
         float multiplier = weakSpot ? hit.Multiplier : 1f;
-        if (!ability && !hit.IsEvaded && _running.TryGetValue(target, out DamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
+        if (!ability && !hit.IsEvaded && _running.TryGetValue(target, out IDamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
         {
             running.State!.Add(hit.Amount, multiplier);
             Draw(running, hit.IsEvaded);
@@ -128,7 +122,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
     /// Where a number stands now: over its weak spot (the spot's aim target, or the middle of the body without aim
     /// targets), else over its target; false when its target has no place (the number keeps its last).
     /// </summary>
-    private bool Where(GameState gs, DamageNumberWidget number, out Vector3 at, out float height)
+    private bool Where(GameState gs, IDamageNumberWidget number, out Vector3 at, out float height)
     {
         if (number.Spot != 0 && HudRead.TryWeakSpotPoint(gs, services, number.Spot, number.Target, out at, out height))
             return true;
@@ -136,26 +130,14 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         return HudRead.TryPosition(gs.WorldState, number.Target, out at, out _);
     }
 
-    private void Draw(DamageNumberWidget number, bool evaded)
-    {
-        DamageNumberState state = number.State!;
-        if (evaded)
-        {
-            number.Text.Text = _miss ??= Localization.KeyTexts.Localize(DamageNumberRules.MissKey);
-            number.Text.FontSize = DamageNumberRules.MissFontSize;
-            number.Text.Color = MissColor;
-            return;
-        }
-        number.Text.Text = HudTexts.Number((int)Math.Min(state.Damage, int.MaxValue));
-        number.Text.FontSize = DamageNumberRules.FontSize(state.Damage, state.WeakSpot);
-        number.Text.Color = DamageNumberRules.IsAbility(state.Type) ? DamageNumberRules.AbilityColor : DamageNumberRules.Color(state.Multiplier);
-    }
+    private void Draw(IDamageNumberWidget number, bool evaded) =>
+        number.ShowDamage(evaded ? _miss ??= Localization.KeyTexts.Localize(DamageNumberRules.MissKey) : null);
 
     private void Remove(int index)
     {
-        DamageNumberWidget number = _shown[index];
+        IDamageNumberWidget number = _shown[index];
         _shown.RemoveAt(index);
-        if (_running.TryGetValue(number.Target, out DamageNumberWidget? running) && ReferenceEquals(running, number))
+        if (_running.TryGetValue(number.Target, out IDamageNumberWidget? running) && ReferenceEquals(running, number))
             _running.Remove(number.Target);
         window.Release(number);
     }

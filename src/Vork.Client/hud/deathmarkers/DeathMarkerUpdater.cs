@@ -12,13 +12,13 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    private readonly EntityWidgets<DeathMarkerWidget> _markers = new(window.Take, window.Release);
+    private readonly EntityWidgets<IDeathMarkerWidget> _markers = new(window.Take, window.Release);
     private readonly List<uint> _revived = [];
     private readonly HashSet<uint> _done = [];
 
     public int Count => _markers.Count;
 
-    public bool TryGetMarker(uint id, out DeathMarkerWidget marker) => _markers.TryGet(id, out marker!);
+    public bool TryGetMarker(uint id, out IDeathMarkerWidget marker) => _markers.TryGet(id, out marker!);
 
     public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 

@@ -10,7 +10,7 @@ namespace Client.Scripts.View.Hud;
 /// of death, rises, turns white and fades (<see cref="DeathMarkerTimeline"/>), tracking the camera while it plays.
 /// </summary>
 [BindsLayout("deathmarkercontainer", "DeathMarker")]
-public sealed class DeathMarkerWidget : WorldBattleWidget
+public sealed class DeathMarkerWidget : WorldBattleWidget, IDeathMarkerWidget
 {
     /// <summary>The marker's height above the point of death, in metres.</summary>
     public const float Height = 0.67f;

@@ -4,17 +4,14 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-[BindsLayout("deathmarkercontainer")]
 public sealed class DeathMarkerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<DeathMarkerWidget>(templates, uiRoot, "deathmarkercontainer", 6, n => new DeathMarkerWidget(n), log), IDeathMarkerWindow
+    : HudPoolWindow<DeathMarkerWidget, DeathMarkerContainerWidget>(templates, uiRoot, "deathmarkercontainer", 6, n => new DeathMarkerWidget(n), log), IDeathMarkerWindow
 {
-    [Node("**/Markers")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.Markers;
 
-    [Node("**/DeathMarker")]
-    private SceneNode _prototype = null!;
+    protected override SceneNode PrototypeNode => Widget!.DeathMarker;
 
-    protected override SceneNode ContainerNode => _container;
+    IDeathMarkerWidget? IHudContainerWindow<IDeathMarkerWidget>.Take() => Take();
 
-    protected override SceneNode PrototypeNode => _prototype;
+    void IHudContainerWindow<IDeathMarkerWidget>.Release(IDeathMarkerWidget widget) => Release((DeathMarkerWidget)widget);
 }

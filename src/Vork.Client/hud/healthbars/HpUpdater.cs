@@ -13,13 +13,13 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    private readonly EntityWidgets<PlayerInfoWidget> _bars = new(window.Take, window.Release);
-    private readonly List<PlayerInfoWidget> _order = [];
+    private readonly EntityWidgets<IPlayerInfoWidget> _bars = new(window.Take, window.Release);
+    private readonly List<IPlayerInfoWidget> _order = [];
     private readonly List<StatusInfo> _statuses = [];
 
     public int Count => _bars.Count;
 
-    public bool TryGetBar(uint id, out PlayerInfoWidget bar) => _bars.TryGet(id, out bar!);
+    public bool TryGetBar(uint id, out IPlayerInfoWidget bar) => _bars.TryGet(id, out bar!);
 
     public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 

@@ -5,29 +5,29 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Screens.HealthBars;
 
-[BindsLayout("playerinfocontainer")]
 public sealed class HpWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : HudContainerWindow<PlayerInfoWidget>(templates, uiRoot, "playerinfocontainer", 12, n => new PlayerInfoWidget(n), log), IHpWindow
+    : HudPoolWindow<PlayerInfoWidget, HpWidget>(templates, uiRoot, "playerinfocontainer", 12, n => new PlayerInfoWidget(n), log), IHpWindow
 {
-    [Node("**/Bars")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.Bars;
 
-    [Node("**/PlayerWidget")]
-    private SceneNode _prototype = null!;
+    protected override SceneNode PrototypeNode => Widget!.PlayerWidget;
 
-    protected override SceneNode ContainerNode => _container;
-
-    protected override SceneNode PrototypeNode => _prototype;
-
-    private static readonly Comparison<PlayerInfoWidget> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<IPlayerInfoWidget> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
-    public void Sort(List<PlayerInfoWidget> bars)
+    public void Sort(List<IPlayerInfoWidget> bars)
     {
         ArgumentNullException.ThrowIfNull(bars);
         bars.Sort(ByDistance);
         for (int i = 0; i < bars.Count; i++)
-            bars[i].Node.SetSiblingIndex(i);
+        {
+            if (bars[i] is PlayerInfoWidget bar)
+                bar.Node.SetSiblingIndex(i);
+        }
     }
+
+    IPlayerInfoWidget? IHudContainerWindow<IPlayerInfoWidget>.Take() => Take();
+
+    void IHudContainerWindow<IPlayerInfoWidget>.Release(IPlayerInfoWidget widget) => Release((PlayerInfoWidget)widget);
 }

@@ -11,7 +11,7 @@ namespace Client.Scripts.View.Hud;
 /// status arrows beside the bar and two fading groups (the whole bar; the parts shown only in direct sight).
 /// </summary>
 [BindsLayout("playerinfocontainer", "PlayerWidget")]
-public sealed class PlayerInfoWidget : HudWidget
+public sealed class PlayerInfoWidget : HudWidget, IPlayerInfoWidget
 {
     public const float Fade = 0.5f;
 

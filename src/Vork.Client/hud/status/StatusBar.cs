@@ -1,4 +1,3 @@
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Scripts.View.Hud;
@@ -16,9 +15,6 @@ public sealed class StatusBar : IStatusBar
     [Node("**/WeakSpotHeat")]
     private SceneNode _heat = null!;
 
-    [Node("**/HeatFill")]
-    private UiImage _heatFill = null!;
-
     private readonly HudPool<StatusEffectWidget> _pool;
     private readonly List<StatusEffectWidget> _moving = [];
 
@@ -26,6 +22,7 @@ public sealed class StatusBar : IStatusBar
     public StatusBar(SceneNode root)
     {
         LayoutBinding.Bind(this, root);
+        WeakSpotIndicator = new WeakSpotIndicatorWidget(_heat);
         _pool = new HudPool<StatusEffectWidget>(_buffTemplate, _row, 10, n => new StatusEffectWidget(n), x => x.Node);
     }
 
@@ -64,10 +61,8 @@ public sealed class StatusBar : IStatusBar
         }
     }
 
-    public void UpdateWeakSpot(float heat)
-    {
-        _heat.SetActive(heat > 0f);
-        if (heat > 0f)
-            _heatFill.FillAmount = heat;
-    }
+    /// <summary>The weak-spot heat indicator.</summary>
+    public WeakSpotIndicatorWidget WeakSpotIndicator { get; }
+
+    public void UpdateWeakSpot(float heat) => WeakSpotIndicator.Show(heat);
 }

@@ -5,19 +5,16 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-[BindsLayout("weakspotcontainer")]
 public sealed class WeakSpotContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : HudContainerWindow<WeakSpotWidget>(templates, uiRoot, "weakspotcontainer", 12, n => new WeakSpotWidget(n), log), IWeakSpotContainerWindow
+    : HudPoolWindow<WeakSpotWidget, WeakSpotContainerWidget>(templates, uiRoot, "weakspotcontainer", 12, n => new WeakSpotWidget(n), log), IWeakSpotContainerWindow
 {
-    [Node("**/Spots")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.Spots;
 
-    [Node("**/WeakSpot")]
-    private SceneNode _prototype = null!;
-
-    protected override SceneNode ContainerNode => _container;
-
-    protected override SceneNode PrototypeNode => _prototype;
+    protected override SceneNode PrototypeNode => Widget!.WeakSpot;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
+
+    IWeakSpotWidget? IHudContainerWindow<IWeakSpotWidget>.Take() => Take();
+
+    void IHudContainerWindow<IWeakSpotWidget>.Release(IWeakSpotWidget widget) => Release((WeakSpotWidget)widget);
 }

@@ -23,15 +23,15 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
     /// </summary>
     public const float HeightShare = 0.3f;
 
-    private readonly EntityWidgets<WeakSpotWidget> _spots = new(window.Take, window.Release);
-    private readonly List<WeakSpotWidget> _closing = [];
+    private readonly EntityWidgets<IWeakSpotWidget> _spots = new(window.Take, window.Release);
+    private readonly List<IWeakSpotWidget> _closing = [];
     private readonly List<uint> _gone = [];
     private int _handledTick;
 
     /// <summary>The gauges standing for a weak spot now (closing ones not counted).</summary>
     public int Count => _spots.Count;
 
-    public bool TryGetSpot(uint weakSpotId, out WeakSpotWidget spot) => _spots.TryGet(weakSpotId, out spot!);
+    public bool TryGetSpot(uint weakSpotId, out IWeakSpotWidget spot) => _spots.TryGet(weakSpotId, out spot!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -46,7 +46,7 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
         ICameraProjection? camera = services.Camera;
         // The held gauges first: each is refreshed, or closes.
         _gone.Clear();
-        foreach ((uint id, WeakSpotWidget spot) in _spots)
+        foreach ((uint id, IWeakSpotWidget spot) in _spots)
         {
             if (!Keeps(gs, id, spot, ownTeam, camera, container))
                 _gone.Add(id);
@@ -55,8 +55,8 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
         foreach (uint id in _gone)
         {
             // A closing gauge is no longer its spot's: it fades out on its own and goes back to the pool after.
-            WeakSpotWidget spot = _spots.Detach(id)!;
-            spot.Closing = 0f;
+            IWeakSpotWidget spot = _spots.Detach(id)!;
+            spot.PlayClose();
             _closing.Add(spot);
         }
         // New hits of the own vork on weak spots, newest first.
@@ -81,7 +81,7 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
         _handledTick = Math.Max(_handledTick, gs.Time);
         for (int i = _closing.Count - 1; i >= 0; i--)
         {
-            WeakSpotWidget spot = _closing[i];
+            IWeakSpotWidget spot = _closing[i];
             if (spot.Step(deltaTime))
             {
                 _closing.RemoveAt(i);
@@ -93,12 +93,12 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
     public void Dispose()
     {
         _spots.Clear();
-        foreach (WeakSpotWidget spot in _closing)
+        foreach (IWeakSpotWidget spot in _closing)
             window.Release(spot);
         _closing.Clear();
     }
 
-    private bool Keeps(GameState gs, uint id, WeakSpotWidget spot, uint ownTeam, ICameraProjection? camera, RectTransform container)
+    private bool Keeps(GameState gs, uint id, IWeakSpotWidget spot, uint ownTeam, ICameraProjection? camera, RectTransform container)
     {
         WorldStateSet world = gs.WorldState;
         if (world.VorkWeakSpot[id] is null)

@@ -8,7 +8,7 @@ namespace Client.Scripts.View.Hud;
 /// The gauge over a damaged weak spot: the indicator and the heat's fill, in the weak style above the critical heat.
 /// </summary>
 [BindsLayout("weakspotcontainer", "WeakSpot")]
-public sealed class WeakSpotWidget : WorldBattleWidget
+public sealed class WeakSpotWidget : WorldBattleWidget, IWeakSpotWidget
 {
     /// <summary>The gauge's full width, grown to when it opens.</summary>
     public const float OpenWidth = 200f;
@@ -58,6 +58,8 @@ public sealed class WeakSpotWidget : WorldBattleWidget
         Group.Alpha = 1f;
         Step(0f);
     }
+
+    public void PlayClose() => Closing = 0f;
 
     /// <summary>Shows a heat: the fill and, above the critical heat, the weak style.</summary>
     public void Show(float heat)

@@ -189,7 +189,7 @@ public class PlainWindowTests
         return window;
     }
 
-    private static SceneNode ButtonOf(IExtendedWindow window, string name) => ((BaseWindow<WindowWidget>)window).ScreenParent.FindDescendant(name)!;
+    private static SceneNode ButtonOf(IExtendedWindow window, string name) => ((ILayoutWindow)window).ScreenParent.FindDescendant(name)!;
 
     private static string TextOf(IExtendedWindow window, string name) => ((BaseWindow<WindowWidget>)window).Widget!.Text(name).Text;
 

@@ -87,6 +87,15 @@ public static class ClientUi
         registry.Register<View.Ui.CollectionSlotWidget>("CollectionSlotWidget");
         registry.Register<View.Ui.Windows.InitialLoadingScreen>("InitialLoadingScreen");
         registry.Register<View.Ui.Windows.LevelUpSlotAnimation>("LevelUpSlotAnimation");
+        registry.Register<View.Ui.Windows.TeamSlotsWidget>("TeamSlotsWidget");
+        registry.Register<View.Ui.DropTeamWidget>("DropTeamWidget");
+        registry.Register<View.Ui.Windows.FeedbackWidget>("FeedbackWidget");
+        registry.Register<View.Ui.Windows.SingleOfferPopupWidget>("SingleOfferPopupWidget");
+        registry.Register<View.Ui.Windows.SupportPopupWidget>("SupportPopupWidget");
+        registry.Register<View.Ui.SelectProfileWidget>("SelectProfileWidget");
+        registry.Register<View.Ui.FusePopupWidget>("FusePopupWidget");
+        registry.Register<View.Ui.PerksWidget>("PerksWidget");
+        registry.Register<View.Ui.ProfileWidget>("ProfileWidget");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");
         registry.Register<Lobby.LobbyBehaviour>("LobbyBehaviour");
         registry.Register<Lobby.LobbySlot>("LobbySlot");

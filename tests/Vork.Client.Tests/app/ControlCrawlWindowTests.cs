@@ -217,7 +217,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
             return;
         var settings = (SettingsWindow)window;
         Settle(harness, [settings.ScreenParent]);
-        harness.Press(settings.Widget!.OpenDropdown.Node, "the settings' language button");
+        harness.Press(settings.Widget!.Language.OpenDropdown.Node, "the settings' language button");
     }
 
     // A second of a small battle fed to the HUD by its updater: scores, clock, tokens, health, a target under fire.

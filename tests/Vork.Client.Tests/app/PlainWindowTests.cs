@@ -31,8 +31,8 @@ public class PlainWindowTests
             var layoutWindow = (ILayoutWindow)window;
             Assert.True(layoutWindow.IsReady);
             Assert.True(layoutWindow.HasWidget, row.Interface.Name);
-            // A window's container is named after its class; the two-button popups' after their row.
-            string container = window is TwoButtonPopup twoButtons ? twoButtons.Kind.Name : window.GetType().Name;
+            // A window's container is named after its class.
+            string container = window.GetType().Name;
             Assert.Contains(ui.Root.UiRoot.Children, c => c.Name == container);
             layoutWindow.Dispose();
         }
@@ -189,7 +189,7 @@ public class PlainWindowTests
         return window;
     }
 
-    private static SceneNode ButtonOf(IExtendedWindow window, string name) => ((BaseWindow<WindowWidget>)window).ScreenParent.FindDescendant(name)!;
+    private static SceneNode ButtonOf(IExtendedWindow window, string name) => ((ILayoutWindow)window).ScreenParent.FindDescendant(name)!;
 
     private static string TextOf(IExtendedWindow window, string name) => ((BaseWindow<WindowWidget>)window).Widget!.Text(name).Text;
 

@@ -53,7 +53,7 @@ public class CollectionViewStatesTests
         r.F.Prefs.AccountData.SurveyCount = 4;
         r.F.Prefs.AccountData.MatchCount = 12;
         WindowTwin<IFeedbackWindow> window = Survey(r);
-        IFeedbackLeavePopup leave = r.F.Windows.Created.OfType<TwoButtonPopup>().Last(p => p.Kind == TwoButtonPopup.FeedbackLeave);
+        IFeedbackLeavePopup leave = r.F.Windows.Created.OfType<FeedbackLeavePopup>().Last();
         r.F.Frame(() => window.Press("Open"));
         window.Answer("IsCompleted", end == "Close when complete");
         if (end == "Finish")

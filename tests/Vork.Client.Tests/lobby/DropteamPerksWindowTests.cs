@@ -36,9 +36,10 @@ public class DropteamPerksWindowTests
         public PerksWindow Perks { get; }
 
         /// <summary>Shows only <paramref name="window"/> and clicks its node <paramref name="name"/>.</summary>
-        public void Click(BaseWindow<WindowWidget> window, string name, Action? then = null)
+        public void Click<TWidget>(BaseWindow<TWidget> window, string name, Action? then = null)
+            where TWidget : NodeComponent
         {
-            (window == DropTeam ? (IExtendedWindow)Perks : DropTeam).Hide();
+            ((object)window == DropTeam ? (IExtendedWindow)Perks : DropTeam).Hide();
             window.Show();
             Ui.Frames(12);
             SceneNode node = window.ScreenParent.FindDescendant(name) ?? throw new InvalidOperationException("No node " + name);

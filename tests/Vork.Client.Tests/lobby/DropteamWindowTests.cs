@@ -49,9 +49,10 @@ public class DropteamWindowTests
 
         // Both windows are up: the one clicked is hidden behind none, and pressed once its fade-in has ended (on the
         // fixture's stepped clock).
-        public void Click(BaseWindow<WindowWidget> window, string button, Action? then = null)
+        public void Click<TWidget>(BaseWindow<TWidget> window, string button, Action? then = null)
+            where TWidget : NodeComponent
         {
-            (window == Preview ? (BaseWindow<WindowWidget>)Profile : Preview).Hide();
+            ((object)window == Preview ? (IExtendedWindow)Profile : Preview).Hide();
             window.Show();
             Ui.Frames(12);
             Ui.Click(window.ScreenParent.FindDescendant(button)!, then);
@@ -64,7 +65,7 @@ public class DropteamWindowTests
         }
 
         private T Open<T>(T window)
-            where T : BaseWindow<WindowWidget>
+            where T : ILayoutWindow
         {
             Assert.True(window.IsReady);
             window.Show();

@@ -175,7 +175,8 @@ public class PopupTests
         using var ui = new UiFixture();
         ui.AddPlainLayouts();
         object window = WindowFactory.Table.Single(r => r.Interface == expected.Contract).Create(ui.Services);
-        var popup = Assert.IsType<TwoButtonPopup>(window);
+        var popup = Assert.IsAssignableFrom<TwoButtonPopup>(window);
+        Assert.Equal(name, popup.GetType().Name);
         Assert.True(popup.IsReady);
         Assert.Equal(name, popup.ScreenParent.Name);
         popup.Show();
@@ -193,13 +194,19 @@ public class PopupTests
     }
 
     [Fact]
-    public void Every_two_button_row_is_a_window_of_the_factory_and_a_message_its_row_lacks_is_refused()
+    public void Every_two_button_popup_is_a_window_of_the_factory_and_a_message_its_row_lacks_is_refused()
     {
         using var ui = new UiFixture();
         ui.AddPlainLayouts();
-        Assert.Equal(TwoButtonCases.Keys.Order(), TwoButtonPopup.Rows.Select(r => r.Name).Order());
+        Assert.Equal(TwoButtonCases.Keys.Order(), TwoButtonPopup.Types.Select(t => t.Name).Order());
+        foreach (Type type in TwoButtonPopup.Types)
+        {
+            object window = WindowFactory.Table.Single(r => r.Interface == TwoButtonCases[type.Name].Contract).Create(ui.Services);
+            Assert.IsType(type, window);
+            ((IDisposable)window).Dispose();
+        }
         var leave = (TwoButtonPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ILeaveMatchPopup)).Create(ui.Services);
-        Assert.Throws<InvalidOperationException>(() => ((ISignOutPopup)leave).Ok);
+        Assert.Throws<InvalidOperationException>(() => leave.Message(TwoButtonEvent.Ok));
         Assert.Empty(ui.Log.Lines);
     }
 
@@ -225,7 +232,7 @@ public class PopupTests
     {
         using var ui = new UiFixture();
         ui.AddPlainLayouts();
-        TwoButtonPopup popup = Create<IGameNoConnectionPopup, TwoButtonPopup>(ui);
+        GameNoConnectionPopup popup = Create<IGameNoConnectionPopup, GameNoConnectionPopup>(ui);
         popup.Show();
         ui.Frames(20);
         UniversalPopupWidget widget = popup.PopupWidget!;

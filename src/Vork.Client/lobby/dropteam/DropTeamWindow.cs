@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
-using Client.Utility;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
@@ -19,8 +18,7 @@ namespace Client.Scripts.View.Ui;
 /// slot only after a gift was picked and the unlock confirmed; a slot further on names the slot to buy first. The
 /// cards are made once with the layout and only change their looks and their tap.
 /// </summary>
-[BindsLayout(Template)]
-public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
+public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
 {
     public const string Template = "dropteam";
     public const int ShowcaseCards = 6;
@@ -45,79 +43,6 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private TweenHandle _changeSlot;
     private TweenHandle _updateSlot;
     private Action? _unlock;
-
-    [Node("DropteamPanel")]
-    private RectTransform? _panelRect = null;
-
-    [Node("DropteamPanel")]
-    private UiGroup? _panelGroup = null;
-
-    [Node("DropteamPanel/SlotNumber")]
-    private UiText? _slotNumber = null;
-
-    [Node("DropteamPanel/SlotSize")]
-    private UiText? _slotSize = null;
-
-    [Node("DropteamPanel/NotPurchasedText")]
-    private SceneNode? _notPurchasedText = null;
-
-    [Node("DropteamPanel/Vorks")]
-    private SceneNode? _vorks = null;
-
-    [Node("DropteamPanel/Vorks/Vork#", Count = ShowcaseCards, First = 0)]
-    private SceneNode[]? _vorkCards = null;
-
-    [Node("DropteamPanel/VorkPurchaseFlag")]
-    private SceneNode? _vorkPurchaseFlag = null;
-
-    [Node("DropteamPanel/LockedSlot")]
-    private SceneNode? _lockedSlot = null;
-
-    [Node("DropteamPanel/LockedSlot/Gift")]
-    private SceneNode? _gift = null;
-
-    [Node("DropteamPanel/LockedSlot/Gift/Description")]
-    private RectTransform? _descriptionRect = null;
-
-    [Node("DropteamPanel/LockedSlot/Gift/Description")]
-    private UiGroup? _descriptionGroup = null;
-
-    [Node("DropteamPanel/LockedSlot/Gift/Gifts/Gift#", Count = GiftCards, First = 0)]
-    private SceneNode[]? _giftCards = null;
-
-    [Node("DropteamPanel/LockedSlot/ErrorMessage")]
-    private SceneNode? _errorMessage = null;
-
-    [Node("DropteamPanel/LockedSlot/ErrorMessage/ErrorText")]
-    private UiText? _errorText = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState")]
-    private RectTransform? _buttonsRect = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState")]
-    private UiGroup? _buttonsGroup = null;
-
-    // The unlock button is renamed while it asks for confirmation, so it is held, not looked up by name.
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton)]
-    private UiButton? _unlockButton = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton)]
-    private BaseStyleComponent? _unlockButtonStyle = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockSlot")]
-    private UiText? _unlockSlot = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockPrice")]
-    private UiText? _unlockPrice = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockPrice")]
-    private BaseStyleComponent? _unlockPriceStyle = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState/" + UnlockButton + "/UnlockPriceIcon")]
-    private BaseStyleComponent? _unlockPriceIconStyle = null;
-
-    [Node("DropteamPanel/LockedSlot/ButtonLockedState/SlotPurchaseFlag")]
-    private SceneNode? _slotPurchaseFlag = null;
 
     public DropTeamWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
@@ -167,7 +92,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     public string? ChosenGift => _chosenGift;
 
     /// <summary>The name the unlock button's taps are reported by.</summary>
-    public string UnlockButtonName => _unlockButton?.Node.Name ?? UnlockButton;
+    public string UnlockButtonName => Widget?.ButtonBuy.Node.Name ?? UnlockButton;
 
     /// <summary>Enters the screen in a mode: the panel shows only in the drop-team form.</summary>
     public void Init(bool isDropteam)
@@ -181,7 +106,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (Widget is null || _panelRect is not { } rect || _panelGroup is not { } group || FrameHosts.Running is not { } host)
+        if (Widget is null || Widget.RectDropteam is not { } rect || Widget.DropteamGroup is not { } group || FrameHosts.Running is not { } host)
             return;
         _swipe.Kill();
         _panelHome ??= rect.AnchoredX;
@@ -199,7 +124,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
         else
         {
             s.Insert(0f, Fade(t, group, 0f, 0.1f));
-            WindowWidget widget = Widget;
+            DropTeamWidget widget = Widget;
             s.AppendCallback(() => widget.Node.SetActive(false));
         }
         _swipe = s;
@@ -280,7 +205,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             _currentSlotNum = slotNumber;
         }
         UpdateInfo(lastOpenSlot, slotCost, canBuy ? PriceColor.HaveMoney : PriceColor.HaveNoMoney);
-        _unlockPriceIconStyle?.ApplyStyle(slotCurrency.Name);
+        Widget!.UnlockPriceIconStyle.ApplyStyle(slotCurrency.Name);
         if (!next)
             return;
         for (int i = 0; i < _giftSlots.Count; i++)
@@ -321,7 +246,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
                     ShowFlag(card.Pointer);
                     flag.IsShown = true;
                 }
-                if (flag.IsShown && _vorkPurchaseFlag is { } vorkPurchase)
+                if (flag.IsShown && Widget?.VorkPurchaseFlag is { } vorkPurchase)
                     ShowFlag(vorkPurchase);
                 break;
         }
@@ -348,14 +273,14 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        foreach (SceneNode card in _vorkCards!)
+        Widget!.Bind();
+        foreach (SceneNode card in Widget!.VorkCards)
             _vorkSlots.Add(new VorkSlotWidget(card));
-        foreach (SceneNode card in _giftCards!)
+        foreach (SceneNode card in Widget!.GiftCards)
             _giftSlots.Add(new VorkSlotWidget(card));
         foreach (VorkSlotWidget card in _vorkSlots)
             card.SetEmpty();
-        _unlockButton!.Clicked += () => _unlock?.Invoke();
+        Widget!.ButtonBuy.Clicked += () => _unlock?.Invoke();
     }
 
     // ---- Showcase and gifts ----
@@ -456,7 +381,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             OpenSlot.Set(slotNumber, _chosenGift ?? string.Empty);
             Rename(UnlockConfirmButton);
         });
-        _unlockButtonStyle?.ApplyStyle(DropteamButton.Choose);
+        Widget!.ButtonBuyStyle.ApplyStyle(DropteamButton.Choose);
     }
 
     // ---- Slot header and body ----
@@ -464,10 +389,10 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private void WriteSlotHeader(int slotNum, VorkSize? size, bool isUnlock)
     {
         string numeral = Windows.SlotNumber.ToRoman(slotNum);
-        _slotNumber!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.1", numeral);
+        Widget!.SlotNumberText.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.1", numeral);
         if (isUnlock && size is { } s && s != VorkSize.XL)
         {
-            _slotSize!.Text = Localization.KeyTexts.Localize(s switch
+            Widget!.SlotSize.Text = Localization.KeyTexts.Localize(s switch
             {
                 VorkSize.S => "collection.small",
                 VorkSize.M => "collection.medium",
@@ -484,8 +409,8 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             return;
         TweenEngine t = TweenEngine.Of(host);
         Sequence seq = t.Sequence();
-        Drop(t, seq, _slotNumber!.Node, 0f, -13f, -67f);
-        Drop(t, seq, isUnlock ? _slotSize!.Node : _notPurchasedText!, 0.05f, -67f, -121f);
+        Drop(t, seq, Widget!.SlotNumberText.Node, 0f, -13f, -67f);
+        Drop(t, seq, isUnlock ? Widget!.SlotSize.Node : Widget!.NotPurchasedText, 0.05f, -67f, -121f);
         if (isUnlock)
         {
             for (int row = 0; row < 2; row++)
@@ -514,36 +439,36 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private void UpdateInfo(int lastAvailableSlotNum, int unlockCost, PriceColor priceColor)
     {
         bool closed = lastAvailableSlotNum < _currentSlotNum;
-        _notPurchasedText!.SetActive(closed);
-        _lockedSlot!.SetActive(closed);
-        _vorks!.SetActive(!closed);
-        _slotSize!.Node.SetActive(!closed);
+        Widget!.NotPurchasedText.SetActive(closed);
+        Widget!.LockedSlot.SetActive(closed);
+        Widget!.DropteamContainer.SetActive(!closed);
+        Widget!.SlotSize.Node.SetActive(!closed);
         if (!closed)
             return;
-        _unlockButtonStyle!.ApplyStyle(priceColor == PriceColor.HaveNoMoney ? DropteamButton.Disabled : DropteamButton.Buy);
-        _unlockPriceStyle!.ApplyStyle(priceColor);
+        Widget!.ButtonBuyStyle.ApplyStyle(priceColor == PriceColor.HaveNoMoney ? DropteamButton.Disabled : DropteamButton.Buy);
+        Widget!.UnlockPriceStyle.ApplyStyle(priceColor);
         string numeral = Windows.SlotNumber.ToRoman(_currentSlotNum);
         bool next = _currentSlotNum == lastAvailableSlotNum + 1;
-        _gift!.SetActive(next);
-        _errorMessage!.SetActive(!next);
+        Widget!.Gift.SetActive(next);
+        Widget!.ErrorMessage.SetActive(!next);
         if (next)
         {
-            _unlockSlot!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
-            _unlockPrice!.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
+            Widget!.UnlockSlot.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
+            Widget!.UnlockPrice.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
-            _errorText!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.cantbuy.1", Windows.SlotNumber.ToRoman(_currentSlotNum - 1));
-            _unlockSlot!.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
-            _unlockPrice!.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
+            Widget!.ErrorText.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.cantbuy.1", Windows.SlotNumber.ToRoman(_currentSlotNum - 1));
+            Widget!.UnlockSlot.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
+            Widget!.UnlockPrice.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
         if (FrameHosts.Running is not { } host)
             return;
         _updateSlot.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(host);
         Sequence seq = t.Sequence();
-        RectTransform descriptionRect = _descriptionRect!;
-        UiGroup descriptionGroup = _descriptionGroup!;
+        RectTransform descriptionRect = Widget!.DescriptionRect;
+        UiGroup descriptionGroup = Widget!.DescriptionGroup;
         descriptionRect.AnchoredPosition = Vector2.Zero;
         descriptionGroup.Alpha = 0f;
         seq.Insert(0f, t.DoAnchorPosY(descriptionRect, -45f, 0.2f));
@@ -554,8 +479,8 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             rect.AnchoredY = 54f;
             seq.Insert(0.05f + (0.05f * i), t.DoAnchorPosY(rect, 0f, 0.25f).SetEase(Ease.OutBack));
         }
-        RectTransform buttonsRect = _buttonsRect!;
-        UiGroup buttonsGroup = _buttonsGroup!;
+        RectTransform buttonsRect = Widget!.ButtonLockedState;
+        UiGroup buttonsGroup = Widget!.ButtonLockedStateGroup;
         float buttonsHome = _buttonsHome ??= buttonsRect.AnchoredY;
         buttonsRect.AnchoredY = buttonsHome + 54f;
         buttonsGroup.Alpha = 0f;
@@ -579,7 +504,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             case TutorialFlagType.SlotPurchase:
                 foreach (VorkSlotWidget gift in _giftSlots)
                     gift.Pointer.SetActive(false);
-                if (_slotPurchaseFlag is { } slotPurchase)
+                if (Widget?.SlotPurchaseFlag is { } slotPurchase)
                     ShowFlag(slotPurchase);
                 break;
         }
@@ -604,7 +529,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
 
     private void Rename(string name)
     {
-        if (_unlockButton is { } button)
+        if (Widget?.ButtonBuy is { } button)
             button.Node.Name = name;
     }
 

@@ -22,7 +22,7 @@ namespace Client.Scripts.View.Ui;
 [BindsLayout("dropteam", "DropteamPanel/Vorks/Vork5")]
 [BindsLayout("dropteam", "DropteamPanel/LockedSlot/Gift/Gifts/Gift0")]
 [BindsLayout("dropteam", "DropteamPanel/LockedSlot/Gift/Gifts/Gift1")]
-public sealed class VorkSlotWidget
+public sealed class VorkSlotWidget : IVorkSlotWidget
 {
     public const float DimmedAlpha = 0.5f;
 
@@ -227,7 +227,6 @@ public sealed class VorkSlotWidget
         Style(_portrait, letter);
     }
 
-    /// <summary>The buyable look: the price with the icon of its <paramref name="currency"/>.</summary>
     public void SetCanBuy(int rank, int cost, Currency currency, bool isCollectionScreen, bool purchaseIsPossible)
     {
         SetActiveByState(VorkSlotState.CanBuy);

@@ -15,85 +15,9 @@ namespace Client.Scripts.View.Ui;
 /// the sparkle flies) and stays off until the next <see cref="SetData"/>; short of gems it shows the lack tooltip,
 /// without any it does nothing; the largest size never fuses. While a fuse is possible the two gems glint now and then.
 /// </summary>
-[BindsLayout("fusepopup")]
 public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IFusePopup
+    : BaseWindow<FusePopupWidget>(templates, uiRoot, Template, log), IFusePopup
 {
-    [Node("**/FusedGem")]
-    private UiButton _fusedGemButton = null!;
-
-    [Node("**/CraftedGem")]
-    private UiButton _craftedGemButton = null!;
-
-    [Node("**/FusedGem")]
-    private RectTransform? _fusedGemRect = null;
-
-    [Node("**/CraftedGem")]
-    private RectTransform? _craftedGemRect = null;
-
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    [Node("**/Fuse")]
-    private UiButton? _fuseButton = null;
-
-    [Node("**/Fuse")]
-    private BaseStyleComponent? _fuseStyle = null;
-
-    [Node("**/Fuse/FuseLabel")]
-    private UiText? _fuseLabel = null;
-
-    [Node("**/GemsCount")]
-    private UiText? _gemsCount = null;
-
-    [Node("**/FusedItemImage")]
-    private UiImage? _fusedItemImage = null;
-
-    [Node("**/CraftedItemImage")]
-    private UiImage? _craftedItemImage = null;
-
-    [Node("**/FusedHighlight")]
-    private UiImage? _fusedHighlight = null;
-
-    [Node("**/CraftedHighlight")]
-    private UiImage? _craftedHighlight = null;
-
-    [Node("**/FusedGlare")]
-    private UiImage? _fusedGlare = null;
-
-    [Node("**/CraftedGlare")]
-    private UiImage? _craftedGlare = null;
-
-    [Node("**/Sparkle")]
-    private RectTransform? _sparkle = null;
-
-    [Node("**/Trail")]
-    private UiImage? _trail = null;
-
-    [Node("**/Arrow")]
-    private UiText? _arrow = null;
-
-    [Node("**/PlusOne")]
-    private UiText? _plusOne = null;
-
-    [Node("**/LackTooltip")]
-    private SceneNode? _lackTooltip = null;
-
-    [Node("**/InfoTooltip")]
-    private RectTransform? _infoTooltip = null;
-
-    [Node("**/InfoTooltip/TooltipPowerRow/TooltipPower")]
-    private UiText? _tooltipPower = null;
-
-    [Node("**/InfoTooltip/TooltipHpRow/TooltipHp")]
-    private UiText? _tooltipHp = null;
-
-    [Node("**/InfoTooltip/TooltipDpsRow/TooltipDps")]
-    private UiText? _tooltipDps = null;
-
-    [Node("Blocker")]
-    private SceneNode? _blocker = null;
-
     public const string Template = "fusepopup";
 
     public const double FuseSeconds = 1.7;
@@ -127,24 +51,24 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
     public bool FuseInteractable { get; private set; }
 
     /// <summary>The "not enough gems" tooltip is up.</summary>
-    public bool LackTooltipShown => _lackTooltip?.ActiveSelf ?? false;
+    public bool LackTooltipShown => Widget?.LackTooltip?.ActiveSelf ?? false;
 
     /// <summary>The gem icons' sprite entries: the gems used up and the one made.</summary>
     public (int Fused, int Crafted) Icons { get; private set; }
 
     /// <summary>The pictures of the gem used up and the one made.</summary>
-    public (string? Fused, string? Crafted) Pictures => (_fusedItemImage?.Image, _craftedItemImage?.Image);
+    public (string? Fused, string? Crafted) Pictures => (Widget?.FusedItemImage?.Image, Widget?.CraftedItemImage?.Image);
 
     /// <summary>The power and bonus figures the gem tooltip shows; none while it is closed.</summary>
-    public (string Power, string Hp, string Dps)? Tooltip => _infoTooltip is { Node.ActiveSelf: true }
-        ? (_tooltipPower!.Text, Row(_tooltipHp!), Row(_tooltipDps!))
+    public (string Power, string Hp, string Dps)? Tooltip => Widget?.InfoTooltip is { Node.ActiveSelf: true }
+        ? (Widget!.TooltipPower.Text, Row(Widget!.TooltipHp), Row(Widget!.TooltipDps))
         : null;
 
     /// <summary>The fuse animation runs.</summary>
     public bool IsFusing => _sequenceFuse.IsActive;
 
     /// <summary>The blocker over the popup takes every tap.</summary>
-    public bool IsBlocked => _blocker?.ActiveSelf ?? false;
+    public bool IsBlocked => Widget?.Blocker?.ActiveSelf ?? false;
 
     public void SetData(PerkGemKind color, int currentSize, int craftedSize, int maxGemSize, int count, int currentPower, int newPower, GemStats currentStats,
         GemStats newStats, int gemsNeedToFuse)
@@ -162,18 +86,18 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
 
     private void Apply()
     {
-        _fusedItemImage!.Image = GemRules.PictureKey(_kind, _size);
-        _craftedItemImage!.Image = GemRules.PictureKey(_kind, Math.Min(_size + 1, Math.Max(_maxGemSize, 1)));
-        _infoTooltip?.Node.SetActive(false);
-        _lackTooltip?.SetActive(false);
-        UiText count = _gemsCount!;
+        Widget!.FusedItemImage.Image = GemRules.PictureKey(_kind, _size);
+        Widget!.CraftedItemImage.Image = GemRules.PictureKey(_kind, Math.Min(_size + 1, Math.Max(_maxGemSize, 1)));
+        Widget?.InfoTooltip?.Node.SetActive(false);
+        Widget?.LackTooltip?.SetActive(false);
+        UiText count = Widget!.GemsCount;
         count.Text = CountText;
         FuseCountColor look = IsShort ? FuseCountColor.Short : FuseCountColor.Enough;
         count.Node.GetComponent<BaseStyleComponent>()?.ApplyStyle(look);
-        _fuseStyle!.ApplyStyle(look);
-        _fuseLabel!.Alpha = IsShort ? 0.4f : 0.9f;
-        _fuseButton!.IsInteractable = true;
-        UiImage fused = _fusedItemImage;
+        Widget!.FuseStyle.ApplyStyle(look);
+        Widget!.FuseLabel.Alpha = IsShort ? 0.4f : 0.9f;
+        Widget!.FuseButton.IsInteractable = true;
+        UiImage fused = Widget!.FusedItemImage;
         fused.Color = Vector4.One;
         if (_count >= _needed && _count > 0 && GemRules.CanFuseSize(_size, _maxGemSize))
         {
@@ -191,11 +115,11 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        _closeButton.Clicked += () => Close.Set();
-        _fuseButton!.Clicked += PressFuse;
-        _fusedGemButton.Clicked += () => ToggleTooltip(_fusedGemRect!, _current);
-        _craftedGemButton.Clicked += () => ToggleTooltip(_craftedGemRect!, _next);
+        Widget!.Bind();
+        Widget!.CloseButton.Clicked += () => Close.Set();
+        Widget!.FuseButton.Clicked += PressFuse;
+        Widget!.FusedGemButton.Clicked += () => ToggleTooltip(Widget!.FusedGemRect, _current);
+        Widget!.CraftedGemButton.Clicked += () => ToggleTooltip(Widget!.CraftedGemRect, _next);
         Reset();
         if (CountText.Length > 0)
             Apply();
@@ -208,28 +132,28 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         if (_needed <= 0 || _count < _needed)
         {
             _sequence.Kill();
-            _lackTooltip!.SetActive(true);
+            Widget!.LackTooltip.SetActive(true);
             return;
         }
         FuseSuccess();
         Fuse.Set(_kind, _size);
         FuseInteractable = false;
-        _fuseButton!.IsInteractable = false;
+        Widget!.FuseButton.IsInteractable = false;
     }
 
     // The power and bonuses of a gem, shown over it; a second tap hides them.
     private void ToggleTooltip(RectTransform at, (int Power, GemStats Stats) figures)
     {
-        RectTransform rect = _infoTooltip!;
+        RectTransform rect = Widget!.InfoTooltip;
         SceneNode tip = rect.Node;
         bool open = !(tip.ActiveSelf && rect.AnchoredX == at.AnchoredX);
         tip.SetActive(open);
         if (!open)
             return;
         rect.AnchoredX = at.AnchoredX;
-        _tooltipPower!.Text = figures.Power.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SetRow(_tooltipHp!, figures.Stats.AdditionalHp);
-        SetRow(_tooltipDps!, figures.Stats.AdditionalDps);
+        Widget!.TooltipPower.Text = figures.Power.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetRow(Widget!.TooltipHp, figures.Stats.AdditionalHp);
+        SetRow(Widget!.TooltipDps, figures.Stats.AdditionalDps);
     }
 
     // A bonus line of the tooltip (the figure's row), shown only for a bonus the gem has.
@@ -243,8 +167,8 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
     private void FuseLoopConfirmation()
     {
         _sequence.Kill();
-        UiImage highlightFused = _fusedHighlight!, highlightCrafted = _craftedHighlight!;
-        RectTransform glareFused = _fusedGlare!.Rect!, glareCrafted = _craftedGlare!.Rect!;
+        UiImage highlightFused = Widget!.FusedHighlight, highlightCrafted = Widget!.CraftedHighlight;
+        RectTransform glareFused = Widget!.FusedGlare.Rect!, glareCrafted = Widget!.CraftedGlare.Rect!;
         foreach (UiImage highlight in new[] { highlightFused, highlightCrafted })
         {
             highlight.Color = new Vector4(1f, 1f, 1f, 0f);
@@ -255,10 +179,10 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         glareFused.AnchoredPosition = StartPosition;
         glareCrafted.AnchoredPosition = -StartPosition;
         // A glare shows only while it sweeps.
-        UiImage glareFusedImage = _fusedGlare, glareCraftedImage = _craftedGlare;
+        UiImage glareFusedImage = Widget!.FusedGlare, glareCraftedImage = Widget!.CraftedGlare;
         glareFusedImage.Alpha = 0f;
         glareCraftedImage.Alpha = 0f;
-        _craftedItemImage!.Color = new Vector4(1f, 1f, 1f, 0.5f);
+        Widget!.CraftedItemImage.Color = new Vector4(1f, 1f, 1f, 0.5f);
         if (FrameHosts.Running is not { } host)
             return;
         TweenEngine t = TweenEngine.Of(host);
@@ -290,18 +214,18 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
     {
         _sequence.Kill();
         HideHighlights();
-        SceneNode blocker = _blocker!;
+        SceneNode blocker = Widget!.Blocker;
         blocker.SetActive(true);
-        UiImage crafted = _craftedItemImage!;
+        UiImage crafted = Widget!.CraftedItemImage;
         crafted.Color = new Vector4(1f, 1f, 1f, 0.5f);
-        RectTransform craftedRect = crafted.Rect!, fusedRect = _fusedItemImage!.Rect!;
+        RectTransform craftedRect = crafted.Rect!, fusedRect = Widget!.FusedItemImage.Rect!;
         craftedRect.AnchoredPosition = Vector2.Zero;
         craftedRect.Scale = Vector2.One;
         fusedRect.AnchoredPosition = Vector2.Zero;
-        RectTransform sparkle = _sparkle!, trail = _trail!.Rect!, arrow = _arrow!.Rect!, plusOne = _plusOne!.Rect!;
-        UiText arrowText = _arrow, plusText = _plusOne;
-        UiImage trailImage = _trail;
-        float sparkleHome = _fusedGemRect!.AnchoredX, craftedHome = _craftedGemRect!.AnchoredX, arrowHome = arrow.AnchoredX;
+        RectTransform sparkle = Widget!.Sparkle, trail = Widget!.Trail.Rect!, arrow = Widget!.Arrow.Rect!, plusOne = Widget!.PlusOne.Rect!;
+        UiText arrowText = Widget!.Arrow, plusText = Widget!.PlusOne;
+        UiImage trailImage = Widget!.Trail;
+        float sparkleHome = Widget!.FusedGemRect.AnchoredX, craftedHome = Widget!.CraftedGemRect.AnchoredX, arrowHome = arrow.AnchoredX;
         sparkle.AnchoredX = sparkleHome;
         sparkle.Node.SetActive(true);
         trail.SizeDelta = new Vector2(0f, 14f);
@@ -373,20 +297,20 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
 
     private void EndFuse()
     {
-        _plusOne?.Node.SetActive(false);
-        _trail?.Node.SetActive(false);
-        _sparkle?.Node.SetActive(false);
-        _blocker?.SetActive(false);
-        if (_arrow is { } arrow)
+        Widget?.PlusOne?.Node.SetActive(false);
+        Widget?.Trail?.Node.SetActive(false);
+        Widget?.Sparkle?.Node.SetActive(false);
+        Widget?.Blocker?.SetActive(false);
+        if (Widget?.Arrow is { } arrow)
             arrow.Color = ColorWaiting;
-        if (_craftedItemImage is { } crafted)
+        if (Widget?.CraftedItemImage is { } crafted)
             crafted.Alpha = 1f;
         _isFuseActive = false;
     }
 
     private void HideHighlights()
     {
-        foreach (UiImage? image in new[] { _fusedHighlight, _craftedHighlight, _fusedGlare, _craftedGlare })
+        foreach (UiImage? image in new[] { Widget!.FusedHighlight, Widget!.CraftedHighlight, Widget!.FusedGlare, Widget!.CraftedGlare })
             image?.Node.SetActive(false);
     }
 
@@ -397,10 +321,10 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         _sequenceFuse.Kill();
         HideHighlights();
         EndFuse();
-        if (_fusedItemImage is { } fused)
+        if (Widget?.FusedItemImage is { } fused)
             fused.Color = Vector4.One;
-        _lackTooltip?.SetActive(false);
-        _infoTooltip?.Node.SetActive(false);
+        Widget?.LackTooltip?.SetActive(false);
+        Widget?.InfoTooltip?.Node.SetActive(false);
     }
 
     public override void Hide()

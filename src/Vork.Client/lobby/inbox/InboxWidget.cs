@@ -58,7 +58,7 @@ public sealed class InboxWidget : WindowWidget
     }
 
     /// <summary>Shows <paramref name="row"/> as the chosen one: its texts, its mark, and its action or the two links.</summary>
-    public void ShowRow(NewsRowWidget row)
+    public void ShowRow(INewsRowWidget row)
     {
         ArgumentNullException.ThrowIfNull(row);
         _header.Text = KeyTexts.Localize(row.Header);

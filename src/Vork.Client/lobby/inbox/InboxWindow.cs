@@ -1,5 +1,4 @@
 using Engine.Frame;
-using Engine.Raylib.Ui;
 
 namespace Client.Scripts.View.Ui.Windows;
 
@@ -18,7 +17,7 @@ public sealed class InboxWindow : BaseWindow<InboxWidget>, IInboxWindow
     private readonly UIMessage<InboxActionId> _newsButton = new();
     private readonly List<NewsRowWidget> _news = [];
     private bool _tutorialDisabled;
-    private NewsRowWidget? _selected;
+    private INewsRowWidget? _selected;
 
     public InboxWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
@@ -53,7 +52,7 @@ public sealed class InboxWindow : BaseWindow<InboxWidget>, IInboxWindow
 
     public IReadOnlyList<NewsRowWidget> News => _news;
 
-    public NewsRowWidget? Selected => _selected;
+    public INewsRowWidget? Selected => _selected;
 
     public bool NewsButton(out InboxActionId action) => _newsButton.TryGet(out action);
 
@@ -92,17 +91,17 @@ public sealed class InboxWindow : BaseWindow<InboxWidget>, IInboxWindow
         foreach (NewsRowWidget row in widget.Rows())
         {
             row.Initialize();
-            row.Node.GetComponent<UiButton>()!.Clicked += () => Select(row);
+            row.ButtonSelect.Clicked += () => Select(row);
             _news.Add(row);
         }
     }
 
-    private void Select(NewsRowWidget chosen)
+    private void Select(INewsRowWidget chosen)
     {
         _selected = chosen;
         if (Widget is not { } widget)
             return;
-        foreach (NewsRowWidget row in _news)
+        foreach (INewsRowWidget row in _news)
         {
             if (row == chosen)
                 widget.ShowRow(row);

@@ -11,7 +11,7 @@ namespace Client.Scripts.View.Ui;
 [BindsLayout("inbox", "Panel/Rows/NewsWelcome")]
 [BindsLayout("inbox", "Panel/Rows/NewsFriends")]
 [BindsLayout("inbox", "Panel/Rows/NewsSupport")]
-public sealed class NewsRowWidget : NodeComponent
+public sealed class NewsRowWidget : NodeComponent, INewsRowWidget
 {
     [Node("$Header")]
     private UiText? _header = null;
@@ -33,7 +33,6 @@ public sealed class NewsRowWidget : NodeComponent
 
     public string SubheaderText { get; private set; } = string.Empty;
 
-    /// <summary>The action button's caption key; empty for a row without an action.</summary>
     public string ButtonText { get; private set; } = string.Empty;
 
     public string? Sprite { get; private set; }
@@ -44,14 +43,14 @@ public sealed class NewsRowWidget : NodeComponent
 
     public bool IsSelected { get; private set; }
 
-    /// <summary>Shows the row's header and time line and hides its new mark.</summary>
+    public UiButton ButtonSelect => Node.GetComponent<UiButton>() ?? throw new TemplateException($"The news row '{Node.Name}' has no button.");
+
     public void Initialize()
     {
         ShowTexts();
         _notify!.SetActive(false);
     }
 
-    /// <summary>Writes the row's header and time line in the current language.</summary>
     public void ShowTexts()
     {
         Bind();

@@ -75,8 +75,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     private readonly HashSet<string> _openedTutorialFlags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
     private int _lastWinsCount = -1;
-    private readonly TextBuffer _offersText = new(32);
-    private (int Count, int ShortestSeconds)? _offersShown;
+    private readonly OffersButtonWidget _offersButtonWidget = new();
 
     // The play button's taps are reported to the analytics under the button's name.
     private global::Analytics.UiAnalyticsButtonTap? _playTap;
@@ -139,16 +138,8 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     /// <summary>The offers button shows only while offers run: their count and the shortest time left.</summary>
     public void SetOffers(int count, int shortestSeconds)
     {
-        _offersShown = (count, shortestSeconds);
-        _offersText.Clear().AppendLocalized("lobby.offers");
-        if (count > 0)
-        {
-            // The time left is written as the offer's own page writes it, so both show one time.
-            TimerTexts.Append(_offersText.Append(" (").Append(count).Append(")  "), TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)));
-        }
+        _offersButtonWidget.UpdateView(count, shortestSeconds);
         SetMark("Offers", count > 0);
-        if (Widget is not null)
-            _offersLabelText.SetText(_offersText.Span);
     }
 
     /// <summary>
@@ -208,8 +199,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         _winsLabelText.Text = WinsText;
         foreach ((string node, bool on) in _marks)
             Named(node)?.SetActive(on);
-        if (_offersShown is not null)
-            _offersLabelText.SetText(_offersText.Span);
+        _offersButtonWidget.Attach(_offersButton, _offersLabelText);
     }
 
     // Reported only where the client's analytics run (not in a window shown alone).
@@ -232,7 +222,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     {
         if (ScreenParent.IsDestroyed)
             return;
-        if (_offersShown is { } offers)
+        if (_offersButtonWidget.Shown is { } offers)
             SetOffers(offers.Count, offers.ShortestSeconds);
         if (Widget is not null)
             _winsLabelText.Text = WinsText;

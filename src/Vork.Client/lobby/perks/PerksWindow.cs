@@ -4,7 +4,6 @@ using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.Settings.Perks;
 using Client.Scripts.View.Localization;
-using Client.Utility;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
@@ -21,169 +20,8 @@ namespace Client.Scripts.View.Ui;
 /// currency the exchange offer), and the gem section: the perk's gem slot, the dropdown of the gems that fit it, and
 /// insert, extract and fuse for the gem shown by the last full <see cref="SelectGem(int, int, PerkGemKind, int, int, double, GemStats, int, bool)"/>.
 /// </summary>
-[BindsLayout("perks")]
-public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
+public sealed class PerksWindow : BaseWindow<PerksWidget>, IPerksWindow
 {
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    // The window's nodes; none while its layout is not built (or failed), when what shows them does nothing.
-    [Node("**/PerksPanel")]
-    private SceneNode? _perksPanel = null;
-
-    [Node("**/PerksPanel")]
-    private RectTransform? _perksPanelRect = null;
-
-    [Node("**/PerksPanel")]
-    private UiGroup? _group = null;
-
-    [Node("**/PerkContainer")]
-    private SceneNode? _perkContainer = null;
-
-    [Node("**/Gems")]
-    private SceneNode? _gemsNode = null;
-
-    [Node("**/PerkInfo")]
-    private SceneNode? _perkInfo = null;
-
-    [Node("**/SelectPerk")]
-    private SceneNode? _selectPerk = null;
-
-    [Node("**/PerkPower")]
-    private UiText? _perkPower = null;
-
-    [Node("**/PerkName")]
-    private UiText? _perkName = null;
-
-    [Node("**/PerkLevel")]
-    private UiText? _perkLevel = null;
-
-    [Node("**/PerkBonusLevel")]
-    private UiText? _perkBonusLevel = null;
-
-    [Node("**/PerkDescription")]
-    private UiText? _perkDescription = null;
-
-    [Node("**/PerkBonus")]
-    private UiText? _perkBonus = null;
-
-    [Node("**/RarityBar")]
-    private BaseStyleComponent? _rarityBar = null;
-
-    [Node("**/PowerBox")]
-    private BaseStyleComponent? _powerBox = null;
-
-    [Node("**/ConfirmationPowerUp")]
-    private SceneNode? _confirmationPowerUp = null;
-
-    [Node("**/ConfirmationPowerUpSmall")]
-    private SceneNode? _confirmationPowerUpSmall = null;
-
-    [Node("**/ConfirmPrice")]
-    private UiText? _confirmPrice = null;
-
-    [Node("**/ConfirmPrice")]
-    private BaseStyleComponent? _confirmPriceColor = null;
-
-    [Node("**/ConfirmCurrency")]
-    private BaseStyleComponent? _confirmCurrency = null;
-
-    [Node("**/UpgradePrice")]
-    private UiText? _upgradePrice = null;
-
-    [Node("**/UpgradePrice")]
-    private BaseStyleComponent? _upgradePriceColor = null;
-
-    [Node("**/LockedByLevelText")]
-    private UiText? _lockedByLevelText = null;
-
-    [Node("**/LockedByLevelVorkName")]
-    private UiText? _lockedByLevelVorkName = null;
-
-    [Node("**/Price")]
-    private UiText? _price = null;
-
-    [Node("**/Price")]
-    private BaseStyleComponent? _priceColor = null;
-
-    [Node("**/Buy")]
-    private UiButton? _buy = null;
-
-    [Node("**/Upgrade")]
-    private UiButton? _upgrade = null;
-
-    [Node("**/Equip")]
-    private UiButton? _equip = null;
-
-    [Node("**/Unequip")]
-    private UiButton? _unequip = null;
-
-    [Node("**/Confirm")]
-    private UiButton? _confirm = null;
-
-    [Node("**/Cancel")]
-    private UiButton? _cancel = null;
-
-    [Node("**/BuyCurrency")]
-    private UiButton? _buyCurrency = null;
-
-    [Node("**/Insert")]
-    private UiButton? _insert = null;
-
-    [Node("**/Extract")]
-    private UiButton? _extract = null;
-
-    [Node("**/Fuse")]
-    private UiButton? _fuse = null;
-
-    [Node("**/Caret")]
-    private UiButton? _caret = null;
-
-    [Node("**/LockedByLevel")]
-    private SceneNode? _lockedByLevel = null;
-
-    [Node("**/InAnotherSlot")]
-    private SceneNode? _inAnotherSlot = null;
-
-    [Node("**/MaxLevel")]
-    private SceneNode? _maxLevel = null;
-
-    [Node("**/Confirmation")]
-    private SceneNode? _confirmation = null;
-
-    [Node("**/ExchangeTooltip")]
-    private SceneNode? _exchangeTooltip = null;
-
-    [Node("**/NeedMoney")]
-    private UiText? _needMoney = null;
-
-    [Node("**/ConvertPrice")]
-    private UiText? _convertPrice = null;
-
-    [Node("**/CurrencyConversion")]
-    private SceneNode? _currencyConversion = null;
-
-    [Node("**/GoToDropteam")]
-    private SceneNode? _goToDropteam = null;
-
-    [Node("**/PerkInfo/TutorialPerkInstall")]
-    private SceneNode? _tutorialPerkInstall = null;
-
-    [Node("**/TutorialPerkLevelUp")]
-    private SceneNode? _tutorialPerkLevelUp = null;
-
-    [Node("**/TutorialGemInstall")]
-    private SceneNode? _tutorialGemInstall = null;
-
-    [Node("**/TutorialGemInstallButton")]
-    private SceneNode? _tutorialGemInstallButton = null;
-
-    [Node("**/TutorialGemInstallFirstGem")]
-    private SceneNode? _tutorialGemInstallFirstGem = null;
-
-    [Node("**/TutorialGemFuse")]
-    private SceneNode? _tutorialGemFuse = null;
-
     public const string Template = "perks";
     public const int TilePoolCapacity = 6;
     public const int TileColumns = 3;
@@ -368,7 +206,7 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
 
     /// <summary>The name, description and bonus texts the info panel shows now.</summary>
     public (string Name, string Level, string Power, string Description, string Bonus) InfoTexts => Widget is null ? default
-        : (_perkName!.Text, _perkLevel!.Text, _perkPower!.Text, _perkDescription!.Text, _perkBonus!.Text);
+        : (Widget!.PerkName.Text, Widget!.PerkLevel.Text, Widget!.PerkPower.Text, Widget!.PerkDescription.Text, Widget!.PerkBonus.Text);
 
     private bool GemIsAvailable(PerkData data)
     {
@@ -489,38 +327,38 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
     private void OpenExchange(int deltaSoft, int hard)
     {
         Exchange = (deltaSoft, hard);
-        if (_exchangeTooltip is not { } tooltip)
+        if (Widget?.ExchangeTooltip is not { } tooltip)
             return;
-        _needMoney!.Text = deltaSoft.ToString(CultureInfo.InvariantCulture);
-        _convertPrice!.Text = hard.ToString(CultureInfo.InvariantCulture);
-        _currencyConversion?.SetActive(true);
-        _goToDropteam?.SetActive(false);
+        Widget!.NeedMoney.Text = deltaSoft.ToString(CultureInfo.InvariantCulture);
+        Widget!.ConvertPrice.Text = hard.ToString(CultureInfo.InvariantCulture);
+        Widget?.CurrencyConversion?.SetActive(true);
+        Widget?.GoToDropteam?.SetActive(false);
         tooltip.SetActive(true);
     }
 
     private void CloseExchange()
     {
         Exchange = null;
-        _exchangeTooltip?.SetActive(false);
+        Widget?.ExchangeTooltip?.SetActive(false);
     }
 
     private void SetPerkInfoTexts(PerkData data, string name, string description, string bonus, bool confirmation)
     {
         if (Widget is null)
             return;
-        _perkPower!.Text = (confirmation ? data.NextPower : data.Power).ToString(CultureInfo.InvariantCulture);
-        _perkName!.Text = name.Length == 0 ? string.Empty : KeyTexts.Localize(name);
+        Widget!.PerkPower.Text = (confirmation ? data.NextPower : data.Power).ToString(CultureInfo.InvariantCulture);
+        Widget!.PerkName.Text = name.Length == 0 ? string.Empty : KeyTexts.Localize(name);
         string level = KeyTexts.Localize("perk.unlocklvl.text", confirmation ? data.Level + 1 : data.Level);
-        _perkLevel!.Text = level;
-        _perkBonusLevel!.Text = level;
-        _perkDescription!.Text = description.Length == 0 ? string.Empty : KeyTexts.Localize(description);
-        _perkBonus!.Text = bonus.Length == 0 ? string.Empty
+        Widget!.PerkLevel.Text = level;
+        Widget!.PerkBonusLevel.Text = level;
+        Widget!.PerkDescription.Text = description.Length == 0 ? string.Empty : KeyTexts.Localize(description);
+        Widget!.PerkBonus.Text = bonus.Length == 0 ? string.Empty
             : KeyTexts.Localize(bonus, (confirmation ? data.NextValue : data.Value).ToString(CultureInfo.InvariantCulture));
         int rarity = confirmation ? 3 : (int)data.Rarity;
-        _rarityBar?.ApplyStyle(rarity);
-        _powerBox?.ApplyStyle(rarity);
-        _confirmationPowerUp?.SetActive(confirmation);
-        _confirmationPowerUpSmall?.SetActive(confirmation);
+        Widget?.RarityBar?.ApplyStyle(rarity);
+        Widget?.PowerBox?.ApplyStyle(rarity);
+        Widget?.ConfirmationPowerUp?.SetActive(confirmation);
+        Widget?.ConfirmationPowerUpSmall?.SetActive(confirmation);
     }
 
     private void SetPerkButtons(PerkData data, string vorkName, int currentSlot, bool confirmation)
@@ -531,51 +369,51 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
         {
             if (confirmation)
             {
-                _confirmPrice!.Text = (data.IsUnlocked ? data.UpgradePrice : data.Price).ToString(CultureInfo.InvariantCulture);
+                Widget!.ConfirmPrice.Text = (data.IsUnlocked ? data.UpgradePrice : data.Price).ToString(CultureInfo.InvariantCulture);
                 Currency? currency = data.IsUnlocked ? data.UpgradeCurrency : data.Currency;
                 if (currency is { } c)
-                    _confirmCurrency?.ApplyStyle(c.Name);
-                _confirmPriceColor?.ApplyStyle(data.IsUnlocked ? data.UpgradePriceColor : data.PriceColor);
+                    Widget?.ConfirmCurrency?.ApplyStyle(c.Name);
+                Widget?.ConfirmPriceColor?.ApplyStyle(data.IsUnlocked ? data.UpgradePriceColor : data.PriceColor);
             }
             else if (data.IsUnlocked)
             {
                 if (data.Level != data.MaxLevel)
                 {
-                    _upgradePrice!.Text = data.UpgradePrice.ToString(CultureInfo.InvariantCulture);
-                    _upgradePriceColor?.ApplyStyle(data.UpgradePriceColor);
+                    Widget!.UpgradePrice.Text = data.UpgradePrice.ToString(CultureInfo.InvariantCulture);
+                    Widget?.UpgradePriceColor?.ApplyStyle(data.UpgradePriceColor);
                 }
             }
             else if (data.RequiredLevel > data.VorkLevel)
             {
-                _lockedByLevelText!.Text = KeyTexts.Localize("perk.unlocklvl.text", data.RequiredLevel);
-                _lockedByLevelVorkName!.Text = vorkName.Length == 0 ? string.Empty : KeyTexts.Localize(vorkName);
+                Widget!.LockedByLevelText.Text = KeyTexts.Localize("perk.unlocklvl.text", data.RequiredLevel);
+                Widget!.LockedByLevelVorkName.Text = vorkName.Length == 0 ? string.Empty : KeyTexts.Localize(vorkName);
             }
             else
             {
-                _price!.Text = data.Price.ToString(CultureInfo.InvariantCulture);
-                _priceColor?.ApplyStyle(data.PriceColor);
+                Widget!.Price.Text = data.Price.ToString(CultureInfo.InvariantCulture);
+                Widget?.PriceColor?.ApplyStyle(data.PriceColor);
             }
         }
         ButtonState = state;
         PerkButtons shown = PerkButtons.Of(state);
-        _buy?.Node.SetActive(shown.Buy);
-        _upgrade?.Node.SetActive(shown.Upgrade);
-        _equip?.Node.SetActive(shown.Equip);
-        _unequip?.Node.SetActive(shown.Unequip);
-        _lockedByLevel?.SetActive(shown.LockedByLevel);
-        _inAnotherSlot?.SetActive(shown.InAnotherSlot);
-        _maxLevel?.SetActive(shown.MaxLevel);
-        _confirmation?.SetActive(shown.Confirmation);
-        _confirm?.Node.SetActive(shown.Confirmation);
-        _cancel?.Node.SetActive(shown.Confirmation);
+        Widget?.Buy?.Node.SetActive(shown.Buy);
+        Widget?.Upgrade?.Node.SetActive(shown.Upgrade);
+        Widget?.Equip?.Node.SetActive(shown.Equip);
+        Widget?.Unequip?.Node.SetActive(shown.Unequip);
+        Widget?.LockedByLevel?.SetActive(shown.LockedByLevel);
+        Widget?.InAnotherSlot?.SetActive(shown.InAnotherSlot);
+        Widget?.MaxLevel?.SetActive(shown.MaxLevel);
+        Widget?.Confirmation?.SetActive(shown.Confirmation);
+        Widget?.Confirm?.Node.SetActive(shown.Confirmation);
+        Widget?.Cancel?.Node.SetActive(shown.Confirmation);
         if (!shown.Confirmation)
             CloseExchange();
     }
 
     private void SetInfoState(bool slotIsEmpty)
     {
-        _perkInfo?.SetActive(!slotIsEmpty);
-        _selectPerk?.SetActive(slotIsEmpty);
+        Widget?.PerkInfo?.SetActive(!slotIsEmpty);
+        Widget?.SelectPerk?.SetActive(slotIsEmpty);
     }
 
     // ---- Gems ----
@@ -728,7 +566,7 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
                 if (_tiles.FirstOrDefault(t => t.IsUnlocked) is not { } first)
                     return;
                 // The window's own install hint, beside the one of each tile.
-                SceneNode? install = _tutorialPerkInstall;
+                SceneNode? install = Widget!.TutorialPerkInstall;
                 if (first.IsSelected)
                 {
                     first.TutorialPerkInstall = false;
@@ -745,25 +583,25 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
                 break;
             case TutorialFlagType.PerkLevelUp:
                 flag.IsShown = _canLevelUpSelectedPerk;
-                Record(_tutorialPerkLevelUp, flag.IsShown);
+                Record(Widget!.TutorialPerkLevelUp, flag.IsShown);
                 break;
             case TutorialFlagType.GemInsert:
                 flag.IsShown = _canInsertGemInSelectedPerk;
                 if (flag.IsShown)
                 {
-                    Record(_tutorialGemInstallButton, !(_gems?.IsDropdownOpen ?? false));
-                    Record(_tutorialGemInstallFirstGem, _selectedGemColor is null && _selectedGemSize is null);
-                    Record(_tutorialGemInstall, true);
+                    Record(Widget!.TutorialGemInstallButton, !(_gems?.IsDropdownOpen ?? false));
+                    Record(Widget!.TutorialGemInstallFirstGem, _selectedGemColor is null && _selectedGemSize is null);
+                    Record(Widget!.TutorialGemInstall, true);
                 }
                 else
                 {
-                    _tutorialGemInstall?.SetActive(false);
-                    _tutorialGemInstallButton?.SetActive(false);
+                    Widget?.TutorialGemInstall?.SetActive(false);
+                    Widget?.TutorialGemInstallButton?.SetActive(false);
                 }
                 break;
             case TutorialFlagType.GemFuse:
                 flag.IsShown = _canFuseGems;
-                Record(_tutorialGemFuse, flag.IsShown);
+                Record(Widget!.TutorialGemFuse, flag.IsShown);
                 break;
         }
     }
@@ -792,7 +630,7 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (_perksPanel is not { } panel || _perksPanelRect is not { } rect || _group is not { } group || FrameHosts.Running is not { } host)
+        if (Widget?.PerksPanel is not { } panel || Widget?.PerksPanelRect is not { } rect || Widget?.Group is not { } group || FrameHosts.Running is not { } host)
             return;
         _panelHome ??= rect.AnchoredX;
         float home = _panelHome.Value;
@@ -841,18 +679,18 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        _closeButton.Clicked += () => Close.Set();
+        Widget!.Bind();
+        Widget!.Close.Clicked += () => Close.Set();
         foreach ((string name, UiButton button) in new[]
         {
-            ("Buy", _buy!), ("Upgrade", _upgrade!), ("Equip", _equip!), ("Unequip", _unequip!), ("Confirm", _confirm!), ("Cancel", _cancel!),
-            ("BuyCurrency", _buyCurrency!), ("Insert", _insert!), ("Extract", _extract!), ("Fuse", _fuse!), ("Caret", _caret!),
+            ("Buy", Widget!.Buy), ("Upgrade", Widget!.Upgrade), ("Equip", Widget!.Equip), ("Unequip", Widget!.Unequip), ("Confirm", Widget!.Confirm), ("Cancel", Widget!.Cancel),
+            ("BuyCurrency", Widget!.BuyCurrency), ("Insert", Widget!.Insert), ("Extract", Widget!.Extract), ("Fuse", Widget!.Fuse), ("Caret", Widget!.Caret),
         })
         {
             _presses[name] = null;
             button.Clicked += () => _presses[name]?.Invoke();
         }
-        _gems = new GemsWidget(_gemsNode!, RequiredGems, 5);
+        _gems = new GemsWidget(Widget!.GemsWidget, RequiredGems, 5);
         try
         {
             _tileTemplate = _templates.GetTemplateSync(PerkWidget.Template, ScreenParent);
@@ -863,14 +701,14 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
         }
         SetInfoState(true);
         _gems.SelectAnyGem(false, false);
-        foreach (UiButton hidden in new[] { _buy!, _upgrade!, _equip!, _unequip!, _confirm!, _cancel! })
+        foreach (UiButton hidden in new[] { Widget!.Buy, Widget!.Upgrade, Widget!.Equip, Widget!.Unequip, Widget!.Confirm, Widget!.Cancel })
             hidden.Node.SetActive(false);
     }
 
     private PerkWidget NewTile(int pips)
     {
         var tile = new PerkWidget(pips) { Name = PerkWidget.Template };
-        if (_tileTemplate is not null && _perkContainer is { } container)
+        if (_tileTemplate is not null && Widget?.PerkContainer is { } container)
         {
             SceneNode view = _tileTemplate.Instantiate(null);
             view.SetParent(container, worldPositionStays: false);

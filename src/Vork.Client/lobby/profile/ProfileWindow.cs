@@ -19,8 +19,7 @@ namespace Client.Scripts.View.Ui;
 /// which opens the bank). A vork that needs a slot first offers the way to the drop team instead. While an upgrade
 /// runs the buttons raise nothing.
 /// </summary>
-[BindsLayout(Template)]
-public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
+public sealed class ProfileWindow : BaseWindow<ProfileWidget>, IProfileWindow
 {
     public const string Template = "profile";
 
@@ -46,53 +45,6 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     private SceneNode? _levelUpHint;
     private SceneNode? _levelUpConfirmationHint;
 
-    [Node("ProfilePanel")]
-    private RectTransform? _panelRect = null;
-
-    [Node("ProfilePanel")]
-    private UiGroup? _panelGroup = null;
-
-    [Node("ProfilePanel/ActionPanel")]
-    private SceneNode? _actionNode = null;
-
-    [Node("ProfilePanel/ProfileLevel")]
-    private SceneNode? _levelNode = null;
-
-    [Node("ProfilePanel/Ranks")]
-    private SceneNode? _ranksNode = null;
-
-    [Node("ProfilePanel/Stats/Health")]
-    private SceneNode? _health = null;
-
-    [Node("ProfilePanel/Stats/Damage")]
-    private SceneNode? _damage = null;
-
-    [Node("ProfilePanel/Stats/Capacity")]
-    private SceneNode? _capacity = null;
-
-    [Node("ProfilePanel/Stats/Speed")]
-    private SceneNode? _speed = null;
-
-    [Node("ProfilePanel/Stats/Range")]
-    private SceneNode? _range = null;
-
-    [Node("ProfilePanel/Stats/ReloadTime")]
-    private SceneNode? _reloadTime = null;
-
-    [Node("ProfilePanel/Stats/HeatTime")]
-    private SceneNode? _heatTime = null;
-
-    [Node("ProfilePanel/Stats/CoolTime")]
-    private SceneNode? _coolTime = null;
-
-    [Node("ProfilePanel/VorkName")]
-    private UiText? _name = null;
-
-    [Node("ProfilePanel/Power")]
-    private UiText? _power = null;
-
-    [Node("ProfilePanel/PerkSlotPreview")]
-    private UiText? _perkSlotPreview = null;
     private string? _vorkId;
     private string? _imagesOf;
     private bool _shown;
@@ -157,21 +109,21 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     public ProfileStatWidget Stat(string name) => _stats[name];
 
     /// <summary>The vork's name as shown.</summary>
-    public string NameText => _name?.Text ?? string.Empty;
+    public string NameText => Widget?.VorkName?.Text ?? string.Empty;
 
     /// <summary>The power line as shown.</summary>
-    public string PowerText => _power?.Text ?? string.Empty;
+    public string PowerText => Widget?.Power?.Text ?? string.Empty;
 
     /// <summary>The perk slot the next level opens, as shown; empty when none is previewed.</summary>
-    public string PerkSlotPreviewText => _perkSlotPreview is { Node.ActiveSelf: true } p ? p.Text : string.Empty;
+    public string PerkSlotPreviewText => Widget?.PerkSlotPreview is { Node.ActiveSelf: true } p ? p.Text : string.Empty;
 
     public void SetData(VorkCardData? vork, int slotNumber)
     {
         Vork = vork;
         SlotNumber = slotNumber;
-        if (_name is not null)
-            _name.Text = DisplayName(vork);
-        _perkSlotPreview?.Node.SetActive(false);
+        if (Widget?.VorkName is not null)
+            Widget!.VorkName.Text = DisplayName(vork);
+        Widget?.PerkSlotPreview?.Node.SetActive(false);
     }
 
     // The vork's name as its render settings name it in the player's language; the catalog's own name as it stands
@@ -184,19 +136,19 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     public void SetPower(int power, bool isPreview)
     {
         // Written again after a language switch too.
-        if (_power is null || _powerShown == (power, isPreview, Client.Scripts.Localization.LocalizationWrapper.Texts))
+        if (Widget?.Power is null || _powerShown == (power, isPreview, Client.Scripts.Localization.LocalizationWrapper.Texts))
             return;
         _powerShown = (power, isPreview, Client.Scripts.Localization.LocalizationWrapper.Texts);
-        _power.Text = KeyTexts.Localize(isPreview ? "profile.power.next" : "profile.power", power);
-        ProfileNodes.Style(_power.Node, isPreview ? ProfileStatsText.PreviewNewLevel : ProfileStatsText.Default);
+        Widget!.Power.Text = KeyTexts.Localize(isPreview ? "profile.power.next" : "profile.power", power);
+        ProfileNodes.Style(Widget!.Power.Node, isPreview ? ProfileStatsText.PreviewNewLevel : ProfileStatsText.Default);
     }
 
     public void SetPerkSlotPreview(int index)
     {
-        if (_perkSlotPreview is null)
+        if (Widget?.PerkSlotPreview is null)
             return;
-        _perkSlotPreview.Text = KeyTexts.Localize("profile.perkslot.preview", index + 1);
-        _perkSlotPreview.Node.SetActive(true);
+        Widget!.PerkSlotPreview.Text = KeyTexts.Localize("profile.perkslot.preview", index + 1);
+        Widget!.PerkSlotPreview.Node.SetActive(true);
     }
 
     public void SetActiveButtons(bool isActive)
@@ -239,7 +191,7 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
                 _stats.GetValueOrDefault(stat)?.Cancel();
         }
         _swipe.Kill();
-        if (_panelRect is not { } rect || _panelGroup is not { } group || ProfileNodes.Tweens is not { } t)
+        if (Widget?.ProfileRect is not { } rect || Widget?.ProfileGroup is not { } group || ProfileNodes.Tweens is not { } t)
         {
             if (_shown)
                 ScreenParent.SetActive(!isDropteam);
@@ -275,7 +227,7 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
         if (_action is null || _level is null || _ranks is null)
             return;
         _action.ActionTooltip.Close();
-        _perkSlotPreview?.Node.SetActive(false);
+        Widget?.PerkSlotPreview?.Node.SetActive(false);
         _level.SetLevel(d.LevelState, d.Level, d.Rank, ExpState.Default, d.CurrentExp, d.MaxExp);
         ShowStats(d);
         ShowRankImages(d.BalancePrefix);
@@ -382,21 +334,21 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        _action = new ProfileActionPanelWidget(_actionNode!);
-        _level = new ProfileLevelWidget(_levelNode!);
-        _ranks = new ProfileRanksWidget(_ranksNode!);
+        Widget!.Bind();
+        _action = new ProfileActionPanelWidget(Widget!.ActionPanel);
+        _level = new ProfileLevelWidget(Widget!.ProfileLevel);
+        _ranks = new ProfileRanksWidget(Widget!.Ranks);
         // The stat lines in the layout's order, the figure that fills each one's bar (above the authored catalog's top)
         // and what its tooltip says; the tooltip stands on the line's top edge, over the lines above it.
-        SceneNode statTooltip = _health!.Parent?.Find("StatTooltip") ?? throw new InvalidOperationException("The profile's stats have no StatTooltip.");
+        SceneNode statTooltip = Widget!.Health.Parent?.Find("StatTooltip") ?? throw new InvalidOperationException("The profile's stats have no StatTooltip.");
         foreach ((SceneNode line, float barMax, string tooltip) in new[]
                  {
-                     (_health!, 4000f, "profile.stat.health.tooltip"), (_damage!, 500f, "profile.stat.damage.tooltip"), (_capacity!, 40f, "profile.stat.capacity.tooltip"),
-                     (_speed!, 8f, "profile.stat.speed.tooltip"), (_range!, 100f, "profile.stat.range.tooltip"), (_reloadTime!, 5f, "profile.stat.reload.tooltip"),
-                     (_heatTime!, 10f, "profile.stat.heat.tooltip"), (_coolTime!, 10f, "profile.stat.cool.tooltip"),
+                     (Widget!.Health, 4000f, "profile.stat.health.tooltip"), (Widget!.Damage, 500f, "profile.stat.damage.tooltip"), (Widget!.Capacity, 40f, "profile.stat.capacity.tooltip"),
+                     (Widget!.Speed, 8f, "profile.stat.speed.tooltip"), (Widget!.Range, 100f, "profile.stat.range.tooltip"), (Widget!.ReloadTime, 5f, "profile.stat.reload.tooltip"),
+                     (Widget!.HeatTime, 10f, "profile.stat.heat.tooltip"), (Widget!.CoolTime, 10f, "profile.stat.cool.tooltip"),
                  })
             _stats[line.Name] = new ProfileStatWidget(line, barMax, statTooltip, tooltip, System.Numerics.Vector2.Zero);
-        _perkSlotPreview!.Node.SetActive(false);
+        Widget!.PerkSlotPreview.Node.SetActive(false);
         _action.BigButton.Clicked += () => OnPressed("BigButton");
         _action.Confirm.Clicked += () => OnPressed("Confirm");
         _action.Cancel.Clicked += () => OnPressed("Cancel");

@@ -1,4 +1,3 @@
-using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vantor.Common;
@@ -8,8 +7,8 @@ namespace Client.Scripts.View.Ui;
 /// <summary>
 /// The settings popup's layout: its buttons, the music and sound sliders with their handles and figures, the blocks a
 /// context shows or hides (support, language, account, leave-match, the tutorial switch and restart), the account line,
-/// the tutorial block's texts and the language list. It shows what the window tells it: which blocks the context
-/// shows, a volume, the tutorial's state, the selected language's name and the list's open state.
+/// the tutorial block's texts and the language list. It shows which blocks the context shows; its volume rows, language
+/// block and tutorial block show the rest.
 /// </summary>
 [BindsLayout("settings")]
 public sealed class SettingsWidget : WindowWidget
@@ -42,25 +41,25 @@ public sealed class SettingsWidget : WindowWidget
     public UiButton OpenHelpDesk { get; private set; } = null!;
 
     [Node("**/MusicSlider")]
-    public UiSlider MusicSlider { get; private set; } = null!;
+    private UiSlider _musicSlider = null!;
 
     [Node("**/SoundSlider")]
-    public UiSlider SoundSlider { get; private set; } = null!;
+    private UiSlider _soundSlider = null!;
 
     [Node("**/TutorialButton")]
-    public UiButton Tutorial { get; private set; } = null!;
+    private UiButton _tutorial = null!;
 
     [Node("**/RestartTutorial")]
-    public UiButton RestartTutorial { get; private set; } = null!;
+    private UiButton _restartTutorial = null!;
 
     [Node("**/OpenDropdown")]
-    public UiButton OpenDropdown { get; private set; } = null!;
+    private UiButton _openDropdown = null!;
 
     [Node("**/DropdownClose")]
-    public UiButton DropdownClose { get; private set; } = null!;
+    private UiButton _dropdownClose = null!;
 
     [Node("**/ItemsContainer")]
-    public SceneNode ItemsContainer { get; private set; } = null!;
+    private SceneNode _itemsContainer = null!;
 
     [Node("**/Dropdown")]
     private SceneNode _dropdown = null!;
@@ -110,8 +109,23 @@ public sealed class SettingsWidget : WindowWidget
     [Node("**/SoundValue")]
     private UiText _soundValue = null!;
 
+    public AudioSettingWidget MusicSettings { get; private set; } = null!;
+
+    public AudioSettingWidget SoundSettings { get; private set; } = null!;
+
+    public SettingsLanguageWidget Language { get; private set; } = null!;
+
+    public TutorialSettingWidget TutorialSettingWidget { get; private set; } = null!;
+
     /// <summary>Finds the layout's parts; once, before anything else is asked of the widget.</summary>
-    public void Bind() => LayoutBinding.Bind(this, Node);
+    public void Bind()
+    {
+        LayoutBinding.Bind(this, Node);
+        MusicSettings = new AudioSettingWidget(_musicSlider, _musicHandle, _musicValue);
+        SoundSettings = new AudioSettingWidget(_soundSlider, _soundHandle, _soundValue);
+        Language = new SettingsLanguageWidget(_openDropdown, _dropdownClose, _dropdown, _itemsContainer, _selectedLanguageText);
+        TutorialSettingWidget = new TutorialSettingWidget(_tutorial, _restartTutorial, _tutorialHeader, _tutorialSubheader);
+    }
 
     /// <summary>
     /// The blocks of the context: support, language and account outside a match, leave-match in one, the tutorial's only
@@ -136,25 +150,4 @@ public sealed class SettingsWidget : WindowWidget
             _gcNickname.Text = socialName.Value;
         }
     }
-
-    /// <summary>Puts a volume (0 to 1) on its slider with its figure, the handle light over the fill and greyed at zero.</summary>
-    public void ShowVolume(bool music, float value)
-    {
-        (music ? MusicSlider : SoundSlider).Value = value;
-        (music ? _musicHandle : _soundHandle).Color = UiColors.Of(value > 0f ? "#f8f4e8ff" : "#8a90a0ff");
-        (music ? _musicValue : _soundValue).Text = MathF.Round(value * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-    }
-
-    /// <summary>The tutorial block's header and line for the switch's state, in the current language.</summary>
-    public void ShowTutorial(bool enabled)
-    {
-        _tutorialHeader.Text = KeyTexts.Localize(enabled ? "common.on" : "common.off");
-        _tutorialSubheader.Text = KeyTexts.Localize(enabled ? "settings.tutorial.on" : "settings.tutorial.off");
-    }
-
-    /// <summary>The name on the language block's button.</summary>
-    public void ShowSelectedLanguage(string name) => _selectedLanguageText.Text = name;
-
-    /// <summary>Opens or closes the language list.</summary>
-    public void ShowDropdown(bool open) => _dropdown.SetActive(open);
 }

@@ -124,7 +124,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
     public void SetTutorial(bool tutorialEnabled)
     {
         TutorialValue = tutorialEnabled;
-        Widget?.ShowTutorial(tutorialEnabled);
+        Widget?.TutorialSettingWidget.Show(tutorialEnabled);
     }
 
     protected override void OnWidgetInstantiate()
@@ -137,20 +137,20 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         foreach (UiButton account in (UiButton[])[widget.GpConnect, widget.GpConnected, widget.GcConnect, widget.GcConnected])
             account.Clicked += SignOut.Set;
         widget.OpenHelpDesk.Clicked += OpenHelpDesk.Set;
-        widget.MusicSlider.ValueChanged += MusicChanged;
-        widget.SoundSlider.ValueChanged += SoundChanged;
-        widget.Tutorial.Clicked += () =>
+        widget.MusicSettings.Slider.ValueChanged += MusicChanged;
+        widget.SoundSettings.Slider.ValueChanged += SoundChanged;
+        widget.TutorialSettingWidget.Tutorial.Clicked += () =>
         {
             SetTutorial(!TutorialValue);
             Tutorial.Set(TutorialValue);
         };
-        widget.RestartTutorial.Clicked += () =>
+        widget.TutorialSettingWidget.RestartTutorial.Clicked += () =>
         {
             SetTutorial(true);
             ResetTutorial.Set();
         };
-        widget.OpenDropdown.Clicked += () => widget.ShowDropdown(true);
-        widget.DropdownClose.Clicked += () => widget.ShowDropdown(false);
+        widget.Language.OpenDropdown.Clicked += () => widget.Language.ShowDropdown(true);
+        widget.Language.Close.Clicked += () => widget.Language.ShowDropdown(false);
         BuildLanguages(widget);
         SetInBattle(_inBattle);
         SetVolume(music: true, MusicValue);
@@ -162,7 +162,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
 
     private void BuildLanguages(SettingsWidget widget)
     {
-        SceneNode container = widget.ItemsContainer;
+        SceneNode container = widget.Language.ItemsContainer;
         NodeTemplate item = _templates.GetTemplateSync(LanguageItemTemplate, ScreenParent);
         IReadOnlyList<EnabledLanguage> languages;
         try
@@ -184,7 +184,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
             {
                 SelectLanguage.Set(id);
                 Select(id);
-                widget.ShowDropdown(false);
+                widget.Language.ShowDropdown(false);
             };
             _entries.Add((id, entry));
         }
@@ -206,7 +206,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
         }
         int at = ids.IndexOf(id);
         string name = at >= 0 ? _entries[at].Item.Label.Text : id;
-        widget.ShowSelectedLanguage(name);
+        widget.Language.ShowSelectedLanguage(name);
     }
 
     // The texts this window sets itself follow a language change as the layout's own do.
@@ -229,7 +229,7 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
     private float SetVolume(bool music, float value)
     {
         float v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
-        Widget?.ShowVolume(music, v);
+        (music ? Widget?.MusicSettings : Widget?.SoundSettings)?.Show(v);
         return v;
     }
 }

@@ -1,7 +1,6 @@
 using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui.Windows;
@@ -11,49 +10,8 @@ namespace Client.Scripts.View.Ui.Windows;
 /// the free-text slide and the finish slide, with a dot per card slide and a progress bar. Cards cannot be pressed
 /// again for <see cref="CardLockSeconds"/> after a choice. The order is shuffled with the injected seed, or the time.
 /// </summary>
-[BindsLayout("feedback")]
-public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
+public sealed class FeedbackWindow : BaseWindow<FeedbackWidget>, IFeedbackWindow
 {
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    [Node("**/End")]
-    private UiButton _endButton = null!;
-
-    [Node("**/Start")]
-    private UiButton _startButton = null!;
-
-    [Node("**/Next")]
-    private UiButton _nextButton = null!;
-
-    [Node("**/InputBox")]
-    private TextEntry _inputBoxTextEntry = null!;
-
-    [Node("**/Input")]
-    private SceneNode _inputNode = null!;
-
-    [Node("**/FinishSlide")]
-    private SceneNode _finishSlideNode = null!;
-
-    [Node("**/Paginator")]
-    private SceneNode _paginatorNode = null!;
-
-    [Node("**/StartSlide")]
-    private SceneNode _startSlideNode = null!;
-
-    [Node("**/Rate")]
-    private SceneNode _rateNode = null!;
-
-    [Node("**/Vorks")]
-    private SceneNode _vorksNode = null!;
-
-    [Node("**/ProgressFill")]
-    private RectTransform _progressFillRect = null!;
-
-    // The paginator's dots, one for each slide a questionnaire can have.
-    [Node("**/Dot#", Count = Dots, First = 0)]
-    private UiImage[] _dots = null!;
-
     public const string Template = "feedback";
     public const int RateCards = 5;
     public const int VorkCards = 4;
@@ -92,7 +50,7 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
             return;
         _questionnaire.Shuffle(_seed());
         for (int i = 0; i < Dots; i++)
-            _dots[i].Node.SetActive(i < _questionnaire.SlidesCount);
+            Widget!.Dots[i].Node.SetActive(i < _questionnaire.SlidesCount);
         ShowSlide(widget);
     }
 
@@ -104,58 +62,52 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        WindowWidget widget = Widget!;
+        Widget!.Bind();
+        FeedbackWidget widget = Widget!;
         FeedbackQuestions? questions = widget.Node.GetComponent<FeedbackQuestions>();
         _questionnaire = new Questionnaire(questions?.Questions ?? [], questions?.SurveyId ?? 0);
-        _closeButton.Clicked += Close.Set;
-        _endButton.Clicked += Finish.Set;
-        _startButton.Clicked += () =>
+        Widget!.Close.Clicked += Close.Set;
+        Widget!.End.Clicked += Finish.Set;
+        Widget!.Start.Clicked += () =>
         {
             Open.Set();
             _questionnaire.Start();
             ShowSlide(widget);
         };
         for (int i = 0; i < RateCards; i++)
-            BindCard(widget, "RateCard" + (i + 1), i);
+            BindCard(widget.RateSlide, i);
         for (int i = 0; i < VorkCards; i++)
-            BindCard(widget, "VorkCard" + (i + 1), i);
-        _nextButton.Clicked += () =>
+            BindCard(widget.VorksSlide, i);
+        Widget!.Next.Clicked += () =>
         {
-            if (_questionnaire.AnswerText(_inputBoxTextEntry.Value))
+            if (_questionnaire.AnswerText(Widget!.InputBox.Value))
             {
-                _inputNode.SetActive(false);
-                _finishSlideNode.SetActive(true);
-                _paginatorNode.SetActive(false);
+                Widget!.Input.SetActive(false);
+                Widget!.FinishSlide.SetActive(true);
+                Widget!.Paginator.SetActive(false);
             }
         };
     }
 
-    private void BindCard(WindowWidget widget, string card, int index) => widget.Button(card).Clicked += () =>
+    private void BindCard(FeedbackCardsSlideWidget slide, int index) => slide.Buttons[index].Clicked += () =>
     {
         if (_cardsLocked || _questionnaire!.Shown is not { } shown || !_questionnaire.AnswerCard(index))
             return;
-        Choose(widget, shown.Type == FeedbackSlideType.Rate ? "Rate" : "Vork", index);
+        Choose(Widget!, shown.Type == FeedbackSlideType.Rate ? Widget!.RateSlide : Widget!.VorksSlide, index);
     };
 
     /// <summary>
     /// The chosen card's animation on its slide (<see cref="CardChooseTimeline"/>): the cards are locked until it
     /// brings them back; the next slide is opened at once for the free text, else when the cards come back.
     /// </summary>
-    private void Choose(WindowWidget widget, string slide, int index)
+    private void Choose(FeedbackWidget widget, FeedbackCardsSlideWidget slide, int index)
     {
-        int count = slide == "Rate" ? RateCards : VorkCards;
-        var cards = new UiButton[count];
-        var glows = new UiImage[count];
-        for (int i = 0; i < count; i++)
-        {
-            cards[i] = widget.Button(slide + "Card" + (i + 1));
-            glows[i] = widget.Part<UiImage>(slide + "Card" + (i + 1) + "Glow");
-        }
+        IReadOnlyList<UiButton> cards = slide.Buttons;
+        IReadOnlyList<UiImage> glows = slide.Glow;
         RectTransform chosen = cards[index].Node.GetComponent<RectTransform>()!;
-        RectTransform rect = widget.Part<RectTransform>(slide + "Cards");
-        UiGroup content = widget.Part<UiGroup>(slide + "Cards");
-        UiText header = widget.Text(slide == "Rate" ? "RateHeader" : "VorksHeader");
+        RectTransform rect = slide.Rect;
+        UiGroup content = slide.Content;
+        UiText header = slide.Header;
         bool opened = false;
         void Open()
         {
@@ -194,22 +146,22 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
             .SetEase(Ease.Linear).SetUpdate(unscaled: true).OnComplete(() => Apply(CardChooseTimeline.Length)).Play();
     }
 
-    private void ShowSlide(WindowWidget widget)
+    private void ShowSlide(FeedbackWidget widget)
     {
         Questionnaire q = _questionnaire!;
         bool started = q.CurrentQuestion > 0;
-        _startSlideNode.SetActive(!started);
-        _finishSlideNode.SetActive(false);
+        Widget!.StartSlide.SetActive(!started);
+        Widget!.FinishSlide.SetActive(false);
         Question? shown = q.Shown;
         bool input = shown is { Type: FeedbackSlideType.Input };
-        _rateNode.SetActive(shown is { Type: FeedbackSlideType.Rate });
-        _vorksNode.SetActive(shown is { Type: FeedbackSlideType.Vorks });
-        _inputNode.SetActive(input);
-        _paginatorNode.SetActive(started && !input);
+        Widget!.Rate.SetActive(shown is { Type: FeedbackSlideType.Rate });
+        Widget!.Vorks.SetActive(shown is { Type: FeedbackSlideType.Vorks });
+        Widget!.Input.SetActive(input);
+        Widget!.Paginator.SetActive(started && !input);
         if (input)
-            _inputBoxTextEntry.Clear();
+            Widget!.InputBox.Clear();
         if (shown is not null && !input)
-            widget.Text(shown.Type == FeedbackSlideType.Rate ? "RateHeader" : "VorksHeader").Text = KeyTexts.Localize(shown.Text);
+            (shown.Type == FeedbackSlideType.Rate ? widget.RateSlide : widget.VorksSlide).Header.Text = KeyTexts.Localize(shown.Text);
         ShowProgress();
     }
 
@@ -218,8 +170,8 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
         Questionnaire q = _questionnaire!;
         int slide = q.CurrentQuestion - 1;
         for (int i = 0; i < Dots; i++)
-            _dots[i].Color = UiColors.Of(i < slide ? "#f0b43cff" : i == slide ? "#ffffffff" : "#5a6070ff");
-        RectTransform fill = _progressFillRect;
+            Widget!.Dots[i].Color = UiColors.Of(i < slide ? "#f0b43cff" : i == slide ? "#ffffffff" : "#5a6070ff");
+        RectTransform fill = Widget!.ProgressFill;
         float progress = q.SlidesCount > 1 ? Math.Clamp(slide / (float)(q.SlidesCount - 1), 0f, 1f) : 1f;
         fill.AnchorMax = new System.Numerics.Vector2(progress, fill.AnchorMax.Y);
     }

@@ -15,7 +15,7 @@ namespace Client.Scripts.View.Ui.Windows;
 [BindsLayout("teampanel", "Strip/Slot3")]
 [BindsLayout("teampanel", "Strip/Slot4")]
 [BindsLayout("teampanel", "Strip/Slot5")]
-public sealed class SmallVorkSlotWidget
+public sealed class SmallVorkSlotWidget : ISmallVorkSlot
 {
     [Node("")]
     private UiButton _slot = null!;
@@ -72,10 +72,6 @@ public sealed class SmallVorkSlotWidget
 
     public UiButton Slot => _slot;
 
-    /// <summary>
-    /// Shows slot <paramref name="number"/> with <paramref name="data"/>, selected or not; <paramref name="portrait"/> is its
-    /// vork's picture, none to show the vork's name in its place.
-    /// </summary>
     public void Show(int number, SmallSlotData data, bool selected, string? portrait)
     {
         ArgumentNullException.ThrowIfNull(data);

@@ -15,35 +15,15 @@ namespace Client.Scripts.View.Ui.Windows;
 /// "{balance prefix}_slot{n}"; a closed one shows a lock, or for the next slot to buy, the next-slot mark coloured by
 /// whether its price can be paid.
 /// </summary>
-[BindsLayout("teampanel")]
 public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ITeamSlotsWindow
+    : BaseWindow<TeamSlotsWidget>(templates, uiRoot, Template, log), ITeamSlotsWindow
 {
     public const string Template = "TeamPanel";
     public const int Slots = 5;
 
-    [Node("")]
-    private UiGroup _swipeGroup = null!;
-
-    [Node("Strip")]
-    private RectTransform _swipeRect = null!;
-
-    [Node("Strip")]
-    private SceneNode _strip = null!;
-
-    // The pointers move under the slot they point at; they are held from the layout wherever they stand.
-    [Node("TutorialPointer")]
-    private RectTransform _tutorialPointer = null!;
-
-    [Node("TutorialPointer/Text")]
-    private UiText _tutorialPointerText = null!;
-
-    [Node("NewVorkPointer")]
-    private RectTransform _newVorkPointer = null!;
-
     private readonly bool[] _selected = new bool[Slots];
     private string? _tutorialCaption;
-    private SmallVorkSlotWidget[] _slots = [];
+    private ISmallVorkSlot[] _slots = [];
     private IReadOnlyList<SmallSlotData> _data = [];
     private bool _isDropteam;
     private int _slot;
@@ -83,7 +63,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         if (!isDropteam && Widget is not null)
         {
             _swipe.Kill();
-            _swipeGroup.Alpha = 0f;
+            Widget.SwipeGroup.Alpha = 0f;
         }
     }
 
@@ -96,8 +76,8 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         _isDropteam = isDropteam;
         if (Widget is null || FrameHosts.Running is not { } host)
             return;
-        UiGroup group = _swipeGroup;
-        RectTransform strip = _swipeRect;
+        UiGroup group = Widget.SwipeGroup;
+        RectTransform strip = Widget.SwipeRect;
         _swipe.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(host);
         _stripHome ??= strip.AnchoredX;
@@ -131,27 +111,27 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         if (caption is null || Widget is null)
             return;
         int index = Math.Clamp(flag.MetaSettings.SlotNumber, 0, Slots - 1);
-        _tutorialPointer.Node.SetParent(_slots[index].Node, worldPositionStays: false);
-        _tutorialPointer.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Widget.TutorialWidget.Node.SetParent(_slots[index].Node, worldPositionStays: false);
+        Widget.TutorialWidget.AnchoredPosition = System.Numerics.Vector2.Zero;
         _tutorialCaption = caption;
-        _tutorialPointerText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
-        _tutorialPointer.Node.SetActive(true);
+        Widget!.TutorialText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+        Widget.TutorialWidget.Node.SetActive(true);
         flag.IsShown = true;
     }
 
     public void HideAllTutorialFlags()
     {
         if (Widget is not null)
-            _tutorialPointer.Node.SetActive(false);
+            Widget.TutorialWidget.Node.SetActive(false);
     }
 
     public void ShowNewVorkTooltip(int slotNum)
     {
         if (Widget is null || slotNum < 0 || slotNum >= _slots.Length)
             return;
-        _newVorkPointer.Node.SetParent(_slots[slotNum].Node, worldPositionStays: false);
-        _newVorkPointer.AnchoredX = 0f;
-        _newVorkPointer.Node.SetActive(true);
+        Widget.NewVorkTutorialFlagWidget.Node.SetParent(_slots[slotNum].Node, worldPositionStays: false);
+        Widget.NewVorkTutorialFlagWidget.AnchoredX = 0f;
+        Widget.NewVorkTutorialFlagWidget.Node.SetActive(true);
     }
 
     public void Reinit()
@@ -166,7 +146,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         // The strip steps aside while the bought slot is shown, then comes back.
         if (Widget is null || FrameHosts.Running is not { } host)
             return;
-        UiGroup group = _swipeGroup;
+        UiGroup group = Widget.SwipeGroup;
         TweenEngine t = TweenEngine.Of(host);
         group.Interactable = false;
         Sequence s = t.Sequence();
@@ -181,7 +161,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
+        Widget!.Bind();
         // The pointer's caption follows a language switch while the strip exists.
         SceneNode widget = Widget.Node;
         void Renew()
@@ -189,13 +169,13 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
             if (widget.IsDestroyed)
                 Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Renew;
             else if (_tutorialCaption is { } caption)
-                _tutorialPointerText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+                Widget!.TutorialText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
         }
         Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Renew;
         // The slots are the strip's first children, in slot order.
-        if (_strip.Children.Count < Slots)
-            throw new TemplateException($"Layout '{Template}' has {_strip.Children.Count} slots, not {Slots}.");
-        _slots = [.. _strip.Children.Take(Slots).Select(slot => new SmallVorkSlotWidget(slot))];
+        if (Widget!.Strip.Children.Count < Slots)
+            throw new TemplateException($"Layout '{Template}' has {Widget!.Strip.Children.Count} slots, not {Slots}.");
+        _slots = [.. Widget!.Strip.Children.Take(Slots).Select(slot => (ISmallVorkSlot)new SmallVorkSlotWidget(slot))];
         for (int i = 0; i < Slots; i++)
         {
             int index = i;

@@ -1,28 +1,13 @@
 using Engine.Frame;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 
 namespace Client.Scripts.View.Ui.Windows;
 
 using Client.Scripts.View.Ui.Screens.Popup;
 
 /// <summary>The support popup: close (also a press on its background), the social page and the help desk.</summary>
-[BindsLayout("support")]
 public sealed class SupportPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ISupportPopup
+    : BaseWindow<SupportPopupWidget>(templates, uiRoot, Template, log), ISupportPopup
 {
-    [Node("**/Close")]
-    private UiButton _closeButton = null!;
-
-    [Node("**/CloseBG")]
-    private UiButton _closeBGButton = null!;
-
-    [Node("**/SocialPage")]
-    private UiButton _socialPageButton = null!;
-
-    [Node("**/HelpDesk")]
-    private UiButton _helpDeskButton = null!;
-
     public const string Template = "support";
 
     private readonly UIMessage _close = new();
@@ -37,11 +22,10 @@ public sealed class SupportPopup(IWindowTemplates templates, IUiRootProvider uiR
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        LayoutBinding.Bind(this, widget.Node);
-        _closeButton.Clicked += _close.Set;
-        _closeBGButton.Clicked += _close.Set;
-        _socialPageButton.Clicked += _socialPage.Set;
-        _helpDeskButton.Clicked += _helpDesk.Set;
+        Widget!.Bind();
+        Widget!.Close.Clicked += _close.Set;
+        Widget!.CloseBG.Clicked += _close.Set;
+        Widget!.SocialPage.Clicked += _socialPage.Set;
+        Widget!.HelpDesk.Clicked += _helpDesk.Set;
     }
 }

@@ -1,5 +1,3 @@
-using Engine.Scene;
-using Engine.Raylib.Ui;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
 using Engine.Frame;
@@ -7,36 +5,8 @@ using Engine.Frame;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The profile choice popup: both sides (name, balances, slot strip), and the help desk; it sends nothing itself.</summary>
-[BindsLayout("selectprofile")]
-public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfilePopup
+public sealed class SelectProfilePopup : BaseWindow<SelectProfileWidget>, ISelectProfilePopup
 {
-    [Node("**/AndroidObjects", Optional = true)]
-    private SceneNode? _androidObjectsNode = null;
-
-    [Node("**/IOSObjects", Optional = true)]
-    private SceneNode? _iosObjectsNode = null;
-
-    [Node("**/LocalSelect")]
-    private UiButton _localSelectButton = null!;
-
-    [Node("**/LocalCreate")]
-    private UiButton _localCreateButton = null!;
-
-    [Node("**/NativeSelect")]
-    private UiButton _nativeSelectButton = null!;
-
-    [Node("**/NativeCreate")]
-    private UiButton _nativeCreateButton = null!;
-
-    [Node("**/HelpDesk")]
-    private UiButton _helpDeskButton = null!;
-
-    [Node("Local")]
-    private SceneNode _localNode = null!;
-
-    [Node("Native")]
-    private SceneNode _nativeNode = null!;
-
     private (ProfileInfoWidget Local, ProfileInfoWidget Native)? _sideNodes;
 
     public const string Template = "selectprofile";
@@ -73,15 +43,15 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        _androidObjectsNode?.SetActive(true);
-        _iosObjectsNode?.SetActive(false);
-        _localSelectButton.Clicked += _localProfile.Set;
-        _localCreateButton.Clicked += _localProfile.Set;
-        _nativeSelectButton.Clicked += _nativeFactorProfile.Set;
-        _nativeCreateButton.Clicked += _nativeFactorProfile.Set;
-        _helpDeskButton.Clicked += _helpDesk.Set;
-        _sideNodes = (new ProfileInfoWidget(_localNode), new ProfileInfoWidget(_nativeNode));
+        Widget!.Bind();
+        Widget?.AndroidObjects?.SetActive(true);
+        Widget?.IOSObjects?.SetActive(false);
+        Widget!.LocalSelect.Clicked += _localProfile.Set;
+        Widget!.LocalCreate.Clicked += _localProfile.Set;
+        Widget!.NativeSelect.Clicked += _nativeFactorProfile.Set;
+        Widget!.NativeCreate.Clicked += _nativeFactorProfile.Set;
+        Widget!.HelpDesk.Clicked += _helpDesk.Set;
+        _sideNodes = (new ProfileInfoWidget(Widget!.LocalProfile), new ProfileInfoWidget(Widget!.NativeFactorProfile));
         Apply();
     }
 

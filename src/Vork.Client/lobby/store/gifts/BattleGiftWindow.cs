@@ -4,7 +4,6 @@ using System.Globalization;
 using Client.Scripts.Localization;
 using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
-using Engine.Scene;
 using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui.Windows;
@@ -17,29 +16,9 @@ namespace Client.Scripts.View.Ui.Windows;
 /// panel shines: the caption grows in, the collect button swells, a warm light fills the panel and a glare sweeps
 /// across it.
 /// </summary>
-[BindsLayout("lobby")]
 public sealed class BattleGiftWindow : IBattleGiftWindow
 {
-    [Node("**/BattleGiftText")]
-    private UiText _text = null!;
-
-    [Node("**/BattleGiftText")]
-    private RectTransform _textRect = null!;
-
-    [Node("**/OpenBattleGift")]
-    private UiButton _collectButton = null!;
-
-    [Node("**/OpenBattleGift")]
-    private RectTransform _collectRect = null!;
-
-    [Node("**/OpenBattleGiftLabel")]
-    private UiText _collectLabel = null!;
-
-    [Node("**/BattleGiftGlow")]
-    private RectTransform _glow = null!;
-
-    [Node("**/BattleGiftAdditive")]
-    private UiImage _additive = null!;
+    private BattleGiftWidget? _widget;
 
     private bool _attached;
     private BattleGiftState _currentState = BattleGiftState.None;
@@ -79,11 +58,11 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     public void Attach(WindowWidget widget)
     {
         ArgumentNullException.ThrowIfNull(widget);
-        LayoutBinding.Bind(this, widget.Node);
+        _widget = new BattleGiftWidget(widget.Node);
         _attached = true;
-        _collectButton.Clicked += CollectGift.Set;
-        _glow.Node.SetActive(false);
-        _additive.Node.SetActive(false);
+        _widget!.CollectButton.Clicked += CollectGift.Set;
+        _widget!.Glow.Node.SetActive(false);
+        _widget!.Additive.Node.SetActive(false);
         Apply();
         if (_currentState == BattleGiftState.Available)
             Shine();
@@ -132,8 +111,8 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         _sequence.Kill();
         if (FrameHosts.Running is not { } host)
             return;
-        RectTransform glow = _glow, text = _textRect, button = _collectRect;
-        UiImage additive = _additive;
+        RectTransform glow = _widget!.Glow, text = _widget!.TextRect, button = _widget!.CollectRect;
+        UiImage additive = _widget!.Additive;
         TweenEngine t = TweenEngine.Of(host);
         text.Scale = System.Numerics.Vector2.Zero;
         glow.AnchoredX = StartGlowPositionX;
@@ -193,12 +172,12 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         TextWrites++;
         if (!_attached)
             return;
-        _text.SetText(_caption.Span);
-        _collectButton.Node.SetActive(_currentState == BattleGiftState.Available);
-        _collectLabel.Node.GetComponent<LocalizedText>()?.Release();
+        _widget!.Text.SetText(_caption.Span);
+        _widget!.CollectButton.Node.SetActive(_currentState == BattleGiftState.Available);
+        _widget!.CollectLabel.Node.GetComponent<LocalizedText>()?.Release();
         _label.Clear().AppendLocalized("common.collect");
         if (_chestsCount > 0)
             _label.Append(" (").Append(_chestsCount, default, CultureInfo.InvariantCulture).Append(")");
-        _collectLabel.SetText(_label.Span);
+        _widget!.CollectLabel.SetText(_label.Span);
     }
 }

@@ -1,6 +1,5 @@
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Common.Logger;
 
@@ -10,15 +9,8 @@ namespace Client.Scripts.View.Ui.Windows;
 /// The popup of one offer not seen before: an offer page under its anchor, its countdown kept current. An offer without
 /// store settings has nothing to show: the popup closes again at once (one warning).
 /// </summary>
-[BindsLayout("singleofferpopup")]
-public sealed class SingleOfferPopup : BaseWindow<WindowWidget>, ISingleOfferPopup
+public sealed class SingleOfferPopup : BaseWindow<SingleOfferPopupWidget>, ISingleOfferPopup
 {
-    [Node("**/Anchor")]
-    private SceneNode _anchorNode = null!;
-
-    [Node("**/CloseButton")]
-    private UiButton _closeButton = null!;
-
     public const string Template = "singleofferpopup";
 
     private readonly IWindowTemplates _templates;
@@ -58,7 +50,7 @@ public sealed class SingleOfferPopup : BaseWindow<WindowWidget>, ISingleOfferPop
         if (Widget is not { } widget)
             return;
         SceneNode node = _templates.GetTemplateSync(OfferWidget.Template, ScreenParent).Instantiate(null);
-        node.SetParent(_anchorNode, worldPositionStays: false);
+        node.SetParent(widget.Anchor, worldPositionStays: false);
         _offerWidget = new OfferWidget(node);
         _offerWidget.Initialize(offer, settings, _vorkDb, maxGemSize);
         Refresh(offer);
@@ -80,8 +72,8 @@ public sealed class SingleOfferPopup : BaseWindow<WindowWidget>, ISingleOfferPop
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        _closeButton.Clicked += _close.Set;
+        Widget!.Bind();
+        Widget!.CloseButton.Clicked += _close.Set;
     }
 
     private void DropPage()

@@ -54,6 +54,7 @@ public static class ClientUi
         registry.Register<View.Ui.InboxWidget>("InboxWidget");
         registry.Register<View.Ui.SettingsWidget>("SettingsWidget");
         registry.Register<View.Ui.Screens.NetworkDebugging.NetworkDebuggingWidget>("NetworkDebuggingWidget");
+        registry.Register<View.Ui.KillLogWidget>("KillLogWidget");
         registry.Register<View.Ui.VideoProdSettingsWidget>("VideoProdSettingsWidget");
         registry.Register<View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget>("TutorialWelcomeBackPopupWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");

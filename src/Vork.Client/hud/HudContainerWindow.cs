@@ -11,8 +11,18 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public abstract class HudContainerWindow<T>(IWindowTemplates templates, IUiRootProvider uiRoot, string template, int capacity,
     Func<SceneNode, T> bind, IFrameLog? log)
-    : BaseWindow<WindowWidget>(templates, uiRoot, template, log), IHudContainerWindow<T>
+    : HudContainerWindow<T, WindowWidget>(templates, uiRoot, template, capacity, bind, log)
+    where T : HudWidget;
+
+/// <summary>
+/// A container window over the root widget <typeparamref name="TWidget"/> of its layout, which is bound (its
+/// <see cref="NodeAttribute"/> members found) before the window binds its own.
+/// </summary>
+public abstract class HudContainerWindow<T, TWidget>(IWindowTemplates templates, IUiRootProvider uiRoot, string template, int capacity,
+    Func<SceneNode, T> bind, IFrameLog? log)
+    : BaseWindow<TWidget>(templates, uiRoot, template, log), IHudContainerWindow<T>
     where T : HudWidget
+    where TWidget : WindowWidget
 {
     private HudPool<T>? _pool;
 
@@ -33,7 +43,9 @@ public abstract class HudContainerWindow<T>(IWindowTemplates templates, IUiRootP
 
     protected sealed override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
+        TWidget w = Widget!;
+        if (LayoutBinding.HasBindings(w.GetType()))
+            LayoutBinding.Bind(w, w.Node);
         LayoutBinding.Bind(this, w.Node);
         Container = ContainerNode.GetComponent<RectTransform>();
         _pool = new HudPool<T>(PrototypeNode, ContainerNode, capacity, bind, x => x.Node);
@@ -41,7 +53,7 @@ public abstract class HudContainerWindow<T>(IWindowTemplates templates, IUiRootP
     }
 
     /// <summary>Once, after the pool was built.</summary>
-    protected virtual void OnBuilt(WindowWidget widget)
+    protected virtual void OnBuilt(TWidget widget)
     {
     }
 }

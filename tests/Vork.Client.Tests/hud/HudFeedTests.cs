@@ -202,7 +202,7 @@ public class HudFeedTests
         rig.State.Time = 1002;
         updater.PostUpdate(rig.State, F);
         Assert.Equal(2, updater.Count);
-        LogMessageWidget second = updater.Lines.Last();
+        var second = (KillLogMessageWidget)updater.Lines.Last();
         Assert.Equal("<b>Eve</b>", second.Killer!.Text);
         Assert.Equal("Bob", second.Victim!.Text);
         Assert.NotEqual(second.Killer.Color, second.Victim.Color);
@@ -232,7 +232,7 @@ public class HudFeedTests
         (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (HudBattle.Shooter, 3, 1003, type);
         rig.State.Time = 1003;
         updater.PostUpdate(rig.State, F);
-        LogMessageWidget line = updater.Lines.Last();
+        var line = (KillLogMessageWidget)updater.Lines.Last();
         Assert.Equal("Cy", line.Victim!.Text);
         Assert.Equal(icon is not null, line.AbilityIcon!.Node.ActiveSelf);
         Assert.Equal(icon is null, line.Sign!.ActiveSelf);

@@ -55,6 +55,8 @@ public static class ClientUi
         registry.Register<View.Ui.SettingsWidget>("SettingsWidget");
         registry.Register<View.Ui.Screens.NetworkDebugging.NetworkDebuggingWidget>("NetworkDebuggingWidget");
         registry.Register<View.Ui.KillLogWidget>("KillLogWidget");
+        registry.Register<View.Screens.MiniMap.MiniMapWidget>("MiniMapWidget");
+        registry.Register<View.Ui.MovingPointsContainerWidget>("MovingPointsContainerWidget");
         registry.Register<View.Ui.VideoProdSettingsWidget>("VideoProdSettingsWidget");
         registry.Register<View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget>("TutorialWelcomeBackPopupWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");

@@ -32,7 +32,7 @@ public class HudLayoutBindingTests
         typeof(KillLogWidget),
         typeof(KillLogMessageWidget),
         typeof(CaptureLogMessageWidget),
-        typeof(MiniMapWindow),
+        typeof(MiniMapWidget),
         typeof(MinimapPlayerWidget),
         typeof(MinimapControlPointWidget),
         typeof(ChooseControlPointWidget),
@@ -56,7 +56,7 @@ public class HudLayoutBindingTests
         typeof(WeakSpotContainerWindow),
         typeof(IncomeDamageContainerWindow),
         typeof(DamageNumbersContainerWindow),
-        typeof(MovingPointsContainerWindow),
+        typeof(MovingPointsContainerWidget),
         typeof(global::Client.Scripts.View.Screens.HealthBars.HpWindow),
     };
 

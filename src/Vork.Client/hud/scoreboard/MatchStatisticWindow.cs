@@ -7,15 +7,12 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The scoreboard of the pause screen: one row per player in two columns, the score bar and the four records.</summary>
-[BindsLayout("matchstatistic")]
 public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
+    : BaseWindow<MatchStatisticWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
 {
-    [Node("**/BackToBattle")]
-    private UiButton? _backToBattleButton = null;
+    private UiButton? _backToBattleButton;
 
-    [Node("**/Settings")]
-    private UiButton? _settingsButton = null;
+    private UiButton? _settingsButton;
 
     private static readonly Comparison<PlayerStatisticElement> Best = (a, b) =>
         -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
@@ -30,37 +27,27 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     /// <summary>The timer's font size while the match waits to start.</summary>
     public const float LargeTimerSize = 64f;
 
-    [Node("**/Score")]
-    private UiText? _score = null;
+    private UiText? _score;
 
-    [Node("**/Timer")]
-    private UiText? _timer = null;
+    private UiText? _timer;
 
-    [Node("**/TokensText")]
-    private UiText? _tokens = null;
+    private UiText? _tokens;
 
     private UiText[] _records = [];
 
-    [Node("**/Record0")]
-    private UiText? _record0 = null;
+    private UiText? _record0;
 
-    [Node("**/Record1")]
-    private UiText? _record1 = null;
+    private UiText? _record1;
 
-    [Node("**/Record2")]
-    private UiText? _record2 = null;
+    private UiText? _record2;
 
-    [Node("**/Record3")]
-    private UiText? _record3 = null;
+    private UiText? _record3;
 
-    [Node("**/Row")]
-    private SceneNode? _row = null;
+    private SceneNode? _row;
 
-    [Node("**/AllyRows")]
-    private SceneNode? _allyRows = null;
+    private SceneNode? _allyRows;
 
-    [Node("**/EnemyRows")]
-    private SceneNode? _enemyRows = null;
+    private SceneNode? _enemyRows;
     private int _allyScore = -1;
     private int _enemyScore = -1;
     private int _shownTokens = -1;
@@ -165,8 +152,20 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
-        LayoutBinding.Bind(this, w.Node);
+        MatchStatisticWidget w = Widget!;
+        LayoutBinding.Bind(w, w.Node);
+        _backToBattleButton = w.BackToBattle;
+        _settingsButton = w.Settings;
+        _score = w.Score;
+        _timer = w.Timer;
+        _tokens = w.TokensText;
+        _record0 = w.Record0;
+        _record1 = w.Record1;
+        _record2 = w.Record2;
+        _record3 = w.Record3;
+        _row = w.Row;
+        _allyRows = w.AllyRows;
+        _enemyRows = w.EnemyRows;
         _backToBattleButton!.Clicked += _back.Set;
         _settingsButton!.Clicked += _settings.Set;
         _timerSize = _timer!.FontSize;

@@ -73,8 +73,9 @@ public sealed class PostCombatStatisticWidget : WindowWidget
     [Node("**/BgFxDraw")]
     public SceneNode BgFxDraw { get; private set; } = null!;
 
-    [Node("**/Slot#", Count = PostCombatStatisticWindow.SlotCount)]
-    public SceneNode[] SlotNodes { get; private set; } = null!;
+    /// <summary>The node of the rewards page's drop-team slots.</summary>
+    [Node("**/TeamPanel")]
+    public SceneNode TeamPanel { get; private set; } = null!;
 
     [Node("**/Card#", Count = PostCombatStatisticWindow.CardCount)]
     public SceneNode[] CardNodes { get; private set; } = null!;

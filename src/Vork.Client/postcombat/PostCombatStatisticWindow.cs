@@ -85,14 +85,13 @@ public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWi
 
     private SceneNode? _bgFxDraw;
 
-    private SceneNode[]? _slotNodes;
-
     private SceneNode[]? _cardNodes;
 
     private SceneNode[]? _allyRowNodes;
 
     private SceneNode[]? _enemyRowNodes;
 
+    // The team panel's drop-team slots.
     private VorkPostCombatSlot[] _slotParts = [];
     private RewardCardWidget[] _cardParts = [];
     private RowNodes[] _allyRows = [];
@@ -375,7 +374,6 @@ public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWi
         _bgFxWin = widget.BgFxWin;
         _bgFxLose = widget.BgFxLose;
         _bgFxDraw = widget.BgFxDraw;
-        _slotNodes = widget.SlotNodes;
         _cardNodes = widget.CardNodes;
         _allyRowNodes = widget.AllyRowNodes;
         _enemyRowNodes = widget.EnemyRowNodes;
@@ -386,7 +384,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWi
             SwitchPage();
         };
         _toRewardsButton!.Clicked += SwitchPage;
-        _slotParts = [.. _slotNodes!.Select(n => new VorkPostCombatSlot(n))];
+        _slotParts = new TeamPanelPostCombatWidget(widget.TeamPanel).PostCombatSlots;
         _cardParts = [.. _cardNodes!.Select(n => new RewardCardWidget(n))];
         _allyRows = [.. _allyRowNodes!.Select(n => new RowNodes(n))];
         _enemyRows = [.. _enemyRowNodes!.Select(n => new RowNodes(n))];

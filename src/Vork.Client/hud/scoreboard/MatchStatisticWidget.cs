@@ -3,7 +3,7 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-/// <summary>The scoreboard's layout: its buttons, the score, the clock and the tokens, the four top-rank records, the row prototype and both teams' row containers.</summary>
+/// <summary>The scoreboard's layout: its buttons, the score, the clock and the tokens, the node of the four records; its player columns are bound by <see cref="CombatStatisticsWidget"/>.</summary>
 [BindsLayout("matchstatistic")]
 public sealed class MatchStatisticWidget : WindowWidget
 {
@@ -22,24 +22,7 @@ public sealed class MatchStatisticWidget : WindowWidget
     [Node("**/TokensText")]
     public UiText TokensText { get; private set; } = null!;
 
-    [Node("**/Record0")]
-    public UiText Record0 { get; private set; } = null!;
-
-    [Node("**/Record1")]
-    public UiText Record1 { get; private set; } = null!;
-
-    [Node("**/Record2")]
-    public UiText Record2 { get; private set; } = null!;
-
-    [Node("**/Record3")]
-    public UiText Record3 { get; private set; } = null!;
-
-    [Node("**/Row")]
-    public SceneNode Row { get; private set; } = null!;
-
-    [Node("**/AllyRows")]
-    public SceneNode AllyRows { get; private set; } = null!;
-
-    [Node("**/EnemyRows")]
-    public SceneNode EnemyRows { get; private set; } = null!;
+    /// <summary>The node of the four records.</summary>
+    [Node("**/Records")]
+    public SceneNode Records { get; private set; } = null!;
 }

@@ -22,8 +22,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     private readonly List<PlayerStatisticElement> _ally = [];
     private readonly List<PlayerStatisticElement> _enemy = [];
     private readonly MatchClock _clock = new();
-    private HudPool<PlayerStatisticElement>? _allyPool;
-    private HudPool<PlayerStatisticElement>? _enemyPool;
+    private CombatStatisticsWidget? _columns;
     /// <summary>The timer's font size while the match waits to start.</summary>
     public const float LargeTimerSize = 64f;
 
@@ -33,21 +32,8 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
 
     private UiText? _tokens;
 
-    private UiText[] _records = [];
+    private CombatTopRanksWidget? _records;
 
-    private UiText? _record0;
-
-    private UiText? _record1;
-
-    private UiText? _record2;
-
-    private UiText? _record3;
-
-    private SceneNode? _row;
-
-    private SceneNode? _allyRows;
-
-    private SceneNode? _enemyRows;
     private int _allyScore = -1;
     private int _enemyScore = -1;
     private int _shownTokens = -1;
@@ -64,7 +50,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
 
     public PlayerStatisticElement? TakeRow(bool ally)
     {
-        PlayerStatisticElement? row = (ally ? _allyPool : _enemyPool)?.Get();
+        PlayerStatisticElement? row = _columns?.Take(ally);
         if (row is null)
             return null;
         row.IsAlly = ally;
@@ -105,7 +91,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         // The rows left are striped again.
         if (list.Count > 0)
             list[0].HasChanges = true;
-        (row.IsAlly ? _allyPool : _enemyPool)?.Return(row);
+        _columns?.Return(row, row.IsAlly);
     }
 
     public void SortRows()
@@ -136,19 +122,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         }
     }
 
-    public void DrawRecord(int index, string text, PlayerColorType holder)
-    {
-        if ((uint)index >= (uint)_records.Length)
-            return;
-        _records[index].Text = text;
-        _records[index].Color = holder switch
-        {
-            PlayerColorType.Local => StatisticRowLooks.SelfName,
-            PlayerColorType.Ally => StatisticRowLooks.AllyName,
-            PlayerColorType.Enemy => StatisticRowLooks.EnemyName,
-            _ => StatisticRowLooks.NoName,
-        };
-    }
+    public void DrawRecord(int index, string text, PlayerColorType holder) => _records?.Draw(index, text, holder);
 
     protected override void OnWidgetInstantiate()
     {
@@ -159,19 +133,11 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         _score = w.Score;
         _timer = w.Timer;
         _tokens = w.TokensText;
-        _record0 = w.Record0;
-        _record1 = w.Record1;
-        _record2 = w.Record2;
-        _record3 = w.Record3;
-        _row = w.Row;
-        _allyRows = w.AllyRows;
-        _enemyRows = w.EnemyRows;
         _backToBattleButton!.Clicked += _back.Set;
         _settingsButton!.Clicked += _settings.Set;
         _timerSize = _timer!.FontSize;
-        _records = [_record0!, _record1!, _record2!, _record3!];
-        _allyPool = new HudPool<PlayerStatisticElement>(_row!, _allyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
-        _enemyPool = new HudPool<PlayerStatisticElement>(_row!, _enemyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
+        _records = new CombatTopRanksWidget(w.Records);
+        _columns = new CombatStatisticsWidget(w.Node);
     }
 
     // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.

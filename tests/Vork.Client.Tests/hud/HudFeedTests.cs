@@ -624,10 +624,10 @@ public class HudFeedTests
             Maps = [new MapSettings { EcsId = 1, MetaId = "arena", HudMinimap = "arena_minimap_hud", ChooseMinimap = "arena_minimap_choose", ChooseMinimapScale = scale }],
         });
         var choose = (ChoosePointWindow)rig.Window<IChoosePointWindow>();
-        Vector2 layout = choose.MapSize;
+        Vector2 layout = choose.Size;
         var updater = new ChoosePointUpdater(choose, services: rig.Services, mapDb: maps);
         updater.PostUpdate(rig.State, HudBattle.Self);
-        Vector2 size = choose.MapSize;
+        Vector2 size = choose.Size;
         Assert.True(Vector2.Distance(layout * scale, size) < 0.01f, name + ": the area is " + size + " for the layout's " + layout);
         Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out ChooseControlPointWidget tower));
         Assert.Equal(MinimapRules.Project(rig.State.WorldState.CTransform[HudBattle.OwnTower]!.Position, size), tower.Rect.AnchoredPosition);
@@ -640,7 +640,7 @@ public class HudFeedTests
         Engine.Raylib.Ui.UiRect area = choose.Widget!.FindNode("MapArea")!.GetComponent<Engine.Raylib.Ui.RectTransform>()!.ScreenRect;
         Assert.True(MathF.Abs(points.ScreenRect.Width - area.Width) < 0.5f && MathF.Abs(points.ScreenRect.Height - area.Height) < 0.5f, name);
         choose.SetMinimap("images/hud/arena_minimap_choose.png", scale);
-        Assert.Equal(size, choose.MapSize);
+        Assert.Equal(size, choose.Size);
         Assert.True(rig.Ui.Log.Lines.Count == 0, name + ": " + string.Join("; ", rig.Ui.Log.Lines));
     }
 

@@ -48,7 +48,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _tutorial = tutorial;
         _mapDb = mapDb;
         _points = new EntityWidgets<ChooseControlPointWidget>(window.TakePoint, window.ReleasePoint);
-        _players = new MiniMapPlayersUpdater(window.TakePlayer, window.ReleasePlayer, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
+        _players = new MiniMapPlayersUpdater(window, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
     }
@@ -79,7 +79,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         ArgumentNullException.ThrowIfNull(gs);
         if (_window.TakeEntered())
             SetTutorial(pointChosen: false);
-        if (_window.MapSize == Vector2.Zero)
+        if (_window.Size == Vector2.Zero)
             return;
         // The picture and its scale first: the marker area's size is read after them.
         if (!_pictureSet && _mapDb is not null && gs.RuleBook?.Map[1] is { } map)
@@ -88,7 +88,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _window.SetMinimap(MinimapImages.Of(settings?.ChooseMinimap), settings?.ChooseMinimapScale ?? Vector2.One);
             _pictureSet = true;
         }
-        Vector2 size = _window.MapSize;
+        Vector2 size = _window.Size;
         WorldStateSet world = gs.WorldState;
         uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
         _points.BeginFrame();

@@ -72,7 +72,7 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
 
     public uint SelectedPoint { get; set; }
 
-    public Vector2 MapSize => _map?.SizeDelta ?? Vector2.Zero;
+    public Vector2 Size => _map?.SizeDelta ?? Vector2.Zero;
 
     /// <summary>The map picture shown now (an image asset key).</summary>
     public string? Picture => _picture?.Image;
@@ -84,9 +84,9 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
 
     public void ReleasePoint(ChooseControlPointWidget point) => _points?.Return(point);
 
-    public MinimapPlayerWidget? TakePlayer() => _players?.Get();
+    public IMinimapPlayerWidget? TakePlayer() => _players?.Get();
 
-    public void ReleasePlayer(MinimapPlayerWidget player) => _players?.Return(player);
+    public void ReleasePlayer(IMinimapPlayerWidget player) => _players?.Return((MinimapPlayerWidget)player);
 
     public BaseWidget? AllyHome { get; private set; }
 

@@ -20,9 +20,13 @@ public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider ui
     /// <summary>The map picture shown now (an image asset key).</summary>
     public string? Picture => Widget?.Minimap.Image;
 
-    public MinimapControlPointWidget? TakePoint() => _points?.Get();
+    public IMinimapPlayerWidget? TakePlayer() => Take();
 
-    public void ReleasePoint(MinimapControlPointWidget point) => _points?.Return(point);
+    public void ReleasePlayer(IMinimapPlayerWidget player) => Release((MinimapPlayerWidget)player);
+
+    public IMinimapControlPointWidget? TakePoint() => _points?.Get();
+
+    public void ReleasePoint(IMinimapControlPointWidget point) => _points?.Return((MinimapControlPointWidget)point);
 
     public void CreateHome(Vector2 ally, Vector2 enemy)
     {

@@ -13,6 +13,10 @@ public sealed class MovingPointsContainerWindow(IWindowTemplates templates, IUiR
 
     public Client.Scripts.Model.TutorialFlagType? TutorialFlag { get; private set; }
 
+    public IMovingPointWidget? CreateMovingPoint() => Take();
+
+    public void ReleaseMovingPoint(IMovingPointWidget point) => Release((MovingPointWidget)point);
+
     public void SetActive(bool isActive) => Container?.Node.SetActive(isActive);
 
     public void ShowTutorial(Client.Scripts.Model.TutorialFlagType flagType) => TutorialFlag = flagType;

@@ -60,6 +60,16 @@ public static class ClientUi
         registry.Register<View.Hud.DamageNumbersContainerWidget>("DamageNumbersContainerWidget");
         registry.Register<View.Hud.IncomeDamageContainerWidget>("IncomeDamageContainerWidget");
         registry.Register<View.Screens.HealthBars.HpWidget>("HpWidget");
+        registry.Register<View.Ui.KillLogWidget>("KillLogWidget");
+        registry.Register<View.Screens.MiniMap.MiniMapWidget>("MiniMapWidget");
+        registry.Register<View.Ui.MovingPointsContainerWidget>("MovingPointsContainerWidget");
+        registry.Register<View.Ui.Windows.VorkSelectWidget>("VorkSelectWidget");
+        registry.Register<View.Ui.PostCombatStatisticWidget>("PostCombatStatisticWidget");
+        registry.Register<View.Ui.MatchStatisticWidget>("MatchStatisticWidget");
+        registry.Register<View.Ui.BattleTutorialWidget>("BattleTutorialWidget");
+        registry.Register<View.Screens.ChoosePointWidget>("ChoosePointWidget");
+        registry.Register<View.Ui.MatchResultWidget>("MatchResultWidget");
+        registry.Register<View.Ui.DeathWidget>("DeathWidget");
         registry.Register<View.Ui.VideoProdSettingsWidget>("VideoProdSettingsWidget");
         registry.Register<View.Ui.Screens.Popup.TutorialWelcomeBackPopupWidget>("TutorialWelcomeBackPopupWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");

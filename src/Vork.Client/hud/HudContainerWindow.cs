@@ -14,3 +14,21 @@ public abstract class HudContainerWindow<T>(IWindowTemplates templates, IUiRootP
 {
     protected sealed override void BindLayout(WindowWidget widget) => LayoutBinding.Bind(this, widget.Node);
 }
+
+/// <summary>
+/// A container window over the root widget <typeparamref name="TWidget"/> of its layout, which is bound (its
+/// <see cref="NodeAttribute"/> members found) before the window binds its own.
+/// </summary>
+public abstract class HudContainerWindow<T, TWidget>(IWindowTemplates templates, IUiRootProvider uiRoot, string template, int capacity,
+    Func<SceneNode, T> bind, IFrameLog? log)
+    : HudPoolWindow<T, TWidget>(templates, uiRoot, template, capacity, bind, log)
+    where T : HudWidget
+    where TWidget : WindowWidget
+{
+    protected sealed override void BindLayout(TWidget widget)
+    {
+        if (LayoutBinding.HasBindings(widget.GetType()))
+            LayoutBinding.Bind(widget, widget.Node);
+        LayoutBinding.Bind(this, widget.Node);
+    }
+}

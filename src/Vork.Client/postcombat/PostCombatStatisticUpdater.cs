@@ -99,5 +99,5 @@ public sealed class PostCombatStatisticUpdater
         _tutorialModel.SaveViewCount();
     }
 
-    private bool IsOnShow => _window is not BaseWindow<WindowWidget> window || window.ScreenParent.ActiveSelf;
+    private bool IsOnShow => _window is not BaseWindow<PostCombatStatisticWidget> window || window.ScreenParent.ActiveSelf;
 }

@@ -23,8 +23,7 @@ namespace Client.Scripts.View.Ui;
 /// and shown when it is. The rewards page shows first; the experience bars of a slot in progress move after 5.5 s
 /// of real time; a reward card flips in 0.3 s of real time when tapped.
 /// </summary>
-[BindsLayout("postcombatstatistic")]
-public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostCombatStatisticWindow
+public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWidget>, IPostCombatStatisticWindow
 {
     public const string Template = "postcombatstatistic";
 
@@ -42,84 +41,57 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     private readonly UIMessage _continue = new();
 
-    [Node("**/Continue")]
-    private UiButton? _continueButton = null;
+    private UiButton? _continueButton;
 
-    [Node("**/SwitchToStatistic")]
-    private UiButton? _toStatisticButton = null;
+    private UiButton? _toStatisticButton;
 
-    [Node("**/SwitchToRewards")]
-    private UiButton? _toRewardsButton = null;
+    private UiButton? _toRewardsButton;
 
-    [Node("**/AllyScore")]
-    private UiText? _allyScore = null;
+    private UiText? _allyScore;
 
-    [Node("**/EnemyScore")]
-    private UiText? _enemyScore = null;
+    private UiText? _enemyScore;
 
-    [Node("**/AllyFill")]
-    private UiImage? _allyFill = null;
+    private UiImage? _allyFill;
 
-    [Node("**/EnemyFill")]
-    private UiImage? _enemyFill = null;
+    private UiImage? _enemyFill;
 
-    [Node("**/MatchResult")]
-    private UiText? _matchResult = null;
+    private UiText? _matchResult;
 
-    [Node("**/SoftReward")]
-    private UiText? _softReward = null;
+    private UiText? _softReward;
 
-    [Node("**/HardReward")]
-    private UiText? _hardReward = null;
+    private UiText? _hardReward;
 
-    [Node("**/RewardsRect", Optional = true)]
-    private RectTransform? _rewardsRect = null;
+    private RectTransform? _rewardsRect;
 
-    [Node("**/StatisticsPage")]
-    private SceneNode? _statisticsPageNode = null;
+    private SceneNode? _statisticsPageNode;
 
-    [Node("**/RewardsPage")]
-    private SceneNode? _rewardsPageNode = null;
+    private SceneNode? _rewardsPageNode;
 
-    [Node("**/ToStatisticFlag")]
-    private SceneNode? _toStatisticFlag = null;
+    private SceneNode? _toStatisticFlag;
 
-    [Node("**/ToMainMenuFlag")]
-    private SceneNode? _toMainMenuFlag = null;
+    private SceneNode? _toMainMenuFlag;
 
-    [Node("**/AllyWin")]
-    private SceneNode? _allyWin = null;
+    private SceneNode? _allyWin;
 
-    [Node("**/AllyLose")]
-    private SceneNode? _allyLose = null;
+    private SceneNode? _allyLose;
 
-    [Node("**/EnemyWin")]
-    private SceneNode? _enemyWin = null;
+    private SceneNode? _enemyWin;
 
-    [Node("**/EnemyLose")]
-    private SceneNode? _enemyLose = null;
+    private SceneNode? _enemyLose;
 
-    [Node("**/BgFxWin")]
-    private SceneNode? _bgFxWin = null;
+    private SceneNode? _bgFxWin;
 
-    [Node("**/BgFxLose")]
-    private SceneNode? _bgFxLose = null;
+    private SceneNode? _bgFxLose;
 
-    [Node("**/BgFxDraw")]
-    private SceneNode? _bgFxDraw = null;
+    private SceneNode? _bgFxDraw;
 
-    [Node("**/Slot#", Count = SlotCount)]
-    private SceneNode[]? _slotNodes = null;
+    private SceneNode[]? _cardNodes;
 
-    [Node("**/Card#", Count = CardCount)]
-    private SceneNode[]? _cardNodes = null;
+    private SceneNode[]? _allyRowNodes;
 
-    [Node("**/AllyRow#", Count = RowCount)]
-    private SceneNode[]? _allyRowNodes = null;
+    private SceneNode[]? _enemyRowNodes;
 
-    [Node("**/EnemyRow#", Count = RowCount)]
-    private SceneNode[]? _enemyRowNodes = null;
-
+    // The team panel's drop-team slots.
     private VorkPostCombatSlot[] _slotParts = [];
     private RewardCardWidget[] _cardParts = [];
     private RowNodes[] _allyRows = [];
@@ -378,8 +350,33 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        LayoutBinding.Bind(this, widget.Node);
+        PostCombatStatisticWidget widget = Widget!;
+        LayoutBinding.Bind(widget, widget.Node);
+        _continueButton = widget.Continue;
+        _toStatisticButton = widget.SwitchToStatistic;
+        _toRewardsButton = widget.SwitchToRewards;
+        _allyScore = widget.AllyScore;
+        _enemyScore = widget.EnemyScore;
+        _allyFill = widget.AllyFill;
+        _enemyFill = widget.EnemyFill;
+        _matchResult = widget.MatchResult;
+        _softReward = widget.SoftReward;
+        _hardReward = widget.HardReward;
+        _rewardsRect = widget.RewardsRect;
+        _statisticsPageNode = widget.StatisticsPage;
+        _rewardsPageNode = widget.RewardsPage;
+        _toStatisticFlag = widget.ToStatisticFlag;
+        _toMainMenuFlag = widget.ToMainMenuFlag;
+        _allyWin = widget.AllyWin;
+        _allyLose = widget.AllyLose;
+        _enemyWin = widget.EnemyWin;
+        _enemyLose = widget.EnemyLose;
+        _bgFxWin = widget.BgFxWin;
+        _bgFxLose = widget.BgFxLose;
+        _bgFxDraw = widget.BgFxDraw;
+        _cardNodes = widget.CardNodes;
+        _allyRowNodes = widget.AllyRowNodes;
+        _enemyRowNodes = widget.EnemyRowNodes;
         _continueButton!.Clicked += _continue.Set;
         _toStatisticButton!.Clicked += () =>
         {
@@ -387,7 +384,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             SwitchPage();
         };
         _toRewardsButton!.Clicked += SwitchPage;
-        _slotParts = [.. _slotNodes!.Select(n => new VorkPostCombatSlot(n))];
+        _slotParts = new TeamPanelPostCombatWidget(widget.TeamPanel).PostCombatSlots;
         _cardParts = [.. _cardNodes!.Select(n => new RewardCardWidget(n))];
         _allyRows = [.. _allyRowNodes!.Select(n => new RowNodes(n))];
         _enemyRows = [.. _enemyRowNodes!.Select(n => new RowNodes(n))];
@@ -450,7 +447,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         return new SlotSetup(view, portrait, name, ((VorkRank)Math.Clamp(grade, 1, 3)).ToString());
     }
 
-    private void ApplyScore(WindowWidget widget, int ally, int enemy, ScoreView score)
+    private void ApplyScore(PostCombatStatisticWidget widget, int ally, int enemy, ScoreView score)
     {
         _allyScore!.Text = PostCombatRules.Number(ally);
         _enemyScore!.Text = PostCombatRules.Number(enemy);
@@ -468,14 +465,14 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         _matchResult!.Text = KeyTexts.Localize(score.HeaderKey);
     }
 
-    private void ApplyRewards(WindowWidget widget)
+    private void ApplyRewards(PostCombatStatisticWidget widget)
     {
         (int soft, int hard) = _rewards ?? (0, 0);
         ShowAmount(_softReward!, soft == 0 ? null : soft);
         ShowAmount(_hardReward!, hard == 0 ? null : hard);
     }
 
-    private void ApplyPage(WindowWidget widget)
+    private void ApplyPage(PostCombatStatisticWidget widget)
     {
         _statisticsPageNode!.SetActive(_statisticsPage);
         _rewardsPageNode!.SetActive(!_statisticsPage);
@@ -483,7 +480,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         _toStatisticButton!.Node.SetActive(!_statisticsPage);
     }
 
-    private void ApplySlots(WindowWidget widget)
+    private void ApplySlots(PostCombatStatisticWidget widget)
     {
         for (int i = 0; i < SlotCount; i++)
         {
@@ -550,7 +547,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         _barTweens[index] = bar;
     }
 
-    private void ApplyCards(WindowWidget widget)
+    private void ApplyCards(PostCombatStatisticWidget widget)
     {
         for (int i = 0; i < CardCount; i++)
         {
@@ -569,7 +566,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         }
     }
 
-    private void ApplyRows(WindowWidget widget)
+    private void ApplyRows(PostCombatStatisticWidget widget)
     {
         ApplyRows(_allyRows, _ally);
         ApplyRows(_enemyRows, _enemy);
@@ -633,7 +630,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             rank.Text = StatisticRowLooks.Grade(row.Rank);
     }
 
-    private void PlayRewardsAppearance(WindowWidget widget)
+    private void PlayRewardsAppearance(PostCombatStatisticWidget widget)
     {
         if (Tweens is not { } tweens || _rewardsRect is not { } rect)
             return;

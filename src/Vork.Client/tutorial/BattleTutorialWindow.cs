@@ -17,15 +17,12 @@ namespace Client.Scripts.View.Ui;
 /// since the last call. Each skip press counts over the whole battle; the press that reaches the skip count raises the
 /// skip-all message as well and shows the tutorial-off tooltip, later presses only skip.
 /// </summary>
-[BindsLayout(Template)]
-public sealed class BattleTutorialWindow : BaseWindow<WindowWidget>, IBattleTutorialWindow
+public sealed class BattleTutorialWindow : BaseWindow<BattleTutorialWidget>, IBattleTutorialWindow
 {
     public const string Template = "battletutorial";
 
-    [Node("SkipButton")]
     private UiButton _skipButton = null!;
 
-    [Node("TutorialDisabledTooltip")]
     private SceneNode _tutorialDisabledTooltip = null!;
 
     private readonly UIMessage _skipAll = new();
@@ -136,8 +133,10 @@ public sealed class BattleTutorialWindow : BaseWindow<WindowWidget>, IBattleTuto
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget root = Widget!;
-        LayoutBinding.Bind(this, root.Node);
+        BattleTutorialWidget root = Widget!;
+        LayoutBinding.Bind(root, root.Node);
+        _skipButton = root.SkipButton;
+        _tutorialDisabledTooltip = root.TutorialDisabledTooltip;
         _skipButton.Clicked += PressSkip;
         foreach (TutorialFlagType type in Enum.GetValues<TutorialFlagType>())
         {

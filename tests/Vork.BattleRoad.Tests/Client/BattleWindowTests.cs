@@ -910,7 +910,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         }
 
         private static SceneNode Node(object window, string name) =>
-            (window as BaseWindow<WindowWidget>)?.Widget?.FindNode(name) ?? throw new InvalidOperationException("The window has no " + name + ".");
+            (window.GetType().GetProperty(nameof(BaseWindow<WindowWidget>.Widget))?.GetValue(window) as WindowWidget)?.FindNode(name) ?? throw new InvalidOperationException("The window has no " + name + ".");
 
         private static UiRect Clip(UiRect rect, ScreenImage shot)
         {

@@ -386,7 +386,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             harness.Frames(3);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("hud-match-spawn-map");
-            Vector2 size = window.MapSize;
+            Vector2 size = window.Size;
             UiRect map = window.Widget!.FindNode("Map")!.GetComponent<RectTransform>()!.ScreenRect;
             var drawn = new List<UiRect>();
 

@@ -202,7 +202,7 @@ public class HudFeedTests
         rig.State.Time = 1002;
         updater.PostUpdate(rig.State, F);
         Assert.Equal(2, updater.Count);
-        LogMessageWidget second = updater.Lines.Last();
+        var second = (KillLogMessageWidget)updater.Lines.Last();
         Assert.Equal("<b>Eve</b>", second.Killer!.Text);
         Assert.Equal("Bob", second.Victim!.Text);
         Assert.NotEqual(second.Killer.Color, second.Victim.Color);
@@ -232,7 +232,7 @@ public class HudFeedTests
         (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (HudBattle.Shooter, 3, 1003, type);
         rig.State.Time = 1003;
         updater.PostUpdate(rig.State, F);
-        LogMessageWidget line = updater.Lines.Last();
+        var line = (KillLogMessageWidget)updater.Lines.Last();
         Assert.Equal("Cy", line.Victim!.Text);
         Assert.Equal(icon is not null, line.AbilityIcon!.Node.ActiveSelf);
         Assert.Equal(icon is null, line.Sign!.ActiveSelf);
@@ -631,10 +631,10 @@ public class HudFeedTests
             Maps = [new MapSettings { EcsId = 1, MetaId = "arena", HudMinimap = "arena_minimap_hud", ChooseMinimap = "arena_minimap_choose", ChooseMinimapScale = scale }],
         });
         var choose = (ChoosePointWindow)rig.Window<IChoosePointWindow>();
-        Vector2 layout = choose.MapSize;
+        Vector2 layout = choose.Size;
         var updater = new ChoosePointUpdater(choose, services: rig.Services, mapDb: maps);
         updater.PostUpdate(rig.State, HudBattle.Self);
-        Vector2 size = choose.MapSize;
+        Vector2 size = choose.Size;
         Assert.True(Vector2.Distance(layout * scale, size) < 0.01f, name + ": the area is " + size + " for the layout's " + layout);
         Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out ChooseControlPointWidget tower));
         Assert.Equal(MinimapRules.Project(rig.State.WorldState.CTransform[HudBattle.OwnTower]!.Position, size), tower.Rect.AnchoredPosition);
@@ -647,7 +647,7 @@ public class HudFeedTests
         Engine.Raylib.Ui.UiRect area = choose.Widget!.FindNode("MapArea")!.GetComponent<Engine.Raylib.Ui.RectTransform>()!.ScreenRect;
         Assert.True(MathF.Abs(points.ScreenRect.Width - area.Width) < 0.5f && MathF.Abs(points.ScreenRect.Height - area.Height) < 0.5f, name);
         choose.SetMinimap("images/hud/arena_minimap_choose.png", scale);
-        Assert.Equal(size, choose.MapSize);
+        Assert.Equal(size, choose.Size);
         Assert.True(rig.Ui.Log.Lines.Count == 0, name + ": " + string.Join("; ", rig.Ui.Log.Lines));
     }
 

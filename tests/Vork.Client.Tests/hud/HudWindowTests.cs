@@ -134,7 +134,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.False(towerRect.X < mapRect.Right && mapRect.X < towerRect.Right && towerRect.Y < mapRect.Bottom && mapRect.Y < towerRect.Bottom,
             "the tower marker " + towerRect + " lies over the minimap " + mapRect);
         Assert.Equal(3, log.Count);
-        LogMessageWidget ability = log.Lines.Last();
+        var ability = (KillLogMessageWidget)log.Lines.Last();
         Assert.True(ability.AbilityIcon!.Node.ActiveSelf && !ability.Sign!.ActiveSelf, "an ability kill shows the ability's icon for the sign");
         Assert.True(Differs(shot, background, ability.AbilityIcon.Rect!.ScreenRect), "the ability icon draws");
         Assert.True(hp.TryGetBar(HudBattle.Target, out IPlayerInfoWidget targetFound));

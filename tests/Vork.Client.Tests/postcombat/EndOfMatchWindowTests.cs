@@ -27,7 +27,7 @@ public class EndOfMatchWindowTests
         return (T)window;
     }
 
-    private static SceneNode Node(IExtendedWindow window, string name) => ((BaseWindow<WindowWidget>)window).Widget!.FindNode(name)!;
+    private static SceneNode Node(IExtendedWindow window, string name) => ((WindowWidget)window.GetType().GetProperty(nameof(BaseWindow<WindowWidget>.Widget))!.GetValue(window)!).FindNode(name)!;
 
     [Fact]
     public void The_post_combat_screen_shows_scores_rewards_cards_that_flip_and_switches_pages_raising_its_messages()

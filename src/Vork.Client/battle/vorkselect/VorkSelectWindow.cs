@@ -14,8 +14,7 @@ namespace Client.Scripts.View.Ui.Windows;
 /// empty slot; the info bar with the player's name, tokens and the "Menu" button; "Settings" and "Confirm". An
 /// empty slot, or a card the player cannot afford, cannot be selected; selecting a card deselects the others.
 /// </summary>
-[BindsLayout("choosecharacterscreen")]
-public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWindow
+public sealed class VorkSelectWindow : BaseWindow<VorkSelectWidget>, IVorkSelectWindow
 {
     public const string Template = "ChooseCharacterScreen";
 
@@ -38,29 +37,21 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     private readonly UIMessage _confirm = new();
     private readonly UIMessage _settings = new();
     private readonly UIMessage _menu = new();
-    [Node("")]
-    private VorkSelectColors? _colors = null;
+    private VorkSelectColors? _colors;
 
-    [Node("**/Confirm")]
-    private UiButton? _confirmButton = null;
+    private UiButton? _confirmButton;
 
-    [Node("**/Settings")]
-    private UiButton? _settingsButton = null;
+    private UiButton? _settingsButton;
 
-    [Node("**/Menu")]
-    private UiButton? _menuButton = null;
+    private UiButton? _menuButton;
 
-    [Node("**/Player")]
-    private UiText? _playerText = null;
+    private UiText? _playerText;
 
-    [Node("**/Tokens")]
-    private UiText? _tokensText = null;
+    private UiText? _tokensText;
 
-    [Node("**/ConfirmTutorial", Optional = true)]
-    private SceneNode? _confirmTutorial = null;
+    private SceneNode? _confirmTutorial;
 
-    [Node("**/Card#", Count = Slots, First = 0)]
-    private VorkCardWidget[]? _cardViews = null;
+    private VorkCardWidget[]? _cardViews;
     private bool _needResetSelection;
     private bool _showTutorial;
     private bool _vorkChosen;
@@ -204,8 +195,16 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        LayoutBinding.Bind(this, widget.Node);
+        VorkSelectWidget widget = Widget!;
+        LayoutBinding.Bind(widget, widget.Node);
+        _colors = widget.Colors;
+        _confirmButton = widget.ConfirmButton;
+        _settingsButton = widget.Settings;
+        _menuButton = widget.Menu;
+        _playerText = widget.Player;
+        _tokensText = widget.Tokens;
+        _confirmTutorial = widget.ConfirmTutorial;
+        _cardViews = widget.CardViews;
         _confirmButton!.Clicked += () =>
         {
             if (ConfirmActive)
@@ -248,7 +247,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     }
 
     // A card's looks that are set once, when it is given.
-    private void Fill(WindowWidget widget, Card card)
+    private void Fill(VorkSelectWidget widget, Card card)
     {
         VorkCardWidget view = CardOf(card.Index);
         view.Node.SetActive(true);
@@ -299,13 +298,13 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
         view.Timer.Text = card.Timer;
     }
 
-    private void ApplyInfo(WindowWidget widget)
+    private void ApplyInfo(VorkSelectWidget widget)
     {
         _playerText!.Text = _player;
         _tokensText!.Text = _tokens.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void ApplyTutorial(WindowWidget widget)
+    private void ApplyTutorial(VorkSelectWidget widget)
     {
         _confirmTutorial?.SetActive(TutorialShown(-1));
         for (int i = 0; i < _cards.Count; i++)

@@ -3,7 +3,6 @@ using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Screens;
 using Vork.Common;
-using Vork.Common.WorldState;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Client.Scripts.View.Hud;
@@ -18,9 +17,6 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
 {
-    private static readonly System.Numerics.Vector4 Ally = MinimapControlPointWidget.AllyColor;
-    private static readonly System.Numerics.Vector4 Enemy = MinimapControlPointWidget.EnemyColor;
-    private static readonly System.Numerics.Vector4 Neutral = MinimapControlPointWidget.NeutralColor;
     private static readonly System.Numerics.Vector4 Chosen = new(1f, 1f, 1f, 1f);
     private static readonly System.Numerics.Vector4 Selected = new(0.94f, 0.71f, 0.24f, 1f);
     private static readonly System.Numerics.Vector4 Plain = new(0.06f, 0.06f, 0.06f, 1f);
@@ -31,8 +27,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     private readonly MiniMapPlayersUpdater _players;
     private readonly HashSet<uint> _selectable = [];
     private bool _pictureSet;
-    private readonly EntityWidgets<ChooseControlPointWidget> _points;
-    private readonly Dictionary<uint, string> _names = [];
+    private readonly ChooseControlPointUpdater _points;
+    private string? _homeName;
     private uint _pressed = uint.MaxValue;
     private uint _ring = uint.MaxValue;
     private TutorialFlag? _flag;
@@ -47,8 +43,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorial = tutorial;
         _mapDb = mapDb;
-        _points = new EntityWidgets<ChooseControlPointWidget>(window.TakePoint, window.ReleasePoint);
-        _players = new MiniMapPlayersUpdater(window.TakePlayer, window.ReleasePlayer, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
+        _points = new ChooseControlPointUpdater(window.TakePoint, window.ReleasePoint);
+        _players = new MiniMapPlayersUpdater(window, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
     }
@@ -67,7 +63,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     public bool MarksPoints => _showOnPoints;
 
     /// <summary>The button of a tower, while shown (the homes are the window's).</summary>
-    public bool TryGetPoint(uint id, out ChooseControlPointWidget marker) => _points.TryGet(id, out marker!);
+    public bool TryGetPoint(uint id, out ChooseControlPointWidget marker) => _points.TryGet(id, out marker);
 
     /// <summary>Selects a point as a press of its button does.</summary>
     public void Press(uint point) => _pressed = point;
@@ -79,7 +75,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         ArgumentNullException.ThrowIfNull(gs);
         if (_window.TakeEntered())
             SetTutorial(pointChosen: false);
-        if (_window.MapSize == Vector2.Zero)
+        if (_window.Size == Vector2.Zero)
             return;
         // The picture and its scale first: the marker area's size is read after them.
         if (!_pictureSet && _mapDb is not null && gs.RuleBook?.Map[1] is { } map)
@@ -88,48 +84,32 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _window.SetMinimap(MinimapImages.Of(settings?.ChooseMinimap), settings?.ChooseMinimapScale ?? Vector2.One);
             _pictureSet = true;
         }
-        Vector2 size = _window.MapSize;
+        Vector2 size = _window.Size;
         WorldStateSet world = gs.WorldState;
         uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
-        _points.BeginFrame();
         _selectable.Clear();
         var (home, enemyHome) = SpawnHomes.Of(gs, ownTeam);
         _window.CreateHome(MinimapRules.Project(home, size), MinimapRules.Project(enemyHome, size));
         _selectable.Add(0);
-        if (!_names.ContainsKey(0))
-            _names[0] = Localization.KeyTexts.Localize("battle.point.home");
+        _homeName ??= Localization.KeyTexts.Localize("battle.point.home");
         // Every tower: one the own team holds can be chosen; the others stand at half alpha.
-        var towers = world.CaptureTower;
-        for (int i = 0; i < towers.Count; i++)
-        {
-            uint id = towers.IdAt(i);
-            if (world.CTransform[id] is not { } t)
-                continue;
-            Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
-            string tag = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
-            bool captured = tower.State == CapturePointState.Captured;
-            bool allyCapture = ownTeam != 0 && tower.CaptureTeamId == ownTeam;
-            bool selectable = allyCapture && (world.TeamRef[id]?.TeamId ?? 0) != 0;
-            System.Numerics.Vector4 side = allyCapture ? Ally : Enemy;
-            ChooseControlPointWidget? marker = Show(id, MinimapRules.Project(t.Position, size), tag, captured ? side : Neutral, allyCapture ? 1f : 0.5f, selectable);
-            marker?.Step(captured && allyCapture, tower.CaptureProgress, side, deltaTime);
-        }
+        _points.Update(gs, ownTeam, size, deltaTime);
+        _selectable.UnionWith(_points.Selectable);
         _players.Update(world, clientId, ownTeam, size, deltaTime);
         if (world.Client[clientId] is { } client)
             _window.Update(client.Name ?? string.Empty, (int)(world.AvatarVolatile[clientId]?.TokenCount ?? 0f));
-        _points.ReleaseUnkept();
         bool changedPoint = false;
         if (_pressed != uint.MaxValue && _selectable.Contains(_pressed))
         {
             changedPoint = _pressed != _window.SelectedPoint;
-            _window.Select(_pressed, _names[_pressed]);
+            _window.Select(_pressed, Name(_pressed));
             // A press replays the ring, also on the tower already chosen (the home's button replays its own).
             Ring(_pressed, replay: _pressed != 0);
         }
         _pressed = uint.MaxValue;
         // A point lost (or never held) is no spawn: the choice goes home, without counting as a change.
         if (!_selectable.Contains(_window.SelectedPoint))
-            _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
+            _window.Select(0, Name(0));
         Ring(_window.SelectedPoint, replay: false);
         UpdateTutorial(changedPoint);
         foreach ((uint _, ChooseControlPointWidget marker) in _points)
@@ -167,7 +147,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
 
     public void Dispose()
     {
-        _points.Clear();
+        _points.Dispose();
         _players.Dispose();
     }
 
@@ -192,7 +172,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         {
             if (_ring == 0)
                 _window.AllyHome?.Deselect();
-            else if (_points.TryGet(_ring, out ChooseControlPointWidget? before))
+            else if (_points.TryGet(_ring, out ChooseControlPointWidget before))
                 before.Selector.Deselect();
         }
         _ring = id;
@@ -202,27 +182,10 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             if (_window.AllyHome is { Selected: false } home)
                 home.Select();
         }
-        else if (_points.TryGet(id, out ChooseControlPointWidget? now))
+        else if (_points.TryGet(id, out ChooseControlPointWidget now))
             now.Selector.Select();
     }
 
-    private ChooseControlPointWidget? Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color, float alpha, bool selectable)
-    {
-        if (_points.Claim(id, out bool taken) is not { } marker)
-            return null;
-        if (taken)
-        {
-            marker.Reset(id);
-            marker.SetSettings(name, at);
-            _names[id] = Localization.KeyTexts.Localize("battle.point.tower", name);
-        }
-        marker.Image.Color = color;
-        marker.Group.Alpha = alpha;
-        if (marker.Button.IsInteractable != selectable)
-            marker.Button.IsInteractable = selectable;
-        if (selectable)
-            _selectable.Add(id);
-        marker.Rect.AnchoredPosition = at;
-        return marker;
-    }
+    /// <summary>The name of a point that can be chosen now: the home's (0) or its tower's.</summary>
+    private string Name(uint point) => point == 0 ? _homeName ?? string.Empty : _points.TryGetName(point, out string name) ? name : string.Empty;
 }

@@ -6,21 +6,16 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Screens;
 
-[BindsLayout("choosepointscreen")]
 public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, "choosepointscreen", log), IChoosePointWindow
+    : BaseWindow<ChoosePointWidget>(templates, uiRoot, "choosepointscreen", log), IChoosePointWindow
 {
-    [Node("**/GoBattle")]
-    private UiButton? _goBattleButton = null;
+    private UiButton? _goBattleButton;
 
-    [Node("**/ChangeVork")]
-    private UiButton? _changeVorkButton = null;
+    private UiButton? _changeVorkButton;
 
-    [Node("**/Menu")]
-    private UiButton? _menuButton = null;
+    private UiButton? _menuButton;
 
-    [Node("**/Settings")]
-    private UiButton? _settingsButton = null;
+    private UiButton? _settingsButton;
 
     private readonly UIMessage _goBattle = new();
     private readonly UIMessage _changeVork = new();
@@ -29,52 +24,39 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
     private HudPool<ChooseControlPointWidget>? _points;
     private HudPool<MinimapPlayerWidget>? _players;
 
-    [Node("**/AllyHome")]
-    private SceneNode? _allyHome = null;
+    private SceneNode? _allyHome;
 
-    [Node("**/EnemyHome")]
-    private SceneNode? _enemyHome = null;
+    private SceneNode? _enemyHome;
 
-    [Node("**/PointButton")]
-    private SceneNode? _pointButton = null;
+    private SceneNode? _pointButton;
 
-    [Node("**/Points")]
-    private SceneNode? _pointsBox = null;
+    private SceneNode? _pointsBox;
 
-    [Node("**/PlayerMarker")]
-    private SceneNode? _playerMarker = null;
+    private SceneNode? _playerMarker;
 
-    [Node("**/Players")]
-    private SceneNode? _playersBox = null;
+    private SceneNode? _playersBox;
 
-    [Node("**/Minimap")]
-    private UiImage? _picture = null;
+    private UiImage? _picture;
 
-    [Node("**/InfoName")]
-    private UiText? _infoName = null;
+    private UiText? _infoName;
 
-    [Node("**/InfoTokens")]
-    private UiText? _infoTokens = null;
+    private UiText? _infoTokens;
 
     private string _name = string.Empty;
     private int _tokens = -1;
 
-    [Node("**/MapArea")]
-    private RectTransform? _map = null;
+    private RectTransform? _map;
 
     // The marker area's size as the layout gives it, before a picture's scale.
     private Vector2? _layoutMapSize;
 
-    [Node("**/Selected")]
-    private UiText? _selected = null;
+    private UiText? _selected;
 
     private string _selectedName = string.Empty;
 
-    [Node("**/Tutorial", Optional = true)]
-    private SceneNode? _tutorial = null;
+    private SceneNode? _tutorial;
 
-    [Node("**/TutorialTooltip", Optional = true)]
-    private SceneNode? _tooltip = null;
+    private SceneNode? _tooltip;
 
     private bool _entered;
     private bool _showTutor;
@@ -90,7 +72,7 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
 
     public uint SelectedPoint { get; set; }
 
-    public Vector2 MapSize => _map?.SizeDelta ?? Vector2.Zero;
+    public Vector2 Size => _map?.SizeDelta ?? Vector2.Zero;
 
     /// <summary>The map picture shown now (an image asset key).</summary>
     public string? Picture => _picture?.Image;
@@ -102,9 +84,9 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
 
     public void ReleasePoint(ChooseControlPointWidget point) => _points?.Return(point);
 
-    public MinimapPlayerWidget? TakePlayer() => _players?.Get();
+    public IMinimapPlayerWidget? TakePlayer() => _players?.Get();
 
-    public void ReleasePlayer(MinimapPlayerWidget player) => _players?.Return(player);
+    public void ReleasePlayer(IMinimapPlayerWidget player) => _players?.Return((MinimapPlayerWidget)player);
 
     public BaseWidget? AllyHome { get; private set; }
 
@@ -187,8 +169,25 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
-        LayoutBinding.Bind(this, w.Node);
+        ChoosePointWidget w = Widget!;
+        LayoutBinding.Bind(w, w.Node);
+        _goBattleButton = w.GoBattle;
+        _changeVorkButton = w.ChangeVork;
+        _menuButton = w.Menu;
+        _settingsButton = w.Settings;
+        _allyHome = w.AllyHome;
+        _enemyHome = w.EnemyHome;
+        _pointButton = w.PointButton;
+        _pointsBox = w.Points;
+        _playerMarker = w.PlayerMarker;
+        _playersBox = w.Players;
+        _picture = w.Minimap;
+        _infoName = w.InfoName;
+        _infoTokens = w.InfoTokens;
+        _map = w.MapArea;
+        _selected = w.Selected;
+        _tutorial = w.Tutorial;
+        _tooltip = w.TutorialTooltip;
         _goBattleButton!.Clicked += _goBattle.Set;
         _changeVorkButton!.Clicked += _changeVork.Set;
         _menuButton!.Clicked += _menu.Set;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Client.Scripts.View.Hud;
+using Client.Scripts.View.Screens.MiniMap;
 
 namespace Client.Scripts.View.Screens;
 
 /// <summary>The choice of the spawn point: the map with both homes, every tower and the vorks that can be seen.</summary>
-public interface IChoosePointWindow : IExtendedWindow
+public interface IChoosePointWindow : IMapWindow
 {
     /// <summary>The spawn button was pressed.</summary>
     UIMessage GoBattle { get; }
@@ -19,9 +20,6 @@ public interface IChoosePointWindow : IExtendedWindow
     /// <summary>The spawn point chosen; 0 is the team's home spawn.</summary>
     uint SelectedPoint { get; }
 
-    /// <summary>The map area's size in canvas units.</summary>
-    Vector2 MapSize { get; }
-
     /// <summary>A point button from the pool (its press selects its id); none before the layout is built.</summary>
     ChooseControlPointWidget? TakePoint();
 
@@ -33,9 +31,6 @@ public interface IChoosePointWindow : IExtendedWindow
     /// <summary>The enemy's home, shown for orientation (it takes no press); none before the layout is built.</summary>
     BaseWidget? EnemyHome { get; }
 
-    /// <summary>Places both homes on the map area.</summary>
-    void CreateHome(Vector2 ally, Vector2 enemy);
-
     /// <summary>Selects a point as a press of its button does, and names it.</summary>
     void Select(uint point, string name);
 
@@ -45,14 +40,9 @@ public interface IChoosePointWindow : IExtendedWindow
     /// <summary>The tutorial hint: the tooltip before a point is chosen, the go-to-battle mark after.</summary>
     void SetTutorial(bool showTutor, bool pointChosen);
 
-    /// <summary>A vork's marker from its own pool; none before the layout is built.</summary>
-    MinimapPlayerWidget? TakePlayer();
-
-    void ReleasePlayer(MinimapPlayerWidget player);
-
     /// <summary>
     /// The map's picture for the spawn choice and its scale: the marker area becomes the layout's times
-    /// <paramref name="scale"/> (read <see cref="MapSize"/> after). No picture keeps the layout's picture and area.
+    /// <paramref name="scale"/> (read <see cref="IMapWindow.Size"/> after). No picture keeps the layout's picture and area.
     /// </summary>
     void SetMinimap(string? image, Vector2 scale);
 

@@ -6,19 +6,15 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-[BindsLayout("deathscreen")]
 public sealed class DeathWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, "deathscreen", log), IDeathWindow
+    : BaseWindow<DeathWidget>(templates, uiRoot, "deathscreen", log), IDeathWindow
 {
 
-    [Node("**/Banner")]
-    private UiGroup? _group = null;
+    private UiGroup? _group;
 
-    [Node("**/Header")]
-    private RectTransform? _header = null;
+    private RectTransform? _header;
 
-    [Node("**/Killer")]
-    private UiText? _killer = null;
+    private UiText? _killer;
 
     private string _killerName = string.Empty;
     private string? _killerRaw;
@@ -70,8 +66,11 @@ public sealed class DeathWindow(IWindowTemplates templates, IUiRootProvider uiRo
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
-        LayoutBinding.Bind(this, w.Node);
+        DeathWidget w = Widget!;
+        LayoutBinding.Bind(w, w.Node);
+        _group = w.Banner;
+        _header = w.Header;
+        _killer = w.Killer;
         _killer!.Text = _killerName;
         w.Node.AddComponent(new HudFrameClock { Tick = Step });
         Apply();

@@ -4,12 +4,12 @@ using Client.Scripts.View.Hud;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The log of the match's kills and captures.</summary>
-public interface IKillLogWindow : IHudContainerWindow<LogMessageWidget>
+public interface IKillLogWindow : IHudContainerWindow<KillLogMessageWidget>
 {
     /// <summary>A capture line from its own pool.</summary>
-    LogMessageWidget? TakeCapture();
+    CaptureLogMessageWidget? TakeCapture();
 
-    void ReleaseCapture(LogMessageWidget line);
+    void ReleaseCapture(CaptureLogMessageWidget line);
 
     /// <summary>The vorks' content, whose render settings give the ability icons of ability kills; none shows the plain sign.</summary>
     IVorkDb? VorkDb { get; }

@@ -14,18 +14,14 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
     /// <summary>At most this many lines show at once; the oldest makes way.</summary>
     public const int MaxLines = 6;
 
-    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
-    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.42f, 0.32f, 1f);
-    private static readonly System.Numerics.Vector4 Own = new(1f, 0.86f, 0.35f, 1f);
-
     private readonly int _lifeTicks = KillLogRules.LifeTicks(KillLogRules.LineSeconds);
-    private readonly List<(LogMessageWidget Line, bool Capture)> _lines = [];
+    private readonly List<LogMessageWidget> _lines = [];
     private int _lastTick = gameState?.Time ?? 0;
     private uint _teamId;
 
     public int Count => _lines.Count;
 
-    public IEnumerable<LogMessageWidget> Lines => _lines.Select(l => l.Line);
+    public IEnumerable<LogMessageWidget> Lines => _lines;
 
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, (float)frame.UnscaledDeltaTime);
 
@@ -59,7 +55,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         _lastTick = Math.Max(_lastTick, gs.Time);
         for (int i = _lines.Count - 1; i >= 0; i--)
         {
-            LogMessageWidget line = _lines[i].Line;
+            LogMessageWidget line = _lines[i];
             line.Age += deltaTime;
             if (line.Age >= KillLogRules.LineSeconds)
             {
@@ -68,36 +64,31 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             }
             float alpha = line.Age < 0.3f ? line.Age / 0.3f : line.Age > KillLogRules.LineSeconds - 0.8f ? (KillLogRules.LineSeconds - line.Age) / 0.8f : 1f;
             line.Background.Alpha = 0.72f * alpha;
-            if (line.Killer is not null)
-                line.Killer.Alpha = alpha;
-            if (line.Victim is not null)
-                line.Victim.Alpha = alpha;
-            if (line.CaptureText is not null)
-                line.CaptureText.Alpha = alpha;
+            line.FadeTexts(alpha);
         }
     }
 
     private void AddKill(GameState gs, KillEvent e)
     {
-        WorldStateSet world = gs.WorldState;
-        if (world.Client[e.VictimId] is not { } victim)
+        if (gs.WorldState.Client[e.VictimId] is null)
             return;
         if (window.Take() is not { } line)
             return;
-        Vork.Common.WorldState.Client? killer = world.Client[e.KillerId];
+        KillLogMessage message = KillMessage(gs, e);
         line.Age = 0f;
-        if (line.Killer is not null)
-        {
-            line.Killer.Text = killer is null ? string.Empty : PlayerNames.Plain(killer.Name);
-            line.Killer.Color = Color(world, e.KillerId);
-        }
-        if (line.Victim is not null)
-        {
-            line.Victim.Text = PlayerNames.Plain(victim.Name);
-            line.Victim.Color = Color(world, e.VictimId);
-        }
-        line.ShowAbility(killer is null ? null : AbilityIcon(gs, e));
-        Push(line, capture: false);
+        line.Show(message, AbilityIcon(message));
+        Push(line);
+    }
+
+    /// <summary>The kill as its line shows it; the victim's client row exists.</summary>
+    private KillLogMessage KillMessage(GameState gs, KillEvent e)
+    {
+        WorldStateSet world = gs.WorldState;
+        Vork.Common.WorldState.Client? killer = world.Client[e.KillerId];
+        int vorkType = killer is not null && world.Avatar[e.KillerId] is { } avatar && gs.RuleBook?.VorkDesc[avatar.VorkDescId] is { } desc ? desc.VorkType : -1;
+        return new KillLogMessage(
+            killer is null ? string.Empty : PlayerNames.Plain(killer.Name), PlayerNames.Plain(world.Client[e.VictimId]!.Name),
+            Side(world, e.KillerId), Side(world, e.VictimId), e.Type, vorkType);
     }
 
     private void AddCapture(GameState gs, CaptureEvent e)
@@ -108,35 +99,26 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         string tag = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
         bool ours = (world.TeamRef[e.TowerId]?.TeamId ?? 0) == _teamId;
         line.Age = 0f;
-        if (line.CaptureText is not null)
-        {
-            line.CaptureText.Text = Localization.KeyTexts.Localize("battle.captured", Localization.KeyTexts.Localize(ours ? "ui.matchstatistic.ally" : "ui.matchstatistic.enemy"), tag);
-            line.CaptureText.Color = ours ? Ally : Enemy;
-        }
-        Push(line, capture: true);
+        line.Show(new CaptureLogMessage(tag, ours ? PlayerColorStyle.Ally : PlayerColorStyle.Enemy));
+        Push(line);
     }
 
-    private void Push(LogMessageWidget line, bool capture)
+    private void Push(LogMessageWidget line)
     {
-        _lines.Add((line, capture));
+        _lines.Add(line);
         while (_lines.Count > MaxLines)
             Remove(0);
     }
 
     /// <summary>For a kill by a vork's ability, the icon of that phase's ability in the killer's render settings.</summary>
-    private string? AbilityIcon(GameState gs, KillEvent e)
+    private string? AbilityIcon(in KillLogMessage message)
     {
-        int phase = e.Type switch
-        {
-            KillEventType.FirstAbilityPhase => 0,
-            KillEventType.SecondAbilityPhase => 1,
-            _ => -1,
-        };
-        if (phase < 0 || window.VorkDb is not { } vorks || gs.WorldState.Avatar[e.KillerId] is not { } avatar || gs.RuleBook?.VorkDesc[avatar.VorkDescId] is not { } desc)
+        int phase = message.AbilityPhase;
+        if (phase < 0 || message.KillerVorkType < 0 || window.VorkDb is not { } vorks)
             return null;
         try
         {
-            var abilities = vorks.GetRender(desc.VorkType).Abilities;
+            var abilities = vorks.GetRender(message.KillerVorkType).Abilities;
             return phase < abilities.Length ? abilities[phase].Icon : null;
         }
         catch (KeyNotFoundException)
@@ -145,16 +127,16 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         }
     }
 
-    private System.Numerics.Vector4 Color(WorldStateSet world, uint id) =>
-        id == clientId ? Own : (world.TeamRef[id]?.TeamId ?? 0) == _teamId ? Ally : Enemy;
+    private PlayerColorStyle Side(WorldStateSet world, uint id) =>
+        id == clientId ? PlayerColorStyle.Self : (world.TeamRef[id]?.TeamId ?? 0) == _teamId ? PlayerColorStyle.Ally : PlayerColorStyle.Enemy;
 
     private void Remove(int index)
     {
-        (LogMessageWidget line, bool capture) = _lines[index];
+        LogMessageWidget line = _lines[index];
         _lines.RemoveAt(index);
-        if (capture)
-            window.ReleaseCapture(line);
+        if (line is CaptureLogMessageWidget capture)
+            window.ReleaseCapture(capture);
         else
-            window.Release(line);
+            window.Release((KillLogMessageWidget)line);
     }
 }

@@ -5,33 +5,23 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-[BindsLayout("killlog")]
 public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : HudContainerWindow<LogMessageWidget>(templates, uiRoot, "KillLog", KillLogRules.PoolCapacity, n => new LogMessageWidget(n), log), IKillLogWindow
+    : HudContainerWindow<KillLogMessageWidget, KillLogWidget>(templates, uiRoot, "KillLog", KillLogRules.PoolCapacity, n => new KillLogMessageWidget(n), log), IKillLogWindow
 {
-    [Node("**/Lines")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.Lines;
 
-    [Node("**/KillLine")]
-    private SceneNode _prototype = null!;
+    protected override SceneNode PrototypeNode => Widget!.KillLine;
 
-    protected override SceneNode ContainerNode => _container;
-
-    protected override SceneNode PrototypeNode => _prototype;
-
-    private HudPool<LogMessageWidget>? _captures;
-
-    [Node("**/CaptureLine")]
-    private SceneNode? _captureLine = null;
+    private HudPool<CaptureLogMessageWidget>? _captures;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
-    public LogMessageWidget? TakeCapture() => _captures?.Get();
+    public CaptureLogMessageWidget? TakeCapture() => _captures?.Get();
 
-    public void ReleaseCapture(LogMessageWidget line) => _captures?.Return(line);
+    public void ReleaseCapture(CaptureLogMessageWidget line) => _captures?.Return(line);
 
-    protected override void OnBuilt(WindowWidget widget)
+    protected override void OnBuilt(KillLogWidget widget)
     {
-        _captures = new HudPool<LogMessageWidget>(_captureLine!, Container!.Node, KillLogRules.PoolCapacity, n => new LogMessageWidget(n), x => x.Node);
+        _captures = new HudPool<CaptureLogMessageWidget>(widget.CaptureLine, Container!.Node, KillLogRules.PoolCapacity, n => new CaptureLogMessageWidget(n), x => x.Node);
     }
 }

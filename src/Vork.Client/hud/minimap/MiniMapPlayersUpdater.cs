@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Scripts.View.Screens.MiniMap;
 using Engine.Mathematics;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
@@ -8,13 +9,22 @@ namespace Client.Scripts.View.Hud;
 /// The vorks on a map (the minimap and the spawn-point choice): one marker per vork that can be seen, coloured by side,
 /// turned to its heading, the own one with its view cone turned with the battle camera; a vork lost from sight fades.
 /// </summary>
-public sealed class MiniMapPlayersUpdater(Func<MinimapPlayerWidget?> take, Action<MinimapPlayerWidget> release, HudServices? services, float selfSize, float otherSize) : IDisposable
+public sealed class MiniMapPlayersUpdater(IMapWindow map, HudServices? services, float selfSize, float otherSize) : IDisposable
 {
-    private readonly EntityWidgets<MinimapPlayerWidget> _players = new(take, release);
+    private readonly EntityWidgets<IMinimapPlayerWidget> _players = new(map.TakePlayer, map.ReleasePlayer);
 
     public int Count => _players.Count;
 
-    public bool TryGet(uint id, out MinimapPlayerWidget marker) => _players.TryGet(id, out marker!);
+    public bool TryGet(uint id, out MinimapPlayerWidget marker)
+    {
+        if (_players.TryGet(id, out IMinimapPlayerWidget? player) && player is MinimapPlayerWidget shown)
+        {
+            marker = shown;
+            return true;
+        }
+        marker = null!;
+        return false;
+    }
 
     public void Update(WorldStateSet world, uint clientId, uint allyTeamId, Vector2 size, float deltaTime)
     {

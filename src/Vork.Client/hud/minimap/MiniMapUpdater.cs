@@ -12,8 +12,8 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, IMapDb? mapDb = null) : IBattleFrameUpdater, IDisposable
 {
-    private readonly MiniMapPlayersUpdater _players = new(window.Take, window.Release, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
-    private readonly EntityWidgets<MinimapControlPointWidget> _points = new(window.TakePoint, window.ReleasePoint);
+    private readonly MiniMapPlayersUpdater _players = new(window, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
+    private readonly ControlPointUpdater _points = new(window.TakePoint, window.ReleasePoint);
     private bool _setUp;
     private uint _allyTeamId;
 
@@ -24,7 +24,16 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
     public bool TryGetPlayer(uint id, out MinimapPlayerWidget marker) => _players.TryGet(id, out marker);
 
     /// <summary>The marker of a tower, while shown.</summary>
-    public bool TryGetPoint(uint id, out MinimapControlPointWidget marker) => _points.TryGet(id, out marker!);
+    public bool TryGetPoint(uint id, out MinimapControlPointWidget marker)
+    {
+        if (_points.TryGet(id, out IMinimapControlPointWidget point) && point is MinimapControlPointWidget shown)
+        {
+            marker = shown;
+            return true;
+        }
+        marker = null!;
+        return false;
+    }
 
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -37,32 +46,14 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         Vector2 size = window.Size;
         if (!_setUp && !SetUp(gs, clientId, size))
             return;
-        _points.BeginFrame();
         _players.Update(world, clientId, _allyTeamId, size, deltaTime);
-
-        var towers = world.CaptureTower;
-        for (int i = 0; i < towers.Count; i++)
-        {
-            uint id = towers.IdAt(i);
-            Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
-            if (_points.Claim(id, out bool taken) is not { } point)
-                continue;
-            if (taken)
-            {
-                point.Id = id;
-                string tag = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
-                point.SetSettings(tag, world.CTransform[id] is { } t ? MinimapRules.Project(t.Position, size) : Vector2.Zero);
-            }
-            uint owner = world.TeamRef[id]?.TeamId ?? 0;
-            point.WidgetUpdate(owner != 0, owner == _allyTeamId, tower.CaptureTeamId == _allyTeamId, tower.CaptureProgress);
-        }
-        _points.ReleaseUnkept();
+        _points.Update(gs, _allyTeamId, size);
     }
 
     public void Dispose()
     {
+        _points.Dispose();
         _players.Dispose();
-        _points.Clear();
     }
 
     private bool SetUp(GameState gs, uint clientId, Vector2 size)

@@ -1,72 +1,50 @@
 using System.Numerics;
 using Client.Scripts.View.Hud;
 using Engine.Frame;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Scripts.View.Screens.MiniMap;
 
-[BindsLayout("mapwidget")]
 public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<MinimapPlayerWidget>(templates, uiRoot, "mapwidget", MinimapRules.PlayerPoolCapacity, n => new MinimapPlayerWidget(n), log),
+    : HudContainerWindow<MinimapPlayerWidget, MiniMapWidget>(templates, uiRoot, "mapwidget", MinimapRules.PlayerPoolCapacity, n => new MinimapPlayerWidget(n), log),
         IMiniMapWindow
 {
-    [Node("**/PlayersContainer")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.PlayersContainer;
 
-    [Node("**/PlayerMarker")]
-    private SceneNode _prototype = null!;
-
-    protected override SceneNode ContainerNode => _container;
-
-    protected override SceneNode PrototypeNode => _prototype;
+    protected override SceneNode PrototypeNode => Widget!.PlayerMarker;
 
     private HudPool<MinimapControlPointWidget>? _points;
 
-    [Node("**/MapArea")]
-    private RectTransform? _map = null;
-
-    [Node("**/AllyHome")]
-    private RectTransform? _allyHome = null;
-
-    [Node("**/EnemyHome")]
-    private RectTransform? _enemyHome = null;
-
-    [Node("**/Minimap")]
-    private UiImage? _picture = null;
-
-    [Node("**/PointMarker")]
-    private SceneNode? _pointMarker = null;
-
-    [Node("**/ControlPointsContainer")]
-    private SceneNode? _pointsContainer = null;
-
-    public Vector2 Size => _map?.SizeDelta ?? Vector2.Zero;
+    public Vector2 Size => Widget?.MapArea.SizeDelta ?? Vector2.Zero;
 
     /// <summary>The map picture shown now (an image asset key).</summary>
-    public string? Picture => _picture?.Image;
+    public string? Picture => Widget?.Minimap.Image;
 
-    public MinimapControlPointWidget? TakePoint() => _points?.Get();
+    public IMinimapPlayerWidget? TakePlayer() => Take();
 
-    public void ReleasePoint(MinimapControlPointWidget point) => _points?.Return(point);
+    public void ReleasePlayer(IMinimapPlayerWidget player) => Release((MinimapPlayerWidget)player);
+
+    public IMinimapControlPointWidget? TakePoint() => _points?.Get();
+
+    public void ReleasePoint(IMinimapControlPointWidget point) => _points?.Return((MinimapControlPointWidget)point);
 
     public void CreateHome(Vector2 ally, Vector2 enemy)
     {
-        if (_allyHome is null || _enemyHome is null)
+        if (Widget is not { } widget)
             return;
-        _allyHome.AnchoredPosition = ally;
-        _enemyHome.AnchoredPosition = enemy;
+        widget.AllyHome.AnchoredPosition = ally;
+        widget.EnemyHome.AnchoredPosition = enemy;
     }
 
     public void SetMinimap(string? image)
     {
-        if (!string.IsNullOrEmpty(image) && _picture is not null)
-            _picture.Image = image;
+        if (!string.IsNullOrEmpty(image) && Widget is { } widget)
+            widget.Minimap.Image = image;
     }
 
-    protected override void OnBuilt(WindowWidget widget)
+    protected override void OnBuilt(MiniMapWidget widget)
     {
-        _points = new HudPool<MinimapControlPointWidget>(_pointMarker!, _pointsContainer!, MinimapRules.PointPoolCapacity,
+        _points = new HudPool<MinimapControlPointWidget>(widget.PointMarker, widget.ControlPointsContainer, MinimapRules.PointPoolCapacity,
             n => new MinimapControlPointWidget(n), x => x.Node);
     }
 }

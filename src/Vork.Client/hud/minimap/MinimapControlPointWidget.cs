@@ -9,7 +9,7 @@ namespace Client.Scripts.View.Hud;
 /// ringed in the capturing team's colour while a capture is under way.
 /// </summary>
 [BindsLayout("mapwidget", "PointMarker")]
-public class MinimapControlPointWidget : HudWidget
+public class MinimapControlPointWidget : HudWidget, IMinimapControlPointWidget
 {
     public static readonly Vector4 AllyColor = new(0.35f, 0.63f, 1f, 1f);
     public static readonly Vector4 EnemyColor = new(1f, 0.36f, 0.28f, 1f);

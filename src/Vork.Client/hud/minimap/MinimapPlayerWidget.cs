@@ -11,7 +11,7 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 [BindsLayout("mapwidget", "PlayerMarker")]
 [BindsLayout("choosepointscreen", "PlayerMarker")]
-public sealed class MinimapPlayerWidget : HudWidget
+public sealed class MinimapPlayerWidget : HudWidget, IMinimapPlayerWidget
 {
     /// <summary>Seconds a marker takes to fade in or out when its vork is seen or lost from sight.</summary>
     public const float FadeSeconds = 0.5f;

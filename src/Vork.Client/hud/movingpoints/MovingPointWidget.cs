@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 
@@ -5,7 +6,7 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>A tower marker at the screen edge or over its tower: letter, capture progress and distance.</summary>
 [BindsLayout("movingpointscontainerwidget", "TowerMarker")]
-public sealed class MovingPointWidget : HudWidget
+public sealed class MovingPointWidget : HudWidget, IMovingPointWidget
 {
     [Node("**/TowerHp", Optional = true)]
     private SceneNode? _towerBar = null;
@@ -66,4 +67,43 @@ public sealed class MovingPointWidget : HudWidget
     public uint Id { get; set; }
 
     public int ShownDistance { get; set; } = -1;
+
+    public void SetSettings(string pointName)
+    {
+        Letter.Text = pointName;
+        ShownDistance = -1;
+    }
+
+    public void WidgetUpdate(Vector2 position, Vector4 ownerColor, float captureProgress, Vector4 captureColor, float? arrowRotation, TowerFlag flag)
+    {
+        SetActive(true);
+        Rect.AnchoredPosition = position;
+        Circle.OutlineColor = ownerColor;
+        Letter.Color = ownerColor;
+        bool moving = captureProgress > 0.01f && captureProgress < 0.99f;
+        Progress.Node.SetActive(moving);
+        ProgressBack.Node.SetActive(moving);
+        Progress.FillAmount = captureProgress;
+        Progress.Color = captureColor;
+        Arrow.Node.SetActive(arrowRotation is not null);
+        if (arrowRotation is { } rotation)
+            Arrow.Rotation = rotation;
+        ShowFlag(flag);
+    }
+
+    public void DrawTowerHp(float hp, bool shown, Vector4 color, float deltaTime)
+    {
+        if (TowerBar is not { } bar)
+            return;
+        bar.SetTowerHp(hp, shown, color);
+        bar.Step(deltaTime);
+    }
+
+    public void ShowDistance(int metres)
+    {
+        if (metres == ShownDistance)
+            return;
+        ShownDistance = metres;
+        DistanceText.Text = metres < 0 ? string.Empty : HudTexts.Metres(metres);
+    }
 }

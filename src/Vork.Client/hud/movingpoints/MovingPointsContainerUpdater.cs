@@ -18,12 +18,21 @@ public sealed class MovingPointsContainerUpdater(IMovingPointsContainerWindow wi
     private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
-    private readonly EntityWidgets<MovingPointWidget> _markers = new(window.Take, window.Release);
+    private readonly EntityWidgets<IMovingPointWidget> _markers = new(window.CreateMovingPoint, window.ReleaseMovingPoint);
     private bool _shown = true;
 
     public int Count => _markers.Count;
 
-    public bool TryGetMarker(uint id, out MovingPointWidget marker) => _markers.TryGet(id, out marker!);
+    public bool TryGetMarker(uint id, out MovingPointWidget marker)
+    {
+        if (_markers.TryGet(id, out IMovingPointWidget? point) && point is MovingPointWidget shown)
+        {
+            marker = shown;
+            return true;
+        }
+        marker = null!;
+        return false;
+    }
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -61,8 +70,7 @@ public sealed class MovingPointsContainerUpdater(IMovingPointsContainerWindow wi
             if (taken)
             {
                 marker.Id = id;
-                marker.Letter.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
-                marker.ShownDistance = -1;
+                marker.SetSettings(gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?");
             }
             if (camera is null)
             {
@@ -84,35 +92,15 @@ public sealed class MovingPointsContainerUpdater(IMovingPointsContainerWindow wi
             // at its tower from there); one over its tower stays there.
             if (!placed || clamped != at)
                 clamped = TowerMarkerRules.KeepOffPanels(clamped, size.Y);
-            marker.SetActive(true);
-            marker.Rect.AnchoredPosition = clamped;
             uint owner = world.TeamRef[id]?.TeamId ?? 0;
-            System.Numerics.Vector4 color = owner == 0 ? Neutral : owner == allyTeam ? Ally : Enemy;
-            marker.Circle.OutlineColor = color;
-            marker.Letter.Color = color;
-            float progress = tower.CaptureProgress;
-            bool moving = progress > 0.01f && progress < 0.99f;
-            marker.Progress.Node.SetActive(moving);
-            marker.ProgressBack.Node.SetActive(moving);
-            marker.Progress.FillAmount = progress;
-            marker.Progress.Color = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
+            System.Numerics.Vector4 capture = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
             // Off screen (or at its edge) an arrow turns from the marker toward the tower.
-            marker.Arrow.Node.SetActive(!inside);
-            if (!inside)
-                marker.Arrow.Rotation = GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), t.Position);
-            marker.ShowFlag(TowerMarkerRules.Flag(flag, owner != 0, tower.CaptureTeamId == allyTeam));
-            if (marker.TowerBar is { } bar)
-            {
-                float hp = world.Health[id] is { MaxHealth: > 0f } health ? health.CurrentHealth / health.MaxHealth : 1f;
-                bar.SetTowerHp(hp, TowerMarkerRules.ShowsBar(Vector3.Distance(camera.Position, t.Position), owner != 0, inside), tower.CaptureTeamId == allyTeam ? Ally : Enemy);
-                bar.Step(deltaTime);
-            }
-            int metres = ownKnown ? (int)Vector3.Distance(own, t.Position) : -1;
-            if (metres != marker.ShownDistance)
-            {
-                marker.ShownDistance = metres;
-                marker.DistanceText.Text = metres < 0 ? string.Empty : HudTexts.Metres(metres);
-            }
+            float? arrow = inside ? null : GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), t.Position);
+            marker.WidgetUpdate(clamped, owner == 0 ? Neutral : owner == allyTeam ? Ally : Enemy, tower.CaptureProgress, capture, arrow,
+                TowerMarkerRules.Flag(flag, owner != 0, tower.CaptureTeamId == allyTeam));
+            float hp = world.Health[id] is { MaxHealth: > 0f } health ? health.CurrentHealth / health.MaxHealth : 1f;
+            marker.DrawTowerHp(hp, TowerMarkerRules.ShowsBar(Vector3.Distance(camera.Position, t.Position), owner != 0, inside), capture, deltaTime);
+            marker.ShowDistance(ownKnown ? (int)Vector3.Distance(own, t.Position) : -1);
         }
         _markers.ReleaseUnkept();
     }

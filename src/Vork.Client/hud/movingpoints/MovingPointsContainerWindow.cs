@@ -4,21 +4,18 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-[BindsLayout("movingpointscontainerwidget")]
 public sealed class MovingPointsContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<MovingPointWidget>(templates, uiRoot, "movingpointscontainerwidget", 8, n => new MovingPointWidget(n), log), IMovingPointsContainerWindow
+    : HudContainerWindow<MovingPointWidget, MovingPointsContainerWidget>(templates, uiRoot, "movingpointscontainerwidget", 8, n => new MovingPointWidget(n), log), IMovingPointsContainerWindow
 {
-    [Node("**/Points")]
-    private SceneNode _container = null!;
+    protected override SceneNode ContainerNode => Widget!.Points;
 
-    [Node("**/TowerMarker")]
-    private SceneNode _prototype = null!;
-
-    protected override SceneNode ContainerNode => _container;
-
-    protected override SceneNode PrototypeNode => _prototype;
+    protected override SceneNode PrototypeNode => Widget!.TowerMarker;
 
     public Client.Scripts.Model.TutorialFlagType? TutorialFlag { get; private set; }
+
+    public IMovingPointWidget? CreateMovingPoint() => Take();
+
+    public void ReleaseMovingPoint(IMovingPointWidget point) => Release((MovingPointWidget)point);
 
     public void SetActive(bool isActive) => Container?.Node.SetActive(isActive);
 

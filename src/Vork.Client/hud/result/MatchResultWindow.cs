@@ -8,27 +8,22 @@ using Vork.Common;
 
 namespace Client.Scripts.View.Ui;
 
-[BindsLayout("resultscreen")]
 public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, "resultscreen", log), IMatchResultWindow
+    : BaseWindow<MatchResultWidget>(templates, uiRoot, "resultscreen", log), IMatchResultWindow
 {
     private static readonly Vector4[] Colors = [new(0.94f, 0.75f, 0.3f, 1f), new(1f, 0.4f, 0.32f, 1f), new(0.84f, 0.87f, 0.93f, 1f)];
 
     private readonly OnceLatch _played = new();
 
-    [Node("**/Banner")]
-    private UiGroup? _group = null;
+    private UiGroup? _group;
 
     private RectTransform? _headerRect;
 
-    [Node("**/Header")]
-    private UiText? _header = null;
+    private UiText? _header;
 
-    [Node("**/Text")]
-    private UiText? _text = null;
+    private UiText? _text;
 
-    [Node("**/Score")]
-    private UiText? _score = null;
+    private UiText? _score;
 
     private float _time = -1f;
     private string _headerText = string.Empty;
@@ -99,8 +94,12 @@ public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvide
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
-        LayoutBinding.Bind(this, w.Node);
+        MatchResultWidget w = Widget!;
+        LayoutBinding.Bind(w, w.Node);
+        _group = w.Banner;
+        _header = w.Header;
+        _text = w.Body;
+        _score = w.Score;
         _headerRect = _header!.Rect;
         w.Node.AddComponent(new HudFrameClock { Tick = Step });
         Apply();

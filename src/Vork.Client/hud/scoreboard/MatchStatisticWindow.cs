@@ -7,15 +7,12 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The scoreboard of the pause screen: one row per player in two columns, the score bar and the four records.</summary>
-[BindsLayout("matchstatistic")]
 public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
+    : BaseWindow<MatchStatisticWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
 {
-    [Node("**/BackToBattle")]
-    private UiButton? _backToBattleButton = null;
+    private UiButton? _backToBattleButton;
 
-    [Node("**/Settings")]
-    private UiButton? _settingsButton = null;
+    private UiButton? _settingsButton;
 
     private static readonly Comparison<PlayerStatisticElement> Best = (a, b) =>
         -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
@@ -25,42 +22,18 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     private readonly List<PlayerStatisticElement> _ally = [];
     private readonly List<PlayerStatisticElement> _enemy = [];
     private readonly MatchClock _clock = new();
-    private HudPool<PlayerStatisticElement>? _allyPool;
-    private HudPool<PlayerStatisticElement>? _enemyPool;
+    private CombatStatisticsWidget? _columns;
     /// <summary>The timer's font size while the match waits to start.</summary>
     public const float LargeTimerSize = 64f;
 
-    [Node("**/Score")]
-    private UiText? _score = null;
+    private UiText? _score;
 
-    [Node("**/Timer")]
-    private UiText? _timer = null;
+    private UiText? _timer;
 
-    [Node("**/TokensText")]
-    private UiText? _tokens = null;
+    private UiText? _tokens;
 
-    private UiText[] _records = [];
+    private CombatTopRanksWidget? _records;
 
-    [Node("**/Record0")]
-    private UiText? _record0 = null;
-
-    [Node("**/Record1")]
-    private UiText? _record1 = null;
-
-    [Node("**/Record2")]
-    private UiText? _record2 = null;
-
-    [Node("**/Record3")]
-    private UiText? _record3 = null;
-
-    [Node("**/Row")]
-    private SceneNode? _row = null;
-
-    [Node("**/AllyRows")]
-    private SceneNode? _allyRows = null;
-
-    [Node("**/EnemyRows")]
-    private SceneNode? _enemyRows = null;
     private int _allyScore = -1;
     private int _enemyScore = -1;
     private int _shownTokens = -1;
@@ -77,7 +50,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
 
     public PlayerStatisticElement? TakeRow(bool ally)
     {
-        PlayerStatisticElement? row = (ally ? _allyPool : _enemyPool)?.Get();
+        PlayerStatisticElement? row = _columns?.Take(ally);
         if (row is null)
             return null;
         row.IsAlly = ally;
@@ -118,7 +91,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         // The rows left are striped again.
         if (list.Count > 0)
             list[0].HasChanges = true;
-        (row.IsAlly ? _allyPool : _enemyPool)?.Return(row);
+        _columns?.Return(row, row.IsAlly);
     }
 
     public void SortRows()
@@ -149,30 +122,22 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         }
     }
 
-    public void DrawRecord(int index, string text, PlayerColorType holder)
-    {
-        if ((uint)index >= (uint)_records.Length)
-            return;
-        _records[index].Text = text;
-        _records[index].Color = holder switch
-        {
-            PlayerColorType.Local => StatisticRowLooks.SelfName,
-            PlayerColorType.Ally => StatisticRowLooks.AllyName,
-            PlayerColorType.Enemy => StatisticRowLooks.EnemyName,
-            _ => StatisticRowLooks.NoName,
-        };
-    }
+    public void DrawRecord(int index, string text, PlayerColorType holder) => _records?.Draw(index, text, holder);
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
-        LayoutBinding.Bind(this, w.Node);
+        MatchStatisticWidget w = Widget!;
+        LayoutBinding.Bind(w, w.Node);
+        _backToBattleButton = w.BackToBattle;
+        _settingsButton = w.Settings;
+        _score = w.Score;
+        _timer = w.Timer;
+        _tokens = w.TokensText;
         _backToBattleButton!.Clicked += _back.Set;
         _settingsButton!.Clicked += _settings.Set;
         _timerSize = _timer!.FontSize;
-        _records = [_record0!, _record1!, _record2!, _record3!];
-        _allyPool = new HudPool<PlayerStatisticElement>(_row!, _allyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
-        _enemyPool = new HudPool<PlayerStatisticElement>(_row!, _enemyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
+        _records = new CombatTopRanksWidget(w.Records);
+        _columns = new CombatStatisticsWidget(w.Node);
     }
 
     // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.

@@ -24,7 +24,8 @@ public class SteppedClockTests
         using var slow = LoopThread<Side>.Start("side at 20", 20, host => Side.On(host), EngineFrameLog.Instance, clock);
         // A failed assertion releases the clock before the sides are disposed (each waits on it).
         using var released = new Released(clock);
-        Assert.True(SpinWait.SpinUntil(() => fast.Value.Frames == 1 && slow.Value.Frames == 1, Bound), "the sides never ran their first frame");
+        // Each side ran its first frame and waits on the clock for its second before the first move.
+        Assert.True(SpinWait.SpinUntil(() => fast.Value.Frames == 1 && slow.Value.Frames == 1 && clock.Followers == 2, Bound), "the sides never ran their first frame");
 
         for (int move = 1; move <= 90; move++)
         {
@@ -60,9 +61,13 @@ public class SteppedClockTests
         using var released = new Released(clock);
         long step = clock.Frequency / 60;
         TimeoutException? failure = null;
-        // The side's thread may start late on a busy machine: moves go on (the clock never ahead of the wall) until the
-        // stuck frame fails one, within 30 s of the clock. The idle bound stays long: a test thread that a busy machine
-        // keeps off the processor for a second must not hand the clock back to the wall before the stuck frame.
+        // A thread follows the clock from its first wait on it: no move comes before the side waits for its second frame.
+        // (A side that started late, after the clock had moved on, would catch up without waiting and reach its stuck
+        // frame before it ever followed.)
+        Assert.True(SpinWait.SpinUntil(() => clock.Followers == 1, Bound), "the side never waited on the clock");
+        // Moves go on (the clock never ahead of the wall) until the stuck frame fails one, within 30 s of the clock. The
+        // idle bound stays long: a test thread that a busy machine keeps off the processor for a second must not hand
+        // the clock back to the wall before the stuck frame.
         for (int move = 1; move <= 60 * 30 && failure is null; move++)
             failure = Record.Exception(() => clock.SleepUntil(move * step)) as TimeoutException;
         Assert.NotNull(failure);

@@ -81,6 +81,18 @@ public sealed class SteppedClock : IFrameClock
         }
     }
 
+    /// <summary>How many threads follow the clock now: a thread follows from its first wait on it until it ends.</summary>
+    public int Followers
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _followers.Count(f => f.IsAlive);
+            }
+        }
+    }
+
     /// <summary>The clock as a time of day: its start plus <see cref="Elapsed"/> (a backend's clock).</summary>
     public TimeProvider Utc { get; }
 

@@ -356,7 +356,20 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 _steps.Until(() => !InPlay() || World.CaptureTower[_tower]!.CaptureTeamId == team || Flat(World.CTransform[_tower]!.Position - OwnPosition()) < 4f);
                 harness.Input.Release(InputAction.MoveForward);
             }
-            _steps.Await(() => HeldByTeam(_tower), "the own team holding the tower");
+            // The server's bots stand still: one that stands in the tower's zone (it spawned or was placed there) contests
+            // the tower for as long as it lives, so the road takes such enemies out of play until its team holds it.
+            for (int cleared = 0; ; cleared++)
+            {
+                _steps.Await(() => HeldByTeam(_tower) || Contested(_tower), "the own team holding the tower");
+                if (HeldByTeam(_tower))
+                    break;
+                Assert.True(cleared < 10, "enemies kept contesting the tower: " + Seen());
+                Vector3 at = World.CTransform[_tower]!.Position;
+                foreach (uint enemy in LivingVorks(ally: false).Where(id => Flat(World.CTransform[id]!.Position - at) < 15f).ToList())
+                    Assert.Contains("Delivered to the game", Ask("/cheat/kill/" + Game() + "/" + enemy + "/0"), StringComparison.Ordinal);
+                _steps.Await(() => HeldByTeam(_tower) || !Contested(_tower) || !LivingVorks(ally: false).Any(id => Flat(World.CTransform[id]!.Position - at) < 15f),
+                    "the enemies in the tower's zone out of play");
+            }
             var markers = (MiniMapUpdater)Battle.Updaters!["MiniMapUpdater"]!;
             MinimapControlPointWidget? point = null;
             _steps.Await(() => markers.TryGetPoint(_tower, out point) && point.Image.Color == MinimapControlPointWidget.AllyColor,
@@ -656,6 +669,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             }
             return nearest;
         }
+
+        private bool Contested(uint tower) => World.CaptureTower[tower] is { Contest: CaptureContestState.MultipleTeams };
 
         private bool HeldByTeam(uint tower) =>
             World.CaptureTower[tower] is { State: CapturePointState.Captured } t && t.CaptureTeamId == OwnTeam && World.TeamRef[tower]?.TeamId == OwnTeam;

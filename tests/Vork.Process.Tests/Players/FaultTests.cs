@@ -7,8 +7,8 @@ namespace Vork.Process.Tests.Players;
 
 /// <summary>
 /// Faults of the one-machine road as processes: a part killed at the worst moment, the others carrying on. Each kind of
-/// fault is a class of its own, so the kinds run beside each other (each starts its own backend, servers and players on
-/// ports and folders of its own).
+/// fault is a class of its own, so that the kinds run beside each other (each starts its own backend, servers and players
+/// on ports and folders of its own).
 /// </summary>
 public abstract partial class FaultTests : IDisposable
 {

@@ -7,6 +7,7 @@ using Vork.Tests.Players;
 namespace Vork.Process.Tests.Players;
 
 /// <summary>The one-machine run as a process: backend, server and players in one program on 127.0.0.1.</summary>
+[Collection(PlayerProcessesCollection.Name)]
 public sealed partial class LocalProcessTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);

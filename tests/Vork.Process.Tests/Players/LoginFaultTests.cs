@@ -5,6 +5,7 @@ using Vork.Tests.Players;
 namespace Vork.Process.Tests.Players;
 
 /// <summary>Logins naming what they may not: each is refused, and the real player plays on.</summary>
+[Collection(PlayerProcessesCollection.Name)]
 public sealed class LoginFaultTests : FaultTests
 {
     [Fact]

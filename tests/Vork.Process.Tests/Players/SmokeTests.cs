@@ -13,6 +13,7 @@ namespace Vork.Process.Tests.Players;
 /// search again after their game, so a further game may begin or end before they stop: whatever of it was stored is
 /// stored once and counted for each of its players.
 /// </summary>
+[Collection(PlayerProcessesCollection.Name)]
 public sealed partial class SmokeTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);

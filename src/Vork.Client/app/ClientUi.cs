@@ -54,6 +54,9 @@ public static class ClientUi
         registry.Register<View.Ui.InboxWidget>("InboxWidget");
         registry.Register<View.Ui.SettingsWidget>("SettingsWidget");
         registry.Register<View.Ui.Screens.NetworkDebugging.NetworkDebuggingWidget>("NetworkDebuggingWidget");
+        registry.Register<View.Ui.GameConnectingScreen>("GameConnectingScreen");
+        registry.Register<View.Ui.CheatScreen>("CheatScreen");
+        registry.Register<View.Ui.DebugLauncherScreen>("DebugLauncherScreen");
         registry.Register<View.Ui.Screens.Popup.GradePopupWidget>("GradePopupWidget");
         registry.Register<View.Hud.DeathMarkerContainerWidget>("DeathMarkerContainerWidget");
         registry.Register<View.Hud.WeakSpotContainerWidget>("WeakSpotContainerWidget");

@@ -137,7 +137,7 @@ public static class PlainLayouts
             rows == 0 ? Rect([0.5f, 1], [0.5f, 1], [0.5f, 1], [0, -Margin], [width, height]) : Rect([0.5f, 0.5f], [0.5f, 0.5f], null, null, [width, height]),
             new JsonObject { ["type"] = "Image", ["color"] = "#141a2ae8", ["roundness"] = 0.04, ["outline"] = 3, ["outlineColor"] = "#f0b43c" });
         panel["children"] = panelChildren;
-        JsonObject root = Node(RootName(layout.Template), Rect([0, 0], [1, 1], null, null, [0, 0]), new JsonObject { ["type"] = "WindowWidget" });
+        JsonObject root = Node(RootName(layout.Template), Rect([0, 0], [1, 1], null, null, [0, 0]), new JsonObject { ["type"] = layout.Root });
         root["children"] = new JsonArray { panel };
         var file = new JsonObject { ["name"] = layout.Template.ToLowerInvariant(), ["root"] = root };
         return LayoutFormat.Compact(file.ToJsonString());
@@ -179,13 +179,13 @@ public static class PlainLayouts
     private static string RootName(string template) => char.ToUpperInvariant(template[0]) + template[1..];
 
     private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null, string? picture = null, bool localized = true,
-        bool generated = true) =>
-        new(template, title, texts ?? [], buttons ?? [], picture, localized, generated);
+        bool generated = true, string root = "WindowWidget") =>
+        new(template, title, texts ?? [], buttons ?? [], picture, localized, generated, root);
 
     private static List<PlainLayout> Build() =>
     [
         // The lobby and the meta screens.
-        L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
+        L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"], root: "GameConnectingScreen"),
         // The preview's layout is authored by hand (name, rank plate, model, power, toggles, perk slots); the row names what it binds.
         L("vorkPreview", "Vork", buttons: ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleButton", "Profile", "PowerInfo"], generated: false),
         // The grade-up popup's layout is authored by hand (vignette, rank plate, flying texts); the row names what it binds.

@@ -52,6 +52,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private readonly UIMessage _settings = new();
     private readonly Dictionary<(string Key, int Count), string> _notices = [];
     private readonly BattleInfoBarWidget _battleInfoBar = new();
+    private readonly BattleInfoUpBarDrawLogic _barDrawLogic = new();
     private readonly HealthBarWidget _healthBar = new();
     private readonly CaptureWidget _capture = new();
     private readonly CrosshairWidget _crosshair = new();
@@ -133,8 +134,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void DrawUpBar(int allyScore, int enemyScore, int maxScore, float secondToEnd, bool showTimerLarge)
     {
-        _battleInfoBar.DrawScores(allyScore, enemyScore, maxScore);
-        _battleInfoBar.DrawTime(secondToEnd, showTimerLarge);
+        _barDrawLogic.DrawScores(allyScore, enemyScore, maxScore, _battleInfoBar);
+        _barDrawLogic.DrawTime(secondToEnd, _battleInfoBar, showTimerLarge);
     }
 
     public void DrawHealth(float currentHealth, float maxHealth) => _healthBar.UpdateWidget(currentHealth, maxHealth);
@@ -247,6 +248,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         LayoutBinding.Bind(this, root);
         _bound = true;
         _battleInfoBar.Bind(root);
+        _barDrawLogic.Redraw(_battleInfoBar);
         _battleInfoBar.MenuButton!.Clicked += _menu.Set;
         _battleInfoBar.SettingsButton!.Clicked += _settings.Set;
         _healthBar.Bind(_ownHealth);

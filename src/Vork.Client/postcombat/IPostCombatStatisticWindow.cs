@@ -7,7 +7,7 @@ using GameResult = Vantor.Domain.Model.Game.GameResult;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The statistics shown after the battle, and the rewards of the match.</summary>
-public interface IPostCombatStatisticWindow : IExtendedWindow, IPlayerStatisticTable
+public interface IPostCombatStatisticWindow : IExtendedWindow, IPlayerStatisticTable<PlayerStatisticRow>
 {
     /// <summary>The continue button was pressed.</summary>
     UIMessage Continue { get; }

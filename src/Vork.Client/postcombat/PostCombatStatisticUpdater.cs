@@ -9,7 +9,7 @@ namespace Client.Scripts.View.PostCombat;
 
 /// <summary>
 /// Built with the battle's updaters. Each frame of the result state <see cref="Update"/> brings the player rows up to
-/// date through the entity collection (<see cref="StatisticsUpdateImplementer"/>) and gives the window the final team
+/// date through the entity collection (<see cref="StatisticsUpdateImplementer{TRow}"/>) and gives the window the final team
 /// scores, with which it orders the columns; <see cref="UpdateTutorial"/> finishes the statistics hint
 /// when its button is pressed and picks the next one, and the continue hint when continue is pressed. A hint's view is
 /// counted when it is first shown, not when it is picked, so a screen the player never reaches counts no view.
@@ -24,7 +24,7 @@ public sealed class PostCombatStatisticUpdater
     private TutorialFlag? _currentFlag;
     private bool _currentCounted;
     private readonly CollectionUpdater<PlayerStatisticRow> _rows = new();
-    private readonly StatisticsUpdateImplementer _filler = new();
+    private readonly StatisticsUpdateImplementer<PlayerStatisticRow> _filler = new();
 
     public PostCombatStatisticUpdater(IPostCombatStatisticWindow window, ITutorialModel tutorialModel, GameState gameState, uint localClientId)
     {

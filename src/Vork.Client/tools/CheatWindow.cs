@@ -18,7 +18,6 @@ namespace Client.Scripts.View.Ui;
 /// (main white, red, green, blue gem), the two spawn buttons stepping a 16-bit index that wraps, and the automated-play
 /// tool's panel. Presses only raise events; the battle's cheat updater acts on them.
 /// </summary>
-[BindsLayout("cheatscreen")]
 public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? db, IFrameLog? log = null) : CheatWindowBase(templates, uiRoot, log)
 {
     /// <summary>The layout of one perk button.</summary>
@@ -33,72 +32,6 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
     private readonly List<PerkButton> _perkButtons = [];
     private ushort _spawnIndex;
     private TweenHandle _sequence;
-    [Node("**/Panel", Optional = true)]
-    private RectTransform? _panel = null;
-
-    [Node("**/SwitchOnBots")]
-    private UiButton _switchOnBots = null!;
-
-    [Node("**/SwitchOffBots")]
-    private UiButton _switchOffBots = null!;
-
-    [Node("**/EndGameCommandButton")]
-    private UiButton _endGameCommandButton = null!;
-
-    [Node("**/KillCommandButton")]
-    private UiButton _killCommandButton = null!;
-
-    [Node("**/MaxTokensCommandButton")]
-    private UiButton _maxTokensCommandButton = null!;
-
-    [Node("**/ZeroTokensCommandButton")]
-    private UiButton _zeroTokensCommandButton = null!;
-
-    [Node("**/HasteCommandButton")]
-    private UiButton _hasteCommandButton = null!;
-
-    [Node("**/NextSpawnTpButton")]
-    private UiButton _nextSpawnTpButton = null!;
-
-    [Node("**/PrevSpawnTpButton")]
-    private UiButton _prevSpawnTpButton = null!;
-
-    [Node("**/NonFatalCrashCommandButton")]
-    private UiButton _nonFatalCrashCommandButton = null!;
-
-    [Node("**/NativeCrashCommandButton")]
-    private UiButton _nativeCrashCommandButton = null!;
-
-    [Node("**/TogglePerksButton")]
-    private UiButton _togglePerksButton = null!;
-
-    [Node("**/FinishTutorial")]
-    private UiButton _finishTutorial = null!;
-
-    [Node("**/ShowButton")]
-    private UiButton _showButton = null!;
-
-    [Node("**/HideButton")]
-    private UiButton _hideButton = null!;
-
-    [Node("**/Container", Optional = true)]
-    private SceneNode? _container = null;
-
-    [Node("**/KillCommandWidget", Optional = true)]
-    private SceneNode? _killCommandWidget = null;
-
-    [Node("**/EndGameCommandWidget", Optional = true)]
-    private SceneNode? _endGameCommandWidget = null;
-
-    [Node("**/Perks", Optional = true)]
-    private SceneNode? _perks = null;
-
-    [Node("**/ZentrelCommandWidget", Optional = true)]
-    private SceneNode? _zentrelCommandWidget = null;
-
-    [Node("**/PerkList", Optional = true)]
-    private SceneNode? _perkList = null;
-
     /// <summary>The spawn index last sent.</summary>
     public ushort SpawnIndex => _spawnIndex;
 
@@ -130,29 +63,29 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
     /// <summary>Opens the panel with its slide; ignored while a slide runs.</summary>
     public void OpenPanel()
     {
-        if (IsAnimating || Widget is null)
+        if (IsAnimating || Widget is not { } screen)
             return;
         IsOpen = true;
-        _showButton.Node.SetActive(false);
+        screen.ShowButton.Node.SetActive(false);
         Slide(0f, () =>
         {
-            _hideButton.Node.SetActive(true);
-            _container?.SetActive(true);
+            screen.HideButton.Node.SetActive(true);
+            screen.Container?.SetActive(true);
         });
     }
 
     /// <summary>Closes the panel with its slide and its open choices; ignored while a slide runs.</summary>
     public void ClosePanel()
     {
-        if (IsAnimating || Widget is null)
+        if (IsAnimating || Widget is not { } screen)
             return;
         IsOpen = false;
-        _container?.SetActive(false);
-        _hideButton.Node.SetActive(false);
-        Slide(_panel?.SizeDelta.X ?? 0f, () =>
+        screen.Container?.SetActive(false);
+        screen.HideButton.Node.SetActive(false);
+        Slide(screen.Panel?.SizeDelta.X ?? 0f, () =>
         {
-            _showButton.Node.SetActive(true);
-            foreach (SceneNode? widget in new[] { _killCommandWidget, _endGameCommandWidget, _perks, _zentrelCommandWidget })
+            screen.ShowButton.Node.SetActive(true);
+            foreach (SceneNode? widget in new[] { screen.KillCommandWidget, screen.EndGameCommandWidget, screen.Perks, screen.ZentrelCommandWidget })
                 widget?.SetActive(false);
         });
     }
@@ -165,43 +98,43 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget w = Widget!;
-        LayoutBinding.Bind(this, w.Node);
-        if (_panel is not null)
-            _panel.AnchoredPosition = new Vector2(_panel.SizeDelta.X, _panel.AnchoredPosition.Y);
-        _hideButton.Node.SetActive(false);
-        _showButton.Node.SetActive(true);
-        foreach (SceneNode? hidden in new[] { _container, _killCommandWidget, _endGameCommandWidget, _perks, _zentrelCommandWidget })
+        CheatScreen screen = Widget!;
+        screen.Bind();
+        if (screen.Panel is { } panel)
+            panel.AnchoredPosition = new Vector2(panel.SizeDelta.X, panel.AnchoredPosition.Y);
+        screen.HideButton.Node.SetActive(false);
+        screen.ShowButton.Node.SetActive(true);
+        foreach (SceneNode? hidden in new[] { screen.Container, screen.KillCommandWidget, screen.EndGameCommandWidget, screen.Perks, screen.ZentrelCommandWidget })
             hidden?.SetActive(false);
 
-        _showButton.Clicked += OpenPanel;
-        _hideButton.Clicked += ClosePanel;
-        _switchOnBots.Clicked += () => ExecuteSetBotActiveCommand.Set(true);
-        _switchOffBots.Clicked += () => ExecuteSetBotActiveCommand.Set(false);
-        _endGameCommandButton.Clicked += () => _endGameCommandWidget!.SetActive(true);
-        Choice("EndDraw", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Draw));
-        Choice("EndWin", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Win));
-        Choice("EndLoss", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Loss));
-        _killCommandButton.Clicked += () => _killCommandWidget!.SetActive(true);
+        screen.ShowButton.Clicked += OpenPanel;
+        screen.HideButton.Clicked += ClosePanel;
+        screen.SwitchOnBots.Clicked += () => ExecuteSetBotActiveCommand.Set(true);
+        screen.SwitchOffBots.Clicked += () => ExecuteSetBotActiveCommand.Set(false);
+        screen.EndGameCommandButton.Clicked += () => screen.EndGameCommandWidget!.SetActive(true);
+        Choice("EndDraw", screen.EndGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Draw));
+        Choice("EndWin", screen.EndGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Win));
+        Choice("EndLoss", screen.EndGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Loss));
+        screen.KillCommandButton.Clicked += () => screen.KillCommandWidget!.SetActive(true);
         (string Button, CheatKillCommandType Kind)[] kills =
         [
             ("KillSelf", CheatKillCommandType.Self), ("KillAlly", CheatKillCommandType.SingleAlly), ("KillEnemy", CheatKillCommandType.SingleEnemy),
             ("KillAllies", CheatKillCommandType.Allies), ("KillEnemies", CheatKillCommandType.Enemies), ("KillTotal", CheatKillCommandType.Total),
         ];
         foreach ((string button, CheatKillCommandType kind) in kills)
-            Choice(button, _killCommandWidget, () => ExecuteKillCheatCommand.Set(kind));
-        _maxTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(MaxTokens);
-        _zeroTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(0);
-        _hasteCommandButton.Clicked += () => ExecuteHasteCheatCommand.Set();
-        _nextSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(++_spawnIndex));
-        _prevSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(--_spawnIndex));
-        _nonFatalCrashCommandButton.Clicked += () => ExecuteNonFatalCrashCommand.Set();
-        _nativeCrashCommandButton.Clicked += () => ExecuteNativeCrashCommand.Set();
-        _togglePerksButton.Clicked += () => _perks!.SetActive(true);
+            Choice(button, screen.KillCommandWidget, () => ExecuteKillCheatCommand.Set(kind));
+        screen.MaxTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(MaxTokens);
+        screen.ZeroTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(0);
+        screen.HasteCommandButton.Clicked += () => ExecuteHasteCheatCommand.Set();
+        screen.NextSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(++_spawnIndex));
+        screen.PrevSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(--_spawnIndex));
+        screen.NonFatalCrashCommandButton.Clicked += () => ExecuteNonFatalCrashCommand.Set();
+        screen.NativeCrashCommandButton.Clicked += () => ExecuteNativeCrashCommand.Set();
+        screen.TogglePerksButton.Clicked += () => screen.Perks!.SetActive(true);
         foreach (VorkPerk perk in db?.GetAllPerks() ?? [])
             AddPerk(perk);
-        _finishTutorial.Clicked += () => ExecuteFinishTutorialCommand.Set();
-        if (_zentrelCommandWidget is { } zentrel)
+        screen.FinishTutorial.Clicked += () => ExecuteFinishTutorialCommand.Set();
+        if (screen.ZentrelCommandWidget is { } zentrel)
             ZentrelCommandWidget = Zel.Zentrel.Implementations.ZentrelCommandWidget.Of(zentrel);
     }
 
@@ -209,7 +142,7 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
     public IReadOnlyList<PerkButton> AddPerk(VorkPerk perk)
     {
         var made = new List<PerkButton>(4);
-        SceneNode? list = Widget is null ? null : _perkList;
+        SceneNode? list = Widget?.PerkList;
         if (list is null)
             return made;
         foreach ((int gem, string label, Vector4 color) in ButtonsOf(perk))
@@ -241,16 +174,17 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
 
     private void Slide(float x, Action done)
     {
-        if (_panel is null || FrameHosts.Running is not { } host)
+        RectTransform? panel = Widget?.Panel;
+        if (panel is null || FrameHosts.Running is not { } host)
         {
-            if (_panel is not null)
-                _panel.AnchoredPosition = new Vector2(x, _panel.AnchoredPosition.Y);
+            if (panel is not null)
+                panel.AnchoredPosition = new Vector2(x, panel.AnchoredPosition.Y);
             done();
             return;
         }
         TweenEngine tweens = TweenEngine.Of(host);
         Sequence sequence = tweens.Sequence();
-        sequence.Append(tweens.DoAnchorPosX(_panel, x, SlideSeconds).SetEase(Ease.OutBounce));
+        sequence.Append(tweens.DoAnchorPosX(panel, x, SlideSeconds).SetEase(Ease.OutBounce));
         sequence.AppendCallback(done);
         sequence.OnComplete(() => _sequence = default);
         _sequence = sequence;

@@ -5,7 +5,7 @@ namespace Client.Scripts.View.Ui;
 
 /// <summary>The cheat screen's ten events, shared by the real window and its twin.</summary>
 public abstract class CheatWindowBase(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log)
-    : BaseWindow<WindowWidget>(templates, uiRoot, "cheatscreen", log), ICheatWindow
+    : BaseWindow<CheatScreen>(templates, uiRoot, "cheatscreen", log), ICheatWindow
 {
     public UIMessage<CheatKillCommandType> ExecuteKillCheatCommand { get; } = new();
 

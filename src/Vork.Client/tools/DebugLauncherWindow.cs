@@ -15,8 +15,7 @@ namespace Client.Scripts.View.Ui;
 /// editing ends as a host name or IP address, else the field goes back to the address in use; while it is typed, the
 /// games-list and connect buttons answer only for a valid one.
 /// </summary>
-[BindsLayout("debuglauncherscreen")]
-public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLauncherWindow
+public sealed class DebugLauncherWindow : BaseWindow<DebugLauncherScreen>, IDebugLauncherWindow
 {
     public const string RoomTemplate = "debugroomwidget";
 
@@ -25,30 +24,6 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     private readonly bool _localPlayIsEnabled;
     private readonly StringBuilder _playerNamesCache = new();
     private readonly DebugLauncherChoice _choice;
-    [Node("**/PlayerNameField", Optional = true)]
-    private UiInputField? _playerNameField = null;
-
-    [Node("**/AddressField", Optional = true)]
-    private UiInputField? _addressField = null;
-
-    [Node("**/RoomAnchor", Optional = true)]
-    private SceneNode? _roomAnchor = null;
-
-    [Node("**/CreateAndConnect")]
-    private UiButton _createAndConnect = null!;
-
-    [Node("**/PlayLocal")]
-    private UiButton _playLocal = null!;
-
-    [Node("**/RefreshRoomList")]
-    private UiButton _refreshRoomList = null!;
-
-    [Node("**/NextServer")]
-    private UiButton _nextServer = null!;
-
-    [Node("**/Server")]
-    private UiText _server = null!;
-
     public DebugLauncherWindow(IPrefsDataProvider? prefs, IWindowTemplates templates, IUiRootProvider uiRoot, IReadOnlyList<string> predefinedServerAddresses, bool localPlay,
         IFrameLog? log = null)
         : base(templates, uiRoot, "debuglauncherscreen", log)
@@ -77,16 +52,16 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     {
         get
         {
-            if (_playerNameField is null)
+            if (Widget?.PlayerNameField is not { } nameField)
                 return _choice.PlayerName;
-            string typed = _playerNameField.Text.Trim();
+            string typed = nameField.Text.Trim();
             return typed.Length == 0 ? DebugLauncherChoice.DefaultPlayerName : typed;
         }
     }
 
-    public UiInputField? PlayerNameField => _playerNameField;
+    public UiInputField? PlayerNameField => Widget?.PlayerNameField;
 
-    public UiInputField? AddressField => _addressField;
+    public UiInputField? AddressField => Widget?.AddressField;
 
     /// <summary>The room rows, in the order of the last games list.</summary>
     public IReadOnlyList<SceneNode> Rooms => _debugRoomWidgets;
@@ -95,8 +70,8 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     {
         base.Show();
         _choice.Load();
-        if (_playerNameField is not null)
-            _playerNameField.Text = _choice.HasStoredName ? _choice.PlayerName : string.Empty;
+        if (Widget?.PlayerNameField is { } name)
+            name.Text = _choice.HasStoredName ? _choice.PlayerName : string.Empty;
         Refresh();
     }
 
@@ -109,7 +84,7 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
         foreach (SceneNode row in _debugRoomWidgets)
             EngineScene.DestroyNode(row);
         _debugRoomWidgets.Clear();
-        if (Widget is null || _roomAnchor is not { } anchor)
+        if (Widget?.RoomAnchor is not { } anchor)
             return;
         foreach (DebugRoomData room in DebugRoomData.Parse(text))
         {
@@ -136,50 +111,51 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
 
     protected override void OnWidgetInstantiate()
     {
-        LayoutBinding.Bind(this, Widget!.Node);
-        if (_playerNameField is not null)
+        DebugLauncherScreen screen = Widget!;
+        screen.Bind();
+        if (screen.PlayerNameField is { } name)
         {
-            _playerNameField.Text = _choice.HasStoredName ? _choice.PlayerName : string.Empty;
-            _playerNameField.EditingEnded += _choice.SetPlayerName;
+            name.Text = _choice.HasStoredName ? _choice.PlayerName : string.Empty;
+            name.EditingEnded += _choice.SetPlayerName;
         }
-        if (_addressField is not null)
+        if (screen.AddressField is { } address)
         {
-            _addressField.ValueChanged += text => Interactable(DebugLauncherChoice.IsValid(text));
-            _addressField.EditingEnded += text =>
+            address.ValueChanged += text => Interactable(DebugLauncherChoice.IsValid(text));
+            address.EditingEnded += text =>
             {
                 _choice.Accept(text);
                 Refresh();
             };
         }
-        _createAndConnect.Clicked += () => CreateAndConnect.Set(ServerAddress, PlayerName);
-        _playLocal.Clicked += () => PlayLocal.Set(PlayerName);
-        _refreshRoomList.Clicked += () => RefreshRoomList.Set(ServerAddress);
-        _nextServer.Clicked += () =>
+        screen.CreateAndConnect.Clicked += () => CreateAndConnect.Set(ServerAddress, PlayerName);
+        screen.PlayLocal.Clicked += () => PlayLocal.Set(PlayerName);
+        screen.RefreshRoomList.Clicked += () => RefreshRoomList.Set(ServerAddress);
+        screen.NextServer.Clicked += () =>
         {
             if (_choice.Options.Count > 0)
                 _choice.Select((_choice.Index + 1) % _choice.Options.Count);
             Refresh();
         };
-        _playLocal.Node.SetActive(_localPlayIsEnabled);
+        screen.PlayLocal.Node.SetActive(_localPlayIsEnabled);
         Refresh();
     }
 
     private void Refresh()
     {
-        if (Widget is null)
+        if (Widget is not { } screen)
             return;
-        _server.Text = _choice.Options.Count == 0 ? "-" : _choice.Options[_choice.Index];
+        screen.Server.Text = _choice.Options.Count == 0 ? "-" : _choice.Options[_choice.Index];
         // The field shows the address in use; a refused one typed there is replaced by it.
-        if (_addressField is not null)
-            _addressField.Text = ServerAddress;
+        if (screen.AddressField is { } address)
+            address.Text = ServerAddress;
         Interactable(DebugLauncherChoice.IsValid(ServerAddress));
     }
 
     private void Interactable(bool validAddress)
     {
-        if (Widget is null)
+        if (Widget is not { } screen)
             return;
-        _refreshRoomList.IsInteractable = validAddress;
-        _createAndConnect.IsInteractable = validAddress;
+        screen.RefreshRoomList.IsInteractable = validAddress;
+        screen.CreateAndConnect.IsInteractable = validAddress;
     }
 }

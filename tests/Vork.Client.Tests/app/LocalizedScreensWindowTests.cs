@@ -29,7 +29,8 @@ public class LocalizedScreensWindowTests(WindowDisplay display) : IClassFixture<
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (WindowRow row in WindowFactory.Table)
             {
-                if (row.Create(services) is not PlainWindow window)
+                // The screens over a generated plain layout.
+                if (row.Create(services) is not ILayoutWindow window || !PlainLayouts.All.Any(l => l.Generated && l.Template == window.ScreenId))
                     continue;
                 if (!seen.Add(window.ScreenId))
                 {
@@ -51,13 +52,13 @@ public class LocalizedScreensWindowTests(WindowDisplay display) : IClassFixture<
     }
 
     // The label's margins inside its button stay the button's colour: a text too wide for its button would cross them.
-    private static void CheckLabel(ScreenImage shot, PlainWindow window, string button)
+    private static void CheckLabel(ScreenImage shot, ILayoutWindow window, string button)
     {
         SceneNode node = window.ScreenParent.FindDescendant(button)!;
         if (!node.ActiveInHierarchy)
             return;
         UiRect rect = node.GetComponent<RectTransform>()!.ScreenRect;
-        UiText label = window.Widget!.Text(button + PlainLayouts.LabelSuffix);
+        UiText label = Text(window, button + PlainLayouts.LabelSuffix);
         float margin = label.Margins.Left * MathF.Abs(label.Node.GetComponent<RectTransform>()!.WorldScale.Y);
         string what = window.ScreenId + "/" + button + " '" + label.Text + "'";
         Assert.True(margin >= 5f, what + ": a margin to look at");
@@ -67,15 +68,17 @@ public class LocalizedScreensWindowTests(WindowDisplay display) : IClassFixture<
     }
 
     // Between the panel's edge and the title's place only the panel shows.
-    private static void CheckTitle(ScreenImage shot, PlainWindow window)
+    private static void CheckTitle(ScreenImage shot, ILayoutWindow window)
     {
-        UiRect title = window.Widget!.Text(PlainLayouts.TitleNode).Node.GetComponent<RectTransform>()!.ScreenRect;
+        UiRect title = Text(window, PlainLayouts.TitleNode).Node.GetComponent<RectTransform>()!.ScreenRect;
         UiRect panel = window.ScreenParent.FindDescendant("Panel")!.GetComponent<RectTransform>()!.ScreenRect;
         float gap = title.X - panel.X;
         Assert.True(gap >= 8f, window.ScreenId + ": room beside the title");
         Assert.Equal(0, shot.CountDiffering(Band(title, panel.X + 5f, gap - 7f), PanelFill, 40));
         Assert.Equal(0, shot.CountDiffering(Band(title, title.Right + 2f, gap - 7f), PanelFill, 40));
     }
+
+    private static UiText Text(ILayoutWindow window, string node) => window.ScreenParent.FindDescendant(node)!.GetComponent<UiText>()!;
 
     // A vertical band of the rectangle's middle third: clear of rounded corners.
     private static UiRect Band(UiRect rect, float x, float width) =>

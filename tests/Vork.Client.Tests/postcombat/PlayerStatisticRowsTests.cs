@@ -14,7 +14,7 @@ public class PlayerStatisticRowsTests
     private const uint EnemyTeam = 2002;
 
     /// <summary>A table that keeps its rows and writes down its calls.</summary>
-    private sealed class Table : IPlayerStatisticTable
+    private sealed class Table : IPlayerStatisticTable<PlayerStatisticRow>
     {
         public List<PlayerStatisticRow> Rows { get; } = [];
 
@@ -65,7 +65,7 @@ public class PlayerStatisticRowsTests
     {
         GameState gs = Battle();
         var table = new Table();
-        var filler = new StatisticsUpdateImplementer();
+        var filler = new StatisticsUpdateImplementer<PlayerStatisticRow>();
         var rows = new CollectionUpdater<PlayerStatisticRow>();
         filler.InjectData(gs, 1, AllyTeam, table);
         rows.ProcessUpdate(filler);

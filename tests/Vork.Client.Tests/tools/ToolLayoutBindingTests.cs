@@ -9,7 +9,7 @@ namespace Vork.Client.Tests.Tools;
 /// <summary>The typed bindings of the tool windows (or of their layouts' widgets) name nodes and components their authored layouts have.</summary>
 public class ToolLayoutBindingTests
 {
-    public static TheoryData<Type> Windows => [typeof(CheatWindow), typeof(DebugLauncherWindow), typeof(NetworkDebuggingWidget), typeof(VideoProdSettingsWidget)];
+    public static TheoryData<Type> Windows => [typeof(CheatScreen), typeof(DebugLauncherScreen), typeof(NetworkDebuggingWidget), typeof(VideoProdSettingsWidget)];
 
     [Theory]
     [MemberData(nameof(Windows))]

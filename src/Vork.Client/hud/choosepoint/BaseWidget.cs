@@ -11,7 +11,7 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 [BindsLayout("choosepointscreen", "**/AllyHome")]
 [BindsLayout("choosepointscreen", "**/EnemyHome")]
-public sealed class BaseWidget : HudWidget
+public sealed class BaseWidget : HudWidget, IBaseWidget
 {
     /// <summary>The base's colour while it is selected.</summary>
     public static readonly Vector4 SelectedColor = new(0.94f, 0.71f, 0.24f, 1f);

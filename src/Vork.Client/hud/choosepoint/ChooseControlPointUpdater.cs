@@ -9,15 +9,16 @@ namespace Client.Scripts.View.Hud;
 /// The towers' buttons on the spawn-point choice: one per tower that stands somewhere, placed on the map area, in its
 /// side's colour once captured (neutral before), at full alpha while the own team is capturing it and at half alpha
 /// otherwise. A tower the own team holds can be chosen; its button takes presses. Each button is named once, when it
-/// is first taken.
+/// is first taken. <typeparamref name="TPoint"/> is the button.
 /// </summary>
-public sealed class ChooseControlPointUpdater(Func<ChooseControlPointWidget?> take, Action<ChooseControlPointWidget> release) : IDisposable
+public sealed class ChooseControlPointUpdater<TPoint>(Func<TPoint?> take, Action<TPoint> release) : IDisposable
+    where TPoint : class, IChooseControlPointWidget
 {
     private static readonly System.Numerics.Vector4 Ally = MinimapControlPointWidget.AllyColor;
     private static readonly System.Numerics.Vector4 Enemy = MinimapControlPointWidget.EnemyColor;
     private static readonly System.Numerics.Vector4 Neutral = MinimapControlPointWidget.NeutralColor;
 
-    private readonly EntityWidgets<ChooseControlPointWidget> _points = new(take, release);
+    private readonly EntityWidgets<TPoint> _points = new(take, release);
     private readonly HashSet<uint> _selectable = [];
     private readonly Dictionary<uint, string> _names = [];
 
@@ -27,12 +28,12 @@ public sealed class ChooseControlPointUpdater(Func<ChooseControlPointWidget?> ta
     public IReadOnlyCollection<uint> Selectable => _selectable;
 
     /// <summary>The button of a tower, while shown.</summary>
-    public bool TryGet(uint id, out ChooseControlPointWidget marker) => _points.TryGet(id, out marker!);
+    public bool TryGet(uint id, out TPoint marker) => _points.TryGet(id, out marker!);
 
     /// <summary>The name a tower's button was given ("tower A"); false for a tower never shown.</summary>
     public bool TryGetName(uint id, out string name) => _names.TryGetValue(id, out name!);
 
-    public EntityWidgets<ChooseControlPointWidget>.Enumerator GetEnumerator() => _points.GetEnumerator();
+    public EntityWidgets<TPoint>.Enumerator GetEnumerator() => _points.GetEnumerator();
 
     /// <summary>One frame: <paramref name="ownTeam"/> is the own team (0: none known), <paramref name="size"/> the map area's.</summary>
     public void Update(GameState gs, uint ownTeam, Vector2 size, float deltaTime)
@@ -53,7 +54,7 @@ public sealed class ChooseControlPointUpdater(Func<ChooseControlPointWidget?> ta
             bool allyCapture = ownTeam != 0 && tower.CaptureTeamId == ownTeam;
             bool selectable = allyCapture && (world.TeamRef[id]?.TeamId ?? 0) != 0;
             System.Numerics.Vector4 side = allyCapture ? Ally : Enemy;
-            ChooseControlPointWidget? marker = Show(id, MinimapRules.Project(t.Position, size), tag, captured ? side : Neutral, allyCapture ? 1f : 0.5f, selectable);
+            TPoint? marker = Show(id, MinimapRules.Project(t.Position, size), tag, captured ? side : Neutral, allyCapture ? 1f : 0.5f, selectable);
             marker?.Step(captured && allyCapture, tower.CaptureProgress, side, deltaTime);
         }
         _points.ReleaseUnkept();
@@ -61,7 +62,7 @@ public sealed class ChooseControlPointUpdater(Func<ChooseControlPointWidget?> ta
 
     public void Dispose() => _points.Clear();
 
-    private ChooseControlPointWidget? Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color, float alpha, bool selectable)
+    private TPoint? Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color, float alpha, bool selectable)
     {
         if (_points.Claim(id, out bool taken) is not { } marker)
             return null;
@@ -71,13 +72,9 @@ public sealed class ChooseControlPointUpdater(Func<ChooseControlPointWidget?> ta
             marker.SetSettings(name, at);
             _names[id] = Localization.KeyTexts.Localize("battle.point.tower", name);
         }
-        marker.Image.Color = color;
-        marker.Group.Alpha = alpha;
-        if (marker.Button.IsInteractable != selectable)
-            marker.Button.IsInteractable = selectable;
+        marker.SetLook(at, color, alpha, selectable);
         if (selectable)
             _selectable.Add(id);
-        marker.Rect.AnchoredPosition = at;
         return marker;
     }
 }

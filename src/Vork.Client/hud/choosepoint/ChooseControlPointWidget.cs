@@ -10,7 +10,7 @@ namespace Client.Scripts.View.Hud;
 /// completes, and the tutorial's mark.
 /// </summary>
 [BindsLayout("choosepointscreen", "PointButton")]
-public sealed class ChooseControlPointWidget : MinimapControlPointWidget
+public sealed class ChooseControlPointWidget : MinimapControlPointWidget, IChooseControlPointWidget
 {
     [Node("Selector")]
     private RectTransform _selectorRect = null!;
@@ -35,6 +35,14 @@ public sealed class ChooseControlPointWidget : MinimapControlPointWidget
 
     [Node("TutorialMarker")]
     public SceneNode TutorialMarker { get; private set; } = null!;
+
+    public bool Selected => Selector.Shown;
+
+    /// <summary>Shows the selector ring, spinning into place from the start.</summary>
+    public void Select() => Selector.Select();
+
+    /// <summary>Hides the selector ring at once.</summary>
+    public void Deselect() => Selector.Deselect();
 
     /// <summary>The pulsing ring, shown while the point can be chosen.</summary>
     [Node("Ring")]
@@ -62,6 +70,15 @@ public sealed class ChooseControlPointWidget : MinimapControlPointWidget
         Ring.Node.SetActive(false);
         CapturedText.Node.SetActive(false);
         (RingTime, CapturedTime, CaptureShown) = (-1f, -1f, false);
+    }
+
+    public void SetLook(Vector2 position, Vector4 color, float alpha, bool selectable)
+    {
+        Image.Color = color;
+        Group.Alpha = alpha;
+        if (Button.IsInteractable != selectable)
+            Button.IsInteractable = selectable;
+        Rect.AnchoredPosition = position;
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     private readonly MiniMapPlayersUpdater _players;
     private readonly HashSet<uint> _selectable = [];
     private bool _pictureSet;
-    private readonly ChooseControlPointUpdater _points;
+    private readonly ChooseControlPointUpdater<ChooseControlPointWidget> _points;
     private string? _homeName;
     private uint _pressed = uint.MaxValue;
     private uint _ring = uint.MaxValue;
@@ -43,7 +43,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorial = tutorial;
         _mapDb = mapDb;
-        _points = new ChooseControlPointUpdater(window.TakePoint, window.ReleasePoint);
+        _points = new ChooseControlPointUpdater<ChooseControlPointWidget>(window.TakePoint, window.ReleasePoint);
         _players = new MiniMapPlayersUpdater(window, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
@@ -169,22 +169,15 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         if (id == _ring && !replay)
             return;
         if (_ring != id)
-        {
-            if (_ring == 0)
-                _window.AllyHome?.Deselect();
-            else if (_points.TryGet(_ring, out ChooseControlPointWidget before))
-                before.Selector.Deselect();
-        }
+            RingOf(_ring)?.Deselect();
         _ring = id;
-        if (id == 0)
-        {
-            // The home's own press has already started its ring.
-            if (_window.AllyHome is { Selected: false } home)
-                home.Select();
-        }
-        else if (_points.TryGet(id, out ChooseControlPointWidget now))
-            now.Selector.Select();
+        // The home's own press has already started its ring.
+        if (RingOf(id) is { } now && (id != 0 || !now.Selected))
+            now.Select();
     }
+
+    /// <summary>The button that shows <paramref name="id"/>'s selection: the own home's (0) or its tower's; none while not shown.</summary>
+    private IBaseWidget? RingOf(uint id) => id == 0 ? _window.AllyHome : _points.TryGet(id, out ChooseControlPointWidget point) ? point : null;
 
     /// <summary>The name of a point that can be chosen now: the home's (0) or its tower's.</summary>
     private string Name(uint point) => point == 0 ? _homeName ?? string.Empty : _points.TryGetName(point, out string name) ? name : string.Empty;

@@ -7,7 +7,8 @@ namespace Client.Scripts.View.Hud;
 /// <summary>
 /// The strip at the top of the HUD: both team scores with their sliders and flashes, the match clock (large in combat
 /// preparation, red and pulsing in the final seconds), the player's name, the token counter with its gain and loss
-/// animations, and the menu and settings buttons. What it is told before its nodes are bound shows once they are.
+/// animations, and the menu and settings buttons. What it is told before its nodes are bound shows once they are; its
+/// scores and clock are drawn by a <see cref="BattleInfoUpBarDrawLogic"/>.
 /// </summary>
 [BindsLayout("battlehud")]
 public sealed class BattleInfoBarWidget
@@ -72,12 +73,9 @@ public sealed class BattleInfoBarWidget
     [Node("**/SubTokens")]
     private UiText _subTokens = null!;
 
-    private readonly MatchClock _clock = new();
     private bool _bound;
     private string _name = string.Empty;
     private int _max;
-    private int _ally = -1;
-    private int _enemy = -1;
     private (float Ally, float Enemy) _sliders;
     private float _allyFlash = -1f;
     private float _enemyFlash = -1f;
@@ -115,19 +113,18 @@ public sealed class BattleInfoBarWidget
     /// <summary>The alpha of the ally's and the enemy's score flash now.</summary>
     public (float Ally, float Enemy) ScoreFlashes => _bound ? (_allyAnimationImage.Alpha, _enemyAnimationImage.Alpha) : (0f, 0f);
 
-    /// <summary>Binds the bar's nodes below the HUD's root and shows what it was told before.</summary>
+    /// <summary>The nodes are bound: what the bar is told shows at once.</summary>
+    public bool IsBound => _bound;
+
+    /// <summary>The score goal shown now.</summary>
+    public int MaxScore => _max;
+
+    /// <summary>Binds the bar's nodes below the HUD's root and shows the player and the tokens it was told before.</summary>
     public void Bind(SceneNode root)
     {
         LayoutBinding.Bind(this, root);
         _bound = true;
         SetPlayer(_name, _max);
-        if (_ally >= 0)
-        {
-            int ally = _ally, enemy = _enemy;
-            _ally = _enemy = -1;
-            DrawScores(ally, enemy, _max);
-            DrawTime(_secondsToEnd, _large);
-        }
         _shownTokens = _tokens;
         ShowTokens();
     }
@@ -143,59 +140,64 @@ public sealed class BattleInfoBarWidget
         _playerName.Text = playerName;
     }
 
-    /// <summary>Both scores against the goal: a side whose score moves flashes, and its slider shows its share of the goal.</summary>
-    public void DrawScores(int allyScore, int enemyScore, int maxScore)
+    /// <summary>The score goal, written when it changed.</summary>
+    public void SetMaxScore(int maxScore)
     {
         if (!_bound)
         {
-            (_ally, _enemy, _max) = (allyScore, enemyScore, maxScore);
-            _sliders = (ScoreShare(allyScore, maxScore), ScoreShare(enemyScore, maxScore));
+            _max = maxScore;
             return;
         }
-        if (maxScore != _max)
-        {
-            _max = maxScore;
-            _maxScore.Text = "/ " + HudTexts.Number(maxScore);
-        }
-        // A flash running goes on.
-        if (allyScore != _ally)
-        {
-            if (_ally >= 0 && _allyFlash < 0f)
-                _allyFlash = 0f;
-            _ally = allyScore;
-            _allyScore.Text = HudTexts.Number(allyScore);
-        }
-        if (enemyScore != _enemy)
-        {
-            if (_enemy >= 0 && _enemyFlash < 0f)
-                _enemyFlash = 0f;
-            _enemy = enemyScore;
-            _enemyScore.Text = HudTexts.Number(enemyScore);
-        }
-        // Each slider grows from its own side's outer edge.
+        if (maxScore == _max)
+            return;
+        _max = maxScore;
+        _maxScore.Text = "/ " + HudTexts.Number(maxScore);
+    }
+
+    /// <summary>Each side's slider shows its share of the goal, growing from its own side's outer edge.</summary>
+    public void SetSliders(int allyScore, int enemyScore, int maxScore)
+    {
         _sliders = (ScoreShare(allyScore, maxScore), ScoreShare(enemyScore, maxScore));
+        if (!_bound)
+            return;
         _allyScoreSlider.Rect!.SizeDelta = new Vector2(SliderWidth * _sliders.Ally, _allyScoreSlider.Rect.SizeDelta.Y);
         _enemyScoreSlider.Rect!.SizeDelta = new Vector2(SliderWidth * _sliders.Enemy, _enemyScoreSlider.Rect.SizeDelta.Y);
     }
 
-    /// <summary>The match clock, redrawn when the seconds left moved by more than 0.4; the large timer while <paramref name="showTimerLarge"/>.</summary>
-    public void DrawTime(float secondsToEnd, bool showTimerLarge)
+    /// <summary>Writes the ally's score, starting its flash when <paramref name="flash"/> (a flash running goes on); bound bars only.</summary>
+    public void SetAllyScore(int score, bool flash)
+    {
+        if (flash && _allyFlash < 0f)
+            _allyFlash = 0f;
+        _allyScore.Text = HudTexts.Number(score);
+    }
+
+    /// <summary>Writes the enemy's score, starting its flash when <paramref name="flash"/> (a flash running goes on); bound bars only.</summary>
+    public void SetEnemyScore(int score, bool flash)
+    {
+        if (flash && _enemyFlash < 0f)
+            _enemyFlash = 0f;
+        _enemyScore.Text = HudTexts.Number(score);
+    }
+
+    /// <summary>The seconds left and whether the large timer shows, which the clock's pulse follows.</summary>
+    public void SetTime(float secondsToEnd, bool showTimerLarge)
     {
         _secondsToEnd = secondsToEnd;
         _large = showTimerLarge;
-        if (!_bound)
-            return;
-        if (_clock.Changed(secondsToEnd))
-        {
-            var (minutes, seconds) = MatchClock.Split(secondsToEnd);
-            bool final = MatchClock.IsFinal(secondsToEnd);
-            // The last seconds read as the seconds alone, larger and red; before them "mm:ss", dimmed.
-            _time.Text = final ? HudTexts.Two(seconds) : HudTexts.Clock((minutes * 60) + seconds);
-            _time.Color = final ? FinalTimeColor : TimeColor;
-            _time.FontSize = final ? MatchClock.FinalFontSize : MatchClock.FontSize;
-            _timeLarge.Text = HudTexts.Two(seconds);
-        }
-        _timeLarge.Node.SetActive(showTimerLarge);
+        if (_bound)
+            _timeLarge.Node.SetActive(showTimerLarge);
+    }
+
+    /// <summary>The clock's face for the seconds left: "mm:ss" dimmed, or the seconds alone, larger and red, in the final seconds; bound bars only.</summary>
+    public void DrawClock(float secondsToEnd)
+    {
+        var (minutes, seconds) = MatchClock.Split(secondsToEnd);
+        bool final = MatchClock.IsFinal(secondsToEnd);
+        _time.Text = final ? HudTexts.Two(seconds) : HudTexts.Clock((minutes * 60) + seconds);
+        _time.Color = final ? FinalTimeColor : TimeColor;
+        _time.FontSize = final ? MatchClock.FinalFontSize : MatchClock.FontSize;
+        _timeLarge.Text = HudTexts.Two(seconds);
     }
 
     /// <summary>The first token count: shown at once, without a gain or a loss.</summary>

@@ -1,14 +1,15 @@
 namespace Client.Scripts.View.Ui;
 
-/// <summary>The table that holds the player rows of both team columns.</summary>
-public interface IPlayerStatisticTable
+/// <summary>The table that holds the player rows of both team columns; <typeparamref name="TRow"/> is its row.</summary>
+public interface IPlayerStatisticTable<TRow>
+    where TRow : IPlayerStatisticElement
 {
     /// <summary>Shows the row's vork: type −1 is a player who has not chosen one yet.</summary>
-    void Refresh(PlayerStatisticRow row, int vorkType, int rank);
+    void Refresh(TRow row, int vorkType, int rank);
 
     /// <summary>A new row at the end of the ally or the enemy column.</summary>
-    PlayerStatisticRow CreateStatsElement(bool ally, string name, string clientId);
+    TRow CreateStatsElement(bool ally, string name, string clientId);
 
     /// <summary>Takes a row of a player who is gone off its column.</summary>
-    void RemoveStatsElement(PlayerStatisticRow row);
+    void RemoveStatsElement(TRow row);
 }

@@ -4,7 +4,7 @@ namespace Client.Scripts.View.Ui;
 /// One player's row: the counts shown (unset at first so that the first data is always written), the damage that
 /// breaks ties, and whether anything changed since the column was last ordered.
 /// </summary>
-public sealed class PlayerStatisticRow(bool ally, string name, string clientId)
+public sealed class PlayerStatisticRow(bool ally, string name, string clientId) : IPlayerStatisticElement
 {
     /// <summary>The vork type before the first refresh.</summary>
     public const int NotRefreshed = -2;

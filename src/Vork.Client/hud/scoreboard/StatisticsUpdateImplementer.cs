@@ -11,17 +11,18 @@ namespace Client.Scripts.View.PostCombat;
 /// own team's column or the other; a row goes when its avatar does. Each update shows the vork of the player's
 /// drop-team member (−1 until one is chosen) and the kills, deaths, assists and damage to players.
 /// </summary>
-public sealed class StatisticsUpdateImplementer : IUpdateImplementer<PlayerStatisticRow>
+public sealed class StatisticsUpdateImplementer<TRow> : IUpdateImplementer<TRow>
+    where TRow : class, IPlayerStatisticElement
 {
     public const int NoVork = -1;
 
     private readonly List<uint> _ids = [];
     private GameState? _gs;
-    private IPlayerStatisticTable? _table;
+    private IPlayerStatisticTable<TRow>? _table;
     private uint _localId;
     private uint _allyTeam;
 
-    public void InjectData(GameState gs, uint localClientId, uint allyTeamId, IPlayerStatisticTable table)
+    public void InjectData(GameState gs, uint localClientId, uint allyTeamId, IPlayerStatisticTable<TRow> table)
     {
         _gs = gs ?? throw new ArgumentNullException(nameof(gs));
         _table = table ?? throw new ArgumentNullException(nameof(table));
@@ -46,19 +47,19 @@ public sealed class StatisticsUpdateImplementer : IUpdateImplementer<PlayerStati
         return _ids;
     }
 
-    public CreationResult<PlayerStatisticRow> Factory(uint entityId)
+    public CreationResult<TRow> Factory(uint entityId)
     {
         WorldStateSet world = State.WorldState;
         Vork.Common.WorldState.Client? client = world.Client[entityId];
         bool ally = (world.TeamRef[entityId]?.TeamId ?? 0) == _allyTeam;
         // A table that cannot make a row now (none of its layout yet) is asked again next frame.
         if (Table.CreateStatsElement(ally, client?.Name ?? string.Empty, client?.AccountId ?? string.Empty) is not { } row)
-            return CreationResult<PlayerStatisticRow>.None;
+            return CreationResult<TRow>.None;
         row.SetColor(entityId == _localId);
-        return new CreationResult<PlayerStatisticRow>(row);
+        return new CreationResult<TRow>(row);
     }
 
-    public void Update(uint entityId, PlayerStatisticRow viewElement)
+    public void Update(uint entityId, TRow viewElement)
     {
         ArgumentNullException.ThrowIfNull(viewElement);
         GameState gs = State;
@@ -76,7 +77,7 @@ public sealed class StatisticsUpdateImplementer : IUpdateImplementer<PlayerStati
             world.AvatarStatisticVolatile[entityId]?.DamageToPlayers ?? 0f);
     }
 
-    public void Dispose(uint entityId, PlayerStatisticRow viewElement) => Table.RemoveStatsElement(viewElement);
+    public void Dispose(uint entityId, TRow viewElement) => Table.RemoveStatsElement(viewElement);
 
     public bool HasEntityWithId(uint entityId) => State.WorldState.Avatar[entityId] is not null;
 
@@ -86,5 +87,5 @@ public sealed class StatisticsUpdateImplementer : IUpdateImplementer<PlayerStati
 
     private GameState State => _gs ?? throw new InvalidOperationException("The row filler has no game state yet.");
 
-    private IPlayerStatisticTable Table => _table ?? throw new InvalidOperationException("The row filler has no table yet.");
+    private IPlayerStatisticTable<TRow> Table => _table ?? throw new InvalidOperationException("The row filler has no table yet.");
 }

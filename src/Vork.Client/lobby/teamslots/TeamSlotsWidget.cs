@@ -21,14 +21,18 @@ public sealed class TeamSlotsWidget : WindowWidget
     public SceneNode Strip { get; private set; } = null!;
 
     [Node("TutorialPointer")]
-    public RectTransform TutorialWidget { get; private set; } = null!;
+    private SceneNode _tutorialPointer = null!;
 
-    [Node("TutorialPointer/Text")]
-    public UiText TutorialText { get; private set; } = null!;
+    /// <summary>The tutorial's pointer over a slot; made when the layout is bound.</summary>
+    public Client.Scripts.View.Tutorial.TutorialSlotFlagWidget TutorialWidget { get; private set; } = null!;
 
     [Node("NewVorkPointer")]
     public RectTransform NewVorkTutorialFlagWidget { get; private set; } = null!;
 
     /// <summary>Finds the parts in the layout; once, when the window's layout is built.</summary>
-    public void Bind() => LayoutBinding.Bind(this, Node);
+    public void Bind()
+    {
+        LayoutBinding.Bind(this, Node);
+        TutorialWidget = new Client.Scripts.View.Tutorial.TutorialSlotFlagWidget(_tutorialPointer);
+    }
 }

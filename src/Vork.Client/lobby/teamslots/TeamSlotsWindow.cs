@@ -111,18 +111,18 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         if (caption is null || Widget is null)
             return;
         int index = Math.Clamp(flag.MetaSettings.SlotNumber, 0, Slots - 1);
-        Widget.TutorialWidget.Node.SetParent(_slots[index].Node, worldPositionStays: false);
-        Widget.TutorialWidget.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Client.Scripts.View.Tutorial.TutorialSlotFlagWidget pointer = Widget.TutorialWidget;
+        pointer.Node.SetParent(_slots[index].Node, worldPositionStays: false);
+        pointer.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
         _tutorialCaption = caption;
-        Widget!.TutorialText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
-        Widget.TutorialWidget.Node.SetActive(true);
+        pointer.Text.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+        pointer.Show();
         flag.IsShown = true;
     }
 
     public void HideAllTutorialFlags()
     {
-        if (Widget is not null)
-            Widget.TutorialWidget.Node.SetActive(false);
+        Widget?.TutorialWidget.Hide();
     }
 
     public void ShowNewVorkTooltip(int slotNum)
@@ -169,7 +169,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
             if (widget.IsDestroyed)
                 Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Renew;
             else if (_tutorialCaption is { } caption)
-                Widget!.TutorialText.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+                Widget!.TutorialWidget.Text.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
         }
         Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Renew;
         // The slots are the strip's first children, in slot order.

@@ -2,8 +2,18 @@ using Engine.Frame;
 
 namespace Client.Scripts.View.Ui;
 
+/// <summary>The screen shown while the client connects to the game's server; its cancel button gives the connection up.</summary>
 public sealed class GameConnectingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : PlainWindow(templates, uiRoot, "gameconnectingscreen", log), IGameConnectingWindow
+    : BaseWindow<GameConnectingScreen>(templates, uiRoot, Template, log), IGameConnectingWindow
 {
-    public UIMessage Cancel => Message(nameof(Cancel));
+    public const string Template = "gameconnectingscreen";
+
+    public UIMessage Cancel { get; } = new();
+
+    protected override void OnWidgetInstantiate()
+    {
+        GameConnectingScreen screen = Widget!;
+        screen.Bind();
+        screen.CancelButton.Clicked += Cancel.Set;
+    }
 }

@@ -301,7 +301,7 @@ public class LocalizedWindowTests
     }
 
     [Fact]
-    public void A_language_change_renews_the_layout_texts_and_keeps_what_the_windows_set_themselves()
+    public void A_language_change_renews_the_layout_texts_and_the_texts_a_popup_was_filled_with()
     {
         using var ui = new UiFixture();
         using var scope = LanguageScope.Use("Russian", ui.Log);
@@ -311,14 +311,16 @@ public class LocalizedWindowTests
         var signOut = (TwoButtonPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ISignOutPopup)).Create(ui.Services);
         Assert.True(signOut.IsReady);
         signOut.Show();
-        // The popup localizes its keys itself when it is filled: those texts stay when the language changes.
         Assert.Equal(["Играть", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
 
+        // The popup localized its keys itself when it was filled: it writes them again in the new language.
         LocalizationWrapper.SetLanguage("English");
-        Assert.Equal(["Play", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
+        Assert.Equal(["Play", "Sign out", "Leave"], Texts(lobby, signOut));
         Assert.Equal("WINS: 3", lobby.Widget!.Text("WinsLabel").Text);
         LocalizationWrapper.SetLanguage("Russian");
         Assert.Equal(["Играть", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
+        signOut.Dispose();
+        LocalizationWrapper.SetLanguage("English");
         Assert.Empty(ui.Log.Lines);
     }
 

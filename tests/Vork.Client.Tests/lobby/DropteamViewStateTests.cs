@@ -202,14 +202,22 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.F.Last<CollectionWindow>().SelectedVork.Set(Velo));
             DropteamViewState profile = r.F.RunUntil<DropteamViewState>();
             Assert.Equal((false, ViewState.Collection, Velo), (profile.IsDropteam, profile.LastViewState, profile.VorkBalancePrefix));
+            // The strip is entered in the profile's form (hidden at once, taking no presses), not slid in unloaded over it.
+            Assert.Contains(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Init(False,", StringComparison.Ordinal));
+            Assert.DoesNotContain(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Swipe(True", StringComparison.Ordinal) || j.StartsWith("TeamSlotsWindow.Init(True,", StringComparison.Ordinal));
             r.F.Frame(() => r.UpBar.Press("Back"));
             Assert.IsType<CollectionViewState>(r.F.Next);
 
             r.F.RunUntil<CollectionViewState>();
             r.F.Frame(() => r.F.Last<CollectionWindow>().SelectedVork.Set(Velo));
             DropteamViewState again = r.F.RunUntil<DropteamViewState>();
+            r.F.Journal.Clear();
             r.F.Frame(() => r.Profile.Dropteam.Set(1, Velo));
             Assert.Equal((true, ViewState.Lobby, 1), (again.IsDropteam, again.LastViewState, again.VorkSlot));
+            // Re-targeted, the strip slides in loaded with the player's slots.
+            int loaded = r.F.Journal.FindIndex(j => j.StartsWith("TeamSlotsWindow.SetSlots(", StringComparison.Ordinal));
+            Assert.True(loaded >= 0 && !r.F.Journal[loaded].Contains("(locked,locked", StringComparison.Ordinal), string.Join("\n", r.F.Journal));
+            Assert.Contains(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Swipe(True", StringComparison.Ordinal));
             r.F.Frame(() => r.Preview.Profile.Set());
             r.F.Frame(() => r.UpBar.Press("Back"));
             Assert.Same(again, r.F.Current);

@@ -57,6 +57,22 @@ public partial class LayoutTextsTests
         Assert.True(missing.Length == 0, language + " has no text for " + string.Join("; ", missing));
     }
 
+    /// <summary>
+    /// The two currencies have one name each in a language (the soft one silver, the hard one gold, as the store and the
+    /// top bar's tooltips call them): no text calls either by another word.
+    /// </summary>
+    [Theory]
+    [InlineData("English", "coin")]
+    [InlineData("English", "crystal")]
+    [InlineData("Russian", "монет")]
+    [InlineData("Russian", "кристалл")]
+    public void No_text_names_a_currency_by_another_word(string language, string word)
+    {
+        Dictionary<string, string> table = LanguageTables()[language];
+        string[] named = [.. table.Where(t => t.Value.Contains(word, StringComparison.OrdinalIgnoreCase)).Select(t => t.Key + ": " + t.Value).Order(StringComparer.Ordinal)];
+        Assert.True(named.Length == 0, language + " names a currency '" + word + "': " + string.Join("; ", named));
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_key_the_clients_content_names_has_a_text_in_the_language(string language)

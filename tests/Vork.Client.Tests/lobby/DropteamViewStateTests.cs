@@ -235,6 +235,58 @@ public class DropteamViewStateTests
         ScreenCases[name](rig);
     }
 
+    /// <summary>A request of the screens the backend refuses, sent by its control and answered as refused.</summary>
+    private static readonly Dictionary<string, (Action<DropTeamRig> Send, string Answered)> Refusals = new()
+    {
+        ["a perk put into its slot"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Perks.InstallPerk.Set("1", DropTeamPlayer.AccuracyId, 0));
+        }, "InstallPerk"),
+        ["a perk upgraded"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(0));
+            r.F.Frame(() => r.Perks.UpgradePerk.Set("1", DropTeamPlayer.RapidFireId));
+        }, "UpgradePerk"),
+        ["a perk unlocked"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Perks.UnlockPerk.Set("1", DropTeamPlayer.AccuracyId, "price"));
+        }, "UnlockPerk"),
+        ["a gem taken out"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(0));
+            r.F.Frame(() => r.Perks.ExtractGem.Set("1", DropTeamPlayer.RapidFireId));
+        }, "RemoveGem"),
+        ["a slot opened"] = (r =>
+        {
+            r.OpenSlot();
+            r.F.Frame(() => r.DropTeam.OpenSlot.Set(2, "velo"));
+        }, "OpenSlot"),
+        ["a level bought"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Profile.LevelUp.Set(DropTeamPlayer.VeloId, false));
+        }, "UpgradeVork"),
+    };
+
+    public static TheoryData<string> RefusalNames => [.. Refusals.Keys];
+
+    [Theory]
+    [MemberData(nameof(RefusalNames))]
+    public void A_request_the_backend_refuses_shows_the_not_done_dialog(string name)
+    {
+        using var r = new DropTeamRig();
+        (Action<DropTeamRig> send, string answered) = Refusals[name];
+        send(r);
+        Assert.DoesNotContain(r.F.Journal, j => j.Contains(DropteamViewState.RequestFailedText, StringComparison.Ordinal));
+        r.Answer(answered, success: false);
+        Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.RequestFailedHeader, StringComparison.Ordinal) && j.Contains(DropteamViewState.RequestFailedText, StringComparison.Ordinal));
+        Assert.True(r.F.Twin<global::Client.Scripts.View.Ui.Screens.Popup.ICommonDialog>().Shown, "the dialog shows");
+    }
+
     // The next slot's price (the authored slot II: 1500 soft) is paid in its own currency, a balance equal to it is enough;
     // a new player's 1000 soft and 50 hard are not, however much hard there is.
     public static TheoryData<int, int, bool> SlotWallets => new()

@@ -410,6 +410,7 @@ public sealed class CompositionRoot
             StoreDb = parts.StoreDb,
             UrlOpener = new DesktopUrlOpener(),
             StorePage = parts.StorePage,
+            PlatformSignIn = parts.Platform.Kind != Zel.Auth.PlatformKind.None,
             Log = host.Log,
         });
         Step("ApplicationView");

@@ -266,7 +266,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     protected void CheckFilledScreensOverlap(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, isMain: true);
+        using var harness = new UiHarness(width, height, isMain: true, steppedClock: true);
         using var packed = new PackedWindows(harness);
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
@@ -332,7 +332,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     protected void CrawlEveryScreen(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, isMain: true);
+        using var harness = new UiHarness(width, height, isMain: true, steppedClock: true);
         using var packed = new PackedWindows(harness);
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
@@ -367,7 +367,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
                 harness.Frames(2);
                 pressed++;
                 Answer answer = Effects.Of(window).Differs(before, idle, harness.Ui.Events, control);
-                // What turns on real time (a reward card flips over in 0.3 s) is given half a second of it to answer.
+                // What plays over time (a reward card flips over in 0.3 s) is given half a second of the clock to answer.
                 if (answer == Answer.None)
                     harness.WaitUntil(() => (answer = Effects.Of(window).Differs(before, idle, harness.Ui.Events, control)) != Answer.None, 30);
                 if (answer == Answer.None && !Quiet.ContainsKey((screen, control.Name)))
@@ -408,7 +408,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     protected void CrawlStackedScreens(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, isMain: true);
+        using var harness = new UiHarness(width, height, isMain: true, steppedClock: true);
         using var packed = new PackedWindows(harness);
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
@@ -676,13 +676,14 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     // Opening animations fly and fade the screen in: waits until every control has stood still, and as much of the
     // screen shows fully, for a few frames.
     // Done when no tween plays; with one that loops (a pulse, a spinner), when the controls and the screen's
-    // fully shown parts have stood still for some frames and a good part of a second (longer than any opening).
+    // fully shown parts have stood still for some frames and a good part of a second of the window's stepped clock
+    // (longer than any opening).
     private static void Settle(UiHarness harness, IReadOnlyList<SceneNode> roots)
     {
         var tweens = Engine.Tweening.TweenEngine.Of(harness.Host);
         string last = string.Empty;
         int still = 0;
-        var since = System.Diagnostics.Stopwatch.StartNew();
+        double since = harness.Host.Time;
         harness.Frames(1);
         harness.WaitUntil(() =>
         {
@@ -693,9 +694,9 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
             if (now != last)
             {
                 (last, still) = (now, 0);
-                since.Restart();
+                since = harness.Host.Time;
             }
-            return ++still >= 5 && since.Elapsed > TimeSpan.FromSeconds(0.7);
+            return ++still >= 5 && harness.Host.Time - since > 0.7;
         }, 300);
     }
 

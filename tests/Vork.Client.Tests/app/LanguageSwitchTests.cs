@@ -72,6 +72,70 @@ public class LanguageSwitchTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    public static TheoryData<string> Windows => [.. WindowFactory.Table.Select(r => r.Interface.Name).Where(w => !FilledByTheirScreen.ContainsKey(w))];
+
+    /// <summary>Windows whose texts come from what their screen fills them with, and which it fills again on a switch.</summary>
+    private static readonly Dictionary<string, string> FilledByTheirScreen = new(StringComparer.Ordinal)
+    {
+        [nameof(IProfileWindow)] = "the drop-team screen writes the profile from the player again after a switch (the meta screens' case here)",
+    };
+
+    /// <summary>
+    /// Every window of the factory, open as it opens when the language switches: no text it shows still reads as in
+    /// the old language where the window opened in the new one reads otherwise.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_windows_texts_follow_a_language_switch_made_while_it_is_open(string window)
+    {
+        WindowRow row = WindowFactory.Table.Single(r => r.Interface.Name == window);
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
+        using var scope = LanguageScope.Use("English", ui.Log, LanguageScope.Offered);
+        var open = (ILayoutWindow)Open(ui, row);
+        Dictionary<string, string> english = Shown(open.ScreenParent);
+        LocalizationWrapper.SetLanguage("Russian");
+        ui.Frames(2);
+        Dictionary<string, string> switched = Shown(open.ScreenParent);
+        open.Dispose();
+        ui.Frames(1);
+        using var again = (ILayoutWindow)Open(ui, row);
+        Dictionary<string, string> fresh = Shown(again.ScreenParent);
+
+        string[] stale = [.. fresh.Where(t => english.TryGetValue(t.Key, out string? was) && was != t.Value && switched.GetValueOrDefault(t.Key) == was)
+            .Select(t => t.Key + ": \"" + english[t.Key] + "\" instead of \"" + t.Value + "\"")];
+        Assert.True(stale.Length == 0, window + " after the switch:\n" + string.Join("\n", stale));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static IExtendedWindow Open(UiFixture ui, WindowRow row)
+    {
+        IExtendedWindow window = row.Create(ui.Services with { VorkDb = Vorks.Value });
+        Assert.True(((IWindow)window).IsReady, row.Interface.Name + " is not ready");
+        window.Show();
+        ui.Frames(2);
+        return window;
+    }
+
+    // Every text shown under a window's container, by its node's path.
+    private static Dictionary<string, string> Shown(SceneNode root)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        Walk(root, string.Empty);
+        return texts;
+
+        void Walk(SceneNode node, string path)
+        {
+            if (!node.ActiveSelf)
+                return;
+            path = path + "/" + node.Name + "#" + node.SiblingIndex;
+            if (node.GetComponent<UiText>() is { Text.Length: > 0 } text)
+                texts.TryAdd(path, text.Text);
+            foreach (SceneNode child in node.Children)
+                Walk(child, path);
+        }
+    }
+
     /// <summary>
     /// The meta screens a player can switch the language over (the settings open from the top bar): the screen's texts
     /// after the switch are those the screen shows when opened in the new language.

@@ -57,6 +57,22 @@ public partial class LayoutTextsTests
         Assert.True(missing.Length == 0, language + " has no text for " + string.Join("; ", missing));
     }
 
+    /// <summary>
+    /// The two currencies have one name each in a language (the soft one silver, the hard one gold, as the store and the
+    /// top bar's tooltips call them): no text calls either by another word.
+    /// </summary>
+    [Theory]
+    [InlineData("English", "coin")]
+    [InlineData("English", "crystal")]
+    [InlineData("Russian", "монет")]
+    [InlineData("Russian", "кристалл")]
+    public void No_text_names_a_currency_by_another_word(string language, string word)
+    {
+        Dictionary<string, string> table = LanguageTables()[language];
+        string[] named = [.. table.Where(t => t.Value.Contains(word, StringComparison.OrdinalIgnoreCase)).Select(t => t.Key + ": " + t.Value).Order(StringComparer.Ordinal)];
+        Assert.True(named.Length == 0, language + " names a currency '" + word + "': " + string.Join("; ", named));
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_key_the_clients_content_names_has_a_text_in_the_language(string language)
@@ -301,7 +317,7 @@ public class LocalizedWindowTests
     }
 
     [Fact]
-    public void A_language_change_renews_the_layout_texts_and_keeps_what_the_windows_set_themselves()
+    public void A_language_change_renews_the_layout_texts_and_the_texts_a_popup_was_filled_with()
     {
         using var ui = new UiFixture();
         using var scope = LanguageScope.Use("Russian", ui.Log);
@@ -311,14 +327,16 @@ public class LocalizedWindowTests
         var signOut = (TwoButtonPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ISignOutPopup)).Create(ui.Services);
         Assert.True(signOut.IsReady);
         signOut.Show();
-        // The popup localizes its keys itself when it is filled: those texts stay when the language changes.
         Assert.Equal(["Играть", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
 
+        // The popup localized its keys itself when it was filled: it writes them again in the new language.
         LocalizationWrapper.SetLanguage("English");
-        Assert.Equal(["Play", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
+        Assert.Equal(["Play", "Sign out", "Leave"], Texts(lobby, signOut));
         Assert.Equal("WINS: 3", lobby.Widget!.Text("WinsLabel").Text);
         LocalizationWrapper.SetLanguage("Russian");
         Assert.Equal(["Играть", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
+        signOut.Dispose();
+        LocalizationWrapper.SetLanguage("English");
         Assert.Empty(ui.Log.Lines);
     }
 

@@ -39,7 +39,10 @@ internal sealed class ViewStateFixture : IDisposable
     {
     }
 
-    private ViewStateFixture(bool debugLobby, bool isIos, bool debugLauncher, IVorkDb? vorks, string[] missingLayouts)
+    /// <summary>A client on a platform without an account of its own to sign in with (a desktop).</summary>
+    public static ViewStateFixture WithoutPlatformSignIn() => new(false, false, false, null, [], platformSignIn: false);
+
+    private ViewStateFixture(bool debugLobby, bool isIos, bool debugLauncher, IVorkDb? vorks, string[] missingLayouts, bool platformSignIn = true)
     {
         Ui.AddPlainLayouts(missingLayouts);
         // The windows and the screens share one notification store, as in the client.
@@ -76,6 +79,7 @@ internal sealed class ViewStateFixture : IDisposable
             Log = Ui.Log,
             SocialNetworkPageUrl = "https://social.example/vork",
             IsIos = isIos,
+            PlatformSignIn = platformSignIn,
         };
         View = new ApplicationView(Services);
     }

@@ -14,6 +14,22 @@ namespace Vork.Client.Tests.App;
 public class ViewStateTests
 {
     [Fact]
+    public void Sign_in_on_a_platform_without_an_account_of_its_own_says_so_and_keeps_the_player()
+    {
+        using var f = ViewStateFixture.WithoutPlatformSignIn();
+        LobbyViewState lobby = f.EnterLobby();
+
+        f.Frame(() => f.Twin<ISettingsWindow>().Press("SignOut"));
+        f.Frame();
+
+        Assert.DoesNotContain("SignOut", f.Meta.Calls);
+        Assert.Null(f.View.Pending);
+        Assert.Same(lobby, f.Current);
+        Assert.True(f.Twin<global::Client.Scripts.View.Ui.Screens.Popup.ICommonDialog>().Shown);
+        Assert.Contains(f.Journal, j => j.Contains(BaseMetaViewState.NoSignInHeaderKey, StringComparison.Ordinal) && j.Contains(BaseMetaViewState.NoSignInTextKey, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_switch_waits_for_the_next_screens_windows_with_the_current_screen_frozen_and_a_click_in_the_completing_frame_reaches_nobody()
     {
         using var f = new ViewStateFixture();

@@ -202,14 +202,22 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.F.Last<CollectionWindow>().SelectedVork.Set(Velo));
             DropteamViewState profile = r.F.RunUntil<DropteamViewState>();
             Assert.Equal((false, ViewState.Collection, Velo), (profile.IsDropteam, profile.LastViewState, profile.VorkBalancePrefix));
+            // The strip is entered in the profile's form (hidden at once, taking no presses), not slid in unloaded over it.
+            Assert.Contains(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Init(False,", StringComparison.Ordinal));
+            Assert.DoesNotContain(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Swipe(True", StringComparison.Ordinal) || j.StartsWith("TeamSlotsWindow.Init(True,", StringComparison.Ordinal));
             r.F.Frame(() => r.UpBar.Press("Back"));
             Assert.IsType<CollectionViewState>(r.F.Next);
 
             r.F.RunUntil<CollectionViewState>();
             r.F.Frame(() => r.F.Last<CollectionWindow>().SelectedVork.Set(Velo));
             DropteamViewState again = r.F.RunUntil<DropteamViewState>();
+            r.F.Journal.Clear();
             r.F.Frame(() => r.Profile.Dropteam.Set(1, Velo));
             Assert.Equal((true, ViewState.Lobby, 1), (again.IsDropteam, again.LastViewState, again.VorkSlot));
+            // Re-targeted, the strip slides in loaded with the player's slots.
+            int loaded = r.F.Journal.FindIndex(j => j.StartsWith("TeamSlotsWindow.SetSlots(", StringComparison.Ordinal));
+            Assert.True(loaded >= 0 && !r.F.Journal[loaded].Contains("(locked,locked", StringComparison.Ordinal), string.Join("\n", r.F.Journal));
+            Assert.Contains(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Swipe(True", StringComparison.Ordinal));
             r.F.Frame(() => r.Preview.Profile.Set());
             r.F.Frame(() => r.UpBar.Press("Back"));
             Assert.Same(again, r.F.Current);
@@ -225,6 +233,58 @@ public class DropteamViewStateTests
     {
         using var rig = new DropTeamRig();
         ScreenCases[name](rig);
+    }
+
+    /// <summary>A request of the screens the backend refuses, sent by its control and answered as refused.</summary>
+    private static readonly Dictionary<string, (Action<DropTeamRig> Send, string Answered)> Refusals = new()
+    {
+        ["a perk put into its slot"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Perks.InstallPerk.Set("1", DropTeamPlayer.AccuracyId, 0));
+        }, "InstallPerk"),
+        ["a perk upgraded"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(0));
+            r.F.Frame(() => r.Perks.UpgradePerk.Set("1", DropTeamPlayer.RapidFireId));
+        }, "UpgradePerk"),
+        ["a perk unlocked"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Perks.UnlockPerk.Set("1", DropTeamPlayer.AccuracyId, "price"));
+        }, "UnlockPerk"),
+        ["a gem taken out"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(0));
+            r.F.Frame(() => r.Perks.ExtractGem.Set("1", DropTeamPlayer.RapidFireId));
+        }, "RemoveGem"),
+        ["a slot opened"] = (r =>
+        {
+            r.OpenSlot();
+            r.F.Frame(() => r.DropTeam.OpenSlot.Set(2, "velo"));
+        }, "OpenSlot"),
+        ["a level bought"] = (r =>
+        {
+            r.OpenProfile();
+            r.F.Frame(() => r.Profile.LevelUp.Set(DropTeamPlayer.VeloId, false));
+        }, "UpgradeVork"),
+    };
+
+    public static TheoryData<string> RefusalNames => [.. Refusals.Keys];
+
+    [Theory]
+    [MemberData(nameof(RefusalNames))]
+    public void A_request_the_backend_refuses_shows_the_not_done_dialog(string name)
+    {
+        using var r = new DropTeamRig();
+        (Action<DropTeamRig> send, string answered) = Refusals[name];
+        send(r);
+        Assert.DoesNotContain(r.F.Journal, j => j.Contains(DropteamViewState.RequestFailedText, StringComparison.Ordinal));
+        r.Answer(answered, success: false);
+        Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.RequestFailedHeader, StringComparison.Ordinal) && j.Contains(DropteamViewState.RequestFailedText, StringComparison.Ordinal));
+        Assert.True(r.F.Twin<global::Client.Scripts.View.Ui.Screens.Popup.ICommonDialog>().Shown, "the dialog shows");
     }
 
     // The next slot's price (the authored slot II: 1500 soft) is paid in its own currency, a balance equal to it is enough;

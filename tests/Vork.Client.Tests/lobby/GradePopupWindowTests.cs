@@ -61,6 +61,48 @@ public class GradePopupWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.Empty(harness.TakeLogLines());
     }
 
+    // Every shipped vork at every rank, as the popup shows it after a purchase or a rank up: the model's own pixels
+    // stand out of the background in the model's frame, and fill only part of it (a camera inside or far off the
+    // model shows none, or only its inside).
+    [WindowFact]
+    public void Every_shipped_vork_shows_in_the_popup_at_every_rank()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
+        using var packed = new PackedWindows(harness);
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        using var english = LanguageScope.Use("English", harness.Host.Log);
+        var popup = (GradePopup)stack.RegisterWindowForUsage<IGradePopup>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        using var view = new Ui3DView(new Engine.Scene.SceneNode("GradeView"));
+        popup.Init(view);
+        harness.Drivers.Updatables.Add(new FrameReader(() => view.Update((float)harness.Host.DeltaTime)));
+        string[] vorks = [.. Directory.GetFiles(Path.Combine(RepositoryRoot.Path, "assets", "content", "vorks"), "*.json")
+            .Select(Path.GetFileNameWithoutExtension).Where(n => !n!.Contains('_', StringComparison.Ordinal)).Order(StringComparer.Ordinal)!];
+        Assert.Equal(["anky", "carno", "trex", "velo"], vorks);
+        foreach (string vork in vorks)
+        {
+            foreach (VorkRank rank in new[] { VorkRank.C, VorkRank.B, VorkRank.A })
+            {
+                popup.Show();
+                popup.SetInfo(vork, rank);
+                popup.SetRenderTexture();
+                Assert.True(harness.WaitUntil(() => popup.IsOpened, 300), "the texts fly in");
+                harness.Frames(2);
+                ScreenImage shot = harness.Screenshot();
+                shot.Keep("grade-up-" + vork + "-" + rank);
+                UiRect frame = (packed.Root.UiRoot.FindDescendant("Model") ?? throw new InvalidOperationException("No node Model")).GetComponent<RectTransform>()!.ScreenRect;
+                Raylib_cs.Color background = shot[(int)frame.X + 2, (int)frame.Y + 2];
+                int model = shot.CountDiffering(frame, background, tolerance: 30);
+                Assert.True(model * 50 > frame.Width * frame.Height, vork + " at rank " + rank + ": " + model + " model pixels in a frame of " + frame);
+                Assert.True(model * 10 < frame.Width * frame.Height * 9, vork + " at rank " + rank + ": the model fills its frame whole, the camera sits inside it");
+                popup.Hide();
+                harness.Frames(1);
+            }
+        }
+        Assert.Empty(harness.TakeLogLines());
+    }
+
     private static int Differing(ScreenImage a, ScreenImage b, UiRect rect)
     {
         int count = 0;

@@ -32,6 +32,22 @@ public class DeveloperSwitchesTests
         Assert.Equal(warnings, warned.Count);
         Assert.All(warned, w => Assert.Contains("only in a Debug build", w, StringComparison.Ordinal));
     }
+
+    /// <summary>Role, launcher switch → whether the client's lobby gets the machine's name (a Debug build's launcher outside a server's process).</summary>
+    [Theory]
+    [InlineData("client", "true", true)]
+    [InlineData("client", "false", false)]
+    [InlineData("local", "true", false)] // the process hosts its server: its lobby is the server's
+    public void The_launchers_client_plays_in_a_lobby_of_its_own_machine(string role, string launcher, bool ownLobby)
+    {
+        using var f = new SettingsFixture();
+        string[] args = ["--role", role, "--prefs-folder", f.PrefsFolder, "--debug-launcher", launcher];
+
+        Startup startup = Startup.Read(SettingsSources.Read(args, f.Env), f.Log, f.Info.Add);
+
+        bool appended = ownLobby && Engine.Platform.BuildKind.IsDebugBuild;
+        Assert.Equal(appended ? "default" + "box-7" : "default", ClientWindowSettings.LobbyOf(startup, "default", "box-7"));
+    }
 }
 
 /// <summary>The screenshot folder: a folder that exists, else a clear error; none given is the user's pictures (or home) folder.</summary>

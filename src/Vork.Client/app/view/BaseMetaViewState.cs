@@ -34,6 +34,11 @@ public abstract class BaseMetaViewState : BaseViewState
 
     public const string NoPageTextKey = "page.unavailable.text";
 
+    /// <summary>The dialog of the settings' sign-in on a platform without an account of its own.</summary>
+    public const string NoSignInHeaderKey = "settings.signin.unavailable.header";
+
+    public const string NoSignInTextKey = "settings.signin.unavailable.text";
+
     private readonly bool _isDebugLobby;
     private readonly bool _hasUpBar;
     private readonly IAudioManager _audioManager;
@@ -54,6 +59,7 @@ public abstract class BaseMetaViewState : BaseViewState
     private readonly StorePageSettings? _storePage;
     private readonly string _socialNetworkPageUrl;
     private readonly bool _isIos;
+    private readonly bool _platformSignIn;
     private PlayerDataVersion? _lastPlayerVersion;
     private bool _initialized;
     private bool _tutorEnabled;
@@ -73,6 +79,7 @@ public abstract class BaseMetaViewState : BaseViewState
         _storePage = args.StorePage;
         _socialNetworkPageUrl = args.SocialNetworkPageUrl;
         _isIos = args.IsIos;
+        _platformSignIn = args.PlatformSignIn;
 
         StoreWindow = WindowsStack.RegisterPopupForUsage<IStoreWindow>();
         if (hasUpBar)
@@ -396,6 +403,12 @@ public abstract class BaseMetaViewState : BaseViewState
                 {
                     WindowsStack.ShowPopup(signOut);
                 }
+            }
+            else if (!_platformSignIn)
+            {
+                // Nothing to sign in with here: signing out would only connect the same player again, unseen.
+                _storeErrorPopup.SetData(true, "common.button.ok", string.Empty, NoSignInHeaderKey.CreateLocalizeData(), NoSignInTextKey.CreateLocalizeData());
+                WindowsStack.ShowPopup(_storeErrorPopup);
             }
             else
             {

@@ -31,4 +31,7 @@ public sealed record BaseViewStateArgs(
 
     /// <summary>The client runs on iOS (its Game Center sign-out notice).</summary>
     public bool IsIos { get; init; }
+
+    /// <summary>The platform offers a sign-in of its own (see <see cref="ViewServices.PlatformSignIn"/>).</summary>
+    public bool PlatformSignIn { get; init; } = true;
 }

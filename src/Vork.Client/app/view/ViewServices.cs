@@ -103,6 +103,9 @@ public sealed record ViewServices
     /// <summary>The client runs on iOS.</summary>
     public bool IsIos { get; init; } = OperatingSystem.IsIOS();
 
+    /// <summary>The platform offers a sign-in of its own (a platform account); without one the install token is the player.</summary>
+    public bool PlatformSignIn { get; init; } = true;
+
     /// <summary>The engine's log, where the view switches are written.</summary>
     public required IFrameLog Log { get; init; }
 }

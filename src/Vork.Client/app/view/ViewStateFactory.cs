@@ -25,6 +25,7 @@ public sealed class ViewStateFactory : IViewStateFactory
             StorePage = services.StorePage,
             SocialNetworkPageUrl = services.SocialNetworkPageUrl,
             IsIos = services.IsIos,
+            PlatformSignIn = services.PlatformSignIn,
         };
     }
 

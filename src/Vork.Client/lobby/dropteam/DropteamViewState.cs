@@ -33,6 +33,8 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     public const string BuyDoesNotFitText = "dropteam.buy_failed.size";
     public const string InstallFailedHeader = "dropteam.install_failed.header";
     public const string InstallFailedText = "dropteam.install_failed.text";
+    public const string RequestFailedHeader = "dropteam.request_failed.header";
+    public const string RequestFailedText = "dropteam.request_failed.text";
 
     private readonly IDropTeamWindow _dropteamWindow;
     private readonly IProfileWindow _profileWindow;
@@ -517,7 +519,11 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         IMetaData metaData = applicationModel.MetaData;
         _profileWindow.SetActiveButtons(false);
         bool sent = Send(metaData.UpgradeVork(vorkItemId, analyticsEventId), "upgrade vork " + vorkItemId.ToString(CultureInfo.InvariantCulture),
-            response => VorkUpgraded(metaData, response, isRankUp), () => _profileWindow.SetActiveButtons(true));
+            response => VorkUpgraded(metaData, response, isRankUp), () =>
+            {
+                _profileWindow.SetActiveButtons(true);
+                ShowRefused();
+            });
         if (!sent)
             _profileWindow.SetActiveButtons(true);
     }
@@ -527,11 +533,12 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     {
         ArgumentNullException.ThrowIfNull(applicationModel);
         IMetaData metaData = applicationModel.MetaData;
+        // A player that could not be read is no refusal of the player's: the connection's popups speak for it.
         Send(metaData.GetPlayerSnapshot(), "player snapshot", response =>
         {
             if (metaData.Showcase is { } showcase)
                 SetDropteamData(response.Player!, showcase, slotNum, catalog);
-        });
+        }, static () => { });
     }
 
     /// <summary>A new random analytics id: 32 lower-case hexadecimal digits.</summary>
@@ -569,7 +576,9 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         }
     }
 
-    // Adds the request to the executor; false (logged) when it could not be sent, as without a meta connection.
+    // Adds the request to the executor; false (logged) when it could not be sent, as without a meta connection. A
+    // request the backend refuses runs <paramref name="onError"/>, by default the dialog saying it was not done: a
+    // refusal never ends in a log line alone.
     private bool Send(Task<MetaResponse>? task, string what, Action<MetaResponse> onSuccess, Action? onError = null)
     {
         if (task is null)
@@ -582,9 +591,12 @@ public sealed partial class DropteamViewState : BaseMetaViewState
             if (response.Player is null)
                 throw new InvalidOperationException("The answer to '" + what + "' carries no player.");
             onSuccess(response);
-        }, onError));
+        }, onError ?? ShowRefused));
         return true;
     }
+
+    // The dialog of a request the backend did not take: nothing changed, the player may try again.
+    private void ShowRefused() => ShowErrorDialog(RequestFailedHeader, RequestFailedText);
 
     // ---- Helpers ----
 

@@ -222,7 +222,7 @@ public class VorkSelectWindowAndKeysTests
     }
 
     [Fact]
-    public void The_left_button_fires_the_wheel_zooms_and_a_released_key_stops()
+    public void The_left_button_fires_the_wheel_s_movement_is_read_and_a_released_key_stops()
     {
         var input = new ScriptedInputSource();
         var keys = new KeyboardControls(input);

@@ -19,6 +19,20 @@ public abstract class UniversalPopup : BaseWindow<WindowWidget>
         : base(templates, uiRoot, Template, log)
     {
         _keys = keys;
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Relocalize;
+    }
+
+    public override void Dispose()
+    {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Relocalize;
+        base.Dispose();
+    }
+
+    // What the popup shows written again in the new language, while it stands open over a language switch.
+    private void Relocalize()
+    {
+        if (Widget is { Node.IsDestroyed: false })
+            PopupWidget?.Relocalize();
     }
 
     public UniversalPopupWidget? PopupWidget => Widget?.Node.GetComponent<UniversalPopupWidget>();

@@ -27,6 +27,7 @@ public sealed class UniversalPopupWidget : UiBehaviour
     private UniversalButtonWidget? _secondButton;
     private SceneNode? _buttonBox;
     private Vector2? _firstButtonPlace;
+    private (bool ShowBackground, LocalizeData Header, string First, string Second, LocalizeData Text)? _filled;
     private TweenHandle _sequence;
     private TweenHandle _pulse;
 
@@ -141,8 +142,16 @@ public sealed class UniversalPopupWidget : UiBehaviour
         _pulse.Kill();
     }
 
+    /// <summary>Writes the texts of the last fill again, in the language now set; nothing before the first fill.</summary>
+    public void Relocalize()
+    {
+        if (_filled is { } last)
+            Fill(last.ShowBackground, last.Header, last.First, last.Second, last.Text);
+    }
+
     private void Fill(bool showBackground, LocalizeData header, string button1Key, string button2Key, LocalizeData text)
     {
+        _filled = (showBackground, header, button1Key, button2Key, text);
         _background!.SetActive(showBackground);
         Own(_header!, KeyTexts.Localize(header));
         // An empty text key hides the text; a later one shows it again.

@@ -36,6 +36,7 @@ public sealed class GameSearchWidget : UiBehaviour
     private UiImage? _recoloringPart;
     private UiImage[] _deco = [];
     private string[] _hints = [];
+    private string _hintKey = string.Empty;
     private Vector4 _middleEllipseRecolor = new(0.18f, 0.7f, 0.29f, 1f);
     private Vector4 _smallEllipseRecolor = new(0.94f, 0.7f, 0.24f, 1f);
     private TweenHandle _sequence;
@@ -74,7 +75,7 @@ public sealed class GameSearchWidget : UiBehaviour
         if (_found)
             return;
         _found = true;
-        _header!.Text = KeyTexts.Localize("matchmaking.game_found");
+        _header!.Text = KeyTexts.Localize(HeaderKey);
         _header.Alpha = 0.75f;
         _sequence.Kill();
         _cancel!.SetActive(false);
@@ -95,6 +96,20 @@ public sealed class GameSearchWidget : UiBehaviour
         s.AppendInterval(2f);
         s.InsertCallback(FoundSeconds, () => AnimationIsEnd = true);
         _gameFoundSequence = s;
+    }
+
+    /// <summary>The header's key: the search, or the game found.</summary>
+    private string HeaderKey => _found ? "matchmaking.game_found" : "matchmaking.finding_game";
+
+    /// <summary>Writes the header, the hint and the reason line again in the language now set (the same hint as before).</summary>
+    public void Relocalize()
+    {
+        if (!_started)
+            return;
+        _header!.Text = KeyTexts.Localize(HeaderKey);
+        _hint!.Text = KeyTexts.Localize(_hintKey);
+        if (_reason is not null)
+            _reason.Text = SearchWaitTexts.KeyOf(_wait) is { } key ? KeyTexts.Localize(key) : string.Empty;
     }
 
     /// <summary>Starts a new search on a screen whose last search ended with a found game.</summary>
@@ -164,8 +179,9 @@ public sealed class GameSearchWidget : UiBehaviour
         _wait = SearchWait.Unknown;
         if (_reason is not null)
             _reason.Text = string.Empty;
-        _hint!.Text = KeyTexts.Localize(_hints[Random.Shared.Next(_hints.Length)]);
-        _header!.Text = KeyTexts.Localize("matchmaking.finding_game");
+        _hintKey = _hints[Random.Shared.Next(_hints.Length)];
+        _hint!.Text = KeyTexts.Localize(_hintKey);
+        _header!.Text = KeyTexts.Localize(HeaderKey);
         _header.Alpha = 0.5f;
         _sequence.Kill();
         TweenEngine t = Tweens;

@@ -7,9 +7,14 @@ namespace Client.Scripts.View.Ui.Windows;
 
 /// <summary>The search screen: the time searched, the cancel button and the game-found animation.</summary>
 [BindsLayout("gamesearch")]
-public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IGameSearchWindow
+public sealed class GameSearchWindow : BaseWindow<WindowWidget>, IGameSearchWindow
 {
+    public GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Relocalize;
+    }
+
     [Node("**/CancelSearch")]
     private UiButton _cancelSearchButton = null!;
 
@@ -30,6 +35,19 @@ public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider
     {
         SearchWidget?.Restart();
         base.Show();
+    }
+
+    public override void Dispose()
+    {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Relocalize;
+        base.Dispose();
+    }
+
+    // The search's texts written again in the new language.
+    private void Relocalize()
+    {
+        if (Widget is { Node.IsDestroyed: false })
+            SearchWidget?.Relocalize();
     }
 
     protected override void OnWidgetInstantiate()

@@ -53,6 +53,8 @@ public sealed class MatchStatisticsDebugState : Behaviour
             string number = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             tester.AddClient(number, "Tester_" + number);
             tester.AddTeamRef(i < Players / 2 ? 2u : 1u);
+            // A joined player has an avatar from the start; the board shows the players that have one.
+            tester.AddAvatar();
         }
         // Score rows of both teams (keyed by team id), so that the board tells its two columns apart.
         world.TeamScore.Insert(1);

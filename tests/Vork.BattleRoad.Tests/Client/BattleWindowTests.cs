@@ -279,16 +279,18 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             shot.Keep("battle-scoreboard");
             List<uint> players = Players();
             var rows = board.Rows.ToList();
-            Assert.Equal(players.Order(), rows.Select(r => r.Id).Order());
-            Assert.Contains(rows, r => r.Id == Model.ClientId && r.IsAlly);
+            // A row carries its player's account id; every player's is their own.
+            uint IdOf(global::Client.Scripts.View.Hud.PlayerStatisticElement row) => players.Single(p => World.Client[p]!.AccountId == row.ClientId);
+            Assert.Equal(players.Order(), rows.Select(IdOf).Order());
+            Assert.Contains(rows, r => IdOf(r) == Model.ClientId && r.IsAlly);
             foreach (var row in rows)
             {
                 UiRect rect = row.Rect.ScreenRect;
                 Assert.True(row.Node.ActiveInHierarchy && rect.X >= 0 && rect.Right <= shot.Width && rect.Y >= 0 && rect.Bottom <= shot.Height && rect.Width > 100,
-                    "row " + row.Id + " lies on the screen: " + rect);
-                Assert.Equal(World.Client[row.Id]!.Name ?? string.Empty, row.Name.Text);
+                    "row " + IdOf(row) + " lies on the screen: " + rect);
+                Assert.Equal(World.Client[IdOf(row)]!.Name ?? string.Empty, row.Name.Text);
             }
-            var self = rows.Single(r => r.Id == Model.ClientId);
+            var self = rows.Single(r => IdOf(r) == Model.ClientId);
             UiRect name = self.Name.Node.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(!string.IsNullOrEmpty(self.Name.Text) && shot.CountDiffering(name, shot[(int)name.X + 1, (int)name.Y + 1]) > 20, "the own row draws the player's name in " + name);
             Assert.True(rows.Where(r => r.IsAlly).All(r => rows.Where(e => !e.IsAlly).All(e => r.Rect.ScreenRect.X < e.Rect.ScreenRect.X)),

@@ -86,7 +86,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         foreach ((bool ally, string name, uint kills, bool self) in new[] { (true, "Ann", 3u, true), (true, "Bob", 5u, false), (true, "Cy", 1u, false),
             (false, "Dee the Destroyer", 4u, false), (false, "Eve", 0u, false), (false, "Fay", 2u, false) })
         {
-            PlayerStatisticRow row = postCombat.CreateStatsElement(ally, name, "account-" + name);
+            PlayerStatisticRow row = postCombat.CreateStatsElement(ally, name, "account-" + name)!;
             row.SetColor(self);
             row.SetData(kills, 2, 1, self, 10f * kills);
             postCombat.Refresh(row, -1, 0);

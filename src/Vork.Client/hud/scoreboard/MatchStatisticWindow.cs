@@ -48,21 +48,23 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     /// <summary>The rows shown now, the ally column first, each in its order.</summary>
     public IEnumerable<PlayerStatisticElement> Rows => _ally.Concat(_enemy);
 
-    public PlayerStatisticElement? TakeRow(bool ally)
+    public IPlayerStatisticElement? CreateStatsElement(bool ally, string name, string clientId)
     {
         PlayerStatisticElement? row = _columns?.Take(ally);
         if (row is null)
             return null;
         row.IsAlly = ally;
+        row.ClientId = clientId ?? string.Empty;
         row.VorkType = PlayerStatisticRow.NotRefreshed;
         row.HasChanges = true;
+        row.Name.Text = PlayerNames.Plain(name ?? string.Empty);
         (ally ? _ally : _enemy).Add(row);
         return row;
     }
 
-    public void Refresh(PlayerStatisticElement row, int vorkType, int rank)
+    public void Refresh(IPlayerStatisticElement row, int vorkType, int rank)
     {
-        ArgumentNullException.ThrowIfNull(row);
+        PlayerStatisticElement own = Own(row);
         string? icon = null;
         if (vorkType >= 0 && VorkDb is { } vorks)
         {
@@ -75,23 +77,21 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
                 icon = null;
             }
         }
-        bool known = !string.IsNullOrEmpty(icon);
-        row.Role.Image = icon;
-        row.Role.Node.SetActive(known);
-        row.UnknownRole.SetActive(!known);
-        row.Rank.Text = known ? StatisticRowLooks.Grade(rank) : string.Empty;
-        row.Rank.Node.SetActive(row.Rank.Text.Length > 0);
+        if (string.IsNullOrEmpty(icon))
+            own.SetWaitingForChooseVork();
+        else
+            own.SetRoleSprite(icon, rank);
     }
 
-    public void ReleaseRow(PlayerStatisticElement row)
+    public void RemoveStatsElement(IPlayerStatisticElement row)
     {
-        ArgumentNullException.ThrowIfNull(row);
-        List<PlayerStatisticElement> list = row.IsAlly ? _ally : _enemy;
-        list.Remove(row);
+        PlayerStatisticElement own = Own(row);
+        List<PlayerStatisticElement> list = own.IsAlly ? _ally : _enemy;
+        list.Remove(own);
         // The rows left are striped again.
         if (list.Count > 0)
             list[0].HasChanges = true;
-        _columns?.Return(row, row.IsAlly);
+        _columns?.Return(own, own.IsAlly);
     }
 
     public void SortRows()
@@ -139,6 +139,9 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         _records = new CombatTopRanksWidget(w.Records);
         _columns = new CombatStatisticsWidget(w.Node);
     }
+
+    private static PlayerStatisticElement Own(IPlayerStatisticElement row) =>
+        row as PlayerStatisticElement ?? throw new ArgumentException("The row is not one of this board's rows.", nameof(row));
 
     // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.
     private static void Sort(List<PlayerStatisticElement> rows)

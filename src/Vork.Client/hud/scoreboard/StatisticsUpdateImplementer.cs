@@ -9,7 +9,8 @@ namespace Client.Scripts.View.PostCombat;
 /// <summary>
 /// Turns the world state's players into rows: every player with a client and an avatar row, ascending by id, in the
 /// own team's column or the other; a row goes when its avatar does. Each update shows the vork of the player's
-/// drop-team member (−1 until one is chosen) and the kills, deaths, assists and damage to players.
+/// drop-team member (−1 until one is chosen) and the kills, deaths, assists and damage to players. A player whose
+/// client row goes, or who changes sides, loses the row; one who changed sides gets a new one in the other column.
 /// </summary>
 public sealed class StatisticsUpdateImplementer<TRow> : IUpdateImplementer<TRow>
     where TRow : class, IPlayerStatisticElement
@@ -17,6 +18,8 @@ public sealed class StatisticsUpdateImplementer<TRow> : IUpdateImplementer<TRow>
     public const int NoVork = -1;
 
     private readonly List<uint> _ids = [];
+    // The column each row was made in.
+    private readonly Dictionary<uint, bool> _sides = [];
     private GameState? _gs;
     private IPlayerStatisticTable<TRow>? _table;
     private uint _localId;
@@ -51,11 +54,12 @@ public sealed class StatisticsUpdateImplementer<TRow> : IUpdateImplementer<TRow>
     {
         WorldStateSet world = State.WorldState;
         Vork.Common.WorldState.Client? client = world.Client[entityId];
-        bool ally = (world.TeamRef[entityId]?.TeamId ?? 0) == _allyTeam;
+        bool ally = IsAlly(world, entityId);
         // A table that cannot make a row now (none of its layout yet) is asked again next frame.
         if (Table.CreateStatsElement(ally, client?.Name ?? string.Empty, client?.AccountId ?? string.Empty) is not { } row)
             return CreationResult<TRow>.None;
         row.SetColor(entityId == _localId);
+        _sides[entityId] = ally;
         return new CreationResult<TRow>(row);
     }
 
@@ -77,9 +81,20 @@ public sealed class StatisticsUpdateImplementer<TRow> : IUpdateImplementer<TRow>
             world.AvatarStatisticVolatile[entityId]?.DamageToPlayers ?? 0f);
     }
 
-    public void Dispose(uint entityId, TRow viewElement) => Table.RemoveStatsElement(viewElement);
+    public void Dispose(uint entityId, TRow viewElement)
+    {
+        _sides.Remove(entityId);
+        Table.RemoveStatsElement(viewElement);
+    }
 
-    public bool HasEntityWithId(uint entityId) => State.WorldState.Avatar[entityId] is not null;
+    public bool HasEntityWithId(uint entityId)
+    {
+        WorldStateSet world = State.WorldState;
+        return world.Avatar[entityId] is not null && world.Client[entityId] is not null
+            && (!_sides.TryGetValue(entityId, out bool ally) || ally == IsAlly(world, entityId));
+    }
+
+    private bool IsAlly(WorldStateSet world, uint entityId) => (world.TeamRef[entityId]?.TeamId ?? 0) == _allyTeam;
 
     public void Dispose()
     {

@@ -201,21 +201,5 @@ public class LanguageSwitchTests
     }
 
     // Every text shown under the UI's root, by its node's path.
-    private static Dictionary<string, string> Texts(DropTeamRig r)
-    {
-        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        Walk(r.F.Ui.Root.UiRoot, string.Empty);
-        return texts;
-
-        void Walk(SceneNode node, string path)
-        {
-            if (!node.ActiveSelf)
-                return;
-            path = path + "/" + node.Name + "#" + node.SiblingIndex;
-            if (node.GetComponent<UiText>() is { Text.Length: > 0 } text)
-                texts.TryAdd(path, text.Text);
-            foreach (SceneNode child in node.Children)
-                Walk(child, path);
-        }
-    }
+    private static Dictionary<string, string> Texts(DropTeamRig r) => Shown(r.F.Ui.Root.UiRoot);
 }

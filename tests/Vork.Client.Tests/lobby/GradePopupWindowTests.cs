@@ -25,16 +25,8 @@ public class GradePopupWindowTests(WindowDisplay display) : IClassFixture<Window
     public void Dragging_over_the_vork_turns_it_and_keeps_the_popup_and_a_tap_there_closes_it(float wobble)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
-        using var packed = new PackedWindows(harness);
-        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
-        using var english = LanguageScope.Use("English", harness.Host.Log);
-        var popup = (GradePopup)stack.RegisterWindowForUsage<IGradePopup>();
-        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
-        using var view = new Ui3DView(new Engine.Scene.SceneNode("GradeView"));
-        popup.Init(view);
-        // The screen's view state turns the view once a frame.
-        harness.Drivers.Updatables.Add(new FrameReader(() => view.Update((float)harness.Host.DeltaTime)));
+        using var rig = new PopupRig();
+        (UiHarness harness, PackedWindows packed, GradePopup popup, Ui3DView view) = (rig.Harness, rig.Packed, rig.Popup, rig.View);
         popup.Show();
         popup.SetInfo("velo", VorkRank.C);
         popup.SetRenderTexture();
@@ -68,15 +60,8 @@ public class GradePopupWindowTests(WindowDisplay display) : IClassFixture<Window
     public void Every_shipped_vork_shows_in_the_popup_at_every_rank()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
-        using var packed = new PackedWindows(harness);
-        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
-        using var english = LanguageScope.Use("English", harness.Host.Log);
-        var popup = (GradePopup)stack.RegisterWindowForUsage<IGradePopup>();
-        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
-        using var view = new Ui3DView(new Engine.Scene.SceneNode("GradeView"));
-        popup.Init(view);
-        harness.Drivers.Updatables.Add(new FrameReader(() => view.Update((float)harness.Host.DeltaTime)));
+        using var rig = new PopupRig();
+        (UiHarness harness, PackedWindows packed, GradePopup popup, Ui3DView view) = (rig.Harness, rig.Packed, rig.Popup, rig.View);
         string[] vorks = [.. Directory.GetFiles(Path.Combine(RepositoryRoot.Path, "assets", "content", "vorks"), "*.json")
             .Select(Path.GetFileNameWithoutExtension).Where(n => !n!.Contains('_', StringComparison.Ordinal)).Order(StringComparer.Ordinal)!];
         Assert.Equal(["anky", "carno", "trex", "velo"], vorks);
@@ -112,5 +97,41 @@ public class GradePopupWindowTests(WindowDisplay display) : IClassFixture<Window
                 count += ScreenImage.Near(a[x, y], b[x, y], 24) ? 0 : 1;
         }
         return count;
+    }
+
+    // The grade-up popup on a stacked window of its own over the packed layouts, speaking English, its 3D view turned
+    // once a frame as the screen's view state turns it.
+    private sealed class PopupRig : IDisposable
+    {
+        private readonly IDisposable _english;
+
+        public PopupRig()
+        {
+            Harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
+            Packed = new PackedWindows(Harness);
+            var stack = new WindowsStack(new WindowFactory(Packed.Services with { VorkDb = Vorks }), Harness.Host.Log);
+            _english = LanguageScope.Use("English", Harness.Host.Log);
+            Popup = (GradePopup)stack.RegisterWindowForUsage<IGradePopup>();
+            Assert.True(Harness.WaitUntil(() => stack.IsReady, 1000));
+            View = new Ui3DView(new Engine.Scene.SceneNode("GradeView"));
+            Popup.Init(View);
+            Harness.Drivers.Updatables.Add(new FrameReader(() => View.Update((float)Harness.Host.DeltaTime)));
+        }
+
+        public UiHarness Harness { get; }
+
+        public PackedWindows Packed { get; }
+
+        public GradePopup Popup { get; }
+
+        public Ui3DView View { get; }
+
+        public void Dispose()
+        {
+            View.Dispose();
+            _english.Dispose();
+            Packed.Dispose();
+            Harness.Dispose();
+        }
     }
 }

@@ -33,16 +33,13 @@ public sealed class BackendFaultTests : FaultTests
                 for (int n = 0; n < 2; n++)
                 {
                     ids[n] = ProcessRun.Id(players.WaitFor(ProcessRun.SignedIn(n, 0), Patience, "player " + n + " signed in"));
-                    played.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
-                        "player " + n + " in its game")).Groups[1].Value);
+                    played.Add(GameOf(players, n));
                 }
 
                 games = TheirGames(played);
 
                 // The backend dies in the middle of the match; the server's report of it fails until the backend is back.
-                backend.Kill();
-                foreach (string game in games)
-                    server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report of game " + game);
+                KillBackendMidMatch(backend, server, games);
                 backend.Dispose();
                 backend = VorkProcess.Start(backendArgs);
                 backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the restarted backend");
@@ -105,14 +102,11 @@ public sealed class BackendFaultTests : FaultTests
                 {
                     var played = new List<string>();
                     for (int n = 0; n < 2; n++)
-                        played.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
-                            "player " + n + " in its game")).Groups[1].Value);
+                        played.Add(GameOf(players, n));
                     games = TheirGames(played);
 
                     // The backend dies mid-match; the match ends, its report fails and waits in the spool; the server is stopped.
-                    backend.Kill();
-                    foreach (string game in games)
-                        server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report of game " + game);
+                    KillBackendMidMatch(backend, server, games);
                     Assert.Equal(0, players.Terminate(Patience));
                 }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Vork.Tests.Players;
 
 namespace Vork.Process.Tests.Players;
 
@@ -28,6 +29,19 @@ public abstract partial class FaultTests : IDisposable
         string[] games = [.. played.Distinct()];
         Assert.InRange(games.Length, 1, played.Count);
         return games;
+    }
+
+    // The game player n of the players' process plays, from its "plays game" line.
+    protected static string GameOf(VorkProcess players, int n) =>
+        PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
+            "player " + n + " in its game")).Groups[1].Value;
+
+    // The backend dies in the middle of the games; the server's report of each fails while the backend is away.
+    protected static void KillBackendMidMatch(VorkProcess backend, VorkProcess server, string[] games)
+    {
+        backend.Kill();
+        foreach (string game in games)
+            server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report of game " + game);
     }
 
     // A TCP port nothing listens on now (the backend binds it again after a restart, so it cannot be 0).

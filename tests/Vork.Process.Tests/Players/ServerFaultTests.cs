@@ -24,8 +24,7 @@ public sealed class ServerFaultTests : FaultTests
             "--prefs-folder", Path.Combine(Folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
         var killed = new List<string>();
         for (int n = 0; n < 2; n++)
-            killed.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
-                "player " + n + " in its game")).Groups[1].Value);
+            killed.Add(GameOf(players, n));
         string[] lost = TheirGames(killed);
 
         // The server dies in the middle of the match: its link drops, the backend lets the host and its game go.

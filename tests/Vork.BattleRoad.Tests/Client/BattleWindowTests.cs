@@ -773,9 +773,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 if (!HeldByTeam(tower))
                     tower = 0;
                 Assert.True(harness.Until(() => Active("GoBattle")), "the spawn-point map has no go-to-battle button");
-                if (tower != 0)
-                    ChooseTower(tower);
-                else
+                // The bots play on: the team may lose its tower while the map opens, and the vork then goes from the home.
+                if (tower != 0 && !ChooseTower(tower))
+                    tower = 0;
+                if (tower == 0)
                     harness.Screenshot().Keep("battle-spawn-point");
                 Press(Battle.Windows.ChoosePointWindow, "GoBattle");
                 Assert.True(harness.Until(() => State == BattleState.Battle), failure + " from the spawn-point map; the state is " + State);
@@ -788,12 +789,17 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             }
         }
 
-        // The spawn-point map offers the team's tower as a button at its place on the map, beside the home; a press selects it.
-        private void ChooseTower(uint tower)
+        // The spawn-point map offers the team's tower as a button at its place on the map, beside the home; a press selects
+        // it. False when the team lost the tower before the map offered it.
+        private bool ChooseTower(uint tower)
         {
             var points = (ChoosePointUpdater)Battle.Updaters!["ChoosePointUpdater"]!;
             var window = (global::Client.Scripts.View.Screens.ChoosePointWindow)Battle.Windows.ChoosePointWindow;
-            Assert.True(harness.Until(() => points.TryGetPoint(tower, out _) && window.AllyHome is { Selected: true }), "the map offers the home and the held tower (" + points.Count + " points)");
+            Assert.True(harness.Until(() => !HeldByTeam(tower) || (points.TryGetPoint(tower, out _) && window.AllyHome is { Selected: true })),
+                "the map offers the home and the held tower (" + points.Count + " points, the home " + (window.AllyHome is { Selected: true } ? "selected" : "not selected")
+                + "): " + Towers());
+            if (!HeldByTeam(tower))
+                return false;
             points.TryGetPoint(tower, out ChooseControlPointWidget marker);
             BaseWidget home = window.AllyHome!;
             Assert.Equal(0u, window.SelectedPoint);
@@ -812,6 +818,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-spawn-point");
             Assert.True(Count(shot, Clip(button, shot), new Color(240, 181, 61, 255), 40) > button.Width * button.Height / 5, "the tower's button is drawn in " + button);
+            return true;
         }
 
         // Frames of the hunt for an enemy (three minutes of the road's clock) and of the aim at one (45 s), at most: as long

@@ -14,14 +14,14 @@ namespace Vork.ScreenRoads.Tests.Client;
 /// play, at the player's default size and at the smallest the roads draw: no two texts or buttons the player sees lie
 /// over one another, judged from the rectangles of the last layout (<see cref="ScreenOverlaps"/>). A screen that fails is kept as a screenshot, and the
 /// test names every overlap of every screen at once.
+/// <para>
+/// Each size walks in a class of its own (<see cref="OverlapSmallWindowRoadTests"/> here, the player's size in
+/// Vork.OverlapRoad.Tests): a process holds one window, so the two sizes walk at the same time in two processes.
+/// </para>
 /// </summary>
-[Collection(ProcessWideStateCollection.Name)]
-public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-overlap-road-"), IClassFixture<WindowDisplay>
+public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-overlap-road-"), IClassFixture<WindowDisplay>
 {
-    [WindowTheory]
-    [InlineData(1280, 720)]
-    [InlineData(640, 360)]
-    public void No_two_texts_or_buttons_a_player_sees_overlap_on_any_screen(int width, int height)
+    protected void WalkEveryScreen(int width, int height)
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);

@@ -13,7 +13,7 @@ using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.BattleViewRoads.Tests.Client;
+namespace Vork.WeaponRoads.Tests.Client;
 
 /// <summary>
 /// The plasma lance of the carno's rank A in a real match of "--role local" on the stepped clock: the window player's

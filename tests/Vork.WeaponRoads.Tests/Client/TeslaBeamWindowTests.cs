@@ -15,7 +15,7 @@ using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Roads.Tests.Client;
+namespace Vork.WeaponRoads.Tests.Client;
 
 /// <summary>
 /// The anky's tesla gun in a real match of "--role local" on the stepped clock. The window player's drop team starts

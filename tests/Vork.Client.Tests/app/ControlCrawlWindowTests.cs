@@ -266,7 +266,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     protected void CheckFilledScreensOverlap(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, isMain: true, steppedClock: true);
+        using var harness = new UiHarness(width, height, isMain: true);
         using var packed = new PackedWindows(harness);
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
@@ -332,7 +332,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     protected void CrawlEveryScreen(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, isMain: true, steppedClock: true);
+        using var harness = new UiHarness(width, height, isMain: true);
         using var packed = new PackedWindows(harness);
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
@@ -408,7 +408,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     protected void CrawlStackedScreens(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, isMain: true, steppedClock: true);
+        using var harness = new UiHarness(width, height, isMain: true);
         using var packed = new PackedWindows(harness);
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();

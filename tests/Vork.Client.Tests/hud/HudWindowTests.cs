@@ -34,7 +34,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_HUD_draws_every_window_at_its_place_the_crosshair_centred_and_bars_and_numbers_over_their_vorks()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
@@ -172,7 +172,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_status_arrows_over_the_bars_tell_how_hard_each_vork_hits_the_own_one_and_is_hit_as_the_match_folds_its_effects()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var bars = Make<IHpWindow>(packed);
@@ -246,7 +246,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void A_tower_marker_held_at_the_bottom_edge_keeps_clear_of_the_huds_bottom_panels()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
@@ -308,7 +308,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_hit_marker_haste_overlay_tower_bars_turned_map_marker_and_damage_arrow_draw()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
@@ -388,7 +388,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_target_box_frames_the_locked_target_full_size_in_range_and_smaller_in_grey_beyond_it()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = (HudWindow)Make<IHudWindow>(packed);
@@ -440,7 +440,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_final_seconds_turn_the_clock_red_a_lagging_connection_blinks_and_tower_markers_point_off_screen()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
@@ -617,7 +617,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_scoreboard_shows_each_players_vork_and_grade_side_and_stripe_the_tokens_the_pre_combat_timer_and_the_records()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         // The board reads the vorks' content for their pictures, as in the running client.
@@ -711,7 +711,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_death_result_and_spawn_screens_draw_and_answer_their_buttons()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true, steppedClock: true);
+        using var harness = new UiHarness(960, 540, isMain: true);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var death = Make<IDeathWindow>(packed);
@@ -824,7 +824,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_the_tower_and_its_banner_and_its_skip_button_of_a_full_kill_log(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, steppedClock: true);
+        using var harness = new UiHarness(width, height);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(width, height);
         var hud = Make<IHudWindow>(packed);
@@ -924,7 +924,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     {
         public HudAlone()
         {
-            Harness = new UiHarness(960, 540, isMain: true, steppedClock: true);
+            Harness = new UiHarness(960, 540, isMain: true);
             Packed = new PackedWindows(Harness);
             Battle = new HudBattle(960, 540);
             Hud = (HudWindow)Make<IHudWindow>(Packed);

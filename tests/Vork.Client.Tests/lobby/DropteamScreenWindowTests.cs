@@ -28,7 +28,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     public void The_grade_up_popup_opened_alone_darkens_its_edges_and_flies_its_rank_and_name_in_on_its_timeline_and_closes_on_a_tap()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
+        using var harness = new UiHarness(960, 540, withScene: true);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
@@ -181,7 +181,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     public void The_vork_preview_opened_alone_shows_the_vorks_name_rank_role_model_power_toggles_and_buttons_and_slides_on_its_timeline()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true, withScene: true, steppedClock: true);
+        using var harness = new UiHarness(960, 540, isMain: true, withScene: true);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);

@@ -107,7 +107,7 @@ public class GradePopupWindowTests(WindowDisplay display) : IClassFixture<Window
 
         public PopupRig()
         {
-            Harness = new UiHarness(960, 540, withScene: true, steppedClock: true);
+            Harness = new UiHarness(960, 540, withScene: true);
             Packed = new PackedWindows(Harness);
             var stack = new WindowsStack(new WindowFactory(Packed.Services with { VorkDb = Vorks }), Harness.Host.Log);
             _english = LanguageScope.Use("English", Harness.Host.Log);

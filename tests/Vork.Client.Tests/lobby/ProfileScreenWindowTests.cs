@@ -28,7 +28,7 @@ public class ProfileScreenWindowTests(WindowDisplay display) : IClassFixture<Win
 
         public Profile(VorkPlayerSnapshot player, string prefix)
         {
-            Harness = new UiHarness(960, 540, steppedClock: true);
+            Harness = new UiHarness(960, 540);
             // The screen speaks the player's language, as in the game: a key on screen fails its screenshot.
             _english = LanguageScope.Use("English", Harness.Host.Log);
             _packed = new PackedWindows(Harness);

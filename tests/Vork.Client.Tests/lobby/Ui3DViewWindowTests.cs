@@ -41,7 +41,7 @@ public sealed class Ui3DViewWindowTests(WindowDisplay display) : IClassFixture<W
     public void The_texture_shows_the_part_of_the_screens_background_under_its_element_the_right_way_round(string picture, Vector4 color)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(Width, Height, assets: new WithPicture(), withScene: true, steppedClock: true);
+        using var harness = new UiHarness(Width, Height, assets: new WithPicture(), withScene: true);
         UiImage background = Add(harness.CanvasNode, "Background", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero,
             new UiImage { Image = picture.Length > 0 ? picture : null, Color = color, RaycastTarget = false });
         Vector2 middle = new(0.5f, 0.5f);

@@ -24,7 +24,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
     public void The_end_of_match_and_tutorial_screens_draw_their_parts_inside_the_window(string language)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         using var scope = LanguageScope.Use(language, harness.Host.Log);
         string suffix = language == "English" ? string.Empty : "-" + language;

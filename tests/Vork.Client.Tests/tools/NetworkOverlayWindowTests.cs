@@ -24,7 +24,7 @@ public sealed class NetworkOverlayWindowTests(WindowDisplay display) : IClassFix
     {
         Assert.NotNull(display);
         using var language = LanguageScope.Use("English", new Engine.Testing.Frame.RecordingLog());
-        using var harness = new UiHarness(width, height, steppedClock: true);
+        using var harness = new UiHarness(width, height);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(width, height);
         var map = (IMiniMapWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IMiniMapWindow)).Create(packed.Services);

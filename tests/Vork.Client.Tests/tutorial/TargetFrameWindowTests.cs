@@ -30,7 +30,7 @@ public sealed class TargetFrameWindowTests(WindowDisplay display) : IClassFixtur
     public void The_kill_target_hint_frames_each_enemy_in_range_in_a_square_as_tall_as_the_enemy_stands_on_screen()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, steppedClock: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var window = (BattleTutorialWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IBattleTutorialWindow)).Create(packed.Services with { VorkDb = Vorks });

@@ -32,18 +32,16 @@ public sealed class UiHarness : IDisposable
     /// <summary>
     /// A window of <paramref name="width"/> × <paramref name="height"/>; with <paramref name="isMain"/> its frame host is
     /// the process's main one (UI messages read its frame counter), so such tests run one at a time with the others
-    /// that touch process-wide state. With <paramref name="steppedClock"/> the window keeps a clock the test owns
-    /// (<see cref="FrameStepClock"/>) at 60 frames a second: each frame lasts exactly a sixtieth of a second of the frame
-    /// host's time, so what runs on that time (tweens, openings, timers) passes by the frames the test runs, not by the
-    /// machine's speed. Without it the frames run as fast as the machine draws, on the machine's clock.
+    /// that touch process-wide state. The window keeps a clock the test owns (<see cref="FrameStepClock"/>) at 60 frames
+    /// a second: each frame lasts exactly a sixtieth of a second of the frame host's time, so what runs on that time
+    /// (tweens, openings, timers) passes by the frames the test runs, not by the machine's speed.
     /// </summary>
-    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false, bool withScene = false, bool steppedClock = false)
+    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false, bool withScene = false)
     {
         Log = new RecordingLog();
-        Clock = steppedClock ? new FrameStepClock() : null;
+        Clock = new FrameStepClock();
         Host = new FrameHost(Clock, Log, isMain);
-        int rate = steppedClock ? 60 : HeadlessLoop.Unlimited;
-        _loop = new WindowLoop(Host, new WindowOptions { Width = width, Height = height, TargetFrameRate = rate, Resizable = resizable }, Clock)
+        _loop = new WindowLoop(Host, new WindowOptions { Width = width, Height = height, TargetFrameRate = 60, Resizable = resizable }, Clock)
         {
             Background = new Color(24, 28, 40, 255),
         };
@@ -78,7 +76,7 @@ public sealed class UiHarness : IDisposable
 
     public FrameHost Host { get; }
 
-    /// <summary>The clock the test owns, when the harness was made with one (see the constructor's steppedClock).</summary>
+    /// <summary>The clock the test owns when the harness opened the window itself; a program's own window keeps its own.</summary>
     public FrameStepClock? Clock { get; }
 
     /// <summary>The 3D scenes' renderer, when the harness was made with one.</summary>

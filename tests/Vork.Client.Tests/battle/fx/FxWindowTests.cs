@@ -365,7 +365,7 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
     public void A_tower_rises_opens_with_its_sides_ray_and_a_dying_weak_spot_smokes_and_explodes()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(1280, 720, withScene: true, steppedClock: true);
+        using var harness = new UiHarness(1280, 720, withScene: true);
         SceneNode stage = Stage(harness, out CameraView view);
         var tower = new TowerVisualController(stage, new Vector3(0, 0, 10), 2, CaptureProjectorColors.Default);
         Vector3 eye = view.Node.Position;

@@ -17,12 +17,12 @@ namespace Vork.HintSkipRoad.Tests.Client;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-hint-skip-road-"), IClassFixture<WindowDisplay>
 {
-    // Long enough a combat for three hints and a look at the next seconds; the cheat screen then ends it, and its
-    // post-combat lasts long enough for the result to show.
     // The window draws 15 frames a second (the match road 20): the road walks nowhere and aims at nothing, and most of
     // its time is the game's clock passing (the hints' cool-downs, the result's slow motion), which fewer frames cover.
     private const int FrameRate = 15;
 
+    // Long enough a combat for three hints and a look at the next seconds; the cheat screen then ends it, and its
+    // post-combat lasts long enough for the result to show.
     private static readonly Dictionary<string, double> HintlessMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 120), ("match_PostCombatDurationS", 10));
 
     [WindowFact]

@@ -4,6 +4,7 @@ using Vork.Tests.Client;
 using Vork.Tests.Players;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.MatchRoad.Tests.Client;
+using Xunit.Abstractions;
 
 namespace Vork.HintSkipRoad.Tests.Client;
 
@@ -14,8 +15,12 @@ namespace Vork.HintSkipRoad.Tests.Client;
 /// of after it. The run keeps the test's stepped clock (see <see cref="LocalWindowRoad"/>).
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class HintSkipWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-hint-skip-road-"), IClassFixture<WindowDisplay>
+public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-hint-skip-road-"), IClassFixture<WindowDisplay>
 {
+    // The window draws 15 frames a second (the match road 20): the road walks nowhere and aims at nothing, and most of
+    // its time is the game's clock passing (the hints' cool-downs, the result's slow motion), which fewer frames cover.
+    private const int FrameRate = 15;
+
     // Long enough a combat for three hints and a look at the next seconds; the cheat screen then ends it, and its
     // post-combat lasts long enough for the result to show.
     private static readonly Dictionary<string, double> HintlessMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 120), ("match_PostCombatDurationS", 10));
@@ -26,15 +31,23 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display) : ScratchFold
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, HintlessMatch);
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2)), (harness, client, _) =>
+        List<string> args = MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), out string token);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            var play = new MatchRoadPlay(harness, client, new MatchRoadFindings(), log);
-            play.Step("the lobby", () => play.Lobby("match-skip-1-lobby"));
-            play.Step("to the vork choice", play.ToVorkSelect);
-            play.Step("the vork in play", () => play.ConfirmCard("match-skip-2-vork-select"));
-            play.Step("every hint skipped", play.SkipAllHints);
-            play.Step("the win by the cheat screen", play.WinByTheEndGameCheat);
-        });
+            using var play = new MatchRoadPlay(harness, client, new MatchRoadFindings(), log, token);
+            try
+            {
+                play.Step("the lobby", () => play.Lobby("match-skip-1-lobby"));
+                play.Step("to the vork choice", play.ToVorkSelect);
+                play.Step("the vork in play", () => play.ConfirmCard("match-skip-2-vork-select"));
+                play.Step("every hint skipped", play.SkipAllHints);
+                play.Step("the win by the cheat screen", play.WinByTheEndGameCheat);
+            }
+            finally
+            {
+                output.WriteLine(play.Report());
+            }
+        }, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }

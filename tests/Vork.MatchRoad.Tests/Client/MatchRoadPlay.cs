@@ -43,10 +43,15 @@ internal sealed class MatchRoadFindings
 }
 
 /// <summary>The player's hands on the window, and what they check of each screen.</summary>
-internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, MatchRoadFindings road, RecordingLogger log)
+/// <param name="adminToken">The run's admin token (see <see cref="WithCheats"/>), for the cheats the road sends as
+/// the operator rather than on the cheat screen.</param>
+internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, MatchRoadFindings road, RecordingLogger log, string adminToken) : IDisposable
 {
-    // The run's admin interface on a free port with a token of this run's own, for the cheat screen's requests.
-    public static List<string> WithCheats(List<string> args) => LocalWindowRoad.WithAdmin(args, out _);
+    // The run's admin interface on a free port with a token of this run's own, for the cheat screen's requests and the
+    // road's own.
+    public static List<string> WithCheats(List<string> args, out string token) => LocalWindowRoad.WithAdmin(args, out token);
+
+    private HttpClient? _admin;
 
     private RoadSteps? _steps;
 
@@ -54,8 +59,22 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     // saw when one fails; every wait of the road is one of its waits.
     private RoadSteps Steps => _steps ??= harness.BeginRoad(LocalWindowRoad.RoadBound, Seen);
 
+    public void Dispose() => _admin?.Dispose();
+
     /// <summary>Runs one of the road's steps by its name (see <see cref="RoadSteps.Step"/>).</summary>
     public void Step(string name, Action step) => Steps.Step(name, step);
+
+    // The window's frames a second on the road's clock (each road sets its own: the match runs on the same clock at any
+    // rate, and each drawn frame costs the machine far more than the game time it covers).
+    private int WindowRate => harness.Loop.Options.TargetFrameRate > 0 ? harness.Loop.Options.TargetFrameRate : LocalWindowRoad.WindowFrameRate;
+
+    // The frames of a time on the window's clock: a screen settling (its animations, the shown state catching up)
+    // before the road looks at it or presses on, a burst of fire. Counted in time, so that a window drawing fewer frames
+    // a second draws fewer of them.
+    private void FramesFor(double seconds) => harness.Frames(Math.Max(1, (int)Math.Ceiling(seconds * WindowRate)));
+
+    /// <summary>What each step run so far took (see <see cref="RoadSteps.Report"/>), for the test's output.</summary>
+    public string Report() => "The road's steps:" + Environment.NewLine + Steps.Report();
 
     private ApplicationModel Model => client.Client!.Model;
 
@@ -78,7 +97,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     {
         Assert.True(Steps.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
             "no lobby");
-        harness.Frames(20);
+        FramesFor(0.7);
         ScreenImage lobby = harness.Screenshot();
         lobby.Keep(shot);
         Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn");
@@ -125,14 +144,14 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         // A match that ended meanwhile ends the wait at once: no card shows again.
         Assert.True(Steps.Until(() => (State == BattleState.VorkSelect && Active("Confirm")) || State == BattleState.Result) && State != BattleState.Result,
             "the confirm button never showed; the state is " + State);
-        harness.Frames(5);
+        FramesFor(0.2);
         ScreenImage cards = harness.Screenshot();
         cards.Keep(shot);
         Assert.True(cards.DistinctColors() > 12, "the arena is drawn behind the cards");
         UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
         harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
         Assert.True(Steps.Until(() => State is BattleState.Battle or BattleState.Result) && State == BattleState.Battle, "the vork never came into play; the state is " + State);
-        harness.Frames(10);
+        FramesFor(0.35);
     }
 
     // The battle's music replaced the lobby's: a battle theme, in the mood of the own vork's size.
@@ -154,7 +173,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     {
         Assert.True(Steps.Until(() => Tutorial.CurrentFlag?.Settings.Type == TutorialFlagType.Running && Active("Running")),
             "the running hint never showed; the hint is " + Tutorial.CurrentFlag?.Settings.Type);
-        harness.Frames(10);
+        FramesFor(0.35);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("match-road-3-running-hint");
         Assert.True(shot.CountDiffering(harness.Find("Running").GetComponent<RectTransform>()!.ScreenRect, shot.At(Vector2.One)) > 200, "the running hint is drawn");
@@ -221,7 +240,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     public void DieByTheKillCheat()
     {
         HoldFire();
-        harness.Frames(10);
+        FramesFor(0.35);
         // A vork chosen again stands held by its spawn point, out of the arena, where the kill has nothing to end: the
         // cheat is pressed once the window shows it in play (the shown state lags the server's), unless the bots end it
         // first.
@@ -233,15 +252,23 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         if (State == BattleState.Battle)
             PressCheat("KillCommandButton", "KillSelf", "match-road-4-cheat-kill");
         Assert.True(Steps.Until(() => State is BattleState.Death or BattleState.Result) && State == BattleState.Death, "the vork never died; the state is " + State);
-        harness.Frames(10);
+        FramesFor(0.35);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("match-road-4-death");
         Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the death screen");
     }
 
-    // Playing on to the end: the banner in slow motion, then the post-combat screen once the result came.
+    // Playing on to the end: the banner in slow motion, then the post-combat screen once the result came. The combat
+    // outlasts the road; once the battle reported its first technical statistics period (which the road reads with
+    // the final one afterwards), the operator's end-game cheat ends the combat as a draw (both teams at the winning
+    // score), which the road's checks of the end take as they take a combat's time running out.
     public void StayToTheEnd()
     {
+        var statistics = client.Client!.View.Factory.Services.TechnicalStatistics;
+        Assert.True(Steps.Until(() => statistics.LatestStats.Period?.StartsWith("minute_", StringComparison.Ordinal) == true || State == BattleState.Result),
+            "the battle never reported a statistics period; the state is " + State + ", " + MatchNow());
+        if (State != BattleState.Result)
+            Cheat("/cheat/wingame/" + Current.GameId + "/0/");
         Assert.True(Steps.Until(() => State == BattleState.Result), "the match never ended; the state is " + State + ", " + MatchNow());
         var result = (ResultState)Battle.CurrentState!;
         var window = (MatchResultWindow)Battle.Windows.MatchResultWindow;
@@ -263,7 +290,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     public void PostCombatPages()
     {
         Assert.True(Steps.Until(() => Active("RewardsPage") && Active("Continue")), "the rewards page never showed");
-        harness.Frames(10);
+        FramesFor(0.35);
         ScreenImage rewards = harness.Screenshot();
         rewards.Keep("match-road-7-rewards");
         Assert.True(rewards.DistinctColors() > 12, "the rewards page is drawn");
@@ -280,7 +307,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.True(cards.All(c => !c.StartsWith("Team place", StringComparison.Ordinal) || c.Contains('№', StringComparison.Ordinal)), "the cards read " + string.Join(", ", cards));
         harness.Click("SwitchToStatistic");
         Assert.True(Steps.Until(() => Active("StatisticsPage")), "the statistics page never showed");
-        harness.Frames(5);
+        FramesFor(0.2);
         ScreenImage statistics = harness.Screenshot();
         statistics.Keep("match-road-8-statistics");
         Assert.True(statistics.DiffersFrom(rewards, new UiRect(0, 0, rewards.Width, rewards.Height)), "the statistics page differs from the rewards page");
@@ -296,7 +323,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.True(Steps.Until(() => View.Current is LobbyViewState), "never back in the lobby; the screen is " + View.Current?.GetType().Name);
         Assert.True(Steps.Until(() => Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount == road.GamesBefore + 1),
             "the games count is " + Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount);
-        harness.Frames(20);
+        FramesFor(0.7);
         ScreenImage lobby = harness.Screenshot();
         lobby.Keep("match-road-9-lobby-again");
         Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn again");
@@ -328,7 +355,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         for (int press = 1; press <= presses; press++)
         {
             Assert.True(InPlayUntil(() => Tutorial.CurrentFlag is not null && Active("SkipButton")), "hint " + press + " never showed");
-            harness.Frames(5);
+            FramesFor(0.2);
             if (press == 1)
                 harness.Screenshot().Keep("match-skip-3-hint");
             harness.Click("SkipButton");
@@ -336,12 +363,15 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         }
         Assert.Equal(presses, window.SkipCount);
         Assert.True(client.Client!.View.Factory.Services.TutorialModel.TutorialIsDisabled, "the skips switched the tutorial off");
-        // The cool-down between hints passes twice over: none comes.
-        for (int frame = 0; frame < 60 * 8; frame++)
+        // The cool-down between hints passes twice over on the game's clock (the hints' own): none comes.
+        double coolDown = client.Client!.View.Factory.Services.TutorialModel.TutorialDb.FlagsCoolDown;
+        double until = harness.Host.Time + (2 * coolDown);
+        for (int frame = 0; frame < 4 * coolDown * WindowRate && harness.Host.Time < until; frame++)
         {
             harness.Frames(1);
             Assert.True(Tutorial.CurrentFlag is null && window.OpenedFlags.Count == 0, "a hint showed after the skips: " + Tutorial.CurrentFlag?.Settings.Type);
         }
+        Assert.True(harness.Host.Time >= until, "the game's clock stood still after the skips at " + harness.Host.Time);
         harness.Screenshot().Keep("match-skip-4-no-hint");
     }
 
@@ -355,7 +385,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.Equal(own, Current.InterpolatedState!.WorldState.Match[1]!.WinnerTeamId);
         var result = (ResultState)Battle.CurrentState!;
         Assert.True(Steps.Until(() => result.StatisticsShown && Active("RewardsPage")), "the post-combat screen never came; the result is " + result.ResultRequest);
-        harness.Frames(10);
+        FramesFor(0.35);
         harness.Screenshot().Keep("match-skip-6-won");
     }
 
@@ -402,6 +432,24 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         harness.Click(choice);
         harness.Click("HideButton");
         Assert.True(Steps.Until(() => !cheats.IsOpen && !cheats.IsAnimating), "the cheat panel never closed");
+    }
+
+    // Sends a cheat to the run's admin interface (at the address its server logged on start) and waits for its answer;
+    // the frames go on meanwhile, since the server's ticks run before the window's.
+    private void Cheat(string route)
+    {
+        const string listens = "The admin interface listens on ";
+        if (_admin is null)
+        {
+            string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
+            Assert.True(line is not null, "the run's admin interface never listened");
+            _admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = LocalWindowRoad.RoadBound };
+            _admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + adminToken);
+        }
+        Task<string> answer = _admin.GetStringAsync(route);
+        Assert.True(Steps.Until(() => answer.IsCompleted), "the admin interface never answered " + route);
+        string text = answer.GetAwaiter().GetResult();
+        Assert.True(text.Contains(" was delivered with result: Delivered to the game", StringComparison.Ordinal), "the admin interface refused " + route + ": " + text);
     }
 
     // The own weapon's muzzle effect, once the battle made it; none while the client holds no match state.

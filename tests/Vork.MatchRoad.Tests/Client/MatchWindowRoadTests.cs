@@ -5,6 +5,7 @@ using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
 using Vork.Testing.Common.WorldState.Logging;
+using Xunit.Abstractions;
 
 namespace Vork.MatchRoad.Tests.Client;
 
@@ -14,18 +15,23 @@ namespace Vork.MatchRoad.Tests.Client;
 /// the vork choice, the battle with its first hint walked off and its music and shots heard, a death pressed on the
 /// cheat screen and the next life, the match's end with its banner and end music, the post-combat pages and back to the
 /// lobby with one battle more in the battle gift; the analytics recording twin's lines are read afterwards. The combat
-/// lasts 40 s, just past the road's first technical statistics period. The run keeps the test's stepped clock (see
-/// <see cref="LocalWindowRoad"/>): the match's time passes by the window's frames.
+/// lasts until the road's first technical statistics period was reported, when the operator ends it. The run keeps the
+/// test's stepped clock (see <see cref="LocalWindowRoad"/>): the match's time passes by the window's frames.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-match-road-"), IClassFixture<WindowDisplay>
+public sealed class MatchWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-match-road-"), IClassFixture<WindowDisplay>
 {
-    // The road's technical statistics period is half a minute (a player's is a minute): its first period is sent 30 s
-    // after the battle opened, and the combat outlasts it a little. The server ends the match's connections when
+    // The road's technical statistics period is five seconds (a player's is a minute): its first period is sent 5 s
+    // after the battle opened, before the road asks the match to end. The combat outlasts the road (the operator's
+    // end-game cheat ends it, see MatchRoadPlay.StayToTheEnd). The server ends the match's connections when
     // post-combat is over, so post-combat lasts long enough for the road to watch the banner and read the pages.
-    private const long StatisticsPeriodMs = 30_000;
+    private const long StatisticsPeriodMs = 5_000;
 
-    private static readonly Dictionary<string, double> WholeMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 40), ("match_PostCombatDurationS", 10));
+    // The window draws 20 frames a second, one a server tick, as the battle road does: enough for the walk and the
+    // fire, and each frame drawn costs the machine far more than the game time it covers.
+    private const int FrameRate = 20;
+
+    private static readonly Dictionary<string, double> WholeMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 600), ("match_PostCombatDurationS", 10));
 
     [WindowFact]
     public void A_new_players_whole_road_first_start_lobby_a_match_its_results_and_rewards_back_in_the_lobby()
@@ -35,24 +41,32 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         string catalog = ShortMatchCatalog.Write(Folder, WholeMatch);
         string analytics = Path.Combine(Folder, "analytics.jsonl");
         var road = new MatchRoadFindings();
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2)), "--analytics-record-file", analytics],
+        List<string> args = MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), out string token);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. args, "--analytics-record-file", analytics],
             (harness, client, _) =>
             {
-                var play = new MatchRoadPlay(harness, client, road, log);
-                play.Step("the lobby", () => play.Lobby("match-road-1-lobby"));
-                client.Client!.View.Factory.Services.TechnicalSendPeriod = StatisticsPeriodMs;
-                play.Step("signed in", play.SignedIn);
-                play.Step("to the vork choice", play.ToVorkSelect);
-                play.Step("the first vork in play", () => play.ConfirmCard("match-road-2-vork-select"));
-                play.Step("the battle theme", play.HearsTheBattleTheme);
-                play.Step("the running hint walked off", play.WalkOffTheRunningHint);
-                play.Step("fire and hear the shots", play.FireAndHearTheShots);
-                play.Step("death by the kill cheat", play.DieByTheKillCheat);
-                play.Step("the next vork in play", () => play.ConfirmCard("match-road-5-vork-select-again"));
-                play.Step("to the match's end", play.StayToTheEnd);
-                play.Step("the post-combat pages", play.PostCombatPages);
-                play.Step("back in the lobby", play.BackInTheLobby);
-            });
+                using var play = new MatchRoadPlay(harness, client, road, log, token);
+                try
+                {
+                    play.Step("the lobby", () => play.Lobby("match-road-1-lobby"));
+                    client.Client!.View.Factory.Services.TechnicalSendPeriod = StatisticsPeriodMs;
+                    play.Step("signed in", play.SignedIn);
+                    play.Step("to the vork choice", play.ToVorkSelect);
+                    play.Step("the first vork in play", () => play.ConfirmCard("match-road-2-vork-select"));
+                    play.Step("the battle theme", play.HearsTheBattleTheme);
+                    play.Step("the running hint walked off", play.WalkOffTheRunningHint);
+                    play.Step("fire and hear the shots", play.FireAndHearTheShots);
+                    play.Step("death by the kill cheat", play.DieByTheKillCheat);
+                    play.Step("the next vork in play", () => play.ConfirmCard("match-road-5-vork-select-again"));
+                    play.Step("to the match's end", play.StayToTheEnd);
+                    play.Step("the post-combat pages", play.PostCombatPages);
+                    play.Step("back in the lobby", play.BackInTheLobby);
+                }
+                finally
+                {
+                    output.WriteLine(play.Report());
+                }
+            }, windowFrameRate: FrameRate);
 
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);

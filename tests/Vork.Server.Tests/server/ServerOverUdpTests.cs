@@ -89,22 +89,16 @@ public sealed class ServerOverUdpTests : IDisposable
     };
 
     /// <summary>
-    /// Runs frames until the local game's match exists and a run of frames in a row came quickly. Making the match
-    /// and its first frames (its bots joining) take seconds on a busy machine; the test's single thread pumps the
-    /// server and the clients alike, so a client connecting meanwhile would hear nothing for longer than the
-    /// transport's connection time-out and be dropped.
+    /// Runs frames until the local game's match exists. Its first frames (its bots joining) take seconds on a busy
+    /// machine; the clients that connect afterwards run their connections on a clock the test steps per frame, so a
+    /// slow frame is no silence on them. The wall-time bound is one for a hung machine.
     /// </summary>
     internal static void MakeTheMatch(FrameHost host, ServerEngineRunner runner)
     {
-        const int QuickFramesInARow = 20;
         var patience = System.Diagnostics.Stopwatch.StartNew();
-        var frameTime = new System.Diagnostics.Stopwatch();
-        int quick = 0;
-        for (int frame = 0; frame < 2000 && patience.Elapsed < TimeSpan.FromSeconds(60) && (runner.Instances.Count == 0 || quick < QuickFramesInARow); frame++)
+        for (int frame = 0; frame < 2000 && patience.Elapsed < TimeSpan.FromMinutes(5) && runner.Instances.Count == 0; frame++)
         {
-            frameTime.Restart();
             host.RunFrame();
-            quick = runner.Instances.Count > 0 && frameTime.Elapsed < TimeSpan.FromMilliseconds(250) ? quick + 1 : 0;
         }
 
         Assert.Single(runner.Instances);

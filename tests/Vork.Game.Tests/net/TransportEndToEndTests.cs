@@ -82,7 +82,7 @@ public class TransportEndToEndTests
     private sealed class SteppedLink : IDisposable
     {
         // A bound for a hung machine, not a speed check: a starved one takes minutes over these rounds.
-        private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+        private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
         private readonly Stopwatch _watch = Stopwatch.StartNew();
         private readonly ThreadSock _listener;
@@ -102,6 +102,31 @@ public class TransportEndToEndTests
         public FaultRelay Relay { get; }
 
         public KessockClientPeer Client { get; }
+
+        /// <summary>
+        /// Connects the client (the attempt ends by itself on the link's clock, connected or not), then beats while
+        /// its first message finds the server: nothing keeps a connection alive but traffic. Returns the server's peer.
+        /// </summary>
+        public IServerPeer Connect(int roundMs)
+        {
+            Client.Connect();
+            while (Client.IsConnecting && !Client.IsConnected)
+            {
+                Round(1);
+                Thread.Sleep(1);
+            }
+
+            Assert.True(Client.IsConnected, Client.ConnectReport);
+            Client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
+            while (Fixture.ConnectedPeers.Count == 0)
+            {
+                Assert.True(Client.IsConnected, "the connection was lost before its first payload");
+                Client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+                Round(roundMs);
+            }
+
+            return Fixture.ConnectedPeers.Dequeue();
+        }
 
         /// <summary>Moves the clock on <paramref name="ms"/> and lets every datagram of the round cross the relay.</summary>
         public void Round(int ms)
@@ -144,27 +169,7 @@ public class TransportEndToEndTests
         KessockClientPeer client = link.Client;
         PeerFixture fixture = link.Fixture;
         ManualClock clock = link.Clock;
-
-        // The attempt ends by itself on the link's clock, connected or not.
-        client.Connect();
-        for (int round = 0; client.IsConnecting && !client.IsConnected; round++)
-        {
-            link.Round(1);
-            Thread.Sleep(1);
-        }
-
-        Assert.True(client.IsConnected, client.ConnectReport);
-        client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
-
-        // Nothing keeps a connection alive but traffic: the client beats while its first message finds the server.
-        while (fixture.ConnectedPeers.Count == 0)
-        {
-            Assert.True(client.IsConnected, "the connection was lost before its first payload");
-            client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
-            link.Round(RoundMs);
-        }
-
-        IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
+        IServerPeer serverPeer = link.Connect(RoundMs);
         List<Planned> up = Plan(0, 200, 8, 200, 20);
         List<Planned> down = Plan(100000, 100, 3, 100, 0);
         var atServer = new Dictionary<int, int>();
@@ -299,25 +304,23 @@ public class TransportEndToEndTests
         Assert.Empty(fixture.ConnectedPeers);
         Assert.Empty(fixture.Log.Failures);
     }
+
     // A forger that knows only the player's endpoint sweeps every session with stepped sequence numbers, from
     // that very endpoint, while the player plays: the connection stays up and every honest message arrives.
     [Fact]
     public void A_spoofer_sweeping_a_playing_clients_session_with_stepped_sequences_does_not_disconnect_it()
     {
-        // Both ends run on a clock the test steps, a few milliseconds a round of the sweep: a round that a busy
-        // machine makes slow, or a receive thread it leaves waiting, is no silence on the connection. The sweep
-        // still spans longer than the connection time-out, so honest traffic the forger shut out would end it.
+        // Both ends and the relay run on a clock the test steps, a few milliseconds a round of the sweep, and each round
+        // waits for the listener's threads: a round that a busy machine makes slow, or a receive thread it leaves
+        // waiting, is no silence on the connection. The sweep still spans longer than the connection time-out, so
+        // honest traffic the forger shut out would end it.
         const int RoundMs = 5;
-        var clock = new ManualClock();
-        using var fixture = new PeerFixture(clock);
         var none = new Faults(0, 0, 0, 0, 1);
-        using var relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, fixture.Server.Port), none, none);
-        var client = fixture.NewClient(port: relay.Port, clock: clock);
-        client.Connect();
-        fixture.PumpUntil(() => client.IsConnected, "the handshake", each: () => clock.Advance(1));
-        client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
-        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload", each: () => clock.Advance(1));
-        IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
+        using var link = new SteppedLink(none, none);
+        KessockClientPeer client = link.Client;
+        PeerFixture fixture = link.Fixture;
+        FaultRelay relay = link.Relay;
+        IServerPeer serverPeer = link.Connect(RoundMs);
         SmartSock listener = fixture.Server.Sockets[0];
         var player = new IPEndPoint(IPAddress.Loopback, relay.BackPort);
         Assert.NotNull(listener.FindState(player));
@@ -328,11 +331,8 @@ public class TransportEndToEndTests
         byte[] datagram = new byte[16];
         var atServer = new Dictionary<int, int>();
         int honestSent = 0;
-        var watch = Stopwatch.StartNew();
         for (int session = 1; session <= ushort.MaxValue; session += 64)
         {
-            // A bound for a machine that hangs, not a speed check: a busy one takes minutes over the sweep.
-            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(10), "the sweep took too long");
             for (int s = session; s < session + 64 && s <= ushort.MaxValue; s++)
             {
                 for (int step = 1; step <= Steps; step++)
@@ -358,21 +358,23 @@ public class TransportEndToEndTests
             }
 
             client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
-            clock.Advance(RoundMs);
-            fixture.Server.Update();
+            link.Round(RoundMs);
             Count(PeerFixture.Drain(serverPeer), atServer);
             PeerFixture.Drain(client);
             Assert.True(client.IsConnected && serverPeer.IsConnected, $"the connection was lost at session {session}");
         }
 
-        fixture.PumpUntil(
-            () => { Count(PeerFixture.Drain(serverPeer), atServer); return atServer.Count == honestSent; },
-            "the honest messages",
-            each: () =>
-            {
-                client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
-                clock.Advance(RoundMs);
-            });
+        // A resend or two on the link's clock brings any honest datagram the sweep's flood crowded out of the listener's socket.
+        int swept = link.Clock.TickCount;
+        while (atServer.Count < honestSent)
+        {
+            Assert.True(link.Clock.TickCount - swept < 60_000, $"the honest messages: {atServer.Count} of {honestSent}");
+            client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            link.Round(RoundMs);
+            Count(PeerFixture.Drain(serverPeer), atServer);
+            PeerFixture.Drain(client);
+        }
+
         Assert.All(Enumerable.Range(0, honestSent), id => Assert.Equal(1, atServer[id]));
         Assert.True(client.IsConnected && serverPeer.IsConnected);
         Assert.Empty(fixture.Log.Failures);

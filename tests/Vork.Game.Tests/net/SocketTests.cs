@@ -49,7 +49,7 @@ public class SocketTests
         Task<string> taker = Task.Run(queue.Take);
         Assert.False(taker.IsCompleted);
         queue.Add("x");
-        Assert.Equal("x", await taker.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal("x", await taker.WaitAsync(TimeSpan.FromMinutes(1)));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class SocketTests
 
         // The first datagram holds the send thread in the pool, so the next ones only queue up.
         sock.Send(target, pool.Get(10), 0, 10, true);
-        Assert.True(pool.SendThreadHeld.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(pool.SendThreadHeld.Wait(TimeSpan.FromMinutes(1)));
         byte[] first = pool.Get(10);
         sock.Send(target, first, 0, 10, true);
         for (int i = 0; i < ThreadSock.SendQueueLimit; i++)
@@ -197,10 +197,12 @@ public class SocketTests
         Assert.Empty(log.Failures);
     }
 
-    // The first datagram from the peer at its end point within about two seconds; an empty packet when none came.
+    // The first datagram from the peer at its end point; an empty packet when none came in a minute, a bound for a hung
+    // machine (a busy one can keep a socket's receive thread waiting for seconds).
     private static ReceivedPacket FromPeer(Func<(bool Got, ReceivedPacket Packet)> receive, IPEndPoint peer, CountingPool pool)
     {
-        for (int i = 0; i < 2000; i++)
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 600_000 && patience.Elapsed < TimeSpan.FromMinutes(1); i++)
         {
             (bool got, ReceivedPacket packet) = receive();
             if (!got)

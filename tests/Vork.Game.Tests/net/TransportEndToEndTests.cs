@@ -73,44 +73,115 @@ public class TransportEndToEndTests
         return plan;
     }
 
+    /// <summary>
+    /// A client peer and the listener joined through a relay that the test pumps, all on one clock the test steps a
+    /// round at a time. Each round waits for the listener's socket threads to take in and send out what the round
+    /// gave them, so a round the machine makes slow for them is no silence on the link: the run is measured in
+    /// rounds of the link's clock, not in the machine's seconds.
+    /// </summary>
+    private sealed class SteppedLink : IDisposable
+    {
+        // A bound for a hung machine, not a speed check: a starved one takes minutes over these rounds.
+        private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+
+        private readonly Stopwatch _watch = Stopwatch.StartNew();
+        private readonly ThreadSock _listener;
+
+        public SteppedLink(Faults up, Faults down)
+        {
+            Fixture = new PeerFixture(Clock);
+            Relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, Fixture.Server.Port), up, down, Clock);
+            Client = new KessockClientPeer(Fixture.Pool, "127.0.0.1", Relay.Port, Fixture.Log, Clock, new FixedResolver(IPAddress.Loopback));
+            _listener = (ThreadSock)Fixture.Server.Sockets[0].SubSock;
+        }
+
+        public ManualClock Clock { get; } = new();
+
+        public PeerFixture Fixture { get; }
+
+        public FaultRelay Relay { get; }
+
+        public KessockClientPeer Client { get; }
+
+        /// <summary>
+        /// Connects the client (the attempt ends by itself on the link's clock, connected or not), then beats while
+        /// its first message finds the server: nothing keeps a connection alive but traffic. Returns the server's peer.
+        /// </summary>
+        public IServerPeer Connect(int roundMs)
+        {
+            Client.Connect();
+            while (Client.IsConnecting && !Client.IsConnected)
+            {
+                Round(1);
+                Thread.Sleep(1);
+            }
+
+            Assert.True(Client.IsConnected, Client.ConnectReport);
+            Client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
+            while (Fixture.ConnectedPeers.Count == 0)
+            {
+                Assert.True(Client.IsConnected, "the connection was lost before its first payload");
+                Client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+                Round(roundMs);
+            }
+
+            return Fixture.ConnectedPeers.Dequeue();
+        }
+
+        /// <summary>Moves the clock on <paramref name="ms"/> and lets every datagram of the round cross the relay.</summary>
+        public void Round(int ms)
+        {
+            Assert.True(_watch.Elapsed < Patience, "the machine hung: " + _watch.Elapsed);
+            Clock.Advance(ms);
+            Settle();
+            Relay.Pump();
+            Settle();
+            Fixture.Server.Update();
+            Client.Update();
+        }
+
+        public void Dispose()
+        {
+            Client.Disconnect();
+            Relay.Dispose();
+            Fixture.Dispose();
+        }
+
+        // Until the listener's receive thread has read what waits at its socket and its send thread has sent
+        // what it was given (both at once on a quiet machine).
+        private void Settle()
+        {
+            var spin = new SpinWait();
+            while ((_listener.SysSock.Available > 0 || _listener.SendQueueCount > 0) && _watch.Elapsed < Patience)
+            {
+                spin.SpinOnce();
+            }
+        }
+    }
+
     [Fact]
     public void Under_30_percent_loss_reliable_messages_arrive_exactly_once_and_intact_and_unreliable_ones_at_most_once()
     {
-        // Both ends run on a clock the test steps a few milliseconds a round, about twice the machine's pace on a quiet
-        // one: resends come every 1000 ms of it and time-outs after 1500 ms, and a round a busy machine makes slow, or a
-        // relay thread it leaves waiting, is no silence on the connection.
+        // Resends come every two seconds of the link's clock and silence ends a connection after three: a few
+        // milliseconds a round keeps the relay's delays and reordering within a round or two.
         const int RoundMs = 4;
-        var clock = new ManualClock();
-        using var fixture = new PeerFixture(clock);
-        using var relay = new FaultRelay(
-            new IPEndPoint(IPAddress.Loopback, fixture.Server.Port),
-            new Faults(0.3, 0.05, 0.1, 8, 101),
-            new Faults(0.3, 0.05, 0.1, 8, 202));
-        var client = fixture.NewClient(port: relay.Port, clock: clock);
-        client.Connect();
-        fixture.PumpUntil(() => client.IsConnected || !client.IsConnecting, "the handshake", 30, () => clock.Advance(RoundMs));
-        Assert.True(client.IsConnected);
-        client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
-
-        // Nothing keeps a connection alive but traffic: the client beats while its first message finds the server.
-        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload", 30, () =>
-        {
-            client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
-            clock.Advance(RoundMs);
-        });
-        IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
-
+        using var link = new SteppedLink(new Faults(0.3, 0.05, 0.1, 8, 101), new Faults(0.3, 0.05, 0.1, 8, 202));
+        KessockClientPeer client = link.Client;
+        PeerFixture fixture = link.Fixture;
+        ManualClock clock = link.Clock;
+        IServerPeer serverPeer = link.Connect(RoundMs);
         List<Planned> up = Plan(0, 200, 8, 200, 20);
         List<Planned> down = Plan(100000, 100, 3, 100, 0);
         var atServer = new Dictionary<int, int>();
         var atClient = new Dictionary<int, int>();
         int upSent = 0;
         int downSent = 0;
-        var watch = Stopwatch.StartNew();
+        int began = clock.TickCount;
         int? complete = null;
-        for (int iteration = 0; ; iteration++)
+        while (true)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"timed out: {atServer.Count} at the server, {atClient.Count} at the client");
+            // On the link's clock the same rounds come whatever the machine's pace; two minutes of it is many resends.
+            Assert.True(clock.TickCount - began < 120_000, $"timed out: {atServer.Count} at the server, {atClient.Count} at the client");
             for (int i = 0; i < 3 && upSent < up.Count; i++, upSent++)
             {
                 byte[] message = Message(up[upSent].Id, up[upSent].Length);
@@ -126,8 +197,7 @@ public class TransportEndToEndTests
 
             client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
             serverPeer.SendMessage(Message(Heartbeat, 4), 0, 4, false);
-            clock.Advance(RoundMs);
-            fixture.Server.Update();
+            link.Round(RoundMs);
             Count(PeerFixture.Drain(serverPeer), atServer);
             Count(PeerFixture.Drain(client), atClient);
             Assert.True(client.IsConnected && serverPeer.IsConnected, "the connection was lost");
@@ -136,12 +206,10 @@ public class TransportEndToEndTests
             complete ??= all ? clock.TickCount : null;
 
             // Go on for three resend periods, so late copies of what was delivered would show.
-            if (complete is { } at && clock.TickCount - at > 3000)
+            if (complete is { } at && clock.TickCount - at > 3 * fixture.Server.Sockets[0].AckTimeout)
             {
                 break;
             }
-
-            Thread.Sleep(2);
         }
 
         foreach ((List<Planned> plan, Dictionary<int, int> counts) in new[] { (up, atServer), (down, atClient) })
@@ -151,7 +219,7 @@ public class TransportEndToEndTests
             Assert.All(counts.Keys, id => Assert.Contains(plan, p => p.Id == id));
         }
 
-        Assert.True(relay.Lost > 100);
+        Assert.True(link.Relay.Lost > 100);
         Assert.Empty(fixture.Log.Failures);
         Assert.All(fixture.Server.Sockets, s => Assert.Equal(0, s.FailedDatagrams));
     }
@@ -236,25 +304,23 @@ public class TransportEndToEndTests
         Assert.Empty(fixture.ConnectedPeers);
         Assert.Empty(fixture.Log.Failures);
     }
+
     // A forger that knows only the player's endpoint sweeps every session with stepped sequence numbers, from
     // that very endpoint, while the player plays: the connection stays up and every honest message arrives.
     [Fact]
     public void A_spoofer_sweeping_a_playing_clients_session_with_stepped_sequences_does_not_disconnect_it()
     {
-        // Both ends run on a clock the test steps, a few milliseconds a round of the sweep: a round that a busy
-        // machine makes slow, or a receive thread it leaves waiting, is no silence on the connection. The sweep
-        // still spans longer than the connection time-out, so honest traffic the forger shut out would end it.
+        // Both ends and the relay run on a clock the test steps, a few milliseconds a round of the sweep, and each round
+        // waits for the listener's threads: a round that a busy machine makes slow, or a receive thread it leaves
+        // waiting, is no silence on the connection. The sweep still spans longer than the connection time-out, so
+        // honest traffic the forger shut out would end it.
         const int RoundMs = 5;
-        var clock = new ManualClock();
-        using var fixture = new PeerFixture(clock);
         var none = new Faults(0, 0, 0, 0, 1);
-        using var relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, fixture.Server.Port), none, none);
-        var client = fixture.NewClient(port: relay.Port, clock: clock);
-        client.Connect();
-        fixture.PumpUntil(() => client.IsConnected, "the handshake", each: () => clock.Advance(1));
-        client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
-        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload", each: () => clock.Advance(1));
-        IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
+        using var link = new SteppedLink(none, none);
+        KessockClientPeer client = link.Client;
+        PeerFixture fixture = link.Fixture;
+        FaultRelay relay = link.Relay;
+        IServerPeer serverPeer = link.Connect(RoundMs);
         SmartSock listener = fixture.Server.Sockets[0];
         var player = new IPEndPoint(IPAddress.Loopback, relay.BackPort);
         Assert.NotNull(listener.FindState(player));
@@ -265,11 +331,8 @@ public class TransportEndToEndTests
         byte[] datagram = new byte[16];
         var atServer = new Dictionary<int, int>();
         int honestSent = 0;
-        var watch = Stopwatch.StartNew();
         for (int session = 1; session <= ushort.MaxValue; session += 64)
         {
-            // A bound for a machine that hangs, not a speed check: a busy one takes minutes over the sweep.
-            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(10), "the sweep took too long");
             for (int s = session; s < session + 64 && s <= ushort.MaxValue; s++)
             {
                 for (int step = 1; step <= Steps; step++)
@@ -295,21 +358,23 @@ public class TransportEndToEndTests
             }
 
             client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
-            clock.Advance(RoundMs);
-            fixture.Server.Update();
+            link.Round(RoundMs);
             Count(PeerFixture.Drain(serverPeer), atServer);
             PeerFixture.Drain(client);
             Assert.True(client.IsConnected && serverPeer.IsConnected, $"the connection was lost at session {session}");
         }
 
-        fixture.PumpUntil(
-            () => { Count(PeerFixture.Drain(serverPeer), atServer); return atServer.Count == honestSent; },
-            "the honest messages",
-            each: () =>
-            {
-                client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
-                clock.Advance(RoundMs);
-            });
+        // A resend or two on the link's clock brings any honest datagram the sweep's flood crowded out of the listener's socket.
+        int swept = link.Clock.TickCount;
+        while (atServer.Count < honestSent)
+        {
+            Assert.True(link.Clock.TickCount - swept < 60_000, $"the honest messages: {atServer.Count} of {honestSent}");
+            client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            link.Round(RoundMs);
+            Count(PeerFixture.Drain(serverPeer), atServer);
+            PeerFixture.Drain(client);
+        }
+
         Assert.All(Enumerable.Range(0, honestSent), id => Assert.Equal(1, atServer[id]));
         Assert.True(client.IsConnected && serverPeer.IsConnected);
         Assert.Empty(fixture.Log.Failures);

@@ -107,9 +107,11 @@ public sealed class HeadlessClientsTests
             MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 600, PostCombatDurationS = 1, ReplaceNotYetConnectedPlayerByBotAfterS = 3600,
         };
         // The connections' time-outs and resends run on a clock the test steps a couple of milliseconds a round:
-        // a round a busy machine makes slow is no silence on them. Bob's leaving still ends his connection by its
-        // time-out, after about half the rounds a wait allows.
+        // a round a busy machine makes slow is no silence on them. While the server waits out Bob's silence the
+        // clock goes five times as fast, so his connection's time-out ends it after a tenth of the rounds a wait
+        // allows; the others' connections, heard every round, still stand hundreds of rounds without a word.
         const int RoundMs = 2;
+        const int SilenceRoundMs = 5 * RoundMs;
         var transportClock = new ManualClock();
         var factory = new ServerFactory(host, pool, new MessageSerializer(), settings, 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
             ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog(), [Game()]), new ServerSettings { DefaultMapId = "arena" })
@@ -128,7 +130,7 @@ public sealed class HeadlessClientsTests
             return client;
         }
 
-        void RunUntil(Func<bool> done, string what, int frames = 3000)
+        void RunUntil(Func<bool> done, string what, int frames = 3000, int roundMs = RoundMs)
         {
             for (int i = 0; i < frames && !done(); i++)
             {
@@ -144,7 +146,7 @@ public sealed class HeadlessClientsTests
                 }
 
                 Thread.Sleep(1);
-                transportClock.Advance(RoundMs);
+                transportClock.Advance(roundMs);
             }
 
             Assert.True(done(), "timed out waiting for " + what + ": " + string.Join(", ", clients.Select(c => c.PlayerId + "=" + c.Model.State))
@@ -196,7 +198,7 @@ public sealed class HeadlessClientsTests
             uint bobEntity = bob.Model.ClientEntityId;
             bob.Model.Disconnect();
             clients.Remove(bob);
-            RunUntil(() => match.ClientManager.ConnectedClients.Any(c => c.Id == "bob" && c.IsBot), "a bot in Bob's seat");
+            RunUntil(() => match.ClientManager.ConnectedClients.Any(c => c.Id == "bob" && c.IsBot), "a bot in Bob's seat", roundMs: SilenceRoundMs);
             HeadlessClient bobAgain = Connect("bob", fires: false);
             RunUntil(() => bobAgain.Model.State == GameplayModelState.Game, "Bob back");
             Assert.Equal(bobEntity, bobAgain.Model.ClientEntityId);

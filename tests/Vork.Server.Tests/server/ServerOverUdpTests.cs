@@ -10,23 +10,22 @@ using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
 using Vork.Testing.Server;
 
 namespace Vork.Server.Tests.Server;
 
-/// <summary>A player's match connection over UDP that signs in and reads the sign-in answer.</summary>
+/// <summary>A player's match connection over UDP on <paramref name="clock"/> that signs in and reads the sign-in answer.</summary>
 internal sealed class UdpSignIn : IDisposable
 {
     private readonly MessageSerializer _serializer = new();
     private readonly BitPacker _packer = new();
     private readonly BitUnpacker _unpacker = new();
     private readonly byte[] _buffer = new byte[512];
-    private readonly BufferPoolBase _pool;
 
-    public UdpSignIn(BufferPoolBase pool, int port)
+    public UdpSignIn(BufferPoolBase pool, int port, IMillisecondClock clock)
     {
-        _pool = pool;
-        Peer = new KessockClientPeer(pool, "127.0.0.1", port);
+        Peer = new KessockClientPeer(pool, "127.0.0.1", port, new Vork.Common.Logger.StaticLoggerWrapper(), clock, new FixedResolver(IPAddress.Loopback));
         Peer.Connect();
     }
 
@@ -63,6 +62,11 @@ internal sealed class UdpSignIn : IDisposable
         }
     }
 
+    /// <summary>How far it got, for a failure's message.</summary>
+    public override string ToString() =>
+        $"connected {Peer.IsConnected}, connecting {Peer.IsConnecting}, signed {Signed}, received [{string.Join(",", Received)}], answer {Accepted}"
+        + (Peer.IsConnected || Peer.IsConnecting ? string.Empty : ": " + Peer.ConnectReport.ReplaceLineEndings(" "));
+
     public void Dispose() => Peer.Disconnect();
 }
 
@@ -85,22 +89,16 @@ public sealed class ServerOverUdpTests : IDisposable
     };
 
     /// <summary>
-    /// Runs frames until the local game's match exists and a run of frames in a row came quickly. Making the match
-    /// and its first frames (its bots joining) take seconds on a busy machine; the test's single thread pumps the
-    /// server and the clients alike, so a client connecting meanwhile would hear nothing for longer than the
-    /// transport's connection time-out and be dropped.
+    /// Runs frames until the local game's match exists. Its first frames (its bots joining) take seconds on a busy
+    /// machine; the clients that connect afterwards run their connections on a clock the test steps per frame, so a
+    /// slow frame is no silence on them. The wall-time bound is one for a hung machine.
     /// </summary>
     internal static void MakeTheMatch(FrameHost host, ServerEngineRunner runner)
     {
-        const int QuickFramesInARow = 20;
         var patience = System.Diagnostics.Stopwatch.StartNew();
-        var frameTime = new System.Diagnostics.Stopwatch();
-        int quick = 0;
-        for (int frame = 0; frame < 2000 && patience.Elapsed < TimeSpan.FromSeconds(60) && (runner.Instances.Count == 0 || quick < QuickFramesInARow); frame++)
+        for (int frame = 0; frame < 2000 && patience.Elapsed < TimeSpan.FromMinutes(5) && runner.Instances.Count == 0; frame++)
         {
-            frameTime.Restart();
             host.RunFrame();
-            quick = runner.Instances.Count > 0 && frameTime.Elapsed < TimeSpan.FromMilliseconds(250) ? quick + 1 : 0;
         }
 
         Assert.Single(runner.Instances);
@@ -114,25 +112,35 @@ public sealed class ServerOverUdpTests : IDisposable
         var source = new LocalGameMetaContext(ServerContent.Catalog(), [game], _results);
         var host = new FrameHost();
         var pool = new CoreBufferPool();
+
+        // The connections' handshakes, time-outs and resends run on a clock the test steps a couple of milliseconds a
+        // frame: a frame a busy machine makes slow is no silence on them, and an attempt ends only after as many frames.
+        const int FrameMs = 2;
+        var transportClock = new ManualClock();
         var factory = new ServerFactory(host, pool, new MessageSerializer(), Short(), 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
-            ServerContent.Templates, source, new ServerSettings { DefaultMapId = "arena" });
+            ServerContent.Templates, source, new ServerSettings { DefaultMapId = "arena" })
+        {
+            TransportClock = transportClock,
+        };
         ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), false, speedUp: true, openListeners: true);
         MakeTheMatch(host, runner);
         var signIns = new List<(UdpSignIn Client, string Game, string Id, string Ticket, bool Expected)>
         {
-            (new UdpSignIn(pool, runner.Port), "g1", "ann", MatchInstanceTests.Ticket, true),
-            (new UdpSignIn(pool, runner.Port), "g1", "ann", "ffffffffffffffffffffffffffffffff", false),
-            (new UdpSignIn(pool, runner.Port), "g1", "mallory", MatchInstanceTests.Ticket, false),
-            (new UdpSignIn(pool, runner.Port), "g1", "rob", string.Empty, false),
-            (new UdpSignIn(pool, runner.Port), string.Empty, "anon", string.Empty, false),
-            (new UdpSignIn(pool, runner.Port), new string('x', 255), "far", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port, transportClock), "g1", "ann", MatchInstanceTests.Ticket, true),
+            (new UdpSignIn(pool, runner.Port, transportClock), "g1", "ann", "ffffffffffffffffffffffffffffffff", false),
+            (new UdpSignIn(pool, runner.Port, transportClock), "g1", "mallory", MatchInstanceTests.Ticket, false),
+            (new UdpSignIn(pool, runner.Port, transportClock), "g1", "rob", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port, transportClock), string.Empty, "anon", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port, transportClock), new string('x', 255), "far", string.Empty, false),
         };
         using var raw = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         try
         {
-            // Bounded by wall time, not by a frame count: on a busy machine the handshakes take longer than a few hundred frames.
+            // Until every sign-in is answered, or an attempt ended unconnected (its handshake had as many frames as a
+            // quiet machine gives it seconds). The wall-time bound is one for a hung machine, not a speed check.
             var patience = System.Diagnostics.Stopwatch.StartNew();
-            for (int frame = 0; frame < 30_000 && patience.Elapsed < TimeSpan.FromSeconds(30) && signIns.Any(s => s.Client.Accepted is null); frame++)
+            for (int frame = 0; frame < 30_000 && patience.Elapsed < TimeSpan.FromMinutes(5)
+                && signIns.Any(s => s.Client.Accepted is null && (s.Client.Peer.IsConnected || s.Client.Peer.IsConnecting)); frame++)
             {
                 host.RunFrame();
                 foreach (var (client, game1, id, ticket, _) in signIns)
@@ -142,8 +150,10 @@ public sealed class ServerOverUdpTests : IDisposable
 
                 raw.Send([(byte)frame, 0xFF, 0x00, 0x13, 0x37], 5, new IPEndPoint(IPAddress.Loopback, runner.Port));
                 Thread.Sleep(1);
+                transportClock.Advance(FrameMs);
             }
 
+            Assert.True(signIns.All(s => s.Client.Accepted == s.Expected), string.Join("; ", signIns.Select(s => s.Id + ": " + s.Client)));
             Assert.All(signIns, s => Assert.Equal(s.Expected, s.Client.Accepted));
             Assert.Single(runner.Instances);
             string gameId = runner.Instances[0].Id;

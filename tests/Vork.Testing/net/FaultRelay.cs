@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Varereze;
 
 namespace Vork.Testing.Net;
 
@@ -9,29 +10,42 @@ internal sealed record Faults(double Loss, double Duplicate, double Reorder, int
 
 /// <summary>
 /// A UDP relay on 127.0.0.1 between one client and a server: the client sends to <see cref="Port"/>, the relay
-/// forwards from a second socket, so the server sees the relay as its client. Runs on its own thread until
-/// disposed.
+/// forwards from a second socket, so the server sees the relay as its client. Runs on its own thread on the
+/// machine's clock until disposed, or, made with a clock, only when the test calls <see cref="Pump"/>, its
+/// delays then measured on that clock.
 /// </summary>
 internal sealed class FaultRelay : IDisposable
 {
     private readonly Socket _front = Bind();
     private readonly Socket _back = Bind();
+    private readonly byte[] _buffer = new byte[2048];
     private readonly IPEndPoint _server;
     private readonly Direction _up;
     private readonly Direction _down;
-    private readonly Thread _thread;
+    private readonly Thread? _thread;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly IMillisecondClock? _clock;
     private volatile bool _stop;
     private EndPoint? _client;
 
     public FaultRelay(IPEndPoint server, Faults up, Faults down)
+        : this(server, up, down, null)
+    {
+    }
+
+    /// <param name="clock">Null: the relay runs on its own thread; else it forwards only when pumped, timed by this clock.</param>
+    public FaultRelay(IPEndPoint server, Faults up, Faults down, IMillisecondClock? clock)
     {
         _server = server;
         _up = new Direction(up);
         _down = new Direction(down);
+        _clock = clock;
         Port = ((IPEndPoint)_front.LocalEndPoint!).Port;
-        _thread = new Thread(Run) { IsBackground = true, Name = "Fault relay" };
-        _thread.Start();
+        if (clock is null)
+        {
+            _thread = new Thread(Run) { IsBackground = true, Name = "Fault relay" };
+            _thread.Start();
+        }
     }
 
     public int Port { get; }
@@ -48,10 +62,20 @@ internal sealed class FaultRelay : IDisposable
     /// </summary>
     public void SendAsClient(ReadOnlySpan<byte> datagram) => _back.SendTo(datagram, SocketFlags.None, _server);
 
+    /// <summary>
+    /// Takes in every datagram waiting at either socket and forwards those due at the clock's reading; only for a
+    /// relay made with a clock. Returns whether anything came in or went out.
+    /// </summary>
+    public bool Pump()
+    {
+        IMillisecondClock clock = _clock ?? throw new InvalidOperationException("The relay runs on its own thread.");
+        return Pass(clock.TickCount);
+    }
+
     public void Dispose()
     {
         _stop = true;
-        _thread.Join();
+        _thread?.Join();
         _front.Close();
         _back.Close();
     }
@@ -65,39 +89,42 @@ internal sealed class FaultRelay : IDisposable
 
     private void Run()
     {
-        byte[] buffer = new byte[2048];
         while (!_stop)
         {
-            long now = _watch.ElapsedMilliseconds;
-            bool busy = false;
-            while (_front.Available > 0)
-            {
-                EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-                int length = _front.ReceiveFrom(buffer, ref from);
-                _client = from;
-                _up.Schedule(buffer.AsSpan(0, length).ToArray(), now);
-                busy = true;
-            }
-
-            while (_back.Available > 0)
-            {
-                EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-                int length = _back.ReceiveFrom(buffer, ref from);
-                _down.Schedule(buffer.AsSpan(0, length).ToArray(), now);
-                busy = true;
-            }
-
-            _up.Release(now, datagram => Send(_back, datagram, _server));
-            if (_client is { } client)
-            {
-                _down.Release(now, datagram => Send(_front, datagram, client));
-            }
-
-            if (!busy)
+            if (!Pass(_watch.ElapsedMilliseconds))
             {
                 Thread.Sleep(1);
             }
         }
+    }
+
+    private bool Pass(long now)
+    {
+        bool busy = false;
+        while (_front.Available > 0)
+        {
+            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            int length = _front.ReceiveFrom(_buffer, ref from);
+            _client = from;
+            _up.Schedule(_buffer.AsSpan(0, length).ToArray(), now);
+            busy = true;
+        }
+
+        while (_back.Available > 0)
+        {
+            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            int length = _back.ReceiveFrom(_buffer, ref from);
+            _down.Schedule(_buffer.AsSpan(0, length).ToArray(), now);
+            busy = true;
+        }
+
+        busy |= _up.Release(now, datagram => Send(_back, datagram, _server)) > 0;
+        if (_client is { } client)
+        {
+            busy |= _down.Release(now, datagram => Send(_front, datagram, client)) > 0;
+        }
+
+        return busy;
     }
 
     private static void Send(Socket socket, byte[] datagram, EndPoint to)
@@ -143,7 +170,7 @@ internal sealed class FaultRelay : IDisposable
             }
         }
 
-        public void Release(long now, Action<byte[]> send)
+        public int Release(long now, Action<byte[]> send)
         {
             _waiting.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
             int due = 0;
@@ -155,6 +182,7 @@ internal sealed class FaultRelay : IDisposable
             }
 
             _waiting.RemoveRange(0, due);
+            return due;
         }
     }
 }

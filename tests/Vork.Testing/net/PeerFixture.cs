@@ -50,16 +50,20 @@ internal sealed class FixedResolver(params IPAddress[] addresses) : IHostResolve
 }
 
 /// <summary>
-/// A match listener on 127.0.0.1 (a free port) and the clients connected to it, pumped from the test thread.
+/// A match listener on 127.0.0.1 (a free port) and the clients connected to it, pumped from the test thread, all on
+/// one millisecond clock: the one given, which the test moves, or else the fixture's own, which each pass of
+/// <see cref="PumpUntil"/> moves a millisecond, so a pass a busy machine makes slow is no silence on a connection.
 /// Disposing closes everything it made.
 /// </summary>
 internal sealed class PeerFixture : IDisposable
 {
     private readonly List<IPeer> _clients = [];
+    private readonly ManualClock? _ownClock;
 
     public PeerFixture(IMillisecondClock? serverClock = null)
     {
-        ServerClock = serverClock ?? SystemMillisecondClock.Instance;
+        _ownClock = serverClock is null ? new ManualClock() : null;
+        ServerClock = serverClock ?? _ownClock!;
         Server = new VarerezEerverConnection(Pool, 0, ConnectedPeers, Telemetry, Time, [IPAddress.Loopback], Log, ServerClock, new SeededSessionIds(11));
     }
 
@@ -80,19 +84,23 @@ internal sealed class PeerFixture : IDisposable
     public KessockClientPeerAsyncWrapper NewClient(string address = "127.0.0.1", IHostResolver? resolver = null, int? port = null, IMillisecondClock? clock = null)
     {
         var peer = new KessockClientPeerAsyncWrapper(
-            new KessockClientPeer(Pool, address, port ?? Server.Port, Log, clock ?? SystemMillisecondClock.Instance, resolver ?? new FixedResolver(IPAddress.Loopback)), Log);
+            new KessockClientPeer(Pool, address, port ?? Server.Port, Log, clock ?? ServerClock, resolver ?? new FixedResolver(IPAddress.Loopback)), Log);
         _clients.Add(peer);
         return peer;
     }
 
-    /// <summary>Pumps the server until <paramref name="done"/> holds; fails after ten seconds.</summary>
-    public void PumpUntil(Func<bool> done, string what, int seconds = 10, Action? each = null)
+    /// <summary>
+    /// Pumps the server until <paramref name="done"/> holds. Fails after <paramref name="seconds"/> of the machine's
+    /// time: a bound for a hung machine, which a busy one does not reach.
+    /// </summary>
+    public void PumpUntil(Func<bool> done, string what, int seconds = 60, Action? each = null)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "timed out waiting for " + what);
             each?.Invoke();
+            _ownClock?.Advance(1);
             Server.Update();
             Thread.Sleep(1);
         }

@@ -37,11 +37,11 @@ public sealed class FrameServer : IAsyncDisposable
     public FrameServer(IPEndPoint endpoint, FrameServerOptions options, Func<IPeer, IPeerHandler> accept, ILog log, string name = "listener",
         TimeProvider? clock = null)
     {
-        _clock = clock ?? TimeProvider.System;
         ArgumentNullException.ThrowIfNull(endpoint);
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _accept = accept ?? throw new ArgumentNullException(nameof(accept));
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _clock = clock ?? TimeProvider.System;
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnections, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnectionsPerAddress, 1);
         FrameConnection.TimeoutMilliseconds(options.IoTimeout);

@@ -11,7 +11,7 @@ namespace Vantor.Host.Game;
 /// One dedicated server's game gateway link: requests answered in arrival order; a frame that does not read
 /// drops the link, and a dropped link loses its hosts and their unaccepted games.
 /// </summary>
-internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, int maxDecodedSize, ILog log) : IPeerHandler
+internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
 {
     private readonly GameLink _link = new();
     private readonly RequestChain _requests = new();
@@ -77,6 +77,6 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
     {
         if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
             throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        return Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare);
+        return Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare, budgetWait);
     }
 }

@@ -21,8 +21,9 @@ public sealed class GameGatewayServer : IAsyncDisposable
         if (string.IsNullOrEmpty(settings.ServerToken))
             throw new InvalidOperationException("A game gateway needs a server token.");
         ArgumentNullException.ThrowIfNull(service);
-        _server = new FrameServer(endpoint, FrameServerOptions.Game.With(limits ?? new LinkLimits()),
-            peer => new GameConnection(peer, service, matchmaker, maxDecodedSize, log), log, "game gateway");
+        var links = limits ?? new LinkLimits();
+        _server = new FrameServer(endpoint, FrameServerOptions.Game.With(links),
+            peer => new GameConnection(peer, service, matchmaker, maxDecodedSize, links.DecodeBudgetWait, log), log, "game gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;

@@ -10,7 +10,7 @@ namespace Vantor.Host.Meta;
 /// One client's meta gateway link: frames read as requests (plain or compressed), answered in arrival order,
 /// each answer carrying its request's id. A frame that does not read drops the link.
 /// </summary>
-internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDecodedSize, ILog log) : IPeerHandler
+internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
 {
     private readonly MetaSession _session = new() { Address = peer.Address };
     private readonly RequestChain _requests = new();
@@ -69,7 +69,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
     {
         if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
             throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        var envelope = Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare);
+        var envelope = Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare, budgetWait);
         if (block.RequestId.Length > 0)
             envelope.RequestId = block.RequestId;
         return envelope;

@@ -12,8 +12,9 @@ public sealed class MetaGatewayServer : IAsyncDisposable
     public MetaGatewayServer(IPEndPoint endpoint, MetaService service, ILog log, LinkLimits? limits = null, int maxDecodedSize = Compression.Codec.DefaultMaxDecodedSize)
     {
         ArgumentNullException.ThrowIfNull(service);
-        _server = new FrameServer(endpoint, FrameServerOptions.Meta.With(limits ?? new LinkLimits()), peer => new MetaConnection(peer, service, maxDecodedSize, log), log,
-            "meta gateway");
+        var links = limits ?? new LinkLimits();
+        _server = new FrameServer(endpoint, FrameServerOptions.Meta.With(links),
+            peer => new MetaConnection(peer, service, maxDecodedSize, links.DecodeBudgetWait, log), log, "meta gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;

@@ -26,18 +26,22 @@ public sealed class FrameServer : IAsyncDisposable
     private readonly Func<IPeer, IPeerHandler> _accept;
     private readonly ILog _log;
     private readonly ConnectionGate _gate;
+    private readonly TimeProvider _clock;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, byte> _peers = new();
     private readonly ConcurrentDictionary<Peer, byte> _live = new();
     private Task? _acceptLoop;
     private Task? _keepAliveLoop;
 
-    public FrameServer(IPEndPoint endpoint, FrameServerOptions options, Func<IPeer, IPeerHandler> accept, ILog log, string name = "listener")
+    /// <param name="clock">The clock of the sign-in limit (none: the system's).</param>
+    public FrameServer(IPEndPoint endpoint, FrameServerOptions options, Func<IPeer, IPeerHandler> accept, ILog log, string name = "listener",
+        TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(endpoint);
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _accept = accept ?? throw new ArgumentNullException(nameof(accept));
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _clock = clock ?? TimeProvider.System;
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnections, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnectionsPerAddress, 1);
         FrameConnection.TimeoutMilliseconds(options.IoTimeout);
@@ -155,7 +159,7 @@ public sealed class FrameServer : IAsyncDisposable
     {
         try
         {
-            await Task.Delay(limit, link).ConfigureAwait(false);
+            await Task.Delay(limit, _clock, link).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {

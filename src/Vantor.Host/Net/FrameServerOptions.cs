@@ -78,6 +78,12 @@ public sealed record LinkLimits
     /// <summary>How long a link may stay without signing in before it is closed.</summary>
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// How long a compressed request waits for the decode budget that other links' decodes hold before it is refused
+    /// (and its link dropped).
+    /// </summary>
+    public TimeSpan DecodeBudgetWait { get; init; } = Compression.Codec.BudgetWait;
+
     /// <summary>Throws <see cref="ArgumentException"/> for limits a listener cannot run with.</summary>
     public void Check()
     {
@@ -87,6 +93,8 @@ public sealed record LinkLimits
             throw new ArgumentException("The sign-in time-out must be positive.");
         if (FrameTimeout <= TimeSpan.Zero)
             throw new ArgumentException("The frame time-out must be positive.");
+        if (DecodeBudgetWait < TimeSpan.Zero)
+            throw new ArgumentException("The wait for the decode budget cannot be negative.");
     }
 
     public override string ToString() =>

@@ -35,7 +35,7 @@ public sealed class MalformedRequestTests
             },
             _ => new MetaProto.Request { ExecuteCommand = new MetaProto.ExecuteCommandRequest { TransactionId = new string('0', 32) } },
         };
-        var response = await client.Handle(RequestId.Generate(), request, TimeSpan.FromSeconds(10));
+        var response = await client.Handle(RequestId.Generate(), request, HostFixture.Patience);
         Assert.Equal(MetaErrors.BadRequest, response!.Error.Code);
         await api.GetPlayerAsync();
     }
@@ -65,7 +65,7 @@ public sealed class MalformedRequestTests
             },
             _ => new GameProto.Request { SaveGameResult = new GameProto.SaveGameResultRequest() },
         };
-        var response = await host.GameGatewayClient(server).Handle(RequestId.Generate(), request, TimeSpan.FromSeconds(10));
+        var response = await host.GameGatewayClient(server).Handle(RequestId.Generate(), request, HostFixture.Patience);
         Assert.Equal(GameProto.Response.ResponseOneofCase.Error, response!.ResponseCase);
         Assert.Single(await server.GetCatalogsAsync([]));
     }

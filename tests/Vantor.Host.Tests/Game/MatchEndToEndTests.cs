@@ -281,7 +281,7 @@ public sealed class MatchEndToEndTests
         var response = await client.Handle(RequestId.Generate(), new Request
         {
             FindGame = new FindGameRequest { LobbyId = new Vantor.Gateway.Protocol.LobbyId { Value = Lobby.Value }, Attributes = new Vantor.Gateway.Protocol.Bundle { Data = attributes } },
-        }, TimeSpan.FromSeconds(10));
+        }, HostFixture.Patience);
         return response!.Success.FindGame;
     }
 

@@ -2,12 +2,15 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Gateway.Client;
 using Vantor.Gateway.Client.Serialization;
+using Vantor.Gateway.Framing;
 using Vantor.GameGateway.Client;
 using Vantor.Host.Catalogs;
 using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
+using Vantor.Host.Net;
 using Vantor.Host.Storage;
 using Vantor.Host.Tests.Storage;
+using Vantor.Lua;
 using Vork.Testing.Hosting;
 
 namespace Vantor.Host.Tests.Hosting;
@@ -15,10 +18,14 @@ namespace Vantor.Host.Tests.Hosting;
 /// <summary>
 /// A backend on 127.0.0.1 (ports the system picks) over a SQLite file of its own, and the real clients that
 /// talk to it, each serviced by a pump until the fixture is disposed. A failure the host logged fails the test.
+/// <para>Clients and backend share the test process, so a busy machine starves both ends of every link at once:
+/// after a pause of a few seconds a client's idle check runs before the backend has written the keep-alive it owes,
+/// and drops an honest link. The fixture's links therefore bear <see cref="Patience"/> where the product bears a few
+/// seconds (the product's defaults stay; tests of those limits run them on their own servers or clocks).</para>
 /// </summary>
 public sealed class HostFixture : IAsyncDisposable
 {
-    private static readonly Lazy<HostCatalogs> DefaultCatalogs = new(() => HostCatalogs.LoadFile(CatalogPath));
+    private static readonly Lazy<HostCatalogs> DefaultCatalogs = new(LoadCatalogs);
     private readonly List<Action> _pumped = [];
     private readonly Dictionary<GameGatewayApi, GameGatewayClient> _gameClients = [];
     private readonly List<Action> _closers = [];
@@ -27,12 +34,21 @@ public sealed class HostFixture : IAsyncDisposable
     private readonly SqliteDatabase _database = new();
     private PlayerStore _store;
 
+    /// <summary>
+    /// How long the fixture's links bear silence, a frame part under way, a link not signed in yet, a decode budget
+    /// held by other links and a connect: one generous bound that a starved test process does not outlast.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
     /// <param name="clock">The matchmaker's and the engine's clock (the links keep their own).</param>
+    /// <param name="settings">The backend's settings; link limits left at the defaults get <see cref="Patience"/>.</param>
     public HostFixture(BackendHostSettings? settings = null, TimeProvider? clock = null)
     {
         Settings = settings ?? new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 2 } };
         if (string.IsNullOrEmpty(Settings.ServerToken))
             Settings = Settings with { ServerToken = ServerToken };
+        if (Settings.Links == new LinkLimits())
+            Settings = Settings with { Links = new LinkLimits { FrameTimeout = Patience, SignInTimeout = Patience, DecodeBudgetWait = Patience } };
         _store = _database.Open();
         Host = BackendHost.Start(Settings, _store, DefaultCatalogs.Value, TestGame.Register, clock ?? TimeProvider.System, Log);
         _pump = Task.Run(async () =>
@@ -62,6 +78,17 @@ public sealed class HostFixture : IAsyncDisposable
 
     public static ICatalog Catalog => DefaultCatalogs.Value.Default;
 
+    // The catalog's formulas are checked as it loads and run by the commands; a formula run past its wall-clock limit
+    // fails, and a starved process outlasts the product's second with formulas that take microseconds. No test of
+    // this assembly is about that limit, so the formulas of this process get Patience (the instruction and memory
+    // limits stay).
+    private static HostCatalogs LoadCatalogs()
+    {
+        var limits = LuaScriptCache.Limits;
+        LuaScriptCache.Limits = new LuaLimits(limits.Instructions, limits.MemoryBytes, Patience);
+        return HostCatalogs.LoadFile(CatalogPath);
+    }
+
     /// <summary>The server token of a fixture whose settings name none.</summary>
     public const string ServerToken = "fixture-server-token";
 
@@ -76,10 +103,11 @@ public sealed class HostFixture : IAsyncDisposable
 
     public async Task<(GatewayClient Client, GatewayApi Api)> MetaClientAsync(string name = "meta")
     {
-        var client = new GatewayClient(name, new GatewayTcpConnectionFactory("127.0.0.1", Host.Meta.LocalEndPoint.Port, TimeSpan.FromSeconds(5)), new GatewayClientSettings());
+        var client = new GatewayClient(name, new GatewayTcpConnectionFactory("127.0.0.1", Host.Meta.LocalEndPoint.Port, Patience),
+            new GatewayClientSettings { LastReceivedMessageTimeout = Patience });
         var connected = client.Connect();
         Pump(client.Service, client.Disconnect);
-        await connected.WaitAsync(TimeSpan.FromSeconds(10));
+        await connected.WaitAsync(Patience);
         return (client, new GatewayApi(client, JsonTextSerializer.CreateReflectionBased()));
     }
 
@@ -87,11 +115,11 @@ public sealed class HostFixture : IAsyncDisposable
 
     public async Task<GameGatewayApi> GameClientAsync(string name = "server")
     {
-        var client = new GameGatewayClient(name, new GameGatewayTcpConnectionFactory("127.0.0.1", Host.Game.LocalEndPoint.Port, TimeSpan.FromSeconds(5)),
-            TimeSpan.FromSeconds(10), true);
+        var client = new GameGatewayClient(name, new GameGatewayTcpConnectionFactory("127.0.0.1", Host.Game.LocalEndPoint.Port, Patience),
+            Patience, true, GatewayClientTimings.Default with { LastReceivedMessageTimeout = Patience });
         var connected = client.Connect();
         Pump(client.Service, client.Disconnect);
-        await connected.WaitAsync(TimeSpan.FromSeconds(10));
+        await connected.WaitAsync(Patience);
         var api = new GameGatewayApi(client, JsonTextSerializer.CreateReflectionBased());
         lock (_gameClients)
             _gameClients[api] = client;

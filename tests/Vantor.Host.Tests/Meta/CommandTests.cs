@@ -65,7 +65,7 @@ public sealed class CommandTests
         var response = await client.Handle(RequestId.Generate(), new Request
         {
             ExecuteCommand = new ExecuteCommandRequest { TransactionId = transactionId, Command = new Command { Custom = new CustomCommand { TypeFullName = type, Json = json } } },
-        }, TimeSpan.FromSeconds(10));
+        }, HostFixture.Patience);
         Assert.Equal(code, response!.Error.Code);
         var (after, snapshot) = await api.GetPlayerAsync();
         Assert.Equal(before, after);
@@ -90,7 +90,7 @@ public sealed class CommandTests
                     TransactionId = TransactionId.Generate().Value,
                     Command = new Command { Custom = new CustomCommand { TypeFullName = CommandWhitelist.WireName(typeof(FailTestCommand)), Json = json } },
                 },
-            }, TimeSpan.FromSeconds(10));
+            }, HostFixture.Patience);
             return response!.Error;
         }
 
@@ -142,8 +142,8 @@ public sealed class CommandTests
         await using var host = new HostFixture();
         var (client, api) = await host.MetaClientAsync();
         Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));
-        var catalog = await client.Handle(RequestId.Generate(), new Request { GetCatalog = new GetCatalogRequest() }, TimeSpan.FromSeconds(10));
-        var bind = await client.Handle(RequestId.Generate(), new Request { BindAuthFactors = new BindAuthFactorsRequest() }, TimeSpan.FromSeconds(10));
+        var catalog = await client.Handle(RequestId.Generate(), new Request { GetCatalog = new GetCatalogRequest() }, HostFixture.Patience);
+        var bind = await client.Handle(RequestId.Generate(), new Request { BindAuthFactors = new BindAuthFactorsRequest() }, HostFixture.Patience);
         Assert.Equal(MetaErrors.NotSupported, catalog!.Error.Code);
         Assert.Equal(MetaErrors.NotSupported, bind!.Error.Code);
     }

@@ -17,7 +17,8 @@ namespace Vantor.Host.Tests.Meta;
 /// <summary>The links themselves: keep-alive frames, malformed frames, the server token and a restart on the same file.</summary>
 public sealed class GatewayLinkTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
+    // Bounds every wait for a state or an answer; a busy machine starves the test process for seconds at a time.
+    private static readonly TimeSpan Limit = HostFixture.Patience;
 
     [Fact]
     public async Task The_meta_gateway_sends_keep_alive_frames_and_the_game_gateway_none()
@@ -124,7 +125,9 @@ public sealed class GatewayLinkTests
 
     // Four links send blocks of a few kilobytes that expand to the largest envelope, one after another and again
     // once dropped: each runs out of its own share of decoding and is dropped, and the honest links, whose
-    // envelopes are compressed too, keep decoding: every one of their requests is answered.
+    // envelopes are compressed too, keep decoding: every one of their requests is answered. The four first blocks
+    // exceed the budget together; the fixture's backend lets a decode wait for it as long as a starved machine needs,
+    // so it is the links' shares, never the budget, that refuse.
     [Fact]
     public async Task Links_that_send_decode_bombs_are_dropped_while_honest_compressed_requests_all_succeed()
     {
@@ -177,7 +180,7 @@ public sealed class GatewayLinkTests
         }
         Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false).WaitAsync(Limit));
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Volatile.Read(ref drops) < 4 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        while (Volatile.Read(ref drops) < 4 && watch.Elapsed < Limit)
             await Task.Delay(50);
 
         await stop.CancelAsync();

@@ -78,13 +78,13 @@ public sealed class SignInTests
             tokens.Add(Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false)).Unused.InstallToken.Value);
 
         var signUp = new Vantor.Gateway.Protocol.Request { Auth = new Vantor.Gateway.Protocol.AuthRequest { Factors = new Vantor.Gateway.Protocol.Factors() } };
-        var refused = await client.Handle(RequestId.Generate(), signUp, TimeSpan.FromSeconds(10));
+        var refused = await client.Handle(RequestId.Generate(), signUp, HostFixture.Patience);
         Assert.Equal(MetaErrors.TooManyRequests, refused!.Error.Code);
         Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors { InstallToken = Option.Some(tokens[0]) }, null, false));
 
         clock.Advance(TimeSpan.FromSeconds(21));
         Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));
-        Assert.Equal(MetaErrors.TooManyRequests, (await client.Handle(RequestId.Generate(), signUp, TimeSpan.FromSeconds(10)))!.Error.Code);
+        Assert.Equal(MetaErrors.TooManyRequests, (await client.Handle(RequestId.Generate(), signUp, HostFixture.Patience))!.Error.Code);
         clock.Advance(TimeSpan.FromMinutes(1));
         for (var n = 0; n < 3; n++)
             Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Vantor.Gateway.Framing;
 using Vantor.Host.Net;
+using Vork.Testing.Common;
 using Vork.Testing.Hosting;
 
 namespace Vantor.Host.Tests.Net;
@@ -38,8 +39,10 @@ public sealed class FrameServerTests
         }
     }
 
-    private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 0.3, int maxUnsigned = 100,
-        double signInSeconds = 30, Func<IPeer, IPeerHandler>? handler = null)
+    /// <param name="ioSeconds">The frame time-out; the default is one a starved machine does not outlast between a frame's parts sent at once.</param>
+    /// <param name="clock">The clock of the sign-in limit (none: the system's).</param>
+    private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 30, int maxUnsigned = 100,
+        double signInSeconds = 30, Func<IPeer, IPeerHandler>? handler = null, TimeProvider? clock = null)
     {
         var options = FrameServerOptions.Game with
         {
@@ -47,7 +50,7 @@ public sealed class FrameServerTests
             SilenceLimit = TimeSpan.FromSeconds(30), MaxFramesPerSecond = null, MaxUnsignedConnections = maxUnsigned,
             MaxUnsignedConnectionsPerAddress = maxUnsigned, SignInLimit = TimeSpan.FromSeconds(signInSeconds),
         };
-        var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, handler ?? (peer => new Echo(peer)), log, "test listener");
+        var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, handler ?? (peer => new Echo(peer)), log, "test listener", clock);
         server.Start();
         return server;
     }
@@ -144,7 +147,7 @@ public sealed class FrameServerTests
     public async Task A_frame_part_that_does_not_arrive_in_time_drops_the_link_and_others_flow_on(string what, int sent)
     {
         var log = new HostLog();
-        await using var server = Start(log);
+        await using var server = Start(log, ioSeconds: 0.3);
         using var honest = await Connect(server);
         using var stalled = await Connect(server);
         await stalled.SendAsync(Frame(100).AsMemory(0, sent));
@@ -161,7 +164,7 @@ public sealed class FrameServerTests
     public async Task A_body_that_arrives_in_pieces_within_the_time_out_is_taken_whole()
     {
         var log = new HostLog();
-        await using var server = Start(log, ioSeconds: 5);
+        await using var server = Start(log, ioSeconds: 30);
         using var socket = await Connect(server);
         var frame = Frame(3000);
         foreach (var piece in frame.Chunk(700))
@@ -204,19 +207,19 @@ public sealed class FrameServerTests
     }
 
     // Links not signed in have a cap of their own below the total: past it a new link is refused, while a link
-    // that signed in frees its place for the next one; past the sign-in limit the unsigned links are closed,
-    // however busy, and the signed-in ones flow on.
+    // that signed in frees its place for the next one; past the sign-in limit (on the test's clock) the unsigned
+    // links are closed, however busy, and the signed-in ones flow on.
     [Fact]
     public async Task Links_not_signed_in_have_their_own_cap_and_are_closed_past_the_sign_in_limit()
     {
         var log = new HostLog();
-        await using var server = Start(log, maxConnections: 10, maxUnsigned: 2, signInSeconds: 2);
+        var clock = new ManualTimeProvider();
+        await using var server = Start(log, maxConnections: 10, maxUnsigned: 2, signInSeconds: 2, clock: clock);
         byte[] signIn = [0, 0, 0, 1, 0x5A];
         using var signed = await Connect(server);
         await signed.SendAsync(signIn);
         Assert.Equal(signIn, await Receive(signed, 1));
         using var first = await Connect(server);
-        var secondAge = System.Diagnostics.Stopwatch.StartNew();
         using var second = await Connect(server);
         await second.SendAsync(Frame(3));
         Assert.NotNull(await Receive(second, 3));
@@ -227,11 +230,21 @@ public sealed class FrameServerTests
         await first.SendAsync(signIn);
         Assert.Equal(signIn, await Receive(first, 1));
         using var third = await Connect(server);
+        // Each of the four links waits for its sign-in limit on the clock from its start.
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.TimerCount < 4 && started.Elapsed < Limit)
+            await Task.Delay(10);
+        Assert.Equal(4, clock.TimerCount);
 
-        // The unsigned link stays busy, echoing, until the sign-in limit closes it.
+        // Just short of the limit the unsigned link still echoes; past it, it is closed however busy it keeps.
+        clock.Advance(TimeSpan.FromSeconds(1.9));
+        await second.SendAsync(Frame(3));
+        Assert.NotNull(await Receive(second, 3));
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        var busy = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            while (secondAge.Elapsed < Limit && await second.SendAsync(Frame(3)) > 0 && await Receive(second, 3) is not null)
+            while (busy.Elapsed < Limit && await second.SendAsync(Frame(3)) > 0 && await Receive(second, 3) is not null)
                 await Task.Delay(100);
         }
         catch (SocketException)
@@ -239,7 +252,6 @@ public sealed class FrameServerTests
             // Closed while sending.
         }
 
-        Assert.True(secondAge.Elapsed >= TimeSpan.FromSeconds(1.9), "the unsigned link was closed before the sign-in limit: " + secondAge.Elapsed);
         Assert.True(await Closed(second));
         Assert.True(await Closed(third));
         Assert.Equal(2, log.Infos.Count(i => i.StartsWith("Dropping a peer that did not sign in within 2 s", StringComparison.Ordinal)));

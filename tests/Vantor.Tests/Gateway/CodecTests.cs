@@ -60,6 +60,10 @@ public sealed class CodecTests
             if (level < depth)
                 return Nested(level + 1);
             refused = Assert.Throws<VantorException>(() => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b => b.Length));
+            // A listener may give its decodes a wait of its own (none at all is one); a negative one is a mistake.
+            Assert.Contains("decode budget", Assert.Throws<VantorException>(() => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b => b.Length,
+                budgetWait: TimeSpan.Zero)).Message, StringComparison.Ordinal);
+            Assert.Throws<ArgumentOutOfRangeException>(() => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b => b.Length, budgetWait: TimeSpan.FromSeconds(-1)));
             return level;
         });
 

@@ -68,19 +68,22 @@ public static class Codec
     /// Decodes a block into a pooled buffer and hands the decoded bytes to <paramref name="read"/>, whose answer
     /// this returns; the bytes are valid only during that call. Fails like <see cref="Decode(ReadOnlySpan{byte}, int, int)"/>,
     /// when the link's <paramref name="share"/> has not that many bytes left, and when the decodes in flight still
-    /// hold too much of <see cref="DecodeBudget"/> after <see cref="BudgetWait"/>.
+    /// hold too much of <see cref="DecodeBudget"/> after <paramref name="budgetWait"/> (none: <see cref="BudgetWait"/>).
     /// </summary>
     public static T Decode<T>(ReadOnlySpan<byte> source, int uncompressedSize, Func<ReadOnlySpan<byte>, T> read, int maxDecodedSize = DefaultMaxDecodedSize,
-        DecodeShare? share = null)
+        DecodeShare? share = null, TimeSpan? budgetWait = null)
     {
         Ensure.NotNull(read, nameof(read));
+        var wait = budgetWait ?? BudgetWait;
+        if (wait < TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(budgetWait), wait, "The wait for the decode budget cannot be negative.");
         if (uncompressedSize < 0 || uncompressedSize > maxDecodedSize)
             throw new VantorException("Refused uncompressed size (size=" + uncompressedSize + ";max=" + maxDecodedSize + ")");
         if (uncompressedSize == 0)
             return read([]);
         if (share is not null && !share.TryTake(uncompressedSize))
             throw new VantorException("Refused uncompressed size: the link decoded more than its share (size=" + uncompressedSize + ";share=" + share.BytesPerSecond + "/s)");
-        TakeBudget(uncompressedSize);
+        TakeBudget(uncompressedSize, wait);
         var buffer = uncompressedSize <= SharedPoolLimit ? ArrayPool<byte>.Shared.Rent(uncompressedSize) : TakeLargeBuffer(uncompressedSize);
         try
         {
@@ -104,9 +107,9 @@ public static class Codec
         }
     }
 
-    private static void TakeBudget(int size)
+    private static void TakeBudget(int size, TimeSpan wait)
     {
-        var deadline = Environment.TickCount64 + (long)BudgetWait.TotalMilliseconds;
+        var deadline = Environment.TickCount64 + (long)wait.TotalMilliseconds;
         lock (BudgetLock)
         {
             while (_decoding + size > DecodeBudget)

@@ -17,8 +17,8 @@ namespace Engine.Raylib.Render;
 /// a rim pass, materials with a see-through alpha a pass where something nearer hides them; then particles (added
 /// colours), lines and ground sectors. Up to four point lights light the lit shaders, and the main light casts shadows from a shadow
 /// map drawn before the scene (<see cref="RenderSettings"/>). Poses go through <see cref="GameAxes"/>.
-/// What lies wholly outside the camera's view (or, for the shadow map, the light's) is left out, and spheres that show
-/// small are drawn with fewer faces (<see cref="SphereDetail"/>): under a software renderer a frame's time goes on its
+/// What lies wholly outside the camera's view (or, for the shadow map, the light's) is left out, and spheres and
+/// cylinders that show small are drawn with fewer faces (<see cref="SphereDetail"/>): under a software renderer a frame's time goes on its
 /// triangles, seen or not. A steady frame allocates nothing.
 /// </summary>
 public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDisposable
@@ -50,7 +50,9 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     private Mesh _box;
     private Mesh _sphere;
     private readonly Mesh[] _spheres = new Mesh[SphereDetail.Levels.Length];
+    private readonly Mesh[] _cylinders = new Mesh[SphereDetail.Levels.Length];
     private Vector3 _detailEye;
+    private Vector3 _detailForward;
     private float _detailPixelsPerUnit;
     private Mesh _cylinder;
     private Mesh _coarseSphere;
@@ -73,8 +75,8 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     public int Drawn { get; private set; }
 
     /// <summary>
-    /// Whether the main pass draws spheres with fewer faces where they show small (<see cref="SphereDetail"/>); off, every
-    /// sphere has the full mesh.
+    /// Whether the main pass draws spheres and cylinders with fewer faces where they show small (<see cref="SphereDetail"/>);
+    /// off, every one has the full mesh.
     /// </summary>
     public bool DetailBySize { get; set; } = true;
 
@@ -133,9 +135,10 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         _loaded = false;
         RaylibApi.UnloadMesh(_box);
         for (int i = 0; i < _spheres.Length; i++)
+        {
             RaylibApi.UnloadMesh(_spheres[i]);
-        RaylibApi.UnloadMesh(_cylinder);
-        RaylibApi.UnloadMesh(_coarseCylinder);
+            RaylibApi.UnloadMesh(_cylinders[i]);
+        }
         foreach (Mesh mesh in _meshes.Values)
             RaylibApi.UnloadMesh(mesh);
         _meshes.Clear();
@@ -183,6 +186,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         LastCamera = camera3D;
         Vector3 eye = camera.Node.Position;
         _detailEye = eye;
+        _detailForward = camera.Node.TransformDirection(Axes.Forward);
         _detailPixelsPerUnit = 0.5f * height / MathF.Tan(camera3D.FovY * 0.5f * (MathF.PI / 180f));
         GatherLights(eye);
         int n = Sort(camera, eye);
@@ -458,7 +462,6 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     /// </summary>
     private void DrawGeometry(MeshRenderer r, bool coarse = false)
     {
-        Mesh cylinder = coarse ? _coarseCylinder : _cylinder;
         (Vector3 origin, Quaternion rotation, Vector3 scale) = RenderTransform.Of(r.Node);
         Vector3 position = origin + Rotations.Rotate(rotation, r.Offset * scale);
         float radius = r.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
@@ -471,11 +474,11 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
                 RaylibApi.DrawMesh(coarse ? _coarseSphere : SphereOf(position, radius), _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             case Primitive.Cylinder:
-                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(coarse ? _coarseCylinder : CylinderOf(position, radius, r.Height * MathF.Abs(scale.Y)), _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
                 break;
             case Primitive.Capsule:
                 float body = r.Height - (2f * r.Radius);
-                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(coarse ? _coarseCylinder : CylinderOf(position, radius, MathF.Max(body, 0.001f) * MathF.Abs(scale.Y)), _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
                 Vector3 axis = Rotations.Rotate(rotation, new Vector3(0f, body * 0.5f * scale.Y, 0f));
                 RaylibApi.DrawMesh(coarse ? _coarseSphere : SphereOf(position + axis, radius), _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
                 RaylibApi.DrawMesh(coarse ? _coarseSphere : SphereOf(position - axis, radius), _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
@@ -494,8 +497,24 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     {
         if (!(_detailPixelsPerUnit > 0f) || !DetailBySize)
             return _sphere;
-        float pixels = SphereDetail.ScreenRadius(radius, Vector3.Distance(center, _detailEye), _detailPixelsPerUnit);
-        return _spheres[SphereDetail.LevelFor(pixels)];
+        return _spheres[DetailLevel(center, radius)];
+    }
+
+    /// <summary>The cylinder mesh for a round side of <paramref name="radius"/> metres about <paramref name="center"/>, as <see cref="SphereOf"/>.</summary>
+    private Mesh CylinderOf(Vector3 center, float radius, float height)
+    {
+        if (!(_detailPixelsPerUnit > 0f) || !DetailBySize)
+            return _cylinder;
+        // The whole cylinder lies within a sphere round its middle reaching its rims: it shows no larger than that.
+        return _cylinders[DetailLevel(center, MathF.Sqrt((radius * radius) + (0.25f * height * height)))];
+    }
+
+    private int DetailLevel(Vector3 center, float radius)
+    {
+        Vector3 to = center - _detailEye;
+        float distance = to.Length();
+        float cosine = distance > 1e-6f ? Vector3.Dot(to, _detailForward) / distance : 0f;
+        return SphereDetail.LevelFor(SphereDetail.ScreenRadius(radius, distance, _detailPixelsPerUnit, cosine));
     }
 
     private void SetCommon(ShaderLibrary.Variant variant, int pass)
@@ -592,8 +611,10 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         _sphere = _spheres[^1];
         _coarseSphere = _spheres[0];
         // Raylib's cylinder stands on y = 0; centre it on the node.
-        _cylinder = MeshWelding.Indexed(CenteredCylinder(24));
-        _coarseCylinder = MeshWelding.Indexed(CenteredCylinder(8));
+        for (int i = 0; i < levels.Length; i++)
+            _cylinders[i] = MeshWelding.Indexed(CenteredCylinder(levels[i]));
+        _cylinder = _cylinders[^1];
+        _coarseCylinder = _cylinders[0];
         _material = RaylibApi.LoadMaterialDefault();
         _loaded = true;
     }

@@ -37,16 +37,20 @@ public static class SphereDetail
 
     /// <summary>
     /// The largest radius, in pixels, a sphere of <paramref name="radius"/> metres shows at <paramref name="distance"/>
-    /// metres from a perspective eye whose screen holds <paramref name="pixelsPerUnit"/> pixels per unit of
-    /// tangent (half the screen height over the tangent of half the vertical field of view); infinite within reach.
+    /// metres from a perspective eye whose screen holds <paramref name="pixelsPerUnit"/> pixels per unit of tangent (half
+    /// the screen height over the tangent of half the vertical field of view), its centre <paramref name="offAxisCosine"/>
+    /// off the eye's forward (the cosine of the angle between them); infinite within reach or not ahead.
     /// </summary>
-    public static float ScreenRadius(float radius, float distance, float pixelsPerUnit)
+    public static float ScreenRadius(float radius, float distance, float pixelsPerUnit, float offAxisCosine = 1f)
     {
         float nearest = distance - radius;
-        if (!(nearest > 0.01f))
+        if (!(nearest > 0.01f) || !(offAxisCosine > MinOffAxisCosine))
             return float.PositiveInfinity;
-        // The sphere's outline subtends asin(r / d) off its centre; seen at the edge of the view it shows wider, by at
-        // most the slant of the view's corner (kept within twice here).
-        return 2f * pixelsPerUnit * radius / nearest;
+        // Off the axis the screen stretches a shape by up to 1 / cos² along the line from the screen's middle.
+        float cos = MathF.Min(offAxisCosine, 1f);
+        return pixelsPerUnit * radius / (nearest * cos * cos);
     }
+
+    // Farther off the eye's forward than this (about 66°), no view of this renderer reaches; a sphere there keeps its full mesh.
+    private const float MinOffAxisCosine = 0.4f;
 }

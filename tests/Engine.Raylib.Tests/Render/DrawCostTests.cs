@@ -93,6 +93,10 @@ public class DrawCostTests
 
         Assert.True(shown >= straight, $"{shown} < {straight}");
         Assert.Equal(float.PositiveInfinity, SphereDetail.ScreenRadius(0.5f, 0.4f, pixelsPerUnit));
+        // 40° off the middle the screen stretches it along the line from the middle by 1 / cos² 40°.
+        float aside = SphereDetail.ScreenRadius(0.5f, 20f, pixelsPerUnit, MathF.Cos(40f * MathF.PI / 180f));
+        Assert.True(aside >= straight / MathF.Pow(MathF.Cos(40f * MathF.PI / 180f), 2f), $"{aside} aside");
+        Assert.Equal(float.PositiveInfinity, SphereDetail.ScreenRadius(0.5f, 20f, pixelsPerUnit, -1f));
     }
 
     [Fact]

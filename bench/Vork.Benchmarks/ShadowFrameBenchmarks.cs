@@ -22,7 +22,8 @@ namespace Vork.Benchmarks;
 /// One drawn frame of a battle scene in its own window (run under xvfb-run -a without a display): twelve creature
 /// bodies of the battle templates on a ground, seen from the battle camera's height, with the main light's shadows
 /// off and on. The difference is what the shadow map costs: the casters drawn once more from the light, and the
-/// receivers' shadow lookups. Nothing is allocated in a steady frame.
+/// receivers' shadow lookups. With <see cref="DetailBySize"/> off every sphere is drawn with its full mesh, however
+/// small it shows: the difference is what drawing small spheres coarser spares. Nothing is allocated in a steady frame.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -37,6 +38,9 @@ public class ShadowFrameBenchmarks
 
     [Params(false, true)]
     public bool Shadows { get; set; }
+
+    [Params(false, true)]
+    public bool DetailBySize { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -68,6 +72,7 @@ public class ShadowFrameBenchmarks
         _bodies = new AvatarUpdater(_templates, new FxSpawnPlaceContainer(), 0, new NoSelection(), _harness.Host.Scenes);
         _bodies.UpdateToLastWorldState(state, 0.016f);
         RenderSettings.Shadows = Shadows;
+        _harness.Scene!.DetailBySize = DetailBySize;
         _harness.Frames(60);
         if (_harness.Scene!.ShadowsDrawn != Shadows)
             throw new InvalidOperationException("The shadow map was " + (Shadows ? "not drawn" : "drawn") + ".");

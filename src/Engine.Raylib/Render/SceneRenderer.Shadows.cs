@@ -1,6 +1,7 @@
 // The main light's shadows: a depth map drawn from the light before the scene, read by the lit shaders.
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Scene;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -68,6 +69,8 @@ public sealed partial class SceneRenderer
         RaylibApi.BeginMode3D(light);
         Matrix4x4 view = Rlgl.GetMatrixModelview();
         Matrix4x4 projection = Rlgl.GetMatrixProjection();
+        // What lies wholly outside the light's box writes no depth into the map.
+        var seen = new ViewFrustum(projection * view);
         ShaderLibrary.Variant depth = _shaders.Get(ShaderLibrary.FindShader(ShaderLibrary.Unlit)!, 0);
         _material.Shader = depth.Program;
         SetCommon(depth, pass: 3);
@@ -77,6 +80,9 @@ public sealed partial class SceneRenderer
         {
             MeshRenderer r = _renderers[_order[k]];
             if (!r.CastShadows || r.Material.RenderQueue >= RenderMaterial.TransparentQueue || Vector3.DistanceSquared(r.Node.Position, focus) > reach)
+                continue;
+            Bounds b = r.Bounds;
+            if (!seen.MayShow(GameAxes.ToRaylib(b.Center), b.Extents + new Vector3(CullMargin)))
                 continue;
             DrawGeometry(r, coarse: true);
             ShadowCasters++;

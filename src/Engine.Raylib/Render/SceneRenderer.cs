@@ -17,7 +17,9 @@ namespace Engine.Raylib.Render;
 /// a rim pass, materials with a see-through alpha a pass where something nearer hides them; then particles (added
 /// colours), lines and ground sectors. Up to four point lights light the lit shaders, and the main light casts shadows from a shadow
 /// map drawn before the scene (<see cref="RenderSettings"/>). Poses go through <see cref="GameAxes"/>.
-/// A steady frame allocates nothing.
+/// What lies wholly outside the camera's view (or, for the shadow map, the light's) is left out, and spheres and
+/// cylinders that show small are drawn with fewer faces (<see cref="SphereDetail"/>): under a software renderer a frame's time goes on its
+/// triangles, seen or not. A steady frame allocates nothing.
 /// </summary>
 public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDisposable
 {
@@ -47,12 +49,21 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     private int _lightCount;
     private Mesh _box;
     private Mesh _sphere;
+    private readonly Mesh[] _spheres = new Mesh[SphereDetail.Levels.Length];
+    private readonly Mesh[] _cylinders = new Mesh[SphereDetail.Levels.Length];
+    private Vector3 _detailEye;
+    private Vector3 _detailForward;
+    private float _detailPixelsPerUnit;
     private Mesh _cylinder;
     private Mesh _coarseSphere;
     private Mesh _coarseCylinder;
     private Material _material;
     private bool _loaded;
     private bool _depthFuncMissing;
+    private ViewFrustum _view;
+
+    // Metres every box tested against a view is grown by, so that rounding never leaves out what touches the view.
+    private const float CullMargin = 0.01f;
 
     /// <summary>The light's direction in game space (from the light into the scene).</summary>
     public Vector3 LightDirection { get; set; } = Vectors.NormalizedOrZero(new Vector3(0.4f, -1f, 0.6f));
@@ -62,6 +73,15 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
 
     /// <summary>Objects drawn in the last frame.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>
+    /// Whether the main pass draws spheres and cylinders with fewer faces where they show small (<see cref="SphereDetail"/>);
+    /// off, every one has the full mesh.
+    /// </summary>
+    public bool DetailBySize { get; set; } = true;
+
+    /// <summary>Renderers the camera sees by layer that the last frame left out, wholly outside the view.</summary>
+    public int Culled { get; private set; }
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn { get; private set; }
@@ -114,10 +134,11 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
             return;
         _loaded = false;
         RaylibApi.UnloadMesh(_box);
-        RaylibApi.UnloadMesh(_sphere);
-        RaylibApi.UnloadMesh(_cylinder);
-        RaylibApi.UnloadMesh(_coarseSphere);
-        RaylibApi.UnloadMesh(_coarseCylinder);
+        for (int i = 0; i < _spheres.Length; i++)
+        {
+            RaylibApi.UnloadMesh(_spheres[i]);
+            RaylibApi.UnloadMesh(_cylinders[i]);
+        }
         foreach (Mesh mesh in _meshes.Values)
             RaylibApi.UnloadMesh(mesh);
         _meshes.Clear();
@@ -128,6 +149,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     void Frame.IDrawPassWork.Run()
     {
         Drawn = 0;
+        Culled = 0;
         ParticlesDrawn = 0;
         if (Manager is not { } scenes || !RaylibApi.IsWindowReady())
             return;
@@ -163,16 +185,26 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         Camera3D camera3D = CameraOf(camera);
         LastCamera = camera3D;
         Vector3 eye = camera.Node.Position;
+        _detailEye = eye;
+        _detailForward = camera.Node.TransformDirection(Axes.Forward);
+        _detailPixelsPerUnit = 0.5f * height / MathF.Tan(camera3D.FovY * 0.5f * (MathF.PI / 180f));
         GatherLights(eye);
         int n = Sort(camera, eye);
         DrawShadowMap(camera, eye, n);
         RaylibApi.BeginMode3D(camera3D);
+        _view = new ViewFrustum(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         BindShadowMap();
         _seeThrough.Clear();
         bool depthWrites = true;
         for (int k = 0; k < n; k++)
         {
             MeshRenderer r = _renderers[_order[k]];
+            bool outline = (r.Material.Shader.Passes & ShaderPasses.Outline) != 0 && r.Material.FloatOr(RenderProperties.OutlineAlpha, 0f) > 0.001f;
+            if (!MayShow(r, outline ? OutlinePush(r.Material) : 0f))
+            {
+                Culled++;
+                continue;
+            }
             bool transparent = r.Material.RenderQueue >= RenderMaterial.TransparentQueue;
             if (transparent == depthWrites)
             {
@@ -185,7 +217,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
             }
             Draw(r, pass: 0);
             Drawn++;
-            if ((r.Material.Shader.Passes & ShaderPasses.Outline) != 0 && r.Material.FloatOr(RenderProperties.OutlineAlpha, 0f) > 0.001f)
+            if (outline)
             {
                 Rlgl.SetCullFace(0);
                 Draw(r, pass: 1);
@@ -203,6 +235,20 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         Rlgl.EnableDepthMask();
         UnbindShadowMap();
         RaylibApi.EndMode3D();
+        _detailPixelsPerUnit = 0f;
+    }
+
+    /// <summary>How far an outline's rim pass pushes the surface out along its normals, in metres.</summary>
+    private static float OutlinePush(RenderMaterial m) => 0.03f + (0.12f * m.FloatOr(RenderProperties.OutlineWidth, 0.2f));
+
+    /// <summary>
+    /// Whether the renderer's primitive, grown by <paramref name="pushOut"/> metres, may reach the view the frame draws
+    /// now; one wholly outside it would draw no pixel, and the software rasteriser spends as much on it as on a seen one.
+    /// </summary>
+    private bool MayShow(MeshRenderer r, float pushOut)
+    {
+        Bounds b = r.Bounds;
+        return _view.MayShow(GameAxes.ToRaylib(b.Center), b.Extents + new Vector3(pushOut + CullMargin));
     }
 
     private int Sort(CameraView camera, Vector3 eye)
@@ -326,10 +372,10 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
             for (int k = 0; k < alive.Length; k++)
             {
                 ParticleSystem.Particle p = alive[k];
-                if (p.Size <= 0f || p.Color.W <= 0f)
+                if (p.Size <= 0f || p.Color.W <= 0f || !_view.MayShow(GameAxes.ToRaylib(p.Position), new Vector3((p.Size * 0.5f) + CullMargin)))
                     continue;
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(p.Color);
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(p.Position, Quaternion.Identity, new Vector3(p.Size)));
+                RaylibApi.DrawMesh(SphereOf(p.Position, p.Size * 0.5f), _material, GameAxes.ModelMatrix(p.Position, Quaternion.Identity, new Vector3(p.Size)));
                 ParticlesDrawn++;
             }
         }
@@ -416,32 +462,59 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     /// </summary>
     private void DrawGeometry(MeshRenderer r, bool coarse = false)
     {
-        Mesh sphere = coarse ? _coarseSphere : _sphere;
-        Mesh cylinder = coarse ? _coarseCylinder : _cylinder;
         (Vector3 origin, Quaternion rotation, Vector3 scale) = RenderTransform.Of(r.Node);
         Vector3 position = origin + Rotations.Rotate(rotation, r.Offset * scale);
+        float radius = r.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         switch (r.Primitive)
         {
             case Primitive.Box:
                 RaylibApi.DrawMesh(_box, _material, GameAxes.ModelMatrix(position, rotation, r.Size * scale));
                 break;
             case Primitive.Sphere:
-                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(coarse ? _coarseSphere : SphereOf(position, radius), _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             case Primitive.Cylinder:
-                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(coarse ? _coarseCylinder : CylinderOf(position, radius, r.Height * MathF.Abs(scale.Y)), _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
                 break;
             case Primitive.Capsule:
                 float body = r.Height - (2f * r.Radius);
-                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(coarse ? _coarseCylinder : CylinderOf(position, radius, MathF.Max(body, 0.001f) * MathF.Abs(scale.Y)), _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
                 Vector3 axis = Rotations.Rotate(rotation, new Vector3(0f, body * 0.5f * scale.Y, 0f));
-                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
-                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(coarse ? _coarseSphere : SphereOf(position + axis, radius), _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(coarse ? _coarseSphere : SphereOf(position - axis, radius), _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             default:
                 RaylibApi.DrawMesh(MeshOf(r.Vertices, r.Colors), _material, GameAxes.ModelMatrix(position, rotation, scale));
                 break;
         }
+    }
+
+    /// <summary>
+    /// The sphere mesh for a sphere of <paramref name="radius"/> metres at <paramref name="center"/> (game space): as fine
+    /// as its size on the main camera's screen needs (<see cref="SphereDetail"/>); the full one outside the main pass.
+    /// </summary>
+    private Mesh SphereOf(Vector3 center, float radius)
+    {
+        if (!(_detailPixelsPerUnit > 0f) || !DetailBySize)
+            return _sphere;
+        return _spheres[DetailLevel(center, radius)];
+    }
+
+    /// <summary>The cylinder mesh for a round side of <paramref name="radius"/> metres about <paramref name="center"/>, as <see cref="SphereOf"/>.</summary>
+    private Mesh CylinderOf(Vector3 center, float radius, float height)
+    {
+        if (!(_detailPixelsPerUnit > 0f) || !DetailBySize)
+            return _cylinder;
+        // The whole cylinder lies within a sphere round its middle reaching its rims: it shows no larger than that.
+        return _cylinders[DetailLevel(center, MathF.Sqrt((radius * radius) + (0.25f * height * height)))];
+    }
+
+    private int DetailLevel(Vector3 center, float radius)
+    {
+        Vector3 to = center - _detailEye;
+        float distance = to.Length();
+        float cosine = distance > 1e-6f ? Vector3.Dot(to, _detailForward) / distance : 0f;
+        return SphereDetail.LevelFor(SphereDetail.ScreenRadius(radius, distance, _detailPixelsPerUnit, cosine));
     }
 
     private void SetCommon(ShaderLibrary.Variant variant, int pass)
@@ -499,7 +572,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
             Vector4 c = m.TryGetVector(RenderProperties.OutlineColor, out Vector4 oc) ? oc : new Vector4(1, 1, 1, 1);
             c.W *= Math.Clamp(m.FloatOr(RenderProperties.OutlineAlpha, 1f), 0f, 1f);
             RaylibApi.SetShaderValue(s, at[(int)Uniform.PassColor], c, ShaderUniformDataType.Vec4);
-            RaylibApi.SetShaderValue(s, at[(int)Uniform.PushOut], 0.03f + (0.12f * m.FloatOr(RenderProperties.OutlineWidth, 0.2f)), ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.PushOut], OutlinePush(m), ShaderUniformDataType.Float);
         }
         else if (pass == 2)
         {
@@ -531,11 +604,17 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         if (_loaded)
             return;
         _box = RaylibApi.GenMeshCube(1f, 1f, 1f);
-        _sphere = RaylibApi.GenMeshSphere(0.5f, 24, 24);
+        // Raylib's round meshes list three corners per triangle; indexed, a shared corner is shaded once.
+        ReadOnlySpan<int> levels = SphereDetail.Levels;
+        for (int i = 0; i < levels.Length; i++)
+            _spheres[i] = MeshWelding.Indexed(RaylibApi.GenMeshSphere(0.5f, levels[i], levels[i]));
+        _sphere = _spheres[^1];
+        _coarseSphere = _spheres[0];
         // Raylib's cylinder stands on y = 0; centre it on the node.
-        _cylinder = CenteredCylinder(24);
-        _coarseSphere = RaylibApi.GenMeshSphere(0.5f, 8, 8);
-        _coarseCylinder = CenteredCylinder(8);
+        for (int i = 0; i < levels.Length; i++)
+            _cylinders[i] = MeshWelding.Indexed(CenteredCylinder(levels[i]));
+        _cylinder = _cylinders[^1];
+        _coarseCylinder = _cylinders[0];
         _material = RaylibApi.LoadMaterialDefault();
         _loaded = true;
     }

@@ -10,5 +10,5 @@ internal static class BusyMachine
     public const int LinkTimeoutSeconds = 15;
 
     /// <summary>The setting for the server and the players' processes.</summary>
-    public static readonly string[] LinkTimeout = ["--match-link-timeout", LinkTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+    public static readonly IReadOnlyList<string> LinkTimeout = ["--match-link-timeout", LinkTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
 }

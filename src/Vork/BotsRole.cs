@@ -49,12 +49,14 @@ public static class BotsRole
         PlayerSessionSettings players;
         SpamTarget? spam;
         TimeSpan? runFor;
+        int linkTimeoutMs;
         ServerContent content;
         try
         {
             players = PlayerSettings(startup, settings) with { RenamePrefix = RenamePrefix };
             spam = startup.App.CreateSpamClients ? SpamSettings(startup, settings) : null;
             runFor = RunFor(settings);
+            linkTimeoutMs = MatchLinks.TimeoutMs(settings);
             content = ServerContent.Load(settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets")));
         }
         catch (Exception exception) when (exception is SettingsException or InvalidDataException or IOException or ArgumentException or System.Text.Json.JsonException)
@@ -81,7 +83,7 @@ public static class BotsRole
             Content = content,
             PrefsStore = startup.PrefsStore,
             Prefs = startup.Prefs,
-            Swarms = new SwarmParts { Spam = spam, Players = players, PlayersFolder = startup.PrefsStore.Folder },
+            Swarms = new SwarmParts { Spam = spam, Players = players, PlayersFolder = startup.PrefsStore.Folder, MatchLinkTimeoutMs = linkTimeoutMs },
         });
         swarm = root.Players;
         if (swarm is not null)
@@ -244,13 +246,14 @@ public static class BotsRole
 
     /// <summary>The swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock sped up with the setting.</summary>
     /// <param name="transportClock">The clock the players' match connections judge their time-outs and resends by; null: the machine's.</param>
+    /// <param name="linkTimeoutMs">Milliseconds of silence from the server after which a player's match connection is dropped.</param>
     public static HeadlessPlayers Create(FrameHost host, AppSettings app, PlayerSessionSettings settings, string prefsFolder, ServerContent content,
-        IMillisecondClock? transportClock = null)
+        IMillisecondClock? transportClock = null, int linkTimeoutMs = SmartSock.DefaultConnectionTimeout)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(app);
         ITimeService time = app.SpeedUpTime ? new SpeedUpTimeService() : new EngineTimeService(host);
-        HeadlessPlayers swarm = Build(time, app.MmClientCount, app.MmBotCreationTimeout, settings, prefsFolder, content, transportClock);
+        HeadlessPlayers swarm = Build(time, app.MmClientCount, app.MmBotCreationTimeout, settings, prefsFolder, content, transportClock, linkTimeoutMs);
         UpdateEntrance.Create(host, HeadlessPlayers.UpdaterName).Updatables.Add(swarm);
         return swarm;
     }
@@ -260,14 +263,15 @@ public static class BotsRole
     /// message codec, peer factory and replicator factory for all of them, and for each its own match model and brain.
     /// </summary>
     /// <param name="transportClock">The clock the players' match connections judge their time-outs and resends by; null: the machine's.</param>
+    /// <param name="linkTimeoutMs">Milliseconds of silence from the server after which a player's match connection is dropped.</param>
     public static HeadlessPlayers Build(ITimeService time, int count, double creationIntervalS, PlayerSessionSettings settings, string prefsFolder, ServerContent content,
-        IMillisecondClock? transportClock = null)
+        IMillisecondClock? transportClock = null, int linkTimeoutMs = SmartSock.DefaultConnectionTimeout)
     {
         ArgumentNullException.ThrowIfNull(time);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(content);
         var serializer = new MessageSerializer();
-        var peers = new NetworkPeerFactory(new CoreBufferPool(), transportClock);
+        var peers = new NetworkPeerFactory(new CoreBufferPool(), transportClock, linkTimeoutMs);
         var replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), content.Templates, time);
         var debug = new FakeDebugWrapper();
         var physics = new FakePhysicsStateSetter();
@@ -302,13 +306,14 @@ internal sealed class Deadline(Func<bool> check) : IUpdatable
 
 /// <summary>Match connections over UDP only: the players never start a local game.</summary>
 /// <param name="clock">The clock the connections judge their time-outs and resends by; null: the machine's.</param>
-public sealed class NetworkPeerFactory(BufferPoolBase pool, IMillisecondClock? clock = null) : IPeerFactory
+/// <param name="timeoutMs">Milliseconds of silence from the server after which a connection is dropped.</param>
+public sealed class NetworkPeerFactory(BufferPoolBase pool, IMillisecondClock? clock = null, int timeoutMs = SmartSock.DefaultConnectionTimeout) : IPeerFactory
 {
     private readonly StaticLoggerWrapper _log = new();
     private readonly IMillisecondClock _clock = clock ?? SystemMillisecondClock.Instance;
 
     public IPeer CreateClientPeer(string serverAddress, int port) =>
-        new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, serverAddress, port, _log, _clock, DnsHostResolver.Instance), _log);
+        new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, serverAddress, port, _log, _clock, DnsHostResolver.Instance) { ConnectionTimeoutMs = timeoutMs }, _log);
 
     public IPeer CreateLocalClientPeer() => throw new NotSupportedException("Headless players play on match servers only.");
 }

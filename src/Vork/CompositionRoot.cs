@@ -154,6 +154,9 @@ public sealed record SwarmParts
 
     /// <summary>The folder under which each matchmaking bot keeps its preferences.</summary>
     public string PlayersFolder { get; init; } = string.Empty;
+
+    /// <summary>Milliseconds of silence from its server after which a matchmaking bot's match connection is dropped.</summary>
+    public int MatchLinkTimeoutMs { get; init; } = Varereze.SmartSock.DefaultConnectionTimeout;
 }
 
 /// <summary>
@@ -237,7 +240,7 @@ public sealed class CompositionRoot
         }
         if (app.CreateMmClients)
         {
-            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content, args.TransportClock);
+            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content, args.TransportClock, args.Swarms.MatchLinkTimeoutMs);
             Step("MetaBotQueen");
         }
     }

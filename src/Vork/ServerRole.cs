@@ -64,10 +64,12 @@ public static class ServerRole
 
         AdminSettings? admin;
         int anonymous;
+        int linkTimeoutMs;
         try
         {
             admin = Admin(settings, startup);
             anonymous = AnonymousMatches(settings);
+            linkTimeoutMs = MatchLinks.TimeoutMs(settings);
         }
         catch (Exception exception) when (exception is ArgumentException or SettingsException)
         {
@@ -109,7 +111,8 @@ public static class ServerRole
         ServerEngineRunner runner;
         try
         {
-            runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey) ?? AdvertisedHost(listen), listen, anonymous);
+            runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey) ?? AdvertisedHost(listen), listen, anonymous,
+                linkTimeoutMs: linkTimeoutMs);
         }
         catch (ListenException exception)
         {
@@ -135,12 +138,15 @@ public static class ServerRole
     /// <param name="anonymousMatches">The most matches players that name no game may open at once; 0 refuses such players.</param>
     /// <param name="listen">Where the matches' UDP socket listens; null: loopback.</param>
     /// <param name="transportClock">The clock the match connections judge their time-outs and resends by; null: the machine's.</param>
+    /// <param name="linkTimeoutMs">Milliseconds of silence from a player after which its match connection is dropped.</param>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
         Func<global::Server.Tool.Telemetry, global::Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
-        System.Net.IPAddress? listen = null, int anonymousMatches = 0, Varereze.IMillisecondClock? transportClock = null)
+        System.Net.IPAddress? listen = null, int anonymousMatches = 0, Varereze.IMillisecondClock? transportClock = null,
+        int linkTimeoutMs = Varereze.SmartSock.DefaultConnectionTimeout)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(startup);
+        ServerParts parts = Parts(startup, content, port, source, backend, admin, ostHost, listen, anonymousMatches);
         var root = new CompositionRoot(new CompositionArgs
         {
             Host = host,
@@ -151,7 +157,7 @@ public static class ServerRole
             Content = content,
             PrefsStore = startup.PrefsStore,
             Prefs = startup.Prefs,
-            Server = Parts(startup, content, port, source, backend, admin, ostHost, listen, anonymousMatches),
+            Server = parts with { Settings = parts.Settings with { MatchLinkTimeoutMs = linkTimeoutMs } },
             TransportClock = transportClock,
         });
         return root.Server!;

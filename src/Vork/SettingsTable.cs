@@ -132,6 +132,9 @@ public static class SettingsTable
                 p.HttpPortForGameServer = Number(v);
         });
 
+    private static readonly Setting MatchLinkTimeout = new(MatchLinks.TimeoutKey, SettingKind.Seconds,
+        "silence after which a match connection is dropped, above 0 (default 3)");
+
     private static readonly IReadOnlyList<Setting> AdminAndLink =
     [
         AdminPort,
@@ -155,6 +158,7 @@ public static class SettingsTable
         .. AdminAndLink,
         new(ServerRole.AllowAnonymousMatchesKey, SettingKind.Flag, "players that name no game (spam bots, direct debug connections) open matches (default false)"),
         new(ServerRole.MaxAnonymousMatchesKey, SettingKind.Limit, "the most such matches at once (default 1)"),
+        MatchLinkTimeout,
     ];
 
     private static readonly IReadOnlyList<Setting> BackendOwn =
@@ -203,6 +207,7 @@ public static class SettingsTable
             MovesPreset: (p, v) => p.GamePlayPortForFakeRequests = Number(v)),
         AssetsFolder,
         new(BotsRole.RunForKey, SettingKind.Text, "end the process after this long: seconds, or with s, m or h (default: until quit)", "<duration>"),
+        MatchLinkTimeout,
     ];
 
     private static readonly Setting AnalyticsRecord = new(Analytics.AnalyticsSdks.RecordFileSetting, SettingKind.Text,

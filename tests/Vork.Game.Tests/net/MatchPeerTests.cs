@@ -92,6 +92,50 @@ public class MatchPeerTests
         Assert.False(first.TryGetMessage(out _, out _, out _));
     }
 
+    // A time-out longer than the default, given to both ends: a silent connection outlives the default 3 s and ends
+    // once the time-out itself has passed, on the server's side and on the player's.
+    [Fact]
+    public async Task A_longer_link_timeout_holds_a_silent_connection_on_either_end_until_it_has_passed()
+    {
+        var serverClock = new ManualClock();
+        using var fixture = new PeerFixture(serverClock);
+        fixture.Server.ConnectionTimeoutMs = 10_000;
+        var client = fixture.ConnectClient(out IServerPeer serverPeer);
+        client.Disconnect();
+        serverClock.Advance(SmartSockDefault + 1);
+        fixture.Server.Update();
+        Assert.True(serverPeer.IsConnected, "the server dropped the connection at the default time-out");
+        serverClock.Advance(10_000 - SmartSockDefault);
+        fixture.Server.Update();
+        Assert.False(serverPeer.IsConnected, "the server kept the connection past its time-out");
+
+        var clientClock = new ManualClock();
+        var peer = new KessockClientPeer(fixture.Pool, "127.0.0.1", fixture.Server.Port, fixture.Log, clientClock, new FixedResolver(IPAddress.Loopback))
+        {
+            ConnectionTimeoutMs = 10_000,
+        };
+        peer.Connect();
+        try
+        {
+            fixture.PumpUntil(() => peer.ConnectTask!.IsCompleted, "the handshake");
+            await peer.ConnectTask!.WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.True(peer.IsConnected, peer.ConnectReport);
+            // The server is no longer pumped: nothing more comes to the player.
+            clientClock.Advance(SmartSockDefault + 1);
+            peer.Update();
+            Assert.True(peer.IsConnected, "the player dropped the connection at the default time-out");
+            clientClock.Advance(10_000 - SmartSockDefault);
+            peer.Update();
+            Assert.False(peer.IsConnected, "the player kept the connection past its time-out");
+        }
+        finally
+        {
+            peer.Disconnect();
+        }
+    }
+
+    private const int SmartSockDefault = Varereze.SmartSock.DefaultConnectionTimeout;
+
     [Fact]
     public void Two_clients_on_one_address_get_two_server_peers()
     {

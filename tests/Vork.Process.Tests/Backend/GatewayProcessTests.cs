@@ -48,10 +48,8 @@ public sealed class GatewayProcessTests : IDisposable
             await Connect(metaPort);
         // Past the start-up's compilations, so the window measures the links alone.
         await Task.Delay(2000);
-        TimeSpan before = CpuTime(backend.Id);
-        await Task.Delay(3000);
-        TimeSpan idle = CpuTime(backend.Id) - before;
-        Assert.True(idle < TimeSpan.FromSeconds(0.4), "100 idle links cost " + idle.TotalSeconds + " s of CPU in 3 s");
+        (TimeSpan idle, string idleThreads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
+        Assert.True(idle < TimeSpan.FromSeconds(0.4), "100 idle links cost " + idle.TotalSeconds + " s of CPU in 3 s: " + idleThreads);
         CloseAll();
 
         // 200 links stop half-way through a frame's length prefix.
@@ -272,10 +270,8 @@ public sealed class GatewayProcessTests : IDisposable
 
         // Past the drop's own work, the backend idles.
         await Task.Delay(1000);
-        TimeSpan before = CpuTime(backend.Id);
-        await Task.Delay(3000);
-        TimeSpan after = CpuTime(backend.Id) - before;
-        Assert.True(after < TimeSpan.FromSeconds(0.4), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the link was gone");
+        (TimeSpan after, string threads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
+        Assert.True(after < TimeSpan.FromSeconds(0.4), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the link was gone: " + threads);
 
         using (var link = await MetaLink.ConnectAsync(metaPort))
             Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
@@ -462,6 +458,55 @@ public sealed class GatewayProcessTests : IDisposable
         long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
         return TimeSpan.FromSeconds(ticks / 100.0);
     }
+
+    // The runtime's background compiler: it recompiles the methods the start-up and the links made hot, more of them
+    // and later the busier the machine, and is none of the backend's own work.
+    private const string RuntimeCompilerThread = ".NET Tiered Com";
+
+    /// <summary>
+    /// The CPU the process used over <paramref name="window"/> but for the runtime's background compiler (threads
+    /// that ended within the window counted too), and every thread that used any, busiest first.
+    /// </summary>
+    private static async Task<(TimeSpan Own, string Threads)> OwnCpu(int pid, TimeSpan window)
+    {
+        TimeSpan total = CpuTime(pid);
+        Dictionary<int, (string Name, long Ticks)> before = ThreadCpu(pid);
+        await Task.Delay(window);
+        total = CpuTime(pid) - total;
+        Dictionary<int, (string Name, long Ticks)> after = ThreadCpu(pid);
+        long compiler = after.Where(t => t.Value.Name == RuntimeCompilerThread)
+            .Sum(t => t.Value.Ticks - (before.TryGetValue(t.Key, out var b) ? b.Ticks : 0));
+        return (total - TimeSpan.FromSeconds(compiler / 100.0), CpuByThread(before, after));
+    }
+
+    /// <summary>CPU ticks each thread of the process has used, by thread id, with its name.</summary>
+    private static Dictionary<int, (string Name, long Ticks)> ThreadCpu(int pid)
+    {
+        var threads = new Dictionary<int, (string, long)>();
+        foreach (string task in Directory.EnumerateDirectories("/proc/" + pid + "/task"))
+        {
+            try
+            {
+                string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+                string[] fields = stat[(close + 2)..].Split(' ');
+                threads[int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture)] = (stat[(open + 1)..close],
+                    long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture));
+            }
+            catch (IOException)
+            {
+                // The thread ended meanwhile.
+            }
+        }
+
+        return threads;
+    }
+
+    /// <summary>The threads that used CPU between two readings, busiest first, as "name: seconds".</summary>
+    private static string CpuByThread(Dictionary<int, (string Name, long Ticks)> before, Dictionary<int, (string Name, long Ticks)> after) =>
+        string.Join(", ", after.Select(t => (t.Value.Name, Ticks: t.Value.Ticks - (before.TryGetValue(t.Key, out var b) ? b.Ticks : 0)))
+            .Where(t => t.Ticks > 0).OrderByDescending(t => t.Ticks).Take(8)
+            .Select(t => t.Name + ": " + (t.Ticks / 100.0).ToString(CultureInfo.InvariantCulture)));
 
     private static int Threads(int pid) =>
         int.Parse(File.ReadLines("/proc/" + pid + "/status").First(l => l.StartsWith("Threads:", StringComparison.Ordinal))["Threads:".Length..].Trim(),

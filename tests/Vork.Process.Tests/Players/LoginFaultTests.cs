@@ -16,14 +16,15 @@ public sealed class LoginFaultTests : FaultTests
         using var backend = VorkProcess.Start("--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", data,
             "--catalog-file", catalog, "--matchmaker-wait", "1", "--prefs-folder", Path.Combine(Folder, "backend-prefs"));
         Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
-        using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
+        using var server = VorkProcess.Start(["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
             "--backend-game-port", ports.Groups[2].Value,
-            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(Folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(Folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder,
+            .. BusyMachine.LinkTimeout]);
         const string listens = "Server listens on UDP port ";
         string udp = server.WaitFor(l => l.Contains(listens, StringComparison.Ordinal), Patience, "the server's port");
         int udpPort = int.Parse(udp[(udp.IndexOf(listens, StringComparison.Ordinal) + listens.Length)..], CultureInfo.InvariantCulture);
-        using var players = VorkProcess.Start("--role", "bots", "--mm-client-count", "1", "--meta-port", ports.Groups[1].Value,
-            "--prefs-folder", Path.Combine(Folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
+        using var players = VorkProcess.Start(["--role", "bots", "--mm-client-count", "1", "--meta-port", ports.Groups[1].Value,
+            "--prefs-folder", Path.Combine(Folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder, .. BusyMachine.LinkTimeout]);
         string plays = players.WaitFor(l => l.StartsWith("Player 0 (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience, "the player in its game");
         string game = PlaysLine().Match(plays).Groups[1].Value;
         string player = ProcessRun.Id(plays);

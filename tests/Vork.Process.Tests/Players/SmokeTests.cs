@@ -32,14 +32,15 @@ public sealed partial class SmokeTests : IDisposable
         string metaPort = ports.Groups[1].Value;
         string gamePort = ports.Groups[2].Value;
 
-        using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
-            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
+        using var server = VorkProcess.Start(["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder,
+            .. BusyMachine.LinkTimeout]);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
 
         string prefs = Path.Combine(_folder, "players");
         string file = Path.Combine(data, PlayerStoreSettings.SqliteFileName);
         string[] players = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
-            "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder];
+            "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder, .. BusyMachine.LinkTimeout];
         var ids = new string[2];
         var games = new string[2];
         List<string> firstLines;

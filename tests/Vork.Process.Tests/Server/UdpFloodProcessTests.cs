@@ -27,13 +27,19 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
     // to 9 MB over it, the more the busier the machine. What the transport keeps for each endpoint (a few hundred
     // bytes, within that noise) is checked by asking the server itself, below.
     private const long Slack = 16L * 1024 * 1024;
+    // The match connections' silence time-out, of the server and of the player: longer than the default 3 s, which a
+    // server starved by the machine's other work (frames of seconds under the flood) can pass without anything being
+    // wrong with the player's link, yet short enough for the probes to wait past.
+    private const int LinkTimeoutSeconds = 8;
+    // How long after a flood the server is measured: past the time-out, so that the flood's connections have ended.
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(LinkTimeoutSeconds + 4);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vork-flood-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose() => Directory.Delete(_folder, true);
 
     // Every request comes from its own endpoint, as forged sources would, and says nothing after. A player in the
-    // match plays on throughout; 10 s after the measured flood the server holds no more memory than 10 s after the
+    // match plays on throughout; past the time-out after the measured flood the server holds no more memory than after the
     // warm-up one (within the bound), and an endpoint that asked once and fell silent has been let go: asked again
     // past the connections' time-out, the server draws it a new session instead of answering with one it kept.
     [Fact]
@@ -44,7 +50,8 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket +
             "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]}]}");
         using System.Diagnostics.Process server = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
-            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", ServerProcessTests.Assets(), "--admin-port", "off");
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", ServerProcessTests.Assets(), "--admin-port", "off",
+            "--match-link-timeout", LinkTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
         var time = new EngineTimeService();
         var peers = new LoopbackPeers(new CoreBufferPool());
         using var player = new HeadlessClient(peers, time, bot: false, "ann", "Ann");
@@ -60,14 +67,14 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
             // speed needs (a busy machine lets more datagrams wait between two server frames). A leak grows again by
             // the measured flood, whose endpoints are all new; what was only warming up does not.
             FloodWhilePlaying(server, lines, player, time, peers, port, WarmUpPorts);
-            Play(player, time, TimeSpan.FromSeconds(10), () => false);
+            Play(player, time, Settle, () => false);
             long before = ResidentBytes(server);
             FloodWhilePlaying(server, lines, player, time, peers, port, MeasuredPorts);
             using var probes = new Probes(port);
             ushort[] first = probes.Ask(player, time);
 
             int tick = player.Model.CurrentState.Time;
-            Play(player, time, TimeSpan.FromSeconds(10), () => false);
+            Play(player, time, Settle, () => false);
             long after = ResidentBytes(server);
             ushort[] again = probes.Ask(player, time);
             Assert.True(first.Zip(again).All(p => p.First != p.Second), "the server kept the sessions of endpoints that fell silent: "
@@ -240,7 +247,10 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
         public RecordingNetLogger Log { get; } = new();
 
         public IPeer CreateClientPeer(string serverAddress, int port) => new KessockClientPeerAsyncWrapper(
-            new KessockClientPeer(pool, "127.0.0.1", port, Log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), Log);
+            new KessockClientPeer(pool, "127.0.0.1", port, Log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback))
+            {
+                ConnectionTimeoutMs = LinkTimeoutSeconds * 1000,
+            }, Log);
 
         public IPeer CreateLocalClientPeer() => throw new NotSupportedException("Network connections only.");
     }

@@ -11,6 +11,8 @@ public class SettingsTableTests
         { ["--role", "server", "--game-port", "abc"], null, "The setting '--game-port' must be a port from 0 to 65535, not 'abc'." },
         { ["--role", "bots", "--meta-port", "0"], null, "The setting '--meta-port' must be a port from 1 to 65535, not '0'." },
         { ["--role", "backend", "--matchmaker-wait", "soon"], null, "The setting '--matchmaker-wait' must be a number of seconds of at least 0, not 'soon'." },
+        { ["--role", "server", "--match-link-timeout", "0"], null, "The setting '--match-link-timeout' must be a number of seconds above 0 and at most 600, not '0'." },
+        { ["--role", "bots", "--match-link-timeout", "1e9"], null, "The setting '--match-link-timeout' must be a number of seconds above 0 and at most 600, not '1e9'." },
         { ["--role", "server", "--listen-address", "everywhere"], null, "The setting '--listen-address' must be an IP address, not 'everywhere'." },
         { ["--role", "server", "--admin-token", "t"], "{\"create-server\": \"yes\"}", "The setting '--create-server' must be true or false, not 'yes'." },
         { ["--role", "bots", "--admin-port", "1"], null, "The setting '--admin-port' is not one the bots role reads. Try --help." },

@@ -55,6 +55,9 @@ public sealed class KessockClientPeer : IPeer
         _resolver = resolver;
     }
 
+    /// <summary>Milliseconds of silence from the server after which the connection is dropped.</summary>
+    public int ConnectionTimeoutMs { get; init; } = SmartSock.DefaultConnectionTimeout;
+
     public bool IsConnected => _isConnected;
 
     public bool IsConnecting => _isConnecting;
@@ -216,7 +219,10 @@ public sealed class KessockClientPeer : IPeer
         try
         {
             var receiver = new CandidateReceiver(this);
-            var sock = new SmartSock(_bufferPool, new BareSock(_bufferPool, address.AddressFamily, _logger), receiver, _clock, RandomSessionIdSource.Instance);
+            var sock = new SmartSock(_bufferPool, new BareSock(_bufferPool, address.AddressFamily, _logger), receiver, _clock, RandomSessionIdSource.Instance)
+            {
+                ConnectionTimeout = ConnectionTimeoutMs,
+            };
             receiver.Socket = sock;
             _logger.Info(string.Format(CultureInfo.InvariantCulture, "KessockClientPeer Connect Host = {0}, Port = {1}", address, _port));
             sock.Connect(address, _port);

@@ -84,6 +84,20 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
     /// <summary>The port every listening socket uses; reported to the backend as the game port.</summary>
     public int Port { get; }
 
+    /// <summary>Milliseconds of silence from a client after which its connection is dropped, on every socket.</summary>
+    public int ConnectionTimeoutMs
+    {
+        get => _socks.Count > 0 ? _socks[0].ConnectionTimeout : SmartSock.DefaultConnectionTimeout;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            foreach (SmartSock sock in _socks)
+            {
+                sock.ConnectionTimeout = value;
+            }
+        }
+    }
+
     /// <summary>The listening smart sockets; for tests.</summary>
     public IReadOnlyList<SmartSock> Sockets => _socks;
 

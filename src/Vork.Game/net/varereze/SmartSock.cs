@@ -53,8 +53,11 @@ public sealed partial class SmartSock
         _sessionIds = sessionIds;
     }
 
+    /// <summary>The default of <see cref="ConnectionTimeout"/>.</summary>
+    public const int DefaultConnectionTimeout = 3000;
+
     /// <summary>Milliseconds of silence after which a connection is dropped.</summary>
-    public int ConnectionTimeout { get; set; } = 3000;
+    public int ConnectionTimeout { get; set; } = DefaultConnectionTimeout;
 
     /// <summary>Milliseconds after which an unacknowledged reliable datagram goes out again.</summary>
     public int AckTimeout { get; set; } = 2000;

@@ -105,6 +105,11 @@ public sealed class ServerFactory : IServerFactory
                     RandomSessionIdSource.Instance)
                 : new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time, _serverSettings.ListenAddress)
             : null;
+        if (connection is not null)
+        {
+            connection.ConnectionTimeoutMs = _serverSettings.MatchLinkTimeoutMs;
+        }
+
         IGameMetaContext meta = openListeners
             ? GameSourceFactory?.Invoke(telemetry, time) ?? _gameSource
             : new LocalGameMetaContext(_gameSource.LastCatalog ?? GameInstanceFactory.DefaultCatalog());

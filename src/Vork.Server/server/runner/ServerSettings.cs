@@ -39,6 +39,9 @@ public sealed record ServerSettings
     /// <summary>Where the matches' UDP socket listens; loopback unless a setting opens it wider.</summary>
     public System.Net.IPAddress ListenAddress { get; init; } = System.Net.IPAddress.Loopback;
 
+    /// <summary>Milliseconds of silence from a player after which its match connection is dropped.</summary>
+    public int MatchLinkTimeoutMs { get; init; } = Varereze.SmartSock.DefaultConnectionTimeout;
+
     /// <summary>The HTTP admin interface; none leaves it off.</summary>
     public AdminSettings? Admin { get; init; }
 }

@@ -34,7 +34,7 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
         using var scope = LanguageScope.Use(language, harness.Host.Log);
         UiRootProvider root = packed.Root;
         WindowServices services = packed.Services;
-        ScreenImage before = harness.Screenshot();
+        int blank = harness.Screenshot().DistinctColors();
 
         foreach (WindowRow row in WindowFactory.Table)
         {
@@ -44,17 +44,18 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
             harness.Frames(2);
             ScreenImage shot = harness.Screenshot();
             // A window that opens with an animation draws all of itself later: a few tenths of a second, the grade-up
-            // popup's texts after two seconds.
-            for (int i = 0; i < 150 && shot.DistinctColors() <= before.DistinctColors() + 3; i++)
-            {
-                Thread.Sleep(20);
+            // popup's texts after two seconds. Each shot is a frame of the window's clock: 150 of them pass two and a
+            // half seconds of it, and the wait lasts at least as long on the machine's (what loads beside the frames).
+            // An overlay that shows nothing until fed is judged by nobody here, so it is not waited on.
+            bool judged = !FedOverlays.Contains(window.ScreenId);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; judged && (i < 150 || waited.Elapsed < TimeSpan.FromSeconds(3)) && i < 1000 && shot.DistinctColors() <= blank + 3; i++)
                 shot = harness.Screenshot();
-            }
             shot.Keep("packed-" + language + "-" + window.ScreenId);
             if (!BuildKind.IsDebugBuild && DebugOnly.Contains(window.ScreenId))
-                Assert.True(shot.DistinctColors() <= before.DistinctColors() + 3, window.ScreenId + " draws nothing outside a Debug build");
+                Assert.True(shot.DistinctColors() <= blank + 3, window.ScreenId + " draws nothing outside a Debug build");
             else if (!FedOverlays.Contains(window.ScreenId))
-                Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
+                Assert.True(shot.DistinctColors() > blank + 3, window.ScreenId + " draws");
             window.Dispose();
         }
 

@@ -63,10 +63,8 @@ internal sealed class UiFixture : IDisposable
     /// <param name="except">Layouts left out: their windows fail to load.</param>
     public void AddPlainLayouts(params string[] except)
     {
-        foreach (PlainLayout layout in PlainLayouts.All.Where(l => l.Generated && !except.Contains(l.Template)))
-            Templates.AddTemplate(layout.Template, TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), ClientUiRegistry));
-        foreach (string layout in HandLayouts.Where(l => !except.Contains(l)))
-            Templates.AddTemplate(layout, LoadLayout(layout));
+        foreach ((string name, NodeTemplate template) in FactoryLayouts.Value.Where(l => !except.Contains(l.Name)))
+            Templates.AddTemplate(name, template);
     }
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
@@ -77,6 +75,14 @@ internal sealed class UiFixture : IDisposable
         "battlehud", "KillLog", "matchstatistic", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget",
         "movingpointscontainerwidget", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "choosepointscreen", "playercontrolscreen",
         "ChooseCharacterScreen"];
+
+    // The factory's layouts, read once for the process: a template is only read (each window instantiates its own
+    // copy), so every fixture shares the same ones instead of reading some seventy layouts per test.
+    private static readonly Lazy<IReadOnlyList<(string Name, NodeTemplate Template)>> FactoryLayouts = new(() =>
+    [
+        .. PlainLayouts.All.Where(l => l.Generated).Select(l => (l.Template, TemplateLoader.Parse(l.Template, PlainLayouts.Json(l), ClientUiRegistry))),
+        .. HandLayouts.Select(l => (l, LoadLayout(l))),
+    ]);
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>

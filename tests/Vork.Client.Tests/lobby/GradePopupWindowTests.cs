@@ -72,6 +72,10 @@ public class GradePopupWindowTests(WindowDisplay display) : IClassFixture<Window
                 popup.Show();
                 popup.SetInfo(vork, rank);
                 popup.SetRenderTexture();
+                // The opening's first two seconds (the frame and the vignette fading in, the texts waiting) pass in one
+                // frame of the window's clock, which the test owns: none of their pixels is judged here.
+                harness.Frames(1);
+                harness.Clock!.SleepUntil(harness.Clock.Timestamp + (2 * harness.Clock.Frequency));
                 Assert.True(harness.WaitUntil(() => popup.IsOpened, 300), "the texts fly in");
                 harness.Frames(2);
                 ScreenImage shot = harness.Screenshot();

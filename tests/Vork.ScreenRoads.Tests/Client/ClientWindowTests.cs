@@ -10,16 +10,19 @@ using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Players;
 using Vork.Tests.Client;
+using Xunit.Abstractions;
 
 namespace Vork.ScreenRoads.Tests.Client;
 
 /// <summary>
 /// The client role as a player starts it, on 127.0.0.1: the backend (a temporary SQLite file) and a dedicated server as
 /// processes, the client's window in this process through the same code "--role client" runs, stepped frame by frame
-/// at the role's frame rate, each screen kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// at the role's frame rate, each screen kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The window keeps
+/// the machine's clock (as those processes do), and the few moments a screen is given to settle count on it; the road
+/// prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest("vork-window-"), IClassFixture<WindowDisplay>
+public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-window-"), IClassFixture<WindowDisplay>
 {
     private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
     private static readonly Color Background = new(12, 14, 22, 255);
@@ -40,10 +43,19 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
 
             ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
             {
-                LoadingScreen(harness);
-                ApplicationModel model = Lobby(harness, client);
-                backends.Add(BackendRestart(harness, client, backend, [.. backendArgs, "--meta-port", metaPort, "--game-gateway-port", gamePort]));
-                MapLoading(harness, client, model);
+                RoadSteps steps = harness.Road!;
+                try
+                {
+                    ApplicationModel model = null!;
+                    steps.Step("the loading screen", () => LoadingScreen(harness));
+                    steps.Step("the lobby", () => model = Lobby(harness, client));
+                    steps.Step("the backend's restart", () => backends.Add(BackendRestart(harness, client, backend, [.. backendArgs, "--meta-port", metaPort, "--game-gateway-port", gamePort])));
+                    steps.Step("the map loading", () => MapLoading(harness, client, model));
+                }
+                finally
+                {
+                    output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
+                }
             }, client =>
             {
                 // Closing the window quit every runner in order: the application state was disposed.
@@ -79,7 +91,7 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
         ApplicationModel model = client.Client!.Model;
         ApplicationView view = client.Client.View;
         Assert.True(harness.Until(() => view.Current is LobbyViewState), "no lobby; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
-        harness.Frames(30);
+        LocalWindowRoad.FramesFor(harness, 1.0);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("client-2-lobby");
 
@@ -106,7 +118,7 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
         Assert.True(harness.Until(() => Active(harness, "MetaReconnectionPopup")), "no reconnection popup");
         double shown = time.UnscaledTime;
         Assert.True(shown - stopped >= ReconnectionViewUpdater.NoConnectionDelay, "the reconnection popup came after " + (shown - stopped) + " s");
-        harness.Frames(5);
+        LocalWindowRoad.FramesFor(harness, 0.2);
         harness.Screenshot().Keep("client-3-reconnecting");
 
         Assert.True(harness.Until(() => Active(harness, "MetaNoConnectionPopup")), "no failure of the reconnection");
@@ -127,7 +139,7 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
         ApplicationView view = client.Client!.View;
         Assert.True(harness.Until(() => view.Current is LobbyViewState && client.Client.Model.State == ApplicationState.Idle && !Active(harness, "MetaNoConnectionPopup")),
             "the lobby did not come back; the screen is " + view.Current?.GetType().Name + ", the model " + client.Client.Model.State);
-        harness.Frames(30);
+        LocalWindowRoad.FramesFor(harness, 1.0);
         harness.Screenshot().Keep("client-5-lobby-again");
         return again;
     }
@@ -146,7 +158,7 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
             "no map loading; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         double loading = time.UnscaledTime;
         Assert.True(harness.Until(() => view.Current is GameMapLoadingViewState), "the map loading screen never showed");
-        harness.Frames(10);
+        LocalWindowRoad.FramesFor(harness, 0.35);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("client-7-map-loading");
         Assert.False(string.IsNullOrWhiteSpace(harness.Find("Map").GetComponent<UiText>()?.Text), "the map's name shows");
@@ -155,7 +167,7 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
 
         Assert.True(harness.Until(() => view.Current is BattleViewState), "no battle screen; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         Assert.True(time.UnscaledTime - loading >= GameMapLoadingViewState.MinimumDuration, "map loading lasted " + (time.UnscaledTime - loading) + " s");
-        harness.Frames(30);
+        LocalWindowRoad.FramesFor(harness, 1.0);
         ScreenImage battle = harness.Screenshot();
         battle.Keep("client-8-map");
         Assert.True(battle.DistinctColors() > 8, "the map scene is drawn");

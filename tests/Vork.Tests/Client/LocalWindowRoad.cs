@@ -77,6 +77,29 @@ internal static class LocalWindowRoad
     /// </summary>
     public const int WindowFrameRate = 30;
 
+    /// <summary>
+    /// Runs the frames that cover <paramref name="seconds"/> of the window's clock (at least one): a screen settling (its
+    /// animations, the shown state catching up) before the road looks at it or presses on. Counted in time, so that a
+    /// road whose window draws fewer frames a second (<see cref="Play"/>'s <c>windowFrameRate</c>) draws fewer of them;
+    /// on a window that keeps the machine's clock (<see cref="ClientWindowRoad.Play"/>) slow frames cover the time in
+    /// fewer frames, never more than <see cref="FramesOf"/>.
+    /// </summary>
+    public static void FramesFor(UiHarness harness, double seconds)
+    {
+        int most = FramesOf(harness, seconds);
+        double until = harness.Host.RealtimeSinceStartup + seconds;
+        for (int frame = 0; frame < most && (frame == 0 || harness.Host.RealtimeSinceStartup < until); frame++)
+            harness.Frames(1);
+    }
+
+    /// <summary>How many of the window's frames cover <paramref name="seconds"/> of its clock (at least one).</summary>
+    public static int FramesOf(UiHarness harness, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(harness);
+        int rate = harness.Loop.Options.TargetFrameRate > 0 ? harness.Loop.Options.TargetFrameRate : WindowFrameRate;
+        return Math.Max(1, (int)Math.Ceiling(seconds * rate));
+    }
+
     /// <summary>The run's own arguments over <paramref name="folder"/> (its data and the window player's preferences).</summary>
     public static List<string> Args(string folder, string catalog, int headlessPlayers) =>
     [

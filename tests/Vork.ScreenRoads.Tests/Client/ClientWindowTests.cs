@@ -17,9 +17,8 @@ namespace Vork.ScreenRoads.Tests.Client;
 /// <summary>
 /// The client role as a player starts it, on 127.0.0.1: the backend (a temporary SQLite file) and a dedicated server as
 /// processes, the client's window in this process through the same code "--role client" runs, stepped frame by frame
-/// at the role's frame rate, each screen kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The window keeps
-/// the machine's clock (as those processes do), and the few moments a screen is given to settle count on it; the road
-/// prints its steps' times.
+/// at the role's frame rate, each screen kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The road prints
+/// its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-window-"), IClassFixture<WindowDisplay>
@@ -91,7 +90,7 @@ public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper o
         ApplicationModel model = client.Client!.Model;
         ApplicationView view = client.Client.View;
         Assert.True(harness.Until(() => view.Current is LobbyViewState), "no lobby; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
-        LocalWindowRoad.FramesFor(harness, 1.0);
+        harness.Frames(30);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("client-2-lobby");
 
@@ -118,7 +117,7 @@ public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper o
         Assert.True(harness.Until(() => Active(harness, "MetaReconnectionPopup")), "no reconnection popup");
         double shown = time.UnscaledTime;
         Assert.True(shown - stopped >= ReconnectionViewUpdater.NoConnectionDelay, "the reconnection popup came after " + (shown - stopped) + " s");
-        LocalWindowRoad.FramesFor(harness, 0.2);
+        harness.Frames(5);
         harness.Screenshot().Keep("client-3-reconnecting");
 
         Assert.True(harness.Until(() => Active(harness, "MetaNoConnectionPopup")), "no failure of the reconnection");
@@ -139,7 +138,7 @@ public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper o
         ApplicationView view = client.Client!.View;
         Assert.True(harness.Until(() => view.Current is LobbyViewState && client.Client.Model.State == ApplicationState.Idle && !Active(harness, "MetaNoConnectionPopup")),
             "the lobby did not come back; the screen is " + view.Current?.GetType().Name + ", the model " + client.Client.Model.State);
-        LocalWindowRoad.FramesFor(harness, 1.0);
+        harness.Frames(30);
         harness.Screenshot().Keep("client-5-lobby-again");
         return again;
     }
@@ -158,7 +157,7 @@ public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper o
             "no map loading; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         double loading = time.UnscaledTime;
         Assert.True(harness.Until(() => view.Current is GameMapLoadingViewState), "the map loading screen never showed");
-        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Frames(10);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("client-7-map-loading");
         Assert.False(string.IsNullOrWhiteSpace(harness.Find("Map").GetComponent<UiText>()?.Text), "the map's name shows");
@@ -167,7 +166,7 @@ public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper o
 
         Assert.True(harness.Until(() => view.Current is BattleViewState), "no battle screen; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         Assert.True(time.UnscaledTime - loading >= GameMapLoadingViewState.MinimumDuration, "map loading lasted " + (time.UnscaledTime - loading) + " s");
-        LocalWindowRoad.FramesFor(harness, 1.0);
+        harness.Frames(30);
         ScreenImage battle = harness.Screenshot();
         battle.Keep("client-8-map");
         Assert.True(battle.DistinctColors() > 8, "the map scene is drawn");

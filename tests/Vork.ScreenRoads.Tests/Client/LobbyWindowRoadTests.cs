@@ -20,8 +20,7 @@ namespace Vork.ScreenRoads.Tests.Client;
 /// server, so a search runs until cancelled): the top bar's currencies and name with one pointer at play, play then
 /// cancel, the store's bank, the collection and back, the drop team on slot II, the closed slot III opened through its
 /// gift (its price brought within a new player's gold) and then shown open, a rename refused by its rules and then
-/// accepted by the backend. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The window
-/// keeps the machine's clock (as the backend does), and the few moments a screen is given to settle count on it; the road
+/// accepted by the backend. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The road
 /// prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -69,7 +68,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         ApplicationView view = client.Client.View;
         Assert.True(harness.Until(() => view.Current is LobbyViewState && model.MetaData.LatestPlayerSnapshot is not null), "no lobby; the screen is " + view.Current?.GetType().Name);
         // The currencies count only when they change: the first amounts show at once.
-        LocalWindowRoad.FramesFor(harness, 1.0);
+        harness.Frames(30);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-road-1-lobby");
         var player = model.MetaData.LatestPlayerSnapshot!;
@@ -93,7 +92,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         ApplicationView view = client.Client!.View;
         harness.Click("Play");
         Assert.True(harness.Until(() => view.Current is GameSearchingViewState), "no search screen; the screen is " + view.Current?.GetType().Name);
-        LocalWindowRoad.FramesFor(harness, 1.35);
+        harness.Frames(40);
         // The backend has no game server: the search says so.
         Assert.True(harness.Until(() => Text(harness, "Reason").Length > 0), "the search gives no reason");
         harness.Frames(2);
@@ -106,7 +105,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         harness.Click("CancelSearch");
         Assert.True(harness.Until(() => view.Current is LobbyViewState && model.State == ApplicationState.Idle),
             "the lobby did not come back; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
-        LocalWindowRoad.FramesFor(harness, 0.7);
+        harness.Frames(20);
     }
 
     // The store's bank: the smallest pack has no bonus, so it shows its amount alone; the daily gift names the gold the catalog shows.
@@ -114,7 +113,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
     {
         harness.Click("StoreButton");
         Assert.True(harness.Until(() => harness.TryFind("StoreWindow") is { ActiveInHierarchy: true }), "the store did not open");
-        LocalWindowRoad.FramesFor(harness, 0.7);
+        harness.Frames(20);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-road-2b-bank");
         SceneNode store = harness.Find("StoreWindow");
@@ -134,7 +133,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         harness.ClickAt(ScreenRect(harness.Find("MetaUpBarWindow").FindDescendant("Back")!).Center);
         Assert.True(harness.Until(() => harness.TryFind("StoreWindow") is not { ActiveInHierarchy: true }), "back did not close the store");
         Assert.True(harness.Until(() => client.Client!.View.Current is LobbyViewState), "back did not lead to the lobby");
-        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Frames(10);
     }
 
     // The collection shows a card for every showcase vork; back returns to the lobby.
@@ -143,7 +142,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         ApplicationView view = client.Client!.View;
         harness.Click("Collection");
         Assert.True(harness.Until(() => view.Current is CollectionViewState), "no collection; the screen is " + view.Current?.GetType().Name);
-        LocalWindowRoad.FramesFor(harness, 1.0);
+        harness.Frames(30);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-road-3-collection");
         int shown = client.Client.Model.MetaData.Showcase!.Entries.Count;
@@ -152,7 +151,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
             Assert.True(shot.CountDiffering(Rect(harness, prefix), Background) > 500, prefix + "'s card is drawn");
         harness.Click("Back");
         Assert.True(harness.Until(() => view.Current is LobbyViewState), "back did not lead to the lobby; the screen is " + view.Current?.GetType().Name);
-        LocalWindowRoad.FramesFor(harness, 0.7);
+        harness.Frames(20);
     }
 
     // The strip's slot II opens the drop team on that slot with the vorks it can take; the closed slot III shows its gifts,
@@ -165,7 +164,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         Assert.True(soft >= ThirdSlotPrice, "the road's slot III is within a new player's soft");
         harness.Click(StripSlot(harness, 2).Name);
         Assert.True(harness.Until(() => view.Current is DropteamViewState), "no drop team; the screen is " + view.Current?.GetType().Name);
-        LocalWindowRoad.FramesFor(harness, 0.7);
+        harness.Frames(20);
         // The screen offers the shop's vorks for the slot.
         SceneNode panel = harness.Find("DropteamPanel");
         Assert.True(harness.Until(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }), "slot II offers no vorks");
@@ -176,17 +175,17 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         // The closed slot III, the next to buy, shows the vorks it would come with.
         harness.Click(StripSlot(harness, 3).Name);
         Assert.True(harness.Until(() => panel.Find("LockedSlot/Gift/Gifts/Gift0") is { ActiveInHierarchy: true }), "the closed slot shows no gifts");
-        LocalWindowRoad.FramesFor(harness, 1.0);
+        harness.Frames(30);
         harness.Screenshot().Keep("lobby-road-3c-dropteam-slot3-gifts");
         SceneNode gift = panel.Find("LockedSlot/Gift/Gifts/Gift0")!;
         harness.ClickAt(ScreenRect(gift).Center);
-        LocalWindowRoad.FramesFor(harness, 0.2);
+        harness.Frames(5);
         DropTeamWindow window = DropTeam(view);
         Assert.NotNull(window.ChosenGift);
         string giftPrefix = window.GiftIcons.Single(g => g.ItemBlueprintId == window.ChosenGift).BalancePrefix;
         // The first press arms the confirmation, the second sends the gift.
         harness.Click(DropTeamWindow.UnlockButton);
-        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Frames(10);
         harness.Screenshot().Keep("lobby-road-3d-dropteam-slot3-confirm");
         harness.Click(DropTeamWindow.UnlockButton);
         Assert.Equal(DropTeamWindow.UnlockConfirmButton, window.UnlockButtonName);
@@ -204,7 +203,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         Assert.True(harness.Until(() => view.Current is LobbyViewState), "opening the slot did not lead back to the lobby");
         Assert.True(harness.Until(() => StripSlot(harness, 3).Name.EndsWith("_slot3", StringComparison.Ordinal)),
             "the strip does not show slot III open; it is " + StripSlot(harness, 3).Name);
-        LocalWindowRoad.FramesFor(harness, 6.7);
+        harness.Frames(200);
         ScreenImage opened = harness.Screenshot();
         opened.Keep("lobby-road-3e-slot3-open");
         Assert.True(opened.CountDiffering(ScreenRect(StripSlot(harness, 3)), Background) > 300, "slot III is drawn");
@@ -218,11 +217,11 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
             "slot III does not open as an open slot: the screen is " + view.Current?.GetType().Name + ", the window's slot " + window.SlotNumber + ", closed " + window.ClosedSlot);
         Assert.True(harness.Until(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }), "slot III offers no vorks");
         Assert.Equal(giftPrefix, window.Selected?.BalancePrefix);
-        LocalWindowRoad.FramesFor(harness, 1.0);
+        harness.Frames(30);
         harness.Screenshot().Keep("lobby-road-3f-dropteam-slot3-open");
         harness.Click(StripSlot(harness, 3).Name);
         Assert.True(harness.Until(() => view.Current is LobbyViewState), "the strip's slot did not lead back to the lobby");
-        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Frames(10);
     }
 
     // The authored slot III costs 3000 soft, out of a new player's 1000: the road's copy asks less.
@@ -252,7 +251,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         string before = model.MetaData.LatestPlayerSnapshot!.Profile.Name;
         harness.Click("ChangeName");
         Assert.True(harness.Until(() => Active(harness, "RenamePopup")), "no rename popup");
-        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Frames(10);
         harness.Click("InputField");
         for (int i = 0; i < before.Length && i < 40; i++)
             harness.Key(KeyboardKey.Backspace);
@@ -263,7 +262,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         UiButton ok = harness.Find("Ok").GetComponent<UiButton>()!;
         Assert.False(ok.IsInteractable, "a two-letter name cannot be confirmed");
         harness.Click("Ok");
-        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Frames(10);
         Assert.True(Active(harness, "RenamePopup"), "the refused name left the popup open");
         Assert.Equal(before, model.MetaData.LatestPlayerSnapshot!.Profile.Name);
 
@@ -279,7 +278,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         Assert.True(harness.Until(() => !Active(harness, "RenamePopup") && Text(harness, "Nickname") == "abcd_Ёж"),
             "the new name never showed; the bar shows " + Text(harness, "Nickname"));
         Assert.Equal("abcd_Ёж", model.MetaData.LatestPlayerSnapshot!.Profile.Name);
-        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Frames(10);
         harness.Screenshot().Keep("lobby-road-6-renamed");
     }
 

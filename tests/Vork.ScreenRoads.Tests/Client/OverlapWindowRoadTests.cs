@@ -34,9 +34,11 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
         string catalog = ShortMatchCatalog.Write(Folder);
         var faults = new List<string>();
         var checkedScreens = new List<string>();
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
+        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            var road = new Road(harness, client);
+            using var admin = new LocalRoadAdmin(log, token, () => harness.Road!);
+            var road = new Road(harness, client, admin);
             RoadSteps steps = harness.Road!;
             try
             {
@@ -93,7 +95,8 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
     }
 
     /// <summary>The screens in the order a player walks them from the lobby, each opened and left with the pointer.</summary>
-    private sealed class Road(UiHarness harness, ClientWindow client)
+    /// <param name="admin">The run's admin interface, for the cheat that tells the server's bots to stand still.</param>
+    private sealed class Road(UiHarness harness, ClientWindow client, LocalRoadAdmin admin)
     {
         public static readonly string[] Names =
         [
@@ -203,6 +206,9 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
                 Press("LobbyWindow", "Play");
                 Assert.True(harness.Until(() => (State == BattleState.VorkSelect && Shown("VorkSelectWindow", "Confirm")) || State == BattleState.Result)
                     && State == BattleState.VorkSelect, "no vork choice; the state is " + State);
+                // The server's bots stand still from here on: the HUD is judged by its layout, not by where two of them
+                // happened to fall at once (their death markers stand over the places they fell, and may share one).
+                Assert.Contains("Delivered to the game", admin.Ask("/cheat/bots/" + admin.Game(client.Client!.Model.Current.GameId) + "/0"), StringComparison.Ordinal);
             }, () =>
             {
                 Press("VorkSelectWindow", "Confirm");

@@ -80,17 +80,9 @@ internal static class LocalWindowRoad
     /// <summary>
     /// Runs the frames that cover <paramref name="seconds"/> of the window's clock (at least one): a screen settling (its
     /// animations, the shown state catching up) before the road looks at it or presses on. Counted in time, so that a
-    /// road whose window draws fewer frames a second (<see cref="Play"/>'s <c>windowFrameRate</c>) draws fewer of them;
-    /// on a window that keeps the machine's clock (<see cref="ClientWindowRoad.Play"/>) slow frames cover the time in
-    /// fewer frames, never more than <see cref="FramesOf"/>.
+    /// road whose window draws fewer frames a second (<see cref="Play"/>'s <c>windowFrameRate</c>) draws fewer of them.
     /// </summary>
-    public static void FramesFor(UiHarness harness, double seconds)
-    {
-        int most = FramesOf(harness, seconds);
-        double until = harness.Host.RealtimeSinceStartup + seconds;
-        for (int frame = 0; frame < most && (frame == 0 || harness.Host.RealtimeSinceStartup < until); frame++)
-            harness.Frames(1);
-    }
+    public static void FramesFor(UiHarness harness, double seconds) => harness.Frames(FramesOf(harness, seconds));
 
     /// <summary>How many of the window's frames cover <paramref name="seconds"/> of its clock (at least one).</summary>
     public static int FramesOf(UiHarness harness, double seconds)

@@ -38,6 +38,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
     private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 900), ("match_MaxScore", 250_000),
         ("tower_TowerStartingHealth", 20_000), ("gameplay_CapturePointTimeS", 1));
 
+    // The window draws 20 frames a second, one a server tick, as the battle road does: enough for the walk, the aim and
+    // the fire, and each frame drawn costs the machine far more than the game time it covers.
+    private const int FrameRate = 20;
+
     [WindowFact]
     public void The_minimap_death_markers_weak_spot_gauge_and_spawn_map_show_the_match_the_server_plays()
     {
@@ -63,7 +67,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 if (harness.Road is { } road)
                     output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
             }
-        }, view: ClientWindowRoad.FullView);
+        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
@@ -266,7 +270,9 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 harness.Input.PointerDown = false;
                 TurnToward(AimPoint(spot));
                 harness.Input.PointerPosition = FirePoint;
-                for (int frame = 0; frame < 20 && !shown; frame++)
+                // A burst of two thirds of a second of the clock, whatever the frame rate.
+                int burst = LocalWindowRoad.FramesOf(harness, 0.67);
+                for (int frame = 0; frame < burst && !shown; frame++)
                 {
                     harness.Input.PointerDown = true;
                     harness.Frames(1);

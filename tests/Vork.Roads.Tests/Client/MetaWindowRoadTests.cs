@@ -14,6 +14,7 @@ using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
+using Xunit.Abstractions;
 
 namespace Vork.Roads.Tests.Client;
 
@@ -22,17 +23,21 @@ namespace Vork.Roads.Tests.Client;
 /// third vork bought into the slot with its confirmation (a second press before the answer sends nothing more), the
 /// lobby's stand showing it, its profile, its perks (one unlocked, installed and upgraded, a gem inserted, three fused), the
 /// collection's card of it leading to its profile and back, the survey answered, Play to the map loading; then the run started again on its folder shows the same
-/// player with what it bought. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// player with what it bought. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The window
+/// steps at <see cref="FrameRate"/> on the run's stepped clock, and the road prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-meta-road-"), IClassFixture<WindowDisplay>
+public sealed class MetaWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-meta-road-"), IClassFixture<WindowDisplay>
 {
     private const string Bought = "trex";
 
     // The slot the bought vork goes into: the first one open to a new player that takes its size.
     private const int Slot = 2;
 
-
+    // The window draws 15 frames a second: the road walks menus, whose openings and settling run on the window's clock
+    // (counted in time, see LocalWindowRoad.FramesFor), and each frame drawn costs the machine far more than the time it
+    // covers.
+    private const int FrameRate = 15;
 
     [WindowFact]
     public void A_new_player_buys_the_third_vork_sees_it_on_its_stand_answers_the_survey_plays_and_comes_back_as_the_same_player()
@@ -46,15 +51,23 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         LocalWindowRoad.Finished first = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
             var road = new Road(harness, client);
-            playerId = road.Lobby();
-            road.BuyIntoTheSlot();
-            road.StandShowsTheNewVork();
-            road.Profile();
-            road.PerksAndGems();
-            road.CollectionProfileAndBack();
-            road.Survey();
-            road.PlayToMapLoading();
-        }, view: ClientWindowRoad.FullView); // the preview's drag is as many pixels as the player's window gives it
+            RoadSteps steps = harness.Road!;
+            try
+            {
+                steps.Step("the lobby", () => playerId = road.Lobby());
+                steps.Step("the vork bought into the slot", road.BuyIntoTheSlot);
+                steps.Step("the stand shows the new vork", road.StandShowsTheNewVork);
+                steps.Step("the profile", road.Profile);
+                steps.Step("perks and gems", road.PerksAndGems);
+                steps.Step("the collection's profile and back", road.CollectionProfileAndBack);
+                steps.Step("the survey", road.Survey);
+                steps.Step("play to the map loading", road.PlayToMapLoading);
+            }
+            finally
+            {
+                output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
+            }
+        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate); // the preview's drag is as many pixels as the player's window gives it
         Assert.True(first.ExitCode == 0, "exit code " + first.ExitCode + ": " + first.Error);
 
         // The backend's store holds one purchase of the vork, whatever the presses.
@@ -63,12 +76,23 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         LocalWindowRoad.Finished again = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
             var road = new Road(harness, client);
-            Assert.Equal(playerId, road.Lobby("meta-road-9-restarted"));
-            VorkPlayerSnapshot player = client.Client!.Model.MetaData.LatestPlayerSnapshot!;
-            Assert.Equal(Bought, player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.BalancePrefix);
-            Assert.Single(player.Inventory.FindAllVork(), v => v.BalancePrefix == Bought);
-            Assert.Equal("Trex", road.Lobby3D.ModelAt(Slot)!.Name);
-        });
+            RoadSteps steps = harness.Road!;
+            try
+            {
+                steps.Step("the same player after the restart", () =>
+                {
+                    Assert.Equal(playerId, road.Lobby("meta-road-9-restarted"));
+                    VorkPlayerSnapshot player = client.Client!.Model.MetaData.LatestPlayerSnapshot!;
+                    Assert.Equal(Bought, player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.BalancePrefix);
+                    Assert.Single(player.Inventory.FindAllVork(), v => v.BalancePrefix == Bought);
+                    Assert.Equal("Trex", road.Lobby3D.ModelAt(Slot)!.Name);
+                });
+            }
+            finally
+            {
+                output.WriteLine("The restarted run's steps:" + Environment.NewLine + steps.Report());
+            }
+        }, windowFrameRate: FrameRate);
         Assert.True(again.ExitCode == 0, "exit code " + again.ExitCode + ": " + again.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
@@ -108,7 +132,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(harness.Until(() => Current is LobbyViewState && client.Client!.Model.MetaData.LatestPlayerSnapshot is not null), "no lobby");
             Assert.True(harness.Until(() => Lobby3D.IsLoaded && !Lobby3D.IsCameraMoving && Lobby3D.ModelAt(Slot) is not null && Lobby3D.Behaviour is not null),
                 "the lobby's stands never settled");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             ScreenImage shot = harness.Screenshot();
             shot.Keep(shotName);
             Assert.True(shot.DistinctColors() > 20, "the lobby is drawn");
@@ -125,12 +149,12 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             int soft = Player.Wallet.Soft;
             Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
             Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: true }), "no drop team; the screen is " + Current?.GetType().Name);
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             Keep("meta-road-2-dropteam", "VorkPreview");
             // The slot's card of that vork, named by its balance prefix.
             ClickIn("Dropteam", Bought);
             Assert.True(harness.Until(() => Dropteam.VorkBalancePrefix == Bought), "the vork's card was never chosen");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             Keep("meta-road-3-preview", "VorkPreview");
             TurnTheVork();
             ClickIn("VorkPreview", "Action");
@@ -141,9 +165,9 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             int price = client.Client!.Model.MetaData.Catalog!.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf(Bought)).Price.Value.Amount;
             Assert.Equal(soft - price, Player.Wallet.Soft);
             Assert.Equal(Bought, Player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.BalancePrefix);
-            if (harness.WaitUntil(() => Active("Gradeuppopup"), 300))
+            if (harness.WaitUntil(() => Active("Gradeuppopup"), LocalWindowRoad.FramesOf(harness, 10.0)))
             {
-                harness.Frames(180);
+                LocalWindowRoad.FramesFor(harness, 6.0);
                 Keep("meta-road-4-grade-up", "Gradeuppopup");
                 Assert.True(harness.Until(() =>
                 {
@@ -194,7 +218,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             harness.Click("Back");
             Assert.True(harness.Until(() => Current is LobbyViewState), "back did not lead to the lobby; the screen is " + Current?.GetType().Name);
             Assert.True(harness.Until(() => Lobby3D.IsLoaded && Lobby3D.ModelAt(Slot)?.Name == "Trex"), "the slot's stand never showed the new vork");
-            harness.Frames(240);
+            LocalWindowRoad.FramesFor(harness, 8.0);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("meta-road-5-lobby-new-vork");
             var around = new UiRect(_stand.X - 6, _stand.Y - 6, 13, 13);
@@ -206,10 +230,10 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         {
             Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
             Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: true }), "no drop team");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             ClickIn("VorkPreview", "Profile");
             Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: false }), "no profile");
-            harness.Frames(30);
+            LocalWindowRoad.FramesFor(harness, 1.0);
             Keep("meta-road-6-profile", "Stats");
 
             // A level-up dearer than the soft left: the confirmation offers the missing soft for hard, and the exchange
@@ -221,14 +245,14 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(price > soft, "the level-up costs more soft than is left");
             ClickIn("ProfileWindow", "level_up");
             ClickIn("ProfileWindow", "Confirm");
-            harness.Frames(5);
+            LocalWindowRoad.FramesFor(harness, 0.2);
             Keep("meta-road-6-profile-exchange", "Exchange");
             ClickIn("ProfileWindow", "BuyCurrency");
             Assert.True(harness.Until(() => Player.Inventory.GetVork(vork.Id).Level == level + 1 && Dropteam.PendingRequests == 0), "the vork never levelled up");
             Assert.Equal(hard - converted, Player.Wallet.Hard);
             Assert.InRange(Player.Wallet.Soft, 0, 9); // what the exchange gave beyond the price, less than one hard's worth
             // The new level opens the vork's next perk, shown in a reward popup until OK.
-            harness.Frames(30);
+            LocalWindowRoad.FramesFor(harness, 1.0);
             Keep("meta-road-6-profile-levelled", "Stats");
             CloseRewardPopup();
         }
@@ -244,7 +268,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
                 return !Active("RewardPopup") && Current is BaseMetaViewState { RewardsWindowsUpdater: { PendingCount: 0, AnyRewardWindowOpen: false } }
                     && (until?.Invoke() ?? true);
             }), "the reward popup never closed");
-            harness.Frames(15);
+            LocalWindowRoad.FramesFor(harness, 0.5);
         }
 
         // The vork's perks from its preview's first perk slot: a perk the player affords unlocked (confirmed) and installed
@@ -255,7 +279,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             SceneNode perkSlot = harness.Find("VorkPreview").FindDescendant("PerkSlot1") ?? throw new InvalidOperationException("the preview shows no first perk slot");
             Press(perkSlot.FindDescendant("Slot") ?? perkSlot, "the first perk slot");
             Assert.True(harness.Until(() => Active("PerksPanel") && Active("PerkContainer")), "no perks window");
-            harness.Frames(30);
+            LocalWindowRoad.FramesFor(harness, 1.0);
             Keep("meta-road-7-perks", "PerksPanel");
 
             // Unlock: the first locked tile that offers Buy.
@@ -264,7 +288,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             foreach (SceneNode tile in harness.Find("PerkContainer").Children.Where(t => t.ActiveInHierarchy && t.Name.EndsWith("_locked", StringComparison.Ordinal)).ToList())
             {
                 Press(tile.FindDescendant("Button")!, tile.Name);
-                harness.Frames(3);
+                LocalWindowRoad.FramesFor(harness, 0.1);
                 if (offered = Active("Buy"))
                     break;
             }
@@ -277,7 +301,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(harness.Until(() => Vork().Perks.Count(p => p.IsUnlocked) > unlockedBefore.Count && Dropteam.PendingRequests == 0), "the perk was never unlocked");
             int perkId = Vork().Perks.Single(p => p.IsUnlocked && !unlockedBefore.Contains(p.Id.AsNumber)).Id.AsNumber;
             Assert.True(Player.Wallet.Hard < hard, "the unlock cost no hard");
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             Keep("meta-road-7-perks-unlocked", "PerksPanel");
             // The unlocked perk is shown in a reward popup over the panel until OK.
             CloseRewardPopup();
@@ -287,7 +311,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             ClickIn("PerksPanel", "Equip");
             Assert.True(harness.Until(() => Vork().PerkSlots[0].InstalledPerkId is { IsExists: true } id && id.Value.AsNumber == perkId && Dropteam.PendingRequests == 0),
                 "the perk was never installed");
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             Keep("meta-road-7-perks-installed", "PerksPanel");
 
             // Upgrade it: the price is soft, more than is left, so the confirmation offers the missing soft for hard.
@@ -297,7 +321,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             ClickIn("PerksPanel", "Upgrade");
             Assert.True(harness.Until(() => CanPress("PerksPanel", "Confirm")), "no upgrade confirmation");
             ClickIn("PerksPanel", "Confirm");
-            harness.Frames(5);
+            LocalWindowRoad.FramesFor(harness, 0.2);
             if (Active("ExchangeTooltip"))
             {
                 Keep("meta-road-7-perks-upgrade-exchange", "ExchangeTooltip");
@@ -306,7 +330,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(harness.Until(() => Perk(perkId).Level == level + 1 && Dropteam.PendingRequests == 0),
                 "the perk was never upgraded; soft " + Player.Wallet.Soft + ", hard " + Player.Wallet.Hard);
             Assert.True(Player.Wallet.Hard <= hard, "the upgrade gave hard");
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             Keep("meta-road-7-perks-upgraded", "PerksPanel");
             // The opened gem slot and the gems granted are shown in reward popups over the panel, each until OK.
             CloseRewardPopup(() => CanPress("PerksPanel", "Caret"));
@@ -314,24 +338,24 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             // The level opened the perk's gem slot and granted gems: one inserted from the dropdown.
             Assert.True(Bag().Values.Sum() >= 4, "the road's catalog grants enough gems to insert one and fuse three");
             ClickIn("PerksPanel", "Caret");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             SceneNode item = Enumerable.Range(0, 6).Select(i => harness.Find("Gem" + i.ToString(CultureInfo.InvariantCulture)))
                 .First(n => n.ActiveInHierarchy && n.FindDescendant("Button_Gem") is not null);
             Press(item.FindDescendant("Button_Gem")!, item.Name);
-            harness.Frames(5);
+            LocalWindowRoad.FramesFor(harness, 0.2);
             Keep("meta-road-7-gems", "GemsDropdown");
             Assert.True(harness.Until(() => CanPress("PerksPanel", "Insert")), "the chosen gem offers no insert");
             ClickIn("PerksPanel", "Insert");
             Assert.True(harness.Until(() => Perk(perkId).Gem.IsExists && Dropteam.PendingRequests == 0), "the gem was never inserted");
             (PerkGemKind Kind, int Size) installed = (Perk(perkId).Gem.Value.Kind, Perk(perkId).Gem.Value.Size);
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             Keep("meta-road-7-gem-inserted", "GemSlot");
 
             // Three gems of one stack fused into one of the next size: the first stack the dropdown shows that holds three.
             Dictionary<(PerkGemKind, int), int> bag = Bag();
             Assert.Contains(bag.Values, c => c >= 3);
             ClickIn("PerksPanel", "Caret");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             bool fusable = false;
             for (int i = 0; i < 6 && !fusable; i++)
             {
@@ -339,13 +363,13 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
                 if (!at.ActiveInHierarchy || (at.FindDescendant("Button_Gem") ?? at.FindDescendant("Button_Gem_equipped")) is not { } button)
                     continue;
                 Press(button, at.Name);
-                harness.Frames(5);
+                LocalWindowRoad.FramesFor(harness, 0.2);
                 fusable = CanPress("PerksPanel", "Fuse");
             }
             Assert.True(fusable, "no stack of the dropdown offers a fuse");
             ClickIn("PerksPanel", "Fuse");
             Assert.True(harness.Until(() => Active("Fusepopup") && CanPress("Fusepopup", "Fuse")), "no fuse popup");
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             Keep("meta-road-7-fuse", "Fusepopup");
             ClickIn("Fusepopup", "Fuse");
             Assert.True(harness.Until(() => !Bag().SequenceEqual(bag) && Dropteam.PendingRequests == 0), "the gems were never fused");
@@ -353,7 +377,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             (PerkGemKind Kind, int Size) used = Assert.Single(bag.Keys, k => fused.GetValueOrDefault(k) == bag[k] - 3);
             Assert.Equal(bag.GetValueOrDefault((used.Kind, used.Size + 1)) + 1, fused[(used.Kind, used.Size + 1)]);
             Assert.Equal(installed, (Perk(perkId).Gem.Value.Kind, Perk(perkId).Gem.Value.Size));
-            harness.Frames(120);
+            LocalWindowRoad.FramesFor(harness, 4.0);
             Keep("meta-road-7-fused", "Fusepopup");
             Assert.True(harness.Until(() =>
             {
@@ -370,10 +394,10 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
                         ClickIn("RewardPopup", "Close");
                     return !Active("RewardPopup");
                 }), "the reward popup never closed");
-                harness.Frames(30);
+                LocalWindowRoad.FramesFor(harness, 1.0);
             }
             ClickIn("PerksPanel", "Close");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             harness.Screenshot().Keep("meta-road-7-perks-closed");
             harness.Click("Back");
             Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: true }), "back from the profile is the drop team; the screen is " + Current?.GetType().Name);
@@ -384,18 +408,18 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         // The collection's card of the bought vork opens its profile; back leads to the collection, and back again home.
         public void CollectionProfileAndBack()
         {
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             harness.Click("Collection");
             Assert.True(harness.Until(() => Current is CollectionViewState), "no collection");
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             Keep("meta-road-8-collection", Bought);
             harness.Click(Bought);
             Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: false } d && d.VorkBalancePrefix == Bought), "no profile from the collection");
-            harness.Frames(20);
+            LocalWindowRoad.FramesFor(harness, 0.7);
             harness.Screenshot().Keep("meta-road-8-collection-profile");
             harness.Click("Back");
             Assert.True(harness.Until(() => Current is CollectionViewState), "back from the profile is the collection");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             harness.Click("Back");
             Assert.True(harness.Until(() => Current is LobbyViewState), "back from the collection is the lobby");
         }
@@ -403,11 +427,11 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         // The survey: each card slide answered, a line of text typed, finished; the player's survey count rises by one.
         public void Survey()
         {
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             int before = client.Client!.Model.MetaData.PrefsDataProvider.AccountData!.SurveyCount;
             harness.Click("Feedback");
             Assert.True(harness.Until(() => Current is FeedbackViewState && Active("StartSlide")), "no survey");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             Keep("meta-road-9-survey", "StartSlide");
             harness.Click("Start");
             int slides = Enumerable.Range(0, global::Client.Scripts.View.Ui.Windows.FeedbackWindow.Dots).Count(i => Active("Dot" + i));
@@ -429,7 +453,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(harness.Until(() => Active("Input")), "no free-text slide");
             harness.Click("InputBox");
             harness.Input.Type("More maps");
-            harness.Frames(3);
+            LocalWindowRoad.FramesFor(harness, 0.1);
             Assert.Equal("More maps", harness.Find("InputText").GetComponent<UiText>()!.Text);
             Keep("meta-road-10-survey-text", "Input");
             harness.Click("Next");
@@ -442,7 +466,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         // Play finds a game of the local run and the map loads.
         public void PlayToMapLoading()
         {
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
             harness.Click("Play");
             Assert.True(harness.Until(() => Current is GameMapLoadingViewState or BattleViewState), "no map loading; the screen is " + Current?.GetType().Name);
             harness.Screenshot().Keep("meta-road-11-map-loading");

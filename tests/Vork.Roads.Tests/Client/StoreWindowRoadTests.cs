@@ -14,6 +14,7 @@ using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
+using Xunit.Abstractions;
 
 namespace Vork.Roads.Tests.Client;
 
@@ -23,13 +24,18 @@ namespace Vork.Roads.Tests.Client;
 /// reward popup and the backend's wallet is lower by the price; the settings' music slider and language change what
 /// the lobby shows; the tutorial switched off and restarted from the settings points to battle again; and the same
 /// player, back a hundred days later, is welcomed back once. Each screen is kept as a screenshot (VORK_UI_SHOTS) and
-/// checked by its pixels.
+/// checked by its pixels. The window steps at <see cref="FrameRate"/> on the run's stepped clock, and the road prints its
+/// steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-store-road-"), IClassFixture<WindowDisplay>
+public sealed class StoreWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-store-road-"), IClassFixture<WindowDisplay>
 {
     private static readonly Color Background = new(12, 14, 22, 255);
 
+    // The window draws 15 frames a second: the road walks menus, whose openings, swipes and settling run on the window's
+    // clock (counted in time, see LocalWindowRoad.FramesFor), and each frame drawn costs the machine far more than the
+    // time it covers.
+    private const int FrameRate = 15;
 
     [WindowFact]
     public void A_new_player_swipes_the_store_buys_a_gem_chest_sees_its_gems_and_changes_the_music_and_the_language()
@@ -39,23 +45,45 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         string catalog = GemsFromTheStart(ShortMatchCatalog.Write(Folder));
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
         {
-            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
-                "no lobby");
-            harness.Frames(20);
-            Store(harness, client.Client!.Model);
-            Settings(harness, client.Client);
-            TutorialReset(harness, client.Client);
-        });
+            RoadSteps steps = harness.Road!;
+            try
+            {
+                steps.Step("the lobby", () =>
+                {
+                    Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
+                        "no lobby");
+                    LocalWindowRoad.FramesFor(harness, 0.7);
+                });
+                steps.Step("the store", () => Store(harness, client.Client!.Model));
+                steps.Step("the settings", () => Settings(harness, client.Client!));
+                steps.Step("the tutorial reset", () => TutorialReset(harness, client.Client!));
+            }
+            finally
+            {
+                output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
+            }
+        }, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
 
         // The same player comes back a hundred days later (the backend's clock moved on): the lobby welcomes them back.
         var later = new LaterClock(TimeSpan.FromDays(100));
         run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
         {
-            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
-                "no lobby on the way back");
-            WelcomeBack(harness, client.Client!);
-        }, later);
+            RoadSteps steps = harness.Road!;
+            try
+            {
+                steps.Step("the welcome back", () =>
+                {
+                    Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
+                        "no lobby on the way back");
+                    WelcomeBack(harness, client.Client!);
+                });
+            }
+            finally
+            {
+                output.WriteLine("The return's steps:" + Environment.NewLine + steps.Report());
+            }
+        }, later, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
@@ -66,7 +94,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         int hard = before.Wallet.Hard;
         harness.Click("StoreButton");
         Assert.True(harness.Until(() => Shown(harness, "StoreWindow")), "the store did not open");
-        harness.Frames(20);
+        LocalWindowRoad.FramesFor(harness, 0.7);
         ScreenImage bank = harness.Screenshot();
         bank.Keep("store-road-1-bank");
         Assert.True(bank.CountDiffering(Rect(harness, "StoreWindow", "BankCard1"), Background) > 500, "the first bank card is drawn");
@@ -77,14 +105,16 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         UiRect pages = Rect(harness, "StoreWindow", "View");
         for (int attempt = 0; attempt < 3 && !Selected(harness, "ChargesTab"); attempt++)
         {
-            harness.DragFrom(pages.Center, new Vector2(-pages.Width * 0.85f, 0f), frames: 8);
-            harness.WaitUntil(() => Selected(harness, "ChargesTab"), 90);
+            // The swipe lasts a quarter of a second of the window's clock, whatever its frame rate: the page snaps by
+            // the swipe's speed.
+            harness.DragFrom(pages.Center, new Vector2(-pages.Width * 0.85f, 0f), frames: Math.Max(2, LocalWindowRoad.FramesOf(harness, 0.27)));
+            harness.WaitUntil(() => Selected(harness, "ChargesTab"), LocalWindowRoad.FramesOf(harness, 3.0));
         }
         Assert.True(Selected(harness, "ChargesTab"), "the tabs did not follow the swipe: the page is "
             + Node(harness, "StoreWindow", "View").GetComponent<HorizontalScrollSnapping>()?.CurrentScreen
             + ", the chest page " + (Node(harness, "StoreWindow", "ChargesPage").ActiveInHierarchy ? "shown" : "absent")
             + ", on top " + string.Join(",", harness.Find("StoreWindow").Parent!.Children.Where(c => c.ActiveSelf).Select(c => c.Name).TakeLast(3)));
-        harness.Frames(20);
+        LocalWindowRoad.FramesFor(harness, 0.7);
         ScreenImage chests = harness.Screenshot();
         chests.Keep("store-road-2-chests");
         Assert.True(chests.CountDiffering(Rect(harness, "StoreWindow", "ChestCard1"), Background) > 500, "the gem chest card is drawn");
@@ -94,7 +124,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.True(hard >= chest.HardPrice, "a new player can pay a gem chest");
         ClickIn(harness, "StoreWindow", "ChestCard1");
         Assert.True(harness.Until(() => Shown(harness, "StoreGemsPopup")), "the gem chest popup did not open");
-        harness.Frames(15);
+        LocalWindowRoad.FramesFor(harness, 0.5);
         harness.Screenshot().Keep("store-road-3-chest");
         Assert.Equal(chest.HardPrice.ToString(CultureInfo.InvariantCulture), Node(harness, "StoreGemsPopup", "Price").GetComponent<UiText>()!.Text);
 
@@ -119,7 +149,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
             ClickIn(harness, "RewardPopup", "Close");
             Assert.True(harness.Until(() => !Shown(harness, "RewardPopup") || Node(harness, "RewardPopup", "Close").GetComponent<UiButton>()!.IsInteractable),
                 "the reward popup did not close");
-            harness.Frames(3);
+            LocalWindowRoad.FramesFor(harness, 0.1);
         }
         Assert.InRange(popups, 1, 4);
 
@@ -136,7 +166,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.Equal(hardText, Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text);
         ClickIn(harness, "MetaUpBarWindow", "Back");
         Assert.True(harness.Until(() => !Shown(harness, "StoreWindow")), "back did not close the store");
-        harness.Frames(10);
+        LocalWindowRoad.FramesFor(harness, 0.35);
     }
 
     private static void Settings(UiHarness harness, ClientServices client)
@@ -144,7 +174,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         string play = Node(harness, "LobbyWindow", "Play").GetComponentInChildren<UiText>()!.Text;
         ClickIn(harness, "MetaUpBarWindow", "Settings");
         Assert.True(Opened(harness, "SettingsWindow"), "the settings did not open");
-        harness.Frames(15);
+        LocalWindowRoad.FramesFor(harness, 0.5);
         harness.Screenshot().Keep("store-road-5-settings");
 
         // The music slider pressed at three tenths of its width sets the music there.
@@ -156,13 +186,13 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // Another language: the lobby's own texts change with it.
         string other = LocalizationWrapper.Languages.First(l => l.Id != LocalizationWrapper.CurrentLanguage).Id;
         ClickIn(harness, "SettingsWindow", "OpenDropdown");
-        harness.Frames(5);
+        LocalWindowRoad.FramesFor(harness, 0.2);
         ClickIn(harness, "SettingsWindow", "Language" + other);
-        harness.Frames(5);
+        LocalWindowRoad.FramesFor(harness, 0.2);
         Assert.Equal(other, LocalizationWrapper.CurrentLanguage);
         ClickIn(harness, "SettingsWindow", "Close");
         Assert.True(harness.Until(() => !Shown(harness, "SettingsWindow")), "the settings did not close");
-        harness.Frames(10);
+        LocalWindowRoad.FramesFor(harness, 0.35);
         ScreenImage lobby = harness.Screenshot();
         lobby.Keep("store-road-6-lobby-" + other);
         Assert.NotEqual(play, Node(harness, "LobbyWindow", "Play").GetComponentInChildren<UiText>()!.Text);
@@ -177,7 +207,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The settings' switch turns the tutorial off: the pointer goes, and the backend keeps it off.
         ClickIn(harness, "MetaUpBarWindow", "Settings");
         Assert.True(Opened(harness, "SettingsWindow"), "the settings did not open");
-        harness.Frames(10);
+        LocalWindowRoad.FramesFor(harness, 0.35);
         ClickIn(harness, "SettingsWindow", "TutorialButton");
         Assert.True(harness.Until(() => tutorial.TutorialIsDisabled), "the switch did not turn the tutorial off");
         BackendUntil(harness, client.Model, p => p.Tutorial.Disabled, "the backend keeps the tutorial on");
@@ -188,22 +218,22 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // Restarting asks first; "no" keeps everything as it is.
         ClickIn(harness, "MetaUpBarWindow", "Settings");
         Assert.True(Opened(harness, "SettingsWindow"), "the settings did not open again");
-        harness.Frames(10);
+        LocalWindowRoad.FramesFor(harness, 0.35);
         ClickIn(harness, "SettingsWindow", "RestartTutorial");
         Assert.True(Opened(harness, "ResetTutorialPopup"), "no question before the restart");
-        harness.Frames(15);
+        LocalWindowRoad.FramesFor(harness, 0.5);
         ScreenImage question = harness.Screenshot();
         question.Keep("store-road-7-restart-question");
         Assert.True(question.CountDiffering(Rect(harness, "ResetTutorialPopup", "lobby.tutorial.button.1"), Background) > 200, "the play-again button is drawn");
         ClickIn(harness, "ResetTutorialPopup", "common.no");
         Assert.True(harness.Until(() => !Shown(harness, "ResetTutorialPopup")), "no did not close the question");
-        harness.Frames(30);
+        LocalWindowRoad.FramesFor(harness, 1.0);
         Assert.True(tutorial.TutorialIsDisabled, "no restarted the tutorial");
 
         // Play again: the backend resets the tutorial and turns it on; the flags start again with no views.
         ClickIn(harness, "SettingsWindow", "RestartTutorial");
         Assert.True(Opened(harness, "ResetTutorialPopup"), "no question before the second restart");
-        harness.Frames(10);
+        LocalWindowRoad.FramesFor(harness, 0.35);
         ClickIn(harness, "ResetTutorialPopup", "lobby.tutorial.button.1");
         Assert.True(harness.Until(() => !Shown(harness, "ResetTutorialPopup")), "play again did not close the question");
         Assert.True(harness.Until(() => !tutorial.TutorialIsDisabled), "the restart did not turn the tutorial on");
@@ -214,7 +244,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
 
         // The lobby points to battle again.
         Assert.True(harness.Until(() => Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy), "the pointer did not come back with the tutorial");
-        harness.Frames(10);
+        LocalWindowRoad.FramesFor(harness, 0.35);
         ScreenImage lobby = harness.Screenshot();
         lobby.Keep("store-road-8-lobby-tutorial-again");
         Assert.True(lobby.CountDiffering(Rect(harness, "LobbyWindow", "PlayTutorialFlag"), Background) > 100, "the pointer is drawn");
@@ -224,7 +254,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
     {
         ITutorialModel tutorial = client.View.Factory.Services.TutorialModel;
         Assert.True(Opened(harness, "TutorialWelcomeBackPopup"), "no welcome back after a hundred days");
-        harness.Frames(15);
+        LocalWindowRoad.FramesFor(harness, 0.5);
         ScreenImage welcome = harness.Screenshot();
         welcome.Keep("store-road-9-welcome-back");
         string header = Node(harness, "TutorialWelcomeBackPopup", "Header").GetComponent<UiText>()!.Text;
@@ -239,16 +269,16 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         UiRect background = Rect(harness, "TutorialWelcomeBackPopup", "CloseBG");
         harness.ClickAt(new Vector2(background.X + 20f, background.Y + 20f));
         Assert.True(harness.Until(() => !Shown(harness, "TutorialWelcomeBackPopup")), "the background did not close the welcome back");
-        harness.Frames(30);
+        LocalWindowRoad.FramesFor(harness, 1.0);
         Assert.Equal(disabled, tutorial.TutorialIsDisabled);
 
         // The next visit of the lobby (through the how-to-play screen and back) brings no welcome back.
         ClickIn(harness, "LobbyWindow", "Tutorial");
         Assert.True(harness.Until(() => Shown(harness, "TutorialWindow")), "the how-to-play screen did not open");
-        harness.Frames(15);
+        LocalWindowRoad.FramesFor(harness, 0.5);
         ClickIn(harness, "TutorialWindow", "Close");
         Assert.True(harness.Until(() => client.View.Current is LobbyViewState && Shown(harness, "LobbyWindow")), "no lobby after the how-to-play screen");
-        harness.Frames(60);
+        LocalWindowRoad.FramesFor(harness, 2.0);
         Assert.False(Shown(harness, "TutorialWelcomeBackPopup"), "the welcome back came again");
     }
 
@@ -262,7 +292,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
             Assert.True(harness.Until(() => fresh.IsCompleted), "the backend did not answer");
             if (model.MetaData.LatestPlayerSnapshot is { } snapshot && expected(snapshot))
                 return snapshot;
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
         }
         Assert.Fail(message);
         return null!;

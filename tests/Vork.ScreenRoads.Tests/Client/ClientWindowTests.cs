@@ -10,16 +10,18 @@ using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Players;
 using Vork.Tests.Client;
+using Xunit.Abstractions;
 
 namespace Vork.ScreenRoads.Tests.Client;
 
 /// <summary>
 /// The client role as a player starts it, on 127.0.0.1: the backend (a temporary SQLite file) and a dedicated server as
 /// processes, the client's window in this process through the same code "--role client" runs, stepped frame by frame
-/// at the role's frame rate, each screen kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// at the role's frame rate, each screen kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The road prints
+/// its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest("vork-window-"), IClassFixture<WindowDisplay>
+public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-window-"), IClassFixture<WindowDisplay>
 {
     private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
     private static readonly Color Background = new(12, 14, 22, 255);
@@ -40,10 +42,19 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
 
             ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
             {
-                LoadingScreen(harness);
-                ApplicationModel model = Lobby(harness, client);
-                backends.Add(BackendRestart(harness, client, backend, [.. backendArgs, "--meta-port", metaPort, "--game-gateway-port", gamePort]));
-                MapLoading(harness, client, model);
+                RoadSteps steps = harness.Road!;
+                try
+                {
+                    ApplicationModel model = null!;
+                    steps.Step("the loading screen", () => LoadingScreen(harness));
+                    steps.Step("the lobby", () => model = Lobby(harness, client));
+                    steps.Step("the backend's restart", () => backends.Add(BackendRestart(harness, client, backend, [.. backendArgs, "--meta-port", metaPort, "--game-gateway-port", gamePort])));
+                    steps.Step("the map loading", () => MapLoading(harness, client, model));
+                }
+                finally
+                {
+                    output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
+                }
             }, client =>
             {
                 // Closing the window quit every runner in order: the application state was disposed.

@@ -11,6 +11,7 @@ using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
+using Xunit.Abstractions;
 
 namespace Vork.ScreenRoads.Tests.Client;
 
@@ -19,10 +20,11 @@ namespace Vork.ScreenRoads.Tests.Client;
 /// server, so a search runs until cancelled): the top bar's currencies and name with one pointer at play, play then
 /// cancel, the store's bank, the collection and back, the drop team on slot II, the closed slot III opened through its
 /// gift (its price brought within a new player's gold) and then shown open, a rename refused by its rules and then
-/// accepted by the backend. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// accepted by the backend. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels. The road
+/// prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-lobby-road-"), IClassFixture<WindowDisplay>
+public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-lobby-road-"), IClassFixture<WindowDisplay>
 {
     private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
     private static readonly Color Background = new(12, 14, 22, 255);
@@ -38,12 +40,21 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         using VorkProcess backend = started;
         ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
         {
-            ApplicationModel model = TopBar(harness, client);
-            SearchAndCancel(harness, client, model);
-            Bank(harness, client, model);
-            Collection(harness, client);
-            DropTeam(harness, client, model, log);
-            Rename(harness, client, model);
+            RoadSteps steps = harness.Road!;
+            try
+            {
+                ApplicationModel model = null!;
+                steps.Step("the top bar", () => model = TopBar(harness, client));
+                steps.Step("a search cancelled", () => SearchAndCancel(harness, client, model));
+                steps.Step("the bank", () => Bank(harness, client, model));
+                steps.Step("the collection", () => Collection(harness, client));
+                steps.Step("the drop teams and slot III", () => DropTeam(harness, client, model, log));
+                steps.Step("the rename", () => Rename(harness, client, model));
+            }
+            finally
+            {
+                output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
+            }
         }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, backend.Terminate(Patience));
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");

@@ -1,11 +1,12 @@
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Window;
+using Xunit.Abstractions;
 
 namespace Vork.ScreenRoads.Tests.Client;
 
 /// <summary>The overlap road at the smallest size the roads draw, 640 × 360.</summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class OverlapSmallWindowRoadTests(WindowDisplay display) : OverlapWindowRoadTests(display)
+public sealed class OverlapSmallWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : OverlapWindowRoadTests(display, output)
 {
     [WindowTheory]
     [InlineData(640, 360)]

@@ -6,6 +6,7 @@ using Vork.Testing;
 using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
+using Xunit.Abstractions;
 
 namespace Vork.ScreenRoads.Tests.Client;
 
@@ -16,11 +17,16 @@ namespace Vork.ScreenRoads.Tests.Client;
 /// test names every overlap of every screen at once.
 /// <para>
 /// Each size walks in a class of its own (<see cref="OverlapSmallWindowRoadTests"/> here, the player's size in
-/// Vork.OverlapRoad.Tests): a process holds one window, so the two sizes walk at the same time in two processes.
+/// Vork.OverlapRoad.Tests): a process holds one window, so the two sizes walk at the same time in two processes. The
+/// window steps at <see cref="FrameRate"/> on the run's stepped clock, and the road prints each screen's times.
 /// </para>
 /// </summary>
-public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-overlap-road-"), IClassFixture<WindowDisplay>
+public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-overlap-road-"), IClassFixture<WindowDisplay>
 {
+    // The window draws 15 frames a second: the road judges layouts, and the openings and fades it waits for run on the
+    // window's clock (counted in time), which fewer frames cover as well.
+    private const int FrameRate = 15;
+
     protected void WalkEveryScreen(int width, int height)
     {
         Assert.NotNull(display);
@@ -28,37 +34,50 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
         string catalog = ShortMatchCatalog.Write(Folder);
         var faults = new List<string>();
         var checkedScreens = new List<string>();
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
+        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            var road = new Road(harness, client);
-            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null), "no lobby");
-            foreach ((string screen, Action open, Action close) in road.Screens())
+            using var admin = new LocalRoadAdmin(log, token, () => harness.Road!);
+            var road = new Road(harness, client, admin);
+            RoadSteps steps = harness.Road!;
+            try
             {
-                try
+                steps.Step("the lobby", () => Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null), "no lobby"));
+                foreach ((string screen, Action open, Action close) in road.Screens())
                 {
-                    open();
-                    // Opening animations run on the clock: the screen is judged once its windows stand still.
-                    Assert.True(harness.Until(() => road.Settled(screen)), screen + " never stood still");
-                    harness.Frames(3);
-                    checkedScreens.Add(screen);
-                    List<string> found = ScreenOverlaps.Find(harness.Ui);
-                    ScreenImage image = harness.Screenshot();
-                    image.Keep($"overlap-road-{width}x{height}-{screen}");
-                    if (found.Count > 0)
+                    try
                     {
-                        string shot = Keep(image, $"overlap-{width}x{height}-{screen}");
-                        faults.Add(screen + " (" + shot + "):\n    " + string.Join("\n    ", found));
+                        steps.Step(screen, () =>
+                        {
+                            open();
+                            // Opening animations run on the clock: the screen is judged once its windows stand still.
+                            Assert.True(harness.Until(() => road.Settled(screen)), screen + " never stood still");
+                            LocalWindowRoad.FramesFor(harness, 0.1);
+                            checkedScreens.Add(screen);
+                            List<string> found = ScreenOverlaps.Find(harness.Ui);
+                            ScreenImage image = harness.Screenshot();
+                            image.Keep($"overlap-road-{width}x{height}-{screen}");
+                            if (found.Count > 0)
+                            {
+                                string shot = Keep(image, $"overlap-{width}x{height}-{screen}");
+                                faults.Add(screen + " (" + shot + "):\n    " + string.Join("\n    ", found));
+                            }
+                            close();
+                        });
                     }
-                    close();
-                }
-                catch (Exception e) when (e is Xunit.Sdk.XunitException or InvalidOperationException)
-                {
-                    // The road cannot go on: what it found so far is named with where it stopped.
-                    faults.Add(screen + ": the road stopped: " + e.Message);
-                    break;
+                    catch (Exception e) when (e is Xunit.Sdk.XunitException or InvalidOperationException)
+                    {
+                        // The road cannot go on: what it found so far is named with where it stopped.
+                        faults.Add(screen + ": the road stopped: " + e.Message);
+                        break;
+                    }
                 }
             }
-        }, view: new ClientView { Width = width, Height = height });
+            finally
+            {
+                output.WriteLine("The road's screens:" + Environment.NewLine + steps.Report());
+            }
+        }, view: new ClientView { Width = width, Height = height }, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.True(faults.Count == 0, $"At {width}×{height}:\n" + string.Join("\n", faults));
         Assert.Equal(Road.Names, checkedScreens.Where(s => !s.EndsWith("Tab", StringComparison.Ordinal)));
@@ -76,7 +95,8 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
     }
 
     /// <summary>The screens in the order a player walks them from the lobby, each opened and left with the pointer.</summary>
-    private sealed class Road(UiHarness harness, ClientWindow client)
+    /// <param name="admin">The run's admin interface, for the cheat that tells the server's bots to stand still.</param>
+    private sealed class Road(UiHarness harness, ClientWindow client, LocalRoadAdmin admin)
     {
         public static readonly string[] Names =
         [
@@ -95,7 +115,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
                 yield return ("how-to-play-" + page, () =>
                 {
                     Press("TutorialWindow", "ButtonRight");
-                    harness.Frames(90);
+                    LocalWindowRoad.FramesFor(harness, 3.0);
                 }, page < 4 ? () => { } : () => Leave("TutorialWindow", "Close"));
             }
             yield return ("drop-team", () =>
@@ -114,7 +134,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
                 // The player changes their mind.
                 Press("VorkPreview", "Cancel");
                 Press("Dropteam", "carno");
-                harness.Frames(10);
+                LocalWindowRoad.FramesFor(harness, 0.35);
             });
             yield return ("profile", () =>
             {
@@ -129,7 +149,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
             }, () =>
             {
                 Press("PerksPanel", "Close");
-                harness.Frames(10);
+                LocalWindowRoad.FramesFor(harness, 0.35);
                 Back(() => Current is DropteamViewState { IsDropteam: true });
                 Back(() => Current is LobbyViewState);
             });
@@ -178,7 +198,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
                 // Not started: the survey closes without asking.
                 Press("FeedbackWindow", "Close");
                 Assert.True(harness.Until(() => Current is LobbyViewState), "the survey did not lead back to the lobby");
-                harness.Frames(10);
+                LocalWindowRoad.FramesFor(harness, 0.35);
             });
             // A match of the local run: its vork cards, then the HUD with the own vork in play.
             yield return ("vork-choice", () =>
@@ -186,6 +206,9 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
                 Press("LobbyWindow", "Play");
                 Assert.True(harness.Until(() => (State == BattleState.VorkSelect && Shown("VorkSelectWindow", "Confirm")) || State == BattleState.Result)
                     && State == BattleState.VorkSelect, "no vork choice; the state is " + State);
+                // The server's bots stand still from here on: the HUD is judged by its layout, not by where two of them
+                // happened to fall at once (their death markers stand over the places they fell, and may share one).
+                Assert.Contains("Delivered to the game", admin.Ask("/cheat/bots/" + admin.Game(client.Client!.Model.Current.GameId) + "/0"), StringComparison.Ordinal);
             }, () =>
             {
                 Press("VorkSelectWindow", "Confirm");
@@ -200,19 +223,22 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
         // have played their openings.
         public bool Settled(string screen) => screen == "battle-hud" ? Opened() : Settled();
 
+        // How long what shows keeps its fades before the screen counts as still, on the window's clock.
+        private const double StillSeconds = 0.67;
+
         private string _lastLook = string.Empty;
-        private int _stillFrames;
+        private double _lookSince = double.NegativeInfinity;
 
         // Every window and popup has played its opening, no button is still growing in, and what shows has kept its
-        // fades for a third of a second of the clock (a screen fading out behind another is judged once it is gone).
+        // fades for two thirds of a second of the clock, whatever the frame rate (a screen fading out behind another is
+        // judged once it is gone).
         public bool Settled()
         {
             string look = string.Join(";", harness.Ui.Events.Canvases.SelectMany(c => c.DrawList).Select(d => MathF.Round(d.GroupAlpha, 2)));
-            if (look != _lastLook)
-                (_lastLook, _stillFrames) = (look, 0);
-            else
-                _stillFrames++;
-            if (_stillFrames < 20)
+            double now = harness.Host.RealtimeSinceStartup;
+            if (look != _lastLook || double.IsNegativeInfinity(_lookSince))
+                (_lastLook, _lookSince) = (look, now);
+            if (now - _lookSince < StillSeconds)
                 return false;
             return Opened();
         }
@@ -234,14 +260,14 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
         {
             Press("StoreWindow", tab);
             Assert.True(harness.Until(() => Shown("StoreWindow", tab + "Selection")), "the store never turned to " + tab);
-            harness.Frames(30);
+            LocalWindowRoad.FramesFor(harness, 1.0);
         }
 
         private void Back(Func<bool> until)
         {
             Press("MetaUpBarWindow", "Back");
             Assert.True(harness.Until(until), "back led to " + Current?.GetType().Name);
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
         }
 
         private void Leave(string window, string button)
@@ -249,7 +275,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display) : ScratchFol
             Assert.True(harness.Until(() => harness.TryFind(window) is { } w && w.FindDescendant(button) is { } b && harness.Reaches(b)), window + "'s " + button + " cannot be pressed");
             Press(window, button);
             Assert.True(harness.Until(() => !Shown(window)), window + " stayed");
-            harness.Frames(10);
+            LocalWindowRoad.FramesFor(harness, 0.35);
         }
 
         private bool Shown(string window, string? part = null) =>

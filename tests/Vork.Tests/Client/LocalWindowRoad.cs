@@ -77,6 +77,21 @@ internal static class LocalWindowRoad
     /// </summary>
     public const int WindowFrameRate = 30;
 
+    /// <summary>
+    /// Runs the frames that cover <paramref name="seconds"/> of the window's clock (at least one): a screen settling (its
+    /// animations, the shown state catching up) before the road looks at it or presses on. Counted in time, so that a
+    /// road whose window draws fewer frames a second (<see cref="Play"/>'s <c>windowFrameRate</c>) draws fewer of them.
+    /// </summary>
+    public static void FramesFor(UiHarness harness, double seconds) => harness.Frames(FramesOf(harness, seconds));
+
+    /// <summary>How many of the window's frames cover <paramref name="seconds"/> of its clock (at least one).</summary>
+    public static int FramesOf(UiHarness harness, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(harness);
+        int rate = harness.Loop.Options.TargetFrameRate > 0 ? harness.Loop.Options.TargetFrameRate : WindowFrameRate;
+        return Math.Max(1, (int)Math.Ceiling(seconds * rate));
+    }
+
     /// <summary>The run's own arguments over <paramref name="folder"/> (its data and the window player's preferences).</summary>
     public static List<string> Args(string folder, string catalog, int headlessPlayers) =>
     [

@@ -12,6 +12,7 @@ using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
+using Xunit.Abstractions;
 
 namespace Vork.WeaponRoads.Tests.Client;
 
@@ -19,13 +20,18 @@ namespace Vork.WeaponRoads.Tests.Client;
 /// The plasma lance of the carno's rank A in a real match of "--role local" on the stepped clock: the window player's
 /// drop team starts with the carno, whose first level the road's catalog makes rank A; the server's bots stand still,
 /// and the player holds fire into the arena. Each shot is a lance whose head flies ahead and whose tail follows it; the
-/// window draws it from head to tail in its plasma violet, and it goes when the tail has caught up.
+/// window draws it from head to tail in its plasma violet, and it goes when the tail has caught up. The road prints its
+/// steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolderTest("vork-lance-"), IClassFixture<WindowDisplay>
+public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-lance-"), IClassFixture<WindowDisplay>
 {
     // The carno's rank A, a vork kind of its own.
     private const int CarnoRankA = 23;
+
+    // The window draws 20 frames a second, one a server tick, as the battle road does: enough for the walk, the aim and
+    // the fire, and each frame drawn costs the machine far more than the game time it covers.
+    private const int FrameRate = 20;
 
     private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 600), ("match_MaxScore", 250_000));
 
@@ -49,7 +55,18 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display) : ScratchFolde
         File.WriteAllText(catalog, root.ToJsonString());
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
 
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) => new Play(harness, client, log, token).Run(), view: ClientWindowRoad.FullView);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
+        {
+            try
+            {
+                new Play(harness, client, log, token).Run();
+            }
+            finally
+            {
+                if (harness.Road is { } road)
+                    output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
+            }
+        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");

@@ -14,6 +14,7 @@ using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
+using Xunit.Abstractions;
 
 namespace Vork.WeaponRoads.Tests.Client;
 
@@ -23,12 +24,16 @@ namespace Vork.WeaponRoads.Tests.Client;
 /// and the anky on the same row beside them. The player walks the anky out of the row, turns it round to face the two
 /// (the gun's mount only aims within its arc in front of the body), aims at the nearer and holds fire: the beam runs
 /// from the gun's muzzle to the enemy it burns and the arc jumps from that one through every enemy it links, in the
-/// match's state, in the effects the window made of it, and in the window's pixels.
+/// match's state, in the effects the window made of it, and in the window's pixels. The road prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderTest("vork-tesla-"), IClassFixture<WindowDisplay>
+public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-tesla-"), IClassFixture<WindowDisplay>
 {
     private const int Anky = 4;
+
+    // The window draws 20 frames a second, one a server tick, as the battle road does: enough for the walk, the aim and
+    // the fire, and each frame drawn costs the machine far more than the game time it covers.
+    private const int FrameRate = 20;
 
     // Short phases before the combat; a combat and a score no match reaches within the road.
     private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 600), ("match_MaxScore", 250_000));
@@ -45,7 +50,18 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display) : ScratchFolderT
         File.WriteAllText(catalog, text.Replace("\"initial/vork\":\"velo,carno\"", "\"initial/vork\":\"anky,velo\"", StringComparison.Ordinal));
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
 
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) => new Play(harness, client, log, token).Run(), view: ClientWindowRoad.FullView);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
+        {
+            try
+            {
+                new Play(harness, client, log, token).Run();
+            }
+            finally
+            {
+                if (harness.Road is { } road)
+                    output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
+            }
+        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");

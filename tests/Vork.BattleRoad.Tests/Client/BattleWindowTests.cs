@@ -779,6 +779,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 if (tower == 0)
                     harness.Screenshot().Keep("battle-spawn-point");
                 Press(Battle.Windows.ChoosePointWindow, "GoBattle");
+                _mapChoice = ((global::Client.Scripts.View.Screens.ChoosePointWindow)Battle.Windows.ChoosePointWindow).SelectedPoint;
                 Assert.True(harness.Until(() => State == BattleState.Battle), failure + " from the spawn-point map; the state is " + State);
                 if (tower != 0)
                 {
@@ -795,13 +796,24 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         {
             var points = (ChoosePointUpdater)Battle.Updaters!["ChoosePointUpdater"]!;
             var window = (global::Client.Scripts.View.Screens.ChoosePointWindow)Battle.Windows.ChoosePointWindow;
-            Assert.True(harness.Until(() => !HeldByTeam(tower) || (points.TryGetPoint(tower, out _) && window.AllyHome is { Selected: true })),
-                "the map offers the home and the held tower (" + points.Count + " points, the home " + (window.AllyHome is { Selected: true } ? "selected" : "not selected")
-                + "): " + Towers());
+            // The map keeps its choice from one visit to the next within the battle, as long as it can offer the point: it
+            // opens with the home chosen, or with the tower an earlier visit went from.
+            bool ShowsChoice() => window.SelectedPoint == 0 ? window.AllyHome is { Selected: true }
+                : points.TryGetPoint(window.SelectedPoint, out ChooseControlPointWidget chosen) && chosen.Selector.Shown;
+            Assert.True(harness.Until(() => !HeldByTeam(tower) || (points.TryGetPoint(tower, out _) && ShowsChoice())),
+                "the map offers the home and the held tower with its choice shown (" + points.Count + " points, the choice " + window.SelectedPoint + ", the home "
+                + (window.AllyHome is { Selected: true } ? "selected" : "not selected") + "): " + Towers());
             if (!HeldByTeam(tower))
                 return false;
             points.TryGetPoint(tower, out ChooseControlPointWidget marker);
             BaseWidget home = window.AllyHome!;
+            if (window.SelectedPoint != 0)
+            {
+                Assert.True(window.SelectedPoint == _mapChoice, "the map opens with the choice of its last visit, " + _mapChoice + "; it chose " + window.SelectedPoint);
+                // A press on the own home takes the choice back.
+                harness.ClickAt(home.Rect.ScreenRect.Center);
+                Assert.True(harness.Until(() => window.SelectedPoint == 0 && home.Selected), "a press on the own home chooses it; the choice is " + window.SelectedPoint);
+            }
             Assert.Equal(0u, window.SelectedPoint);
             UiRect map = window.Widget!.FindNode("MapArea")!.GetComponent<RectTransform>()!.ScreenRect;
             UiRect button = marker.Rect.ScreenRect;
@@ -828,6 +840,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         // The team's held tower, where the next spawn goes (0: the team held none when looked at).
         private uint _tower;
+
+        // The point the spawn-point map went from on its last visit (0: the own home), which its next visit opens with.
+        private uint _mapChoice;
 
         // The tower shown neutral at the combat's start (its row) and its grey pixels then.
         private int _before = -1;

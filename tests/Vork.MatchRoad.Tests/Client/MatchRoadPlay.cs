@@ -12,6 +12,7 @@ using Client.Scripts.View.Tutorial;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Testing.Window;
 using Vork.Tests.Client;
 using Vork.Testing.Common.WorldState.Logging;
@@ -430,7 +431,16 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         harness.Frames(2);
         harness.Screenshot().Keep(shot);
         harness.Click(choice);
-        harness.Click("HideButton");
+        // The bots may end the own vork between the choice and the close: its death screen then hides the battle's
+        // screens, the cheat panel with them, and there is nothing to close.
+        SceneNode hide = harness.Find("HideButton");
+        if (!harness.Reaches(hide))
+        {
+            Assert.True(State is not BattleState.Battle, "the cheat panel's close button is not shown in battle");
+            return;
+        }
+
+        harness.Press(hide, "HideButton");
         Assert.True(Steps.Until(() => !cheats.IsOpen && !cheats.IsAnimating), "the cheat panel never closed");
     }
 

@@ -31,7 +31,9 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, HintlessMatch);
-        List<string> args = MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), out string token);
+        // No headless players, and the server's bots stand still once the vork is in play: the road skips hints, which
+        // show only while the own vork is in play, and a fight that ends it again and again only puts them off.
+        List<string> args = MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
             using var play = new MatchRoadPlay(harness, client, new MatchRoadFindings(), log, token);
@@ -39,7 +41,11 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
             {
                 play.Step("the lobby", () => play.Lobby("match-skip-1-lobby"));
                 play.Step("to the vork choice", play.ToVorkSelect);
-                play.Step("the vork in play", () => play.ConfirmCard("match-skip-2-vork-select"));
+                play.Step("the vork in play", () =>
+                {
+                    play.ConfirmCard("match-skip-2-vork-select");
+                    play.BotsStandStill();
+                });
                 play.Step("every hint skipped", play.SkipAllHints);
                 play.Step("the win by the cheat screen", play.WinByTheEndGameCheat);
             }

@@ -444,6 +444,12 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.True(Steps.Until(() => !cheats.IsOpen && !cheats.IsAnimating), "the cheat panel never closed");
     }
 
+    /// <summary>
+    /// Tells the server's bots to stand still from here on (the run's admin cheat), for a road whose steps need the own
+    /// vork in play rather than a fight: hints and cheats wait while it is dead.
+    /// </summary>
+    public void BotsStandStill() => Cheat("/cheat/bots/" + Current.GameId + "/0");
+
     // Sends a cheat to the run's admin interface (at the address its server logged on start) and waits for its answer;
     // the frames go on meanwhile, since the server's ticks run before the window's.
     private void Cheat(string route)

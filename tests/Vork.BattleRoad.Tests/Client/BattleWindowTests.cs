@@ -94,7 +94,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         int again = Array.IndexOf(switches, "[BattleViewState]: Death to VorkSelect");
         Assert.True(switches.Length > 0 && switches[0] == "[BattleViewState]: Null to VorkSelect" && battle > 0 && death > battle && again > death,
             "the switches were " + string.Join(" | ", switches));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The run's admin interface, at the address its server logged on start.

@@ -70,7 +70,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)

@@ -167,7 +167,7 @@ public sealed class ApplicationStatesTests
         f.App.Current.FinishGameSearching();
         f.Step();
         Assert.Equal((ApplicationState.Idle, SearchWait.Unknown), (app.State, app.SearchWait));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Theory]

@@ -93,7 +93,7 @@ public sealed class CatalogStorageTests : IDisposable
         int noCatalogLines = log.Entries.Count(e => e.Text == "[CatalogStorage] No catalogs in storage");
         Assert.Empty(await new CatalogStorage(_folder).LoadAllAsync());
         Assert.Equal(noCatalogLines, log.Entries.Count(e => e.Text == "[CatalogStorage] No catalogs in storage"));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     /// <summary>Default catalogs the game cannot use, and what the refusal says of each.</summary>
@@ -123,7 +123,7 @@ public sealed class CatalogStorageTests : IDisposable
         await File.WriteAllBytesAsync(storage.FilePath, CatalogStorage.Encode([bad, Named("side", 2)]));
         Assert.Equal(["side"], (await storage.LoadAllAsync()).Select(c => c.Id.Value));
         Assert.Single(log.Entries, e => e.Level == "Warning" && e.Text!.StartsWith("[CatalogStorage] The stored catalog default/9 is not valid and is fetched again: ", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The authored catalog as version 9 without the blueprints that <paramref name="leaveOut"/> names.

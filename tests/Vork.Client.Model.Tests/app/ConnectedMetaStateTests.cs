@@ -39,7 +39,7 @@ public sealed class ConnectedMetaStateTests
         f.Step();
         Assert.Equal("v3 again", same.Answer().Player!.Profile.Name);
         Assert.Equal(4, f.AnalyticsRecord.UserProperties["battle_count"]);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class MetaContextTests
             Assert.False(context.IsConnected);
             await Task.Run(context.Dispose).WaitAsync(TimeSpan.FromSeconds(10));
             context.Dispose();
-            Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+            log.AssertNoFailures();
         }
         finally
         {

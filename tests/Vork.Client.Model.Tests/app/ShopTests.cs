@@ -115,7 +115,7 @@ public sealed class ShopTests
         Assert.Equal(["hard_pack_1", "hard_pack_2", "hard_pack_3"], model.Current.BankProducts.Select(p => p.ProductId));
         model.Current.ForceUpdateProducts();
         Assert.Equal(PurchaseModelState.RefreshProducts, model.State);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]

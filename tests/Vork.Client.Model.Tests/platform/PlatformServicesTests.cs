@@ -257,7 +257,7 @@ public sealed class PlatformServicesTests : IDisposable
         Drain();
         Native.CauseAnr();
         Assert.Equal(4, _log.Entries.Count(e => e is ("Info", { } text) && text.StartsWith("[NativeServices]", StringComparison.Ordinal)));
-        Assert.DoesNotContain(_log.Entries, e => e.Level is "Error" or "Exception");
+        _log.AssertNoFailures();
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class CheatBattleTests
             ],
             server.Requests);
         Assert.Contains(log.Entries, e => e.Level == "Info" && e.Text == "[Cheat] " + RecordingAdminServer.Answer("/cheat/kill/" + Game + "/7/2"));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // Frames (collecting the admin answers as the application model does) until the condition holds; bounded.

@@ -184,6 +184,6 @@ public class DropTeamContentTests
             Assert.DoesNotContain(Dump(game.RuleBook), line => line.Contains("NOT-FINITE", StringComparison.Ordinal));
         }
 
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 }

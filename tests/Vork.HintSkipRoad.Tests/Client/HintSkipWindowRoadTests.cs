@@ -55,6 +55,6 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
             }
         }, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 }

@@ -89,7 +89,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display, ITestOutputHelpe
             "the sub-states were " + string.Join(" | ", switches));
 
         Analytics(File.ReadAllLines(analytics), road.GameId);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The recording twin's lines of the road: both funnels in order, the search's success with the match, the first

@@ -44,7 +44,7 @@ public sealed class HeadlessPlayersTests
         var three = await SignIn(backend, prefs, 3);
         Assert.Equal(first, three.Take(2));
         Assert.DoesNotContain(three[2], first);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class HeadlessPlayersTests
 
         // One search per second of the swarm's clock at most (the first at once).
         Assert.InRange(player.SearchesSent, 1, (int)Math.Floor(time.UnscaledTime) + 1);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class HeadlessPlayersTests
         Assert.All(reconnects.Zip(reconnects.Skip(1).Append(gaveUp), (a, b) => b - a), gap => Assert.InRange(gap, 4.0, 4.26));
         Assert.Equal(0, player.ReconnectAttempt);
         Assert.Contains(log.Entries, e => e.Level == "Warning" && e.Text!.Contains("up after 10 reconnections", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // Steps the swarm (step seconds of its clock a frame) while the backend, as server "s1" on the test's UDP port,

@@ -161,7 +161,7 @@ public sealed class OwnedTeamProcessTests : IDisposable
         CheckExperience(before, after, bought);
         var failures = backend.Lines.Concat(server.Lines).Where(l => l.StartsWith("Error: ", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal)).ToList();
         Assert.True(failures.Count == 0, "the backend or the server logged failures:\n" + string.Join("\n", failures.Take(5)));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The player's own team (kind and spawn health per slot), the match length and every bot seat's team, as the

@@ -44,6 +44,6 @@ public sealed class RejectAtShutdownTests
         }
 
         Assert.Contains(log.Entries, e => e.Text is { } text && text.StartsWith("Game no-such-game was not rejected, the host's games being withdrawn: ", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 }

@@ -148,7 +148,7 @@ public sealed class SpamSwarmTests
         // count the ten seconds down and the next frame connects.
         int waited = connectedAt[1] - idleAt.Single() - 1;
         Assert.Equal(10.0, waited * step);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class SpamSwarmTests
             }
 
             Assert.Equal(2, swarm.Bots.Count);
-            Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+            log.AssertNoFailures();
         }
         finally
         {
@@ -301,7 +301,7 @@ public sealed class SpamSwarmTests
             var match = Assert.Single(back.Instances);
             Assert.Equal(["Spam Bot 0", "Spam Bot 1"], match.ClientManager.ConnectedClients.Where(c => !c.IsBot).Select(c => c.Name).Order(StringComparer.Ordinal));
             back.ShutDown();
-            Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+            log.AssertNoFailures();
         }
         finally
         {

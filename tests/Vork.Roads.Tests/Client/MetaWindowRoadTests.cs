@@ -94,7 +94,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display, ITestOutputHelper
             }
         }, windowFrameRate: FrameRate);
         Assert.True(again.ExitCode == 0, "exit code " + again.ExitCode + ": " + again.Error);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The descriptions of the player's stored transactions, read from the local run's SQLite file.

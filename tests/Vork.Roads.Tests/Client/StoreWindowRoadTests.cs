@@ -85,7 +85,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display, ITestOutputHelpe
             }
         }, later, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     private static void Store(UiHarness harness, ApplicationModel model)

@@ -69,7 +69,7 @@ public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper o
             backends.ForEach(b => b.Dispose());
         }
 
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The loading screen is drawn from the first frames, before the bundles are ready.

@@ -57,7 +57,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
             }
         }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, backend.Terminate(Patience));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The lobby shows the new player's soft and hard amounts and name in the top bar.

@@ -81,7 +81,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.True(faults.Count == 0, $"At {width}×{height}:\n" + string.Join("\n", faults));
         Assert.Equal(Road.Names, checkedScreens.Where(s => !s.EndsWith("Tab", StringComparison.Ordinal)));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // Keeps a failing screen where VORK_UI_SHOTS says, or in the temporary folder; returns where.

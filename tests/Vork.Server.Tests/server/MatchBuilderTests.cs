@@ -66,7 +66,7 @@ public sealed class MatchBuilderTests
         runner.QuickShutdown();
         runner.ShutDown();
         Assert.Empty(source.Rejected);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public sealed class MatchBuilderTests
         Assert.Equal([("first", "Shutting down"), ("second", "Shutting down")], source.Rejected);
         runner.Update();
         Assert.Empty(runner.Instances);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Theory]

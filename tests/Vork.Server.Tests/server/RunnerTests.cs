@@ -226,7 +226,7 @@ public sealed class RunnerTests
         Assert.Equal(0, finished.Count(w => w.IsAlive));
         Assert.Equal(3, runner.FinishedGamesCount);
         runner.ShutDown();
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // Runs the runner until its one match has been hosted and disposed; the match's instance, world and state are given

@@ -78,7 +78,7 @@ public sealed class ServerBotMatchTests
             Frame();
 
         Assert.InRange(time.UnscaledTime - takenOver, BotClient.FirstVorkSpawnDelayS, BotClient.FirstVorkSpawnDelayS + 1);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     internal static BotMatchWatch Play(string gameId, int maxScore = 400)

@@ -60,7 +60,7 @@ public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.Contains("signed in: games count 0", run.Output, StringComparison.Ordinal);
         Assert.EndsWith("Local run stopped" + Environment.NewLine, run.Output, StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Error);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [WindowFact]
@@ -87,6 +87,6 @@ public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(debugBuild ? nameof(DebugLauncherViewState) : nameof(LobbyViewState), seen[^1]);
         Assert.DoesNotContain(debugBuild ? nameof(LobbyViewState) : nameof(DebugLauncherViewState), seen);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 }

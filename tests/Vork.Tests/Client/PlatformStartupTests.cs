@@ -46,7 +46,7 @@ public sealed class PlatformStartupTests
         int started = lines.FindIndex(l => l.StartsWith("[NativeServices] Started: plug-in 3.4.0, ", StringComparison.Ordinal));
         int firstState = lines.FindIndex(l => l.StartsWith("Init state set to: ", StringComparison.Ordinal));
         Assert.True(handlers >= 0 && handlers < started && started < firstState, "the platform start-up did not run first:\n" + string.Join("\n", lines));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
 
         Thread worker = Assert.IsType<Thread>(JniDispatcher.WorkerThread);
         Assert.Equal((JniDispatcher.ThreadName, true), (worker.Name, worker.IsAlive));

@@ -297,7 +297,7 @@ public class ShadowDistanceTests
             Assert.True(own > 0f);
             Assert.NotEqual(own, scene.Updater.Get(2)!.ShadowDistance);
             Assert.Equal(own, RenderSettings.ShadowDistance);
-            Assert.DoesNotContain(logger.Entries, e => e.Level is "Error" or "Exception");
+            logger.AssertNoFailures();
         }
         finally
         {

@@ -149,7 +149,7 @@ public class BattleStateMachineTests
 
         Assert.Equal(["Null to VorkSelect", .. switches], BattleHarness.Switches(log));
         Assert.Equal(operations, h.F.Model.Operations);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]
@@ -232,7 +232,7 @@ public class BattleStateMachineTests
         Assert.Equal(0u, biteUpdater.TargetId);
         h.Frame();
         Assert.Equal(0u, h.F.Model.Inputs[^1].AbilityTargetId);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]
@@ -267,7 +267,7 @@ public class BattleStateMachineTests
         Assert.Equal(40, h.F.Model.Operations.Count(o => o == "SelectVork(11,0)"));
         Assert.True(h.F.Model.Inputs.Count >= 40 * 7);
         Assert.Contains(StateFingerprint.Of(h.State), l => l.StartsWith("world.Client 7 ", StringComparison.Ordinal) && l.Contains("Name=Player", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class TargetingControllerTests : IDisposable
         Assert.Equal(on, TargetingController.AllowsDamageTargeting(new ReadonlyBundle(values, false)));
 
         Assert.Equal(warnings, log.Entries.Count(e => e.Level == "Warning"));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Theory]

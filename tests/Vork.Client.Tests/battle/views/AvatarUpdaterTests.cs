@@ -246,7 +246,7 @@ public class AvatarUpdaterTests
         scene.Frame();
         Assert.NotSame(first, scene.Updater.Get(Enemy));
         Assert.Equal(1, scene.Updater.DyingCount);
-        Assert.DoesNotContain(logger.Entries, e => e.Level is "Error" or "Exception");
+        logger.AssertNoFailures();
     }
 
     [Fact]

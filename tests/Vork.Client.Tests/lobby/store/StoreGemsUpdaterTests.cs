@@ -117,6 +117,6 @@ public class StoreGemsUpdaterTests
         Assert.True(r.Gems.ForceUpdateGemsStore, "the store is rebuilt on its gem-chest page");
         Assert.Equal(rewards, r.Rewards.PendingCount == 1);
         Assert.Equal(noConnection, r.NoConnection.Shown);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 }

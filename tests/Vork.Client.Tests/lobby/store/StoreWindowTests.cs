@@ -144,7 +144,7 @@ public class StoreWindowTests
         r.Window.SelectTab(StoreTab.Charges);
         r.Frames(60, offers);
         Assert.Equal(GemChestAvailabilityNotification.Shown, r.Notify.GemsChestStore);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // A bank card: its first-purchase bonus as the product gives it → the amount shown, the struck base amount, the bonus label.
@@ -176,7 +176,7 @@ public class StoreWindowTests
         if (label is not null)
             Assert.Equal(label, w.Text("BankCard2BonusPercent").Text);
         Assert.False(w.FindNode("BankCard1")!.ActiveSelf, "a card without a product is hidden");
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]

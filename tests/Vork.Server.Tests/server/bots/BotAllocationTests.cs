@@ -110,7 +110,7 @@ public class BotAllocationTests
         Assert.Equal(Bots, inPlay.Count);
         Assert.True(queue.Fired.Count > Bots / 2, $"only {queue.Fired.Count} bots fired");
         Assert.Equal(0, least);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     private sealed class Active : IBotValues

@@ -95,7 +95,7 @@ public sealed class MatchStatisticsReportTests : IDisposable
         Assert.Equal(6, statistics.GetProperty("BotsCountInTeamAWhenGameStarted").GetInt32());
         Assert.Equal("final", statistics.GetProperty("Global").EnumerateArray().Last().GetProperty("Period").GetString());
         Assert.Equal(12, result.RootElement.GetProperty("Participants").GetArrayLength());
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]
@@ -121,6 +121,6 @@ public sealed class MatchStatisticsReportTests : IDisposable
         Assert.Empty(made.GetProperty("DropTeam").EnumerateArray());
         Assert.NotEmpty(made.GetProperty("Vork").EnumerateArray());
         Assert.All(made.GetProperty("Vork").EnumerateArray(), life => Assert.Equal(0, life.GetProperty("Id").GetInt32()));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 }

@@ -48,7 +48,7 @@ public sealed class MetaMetricsBuilderTests
         Assert.Equal(redResult, s.Builder.Cache!.GlobalBattleFinishCache[DataCache.FinalPeriod].Team1Result);
         uint ann = s.Builder.Cache.PlayersCache.First(p => p.Value.PlayerId == "ann").Key;
         Assert.Equal(redResult, s.Builder.Cache.PlayerBattleFinishCache[DataCache.FinalPeriod][ann].PlayerResult);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]

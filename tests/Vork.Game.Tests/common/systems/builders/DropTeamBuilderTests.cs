@@ -219,7 +219,7 @@ public class DropTeamBuilderTests
         Assert.Equal(shop, team.Select(d => d.VorkBalancePrefix));
         Assert.All(team, d => Assert.Equal(1, d.VorkGrade));
         Assert.Equal(Enumerable.Range(0, shop.Count), Enumerable.Range(0, members.Count).Select(i => members.CmpAt(i).DropTeamSlotIndex));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     // The shipped catalog's carno at its last level is rank A: its member is the rank A kind, whose gun, effects and
@@ -243,7 +243,7 @@ public class DropTeamBuilderTests
         Assert.Equal((WeaponType.Flame, WeaponType.PlasmaLance), (gs.RuleBook.DropTeamWeapon[members.IdAt(0)]!.WeaponType, gs.RuleBook.DropTeamWeapon[members.IdAt(1)]!.WeaponType));
         Assert.Equal((true, false), (gs.RuleBook.DropTeamPlasmaLance[members.IdAt(0)] is null, gs.RuleBook.DropTeamPlasmaLance[members.IdAt(1)] is null));
         Assert.Equal("fx_plasma_lance", MatchFixture.VorkDb.GetWeaponFx(23)!.Bullet);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 
     [Fact]

@@ -104,6 +104,6 @@ public class TeslaGunMatchTests
         }
 
         Assert.True(active && hit && burnt, $"active {active}, hit {hit}, burnt {burnt}:\n" + string.Join("\n", trace));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        log.AssertNoFailures();
     }
 }

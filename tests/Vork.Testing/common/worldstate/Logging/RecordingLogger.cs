@@ -39,6 +39,13 @@ internal sealed class RecordingLogger : ILogger
 
     public int Disposals { get; private set; }
 
+    /// <summary>Fails the test when anything was logged as an error or an exception, naming each such line in full.</summary>
+    public void AssertNoFailures()
+    {
+        List<string> failures = [.. Entries.Where(e => e.Level is "Error" or "Exception").Select(e => e.Level + ": " + e.Text)];
+        Assert.True(failures.Count == 0, "The run logged " + failures.Count + " failure(s):\n    " + string.Join("\n    ", failures));
+    }
+
     /// <summary>Records what the running test logs (its code and the threads and tasks it starts), beside other tests
     /// that run at the same time with recorders of their own.</summary>
     public static Scope Install(out RecordingLogger logger)

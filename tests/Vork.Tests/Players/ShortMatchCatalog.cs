@@ -46,6 +46,17 @@ public static class ShortMatchCatalog
         return path;
     }
 
+    /// <summary>
+    /// The catalog text <paramref name="text"/> with a new player's drop team set to <paramref name="vorks"/> (comma
+    /// separated, the first one preselected on the vork choice) instead of the authored one.
+    /// </summary>
+    public static string WithFirstVorks(string text, string vorks)
+    {
+        const string authored = "\"initial/vork\":\"velo,carno\"";
+        Assert.Contains(authored, text, StringComparison.Ordinal);
+        return text.Replace(authored, "\"initial/vork\":\"" + vorks + "\"", StringComparison.Ordinal);
+    }
+
     private static int Shorten(JsonNode node, IReadOnlyDictionary<string, double> durations)
     {
         int changed = 0;

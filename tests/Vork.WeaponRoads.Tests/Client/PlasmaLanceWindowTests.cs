@@ -43,9 +43,7 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
         string catalog = ShortMatchCatalog.Write(Folder, Durations);
         // A new player's drop team with the carno first, so that its card is the one preselected, and the carno's first
         // level at rank A, so that a new player's carno is the one with the lance.
-        string text = File.ReadAllText(catalog);
-        Assert.Contains("\"initial/vork\":\"velo,carno\"", text, StringComparison.Ordinal);
-        JsonNode root = JsonNode.Parse(text.Replace("\"initial/vork\":\"velo,carno\"", "\"initial/vork\":\"carno,velo\"", StringComparison.Ordinal))!;
+        JsonNode root = JsonNode.Parse(ShortMatchCatalog.WithFirstVorks(File.ReadAllText(catalog), "carno,velo"))!;
         JsonNode first = root["items"]!.AsArray().Single(n => n?["id"]?.GetValue<string>() == "carno_1")!;
         Assert.Equal(1, first["attributes"]!["grade"]!.GetValue<int>());
         first["attributes"]!["grade"] = 3;

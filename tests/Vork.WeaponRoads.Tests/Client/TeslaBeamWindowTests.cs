@@ -45,9 +45,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, Durations);
         // A new player's drop team with the anky first, so that its card is the one preselected.
-        string text = File.ReadAllText(catalog);
-        Assert.Contains("\"initial/vork\":\"velo,carno\"", text, StringComparison.Ordinal);
-        File.WriteAllText(catalog, text.Replace("\"initial/vork\":\"velo,carno\"", "\"initial/vork\":\"anky,velo\"", StringComparison.Ordinal));
+        File.WriteAllText(catalog, ShortMatchCatalog.WithFirstVorks(File.ReadAllText(catalog), "anky,velo"));
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>

@@ -211,7 +211,9 @@ public sealed class GameMetaContextTests
         f.Telemetry.Saturation.Total.P90 = 1;
         Assert.True(f.Telemetry.HasPerformanceProblems);
         f.Start();
-        f.PumpUntil(() => f.Connected, "the connection");
+        // The link's own state must have taken the connection before it is dropped: a drop between the client's
+        // handshake and that state's next update reads as a failed attempt, whose retry waits on this case's still clock.
+        f.PumpUntil(() => f.Infos.Contains("Connected to Meta"), "the connection");
         f.Gateway.DropLinks();
         f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
         f.Advance(61);

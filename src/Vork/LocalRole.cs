@@ -46,6 +46,7 @@ public static class LocalRole
         var preset = startup.Combined.CurrentPreset();
         BackendRoleSettings backendSettings;
         int gamePort;
+        int linkTimeoutMs;
         string screenshots;
         Vork.Server.GameManagement.AdminSettings? admin;
         try
@@ -54,6 +55,7 @@ public static class LocalRole
             admin = ServerRole.Admin(settings, startup);
             backendSettings = BackendRoleSettings.Read(settings, preset, settings.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
             gamePort = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 0);
+            linkTimeoutMs = MatchLinks.TimeoutMs(settings);
             if (gamePort > 65535)
                 throw new SettingsException($"The setting '{ServerRole.GamePortKey}' must be a port from 0 to 65535.");
             if (!System.Net.IPAddress.IsLoopback(backendSettings.ListenAddress))
@@ -130,10 +132,11 @@ public static class LocalRole
             string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
             var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
             Vork.Common.Networking.ServerEngineRunner NewServer(FrameHost on) =>
-                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, transportClock: driver?.TransportClock);
+                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, transportClock: driver?.TransportClock,
+                    linkTimeoutMs: linkTimeoutMs);
             HeadlessPlayers NewPlayers(FrameHost on, ServerContent with)
             {
-                var created = BotsRole.Create(on, startup.App, playerSettings, startup.PrefsStore.Folder, with, driver?.TransportClock);
+                var created = BotsRole.Create(on, startup.App, playerSettings, startup.PrefsStore.Folder, with, driver?.TransportClock, linkTimeoutMs);
                 Report(created, output);
                 return created;
             }

@@ -17,15 +17,21 @@ public static class MatchLinks
     public const int MaxTimeoutSeconds = 600;
 
     /// <summary>The setting in milliseconds; a value that is no number of seconds above 0 and up to the bound is a <see cref="SettingsException"/>.</summary>
-    public static int TimeoutMs(SettingsSources settings)
+    public static int TimeoutMs(SettingsSources settings) => SecondsAsMs(settings, TimeoutKey, SmartSock.DefaultConnectionTimeout);
+
+    /// <summary>
+    /// A link's time-out setting <paramref name="key"/> in milliseconds, <paramref name="defaultMs"/> when it is not given;
+    /// a value that is no number of seconds above 0 and up to <see cref="MaxTimeoutSeconds"/> is a <see cref="SettingsException"/>.
+    /// </summary>
+    public static int SecondsAsMs(SettingsSources settings, string key, int defaultMs)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        string? text = settings.Get(TimeoutKey);
+        string? text = settings.Get(key);
         if (text is null)
-            return SmartSock.DefaultConnectionTimeout;
+            return defaultMs;
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds)
             || seconds <= 0 || seconds > MaxTimeoutSeconds)
-            throw new SettingsException($"The setting '--{TimeoutKey}' must be a number of seconds above 0 and at most {MaxTimeoutSeconds}, not '{text}'.");
+            throw new SettingsException($"The setting '--{key}' must be a number of seconds above 0 and at most {MaxTimeoutSeconds}, not '{text}'.");
         return Math.Max(1, (int)Math.Round(seconds * 1000));
     }
 }

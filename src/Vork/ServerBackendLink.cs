@@ -20,6 +20,9 @@ public static class ServerBackendLink
     public const string SpoolFolderKey = "spool-folder";
     public const string OstHostKey = "ost-host";
 
+    /// <summary>Seconds the link may receive nothing before it is dropped and made again (by default 5).</summary>
+    public const string LinkTimeoutKey = "backend-link-timeout";
+
     /// <summary>
     /// The link's builder for the runner, or null when the meta settings switch the backend off or name no game-gateway
     /// address. A bad setting is reported through <paramref name="refused"/> with a null result and <paramref name="ok"/> false.
@@ -40,9 +43,12 @@ public static class ServerBackendLink
         }
 
         int port;
+        TimeSpan silence;
         try
         {
             port = settings.GetInt(PortKey, meta.ServerPort, min: 1);
+            silence = TimeSpan.FromMilliseconds(MatchLinks.SecondsAsMs(settings, LinkTimeoutKey,
+                (int)Vantor.Gateway.Framing.GatewayClientTimings.Default.LastReceivedMessageTimeout.TotalMilliseconds));
         }
         catch (SettingsException exception)
         {
@@ -76,6 +82,7 @@ public static class ServerBackendLink
             {
                 HostToken = token,
                 MaxPlayersPerMatch = maxPlayersPerMatch,
+                SilenceTimeout = silence,
                 Environment = name => name == "ost_host" && ostHost is not null ? ostHost : System.Environment.GetEnvironmentVariable(name),
             };
             link.OpenSpool(spool);

@@ -145,6 +145,7 @@ public static class SettingsTable
         new(ServerBackendLink.HostTokenKey, SettingKind.Secret, "secret, best as VORK_HOST_TOKEN; the backend's server token (its file <data-folder>/server-token)", "<token>"),
         new(ServerBackendLink.SpoolFolderKey, SettingKind.Text, "results the backend has not answered (default: results-spool in the data folder)", "<folder>"),
         new(ServerBackendLink.OstHostKey, SettingKind.Text, "the host players are sent to (default: the listen address when it is one address, else ost_host, else the DNS name)", "<host>"),
+        new(ServerBackendLink.LinkTimeoutKey, SettingKind.Seconds, "silence after which the link to the backend is dropped and made again, above 0 (default 5)"),
     ];
 
     /// <summary>The dedicated server's settings.</summary>
@@ -238,6 +239,7 @@ public static class SettingsTable
         GamePort,
         AssetsFolder,
         .. AdminAndLink,
+        MatchLinkTimeout,
         Lobby,
         AnalyticsRecord,
         DebugLauncher,

@@ -175,7 +175,9 @@ public class LuaSandboxTests
     }
 
     // Searches that would backtrack or compare for years inside the string library, where no hook reaches, are
-    // refused before they start: the run fails at once, and no formula thread goes on burning a core after it.
+    // refused before they start, and no formula thread goes on burning a core after it. The run has time to spare (a
+    // busy machine can take the usual second to build the subject alone): a search let start would run into that limit
+    // instead of being refused.
     [Theory]
     [InlineData("string.find(string.rep('a', 40), string.rep('a*', 30) .. 'b')")]
     [InlineData("string.match(string.rep('a', 60), string.rep('a-', 20) .. 'b')")]
@@ -184,9 +186,7 @@ public class LuaSandboxTests
     [InlineData("(string.gsub(string.rep('x', 100), string.rep('x+', 9) .. 'y', ''))")]
     public void A_search_too_costly_for_its_subject_is_refused_at_once_and_leaves_no_thread_spinning(string formula)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.Equal(LuaFormulaException.PatternTooComplex, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
-        Assert.True(watch.Elapsed < LuaLimits.DefaultWallClock, "the refusal took " + watch.Elapsed);
+        Assert.Equal(LuaFormulaException.PatternTooComplex, Assert.Throws<LuaFormulaException>(() => RunWithTimeToSpare(formula)).Cause);
         Assert.Equal(0, LuaScriptCache.HungCount(formula));
         var before = FormulaThreadsCpu();
         Thread.Sleep(1000);

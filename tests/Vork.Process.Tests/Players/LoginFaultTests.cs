@@ -19,7 +19,7 @@ public sealed class LoginFaultTests : FaultTests
         using var server = VorkProcess.Start(["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
             "--backend-game-port", ports.Groups[2].Value,
             "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(Folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder,
-            .. BusyMachine.LinkTimeout]);
+            .. BusyMachine.ServerLinks]);
         const string listens = "Server listens on UDP port ";
         string udp = server.WaitFor(l => l.Contains(listens, StringComparison.Ordinal), Patience, "the server's port");
         int udpPort = int.Parse(udp[(udp.IndexOf(listens, StringComparison.Ordinal) + listens.Length)..], CultureInfo.InvariantCulture);

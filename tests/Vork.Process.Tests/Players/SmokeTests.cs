@@ -34,7 +34,7 @@ public sealed partial class SmokeTests : IDisposable
 
         using var server = VorkProcess.Start(["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
             "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder,
-            .. BusyMachine.LinkTimeout]);
+            .. BusyMachine.ServerLinks]);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
 
         string prefs = Path.Combine(_folder, "players");

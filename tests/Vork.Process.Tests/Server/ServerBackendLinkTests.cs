@@ -23,6 +23,8 @@ public sealed class ServerBackendLinkTests : IDisposable
     [InlineData("--backend-address", "127.0.0.1", "The setting 'host-token' must hold the server token of the backend at 127.0.0.1")]
     [InlineData("--backend-game-port", "0", "The setting '--backend-game-port' must be a port from 1 to 65535, not '0'.")]
     [InlineData("--backend-game-port", "70000", "The setting '--backend-game-port' must be a port from 1 to 65535, not '70000'.")]
+    [InlineData("--backend-link-timeout", "0", "The setting '--backend-link-timeout' must be a number of seconds above 0 and at most 600, not '0'.")]
+    [InlineData("--backend-link-timeout", "601", "The setting '--backend-link-timeout' must be a number of seconds above 0 and at most 600, not '601'.")]
     public void A_bad_backend_setting_stops_start_up_naming_it(string name, string value, string message)
     {
         using var f = new SettingsFixture();

@@ -54,9 +54,10 @@ public sealed class MatchInstanceTests : IDisposable
             new Vantor.Domain.Model.Bundles.ReadonlyBundle(attributes, false), game.Teams);
     }
 
-    private GameInstance Debug()
+    private GameInstance Debug(long rulebookAckWaitMs = GameClientManager.RulebookAckTimeoutMs)
     {
-        var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(ServerContent.Catalog())).CreateDebug("arena", null, ServerContent.Catalog());
+        var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(ServerContent.Catalog()), rulebookAckWaitMs: rulebookAckWaitMs)
+            .CreateDebug("arena", null, ServerContent.Catalog());
         _instances.Add(instance);
         return instance;
     }
@@ -233,12 +234,15 @@ public sealed class MatchInstanceTests : IDisposable
         Assert.Null(instance.States.Prepared(instance.State.Time));
     }
 
+    // By default a client has 5 s; a server whose match links bear longer silence gives as long.
     [Theory]
-    [InlineData(5000, false)]
-    [InlineData(5001, true)]
-    public void A_client_that_leaves_a_rule_book_unacknowledged_over_five_seconds_becomes_a_bot(long waited, bool replaced)
+    [InlineData(GameClientManager.RulebookAckTimeoutMs, 5000, false)]
+    [InlineData(GameClientManager.RulebookAckTimeoutMs, 5001, true)]
+    [InlineData(15_000, 14_000, false)]
+    [InlineData(15_000, 15_001, true)]
+    public void A_client_that_leaves_a_rule_book_unacknowledged_past_its_wait_becomes_a_bot(long wait, long waited, bool replaced)
     {
-        GameInstance instance = Debug();
+        GameInstance instance = Debug(wait);
         var a = new WireClient(_time);
         a.Join(string.Empty, "a");
         Admit(instance, a);

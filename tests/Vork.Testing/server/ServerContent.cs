@@ -40,10 +40,14 @@ internal static class ServerContent
 
     /// <summary>Instances as the server builds them; a test whose bots walk gives them a navigation of its own, as
     /// the shared one answers queries of one thread at a time.</summary>
-    public static GameInstanceFactory Instances(ITime time, IGameMetaContext meta, GamePlaySettings? settings = null, INavMeshManager? navMesh = null)
+    public static GameInstanceFactory Instances(ITime time, IGameMetaContext meta, GamePlaySettings? settings = null, INavMeshManager? navMesh = null,
+        long rulebookAckWaitMs = GameClientManager.RulebookAckTimeoutMs)
     {
         settings ??= new GamePlaySettings();
         var rules = new RuleBookFactory(settings, new VorkDescFactory(MatchFixture.VorkDb, Templates));
-        return new GameInstanceFactory(Templates, rules, time, MatchFixture.VorkDb, Maps, meta, navMesh ?? NavMesh, new CoreBufferPool(), false, settings);
+        return new GameInstanceFactory(Templates, rules, time, MatchFixture.VorkDb, Maps, meta, navMesh ?? NavMesh, new CoreBufferPool(), false, settings)
+        {
+            RulebookAckWaitMs = rulebookAckWaitMs,
+        };
     }
 }

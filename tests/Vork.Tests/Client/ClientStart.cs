@@ -90,8 +90,11 @@ internal sealed class ClientStart : IDisposable
         CrashReports = CrashLog,
     };
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="frames"/>; false when it never did.</summary>
-    public bool RunUntil(Func<bool> done, int frames = 2000)
+    /// <summary>
+    /// Runs frames on the machine's clock until <paramref name="done"/> holds, for at most a minute (and at most
+    /// <paramref name="frames"/> frames when given); false when it never did.
+    /// </summary>
+    public bool RunUntil(Func<bool> done, int frames = int.MaxValue)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames && watch.Elapsed < TimeSpan.FromSeconds(60); i++)

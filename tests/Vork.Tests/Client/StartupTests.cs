@@ -70,7 +70,7 @@ public class StartupTests
         var failures = new List<string>();
         start.Entry.Failed += failures.Add;
 
-        start.RunUntil(() => failures.Count > 0, 50);
+        start.RunUntil(() => failures.Count > 0);
         start.RunUntil(() => false, 5);
 
         string line = Assert.Single(failures);
@@ -155,7 +155,7 @@ public class StartupTests
         var view = new RecordingView(start.Host, model);
         _ = new ClientEngineRunner(view, model, start.Entry.Root.Time, start.Host);
 
-        bool reached = start.RunUntil(() => view.SearchFrame >= 0 && view.Calls[^1].Frame > view.SearchFrame + 2, 600);
+        bool reached = start.RunUntil(() => view.SearchFrame >= 0 && view.Calls[^1].Frame > view.SearchFrame + 2);
         Assert.True(reached, "the model stayed " + model.State + " after " + view.Calls.Count + " calls");
         start.Host.Quit();
 

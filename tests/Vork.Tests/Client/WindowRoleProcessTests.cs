@@ -212,7 +212,7 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
     private static VorkProcess StartLocalWindowOn(string display, string data, params string[] more) =>
         VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = display },
             ["--role", "local", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off",
-                "--prefs-folder", data, "--assets-folder", Players.Assets.Folder, .. more]);
+                "--prefs-folder", data, "--assets-folder", Players.Assets.Folder, .. BusyMachine.ServerLinks, .. more]);
 
     private static void WaitForLobby(VorkProcess local) =>
         local.WaitFor(l => l.StartsWith("[ApplicationView]: ", StringComparison.Ordinal) && l.EndsWith(" to LobbyViewState", StringComparison.Ordinal), Patience,

@@ -13,6 +13,7 @@ public class SettingsTableTests
         { ["--role", "backend", "--matchmaker-wait", "soon"], null, "The setting '--matchmaker-wait' must be a number of seconds of at least 0, not 'soon'." },
         { ["--role", "server", "--match-link-timeout", "0"], null, "The setting '--match-link-timeout' must be a number of seconds above 0 and at most 600, not '0'." },
         { ["--role", "bots", "--match-link-timeout", "1e9"], null, "The setting '--match-link-timeout' must be a number of seconds above 0 and at most 600, not '1e9'." },
+        { ["--role", "local", "--match-link-timeout", "0"], null, "The setting '--match-link-timeout' must be a number of seconds above 0 and at most 600, not '0'." },
         { ["--role", "server", "--listen-address", "everywhere"], null, "The setting '--listen-address' must be an IP address, not 'everywhere'." },
         { ["--role", "server", "--admin-token", "t"], "{\"create-server\": \"yes\"}", "The setting '--create-server' must be true or false, not 'yes'." },
         { ["--role", "bots", "--admin-port", "1"], null, "The setting '--admin-port' is not one the bots role reads. Try --help." },

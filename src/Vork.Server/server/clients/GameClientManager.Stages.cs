@@ -195,14 +195,15 @@ public sealed partial class GameClientManager
         }
     }
 
-    // A client is present while connected and either up to date with its rule book or within 5 s of the last send;
+    // A client is present while connected and either up to date with its rule book or within the acknowledgement wait
+    // (5 s by default) of the last send;
     // otherwise a bot takes its identity and entity at the same place in the list.
     private IConnectedClient CheckReplacement(GameState gs, List<IConnectedClient> list, int index)
     {
         IConnectedClient client = list[index];
         RuleBookInfo info = client.RuleBookInfo;
         bool present = client.IsConnected
-            && (info.AckedVersion >= info.SentVersion || _time.ElapsedMilliseconds - info.SendTimeMs <= RulebookAckTimeoutMs);
+            && (info.AckedVersion >= info.SentVersion || _time.ElapsedMilliseconds - info.SendTimeMs <= RulebookAckWaitMs);
         if (present)
         {
             return client;

@@ -17,6 +17,7 @@ namespace Vork.Common.Match;
 /// </summary>
 public sealed partial class GameClientManager : IGameClientManager
 {
+    /// <summary>How long a client has by default to acknowledge a rule book sent to it.</summary>
     public const long RulebookAckTimeoutMs = 5000;
 
     private readonly string _gameId;
@@ -60,6 +61,12 @@ public sealed partial class GameClientManager : IGameClientManager
     }
 
     public long ReplaceNotYetConnectedPlayerByBotAfterMs { get; }
+
+    /// <summary>
+    /// How long a connected client has to acknowledge a rule book sent to it before a bot takes its place (by default
+    /// <see cref="RulebookAckTimeoutMs"/>; a server told to bear longer silence on its match links bears as long here).
+    /// </summary>
+    public long RulebookAckWaitMs { get; init; } = RulebookAckTimeoutMs;
 
     public IConnectionStats Stats => _stats;
 

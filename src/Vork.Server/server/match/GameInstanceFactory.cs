@@ -56,6 +56,9 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         _debugIds = debugIds ?? (static () => Guid.NewGuid().ToString("N"));
     }
 
+    /// <summary>How long each match's clients have to acknowledge a rule book (see <see cref="GameClientManager.RulebookAckWaitMs"/>).</summary>
+    public long RulebookAckWaitMs { get; init; } = GameClientManager.RulebookAckTimeoutMs;
+
     /// <summary>The catalog of a debug match that is given none: the default id, version 1, no data.</summary>
     public static VorkCatalog DefaultCatalog() => VorkCatalog.Create(new Catalog(CatalogId.Default, new CatalogVersion(1), CatalogData.Empty));
 
@@ -156,7 +159,10 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             var dropTeams = new DropTeamBuilder(gameDb, _db, catalog, _randomDebugDropTeam);
             var bots = new BotClientFactory(id, cheats, _time, new BotMatch(seed, _navMesh, new TargetRegistry()));
             var states = new WorldStateWriter(stateHistory);
-            var clients = new GameClientManager(id, bots, dropTeams, metaTeams, states, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
+            var clients = new GameClientManager(id, bots, dropTeams, metaTeams, states, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings)
+            {
+                RulebookAckWaitMs = RulebookAckWaitMs,
+            };
             return new GameInstance(id, services, logic, gameState, states, inputQueue, _time, metaTeams, isDebug, _navMesh, attributes, world,
                 cheats, clients, ruleBookHistory, _gamePlaySettings, settings, reservation) { Stock = stock };
         }

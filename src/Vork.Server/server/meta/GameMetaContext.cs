@@ -84,6 +84,9 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     /// <summary>No extension is taken that would list more members in a match than this.</summary>
     public int MaxPlayersPerMatch { get; set; } = new Vork.Common.ConfigParams.GamePlaySettings().MaxPlayersPerMatch;
 
+    /// <summary>How long the link may receive nothing before it is dropped and made again; set before <see cref="CreateClient"/>.</summary>
+    public TimeSpan SilenceTimeout { get; set; } = GatewayClientTimings.Default.LastReceivedMessageTimeout;
+
     /// <summary>This server's host id at the backend: new in each process, or kept beside the spool (<see cref="OpenSpool"/>).</summary>
     public GameHostId HostId => _hostId;
 
@@ -96,7 +99,8 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     public void CreateClient(string address, int port)
     {
         var factory = new GameGatewayTcpConnectionFactory(address, port, ConnectionTimeout);
-        _client = new GameGatewayClient(ClientName, factory, ConnectionTimeout, true);
+        _client = new GameGatewayClient(ClientName, factory, ConnectionTimeout, true,
+            GatewayClientTimings.Default with { LastReceivedMessageTimeout = SilenceTimeout });
         _serviceThread = new Thread(ServiceLoop) { IsBackground = true, Name = ClientName + "/Service" };
         _serviceThread.Start();
     }

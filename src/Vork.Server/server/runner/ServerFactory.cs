@@ -115,7 +115,11 @@ public sealed class ServerFactory : IServerFactory
             : new LocalGameMetaContext(_gameSource.LastCatalog ?? GameInstanceFactory.DefaultCatalog());
         ServerSettings serverSettings = openListeners ? _serverSettings : _serverSettings with { AllowAnonymousMatches = true };
         var instances = new GameInstanceFactory(_physicsTemplates, rules, time, _vorks, _mapDb, meta, _navMesh, _bufferPool,
-            serverSettings.RandomDebugDropTeam, settings, _debugGameIds);
+            serverSettings.RandomDebugDropTeam, settings, _debugGameIds)
+        {
+            // A client on a link allowed to stay silent longer is allowed as long to acknowledge its rule book.
+            RulebookAckWaitMs = Math.Max(GameClientManager.RulebookAckTimeoutMs, serverSettings.MatchLinkTimeoutMs),
+        };
         var runner = new ServerEngineRunner(connection, connectedPeers, _messageSerializer, _bufferPool, time, instances, settings, telemetry, meta, serverSettings);
         if (openListeners && serverSettings.Admin is { } admin)
         {

@@ -27,10 +27,10 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
     // to 9 MB over it, the more the busier the machine. What the transport keeps for each endpoint (a few hundred
     // bytes, within that noise) is checked by asking the server itself, below.
     private const long Slack = 16L * 1024 * 1024;
-    // The match connections' silence time-out, of the server and of the player: longer than the default 3 s, which a
-    // server starved by the machine's other work (frames of seconds under the flood) can pass without anything being
-    // wrong with the player's link, yet short enough for the probes to wait past.
-    private const int LinkTimeoutSeconds = 8;
+    // The match connections' silence time-out, of the server and of the player: a busy machine's, longer than the
+    // default 3 s, which a server starved by the machine's other work (frames of seconds under the flood) can pass
+    // without anything being wrong with the player's link, yet short enough for the probes to wait past.
+    private const int LinkTimeoutSeconds = Vork.Tests.Players.BusyMachine.LinkTimeoutSeconds;
     // How long after a flood the server is measured: past the time-out, so that the flood's connections have ended.
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(LinkTimeoutSeconds + 4);
 
@@ -49,9 +49,9 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
         string games = Path.Combine(_folder, "games.json");
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket +
             "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]}]}");
-        using System.Diagnostics.Process server = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
+        using System.Diagnostics.Process server = ServerProcessTests.Launch(out var lines, ["--role", "server", "--game-port", "0", "--prefs-folder", _folder,
             "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", ServerProcessTests.Assets(), "--admin-port", "off",
-            "--match-link-timeout", LinkTimeoutSeconds.ToString(CultureInfo.InvariantCulture));
+            .. Vork.Tests.Players.BusyMachine.LinkTimeout]);
         var time = new EngineTimeService();
         var peers = new LoopbackPeers(new CoreBufferPool());
         using var player = new HeadlessClient(peers, time, bot: false, "ann", "Ann");

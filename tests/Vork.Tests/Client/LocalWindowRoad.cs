@@ -98,6 +98,8 @@ internal static class LocalWindowRoad
         "--role", "local", "--prefs-folder", folder, "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off",
         "--mm-client-count", headlessPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture), "--catalog-file", catalog,
         "--matchmaker-wait", "0", "--assets-folder", Players.Assets.Folder,
+        // The in-process server's link to the backend runs on the machine's clock, which a starved process can pass.
+        .. Players.BusyMachine.BackendLinkTimeout,
     ];
 
     /// <summary>

@@ -17,6 +17,9 @@ internal static class BusyMachine
     /// <summary>The setting for the players' processes.</summary>
     public static readonly IReadOnlyList<string> LinkTimeout = ["--match-link-timeout", Seconds];
 
+    /// <summary>The setting for a server's link to its backend, also a local run's in-process one.</summary>
+    public static readonly IReadOnlyList<string> BackendLinkTimeout = ["--backend-link-timeout", Seconds];
+
     /// <summary>The settings for a server's process, or a local run's, that takes its games from a backend.</summary>
-    public static readonly IReadOnlyList<string> ServerLinks = ["--match-link-timeout", Seconds, "--backend-link-timeout", Seconds];
+    public static readonly IReadOnlyList<string> ServerLinks = [.. LinkTimeout, .. BackendLinkTimeout];
 }

@@ -135,7 +135,8 @@ public sealed class DebugLauncherServerTests
             {
                 DefaultMapId = "arena",
                 AllowAnonymousMatches = true,
-                Admin = new AdminSettings { Port = 0, Token = Token, DataFolder = Path.Combine(_folder, "server") },
+                // The server's frames run on the machine's clock: a starved process can pass the product's 5 s wait between two.
+                Admin = new AdminSettings { Port = 0, Token = Token, DataFolder = Path.Combine(_folder, "server"), RequestWait = TimeSpan.FromSeconds(60) },
             };
             // Navigation built now, as the server builds it at start: a first build on the match's tick holds the frame (and
             // with it the real listener) for seconds on a busy machine, longer than the connecting client's time-out.

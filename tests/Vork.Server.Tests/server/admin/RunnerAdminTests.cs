@@ -17,6 +17,9 @@ public sealed class RunnerAdminTests : IDisposable
 {
     private const string Token = "runner-admin-token";
     private const int FrameLimit = 2000;
+    // A request waits this long for the runner's frame, and the test as long for its answer: the test's frames run on
+    // the machine's clock, which a starved process can pass by the product's 5 s between two of them.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vork-runner-admin-" + Guid.NewGuid().ToString("N"));
 
@@ -34,7 +37,7 @@ public sealed class RunnerAdminTests : IDisposable
         using var request = new HttpRequestMessage(HttpMethod.Get, target);
         request.Headers.Add("Authorization", "Bearer " + Token);
         Task<HttpResponseMessage> response = client.SendAsync(request);
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var limit = DateTime.UtcNow + Patience;
         while (!response.IsCompleted && DateTime.UtcNow < limit)
         {
             host.RunFrame();
@@ -57,14 +60,14 @@ public sealed class RunnerAdminTests : IDisposable
         using var scope = RecordingLogger.InstallForProcess(out var log);
         var source = new LocalGameMetaContext(ServerContent.Catalog(), [MatchInstanceTests.OneGame()], Path.Combine(_folder, "results"));
         var host = new FrameHost();
-        var settings = new ServerSettings { DefaultMapId = "arena", Admin = new AdminSettings { Port = 0, Token = Token, DataFolder = _folder } };
+        var settings = new ServerSettings { DefaultMapId = "arena", Admin = new AdminSettings { Port = 0, Token = Token, DataFolder = _folder, RequestWait = Patience } };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), new GamePlaySettings(), 0, MatchFixture.VorkDb,
             ServerContent.Maps, ServerContent.NavMesh, ServerContent.Templates, source, settings);
         ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), false, speedUp: true, openListeners: true);
         HttpServer admin = Assert.Single(runner.Services.OfType<HttpServer>());
         int port = admin.Port;
         Assert.NotEqual(0, port);
-        using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + port), Timeout = TimeSpan.FromSeconds(20) };
+        using var client = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + port), Timeout = Patience };
         try
         {
             for (int frame = 0; frame < FrameLimit && runner.Instances.Count == 0; frame++)

@@ -99,7 +99,8 @@ public sealed class CodecTests
         while (Codec.DecodingBytes < Codec.DecodeBudget && watch.Elapsed < TimeSpan.FromSeconds(10))
             await Task.Delay(5);
         Assert.Equal(Codec.DecodeBudget, Codec.DecodingBytes);
-        var waiting = Task.Run(() => Codec.Decode(small, 3, b => b.Length, share: honest));
+        // It waits as long as the budget stays held (a starved test can take over the default second to let it go).
+        var waiting = Task.Run(() => Codec.Decode(small, 3, b => b.Length, share: honest, budgetWait: TimeSpan.FromSeconds(60)));
         await Task.Delay(100);
         Assert.False(waiting.IsCompleted);
         release.Set();

@@ -152,7 +152,8 @@ public sealed class GatewayProcessTests : IDisposable
     [Fact]
     public async Task Links_that_never_sign_in_neither_shut_players_and_game_servers_out_nor_stay_past_the_sign_in_timeout()
     {
-        const int SignIn = 20;
+        // Long enough for the caps' links and the honest sign-ins to be made first on a busy machine.
+        const int SignIn = 30;
         using var backend = Start("--sign-in-timeout", SignIn.ToString(CultureInfo.InvariantCulture));
         int metaPort = MetaPort(backend);
         int gamePort = GamePort(backend);

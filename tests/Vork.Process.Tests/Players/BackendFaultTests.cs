@@ -18,12 +18,12 @@ public sealed class BackendFaultTests : FaultTests
         try
         {
             backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the backend");
-            using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
-                "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(Folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
+            using var server = VorkProcess.Start(["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
+                "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(Folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder, .. BusyMachine.ServerLinks]);
             server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
             string prefs = Path.Combine(Folder, "players");
             string[] playerArgs = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
-                "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder];
+                "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder, .. BusyMachine.LinkTimeout];
 
             string[] games;
             var ids = new string[2];
@@ -86,9 +86,10 @@ public sealed class BackendFaultTests : FaultTests
             "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(Folder, "backend-prefs")];
         string spool = Path.Combine(Folder, "spool");
         string[] serverArgs = ["--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort, "--ost-host", "127.0.0.1",
-            "--admin-port", "off", "--prefs-folder", Path.Combine(Folder, "server"), "--spool-folder", spool, "--assets-folder", Vork.Tests.Players.Assets.Folder];
+            "--admin-port", "off", "--prefs-folder", Path.Combine(Folder, "server"), "--spool-folder", spool, "--assets-folder", Vork.Tests.Players.Assets.Folder,
+            .. BusyMachine.ServerLinks];
         string[] playerArgs = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
-            "--prefs-folder", Path.Combine(Folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder];
+            "--prefs-folder", Path.Combine(Folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder, .. BusyMachine.LinkTimeout];
         var backend = VorkProcess.Start(backendArgs);
         try
         {

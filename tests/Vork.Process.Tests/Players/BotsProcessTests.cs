@@ -34,7 +34,7 @@ public sealed class BotsProcessTests
     public async Task With_run_for_the_bots_role_ends_by_itself_with_0_after_its_players_took_their_load_test_names_once()
     {
         await using var backend = new BackendFixture();
-        using var process = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--run-for", "6s", "--meta-port",
+        using var process = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--run-for", "20s", "--meta-port",
             backend.MetaPort.ToString(CultureInfo.InvariantCulture), "--lobby", "nobody-hosts-this", "--prefs-folder", Path.Combine(backend.Folder, "prefs"),
             "--assets-folder", Vork.Tests.Players.Assets.Folder);
 

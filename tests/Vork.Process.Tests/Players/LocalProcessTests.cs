@@ -19,8 +19,9 @@ public sealed partial class LocalProcessTests : IDisposable
     public void The_local_run_prints_the_games_counts_and_each_stored_game_once_and_quits_in_order_on_sigterm()
     {
         string catalog = ShortMatchCatalog.Write(_folder);
-        using var local = VorkProcess.Start("--role", "local", "--create-client", "false", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--mm-client-count", "2",
-            "--mm-bot-creation-timeout", "0", "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", _folder, "--assets-folder", Vork.Tests.Players.Assets.Folder);
+        using var local = VorkProcess.Start(["--role", "local", "--create-client", "false", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--mm-client-count", "2",
+            "--mm-bot-creation-timeout", "0", "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", _folder, "--assets-folder", Vork.Tests.Players.Assets.Folder,
+            .. BusyMachine.ServerLinks]);
         local.WaitFor(l => l.StartsWith("Local run: backend on meta port ", StringComparison.Ordinal), Patience, "the run's ports");
         for (int n = 0; n < 2; n++)
             local.WaitFor(l => Regex.IsMatch(l, "^Player " + n + " \\(.*\\) signed in: games count 0$"), Patience, "player " + n + "'s games count");

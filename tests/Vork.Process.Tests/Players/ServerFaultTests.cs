@@ -17,11 +17,11 @@ public sealed class ServerFaultTests : FaultTests
             "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(Folder, "backend-prefs"));
         Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
         string[] serverArgs = ["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", ports.Groups[2].Value,
-            "--ost-host", "127.0.0.1", "--admin-port", "off", "--assets-folder", Vork.Tests.Players.Assets.Folder];
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--assets-folder", Vork.Tests.Players.Assets.Folder, .. BusyMachine.ServerLinks];
         using var first = VorkProcess.Start([.. serverArgs, "--prefs-folder", Path.Combine(Folder, "server-1")]);
         first.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the first server's port");
-        using var players = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", ports.Groups[1].Value,
-            "--prefs-folder", Path.Combine(Folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
+        using var players = VorkProcess.Start(["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", ports.Groups[1].Value,
+            "--prefs-folder", Path.Combine(Folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder, .. BusyMachine.LinkTimeout]);
         var killed = new List<string>();
         for (int n = 0; n < 2; n++)
             killed.Add(GameOf(players, n));

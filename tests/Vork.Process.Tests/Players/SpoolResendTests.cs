@@ -97,7 +97,12 @@ public sealed class SpoolResendTests
     // The server's link as its runner builds it, with the spool in the given folder, connecting through the relay.
     internal static GameMetaContext Link(ManualTime time, string spool, int port)
     {
-        var link = new GameMetaContext(new Telemetry(), "default", time) { Environment = name => name == "ost_host" ? "127.0.0.1" : null, HostToken = BackendFixture.ServerToken };
+        var link = new GameMetaContext(new Telemetry(), "default", time)
+        {
+            Environment = name => name == "ost_host" ? "127.0.0.1" : null,
+            HostToken = BackendFixture.ServerToken,
+            SilenceTimeout = BusyMachine.TestLinkSilence,
+        };
         link.OpenSpool(spool);
         link.CreateClient("127.0.0.1", port);
         link.CreateApi();

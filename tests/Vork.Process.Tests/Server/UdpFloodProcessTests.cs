@@ -112,21 +112,21 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
         });
         flood.Start();
         int tick = player.Model.CurrentState.Time;
-        // The world must move while the flood lasts or within 5 s after it: a flood over in a moment can end before a busy
-        // machine has drawn the player's next state.
+        // The world must move while the flood lasts or within the settle time after it: a flood over in a moment can end
+        // before a busy machine has drawn the player's next state.
         var after = new Stopwatch();
         Play(player, time, TimeSpan.FromSeconds(120), () =>
         {
             if (flood.IsAlive)
                 return false;
             after.Start();
-            return player.Model.CurrentState.Time > tick || after.Elapsed > TimeSpan.FromSeconds(5);
+            return player.Model.CurrentState.Time > tick || after.Elapsed > Settle;
         });
         Assert.True(flood.Join(TimeSpan.FromSeconds(30)), "the flood did not end");
         Assert.Null(failure);
         Assert.True(player.Model.State == GameplayModelState.Game, "the player lost the match during the flood (" + player.Model.State + "); its connection: "
             + string.Join("; ", peers.Log.Entries.TakeLast(10).Select(e => e.Level + ": " + e.Text)) + "\nthe server:\n" + string.Join("\n", lines.TakeLast(20)));
-        Assert.True(player.Model.CurrentState.Time > tick, "the player's world stood still during the flood and 5 s after it");
+        Assert.True(player.Model.CurrentState.Time > tick, "the player's world stood still during the flood and the settle time after it");
         Assert.False(server.HasExited, "the server exited during the flood");
     }
 

@@ -1,4 +1,5 @@
 using Vantor.Gateway.Client.Serialization;
+using Vantor.Gateway.Framing;
 using Vantor.GameGateway.Client;
 
 namespace Vork.Tests.Backend;
@@ -20,7 +21,8 @@ public sealed class GameLink : IDisposable
 
     public static async Task<GameLink> ConnectAsync(int port)
     {
-        var client = new GameGatewayClient("server", new GameGatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5)), TimeSpan.FromSeconds(10), true);
+        var client = new GameGatewayClient("server", new GameGatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5)), TimeSpan.FromSeconds(10), true,
+            GatewayClientTimings.Default with { LastReceivedMessageTimeout = Players.BusyMachine.TestLinkSilence });
         var link = new GameLink(client);
         try
         {

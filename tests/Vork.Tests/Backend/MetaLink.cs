@@ -23,7 +23,7 @@ public sealed class MetaLink : IDisposable
 
     public static async Task<MetaLink> ConnectAsync(int port, string name = "meta")
     {
-        var client = new GatewayClient(name, new GatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5)), new GatewayClientSettings());
+        var client = new GatewayClient(name, new GatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5)), new GatewayClientSettings { LastReceivedMessageTimeout = Players.BusyMachine.TestLinkSilence });
         var link = new MetaLink(client);
         try
         {

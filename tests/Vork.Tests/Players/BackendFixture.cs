@@ -1,5 +1,6 @@
 using Vantor.Domain.Model.Bundles;
 using Vantor.Gateway.Client.Serialization;
+using Vantor.Gateway.Framing;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.Host.Catalogs;
@@ -49,7 +50,7 @@ public sealed class BackendFixture : IAsyncDisposable
     public async Task<GameGatewayApi> GameServerAsync()
     {
         var client = new GameGatewayClient("server", new GameGatewayTcpConnectionFactory("127.0.0.1", Host.Game.LocalEndPoint.Port, TimeSpan.FromSeconds(5)),
-            TimeSpan.FromSeconds(10), true);
+            TimeSpan.FromSeconds(10), true, GatewayClientTimings.Default with { LastReceivedMessageTimeout = BusyMachine.TestLinkSilence });
         var pumpStop = new CancellationTokenSource();
         var pump = Task.Run(async () =>
         {

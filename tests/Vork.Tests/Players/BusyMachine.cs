@@ -20,6 +20,12 @@ internal static class BusyMachine
     /// <summary>The setting for a server's link to its backend, also a local run's in-process one.</summary>
     public static readonly IReadOnlyList<string> BackendLinkTimeout = ["--backend-link-timeout", Seconds];
 
+    /// <summary>
+    /// How long the gateway links a test holds itself bear silence, instead of the clients' 5 s: a test and its backend
+    /// in one process, or a starved backend process, can leave a link unanswered that long with nothing wrong.
+    /// </summary>
+    public static readonly TimeSpan TestLinkSilence = TimeSpan.FromSeconds(60);
+
     /// <summary>The settings for a server's process, or a local run's, that takes its games from a backend.</summary>
     public static readonly IReadOnlyList<string> ServerLinks = [.. LinkTimeout, .. BackendLinkTimeout];
 }

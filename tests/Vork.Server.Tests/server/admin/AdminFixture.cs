@@ -120,6 +120,9 @@ internal sealed class AdminFixture : IDisposable
             Token = token,
             DataFolder = DataFolder,
             Clock = clock ?? TimeProvider.System,
+            // On the machine's clock a request waits a minute for the main thread, which a starved test can leave
+            // unpumped past the product's 5 s; a test of that wait passes a clock of its own.
+            RequestWait = clock is null ? TimeSpan.FromSeconds(60) : AdminSettings.DefaultRequestWait,
             BuildInfoText = buildInfo ?? (() => "{\"Commit\":\"abc\"}"),
             HeadersTimeout = headersTimeout ?? AutoServer.DefaultHeadersTimeout,
             MaxConnections = maxConnections,

@@ -31,7 +31,13 @@ internal sealed class LinkFixture : IAsyncDisposable
         Gateway.Catalogs.Add(DefaultCatalog);
         Port = gatewayListens ? Gateway.Port : ClosedPort();
         Time.Advance(16);
-        Link = new GameMetaContext(Telemetry, "default", Time) { Environment = name => name == "ost_host" ? OstHost : null };
+        // The gateway and the link's service thread run on the machine's clock: a link silent for the product's 5 s
+        // in a starved test process is no fault here.
+        Link = new GameMetaContext(Telemetry, "default", Time)
+        {
+            Environment = name => name == "ost_host" ? OstHost : null,
+            SilenceTimeout = TimeSpan.FromSeconds(60),
+        };
     }
 
     public RecordingLogger Log { get; }

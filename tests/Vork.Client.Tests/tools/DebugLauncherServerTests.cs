@@ -56,6 +56,8 @@ public sealed class DebugLauncherServerTests
     private const string Token = "launcher-admin-token";
     private const string Host = "127.0.0.1";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // The match connections' silence time-out of both ends, for frames a starved test process makes seconds long.
+    private const int LinkTimeoutMs = 15_000;
 
     [Fact]
     public void The_launcher_connects_directly_lists_the_servers_games_with_the_token_and_joins_a_listed_one()
@@ -135,6 +137,7 @@ public sealed class DebugLauncherServerTests
             {
                 DefaultMapId = "arena",
                 AllowAnonymousMatches = true,
+                MatchLinkTimeoutMs = LinkTimeoutMs,
                 // The server's frames run on the machine's clock: a starved process can pass the product's 5 s wait between two.
                 Admin = new AdminSettings { Port = 0, Token = Token, DataFolder = Path.Combine(_folder, "server"), RequestWait = TimeSpan.FromSeconds(60) },
             };
@@ -258,7 +261,10 @@ public sealed class DebugLauncherServerTests
         private readonly Vork.Common.Logger.StaticLoggerWrapper _log = new();
 
         public IPeer CreateClientPeer(string serverAddress, int port) =>
-            new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, serverAddress, port, _log, SystemMillisecondClock.Instance, DnsHostResolver.Instance), _log);
+            new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, serverAddress, port, _log, SystemMillisecondClock.Instance, DnsHostResolver.Instance)
+            {
+                ConnectionTimeoutMs = LinkTimeoutMs,
+            }, _log);
 
         public IPeer CreateLocalClientPeer() => throw new NotSupportedException("The launcher's local play is not part of this test.");
     }

@@ -45,7 +45,7 @@ public sealed class AnswerDroppingRelay : IAsyncDisposable
 
         try
         {
-            await _accepting.WaitAsync(TimeSpan.FromSeconds(5));
+            await _accepting.WaitAsync(TimeSpan.FromSeconds(60));
         }
         catch (OperationCanceledException)
         {
@@ -57,7 +57,7 @@ public sealed class AnswerDroppingRelay : IAsyncDisposable
         Task[] pumps;
         lock (_sockets)
             pumps = [.. _pumps];
-        await Task.WhenAll(pumps).WaitAsync(TimeSpan.FromSeconds(5));
+        await Task.WhenAll(pumps).WaitAsync(TimeSpan.FromSeconds(60));
         _stop.Dispose();
     }
 

@@ -39,9 +39,9 @@ internal static class ClientWindowRoad
     /// <summary>Starts a dedicated server for the backend's game gateway and waits until it listens.</summary>
     public static VorkProcess StartServer(string folder, string gamePort, string adminPort = "off")
     {
-        var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(Path.Combine(folder, "backend")), "--game-port", "0",
+        var server = VorkProcess.Start(["--role", "server", "--host-token", ProcessRun.ServerToken(Path.Combine(folder, "backend")), "--game-port", "0",
             "--backend-address", "127.0.0.1", "--backend-game-port", gamePort, "--ost-host", "127.0.0.1", "--admin-port", adminPort,
-            "--prefs-folder", Path.Combine(folder, "server"), "--assets-folder", Players.Assets.Folder);
+            "--prefs-folder", Path.Combine(folder, "server"), "--assets-folder", Players.Assets.Folder, .. Players.BusyMachine.ServerLinks]);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
         return server;
     }

@@ -82,6 +82,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         // It then walks up to the enemy until it stands this near, where most of its shots land on the enemy's weak spot.
         private const float Near = 5f;
 
+        // How long, on the window's clock, a round of the tower's clearing waits for its contest to end: past the short
+        // catalog's respawn wait, after which a fallen vork is back at its home.
+        private const double ContestSettleSeconds = 10;
+
         // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
         private static readonly Vector2 FirePoint = new(640, 300);
 
@@ -363,7 +367,9 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 harness.Input.Release(InputAction.MoveForward);
             }
             // The server's bots stand still: one that stands in the tower's zone (it spawned or was placed there) contests
-            // the tower for as long as it lives, so the road takes such enemies out of play until its team holds it.
+            // the tower for as long as it lives, so the road takes such enemies out of play until its team holds it. A
+            // fallen enemy shows dead before the tower's contest says so, so each round waits on the window's clock for
+            // the contest to end (up to a respawn's time) before it looks for enemies again.
             for (int cleared = 0; ; cleared++)
             {
                 _steps.Await(() => HeldByTeam(_tower) || Contested(_tower), "the own team holding the tower");
@@ -373,8 +379,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 Vector3 at = World.CTransform[_tower]!.Position;
                 foreach (uint enemy in LivingVorks(ally: false).Where(id => Flat(World.CTransform[id]!.Position - at) < 15f).ToList())
                     Assert.Contains("Delivered to the game", Ask("/cheat/kill/" + Game() + "/" + enemy + "/0"), StringComparison.Ordinal);
-                _steps.Await(() => HeldByTeam(_tower) || !Contested(_tower) || !LivingVorks(ally: false).Any(id => Flat(World.CTransform[id]!.Position - at) < 15f),
-                    "the enemies in the tower's zone out of play");
+                double until = harness.Host.RealtimeSinceStartup + ContestSettleSeconds;
+                _steps.Await(() => HeldByTeam(_tower) || !Contested(_tower) || harness.Host.RealtimeSinceStartup > until, "the tower's contest over once its enemies fell");
             }
             var markers = (MiniMapUpdater)Battle.Updaters!["MiniMapUpdater"]!;
             MinimapControlPointWidget? point = null;

@@ -63,7 +63,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             var play = new Play(harness, client, () => Admin(log, token), headless);
             RoadSteps road = harness.Road!;
             road.Seen = play.Seen;
-            try
+            RoadSteps.Reported(() => road, output.WriteLine, () =>
             {
                 road.Step("to the battle", play.ToBattle);
                 road.Step("the vork choice", () => play.VorkSelect("battle-1-vork-select"));
@@ -78,11 +78,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 road.Step("the vork choice again", play.VorkSelectAgain);
                 road.Step("the second hunt", play.Hunt);
                 road.Step("what the hunts showed", play.HuntShowedAll);
-            }
-            finally
-            {
-                output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
-            }
+            });
         }, view: ClientWindowRoad.FullView, // its cards' sizes and the hit ring's few-pixel rim are judged at the player's window size
             windowFrameRate: Play.FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);

@@ -58,15 +58,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
             var play = new Play(harness, client, log, token);
-            try
+            RoadSteps.Reported(() => harness.Road, output.WriteLine, () =>
             {
                 play.Run();
-            }
-            finally
-            {
-                if (harness.Road is { } road)
-                    output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
-            }
+            });
         }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);

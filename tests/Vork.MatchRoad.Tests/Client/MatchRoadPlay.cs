@@ -75,7 +75,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     private void FramesFor(double seconds) => harness.Frames(Math.Max(1, (int)Math.Ceiling(seconds * WindowRate)));
 
     /// <summary>What each step run so far took (see <see cref="RoadSteps.Report"/>), for the test's output.</summary>
-    public string Report() => "The road's steps:" + Environment.NewLine + Steps.Report();
+    public string Report() => Steps.TitledReport();
 
     private ApplicationModel Model => client.Client!.Model;
 

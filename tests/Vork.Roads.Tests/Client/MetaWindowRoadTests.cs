@@ -52,7 +52,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display, ITestOutputHelper
         {
             var road = new Road(harness, client);
             RoadSteps steps = harness.Road!;
-            try
+            RoadSteps.Reported(() => steps, output.WriteLine, () =>
             {
                 steps.Step("the lobby", () => playerId = road.Lobby());
                 steps.Step("the vork bought into the slot", road.BuyIntoTheSlot);
@@ -62,11 +62,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display, ITestOutputHelper
                 steps.Step("the collection's profile and back", road.CollectionProfileAndBack);
                 steps.Step("the survey", road.Survey);
                 steps.Step("play to the map loading", road.PlayToMapLoading);
-            }
-            finally
-            {
-                output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
-            }
+            });
         }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate); // the preview's drag is as many pixels as the player's window gives it
         Assert.True(first.ExitCode == 0, "exit code " + first.ExitCode + ": " + first.Error);
 

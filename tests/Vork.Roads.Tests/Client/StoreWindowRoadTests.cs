@@ -46,7 +46,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
         {
             RoadSteps steps = harness.Road!;
-            try
+            RoadSteps.Reported(() => steps, output.WriteLine, () =>
             {
                 steps.Step("the lobby", () =>
                 {
@@ -57,11 +57,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display, ITestOutputHelpe
                 steps.Step("the store", () => Store(harness, client.Client!.Model));
                 steps.Step("the settings", () => Settings(harness, client.Client!));
                 steps.Step("the tutorial reset", () => TutorialReset(harness, client.Client!));
-            }
-            finally
-            {
-                output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
-            }
+            });
         }, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
 

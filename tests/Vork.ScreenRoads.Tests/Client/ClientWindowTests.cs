@@ -43,18 +43,14 @@ public sealed class ClientWindowTests(WindowDisplay display, ITestOutputHelper o
             ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
             {
                 RoadSteps steps = harness.Road!;
-                try
+                RoadSteps.Reported(() => steps, output.WriteLine, () =>
                 {
                     ApplicationModel model = null!;
                     steps.Step("the loading screen", () => LoadingScreen(harness));
                     steps.Step("the lobby", () => model = Lobby(harness, client));
                     steps.Step("the backend's restart", () => backends.Add(BackendRestart(harness, client, backend, [.. backendArgs, "--meta-port", metaPort, "--game-gateway-port", gamePort])));
                     steps.Step("the map loading", () => MapLoading(harness, client, model));
-                }
-                finally
-                {
-                    output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
-                }
+                });
             }, client =>
             {
                 // Closing the window quit every runner in order: the application state was disposed.

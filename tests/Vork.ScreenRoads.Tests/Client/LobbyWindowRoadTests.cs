@@ -41,7 +41,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
         {
             RoadSteps steps = harness.Road!;
-            try
+            RoadSteps.Reported(() => steps, output.WriteLine, () =>
             {
                 ApplicationModel model = null!;
                 steps.Step("the top bar", () => model = TopBar(harness, client));
@@ -50,11 +50,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
                 steps.Step("the collection", () => Collection(harness, client));
                 steps.Step("the drop teams and slot III", () => DropTeam(harness, client, model, log));
                 steps.Step("the rename", () => Rename(harness, client, model));
-            }
-            finally
-            {
-                output.WriteLine("The road's steps:" + Environment.NewLine + steps.Report());
-            }
+            });
         }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, backend.Terminate(Patience));
         log.AssertNoFailures();

@@ -42,6 +42,29 @@ public sealed class RoadSteps
     /// </summary>
     public List<StepTiming> Timings { get; } = [];
 
+    /// <summary>
+    /// Runs <paramref name="play"/> and then, passed or failed, writes what each step of <paramref name="road"/> took (when
+    /// the road was made by then) to <paramref name="write"/>, for the test's output.
+    /// </summary>
+    public static void Reported(Func<RoadSteps?> road, Action<string> write, Action play)
+    {
+        ArgumentNullException.ThrowIfNull(road);
+        ArgumentNullException.ThrowIfNull(write);
+        ArgumentNullException.ThrowIfNull(play);
+        try
+        {
+            play();
+        }
+        finally
+        {
+            if (road() is { } steps)
+                write(steps.TitledReport());
+        }
+    }
+
+    /// <summary><see cref="Report"/> under its heading, as a test's output shows it.</summary>
+    public string TitledReport() => "The road's steps:" + Environment.NewLine + Report();
+
     /// <summary>The timings as lines, one a step and a total ("step: 12.3 s of the machine's time, 456 frames, 7.6 s of the clock").</summary>
     public string Report()
     {

@@ -50,15 +50,10 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            try
+            RoadSteps.Reported(() => harness.Road, output.WriteLine, () =>
             {
                 new Play(harness, client, log, token).Run();
-            }
-            finally
-            {
-                if (harness.Road is { } road)
-                    output.WriteLine("The road's steps:" + Environment.NewLine + road.Report());
-            }
+            });
         }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);

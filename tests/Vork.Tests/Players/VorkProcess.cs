@@ -13,6 +13,7 @@ public sealed class VorkProcess : IDisposable
     private readonly System.Diagnostics.Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly ConcurrentQueue<string> _unstamped = new();
+    private readonly ConcurrentQueue<string> _stamped = new();
 
     private VorkProcess(System.Diagnostics.Process process)
     {
@@ -50,6 +51,7 @@ public sealed class VorkProcess : IDisposable
             return;
         if (!StampedLines.IsStamped(line))
             _unstamped.Enqueue(line);
+        _stamped.Enqueue(line);
         _lines.Enqueue(StampedLines.WithoutStamp(line));
     }
 
@@ -105,7 +107,7 @@ public sealed class VorkProcess : IDisposable
     {
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
             kill?.WaitForExit();
-        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not quit on SIGTERM:\n" + Tail());
+        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not quit on SIGTERM:\n" + NotEnded());
         _process.WaitForExit();
         // A quit that hung and was cut short by the program's own watchdog is no clean quit.
         Assert.DoesNotContain(_lines, l => l.Contains(" did not quit within ", StringComparison.Ordinal));
@@ -115,7 +117,7 @@ public sealed class VorkProcess : IDisposable
     /// <summary>The exit code once the process ended by itself within <paramref name="timeout"/>.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
-        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not end:\n" + Tail());
+        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not end:\n" + NotEnded());
         _process.WaitForExit();
         return _process.ExitCode;
     }
@@ -129,6 +131,32 @@ public sealed class VorkProcess : IDisposable
     }
 
     public string Tail(int count = 30) => string.Join("\n", _lines.TakeLast(count));
+
+    // What a process that did not end was doing: its last lines with their times, and each of its threads with its
+    // state and the kernel function it waits in (a zombie is one the test has not reaped).
+    private string NotEnded()
+    {
+        var text = new System.Text.StringBuilder(string.Join("\n", _stamped.TakeLast(30)));
+        text.Append("\nat ").Append(DateTime.UtcNow.ToString(StampedLines.StampFormat, CultureInfo.InvariantCulture)).Append(", its threads:");
+        try
+        {
+            string folder = "/proc/" + _process.Id.ToString(CultureInfo.InvariantCulture);
+            foreach (string line in File.ReadLines(Path.Combine(folder, "status")).Where(l => l.StartsWith("State:", StringComparison.Ordinal)))
+                text.Append(' ').Append(line);
+            foreach (string task in Directory.GetDirectories(Path.Combine(folder, "task")))
+            {
+                string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                string state = stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[0];
+                text.Append("\n  ").Append(File.ReadAllText(Path.Combine(task, "comm")).Trim()).Append(' ').Append(state)
+                    .Append(' ').Append(File.ReadAllText(Path.Combine(task, "wchan")));
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            text.Append(" not to be read (").Append(exception.Message).Append(')');
+        }
+        return text.ToString();
+    }
 
     public void Dispose()
     {

@@ -42,6 +42,9 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
     // the fire, and each frame drawn costs the machine far more than the game time it covers.
     private const int FrameRate = 20;
 
+    // How many spawn points past the homes' the tower step tries: the map's towers have a few each.
+    private const int TowerPointsTried = 16;
+
     [WindowFact]
     public void The_minimap_death_markers_weak_spot_gauge_and_spawn_map_show_the_match_the_server_plays()
     {
@@ -342,23 +345,19 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             Assert.True(marker.Icon.ScreenRect.Y < y - 20f, "the marker's icon rose from " + y + " to " + marker.Icon.ScreenRect.Y);
         }
 
-        // The own vork is put at its team's spawn point by a tower and stands in it until its team holds the tower; the
-        // minimap then draws that tower in the own team's colour.
+        // The own vork is put at a spawn point by a tower and stands in it until its team holds the tower; the minimap
+        // then draws that tower in the own team's colour.
         private void TakeTower()
         {
-            string game = Game();
-            int first = HomeRowCount();
             uint team = OwnTeam;
-            // The towers' spawn points follow the homes' among the teleport's: the first stands by the first tower.
-            Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + Model.ClientId + "/" + first), StringComparison.Ordinal);
-            _steps.Await(() => InPlay() && NearestTower() is { } t && Flat(World.CTransform[t]!.Position - OwnPosition()) < 15f, "the own vork by a tower");
-            _tower = NearestTower()!.Value;
+            _tower = TowerToTake();
             if (World.CaptureTower[_tower]!.CaptureTeamId != team)
             {
-                // Not yet in its capture zone: it walks to the tower.
+                // Not yet in its capture zone: it walks to the tower until it captures it or stands in its zone beside an
+                // enemy (the tower's body may stop it before the tower's centre).
                 TurnToward(World.CTransform[_tower]!.Position + new Vector3(0f, 1f, 0f));
                 harness.Input.Hold(InputAction.MoveForward);
-                _steps.Until(() => !InPlay() || World.CaptureTower[_tower]!.CaptureTeamId == team || Flat(World.CTransform[_tower]!.Position - OwnPosition()) < 4f);
+                _steps.Until(() => !InPlay() || World.CaptureTower[_tower]!.CaptureTeamId == team || Contested(_tower) || Flat(World.CTransform[_tower]!.Position - OwnPosition()) < 4f);
                 harness.Input.Release(InputAction.MoveForward);
             }
             // The server's bots stand still: one that stands in the tower's zone (it spawned or was placed there) contests
@@ -386,6 +385,48 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             shot.Keep("hud-match-minimap-tower");
             int blue = Count(shot, Clip(point!.Rect.ScreenRect, shot), Rgb(MinimapControlPointWidget.AllyColor), 40);
             Assert.True(blue > point.Rect.ScreenRect.Width * point.Rect.ScreenRect.Height / 5, "the held tower's marker is drawn in the own colour (" + blue + " pixels)");
+        }
+
+        // The towers' spawn points follow the homes' among the teleport's, each tower's in turn: the first stands by the
+        // first tower. A tower the enemy has taken and built falls only when it is destroyed, not to a vork standing in
+        // it (the enemy's bots may have taken one before they were told to stand still), so the own vork is put on the
+        // points one after the other until it stands by a tower the enemy does not hold.
+        private uint TowerToTake()
+        {
+            string game = Game();
+            int first = HomeRowCount();
+            var seen = new List<string>();
+            for (int index = first; index < first + TowerPointsTried; index++)
+            {
+                _steps.Await(InPlay, "the own vork in play");
+                Vector3 before = OwnPosition();
+                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + Model.ClientId + "/" + index), StringComparison.Ordinal);
+                // The vork shows at the point a few ticks after the cheat was delivered, its picture moving there over a
+                // frame or two: it has arrived once it stands still by a tower, away from where it stood. A point by no
+                // tower, or one beside the point it stood on, tells within two seconds of the window's clock.
+                double sent = harness.Host.RealtimeSinceStartup;
+                Vector3 last = before;
+                bool Arrived()
+                {
+                    if (!InPlay())
+                        return false;
+                    Vector3 now = OwnPosition();
+                    bool still = Flat(now - last) < 0.05f;
+                    last = now;
+                    return still && Flat(now - before) > 2f && TowerBeside() is not null;
+                }
+                _steps.Until(() => Arrived() || harness.Host.RealtimeSinceStartup - sent > 2.0);
+                _steps.Await(InPlay, "the own vork in play at spawn point " + index);
+                if (TowerBeside() is not { } tower)
+                {
+                    seen.Add(index + ": by no tower");
+                    continue;
+                }
+                if (World.CaptureTower[tower] is not { State: CapturePointState.Captured or CapturePointState.TowerActivation } held || held.CaptureTeamId == OwnTeam)
+                    return tower;
+                seen.Add(index + ": by tower " + tower + ", which the enemy holds");
+            }
+            throw new Xunit.Sdk.XunitException("no spawn point stands by a tower the enemy does not hold (" + string.Join("; ", seen) + "): " + Seen());
         }
 
         // After the own vork's death the confirmed card opens the spawn-point map: the map database's picture for the spawn
@@ -660,6 +701,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 count += Math.Max(0, rules.SpawnArea.CmpAt(i).SpawnPointCount);
             return count;
         }
+
+        // The tower the own vork stands by (within 15 m), if any.
+        private uint? TowerBeside() =>
+            NearestTower() is { } tower && Flat(World.CTransform[tower]!.Position - OwnPosition()) < 15f ? tower : null;
 
         private uint? NearestTower()
         {

@@ -44,12 +44,50 @@ public abstract partial class FaultTests : IDisposable
             server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report of game " + game);
     }
 
-    // A TCP port nothing listens on now (the backend binds it again after a restart, so it cannot be 0).
+    // The ports FreeTcpPort has handed out in this process, so that two tests never get the same one.
+    private static readonly HashSet<int> HandedPorts = [];
+
+    // A TCP port nothing holds now, below the machine's ephemeral range. The backend binds it again after a restart, so it
+    // cannot be 0; and while the backend is down, no connection made meanwhile may take it as its own end, which one of
+    // the ephemeral range may (a client that keeps connecting to such a port on 127.0.0.1 while nothing listens there
+    // even ends up connected to itself), and the restarted backend could then not bind it.
     protected static string FreeTcpPort()
     {
-        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture);
+        int below = Math.Max(EphemeralLow(), 4096);
+        lock (HandedPorts)
+        {
+            for (int attempt = 0; attempt < 500; attempt++)
+            {
+                int port = Random.Shared.Next(Math.Max(1024, below - 12_000), below);
+                if (!HandedPorts.Add(port))
+                    continue;
+                try
+                {
+                    using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                    socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+                    return port.ToString(CultureInfo.InvariantCulture);
+                }
+                catch (SocketException)
+                {
+                    // Something holds it: another one.
+                }
+            }
+        }
+        throw new InvalidOperationException("No free TCP port below " + below + " on 127.0.0.1.");
+    }
+
+    // The first port of the ephemeral range the system gives outgoing connections (Linux's default when it cannot be read).
+    private static int EphemeralLow()
+    {
+        try
+        {
+            string[] range = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            return int.Parse(range[0], CultureInfo.InvariantCulture);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 32768;
+        }
     }
 
     [GeneratedRegex(@"added client (bot:[0-9a-f]+) to WorldState")]

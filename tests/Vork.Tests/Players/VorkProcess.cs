@@ -122,12 +122,14 @@ public sealed class VorkProcess : IDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>Kills the process at once, as a crash would end it.</summary>
-    public void Kill()
+    /// <summary>Kills the process at once, as a crash would end it; it must have ended within a minute.</summary>
+    public void Kill() => Assert.True(KillAndWait(), "the program did not end on SIGKILL:\n" + NotEnded());
+
+    private bool KillAndWait()
     {
         if (!_process.HasExited)
             _process.Kill(entireProcessTree: true);
-        _process.WaitForExit(10_000);
+        return _process.WaitForExit(60_000);
     }
 
     public string Tail(int count = 30) => string.Join("\n", _lines.TakeLast(count));
@@ -160,7 +162,8 @@ public sealed class VorkProcess : IDisposable
 
     public void Dispose()
     {
-        Kill();
+        // No assertion here: a test that failed already keeps its own failure.
+        KillAndWait();
         _process.Dispose();
     }
 }

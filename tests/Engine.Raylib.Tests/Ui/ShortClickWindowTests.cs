@@ -85,6 +85,18 @@ public class ShortClickWindowTests
                           "children": [ { "name": "Text", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, { "type": "Text", "text": "Vork" } ] } ] } ] }
         """;
 
+    // Other programs' windows share the display and may close between two requests: a request about a window that is
+    // gone fails that call, while Xlib's default would print the error and end the whole test process.
+    [WindowFact]
+    public void A_window_that_is_gone_fails_the_request_about_it_and_the_process_carries_on()
+    {
+        using var x = new X11Windows(WindowDisplay.Current ?? throw new InvalidOperationException("No display."));
+        const nuint gone = 0x7ffffff;
+        Assert.Throws<InvalidOperationException>(() => x.SizeOf(gone));
+        Assert.Throws<InvalidOperationException>(() => x.PixelAt(gone, 0, 0));
+        Assert.Empty(x.OwnedBy(Environment.ProcessId));
+    }
+
     private sealed class FrameReader(Action read) : IUpdatable
     {
         public void Update() => read();

@@ -14,6 +14,18 @@ public sealed partial class X11Windows : IDisposable
     private const nuint Cardinal = 6;
     private readonly nint _display;
 
+    // Xlib's errors go to one handler for the whole process, whose default prints the error and ends the process. Other
+    // programs' windows share the display and may close between two requests of this client (a window the tree listed
+    // is gone when its owner is asked for), so an error on a connection of this class is only the failed call's result;
+    // errors on any other connection (the window library's own) go on to the handler that was there before.
+    private delegate int ErrorHandler(nint display, nint error);
+
+    private static readonly Lock HandlerGate = new();
+    private static readonly HashSet<nint> OwnDisplays = [];
+    private static readonly ErrorHandler OnErrorDelegate = OnError;
+    private static readonly nint OnErrorPointer = Marshal.GetFunctionPointerForDelegate(OnErrorDelegate);
+    private static nint _previousHandler;
+
     /// <summary>Connects to <paramref name="display"/> (for example ":99"); throws when it cannot.</summary>
     public X11Windows(string display)
     {
@@ -21,11 +33,39 @@ public sealed partial class X11Windows : IDisposable
         _display = XOpenDisplay(display);
         if (_display == 0)
             throw new InvalidOperationException("The X display " + display + " could not be opened.");
+        lock (HandlerGate)
+            OwnDisplays.Add(_display);
+        InstallErrorHandler();
+    }
+
+    // Installs the handler again where the window library has put back the default meanwhile.
+    private static void InstallErrorHandler()
+    {
+        // Xlib's own lock is taken outside this class's, so that the two are never taken in the other order.
+        nint previous = XSetErrorHandler(OnErrorPointer);
+        if (previous != OnErrorPointer)
+        {
+            lock (HandlerGate)
+                _previousHandler = previous;
+        }
+    }
+
+    private static int OnError(nint display, nint error)
+    {
+        nint previous;
+        lock (HandlerGate)
+        {
+            if (OwnDisplays.Contains(display))
+                return 0;
+            previous = _previousHandler;
+        }
+        return previous == 0 ? 0 : Marshal.GetDelegateForFunctionPointer<ErrorHandler>(previous)(display, error);
     }
 
     /// <summary>The top-level windows whose owner is <paramref name="pid"/>.</summary>
     public IReadOnlyList<nuint> OwnedBy(int pid)
     {
+        InstallErrorHandler();
         nuint atom = XInternAtom(_display, "_NET_WM_PID", 1);
         var owned = new List<nuint>();
         if (atom == 0 || XQueryTree(_display, XDefaultRootWindow(_display), out _, out _, out nint children, out uint count) == 0)
@@ -141,7 +181,12 @@ public sealed partial class X11Windows : IDisposable
         }
     }
 
-    public void Dispose() => _ = XCloseDisplay(_display);
+    public void Dispose()
+    {
+        _ = XCloseDisplay(_display);
+        lock (HandlerGate)
+            OwnDisplays.Remove(_display);
+    }
 
     private long Pid(nuint window, nuint atom)
     {
@@ -219,4 +264,7 @@ public sealed partial class X11Windows : IDisposable
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(Library)]
+    private static partial nint XSetErrorHandler(nint handler);
 }

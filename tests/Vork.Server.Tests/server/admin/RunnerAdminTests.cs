@@ -76,8 +76,19 @@ public sealed class RunnerAdminTests : IDisposable
             }
 
             Assert.Single(runner.Instances);
-            using (HttpResponseMessage games = Send(host, client, "/games"))
-                Assert.Equal(runner.GetGamesList(), Text(games));
+            // The list names the game's clients, which the frames run while the request waits may change (a player that
+            // did not come is replaced): the answer is checked against a list that stood still while it was asked for.
+            for (int attempt = 1; ; attempt++)
+            {
+                string before = runner.GetGamesList();
+                using HttpResponseMessage games = Send(host, client, "/games");
+                string answer = Text(games);
+                if (runner.GetGamesList() == before || attempt == 10)
+                {
+                    Assert.Equal(before, answer);
+                    break;
+                }
+            }
             Assert.StartsWith("Game g1:\n", runner.GetGamesList(), StringComparison.Ordinal);
             using (HttpResponseMessage metrics = Send(host, client, "/metrics"))
                 Assert.Contains("\"games-count.last\": 1", Text(metrics), StringComparison.Ordinal);

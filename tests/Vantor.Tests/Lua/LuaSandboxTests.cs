@@ -145,12 +145,14 @@ public class LuaSandboxTests
 
     // A library function that backtracks for a while is out of the instruction count's reach: the caller is
     // let go at the time limit (whatever lock it holds is free again) while the run goes on, the formula is
-    // refused until that run has ended, and other formulas run meanwhile. (The search is one the string
-    // library still takes: tens of millions of steps, far more than the time limit here allows.)
+    // refused until that run has ended, and other formulas run meanwhile. (Each search is one the string
+    // library still takes: tens of millions of steps, a third of a second on a quiet machine. The run makes four
+    // within one count-hook interval, so it goes on for more than a second of its own CPU time after its caller
+    // left: a test thread that a busy machine keeps waiting gets its turn long before that run ends.)
     [Fact]
     public void A_hung_formula_lets_its_caller_go_at_the_time_limit()
     {
-        const string formula = "string.find(string.rep('a', 9000), 'a*b')";
+        var formula = string.Join(" or ", Enumerable.Repeat("string.find(string.rep('a', 9000), 'a*b')", 4));
         var saved = LuaScriptCache.Limits;
         var playerLock = new object();
         try
@@ -162,6 +164,8 @@ public class LuaSandboxTests
             Assert.True(Monitor.TryEnter(playerLock));
             Monitor.Exit(playerLock);
             Assert.Equal(LuaFormulaException.TimeLimitExceeded, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
+            // Refused without a run of its own: a second run would have hung beside the first.
+            Assert.Equal(1, LuaScriptCache.HungCount(formula));
             // Another formula runs meanwhile, with time to spare: under the 2 ms limit a busy machine could time it out
             // too, and leave it refused to the tests after this one until its own run ended.
             Assert.Equal(4, RunWithTimeToSpare("2 + 2").Number);

@@ -17,9 +17,10 @@ namespace Vork.Client.Model.Tests.Net.Client;
 /// <summary>
 /// UDP connections on 127.0.0.1, each through its own fault relay (100 ms each way and 10% loss in both
 /// directions), to the in-process server behind the transport's listener. The connections judge their time-outs and
-/// resends by <paramref name="clock"/> (the machine's when none).
+/// resends by <paramref name="clock"/>, and the relays forward only when <see cref="Pump"/> is called, their latency
+/// measured on it.
 /// </summary>
-internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server, ILogger log, IMillisecondClock? clock = null) : IPeerFactory, IDisposable
+internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server, ILogger log, IMillisecondClock clock) : IPeerFactory, IDisposable
 {
     private int _seed = 7;
 
@@ -27,9 +28,18 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
 
     public IPeer CreateClientPeer(string serverAddress, int port)
     {
-        var relay = new FaultRelay(server, new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100), new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100));
+        var relay = new FaultRelay(server, new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100), new Faults(0.1, 0, 0, 0, _seed++, LatencyMs: 100), clock);
         Relays.Add(relay);
-        return new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, "127.0.0.1", relay.Port, log, clock ?? SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), log);
+        return new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, "127.0.0.1", relay.Port, log, clock, new FixedResolver(IPAddress.Loopback)), log);
+    }
+
+    /// <summary>Takes in what waits at every relay and forwards what is due at the clock's reading.</summary>
+    public void Pump()
+    {
+        foreach (FaultRelay relay in Relays)
+        {
+            relay.Pump();
+        }
     }
 
     public IPeer CreateLocalClientPeer() => throw new NotSupportedException("The relayed factory makes network connections only.");
@@ -45,9 +55,11 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
 
 public class ClientOverUdpTests
 {
-    // The sessions step their clients, their server's matches and their connections' time-outs (see SessionClock), while
-    // the relays' latency and the peers' threads run on the machine's clock: a busy machine draws fewer frames in the same
-    // time, so each session waits for its states within one bound on that clock.
+    // The sessions step their clients, their server's matches, their connections' time-outs and their relays (see
+    // SessionClock), pumping the relays on the frame's thread before the server's transport: a relay's thread that a busy
+    // machine leaves waiting is no silence on a connection. Only the peers' receiving threads run on the machine's clock,
+    // and a busy machine draws fewer frames in the same time, so each session waits for its states within one bound on
+    // that clock.
     private static readonly TimeSpan SessionLimit = TimeSpan.FromMinutes(4);
 
     [Fact]
@@ -67,7 +79,7 @@ public class ClientOverUdpTests
         });
         var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, clocks.Transport, new SeededSessionIds(3));
         using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, clocks.Transport);
-        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit, Diagnostics = () => TransportReport(netLog) };
+        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = () => { peers.Pump(); listener.Update(); }, WallLimit = SessionLimit, Diagnostics = () => TransportReport(netLog) };
         try
         {
             var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
@@ -127,7 +139,7 @@ public class ClientOverUdpTests
         });
         var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, clocks.Transport, new SeededSessionIds(5));
         using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog, clocks.Transport);
-        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit, Diagnostics = () => TransportReport(netLog) };
+        using var session = new MatchSession(server, time, clocks.Advance, 0.02) { BeforeServer = () => { peers.Pump(); listener.Update(); }, WallLimit = SessionLimit, Diagnostics = () => TransportReport(netLog) };
         try
         {
             // Four players and a bot, which reads the newest state as it comes.
@@ -242,8 +254,8 @@ public class ClientOverUdpTests
     /// it) and the connections' millisecond clock (their time-outs and resends) by the frame's length together, so a
     /// frame the machine makes slow, the server's above all, is no silence on a connection and no tick lost. Each frame
     /// lasts at least its length of the machine's time, counted from the frame before (a frame after a slow one does not
-    /// catch up): the relays' latency and the peers' pumping threads run on the machine's clock, so over any stretch of
-    /// the session what they deliver has at least as long as the clocks show.
+    /// catch up): the peers' receiving threads run on the machine's clock, so over any stretch of the session they have
+    /// at least as long to take in what came as the clocks show.
     /// </summary>
     private sealed class SessionClock
     {

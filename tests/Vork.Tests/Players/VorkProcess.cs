@@ -35,13 +35,20 @@ public sealed class VorkProcess : IDisposable
     /// <summary>The process id (for what /proc tells of it).</summary>
     public int Id => _process.Id;
 
-    /// <summary>The process's resident memory now, in bytes.</summary>
+    /// <summary>The process's resident memory now, in bytes; 0 once it has ended (it may end between two reads).</summary>
     public long ResidentBytes
     {
         get
         {
             _process.Refresh();
-            return _process.WorkingSet64;
+            try
+            {
+                return _process.WorkingSet64;
+            }
+            catch (InvalidOperationException) when (_process.HasExited)
+            {
+                return 0;
+            }
         }
     }
 

@@ -91,7 +91,8 @@ public sealed class SpoolResendTests
             Assert.Equal(1, again.Players[0].GamesCount);
         }
 
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Exception" || (e.Level is "Error" && !(e.Text ?? string.Empty).StartsWith("Error sending game", StringComparison.Ordinal)));
+        var failures = log.Entries.Where(e => e.Level is "Exception" || (e.Level is "Error" && !(e.Text ?? string.Empty).StartsWith("Error sending game", StringComparison.Ordinal))).ToList();
+        Assert.True(failures.Count == 0, "logged: " + string.Join("\n", failures.Select(e => e.Level + ": " + e.Text)));
     }
 
     // The server's link as its runner builds it, with the spool in the given folder, connecting through the relay.

@@ -44,7 +44,7 @@ public sealed class BotReplicator : IReplicator
     public void AddStateUsingWriter(IStateWriter writer, int tick, TimeData timeData, TimeResult timeResult, int maxInputTick)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        if (tick <= _maxReceivedState || !StateAcceptance.Accepts(_gameStateHistory, tick, timeResult.BaseTick))
+        if (tick <= _maxReceivedState || !StateAcceptance.Accepts(_gameStateHistory, tick, timeResult))
         {
             return;
         }
@@ -58,7 +58,7 @@ public sealed class BotReplicator : IReplicator
     {
         ArgumentNullException.ThrowIfNull(writer);
         if (tick <= _maxReceivedState
-            || !StateAcceptance.TryGetDeltaBase(_gameStateHistory, baseTick, tick, timeResult.BaseTick, ref _needsFullState, out GameState baseState))
+            || !StateAcceptance.TryGetDeltaBase(_gameStateHistory, baseTick, tick, timeResult, ref _needsFullState, out GameState baseState))
         {
             return;
         }

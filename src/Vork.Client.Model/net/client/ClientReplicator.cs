@@ -101,7 +101,7 @@ public sealed class ClientReplicator : IReplicator
         AdjustPad(maxInputTick, tick, timeData);
         // Every state that arrives counts for the loss figure, taken or not.
         _packetLossStatistic.Arrived(tick);
-        if (!StateAcceptance.Accepts(_serverGameStateHistory, tick, timeResult.BaseTick))
+        if (!StateAcceptance.Accepts(_serverGameStateHistory, tick, timeResult))
         {
             return;
         }
@@ -117,7 +117,7 @@ public sealed class ClientReplicator : IReplicator
         AdjustPad(maxInputTick, tick, timeData);
         // Every state that arrives counts for the loss figure, taken or not.
         _packetLossStatistic.Arrived(tick);
-        if (!StateAcceptance.TryGetDeltaBase(_serverGameStateHistory, baseTick, tick, timeResult.BaseTick, ref _needsFullState, out GameState baseState))
+        if (!StateAcceptance.TryGetDeltaBase(_serverGameStateHistory, baseTick, tick, timeResult, ref _needsFullState, out GameState baseState))
         {
             return;
         }

@@ -9,20 +9,23 @@ namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 internal static class StateAcceptance
 {
     /// <summary>
-    /// How far beyond both the newest stored tick and the display tick a state may lie. A real server is never
-    /// five seconds ahead of both; a tick further out would move the history's window past every later state.
+    /// How far beyond the newest stored tick, the display tick and the tick the client's clock asks for a state may lie.
+    /// A real server is never five seconds ahead of all three; a tick further out would move the history's window past
+    /// every later state. The clock's tick goes on while no state comes (the display is held short of the newest
+    /// state), so a stream that paused for longer, a server that held its states back or a link that was silent, is
+    /// taken up again when it comes back.
     /// </summary>
     public const int MaxTicksAhead = 100;
 
     /// <summary>True when a state of <paramref name="tick"/> may go into <paramref name="history"/>.</summary>
-    public static bool Accepts(IGameStateHistory history, int tick, int displayTick)
+    public static bool Accepts(IGameStateHistory history, int tick, TimeResult time)
     {
         if (tick < 0 || tick <= history.MinLeftElementIndex)
         {
             return false;
         }
 
-        if ((long)tick > (long)Math.Max(history.LastTick, displayTick) + MaxTicksAhead)
+        if ((long)tick > (long)Math.Max(history.LastTick, Math.Max(time.BaseTick, time.ClockTick)) + MaxTicksAhead)
         {
             Log.Warning($"State of tick {tick} lies too far ahead of tick {history.LastTick}; ignored.");
             return false;
@@ -35,7 +38,7 @@ internal static class StateAcceptance
     /// Whether a delta from <paramref name="baseTick"/> to <paramref name="tick"/> may be decoded: not a zero delta,
     /// a tick the history accepts, and a base the history still holds. A missing base sets <paramref name="needsFullState"/>.
     /// </summary>
-    public static bool TryGetDeltaBase(IGameStateHistory history, int baseTick, int tick, int displayTick, ref bool needsFullState, out GameState baseState)
+    public static bool TryGetDeltaBase(IGameStateHistory history, int baseTick, int tick, TimeResult time, ref bool needsFullState, out GameState baseState)
     {
         baseState = history.Get(Math.Max(baseTick, 0));
         if (baseTick == tick)
@@ -44,7 +47,7 @@ internal static class StateAcceptance
             return false;
         }
 
-        if (!Accepts(history, tick, displayTick))
+        if (!Accepts(history, tick, time))
         {
             return false;
         }

@@ -152,7 +152,7 @@ public class ClientOverUdpTests
             }
 
             session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game
-                && c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork in play");
+                && c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork in play", detail: () => SpawnReport(session, server) + "; the log: " + string.Join(" | ", log.Entries.TakeLast(30).Select(e => e.Level + ": " + e.Text)));
             session.Run(20);
 
             // An ally of the first client falls to an enemy, then an enemy falls to the first client: each death seen by
@@ -242,6 +242,28 @@ public class ClientOverUdpTests
         {
             listener.Close();
         }
+    }
+
+    // For a wait for the vorks in play that timed out: what each client holds of its own vork and rule book, and what
+    // the server holds of each client.
+    private static string SpawnReport(MatchSession session, InProcessServer server)
+    {
+        string clients = string.Join(", ", session.Clients.Select(c =>
+        {
+            uint self = c.Model.ClientEntityId;
+            GameState state = c.Model.CurrentState;
+            string member = state.RuleBook is { } rules ? rules.DropTeamMember.Any(m => m.Component.AvatarId == self) ? "has its member" : "no member for it" : "no rule book";
+            return $"{c.Name} #{self} at tick {state.Time}: book v{c.Factory.RuleBookHistory.LatestVersion} {member}, body {state.WorldState.CTransform[self] is not null}, dead {state.WorldState.Dead[self] is not null}";
+        }));
+        if (server.SMatchOrNone is not { } match)
+        {
+            return $"clients: {clients}; the server runs no match";
+        }
+
+        var sWorld = match.State.WorldState;
+        string served = string.Join(", ", server.SClients.Select(c =>
+            $"{c.Name} #{c.EntityId}{(c.IsBot ? " (bot)" : "")}: body {sWorld.CTransform[c.EntityId] is not null}, dead {sWorld.Dead[c.EntityId] is not null}"));
+        return $"clients: {clients}; the server at tick {server.STick} in {sWorld.Match[1]?.StateId}, book v{server.SRuleBookVersion}: {served}";
     }
 
     // The transport's log for a wait that timed out: its warnings and errors, and the connects and disconnects it saw.

@@ -150,6 +150,53 @@ public class ReplicationTests
         Assert.Single(log.Entries, e => e.Text == "Desync (We have no base state in history)...");
     }
 
+    // States stop coming for ten seconds (a server that holds them back, a silent link) and come back on time: the
+    // display is held short of the newest state received, but the client's clock went on, so the stream is taken up
+    // again. A tick far beyond what that clock asks is still ignored.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stream_that_pauses_for_seconds_is_taken_up_again_when_it_comes_back(bool bot)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var solver = new SimulationTimeSolver(20, 0.1);
+        IReplicator replicator;
+        TickWriter writer;
+        if (bot)
+        {
+            var (_, match) = HistoryWith();
+            match.Tick = 5;
+            var first = new GameState(match.Pools);
+            first.Copy(match.State);
+            replicator = new BotReplicator(Self, first, new GameStateHistory(match.Pools, GameState.HistorySize, null), solver, new ClientRuleBookHistory());
+            writer = new TickWriter(match.State);
+        }
+        else
+        {
+            (replicator, writer, _) = NewClientReplicator(solver);
+        }
+
+        const double start = 90;
+        solver.SetNewStateReceived(start, 5);
+        void Arrives(int tick, double now) =>
+            replicator.AddStateUsingWriter(writer, tick, new TimeData(0.05, now, now), solver.GetCurrentSimulationTime(now), tick - 2);
+
+        for (int tick = 6; tick <= 20; tick++)
+        {
+            Arrives(tick, start + (tick - 5) * 0.05);
+        }
+
+        Assert.Equal(20, replicator.LastSavedTick);
+        double back = start + (220 - 5) * 0.05;
+        Assert.True(solver.GetCurrentSimulationTime(back).BaseTick < 20, "the display is held short of the newest state");
+        Arrives(220, back);
+        Assert.Equal(220, replicator.LastSavedTick);
+        Arrives(620, back);
+        Assert.Equal(220, replicator.LastSavedTick);
+        Assert.Equal("State of tick 620 lies too far ahead of tick 220; ignored.", Assert.Single(log.Entries, e => e.Level == "Warning").Text);
+        replicator.Dispose();
+    }
+
     private static (ClientReplicator Replicator, TickWriter Writer, ManualTime Time) NewClientReplicator(SimulationTimeSolver? solver = null, IDebugWrapper? debug = null)
     {
         var (_, match) = HistoryWith();

@@ -10,7 +10,6 @@ using Vantor.Host.Matchmaking;
 using Vantor.Host.Net;
 using Vantor.Host.Storage;
 using Vantor.Host.Tests.Storage;
-using Vantor.Lua;
 using Vork.Testing.Hosting;
 
 namespace Vantor.Host.Tests.Hosting;
@@ -78,14 +77,11 @@ public sealed class HostFixture : IAsyncDisposable
 
     public static ICatalog Catalog => DefaultCatalogs.Value.Default;
 
-    // The catalog's formulas are checked as it loads and run by the commands; a formula run past its wall-clock limit
-    // fails, and a starved process outlasts the product's second with formulas that take microseconds. No test of
-    // this assembly is about that limit, so the formulas of this process get Patience (the instruction and memory
-    // limits stay).
+    // The catalog's formulas are checked as it loads and run by the commands. No test of this assembly is about their
+    // wall-clock limit, so the formulas of this process get a minute (see FormulaPatience).
     private static HostCatalogs LoadCatalogs()
     {
-        var limits = LuaScriptCache.Limits;
-        LuaScriptCache.Limits = new LuaLimits(limits.Instructions, limits.MemoryBytes, Patience);
+        Vork.Testing.FormulaPatience.ForThisProcess();
         return HostCatalogs.LoadFile(CatalogPath);
     }
 

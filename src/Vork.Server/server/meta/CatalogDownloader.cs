@@ -21,14 +21,14 @@ public static class CatalogDownloader
     /// <summary>
     /// The default catalog of the game gateway at <paramref name="address"/>:<paramref name="port"/>, or none when no
     /// answer came within <paramref name="limit"/> (60 s unless given). A failed request, or an answer without a
-    /// default catalog, raises its error.
+    /// default catalog, raises its error. The link keeps <paramref name="timings"/> (the client's defaults unless given).
     /// </summary>
-    public static Catalog? GetCatalog(string address, int port, TimeSpan? limit = null)
+    public static Catalog? GetCatalog(string address, int port, TimeSpan? limit = null, GatewayClientTimings? timings = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(address);
         TimeSpan total = limit ?? Limit;
         int steps = Math.Max(1, (int)(total.TotalMilliseconds / StepMs));
-        var client = new GameGatewayClient(GameMetaContext.ClientName, new GameGatewayTcpConnectionFactory(address, port, total < Limit ? total : Limit), Limit, true);
+        var client = new GameGatewayClient(GameMetaContext.ClientName, new GameGatewayTcpConnectionFactory(address, port, total < Limit ? total : Limit), Limit, true, timings);
         try
         {
             Task connecting = client.Connect();

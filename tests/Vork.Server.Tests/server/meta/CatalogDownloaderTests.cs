@@ -1,5 +1,6 @@
 using Utility.CatalogDownloader;
 using Vantor.Domain.Model.Catalogs;
+using Vantor.Gateway.Framing;
 using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Shared;
@@ -9,6 +10,10 @@ namespace Vork.Server.Tests.Server.Meta;
 /// <summary>The developer's one-off catalog download over the game gateway, against a scripted gateway on 127.0.0.1.</summary>
 public sealed class CatalogDownloaderTests
 {
+    // The link drops after 5 s without a message by default; a busy machine can keep the scripted gateway's answer to
+    // a keep-alive from it for longer, so these links bear a minute.
+    private static readonly GatewayClientTimings Patient = GatewayClientTimings.Default with { LastReceivedMessageTimeout = TimeSpan.FromSeconds(60) };
+
     [Fact]
     public async Task The_default_catalog_is_fetched_among_others()
     {
@@ -16,7 +21,7 @@ public sealed class CatalogDownloaderTests
         gateway.Catalogs.Add(new Catalog(CatalogId.ValueOf("spring"), new CatalogVersion(2), LinkFixture.DefaultCatalog.Data));
         gateway.Catalogs.Add(LinkFixture.DefaultCatalog);
 
-        Catalog? catalog = CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port);
+        Catalog? catalog = CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, timings: Patient);
 
         Assert.Equal(("default", 7), (catalog?.Id.Value, catalog?.Version.Value));
         Assert.Empty(Assert.Single(gateway.Received(Kind.GetCatalogs)).GetCatalogs.Known);
@@ -30,7 +35,7 @@ public sealed class CatalogDownloaderTests
         gateway.Silent[Kind.GetCatalogs] = true;
 
         // Long enough a wait that a busy machine still connects and asks within it.
-        Assert.Null(CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, TimeSpan.FromSeconds(3)));
+        Assert.Null(CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, TimeSpan.FromSeconds(3), Patient));
 
         // The gateway's own thread records the request it never answers; it may do so after the download gave up.
         var waited = System.Diagnostics.Stopwatch.StartNew();
@@ -46,7 +51,7 @@ public sealed class CatalogDownloaderTests
         await using var gateway = new ScriptedGateway();
         gateway.Catalogs.Add(new Catalog(CatalogId.ValueOf("spring"), new CatalogVersion(2), LinkFixture.DefaultCatalog.Data));
 
-        var error = Assert.ThrowsAny<Exception>(() => CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port));
+        var error = Assert.ThrowsAny<Exception>(() => CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, timings: Patient));
         Assert.Contains("Default catalog was not found.", error.Message, StringComparison.Ordinal);
     }
 }

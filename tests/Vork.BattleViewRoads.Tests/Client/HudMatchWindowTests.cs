@@ -220,13 +220,14 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             // at its home) is not on the row: the two are placed again, with the enemy then chosen, a few times.
             for (int attempt = 0; attempt < 5 && (_enemy == 0 || !OnRow()); attempt++)
             {
-                _steps.Await(() => LivingVorks(ally: false).Any(), "an enemy in play");
+                // An enemy out of its ability (LocalWindowRoad.OutOfAbility): one still in it goes on from the row.
+                _steps.Await(() => PlaceableEnemies().Any(), "an enemy in play, out of its ability");
                 // An enemy whose weak spot stands out of the front of its body (the own vork will face it from the front),
                 // the one whose spot takes the fewest hits to show its gauge.
-                _enemy = LivingVorks(ally: false).OrderBy(id => FacesForward(id) ? 0 : 1).ThenBy(WeakestSpotHealth).First();
+                _enemy = PlaceableEnemies().OrderBy(id => FacesForward(id) ? 0 : 1).ThenBy(WeakestSpotHealth).First();
                 Assert.True(FacesForward(_enemy), "no enemy's weak spot stands out of its front: " + Vorks());
-                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + _enemy + "/" + row), StringComparison.Ordinal);
-                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + Model.ClientId + "/" + (row + 2)), StringComparison.Ordinal);
+                Admin.Teleport(game, _enemy, row);
+                Admin.Teleport(game, Model.ClientId, row + 2);
                 double sent = harness.Host.RealtimeSinceStartup;
                 _steps.Until(() => OnRow() || harness.Host.RealtimeSinceStartup - sent > 3.0);
             }
@@ -400,7 +401,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             {
                 _steps.Await(InPlay, "the own vork in play");
                 Vector3 before = OwnPosition();
-                Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + Model.ClientId + "/" + index), StringComparison.Ordinal);
+                Admin.Teleport(game, Model.ClientId, index);
                 // The vork shows at the point a few ticks after the cheat was delivered, its picture moving there over a
                 // frame or two: it has arrived once it stands still by a tower, away from where it stood. A point by no
                 // tower, or one beside the point it stood on, tells within two seconds of the window's clock.
@@ -612,6 +613,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                     yield return id;
             }
         }
+
+        private IEnumerable<uint> PlaceableEnemies() => LivingVorks(ally: false).Where(id => LocalWindowRoad.OutOfAbility(World, id));
 
         // Whether the vork's weak spot stands in front of its middle, along its facing.
         private bool FacesForward(uint vork)

@@ -39,5 +39,9 @@ internal sealed class LocalRoadAdmin(RecordingLogger log, string token, Func<Roa
         return id;
     }
 
+    /// <summary>Sends the teleport cheat: vork <paramref name="id"/> of <paramref name="game"/> to the teleport's spawn point <paramref name="point"/>.</summary>
+    public void Teleport(string game, uint id, int point) =>
+        Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + id + "/" + point), StringComparison.Ordinal);
+
     public void Dispose() => _client?.Dispose();
 }

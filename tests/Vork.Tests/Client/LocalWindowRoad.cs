@@ -65,6 +65,20 @@ internal static class LocalWindowRoad
     }
 
     /// <summary>
+    /// Whether vork <paramref name="id"/> is out of its ability (none, or cooling down or ready). A bot told to stand still
+    /// starts none, but one it had begun goes on wherever the teleport put it: on a spawn row, one carried its vork on
+    /// along its facing, out of the row, and knocked back and hurt the vork beside it. A road that places a bot picks
+    /// one out of its ability.
+    /// </summary>
+    public static bool OutOfAbility(Vork.Common.WorldState.TableSet world, uint id)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Avatar[id] is not { AbilityId: not 0 } avatar
+            || world.Ability[avatar.AbilityId] is not { } ability
+            || ability.Stage is Vork.Common.WorldState.AbilityStage.Cooldown or Vork.Common.WorldState.AbilityStage.Ready;
+    }
+
+    /// <summary>
     /// One generous bound for a whole road on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are
     /// for states and events, and a busy machine only spends more of it.
     /// </summary>

@@ -78,6 +78,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
 
         private RoadSteps _steps = null!;
         private uint[] _enemies = [];
+        private readonly List<string> _placed = [];
         private (uint Burnt, uint[] Linked)? _chain;
 
         private ApplicationModelState Model => client.Client!.Model.Current;
@@ -136,21 +137,53 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
             // at its home) is not on the row: the three are placed again, with the enemies then in play, a few times.
             for (int attempt = 0; attempt < 5 && !OnRow(); attempt++)
             {
-                _steps.Await(() => Enemies().Count >= 2, "two enemies in play");
-                _enemies = [.. Enemies().Keys.Take(2)];
+                // Enemies out of their abilities: one still in its ability when it lands on the row goes on along it,
+                // knocks the anky out of it and takes the row's shape with it.
+                _steps.Await(() => PlaceableEnemies().Count() >= 2, "two enemies in play, out of their abilities");
+                _enemies = [.. PlaceableEnemies().Take(2)];
                 for (int i = 0; i < 3; i++)
-                {
-                    uint id = i < 2 ? _enemies[i] : Model.ClientId;
-                    Assert.Contains("Delivered to the game", Ask("/cheat/teleporttonextspawn/" + game + "/" + id + "/" + i), StringComparison.Ordinal);
-                }
+                    Admin.Teleport(game, i < 2 ? _enemies[i] : Model.ClientId, i);
                 double sent = harness.Host.RealtimeSinceStartup;
                 _steps.Until(() => OnRow() || harness.Host.RealtimeSinceStartup - sent > 3.0);
+                _placed.Add(RowSeen());
             }
             Assert.True(OnRow(), "the three never stood in a row, a spawn point apart");
         }
 
+        private IEnumerable<uint> PlaceableEnemies() => Enemies().Keys.Where(e => LocalWindowRoad.OutOfAbility(World, e));
+
+        // Where the three stood after a round of teleports, for a failure's message.
+        private string RowSeen() =>
+            Model.InterpolatedState is null ? "state " + State + ", no match state" : "state " + State + ", " + string.Join(", ", _enemies.Select(Standing)) + ", anky " + Standing(Model.ClientId);
+
+        // Where the three stood each quarter second of the clock while they were placed and the anky turned, the last
+        // dozen kept for a failure's message.
+        private readonly Queue<string> _samples = new();
+        private double _sampled = double.NegativeInfinity;
+
+        private void Sample()
+        {
+            double now = harness.Host.RealtimeSinceStartup;
+            if (now - _sampled < 0.25 || Model.InterpolatedState is null)
+                return;
+            _sampled = now;
+            if (_samples.Count == 12)
+                _samples.Dequeue();
+            _samples.Enqueue(Invariant(now) + " s: " + RowSeen() + ", off " + string.Join("/", _enemies.Select(e => Invariant(AngleOffBody(e)))) + "°");
+        }
+
+        private string Standing(uint id) =>
+            id + (World.CTransform[id] is { } t ? " at " + FlatText(t.Position) + " facing " + FlatText(Rotations.Forward(t.Rotation)) : " out of play")
+            + " health " + World.Health[id]?.CurrentHealth + (World.Dead[id] is null ? string.Empty : " dead")
+            + (LocalWindowRoad.OutOfAbility(World, id) ? string.Empty : " in its ability") + (World.KnockBackEffect[id] is null ? string.Empty : " knocked back");
+
+        private static string FlatText(Vector3 v) => "(" + Invariant(v.X) + ", " + Invariant(v.Z) + ")";
+
+        private static string Invariant(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
         private bool OnRow()
         {
+            Sample();
             if (_enemies.Length < 2 || !InPlay() || World.CTransform[_enemies[0]] is not { } a || World.CTransform[_enemies[1]] is not { } b)
                 return false;
             float ab = Flat(a.Position - b.Position), bc = Flat(b.Position - OwnPosition());
@@ -165,7 +198,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
             Vector3 forward = Flatten(Rotations.Forward(World.CTransform[Model.ClientId]!.Rotation));
             TurnToward(start + (forward * 30f) + new Vector3(0f, 1f, 0f));
             harness.Input.Hold(InputAction.MoveForward);
-            bool walked = _steps.Until(() => !InPlay() || Vector3.Dot(OwnPosition() - start, forward) > WalkOut);
+            bool walked = _steps.Until(() => { Sample(); return !InPlay() || Vector3.Dot(OwnPosition() - start, forward) > WalkOut; });
             harness.Input.Release(InputAction.MoveForward);
             Assert.True(walked && InPlay(), "the anky never walked out of the row");
 
@@ -177,7 +210,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
                 TurnToward(BodyCentre(_enemies[1]));
                 harness.Input.Hold(InputAction.MoveForward);
                 double aimed = harness.Host.RealtimeSinceStartup;
-                _steps.Until(() => !InPlay() || _enemies.All(e => AngleOffBody(e) < 20f) || harness.Host.RealtimeSinceStartup - aimed > 1.0);
+                _steps.Until(() => { Sample(); return !InPlay() || _enemies.All(e => AngleOffBody(e) < 20f) || harness.Host.RealtimeSinceStartup - aimed > 1.0; });
                 harness.Input.Release(InputAction.MoveForward);
                 turned = InPlay() && _enemies.All(e => AngleOffBody(e) < 20f);
             }
@@ -319,9 +352,12 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
             return "state " + State + "; the anky at " + World.CTransform[own]?.Position + " facing " + (World.CTransform[own] is { } t ? Rotations.Forward(t.Rotation) : default)
                 + ", health " + World.Health[own]?.CurrentHealth + ", heat " + World.Heat[own]?.Value + "; lasers " + lasers
                 + "; enemies " + string.Join(", ", _enemies.Select(e => e + " at " + World.CTransform[e]?.Position + " health " + World.Health[e]?.CurrentHealth
-                    + " off " + (World.CTransform[e] is null ? float.NaN : AngleOffBody(e)) + "° arcs " + (World.ElectricArcList[e]?.Count ?? 0)))
-                + "; camera at " + Camera.Position + " looking " + Rotations.Forward(Camera.Rotation) + "; " + Received() + "; " + _fire;
+                    + " off " + AngleOffBody(e) + "° arcs " + (World.ElectricArcList[e]?.Count ?? 0)))
+                + "; " + CameraSeen() + "; " + Received() + "; placed: " + string.Join(" | ", _placed) + "; the last samples: " + string.Join(" | ", _samples) + "; " + _fire;
         }
+
+        private string CameraSeen() =>
+            client.Client?.View.Factory.Services.BattleCamera.BattleCamera is { } camera ? "camera at " + camera.Position + " looking " + Rotations.Forward(camera.Rotation) : "no battle camera";
 
         // The newest tick the window received against the one it shows.
         private string Received()
@@ -380,8 +416,10 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
         // The angle between the anky's facing and the flat direction to an enemy.
         private float AngleOffBody(uint enemy)
         {
-            Vector3 forward = Flatten(Rotations.Forward(World.CTransform[Model.ClientId]!.Rotation));
-            Vector3 to = Flatten(World.CTransform[enemy]!.Position - OwnPosition());
+            if (World.CTransform[Model.ClientId] is not { } own || World.CTransform[enemy] is not { } other)
+                return float.NaN;
+            Vector3 forward = Flatten(Rotations.Forward(own.Rotation));
+            Vector3 to = Flatten(other.Position - own.Position);
             return MathF.Acos(Math.Clamp(Vector3.Dot(forward, to), -1f, 1f)) * 180f / MathF.PI;
         }
 

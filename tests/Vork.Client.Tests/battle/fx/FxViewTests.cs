@@ -63,6 +63,12 @@ public class FxViewTests
 
         public int Expiries { get; private set; }
 
+        /// <summary>While true, each frame's effect update is measured into <see cref="FxBytes"/>.</summary>
+        public bool MeasureFx { get; set; }
+
+        /// <summary>Bytes the measured effect updates allocated on the test's thread.</summary>
+        public long FxBytes { get; private set; }
+
         /// <summary>One tick: a shot and a projectile; projectiles stop after 12 ticks (alternately by a hit and by expiring) and are gone the tick after.</summary>
         public void Tick(int framesPerTick)
         {
@@ -101,7 +107,11 @@ public class FxViewTests
             {
                 Time.UnscaledTime += 0.05 / framesPerTick;
                 Scene.Frame(0.05f / framesPerTick);
+                // Each measure starts on an empty allocation buffer, so only the update's own bytes count.
+                long start = MeasureFx ? global::Engine.Testing.Shared.ThreadAllocations.Start() : 0;
                 Fx.Update(new FxFrame(Scene.State, AvatarScene.Self, new Vector3(20, 1, 0), Scene.Places, (f + 1f) / framesPerTick, Time.UnscaledTime));
+                if (MeasureFx)
+                    FxBytes += global::Engine.Testing.Shared.ThreadAllocations.Since(start);
             }
         }
 
@@ -141,6 +151,24 @@ public class FxViewTests
             fight.Fx.Update(new FxFrame(fight.Scene.State, AvatarScene.Self, Vector3.Zero, fight.Scene.Places, 0.5f, fight.Time.UnscaledTime));
         }
         Assert.False(fight.Fx.Shots.Get(Weapon)!.Trigger.IsPlaying);
+    }
+
+    [Fact]
+    public void A_steady_firefight_frame_allocates_nothing()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var fight = new Firefight(new SceneManager());
+        // Past the pools' longest return (ten seconds), so that they hold what the steady fire needs.
+        for (int tick = 0; tick < 400; tick++)
+            fight.Tick(framesPerTick: 3);
+
+        fight.MeasureFx = true;
+        for (int tick = 0; tick < 100; tick++)
+            fight.Tick(framesPerTick: 3);
+
+        Assert.Equal(0, fight.FxBytes);
+        Assert.InRange(fight.Fx.Projectiles.List.Count, 11, 13);
+        MaterialTests.NoFailures(logger);
     }
 
     [Fact]

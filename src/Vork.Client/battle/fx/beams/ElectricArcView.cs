@@ -20,6 +20,7 @@ public sealed class ElectricArcView(FxTemplates templates, SceneManager? scenes)
     private readonly CollectionUpdater<ElectricArcBehaviour> _updater = new();
     private readonly FxPool<ElectricArcBehaviour> _fxPool = new("ElectricArcs", scenes);
     private readonly List<Vector3> _cache = [];
+    private readonly TableIds<global::Common.ECS.ComponentList<ElectricArc>> _ids = new();
     private GameState? _gs;
     private ICollectionUpdaterReader<IFxSpawnPlace>? _spawnPlaces;
 
@@ -35,16 +36,16 @@ public sealed class ElectricArcView(FxTemplates templates, SceneManager? scenes)
         _updater.ProcessUpdate(this);
     }
 
+    /// <summary>The emitters with a transform, walked by one object every frame.</summary>
     public IEnumerable<uint> GetNextFilteredItem()
     {
-        TableSet ws = _gs!.WorldState;
-        for (int i = 0; i < ws.ElectricArcList.Count; i++)
-        {
-            uint id = ws.ElectricArcList.IdAt(i);
-            if (ws.CTransform[id] is not null)
-                yield return id;
-        }
+        _ids.Table = _gs!.WorldState.ElectricArcList;
+        // Made once: a method group is a new delegate each time it is converted.
+        _ids.Keep ??= HasTransform;
+        return _ids;
     }
+
+    private bool HasTransform(uint entityId) => _gs!.WorldState.CTransform[entityId] is not null;
 
     public bool HasEntityWithId(uint entityId) => _gs is { } gs && gs.WorldState.ElectricArcList[entityId] is not null && gs.WorldState.CTransform[entityId] is not null;
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.Settings.Fx;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.Targeting;
@@ -43,6 +44,7 @@ public class FxFrameBenchmarks
     private RenderTemplateFactory _templates = null!;
     private AvatarUpdater _bodies = null!;
     private FxSpawnPlaceContainer _places = null!;
+    private FxProvider _fxProvider = null!;
     private FxView _fx = null!;
     private AvatarMaterialUpdater _materials = null!;
     private Entity[] _projectiles = [];
@@ -93,7 +95,8 @@ public class FxFrameBenchmarks
                 _world.GetTable<ProjectileHit>().AddComponent(e, new ProjectileHit { TargetType = (HitTargetType)(i % 3), HitPoint = p.Position, HitNormal = Vector3.UnitY });
             }
         }
-        _fx = new FxView(provider, vorks, _time, scenes);
+        _fxProvider = new FxProvider(vorks, provider, scenes);
+        _fx = new FxView(provider, _fxProvider, _time, scenes);
         _materials = new AvatarMaterialUpdater(vorks, null, new AllVisible());
         // Warm up past the pools' longest return (ten seconds of frames) so that the pools hold what a steady fight needs.
         for (int i = 0; i < 900; i++)
@@ -104,6 +107,7 @@ public class FxFrameBenchmarks
     public void Cleanup()
     {
         _fx.Dispose();
+        _fxProvider.Dispose();
         _materials.Dispose();
         _bodies.Dispose();
         _templates.Dispose();

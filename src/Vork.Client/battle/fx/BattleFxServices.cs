@@ -4,6 +4,7 @@ using Client.Scripts.Behaviours;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.Settings.Fx;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.ViewUpdaters.Abilities;
@@ -45,7 +46,20 @@ public sealed record BattleFxServices(
 
     public GunRow CreateGunUpdater(uint clientId) => new(new GunUpdater(Templates, VorkDb, clientId, SpawnPlaces, Scenes), this);
 
-    public FxViewRow CreateFxView() => new(new FxView(Templates, VorkDb, Time, Scenes, World), this);
+    /// <summary>The effect driver's row with the battle's one effect provider, which the row disposes after the driver.</summary>
+    public FxViewRow CreateFxView()
+    {
+        var provider = new FxProvider(VorkDb, Templates, Scenes);
+        try
+        {
+            return new FxViewRow(new FxView(Templates, provider, Time, Scenes, World), this, provider);
+        }
+        catch
+        {
+            provider.Dispose();
+            throw;
+        }
+    }
 
     public AvatarMaterialRow CreateAvatarMaterialUpdater() => new(new AvatarMaterialUpdater(VorkDb, Map, Visibility), this);
 

@@ -1,15 +1,18 @@
 // The vork kind behind weapons, avatars and projectiles, and its effect records (one error per kind without them).
-// and electric arcs, each view reading the interpolated state once per frame.
 using Client.Scripts.Settings.Db;
+using Client.Scripts.Settings.Fx;
 using Vork.Common;
 using Vork.Common.Logger;
 
 namespace Client.Scripts.View.Effects;
 
-/// <summary>The vork kind behind weapons, avatars and projectiles, and its effect records (one error per kind without them).</summary>
-public sealed class FxKinds(IVorkDb vorkDb)
+/// <summary>
+/// The vork kind behind weapons, avatars and projectiles, and its effect records as the battle's effect provider
+/// gives them (one error per kind without them).
+/// </summary>
+public sealed class FxKinds(IFxProvider fx)
 {
-    private readonly IVorkDb _vorkDb = vorkDb ?? throw new ArgumentNullException(nameof(vorkDb));
+    private readonly IFxProvider _fx = fx ?? throw new ArgumentNullException(nameof(fx));
     private readonly HashSet<int> _missingWeapon = [];
     private readonly HashSet<int> _missingAbility = [];
     private readonly HashSet<int> _missingEffect = [];
@@ -27,7 +30,7 @@ public sealed class FxKinds(IVorkDb vorkDb)
         WeaponFxSettings? settings;
         try
         {
-            settings = _vorkDb.GetWeaponFx(kind);
+            settings = _fx.GetWeaponFx(kind);
         }
         catch (KeyNotFoundException)
         {
@@ -43,7 +46,7 @@ public sealed class FxKinds(IVorkDb vorkDb)
         AbilityFxSettings? settings;
         try
         {
-            settings = _vorkDb.GetAbilityFx(kind);
+            settings = _fx.GetAbilityFx(kind);
         }
         catch (KeyNotFoundException)
         {
@@ -59,7 +62,7 @@ public sealed class FxKinds(IVorkDb vorkDb)
         EffectFxSettings? settings;
         try
         {
-            settings = _vorkDb.GetEffectFx(kind);
+            settings = _fx.GetEffectFx(kind);
         }
         catch (KeyNotFoundException)
         {

@@ -2,7 +2,7 @@
 // and electric arcs, each view reading the interpolated state once per frame.
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
+using Client.Scripts.Settings.Fx;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Scene;
 using Physics.Scripts;
@@ -27,12 +27,13 @@ public sealed class FxView : IDisposable
     private readonly TemporaryDamageZoneUpdater _zoneUpdater;
     private readonly FxTemplates _templates;
 
+    /// <param name="fx">The battle's effect provider, the effect records' one source.</param>
     /// <param name="world">The view physics world the local player's own beam is cast in; none ends it at the aim point.</param>
-    public FxView(ITemplatesProvider templates, IVorkDb vorkDb, ITime time, SceneManager? scenes, IVorkWorld? world = null)
+    public FxView(ITemplatesProvider templates, IFxProvider fx, ITime time, SceneManager? scenes, IVorkWorld? world = null)
     {
         ArgumentNullException.ThrowIfNull(time);
         _templates = new FxTemplates(templates, scenes);
-        var kinds = new FxKinds(vorkDb);
+        var kinds = new FxKinds(fx);
         _shotView = Shots = new ShotView(_templates, kinds);
         _projectileView = new ProjectileView(_templates, kinds, time, scenes);
         _projectileHitsView = new ProjectileHitView(_templates, kinds, time, scenes);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Fx;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Physics.Scripts.Mock;
@@ -22,12 +23,7 @@ public class BattleFxRowTests
         using var scene = new AvatarScene();
         scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 5));
         scene.Frame();
-        var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
-        var services = new BattleFxServices(templates, CreatureTemplateTests.Vorks(), harness.F.Time, scene.Scenes, scene.Places, new VisibilityManager(), null, new MockWorld())
-        {
-            Bodies = () => scene.Updater,
-            CameraPosition = () => new Vector3(0, 4, -8),
-        };
+        BattleFxServices services = Services(harness, scene);
         using var updaters = new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio, fx: services);
 
         string[] rows = ["BiteAbilityUpdater", "TailSweepAbilityUpdater", "AvatarMaterialUpdater", "GunUpdater", "FxView"];
@@ -42,4 +38,38 @@ public class BattleFxRowTests
         Assert.Null(updaters["TowerStateUpdater"]);
         MaterialTests.NoFailures(logger);
     }
+
+    [Fact]
+    public void The_battle_builds_one_effect_provider_with_its_effect_row_and_releases_its_templates_with_the_row()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var harness = new BattleHarness();
+        using var scene = new AvatarScene();
+        scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 5));
+        scene.Frame();
+        var updaters = new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio,
+            fx: Services(harness, scene));
+
+        var row = Assert.IsType<FxViewRow>(updaters["FxView"]);
+        Assert.Single(Referers(scene));
+        row.PostUpdate(new BattleFrame(scene.State, AvatarScene.Self, harness.F.Model, 0.02));
+        updaters.Dispose();
+
+        Assert.Empty(Referers(scene));
+        MaterialTests.NoFailures(logger);
+    }
+
+    private static BattleFxServices Services(BattleHarness harness, AvatarScene scene)
+    {
+        var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
+        return new BattleFxServices(templates, CreatureTemplateTests.Vorks(), harness.F.Time, scene.Scenes, scene.Places, new VisibilityManager(), null, new MockWorld())
+        {
+            Bodies = () => scene.Updater,
+            CameraPosition = () => new Vector3(0, 4, -8),
+        };
+    }
+
+    // The effect provider's referrer of the shared effect templates, while it lives.
+    private static IEnumerable<Engine.Scene.SceneNode> Referers(AvatarScene scene) =>
+        scene.Scenes.Persistent.Roots.Where(r => r.Name == FxProvider.RefererName && !r.IsDestroyed);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Audio;
 using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Fx;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Engine.Raylib.Audio;
@@ -46,7 +47,8 @@ public class FxViewTests
             Scene.Frame();
             Scene.Places.AddSpawnPlace(Weapon, Scene.Updater.Get(AvatarScene.Self)!);
             var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
-            Fx = new FxView(templates, CreatureTemplateTests.Vorks(), Time, scenes);
+            Provider = new FxProvider(CreatureTemplateTests.Vorks(), templates, scenes);
+            Fx = new FxView(templates, Provider, Time, scenes);
         }
 
         public AvatarScene Scene { get; }
@@ -56,6 +58,8 @@ public class FxViewTests
         public FixedTime Time { get; } = new() { UnscaledTime = 0 };
 
         public WeaponShot Shot { get; }
+
+        public FxProvider Provider { get; }
 
         public FxView Fx { get; }
 
@@ -118,6 +122,7 @@ public class FxViewTests
         public void Dispose()
         {
             Fx.Dispose();
+            Provider.Dispose();
             World.Dispose();
             Scene.Dispose();
         }

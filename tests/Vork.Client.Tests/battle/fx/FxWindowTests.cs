@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.Behaviours;
 using Client.Scripts.ResourceManagement;
 using HitFx = Client.Scripts.Settings.Db.HitFx;
+using Client.Scripts.Settings.Fx;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.Ui.ViewUpdaters;
@@ -186,7 +187,8 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
         using var guns = new GunUpdater(templates, CreatureTemplateTests.Vorks(), AvatarScene.Self, scene.Places, harness.Host.Scenes);
         var time = new FixedTime { UnscaledTime = 10 };
-        using var fx = new FxView(templates, CreatureTemplateTests.Vorks(), time, harness.Host.Scenes);
+        using var fxProvider = new FxProvider(CreatureTemplateTests.Vorks(), templates, harness.Host.Scenes);
+        using var fx = new FxView(templates, fxProvider, time, harness.Host.Scenes);
         scene.Frame();
         guns.UpdateToLastWorldState(scene.State, scene.Updater);
         harness.Frames(2);
@@ -275,7 +277,8 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
         using var guns = new GunUpdater(templates, CreatureTemplateTests.Vorks(), AvatarScene.Self, scene.Places, harness.Host.Scenes);
         var time = new FixedTime { UnscaledTime = 10 };
-        using var fx = new FxView(templates, CreatureTemplateTests.Vorks(), time, harness.Host.Scenes);
+        using var fxProvider = new FxProvider(CreatureTemplateTests.Vorks(), templates, harness.Host.Scenes);
+        using var fx = new FxView(templates, fxProvider, time, harness.Host.Scenes);
         void Step(Action? beforeDrawing = null)
         {
             scene.State.Time++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Fx;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
@@ -94,7 +95,8 @@ public class ShippedFxWindowTests(WindowDisplay display) : IClassFixture<WindowD
         var vorks = CreatureTemplateTests.Vorks();
         using var guns = new GunUpdater(templates, vorks, AvatarScene.Self, scene.Places, harness.Host.Scenes);
         var time = new FixedTime { UnscaledTime = 10 };
-        using var fx = new FxView(templates, vorks, time, harness.Host.Scenes);
+        using var fxProvider = new FxProvider(vorks, templates, harness.Host.Scenes);
+        using var fx = new FxView(templates, fxProvider, time, harness.Host.Scenes);
         void Step()
         {
             scene.State.Time++;
@@ -158,7 +160,8 @@ public class ShippedFxWindowTests(WindowDisplay display) : IClassFixture<WindowD
         scene.Put(Shooter, Trex, AvatarScene.Enemies, new Vector3(0, 0, 14), yaw: 180f);
         var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
         var time = new FixedTime { UnscaledTime = 10 };
-        using var fx = new FxView(templates, CreatureTemplateTests.Vorks(), time, harness.Host.Scenes);
+        using var fxProvider = new FxProvider(CreatureTemplateTests.Vorks(), templates, harness.Host.Scenes);
+        using var fx = new FxView(templates, fxProvider, time, harness.Host.Scenes);
         void Step()
         {
             scene.State.Time++;

@@ -20,6 +20,9 @@ public static class BackendRole
     /// <summary>The start-up line that names the bound ports (operators and tests read it).</summary>
     public const string ListensText = "Backend listens on meta port {0} and game gateway port {1}";
 
+    /// <summary>The name the frozen-loop watchdog gives the matchmaker's timer, the backend's loop.</summary>
+    public const string MatchmakerLoopName = "backend matchmaker";
+
     /// <summary>Runs until quit; <paramref name="started"/> is told the running backend once it listens.</summary>
     public static int Run(Startup startup, SettingsSources sources, TextWriter error, Action<RunningBackend>? started = null)
     {
@@ -50,6 +53,9 @@ public static class BackendRole
         }
 
         started?.Invoke(backend);
+        using FrozenLoopWatchdog? watchdog = FrozenLoopWatchdog.FromSettings(sources, Log.Error, Log.Info);
+        watchdog?.Watch(MatchmakerLoopName, () => backend.Host.MatchmakerTicks, backend.Host.DescribeTicker);
+        watchdog?.Start();
         quit.Wait();
         Log.Info("Backend quits: stopping the listeners and the matchmaker");
         backend.DisposeAsync().AsTask().GetAwaiter().GetResult();

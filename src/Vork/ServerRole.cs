@@ -37,6 +37,9 @@ public static class ServerRole
     /// <summary>A secret: never logged.</summary>
     public const string AdminTokenKey = "admin-token";
 
+    /// <summary>The name the frozen-loop watchdog gives the server's frame loop.</summary>
+    public const string FrameLoopName = "server frames";
+
     /// <summary>The admin port value that switches the admin interface off.</summary>
     public const string AdminOff = "off";
 
@@ -124,6 +127,10 @@ public static class ServerRole
         Log.Info("The matches' UDP socket listens on " + listen);
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
+        using FrozenLoopWatchdog? watchdog = FrozenLoopWatchdog.FromSettings(settings, Log.Error, Log.Info);
+        watchdog?.Watch(FrameLoopName, host);
+        watchdog?.Start();
+        FrameLoopStall.Install(settings, host, Engine.Platform.BuildKind.IsDebugBuild, Log.Warning);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
         Log.Info("Server stopped");
         return 0;

@@ -132,6 +132,10 @@ public static class SettingsTable
                 p.HttpPortForGameServer = Number(v);
         });
 
+    private static readonly Setting FrozenLoop = new(FrozenLoopWatchdog.SecondsKey, SettingKind.Seconds,
+        "a loop that has not turned this long writes every thread and its state to the log once; 0 off (default "
+        + FrozenLoopWatchdog.DefaultSeconds.ToString(CultureInfo.InvariantCulture) + ")");
+
     private static readonly Setting MatchLinkTimeout = new(MatchLinks.TimeoutKey, SettingKind.Seconds,
         "silence after which a match connection is dropped, above 0 (default 3)");
 
@@ -160,6 +164,9 @@ public static class SettingsTable
         new(ServerRole.AllowAnonymousMatchesKey, SettingKind.Flag, "players that name no game (spam bots, direct debug connections) open matches (default false)"),
         new(ServerRole.MaxAnonymousMatchesKey, SettingKind.Limit, "the most such matches at once (default 1)"),
         MatchLinkTimeout,
+        FrozenLoop,
+        new(FrameLoopStall.SecondsKey, SettingKind.Seconds,
+            "the frame loop stops for good this many seconds after it began, to see the frozen-loop dump (Debug builds only; default never)"),
     ];
 
     private static readonly IReadOnlyList<Setting> BackendOwn =
@@ -191,7 +198,7 @@ public static class SettingsTable
     ];
 
     /// <summary>The backend host's settings.</summary>
-    public static readonly IReadOnlyList<Setting> Backend = BackendOwn;
+    public static readonly IReadOnlyList<Setting> Backend = [.. BackendOwn, FrozenLoop];
 
     private static readonly Setting Lobby = new(BotsRole.LobbyKey, SettingKind.Text, "the lobby to search in (default the preset's)", "<id>",
         (p, v) => p.LobbyIdForMatchmaking = v);

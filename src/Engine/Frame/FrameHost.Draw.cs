@@ -52,6 +52,7 @@ public sealed partial class FrameHost
                     if (behaviour.Manager is null || !behaviour.IsActiveAndEnabled)
                         continue;
                 }
+                _working = work;
                 try
                 {
                     work.Run();

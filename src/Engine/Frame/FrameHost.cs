@@ -155,17 +155,24 @@ public sealed partial class FrameHost : IEngineTimeScale
         try
         {
             BeginFrame();
+            _stage = FrameStage.Update;
             CallBehaviours(Phase.Update);
+            _stage = FrameStage.LateUpdate;
             CallBehaviours(Phase.LateUpdate);
+            _stage = FrameStage.DrawPasses;
             RunDrawPasses();
+            _stage = FrameStage.Routines;
             Routines.StepRunning();
             Routines.EndOfFrame();
+            _stage = FrameStage.EndOfFrame;
             for (int i = 0; i < _endOfFrame.Count; i++)
                 Guard(_endOfFrame[i], static l => l.OnEndOfFrame());
             Scenes.Compact();
         }
         finally
         {
+            _working = null;
+            _stage = FrameStage.BetweenFrames;
             System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
             if (previousHost != this)
                 CurrentHost.Value = previousHost;
@@ -182,6 +189,7 @@ public sealed partial class FrameHost : IEngineTimeScale
             return;
         HasQuit = true;
         _quitRequested = true;
+        _stage = FrameStage.Quit;
         CallBehaviours(Phase.Quit);
         for (int i = 0; i < _endOfFrame.Count; i++)
             Guard(_endOfFrame[i], static l => l.OnQuit());
@@ -226,6 +234,7 @@ public sealed partial class FrameHost : IEngineTimeScale
             Behaviour? behaviour = Scenes.BehaviourAt(i);
             if (behaviour is null || (phase != Phase.Quit && !behaviour.IsActiveAndEnabled))
                 continue;
+            _working = behaviour;
             try
             {
                 switch (phase)

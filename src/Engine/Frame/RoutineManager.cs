@@ -17,6 +17,9 @@ public sealed class RoutineManager : SingletonBehavior<RoutineManager>
     private readonly Queue<IEnumerator> _routineQueue = new();
     private FrameHost? _host;
 
+    /// <summary>Actions waiting for the next late phase; read without the queue's lock, a figure for diagnostics. Any thread.</summary>
+    public int QueuedActions => _actionQueue.Count;
+
     /// <summary>Queues <paramref name="action"/> for the next late phase; a null action is ignored. Any thread.</summary>
     public void Dispatch(Action? action)
     {

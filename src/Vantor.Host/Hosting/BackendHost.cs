@@ -21,6 +21,11 @@ public sealed class BackendHost : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _ticker;
     private int _disposed;
+    private long _ticks;
+
+    // When the running tick began, or 0 between ticks; when the last one ended (monotonic timestamps).
+    private long _tickBegan;
+    private long _tickEnded = System.Diagnostics.Stopwatch.GetTimestamp();
 
     private BackendHost(Engine engine, Matchmaker matchmaker, MetaGatewayServer meta, GameGatewayServer game, TimeSpan tick, ILog log)
     {
@@ -34,7 +39,13 @@ public sealed class BackendHost : IAsyncDisposable
             try
             {
                 while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
+                {
+                    Volatile.Write(ref _tickBegan, System.Diagnostics.Stopwatch.GetTimestamp());
                     matchmaker.Tick();
+                    Volatile.Write(ref _tickEnded, System.Diagnostics.Stopwatch.GetTimestamp());
+                    Volatile.Write(ref _tickBegan, 0);
+                    Interlocked.Increment(ref _ticks);
+                }
             }
             catch (OperationCanceledException)
             {
@@ -47,6 +58,9 @@ public sealed class BackendHost : IAsyncDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The matchmaker timer's ticks run so far: the backend's loop turning. Any thread.</summary>
+    public long MatchmakerTicks => Interlocked.Read(ref _ticks);
 
     public Matchmaker Matchmaker { get; }
 
@@ -101,6 +115,20 @@ public sealed class BackendHost : IAsyncDisposable
         }
         log.Info("Backend started (" + settings + ";meta_bound=" + meta.LocalEndPoint + ";game_bound=" + game.LocalEndPoint + ")");
         return new BackendHost(engine, matchmaker, meta, game, settings.MatchmakerTick, log);
+    }
+
+    /// <summary>
+    /// One line of what the matchmaker's timer is doing: its ticks, the tick it is in and since when (or how long ago
+    /// the last one ended), and the matchmaker's tables. Any thread.
+    /// </summary>
+    public string DescribeTicker()
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long began = Volatile.Read(ref _tickBegan);
+        string at = began != 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"in a tick begun {System.Diagnostics.Stopwatch.GetElapsedTime(began, now).TotalSeconds:F1} s ago")
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"between ticks, the last ended {System.Diagnostics.Stopwatch.GetElapsedTime(Volatile.Read(ref _tickEnded), now).TotalSeconds:F1} s ago");
+        return "matchmaker timer: " + MatchmakerTicks + " ticks, " + at + "; " + Matchmaker.DescribeTables();
     }
 
     /// <summary>The data of a player just made, before any creation step.</summary>

@@ -134,6 +134,13 @@ public sealed partial class Matchmaker
             _searches.Remove(playerId);
     }
 
+    /// <summary>
+    /// The sizes of the matchmaker's tables, read without its lock so that a holder of the lock that never lets go
+    /// does not stop the reader: a figure for diagnostics, which may be a moment old.
+    /// </summary>
+    public string DescribeTables() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"searches {_searches.Count}, hosts {_hosts.Count}, games {_games.Count}, found {_found.Count}, seated {_seated.Count}, closed {_closed.Count}");
+
     /// <summary>Ends what has run out and forms what is due; the host calls it on its own timer too.</summary>
     public void Tick()
     {

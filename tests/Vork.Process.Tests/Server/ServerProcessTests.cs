@@ -64,6 +64,50 @@ public sealed class ServerProcessTests : IDisposable
         }
     }
 
+    // A frame loop stopped on purpose (a Debug build's setting) is found by the watchdog: the log names the loop, the
+    // behaviour its frame is in and every thread of the process, and it still holds all that after a SIGKILL.
+    [Fact]
+    public void A_server_whose_frame_loop_stands_writes_its_state_and_threads_to_its_log_which_outlives_a_kill()
+    {
+        string games = Path.Combine(_folder, "games.json");
+        File.WriteAllText(games, "{\"games\":[]}");
+        using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder, "--games-file", games,
+            "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(), "--admin-port", "off",
+            "--" + FrozenLoopWatchdog.SecondsKey, "1", "--" + FrameLoopStall.SecondsKey, "0");
+        try
+        {
+            Assert.True(WaitForPort(process, lines) > 0, "the server did not start: " + string.Join("\n", lines));
+            bool debugBuild = Engine.Platform.BuildKind.IsDebugBuild;
+            if (!debugBuild)
+            {
+                Assert.NotNull(WaitForLine(process, lines, "Warning: The setting '" + FrameLoopStall.SecondsKey + "' is ignored", TimeSpan.FromSeconds(30)));
+                return;
+            }
+
+            string end = "  " + FrozenLoopWatchdog.EndText;
+            Assert.True(WaitForLine(process, lines, end, TimeSpan.FromSeconds(60)) is not null, "no frozen-loop dump came: " + string.Join("\n", lines.TakeLast(30)));
+            process.Kill(entireProcessTree: true);
+            Assert.True(process.WaitForExit(30_000), "the server did not end on SIGKILL");
+
+            string[] log = [.. File.ReadAllLines(Path.Combine(_folder, Vork.Server.GameManagement.HttpServer.LogFileName)).Select(StampedLines.WithoutStamp)];
+            string frozen = Assert.Single(log, l => l.StartsWith("Error: The loop '" + ServerRole.FrameLoopName + "' " + FrozenLoopWatchdog.FrozenText, StringComparison.Ordinal));
+            Assert.Contains("at Update in " + typeof(FrameLoopStall).FullName + " on the node '" + nameof(FrameLoopStall) + "'", frozen, StringComparison.Ordinal);
+            int dump = Array.IndexOf(log, frozen);
+            string[] body = log[dump..(Array.IndexOf(log, end, dump) + 1)];
+            Assert.Contains(body, l => l.StartsWith("  thread " + process.Id + " ", StringComparison.Ordinal) && l.Contains("(the process's main thread)", StringComparison.Ordinal));
+            Assert.Contains(body, l => l.StartsWith("  thread ", StringComparison.Ordinal) && l.Contains("'loop watchdog'", StringComparison.Ordinal));
+            Assert.Contains(body, l => l.StartsWith("  thread pool: a work item queued now ran within ", StringComparison.Ordinal));
+            Assert.Contains(body, l => l.StartsWith("  runtime: thread pool ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
     [Fact]
     public void Twelve_bots_alone_play_their_match_to_the_end_and_its_result_is_written()
     {

@@ -8,7 +8,8 @@
 #   bench/server-capacity.sh [core] [window seconds] [N ...]       (defaults: the last core, 60, 50 100 150 200 250)
 #
 # VORK_DLL names another build of the program to measure (default: src/Vork's Release build, built first). Everything
-# listens on 127.0.0.1 only; every server started is ended (SIGTERM, then SIGKILL after 30 s).
+# listens on 127.0.0.1 only; every server started is ended (SIGTERM, then SIGKILL after 30 s). Each server's log is kept
+# in a folder of its own, named at the end, so that a server that froze (its loop's dump) or failed can be read after.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -27,6 +28,7 @@ assets="$(dirname "$dll")/assets"
 token=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
 ticks_per_second=$(getconf CLK_TCK)
 work=$(mktemp -d)
+logs=$(mktemp -d "${TMPDIR:-/tmp}/vork-capacity-logs.XXXXXX")
 pid=
 cleanup() {
     if [ -n "$pid" ] && kill -0 "$pid" 2> /dev/null; then
@@ -35,6 +37,7 @@ cleanup() {
         kill -KILL "$pid" 2> /dev/null || true
     fi
     rm -rf "$work"
+    echo "server logs: $logs"
 }
 trap cleanup EXIT
 
@@ -60,7 +63,7 @@ start() {
     admin=$(free_port)
     local args=(--role server --game-port 0 --prefs-folder "$dir/prefs" --assets-folder "$assets" --admin-port "$admin"
         --games-file "$1" --results-folder "$dir/results")
-    log=$dir/log
+    log=$logs/$(basename "$1" .json)-$(date +%H%M%S).log
     VORK_ADMIN_TOKEN=$token taskset -c "$core" dotnet "$dll" "${args[@]}" > "$log" 2>&1 &
     pid=$!
 }

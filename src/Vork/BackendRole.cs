@@ -39,7 +39,8 @@ public static class BackendRole
         try
         {
             settings = BackendRoleSettings.Read(sources, startup.Combined.CurrentPreset(), sources.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
-            backend = Start(settings, new MetaLogFactory.MetaLog("backend"), TimeProvider.System);
+            backend = Start(settings, new MetaLogFactory.MetaLog("backend"), TimeProvider.System,
+                FrameLoopStall.Hook(sources, Engine.Platform.BuildKind.IsDebugBuild, Log.Warning));
         }
         catch (SettingsException exception)
         {
@@ -68,7 +69,8 @@ public static class BackendRole
     /// that is missing or invalid (every error listed) or a port that cannot be bound is a <see cref="BackendStartException"/>;
     /// nothing stays open then.
     /// </summary>
-    public static RunningBackend Start(BackendRoleSettings settings, ILog log, TimeProvider clock)
+    /// <param name="beforeTick">Called as each matchmaker tick begins (the Debug build's stall); none by default.</param>
+    public static RunningBackend Start(BackendRoleSettings settings, ILog log, TimeProvider clock, Action? beforeTick = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(log);
@@ -131,6 +133,7 @@ public static class BackendRole
             Matchmaker = new MatchmakerSettings { FormWait = settings.MatchmakerWait, SeatsPerTeam = settings.SeatsPerTeam, MaxPlayersPerGame = settings.MaxPlayersPerGame },
             Links = settings.Links,
             SignUpsPerMinute = settings.SignUpsPerMinute,
+            BeforeTick = beforeTick,
         };
         try
         {

@@ -136,6 +136,10 @@ public static class SettingsTable
         "a loop that has not turned this long writes every thread and its state to the log once; 0 off (default "
         + FrozenLoopWatchdog.DefaultSeconds.ToString(CultureInfo.InvariantCulture) + ")");
 
+    private static readonly Setting LoopStall = new(FrameLoopStall.SecondsKey, SettingKind.Seconds,
+        "the loop (the server's frames, the backend's matchmaker timer) stops for good this many seconds after it began, to see the frozen-loop dump"
+        + " (Debug builds only; default never)");
+
     private static readonly Setting MatchLinkTimeout = new(MatchLinks.TimeoutKey, SettingKind.Seconds,
         "silence after which a match connection is dropped, above 0 (default 3)");
 
@@ -165,8 +169,7 @@ public static class SettingsTable
         new(ServerRole.MaxAnonymousMatchesKey, SettingKind.Limit, "the most such matches at once (default 1)"),
         MatchLinkTimeout,
         FrozenLoop,
-        new(FrameLoopStall.SecondsKey, SettingKind.Seconds,
-            "the frame loop stops for good this many seconds after it began, to see the frozen-loop dump (Debug builds only; default never)"),
+        LoopStall,
     ];
 
     private static readonly IReadOnlyList<Setting> BackendOwn =
@@ -198,7 +201,7 @@ public static class SettingsTable
     ];
 
     /// <summary>The backend host's settings.</summary>
-    public static readonly IReadOnlyList<Setting> Backend = [.. BackendOwn, FrozenLoop];
+    public static readonly IReadOnlyList<Setting> Backend = [.. BackendOwn, FrozenLoop, LoopStall];
 
     private static readonly Setting Lobby = new(BotsRole.LobbyKey, SettingKind.Text, "the lobby to search in (default the preset's)", "<id>",
         (p, v) => p.LobbyIdForMatchmaking = v);

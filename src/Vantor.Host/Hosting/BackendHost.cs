@@ -27,7 +27,7 @@ public sealed class BackendHost : IAsyncDisposable
     private long _tickBegan;
     private long _tickEnded = System.Diagnostics.Stopwatch.GetTimestamp();
 
-    private BackendHost(Engine engine, Matchmaker matchmaker, MetaGatewayServer meta, GameGatewayServer game, TimeSpan tick, ILog log)
+    private BackendHost(Engine engine, Matchmaker matchmaker, MetaGatewayServer meta, GameGatewayServer game, TimeSpan tick, Action? beforeTick, ILog log)
     {
         Engine = engine;
         Matchmaker = matchmaker;
@@ -41,6 +41,7 @@ public sealed class BackendHost : IAsyncDisposable
                 while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
                 {
                     Volatile.Write(ref _tickBegan, System.Diagnostics.Stopwatch.GetTimestamp());
+                    beforeTick?.Invoke();
                     matchmaker.Tick();
                     Volatile.Write(ref _tickEnded, System.Diagnostics.Stopwatch.GetTimestamp());
                     Volatile.Write(ref _tickBegan, 0);
@@ -114,7 +115,7 @@ public sealed class BackendHost : IAsyncDisposable
             throw;
         }
         log.Info("Backend started (" + settings + ";meta_bound=" + meta.LocalEndPoint + ";game_bound=" + game.LocalEndPoint + ")");
-        return new BackendHost(engine, matchmaker, meta, game, settings.MatchmakerTick, log);
+        return new BackendHost(engine, matchmaker, meta, game, settings.MatchmakerTick, settings.BeforeTick, log);
     }
 
     /// <summary>

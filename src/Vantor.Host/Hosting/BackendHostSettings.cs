@@ -27,6 +27,9 @@ public sealed record BackendHostSettings
     /// <summary>How often the matchmaker looks for expired searches, silent hosts and due games.</summary>
     public TimeSpan MatchmakerTick { get; init; } = TimeSpan.FromMilliseconds(200);
 
+    /// <summary>Called on the matchmaker timer's thread as each tick begins; none by default (a Debug build stalls the timer with it on purpose).</summary>
+    public Action? BeforeTick { get; init; }
+
     /// <summary>Text of the settings for the start-up log; the server token is never shown.</summary>
     public override string ToString() =>
         "meta=" + MetaEndpoint + ";game=" + GameEndpoint + ";development=" + Development + ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)") +

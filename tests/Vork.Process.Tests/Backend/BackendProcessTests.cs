@@ -94,6 +94,30 @@ public sealed partial class BackendProcessTests : IDisposable
         Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }
 
+    // The matchmaker's timer stopped on purpose (a Debug build's setting) is found by the watchdog: the log names the
+    // timer, the tick it stands in, and every thread of the process.
+    [Fact]
+    public void A_backend_whose_matchmaker_timer_stands_writes_its_state_and_threads_to_its_log()
+    {
+        using var backend = BackendProcess.Start(_folder, Token, "--" + FrozenLoopWatchdog.SecondsKey, "1", "--" + FrameLoopStall.SecondsKey, "0");
+        bool debugBuild = Engine.Platform.BuildKind.IsDebugBuild;
+        if (!debugBuild)
+        {
+            Assert.NotNull(backend.WaitForError("Warning: The setting '" + FrameLoopStall.SecondsKey + "' is ignored", TimeSpan.FromSeconds(30)));
+            return;
+        }
+
+        string end = "  " + FrozenLoopWatchdog.EndText;
+        Assert.True(backend.WaitForError(end, TimeSpan.FromSeconds(60)) is not null, "no frozen-loop dump came: " + string.Join("\n", backend.Errors.TakeLast(30)));
+        string[] errors = [.. backend.Errors];
+        string frozen = Assert.Single(errors, l => l.StartsWith("Error: The loop '" + BackendRole.MatchmakerLoopName + "' " + FrozenLoopWatchdog.FrozenText, StringComparison.Ordinal));
+        Assert.Contains("it is matchmaker timer: ", frozen, StringComparison.Ordinal);
+        Assert.Contains(", in a tick begun ", frozen, StringComparison.Ordinal);
+        string[] body = errors[Array.IndexOf(errors, frozen)..(Array.IndexOf(errors, end) + 1)];
+        Assert.Contains(body, l => l.StartsWith("  thread ", StringComparison.Ordinal) && l.Contains("'loop watchdog'", StringComparison.Ordinal));
+        Assert.Contains(body, l => l.StartsWith("  thread pool: a work item queued now ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_invalid_catalog_stops_start_up_with_every_error_and_exit_code_2()
     {
@@ -155,11 +179,23 @@ public sealed partial class BackendProcessTests : IDisposable
 
         public IReadOnlyCollection<string> Lines => _output;
 
+        /// <summary>What the backend wrote to its standard error: warnings and errors.</summary>
+        public IReadOnlyCollection<string> Errors => _errors;
+
+        /// <summary>The first error line starting with <paramref name="prefix"/>, waited for at most <paramref name="limit"/>; null when none came.</summary>
+        public string? WaitForError(string prefix, TimeSpan limit)
+        {
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < limit && !_process.HasExited && !_errors.Any(l => l.StartsWith(prefix, StringComparison.Ordinal)))
+                Thread.Sleep(20);
+            return _errors.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        }
+
         private string Text => string.Join("\n", _output.Concat(_errors));
 
-        public static BackendProcess Start(string folder, string token)
+        public static BackendProcess Start(string folder, string token, params string[] extra)
         {
-            var backend = new BackendProcess(folder, ["--server-token", token]);
+            var backend = new BackendProcess(folder, ["--server-token", token, .. extra]);
             var watch = Stopwatch.StartNew();
             while (backend.MetaPort == 0 && watch.Elapsed < TimeSpan.FromSeconds(60) && !backend._process.HasExited)
             {

@@ -21,10 +21,7 @@ public class BattleFxRowTests
         using var log = RecordingLogger.Install(out RecordingLogger logger);
         using var harness = new BattleHarness();
         using var scene = new AvatarScene();
-        scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 5));
-        scene.Frame();
-        BattleFxServices services = Services(harness, scene);
-        using var updaters = new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio, fx: services);
+        using BattleUpdaters updaters = Updaters(harness, scene);
 
         string[] rows = ["BiteAbilityUpdater", "TailSweepAbilityUpdater", "AvatarMaterialUpdater", "GunUpdater", "FxView"];
         var frame = new BattleFrame(scene.State, AvatarScene.Self, harness.F.Model, 0.02);
@@ -45,10 +42,7 @@ public class BattleFxRowTests
         using var log = RecordingLogger.Install(out RecordingLogger logger);
         using var harness = new BattleHarness();
         using var scene = new AvatarScene();
-        scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 5));
-        scene.Frame();
-        var updaters = new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio,
-            fx: Services(harness, scene));
+        BattleUpdaters updaters = Updaters(harness, scene);
 
         var row = Assert.IsType<FxViewRow>(updaters["FxView"]);
         Assert.Single(Referers(scene));
@@ -57,6 +51,15 @@ public class BattleFxRowTests
 
         Assert.Empty(Referers(scene));
         MaterialTests.NoFailures(logger);
+    }
+
+    // The battle's rows over the effect services of a scene with the player's own vork in it.
+    private static BattleUpdaters Updaters(BattleHarness harness, AvatarScene scene)
+    {
+        scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 5));
+        scene.Frame();
+        return new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio,
+            fx: Services(harness, scene));
     }
 
     private static BattleFxServices Services(BattleHarness harness, AvatarScene scene)

@@ -385,7 +385,7 @@ public sealed class PerksWindow : BaseWindow<PerksWidget>, IPerksWindow
             }
             else if (data.RequiredLevel > data.VorkLevel)
             {
-                Widget!.LockedByLevelText.Text = KeyTexts.Localize("perk.unlocklvl.text", data.RequiredLevel);
+                Widget!.LockedByLevelText.Localize("perk.unlocklvl.text", data.RequiredLevel);
                 Widget!.LockedByLevelVorkName.Text = vorkName.Length == 0 ? string.Empty : KeyTexts.Localize(vorkName);
             }
             else

@@ -17,12 +17,7 @@ public sealed class GatewayTcpConnection : FramedLink, IGatewayConnection
 
     /// <summary>Takes over a link already connected with the meta gateway's framing.</summary>
     public GatewayTcpConnection(FrameConnection link)
-        : base(Checked(link))
+        : base(link, FramingOptions.Meta, "meta")
     {
     }
-
-    private static FrameConnection Checked(FrameConnection link) =>
-        link is null || link.Options == FramingOptions.Meta
-            ? link!
-            : throw new ArgumentException("The link does not use the meta gateway's framing.", nameof(link));
 }

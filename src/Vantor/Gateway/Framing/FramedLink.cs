@@ -6,7 +6,14 @@ namespace Vantor.Gateway.Framing;
 /// </summary>
 public abstract class FramedLink : IFrameConnection
 {
-    private protected FramedLink(FrameConnection link) => Link = link ?? throw new ArgumentNullException(nameof(link));
+    /// <summary>Takes over <paramref name="link"/>, which must frame as <paramref name="framing"/> says (the <paramref name="gateway"/>'s framing).</summary>
+    private protected FramedLink(FrameConnection link, FramingOptions framing, string gateway)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        if (link.Options != framing)
+            throw new ArgumentException("The link does not use the " + gateway + " gateway's framing.", nameof(link));
+        Link = link;
+    }
 
     /// <summary>The framed link underneath.</summary>
     public FrameConnection Link { get; }

@@ -17,14 +17,9 @@ public sealed class GameGatewayTcpConnection : FramedLink, IGameGatewayConnectio
 
     /// <summary>Takes over a link already connected with the game gateway's framing.</summary>
     public GameGatewayTcpConnection(FrameConnection link)
-        : base(Checked(link))
+        : base(link, FramingOptions.Game, "game")
     {
     }
 
     public new GameGatewayConnectionState ConnectionState => (GameGatewayConnectionState)Link.ConnectionState;
-
-    private static FrameConnection Checked(FrameConnection link) =>
-        link is null || link.Options == FramingOptions.Game
-            ? link!
-            : throw new ArgumentException("The link does not use the game gateway's framing.", nameof(link));
 }

@@ -79,6 +79,9 @@ internal sealed class ArenaMatch : IDisposable, ISkirmishMatch
     /// <summary>The repository's assets folder (content and physics templates).</summary>
     public static string AssetsDirectory { get; } = FindAssets();
 
+    /// <summary>The assets folder beside the benchmarks, with the content bundles packed beside it, as the program reads them.</summary>
+    public static string ProgramAssets { get; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
     public GameState State { get; }
 
     public VorkWorld World { get; }

@@ -20,7 +20,7 @@ public class SpamSwarmBenchmarks
     public void Setup()
     {
         Log.Install(null);
-        _content = ServerContent.Load(ArenaMatch.AssetsDirectory);
+        _content = ServerContent.Load(ArenaMatch.ProgramAssets);
     }
 
     [Benchmark(OperationsPerInvoke = Bots)]

@@ -14,7 +14,7 @@ namespace Vork.Benchmarks;
 [MemoryDiagnoser]
 public class SwarmBenchmarks
 {
-    private static readonly ServerContent Content = ServerContent.Load(ArenaMatch.AssetsDirectory);
+    private static readonly ServerContent Content = ServerContent.Load(ArenaMatch.ProgramAssets);
     private FrameHost _host = new();
     private BotQueen? _swarm;
     private string _folder = string.Empty;

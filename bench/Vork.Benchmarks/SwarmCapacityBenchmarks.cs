@@ -21,7 +21,7 @@ namespace Vork.Benchmarks;
 [Config(typeof(LatencyConfig))]
 public class SwarmCapacityBenchmarks
 {
-    private static readonly ServerContent Content = ServerContent.Load(ArenaMatch.AssetsDirectory);
+    private static readonly ServerContent Content = ServerContent.Load(ArenaMatch.ProgramAssets);
     private readonly CancellationTokenSource _stop = new();
     private FrameHost _bots = new();
     private Thread? _serverThread;
@@ -110,7 +110,7 @@ public class SwarmCapacityBenchmarks
 [MemoryDiagnoser]
 public class MatchmakingSwarmBenchmarks
 {
-    private static readonly ServerContent Content = ServerContent.Load(ArenaMatch.AssetsDirectory);
+    private static readonly ServerContent Content = ServerContent.Load(ArenaMatch.ProgramAssets);
     private string _folder = string.Empty;
     private RunningBackend? _backend;
     private HeadlessPlayers? _players;

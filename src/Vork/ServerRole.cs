@@ -4,7 +4,6 @@ using Client.Scripts.Navigation;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
-using Physics.Scripts;
 using Physics.Scripts.Templates;
 using Scripts.Server.Meta;
 using Vork.Common.Logger;
@@ -248,19 +247,44 @@ public static class ServerRole
     }
 }
 
-/// <summary>The authored content a server plays with, loaded once per process.</summary>
+/// <summary>The content a server (and every other side) plays with, loaded once per process through the resource system.</summary>
 public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFactory Templates, NavMeshManager NavMesh, Vork.Common.ConfigParams.GamePlaySettings GamePlay)
 {
     /// <summary>The same content for a side of the process on another thread: its own navigation queries over the shared meshes.</summary>
     public ServerContent ForAnotherThread() => this with { NavMesh = NavMesh.WithOwnQueries() };
 
-    public static ServerContent Load(string assets)
+    /// <summary>The content of the bundles packed beside <paramref name="assets"/> (see <see cref="ContentBundles.Of"/>), read through the resource system.</summary>
+    public static ServerContent Load(string assets) => ContentBundles.Read(ContentBundles.Of(assets), Load);
+
+    /// <summary>
+    /// The content through <paramref name="resources"/>, held for <paramref name="owner"/>: the vork and map databases,
+    /// the gameplay settings and the collision templates of every map and vork kind, read once.
+    /// </summary>
+    public static ServerContent Load(ResourceProvider resources, Engine.Scene.IEngineObject owner)
     {
-        string contentRoot = Path.Combine(assets, "content");
-        var vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(contentRoot));
-        var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(contentRoot));
-        var templates = new PhysicsTemplateFactory(vorks, maps, new DirectoryTemplatesProvider(Path.Combine(assets, "physics"), VorkComponents.CreateRegistry()));
+        ArgumentNullException.ThrowIfNull(resources);
+        var vorks = new ScriptableVorkDb(Asset<VorkDb>(resources, ClientAssets.VorkDbKey, owner));
+        var maps = new ScriptableMapDb(Asset<MapDb>(resources, ClientAssets.MapDbKey, owner));
+        GamePlaySettingsScript gamePlay = Asset<GamePlaySettingsScript>(resources, ClientAssets.GamePlayKey, owner);
+        var templates = new PhysicsTemplateFactory(vorks, maps, PackedTemplates.Load(resources, owner, TemplateNames(vorks, maps)));
         var navMesh = new NavMeshManager(new MapNavMeshes(templates, maps));
-        return new ServerContent(vorks, maps, templates, navMesh, GamePlaySettingsScript.Load(contentRoot).Settings);
+        return new ServerContent(vorks, maps, templates, navMesh, gamePlay.Settings);
+    }
+
+    // The collision templates the matches build from: each map's and each vork kind's.
+    private static IEnumerable<string> TemplateNames(IVorkDb vorks, IMapDb maps)
+    {
+        for (int i = 0; i < maps.EntryCount; i++)
+            yield return maps.GetSettingsAt(i).PhysicsTemplateName;
+        for (int i = 0; i < vorks.EntryCount; i++)
+            yield return vorks.GetLogic(vorks.GetVorkId(i)).FormTemplateName;
+    }
+
+    private static T Asset<T>(ResourceProvider resources, string key, Engine.Scene.IEngineObject owner)
+        where T : class
+    {
+        if (!resources.Holds(key))
+            throw new InvalidDataException($"The bundles in '{resources.StreamingAssetsPath}' hold no '{key}'.");
+        return resources.GetAsset<T>(key, owner) ?? throw new InvalidDataException($"The packed '{key}' could not be read.");
     }
 }

@@ -122,7 +122,7 @@ public static class SettingsTable
     private static readonly Setting GamePort = new(ServerRole.GamePortKey, SettingKind.ListenPort, "the matches' UDP port (0 picks a free one; default the preset's)",
         MovesPreset: (p, v) => p.GamePlayPortForFakeRequests = Number(v));
 
-    private static readonly Setting AssetsFolder = new(ServerRole.AssetsFolderKey, SettingKind.Text, "the authored content (default: assets beside the program)", "<folder>");
+    private static readonly Setting AssetsFolder = new(ServerRole.AssetsFolderKey, SettingKind.Text, "the assets folder: its catalog, and the content bundles packed beside it in StreamingAssets (default: assets beside the program)", "<folder>");
 
     private static readonly Setting AdminPort = new(ServerRole.AdminPortKey, SettingKind.ListenPortOrOff,
         "the HTTP admin interface (0 picks a free one; default the preset's; a port in use stops start-up)",

@@ -18,8 +18,8 @@ public sealed class LocalizationStyleComponent : Client.Utility.LoadedStyleCompo
         {
             if (Target.GetComponent<LocalizedText>() is { } localized)
             {
-                localized.Key = value.Key;
-                localized.Refresh();
+                localized.ChangeKey(value.Key);
+                localized.Localize();
             }
             else if (Text is { } text)
             {

@@ -9,7 +9,7 @@ public sealed class LocalizedTextByOs : LocalizedText
 
     public static bool IsIos => OperatingSystem.IsIOS();
 
-    protected override string CurrentKey => IsIos && !string.IsNullOrEmpty(IosKey) ? IosKey : Key;
+    public override string CurrentKey => IsIos && !string.IsNullOrEmpty(IosKey) ? IosKey : Key;
 
     protected override void Load(ComponentReader reader)
     {

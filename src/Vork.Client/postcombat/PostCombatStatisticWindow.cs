@@ -500,7 +500,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWi
                 foreach (UiText hidden in new[] { slot.TipName, slot.TipExp, slot.TipLevel })
                     hidden.Node.SetActive(false);
                 slot.TipSlotName.Node.SetActive(true);
-                slot.TipSlotName.Text = KeyTexts.Localize("dropteam.vorkslot.1", view.SlotNumber);
+                slot.TipSlotName.Localize("dropteam.vorkslot.1", view.SlotNumber);
                 continue;
             }
             slot.TipSlotName.Node.SetActive(false);
@@ -513,8 +513,8 @@ public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWi
             after.Node.SetActive(view.AfterShown);
             if (slot.MaxedLabel.GetComponent<LocalizedText>() is { } fullBar && fullBar.Key != view.FullBarLabelKey)
             {
-                fullBar.Key = view.FullBarLabelKey;
-                fullBar.Refresh();
+                fullBar.ChangeKey(view.FullBarLabelKey);
+                fullBar.Localize();
             }
             slot.MaxedLabel.SetActive(view.MaxedLabel);
             slot.DeltaGlow.SetActive(view.DeltaGlow);
@@ -524,7 +524,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWi
             slot.TipMaxLevel.SetActive(view.MaxLevelWarn);
             slot.TipExp.Node.SetActive(view.ExpValueText is not null);
             slot.TipExp.Text = view.ExpValueText ?? string.Empty;
-            slot.TipLevel.Text = KeyTexts.Localize("tooltip.vork.lvl", view.LevelText);
+            slot.TipLevel.Localize("tooltip.vork.lvl", view.LevelText);
             if (setup.Name is not null)
                 slot.TipName.Text = setup.Name;
             AnimateBar(i, after, view);

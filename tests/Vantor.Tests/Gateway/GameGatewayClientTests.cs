@@ -1,4 +1,3 @@
-using Vantor.Gateway.Framing;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Exceptions;
 using Vantor.GameGateway.Protocol;
@@ -30,7 +29,7 @@ public sealed class GameGatewayClientTests
         h.Clock.Advance(TimeSpan.FromMilliseconds(1));
         TestFrameServer.Pump(() => h.Requests.Count == 3, h.Step);
         Assert.Equal(Request.RequestOneofCase.KeepAlive, h.Requests[2].Request.RequestCase);
-        Assert.Equal(GatewayConnectionState.Connected, h.Client.State);
+        Assert.Equal(GameGatewayConnectionState.Connected, h.Client.State);
         h.Log.AssertOnlyErrors();
     }
 
@@ -46,7 +45,7 @@ public sealed class GameGatewayClientTests
             h.Step();
         }
         h.Step();
-        Assert.Equal(GatewayConnectionState.Disconnected, h.Client.State);
+        Assert.Equal(GameGatewayConnectionState.Disconnected, h.Client.State);
         Assert.Equal("Connection lost", h.Client.DisconnectReason!.Description);
         Assert.Equal("Client was disconnected.", Finished.Error(report).Message);
         h.Log.AssertOnlyErrors();
@@ -63,7 +62,7 @@ public sealed class GameGatewayClientTests
             // Each answer is read before the clock moves on.
             TestFrameServer.Pump(() => h.Log.Lines.Count(l => l.Text.StartsWith("Complete request", StringComparison.Ordinal)) == i, h.Step);
         }
-        Assert.Equal(GatewayConnectionState.Connected, h.Client.State);
+        Assert.Equal(GameGatewayConnectionState.Connected, h.Client.State);
         h.Log.AssertOnlyErrors();
     }
 
@@ -98,7 +97,7 @@ public sealed class GameGatewayClientTests
         TestFrameServer.Pump(() => h.Log.Errors.Any(), h.Step);
         Assert.Equal("Unsupported message (payloadCase=None)", h.Log.Single("Error on handle incoming message.").Error!.Message);
         Assert.IsType<ProtocolException>(h.Log.Single("Error on handle incoming message.").Error);
-        Assert.Equal(GatewayConnectionState.Connected, h.Client.State);
+        Assert.Equal(GameGatewayConnectionState.Connected, h.Client.State);
     }
 
     [Fact]

@@ -9,6 +9,10 @@ namespace Vantor.Tests.Gateway;
 public sealed class TestConnectionFactory(int port, FramingOptions options, IMonotonicClock clock, TimeSpan? timeout = null)
     : IGatewayPhysicsConnectionFactory, IGameGatewayConnectionFactory
 {
-    public IFrameConnection CreateConnection(ILog log) =>
+    public FrameConnection CreateConnection(ILog log) =>
         FrameConnection.Connect("127.0.0.1", port, timeout ?? TimeSpan.FromSeconds(5), options, log, clock);
+
+    IGatewayConnection IGatewayPhysicsConnectionFactory.CreateConnection(ILog log) => new GatewayTcpConnection(CreateConnection(log));
+
+    IGameGatewayConnection IGameGatewayConnectionFactory.CreateConnection(ILog log) => new GameGatewayTcpConnection(CreateConnection(log));
 }

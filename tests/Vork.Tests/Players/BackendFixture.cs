@@ -103,7 +103,7 @@ public sealed class BackendFixture : IAsyncDisposable
     }
 }
 
-/// <summary>The authored assets above the test's folder.</summary>
+/// <summary>The assets folder laid out as beside the program: its catalog, and the content bundles packed beside it.</summary>
 public static class Assets
 {
     public static string Folder
@@ -113,11 +113,11 @@ public static class Assets
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             {
                 string candidate = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(Path.Combine(candidate, "content")))
+                if (Directory.Exists(Path.Combine(candidate, "catalog")) && Directory.Exists(Vork.ContentBundles.Of(candidate)))
                     return candidate;
             }
 
-            throw new InvalidOperationException("No assets folder above the test.");
+            throw new InvalidOperationException("No assets folder with packed bundles beside it above the test.");
         }
     }
 }

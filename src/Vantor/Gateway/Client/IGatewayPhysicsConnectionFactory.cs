@@ -1,9 +1,7 @@
-using Vantor.Gateway.Framing;
-
 namespace Vantor.Gateway.Client;
 
 /// <summary>Makes the physical link of one connect attempt; blocks for the whole connect.</summary>
 public interface IGatewayPhysicsConnectionFactory
 {
-    IFrameConnection CreateConnection(Vantor.Common.Logging.ILog log);
+    IGatewayConnection CreateConnection(Vantor.Common.Logging.ILog log);
 }

@@ -45,6 +45,9 @@ public sealed class FrameConnection : IFrameConnection
 
     public GatewayConnectionState ConnectionState { get; private set; }
 
+    /// <summary>How the link cuts its byte stream into frames.</summary>
+    public FramingOptions Options => _options;
+
     public TimeSpan TimeFromLastReceivedMessage => _clock.Now - _lastReceived;
 
     /// <summary>The socket of the link (for the owner's own shutdown and diagnostics).</summary>

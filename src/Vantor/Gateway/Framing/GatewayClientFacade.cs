@@ -11,6 +11,9 @@ public abstract class GatewayClientFacade<TRequest, TResponse>
 
     private protected GatewayClientFacade(GatewayClientCore<TRequest, TResponse> core) => _core = core;
 
+    /// <summary>The state machine underneath, for a gateway that names its states.</summary>
+    private protected GatewayClientCore<TRequest, TResponse> Core => _core;
+
     public string Name => _core.Name;
 
     public bool CompressionEnabled => _core.CompressionEnabled;

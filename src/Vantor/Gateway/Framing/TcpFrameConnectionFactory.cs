@@ -20,6 +20,6 @@ public abstract class TcpFrameConnectionFactory
         _options = options;
     }
 
-    public IFrameConnection CreateConnection(ILog log) =>
+    public FrameConnection CreateConnection(ILog log) =>
         FrameConnection.Connect(_connectionHostUrl, _port, _timeout, _options, log);
 }

@@ -30,4 +30,12 @@ public sealed class GameGatewayClient(
 {
     /// <summary>Kept with the client; requests of the API use their own 30 s default.</summary>
     public TimeSpan DefaultTimeout { get; } = defaultTimeout;
+
+    public new GameGatewayConnectionState State => (GameGatewayConnectionState)base.State;
+
+    /// <summary>Why the client is disconnected, or null while it connects or is connected.</summary>
+    public new GameGatewayClientDisconnectReason? DisconnectReason => GameGatewayClientDisconnectReason.Of(base.DisconnectReason);
+
+    /// <summary>The client's current state; every operation of the client goes to it.</summary>
+    public IGameGatewayClientState CurrentState => new GameGatewayClientState(Core.CurrentState);
 }

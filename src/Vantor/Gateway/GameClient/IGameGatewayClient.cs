@@ -1,4 +1,3 @@
-using Vantor.Gateway.Framing;
 using Vantor.GameGateway.Protocol;
 using RequestId = Vantor.Infrastructure.RequestId;
 
@@ -7,7 +6,7 @@ namespace Vantor.GameGateway.Client;
 /// <summary>The dedicated server's link to the game gateway.</summary>
 public interface IGameGatewayClient
 {
-    GatewayConnectionState State { get; }
+    GameGatewayConnectionState State { get; }
 
     Task Connect();
 

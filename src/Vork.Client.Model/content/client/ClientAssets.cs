@@ -22,6 +22,8 @@ public static class ClientAssets
     public const string TutorialDbKey = ContentPrefix + ContentLoader.TutorialDbFile;
     public const string AchievementDbKey = ContentPrefix + ContentLoader.AchievementDbFile;
 
+    public const string GamePlayKey = ContentPrefix + global::Client.Scripts.App.GamePlaySettingsScript.FileName;
+
     /// <summary>The template names of the window client's render components, which stand here as stand-ins.</summary>
     public const string MeshRendererName = "MeshRenderer";
 
@@ -52,6 +54,7 @@ public static class ClientAssets
         readers.Register(source => ContentLoader.LoadStoreDb(Source(source)));
         readers.Register(source => ContentLoader.LoadTutorialDb(Source(source)));
         readers.Register(source => ContentLoader.LoadAchievementDb(Source(source)));
+        readers.Register(source => global::Client.Scripts.App.GamePlaySettingsScript.Parse(source.Text, source.Name));
         return readers;
     }
 

@@ -123,6 +123,10 @@ public sealed class ResourceProvider : IResourceProvider, IDisposable
 
     public NodeTemplate? GetTemplateSync(string id, IEngineObject referrer) => GetAsset<NodeTemplate>(id, referrer);
 
+    /// <summary>True when the bundles' manifest lists the asset key <paramref name="id"/> (always false before it is in).</summary>
+    public bool Holds(string id) =>
+        _isInitialized && ManifestProvider.Manifest is { } manifest && manifest.AssetInfos.ContainsKey(id.ToLowerInvariant());
+
     public T? GetAsset<T>(string id, IEngineObject referrer)
         where T : class
     {

@@ -266,8 +266,8 @@ public sealed class VorkSelectWindow : BaseWindow<VorkSelectWidget>, IVorkSelect
             string fullBar = card.MaxLevel ? "ui.choosecharacterscreen.maxexp" : "vorkselect.card.levelup";
             if (view.MaxExp.GetComponentInChildren<LocalizedText>(includeInactive: true) is { } label && label.Key != fullBar)
             {
-                label.Key = fullBar;
-                label.Refresh();
+                label.ChangeKey(fullBar);
+                label.Localize();
             }
             view.MaxExp.SetActive(!card.MaxRank && card.ExpRatio == 1f);
             view.MaxExpColor?.ApplyStyle((int)(card.MaxLevel ? XpProgressColor.Done : XpProgressColor.Progress));

@@ -1,5 +1,6 @@
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Client.Scripts.View.Localization;
 
 namespace Client.Scripts.View.Hud;
 
@@ -16,7 +17,7 @@ public sealed class CaptureLogMessageWidget(SceneNode node) : LogMessageWidget(n
         if (CaptureText is null)
             return;
         string side = Localization.KeyTexts.Localize(message.Team == PlayerColorStyle.Enemy ? "ui.matchstatistic.enemy" : "ui.matchstatistic.ally");
-        CaptureText.Text = Localization.KeyTexts.Localize("battle.captured", side, message.TowerTag);
+        CaptureText.Localize("battle.captured", side, message.TowerTag);
         CaptureText.Color = ColorOf(message.Team);
     }
 

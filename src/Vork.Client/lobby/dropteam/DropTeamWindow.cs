@@ -8,6 +8,7 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;
 using Vork.Meta.Model;
+using Client.Scripts.View.Localization;
 
 namespace Client.Scripts.View.Ui;
 
@@ -389,7 +390,7 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
     private void WriteSlotHeader(int slotNum, VorkSize? size, bool isUnlock)
     {
         string numeral = Windows.SlotNumber.ToRoman(slotNum);
-        Widget!.SlotNumberText.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.1", numeral);
+        Widget!.SlotNumberText.Localize("dropteam.vorkslot.1", numeral);
         if (isUnlock && size is { } s && s != VorkSize.XL)
         {
             Widget!.SlotSize.Text = Localization.KeyTexts.Localize(s switch
@@ -453,13 +454,13 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
         Widget!.ErrorMessage.SetActive(!next);
         if (next)
         {
-            Widget!.UnlockSlot.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
+            Widget!.UnlockSlot.Localize("dropteam.vorkslot.buy", numeral);
             Widget!.UnlockPrice.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
-            Widget!.ErrorText.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.cantbuy.1", Windows.SlotNumber.ToRoman(_currentSlotNum - 1));
-            Widget!.UnlockSlot.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
+            Widget!.ErrorText.Localize("dropteam.vorkslot.cantbuy.1", Windows.SlotNumber.ToRoman(_currentSlotNum - 1));
+            Widget!.UnlockSlot.Localize("dropteam.vorkslot.buy", numeral);
             Widget!.UnlockPrice.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
         if (FrameHosts.Running is not { } host)

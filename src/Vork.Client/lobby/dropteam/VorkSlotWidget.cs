@@ -4,6 +4,7 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;
 using Vantor.Domain.Model;
+using Client.Scripts.View.Localization;
 
 namespace Client.Scripts.View.Ui;
 
@@ -246,7 +247,7 @@ public sealed class VorkSlotWidget : IVorkSlotWidget
         CanLevelUp = false;
         CanBuy = false;
         Style(_vorkSlot, RankSlotColor.Locked);
-        _requiredSlot.Text = Localization.KeyTexts.Localize("dropteam.vorkslot.1", SlotNumber.ToRoman(requiredSlot));
+        _requiredSlot.Localize("dropteam.vorkslot.1", SlotNumber.ToRoman(requiredSlot));
         _group.Alpha = DimmedAlpha;
     }
 

@@ -55,7 +55,7 @@ public sealed class NewsRowWidget : NodeComponent, INewsRowWidget
     {
         Bind();
         _header!.Text = KeyTexts.Localize(Header);
-        _time!.Text = KeyTexts.Localize(SubheaderText, "0.2");
+        _time!.Localize(SubheaderText, "0.2");
     }
 
     public void Select()

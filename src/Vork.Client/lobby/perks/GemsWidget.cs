@@ -147,9 +147,9 @@ public sealed class GemsWidget
         Caret.Node.SetActive(state is GemSlotState.Active or GemSlotState.Empty);
         UiText locked = _lockedStateDescription;
         if (state == GemSlotState.LockedByPerkLevel)
-            locked.Text = KeyTexts.Localize("perk.gemslot.button.locked", data.UnlockGemLevel);
+            locked.Localize("perk.gemslot.button.locked", data.UnlockGemLevel);
         else if (state == GemSlotState.PerkLocked)
-            locked.Text = KeyTexts.Localize("perk.gemslot.button.unlock");
+            locked.Localize("perk.gemslot.button.unlock");
         ShowCaretNotify(data.CaretNotify);
     }
 

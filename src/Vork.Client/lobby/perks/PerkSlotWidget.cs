@@ -1,6 +1,7 @@
 using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Client.Scripts.View.Localization;
 
 namespace Client.Scripts.View.Ui;
 
@@ -92,7 +93,7 @@ public sealed class PerkSlotWidget(int pips, string slotName)
     public void SetLockLevel(int level)
     {
         if (View is not null)
-            _lockLevel.Text = Client.Scripts.View.Localization.KeyTexts.Localize("perk.unlocklvl.text", level);
+            _lockLevel.Localize("perk.unlocklvl.text", level);
     }
 
     private void Render()

@@ -348,9 +348,9 @@ public sealed class PerksWindow : BaseWindow<PerksWidget>, IPerksWindow
             return;
         Widget!.PerkPower.Text = (confirmation ? data.NextPower : data.Power).ToString(CultureInfo.InvariantCulture);
         Widget!.PerkName.Text = name.Length == 0 ? string.Empty : KeyTexts.Localize(name);
-        string level = KeyTexts.Localize("perk.unlocklvl.text", confirmation ? data.Level + 1 : data.Level);
-        Widget!.PerkLevel.Text = level;
-        Widget!.PerkBonusLevel.Text = level;
+        int level = confirmation ? data.Level + 1 : data.Level;
+        Widget!.PerkLevel.Localize("perk.unlocklvl.text", level);
+        Widget!.PerkBonusLevel.Localize("perk.unlocklvl.text", level);
         Widget!.PerkDescription.Text = description.Length == 0 ? string.Empty : KeyTexts.Localize(description);
         Widget!.PerkBonus.Text = bonus.Length == 0 ? string.Empty
             : KeyTexts.Localize(bonus, (confirmation ? data.NextValue : data.Value).ToString(CultureInfo.InvariantCulture));
@@ -385,7 +385,7 @@ public sealed class PerksWindow : BaseWindow<PerksWidget>, IPerksWindow
             }
             else if (data.RequiredLevel > data.VorkLevel)
             {
-                Widget!.LockedByLevelText.Text = KeyTexts.Localize("perk.unlocklvl.text", data.RequiredLevel);
+                Widget!.LockedByLevelText.Localize("perk.unlocklvl.text", data.RequiredLevel);
                 Widget!.LockedByLevelVorkName.Text = vorkName.Length == 0 ? string.Empty : KeyTexts.Localize(vorkName);
             }
             else

@@ -135,7 +135,7 @@ public sealed class ProfileActionPanelWidget
             SetConfirmation(price, moneyStyle, isSoftCurrency);
         _slotRequired.SetActive(state == ProfileVorkState.SlotNotBought);
         if (state == ProfileVorkState.SlotNotBought)
-            _requiredSlotText.Text = KeyTexts.Localize("dropteam.vorkslot.1", new SlotNumber(requiredSlot).Name);
+            _requiredSlotText.Localize("dropteam.vorkslot.1", new SlotNumber(requiredSlot).Name);
         _maxRank.SetActive(state == ProfileVorkState.MaxRank);
     }
 

@@ -82,7 +82,7 @@ public sealed class ProfileRanksWidget
         {
             _subheader.Text = KeyTexts.Localize("profile.rank_up");
             string letter = currentRank + 1 <= (int)VorkRank.A ? ((VorkRank)(currentRank + 1)).ToString() : ProfileNodes.Number(currentRank + 1);
-            _rank.Text = KeyTexts.Localize("dropteam.vorkrank.1", letter);
+            _rank.Localize("dropteam.vorkrank.1", letter);
             if (currentRank < (int)VorkRank.A)
                 _rank.Node.GetComponent<BaseStyleComponent>()?.ApplyStyle(letter);
         }
@@ -92,20 +92,20 @@ public sealed class ProfileRanksWidget
         switch (state)
         {
             case ProfileVorkState.Default:
-                _header.Text = KeyTexts.Localize("profile.levelrequired", currentRank * 10);
+                _header.Localize("profile.levelrequired", currentRank * 10);
                 break;
             case ProfileVorkState.VorkNotBought:
-                _header.Text = KeyTexts.Localize("profile.rank_up.impossible.header");
+                _header.Localize("profile.rank_up.impossible.header");
                 _subheader.Text = KeyTexts.Localize("profile.rank_up.impossible.text");
                 break;
             case ProfileVorkState.NewRankAvailable:
-                _header.Text = KeyTexts.Localize("profile.rank_up.possible");
+                _header.Localize("profile.rank_up.possible");
                 break;
             case ProfileVorkState.Confirmation:
-                _header.Text = KeyTexts.Localize("profile.rank_up.confirm");
+                _header.Localize("profile.rank_up.confirm");
                 break;
             case ProfileVorkState.MaxRank:
-                _header.Text = KeyTexts.Localize("profile.vorkmaxed.subheader");
+                _header.Localize("profile.vorkmaxed.subheader");
                 _subheader.Text = KeyTexts.Localize("profile.rank_max");
                 break;
         }

@@ -139,7 +139,7 @@ public sealed class ProfileWindow : BaseWindow<ProfileWidget>, IProfileWindow
         if (Widget?.Power is null || _powerShown == (power, isPreview, Client.Scripts.Localization.LocalizationWrapper.Texts))
             return;
         _powerShown = (power, isPreview, Client.Scripts.Localization.LocalizationWrapper.Texts);
-        Widget!.Power.Text = KeyTexts.Localize(isPreview ? "profile.power.next" : "profile.power", power);
+        Widget!.Power.Localize(isPreview ? "profile.power.next" : "profile.power", power);
         ProfileNodes.Style(Widget!.Power.Node, isPreview ? ProfileStatsText.PreviewNewLevel : ProfileStatsText.Default);
     }
 
@@ -147,7 +147,7 @@ public sealed class ProfileWindow : BaseWindow<ProfileWidget>, IProfileWindow
     {
         if (Widget?.PerkSlotPreview is null)
             return;
-        Widget!.PerkSlotPreview.Text = KeyTexts.Localize("profile.perkslot.preview", index + 1);
+        Widget!.PerkSlotPreview.Localize("profile.perkslot.preview", index + 1);
         Widget!.PerkSlotPreview.Node.SetActive(true);
     }
 

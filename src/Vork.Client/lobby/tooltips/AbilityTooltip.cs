@@ -1,5 +1,6 @@
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
+using Client.Scripts.View.Localization;
 
 namespace Client.Scripts.View.Ui;
 
@@ -81,7 +82,7 @@ public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider u
             w.AbilityIcon.Image = ability.Icon;
         // After A the next rank is written 4.
         string next = data.Rank < VorkRank.A ? (data.Rank + 1).ToString() : "4";
-        w.Info.Text = Localization.KeyTexts.Localize("tip.abilityimprove", next);
+        w.Info.Localize("tip.abilityimprove", next);
         w.Advantage.SetActive(false);
         w.Disadvantage.SetActive(false);
         w.SubheaderColor.ApplyStyle((TooltipSubheader)(data.AbilityNum + 3));
@@ -111,7 +112,7 @@ public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider u
         w.RoleIconLayout.SetActive(true);
         w.RoleIcon.Image = !string.IsNullOrEmpty(role?.Icon) ? role.Icon : VorkDb?.GetRender(vorkName, (int)rank)?.VorkIcon is { Length: > 0 } icon ? icon : null;
         w.SubheaderColor.ApplyStyle((TooltipSubheader)((int)rank - 1));
-        w.Info.Text = Localization.KeyTexts.Localize("tip.fullinfo");
+        w.Info.Localize("tip.fullinfo");
         w.Advantage.SetActive(true);
         w.Disadvantage.SetActive(true);
         w.Open();

@@ -33,8 +33,8 @@ public static class CatalogDownloader
         {
             Task connecting = client.Connect();
             int step = 0;
-            while (client.State != GatewayConnectionState.Connected && step < MaxConnectSteps && step < steps
-                && !(connecting.IsCompleted && client.State == GatewayConnectionState.Disconnected))
+            while (client.State != GameGatewayConnectionState.Connected && step < MaxConnectSteps && step < steps
+                && !(connecting.IsCompleted && client.State == GameGatewayConnectionState.Disconnected))
             {
                 Thread.Sleep(StepMs);
                 client.Service();

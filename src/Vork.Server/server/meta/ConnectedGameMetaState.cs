@@ -1,5 +1,5 @@
 using Client.Scripts.Common.TimeService;
-using Vantor.Gateway.Framing;
+using Vantor.GameGateway.Client;
 
 namespace Scripts.Server.Meta;
 
@@ -11,7 +11,7 @@ public sealed class ConnectedGameMetaState(ITime time, IGameMetaConnectionContex
 
     public void Update()
     {
-        if (_ctx.Client?.State == GatewayConnectionState.Disconnected)
+        if (_ctx.Client?.State == GameGatewayConnectionState.Disconnected)
         {
             _ctx.SetState(new DisconnectedGameMetaState(_time, _ctx));
         }

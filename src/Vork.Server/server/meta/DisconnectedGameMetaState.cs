@@ -1,5 +1,5 @@
 using Client.Scripts.Common.TimeService;
-using Vantor.Gateway.Framing;
+using Vantor.GameGateway.Client;
 using Vork.Common.Logger;
 
 namespace Scripts.Server.Meta;
@@ -50,7 +50,7 @@ public sealed class DisconnectedGameMetaState(ITime time, IGameMetaConnectionCon
         // The attempt's own failure is read here so that it never surfaces as an unobserved task error.
         _ = _connectTask.Exception;
         _connectTask = null;
-        if (client.State == GatewayConnectionState.Connected)
+        if (client.State == GameGatewayConnectionState.Connected)
         {
             Log.Info("Connected to Meta");
             _ctx.SetState(new ConnectedGameMetaState(_time, _ctx));

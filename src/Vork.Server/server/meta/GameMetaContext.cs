@@ -73,7 +73,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
 
     public List<KnownCatalog> KnownCatalogs { get; } = [];
 
-    public bool IsConnected => _client is not null && _client.State == GatewayConnectionState.Connected;
+    public bool IsConnected => _client is not null && _client.State == GameGatewayConnectionState.Connected;
 
     /// <summary>Reads environment variables (<c>ost_host</c>); tests hand in their own.</summary>
     public Func<string, string?> Environment { get; set; } = System.Environment.GetEnvironmentVariable;

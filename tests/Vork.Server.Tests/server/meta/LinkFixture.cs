@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using Scripts.Server.Meta;
 using Server.Tool;
 using Vantor.Domain.Model.Catalogs;
-using Vantor.Gateway.Framing;
+using Vantor.GameGateway.Client;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.WorldState.Logging;
@@ -117,7 +117,7 @@ internal sealed class LinkFixture : IAsyncDisposable
         }
     }
 
-    public bool Connected => Link.Client?.State == GatewayConnectionState.Connected;
+    public bool Connected => Link.Client?.State == GameGatewayConnectionState.Connected;
 
     public async ValueTask DisposeAsync()
     {

@@ -49,8 +49,7 @@ public sealed class UniversalButtonWidget : UiBehaviour
 
     public void Init(string textKey, object?[] parameters, int style)
     {
-        _text!.Node.GetComponent<LocalizedText>()?.Release();
-        _text.Text = KeyTexts.Localize(textKey, parameters);
+        _text!.Localize(textKey, parameters);
         _buttonStyle?.ApplyStyle(style);
     }
 

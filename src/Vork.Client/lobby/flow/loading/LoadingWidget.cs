@@ -43,6 +43,6 @@ public sealed class LoadingWidget : UiBehaviour
     {
         if (_loadingProgress is not null)
             _loadingProgress.FillAmount = Progress / 100f;
-        _loadingProgressText!.Text = KeyTexts.Localize("preloader.resource_download", (int)MathF.Ceiling(Progress));
+        _loadingProgressText!.Localize("preloader.resource_download", (int)MathF.Ceiling(Progress));
     }
 }

@@ -59,7 +59,7 @@ public sealed class ResourcesLoadingWindow : BaseWindow<WindowWidget>, IResource
             return;
         LoadingWidget?.UpdatePopup?.SetActive(true);
         // The notice's texts are written with its link here, and again after a change of language.
-        _updateText.Text = KeyTexts.Localize("update.text", _updateUrl);
+        _updateText.Localize("update.text", _updateUrl);
         _openUpdateLabelText.Text = KeyTexts.Localize("update.button");
     }
 

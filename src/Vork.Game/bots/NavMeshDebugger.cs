@@ -19,13 +19,9 @@ public sealed class NavMeshDebugger : NodeComponent
 
     protected override void Load(ComponentReader reader)
     {
-        float[] flat = reader.Floats("colors");
-        if (flat.Length % 4 != 0)
-            throw reader.Error("'colors' must hold four numbers (red, green, blue, alpha) per colour");
-        var colors = new Vector4[flat.Length / 4];
+        Vector4[] colors = reader.Colors("colors", "colour");
         for (int i = 0; i < colors.Length; i++)
         {
-            colors[i] = new Vector4(flat[4 * i], flat[(4 * i) + 1], flat[(4 * i) + 2], flat[(4 * i) + 3]);
             if (!InUnit(colors[i]))
                 throw reader.Error("colour " + i + " of 'colors' must have every part from 0 to 1");
         }

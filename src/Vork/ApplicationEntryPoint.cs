@@ -6,6 +6,7 @@ using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
 using Engine.Content;
 using Engine.Frame;
 using Engine.Raylib.Audio;
@@ -62,7 +63,7 @@ public sealed record EntryArgs
     public ServerParts? Server { get; init; }
 
     /// <summary>A dedicated server of this process already running on a thread and loop of its own (the local run's).</summary>
-    public Vork.Common.Networking.ServerEngineRunner? ProcessServer { get; init; }
+    public ServerEngineRunner? ProcessServer { get; init; }
 
     /// <summary>The client's data folder (its catalog cache).</summary>
     public required string DataFolder { get; init; }

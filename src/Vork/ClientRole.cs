@@ -302,7 +302,7 @@ public sealed class ClientWindow : IDisposable
     public ServerParts? Server { get; set; }
 
     /// <summary>A dedicated server of this process running on its own thread and loop; set before <see cref="Start"/>.</summary>
-    public Vork.Common.Networking.ServerEngineRunner? ProcessServer { get; set; }
+    public ServerEngineRunner? ProcessServer { get; set; }
 
     /// <summary>
     /// Starts the client in this window: its start-up runs from the next frame. A start-up that fails asks the window

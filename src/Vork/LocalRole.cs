@@ -1,5 +1,6 @@
 using Client.Scripts.App;
 using Client.Scripts.Model.Meta;
+using Client.Scripts.View;
 using Engine.Frame;
 using Scripts.Server.Meta;
 using Vork.Common.Logger;
@@ -131,7 +132,7 @@ public static class LocalRole
                 return 2;
             string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
             var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
-            Vork.Common.Networking.ServerEngineRunner NewServer(FrameHost on) =>
+            ServerEngineRunner NewServer(FrameHost on) =>
                 ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, transportClock: driver?.TransportClock,
                     linkTimeoutMs: linkTimeoutMs);
             HeadlessPlayers NewPlayers(FrameHost on, ServerContent with)
@@ -141,7 +142,7 @@ public static class LocalRole
                 return created;
             }
 
-            void Started(Vork.Common.Networking.ServerEngineRunner runner, HeadlessPlayers players)
+            void Started(ServerEngineRunner runner, HeadlessPlayers players)
             {
                 runner.QuitRequested += host.RequestQuit;
                 output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port
@@ -152,7 +153,7 @@ public static class LocalRole
             if (window is null)
             {
                 var players = NewPlayers(host, content);
-                Vork.Common.Networking.ServerEngineRunner runner;
+                ServerEngineRunner runner;
                 try
                 {
                     runner = NewServer(host);
@@ -170,10 +171,10 @@ public static class LocalRole
                 // The server and the headless players run as their own processes would, each on a thread, a loop and a
                 // clock of its own: the window's frame rate never sets a match's tick rate. They meet the window only
                 // through sockets and the backend.
-                LoopThread<Vork.Common.Networking.ServerEngineRunner> server;
+                LoopThread<ServerEngineRunner> server;
                 try
                 {
-                    server = LoopThread<Vork.Common.Networking.ServerEngineRunner>.Start("Vork server", startup.App.TargetFrameRate, NewServer, FacadeFrameLog.Instance,
+                    server = LoopThread<ServerEngineRunner>.Start("Vork server", startup.App.TargetFrameRate, NewServer, FacadeFrameLog.Instance,
                         driver?.ServerClock);
                 }
                 catch (Vork.Common.Networking.ListenException exception)

@@ -3,6 +3,7 @@ using Client.Scripts.Bots;
 using Client.Scripts.Navigation;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
 using Engine.Frame;
 using Physics.Scripts.Templates;
 using Scripts.Server.Meta;

@@ -106,7 +106,7 @@ public sealed partial class MeshRenderer : NodeComponent, IRenderer
         if ((uint)RenderLayer > 31)
             throw reader.Error("'renderLayer' must lie from 0 to 31");
         // The template's material and mesh are made once and shared by its instances' copies.
-        SharedLook look = reader.Shared(r => new SharedLook(ReadMaterial(r), ReadVertices(r), ReadColors(r)));
+        SharedLook look = reader.Shared(r => new SharedLook(ReadMaterial(r), ReadVertices(r), r.Colors("colors", "corner")));
         Material = look.Material.Clone();
         Vertices = look.Vertices;
         Colors = look.Colors;
@@ -117,17 +117,6 @@ public sealed partial class MeshRenderer : NodeComponent, IRenderer
     }
 
     private sealed record SharedLook(RenderMaterial Material, Vector3[] Vertices, Vector4[] Colors);
-
-    private static Vector4[] ReadColors(ComponentReader reader)
-    {
-        float[] flat = reader.Floats("colors");
-        if (flat.Length % 4 != 0)
-            throw reader.Error("'colors' must hold four numbers (red, green, blue, alpha) per corner");
-        var result = new Vector4[flat.Length / 4];
-        for (int i = 0; i < result.Length; i++)
-            result[i] = new Vector4(flat[4 * i], flat[(4 * i) + 1], flat[(4 * i) + 2], flat[(4 * i) + 3]);
-        return result;
-    }
 
     private static RenderMaterial ReadMaterial(ComponentReader reader)
     {

@@ -96,6 +96,21 @@ public sealed class ComponentReader
         return result;
     }
 
+    /// <summary>
+    /// Colours given as one flat array, four numbers (red, green, blue, alpha) each; <paramref name="per"/> names what
+    /// each colour belongs to in the error of an array that does not divide into whole colours.
+    /// </summary>
+    public Vector4[] Colors(string name, string per)
+    {
+        float[] flat = Floats(name);
+        if (flat.Length % 4 != 0)
+            throw Error($"'{name}' must hold four numbers (red, green, blue, alpha) per {per}");
+        var result = new Vector4[flat.Length / 4];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = new Vector4(flat[4 * i], flat[(4 * i) + 1], flat[(4 * i) + 2], flat[(4 * i) + 3]);
+        return result;
+    }
+
     /// <summary>An array of whole numbers of any length.</summary>
     public int[] Ints(string name)
     {

@@ -240,6 +240,31 @@ public sealed class MatchEndToEndTests
     }
 
     [Fact]
+    public async Task A_busy_host_that_only_keeps_its_link_alive_stays_registered_three_times_past_its_expiry()
+    {
+        var clock = new ManualClock();
+        await using var host = new HostFixture(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 1 } }, clock);
+        var player = await Player(host, "waiting");
+        async Task<SearchWait> Wait() =>
+            Assert.IsType<Vantor.Gateway.Client.Domain.Model.Matchmaking.InProgressResult>(await player.Api.FindGameAsync(Lobby, ReadonlyBundle.Empty)).Wait;
+        var server = await host.GameClientAsync();
+        Assert.Empty((await server.HostGamesAsync(HostId, [], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games);
+        Assert.Equal(SearchWait.HostsFull, await Wait());
+
+        // A loaded server registers once and then sends only keep-alives: each one heard renews its registration.
+        var expiry = host.Host.Matchmaker.Settings.HostExpiry;
+        var keepAlive = new Vantor.GameGateway.Protocol.Request { KeepAlive = new Vantor.GameGateway.Protocol.KeepAliveRequest() };
+        for (var waited = TimeSpan.Zero; waited <= 3 * expiry; waited += expiry * 0.4)
+        {
+            clock.Advance(expiry * 0.4);
+            var answer = await host.GameGatewayClient(server).Handle(RequestId.Generate(), keepAlive, HostFixture.Patience);
+            Assert.Equal(Vantor.GameGateway.Protocol.Response.ResponseOneofCase.Success, answer!.ResponseCase);
+            host.Host.Matchmaker.Tick();
+            Assert.Equal(SearchWait.HostsFull, await Wait());
+        }
+    }
+
+    [Fact]
     public async Task A_search_says_why_it_waits_from_no_host_to_a_busy_host_to_more_players_to_a_game_being_set_up_and_a_last_game_not_ended()
     {
         var clock = new ManualClock();

@@ -1,5 +1,6 @@
 using Vantor.Domain.Analytics;
 using Vantor.Domain.Model;
+using Vantor.Infrastructure;
 using Vantor.Sandbox.AdminPanel;
 using Vork.Meta.Commands;
 
@@ -25,6 +26,24 @@ public class HandlerAnalyticsTests
         var hook = events.Except(own).ToList();
         Assert.NotEmpty(hook);
         Assert.Contains(hook, e => Equals(e.GetValueOrDefault("transaction"), "upgrade_vork"));
+    }
+
+    [Fact]
+    public void What_the_after_command_hook_unlocks_after_an_execution_that_stored_no_transaction_goes_under_the_hooks_own_name()
+    {
+        var meta = new MetaEngine();
+        var state = meta.NewPlayer();
+        var vork = meta.Player().Inventory.FindAllVork()[0];
+        var locked = vork.Perks.Where(p => !p.IsUnlocked).Select(p => p.Id).ToList();
+
+        // An execution of no handler raises the vork to level 2, which opens a perk; nothing stored a transaction.
+        var events = Recorded(meta, () => meta.Engine.Execute(state, OperationSource.AdministrationPanel, TransactionId.Generate(),
+            (_, _, player) => player.Inventory.FindItem(vork.Id).Value.Attributes.Set(Vork.Meta.Model.Vork.LevelAttr, 2L)));
+
+        Assert.Contains(meta.Player().Inventory.GetVork(vork.Id).Perks, p => p.IsUnlocked && locked.Contains(p.Id));
+        Assert.NotEmpty(events);
+        Assert.All(events, e => Assert.Equal(("unlock_perk_with_after_trigger", "unlock_perk_with_after_trigger"),
+            (e.GetValueOrDefault("transaction") as string, e.GetValueOrDefault("transaction_type") as string)));
     }
 
     [Fact]

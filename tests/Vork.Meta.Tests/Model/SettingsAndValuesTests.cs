@@ -92,6 +92,17 @@ public class SettingsAndValuesTests
             Assert.Equal(id.ToLowerInvariant(), PerkGemBag.GemId(kind, size).Value);
     }
 
+    [Theory]
+    [InlineData(null, new PerkGemKind[0])]
+    [InlineData(" ; , ", new PerkGemKind[0])]
+    [InlineData("Red; green,,  BLUE ;red", new[] { PerkGemKind.Red, PerkGemKind.Green, PerkGemKind.Blue, PerkGemKind.Red })]
+    public void Gem_kinds_are_split_at_commas_and_semicolons_trimmed_blank_parts_dropped_and_duplicates_kept(string? text, PerkGemKind[] kinds)
+    {
+        var bundle = new ReadonlyBundle(text is null ? new Dictionary<BundlePath, BundleValue>() : new Dictionary<BundlePath, BundleValue> { [PerkGemSettings.GemGrantKindOnUnlock] = text }, false);
+
+        Assert.Equal(kinds, PerkGemSettings.GetGemsKinds(bundle, PerkGemSettings.GemGrantKindOnUnlock, PerkGemSettings.Location).Value);
+    }
+
     [Fact]
     public void A_gem_id_whose_kind_or_size_does_not_parse_is_refused()
     {

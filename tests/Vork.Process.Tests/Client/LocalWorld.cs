@@ -13,6 +13,7 @@ using Client.Scripts.Model.Purchase;
 using Client.Scripts.Storage;
 using Client.Scripts.Utils;
 using Client.Scripts.Utils.EnviromentSetup;
+using Client.Scripts.View;
 using Engine.Frame;
 using Engine.Prefs;
 using Scripts.Server.Meta;
@@ -73,7 +74,7 @@ internal sealed class LocalWorld : IAsyncDisposable
 
     public FrameHost Host { get; }
 
-    public Vork.Common.Networking.ServerEngineRunner Server { get; }
+    public ServerEngineRunner Server { get; }
 
     public UpdateEntrance Clients { get; }
 

@@ -1,3 +1,4 @@
+using Client.Scripts.View;
 using System.Net;
 using System.Numerics;
 using Client.Scripts.Model.Gameplay;

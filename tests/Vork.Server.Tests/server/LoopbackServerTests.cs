@@ -1,3 +1,4 @@
+using Client.Scripts.View;
 using Engine.Frame;
 using Scripts.Server.Meta;
 using Varereze;

@@ -1,3 +1,4 @@
+using Client.Scripts.View;
 using System.Diagnostics;
 using Common.Packer;
 using Server.Tool;

@@ -1,3 +1,4 @@
+using Client.Scripts.View;
 using System.Numerics;
 using Engine.Frame;
 using Client.Scripts.Common.TimeService;

@@ -1,3 +1,4 @@
+using Client.Scripts.View;
 using Scripts.Server.Meta;
 using Server.Tool;
 using Varereze;

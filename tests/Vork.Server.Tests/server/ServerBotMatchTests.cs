@@ -3,7 +3,6 @@ using Client.Scripts.Common.TimeService;
 using Scripts.Server.Meta;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
-using Vork.Common.Bots;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.WorldState;

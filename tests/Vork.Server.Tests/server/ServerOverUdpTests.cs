@@ -1,3 +1,4 @@
+using Client.Scripts.View;
 using System.Net;
 using System.Net.Sockets;
 using Common.Packer;

@@ -45,7 +45,11 @@ internal sealed class ScriptedGateway : IAsyncDisposable
     /// <summary>The gateway's own errors: a link that fails other than by being closed.</summary>
     public QuietLog Log { get; } = new();
 
-    /// <summary>Links accepted so far.</summary>
+    /// <summary>
+    /// Links accepted so far. The client's connection is made by the operating system before this gateway's thread
+    /// accepts it, so a client that reads itself connected may not be counted here yet: a test that drops the links of
+    /// a client that has sent nothing waits for the count first.
+    /// </summary>
     public int Links => Volatile.Read(ref _links);
 
     /// <summary>What get_catalogs answers.</summary>
@@ -146,9 +150,10 @@ internal sealed class ScriptedGateway : IAsyncDisposable
                 return;
             }
 
-            Interlocked.Increment(ref _links);
             var peer = new Link(this, socket);
             _peers.Add(peer);
+            // Counted only once held: a link that Links counts is one that DropLinks closes.
+            Interlocked.Increment(ref _links);
             peer.Start();
         }
     }

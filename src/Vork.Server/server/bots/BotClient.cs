@@ -1,12 +1,12 @@
 using Client.Scripts.Bots;
 using Client.Scripts.Common.TimeService;
 using Vork.Common.AbstractInterfaces;
+using Vork.Common.Bots;
 using Vork.Common.Input;
 using Vork.Common.Logger;
-using Vork.Common.Match;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
-namespace Vork.Common.Bots;
+namespace Vork.Common.Match;
 
 /// <summary>
 /// A server-side bot in a match: always connected and signed in, acknowledging every rule book at once, reading

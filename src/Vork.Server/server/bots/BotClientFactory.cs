@@ -1,8 +1,9 @@
 using Client.Scripts.Common.TimeService;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.AbstractInterfaces;
+using Vork.Common.Bots;
 
-namespace Vork.Common.Bots;
+namespace Vork.Common.Match;
 
 /// <summary>Makes the bots of one match.</summary>
 public interface IBotClientFactory

@@ -3,7 +3,6 @@ using Scripts.Common.WorldState.Utility;
 using IConnectedClient = Vork.Common.AbstractInterfaces.IConnectedClient;
 using Vantor.Domain.Model.Bundles;
 using Vantor.GameGateway.Client.Domain.Model;
-using Vork.Common.Bots;
 using Vork.Common.ConfigParams;
 using Vork.Common.Logger;
 

@@ -5,7 +5,7 @@ using Vork.Common.AbstractInterfaces;
 using Vork.Common.Logger;
 using Vork.Server.GameManagement;
 
-namespace Vork.Common.Networking;
+namespace Client.Scripts.View;
 
 public sealed partial class ServerEngineRunner
 {

@@ -1,18 +1,20 @@
 using Client.Scripts.Behaviours;
 using Client.Scripts.Common.TimeService;
+using Vork.Common.Networking;
 using Common.Packer;
 using Scripts.Server.Meta;
 using Server.GameManagement;
 using Server.Tool;
 using Varereze;
 using Vantor.GameGateway.Client.Domain.Model;
+using Vork.Common;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
 using Vork.Common.Logger;
 using Vork.Common.Match;
 using MatchTeam = Vork.Common.Match.Team;
 
-namespace Vork.Common.Networking;
+namespace Client.Scripts.View;
 
 /// <summary>
 /// The dedicated server's frame: it services the game source and the listener, turns at most one new peer into a

@@ -2,6 +2,7 @@ using Client.Scripts.Behaviours;
 using Client.Scripts.Bots;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
 using Client.Utility;
 using Engine.Frame;
 using Physics.Scripts.Templates;

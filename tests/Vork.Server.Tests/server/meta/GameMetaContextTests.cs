@@ -213,7 +213,9 @@ public sealed class GameMetaContextTests
         f.Start();
         // The link's own state must have taken the connection before it is dropped: a drop between the client's
         // handshake and that state's next update reads as a failed attempt, whose retry waits on this case's still clock.
-        f.PumpUntil(() => f.Infos.Contains("Connected to Meta"), "the connection");
+        // The gateway must hold the link too: under load nothing is sent that would show it was accepted, and the
+        // client is connected before the gateway's thread accepts it, so a drop before that drops nothing.
+        f.PumpUntil(() => f.Infos.Contains("Connected to Meta") && f.Gateway.Links == 1, "the connection, held by the gateway");
         f.Gateway.DropLinks();
         f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
         f.Advance(61);

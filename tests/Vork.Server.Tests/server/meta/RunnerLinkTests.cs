@@ -1,3 +1,4 @@
+using Client.Scripts.View;
 using Varereze;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;

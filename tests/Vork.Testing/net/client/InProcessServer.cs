@@ -1,6 +1,7 @@
 using Client.Scripts.Bots;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Navigation;
+using Client.Scripts.View;
 using Engine.Frame;
 using Scripts.Server.Meta;
 using Varereze;

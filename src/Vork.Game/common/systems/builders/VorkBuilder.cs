@@ -39,8 +39,9 @@ public sealed partial class VorkBuilder
 
     /// <summary>
     /// The join step, on an entity that carries the <c>ConnectingClient</c> row the client manager added with the
-    /// player's team. Each drop-team slot's first spawn cooldown runs from the join: it ends
-    /// <c>SpawnCooldownDuration</c> ticks after the join tick, so a late joiner pays the full price at first too.
+    /// player's team. Each drop-team slot's first spawn cooldown ends at the match tick <c>SpawnCooldownDuration</c>
+    /// (the duration itself, not counted from the join): a player who joins once the match is past it spawns that
+    /// slot at its lowest price at once.
     /// </summary>
     public void Initialize(GameState gs, uint entityId, string id, string name, bool isBot)
     {
@@ -70,7 +71,7 @@ public sealed partial class VorkBuilder
             var member = members.CmpAt(i);
             if (member.AvatarId == entityId)
             {
-                cooldowns.Add().RespawnTick = avatar.GameJoinTick + member.SpawnCooldownDuration;
+                cooldowns.Add().RespawnTick = member.SpawnCooldownDuration;
             }
         }
     }

@@ -1,4 +1,5 @@
 // The component types that the game's templates may name.
+using Client.Scripts.Bots;
 using Client.Scripts.Settings;
 using Engine.Scene;
 using Physics.Scripts.Objects;
@@ -31,6 +32,7 @@ public static class VorkComponents
         registry.Register<SafeZoneController>("SafeZoneController");
         registry.Register<InvisibleWall>("InvisibleWall");
         registry.Register<NavMeshObstacle>("NavMeshObstacle");
+        registry.Register<NavMeshDebugger>("NavMeshDebugger");
         registry.Register<VorkBody>("VorkBody");
         registry.Register<VorkBodyPart>("VorkBodyPart");
         registry.Register<VorkWeakSpot>("VorkWeakSpot");

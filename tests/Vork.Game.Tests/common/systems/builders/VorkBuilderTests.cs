@@ -58,7 +58,7 @@ public class VorkBuilderTests
     }
 
     [Fact]
-    public void Joining_gives_the_join_rows_and_one_cooldown_per_own_slot_counted_from_the_join()
+    public void Joining_gives_the_join_rows_and_one_cooldown_per_own_slot_ending_at_its_duration_as_a_match_tick()
     {
         _gs.Time = 40;
         Member(5, 100);
@@ -74,7 +74,7 @@ public class VorkBuilderTests
         Assert.Equal(("acc", "name", true, 3u), (avatar.Client!.AccountId, avatar.Client.Name, avatar.Client.IsBot, avatar.TeamRef!.TeamId));
         Assert.Equal(41, avatar.Avatar!.GameJoinTick);
         var cooldowns = avatar.SpawnCooldowns!;
-        Assert.Equal([141, 241, 41], [cooldowns.CmpAt(0).RespawnTick, cooldowns.CmpAt(1).RespawnTick, cooldowns.CmpAt(2).RespawnTick]);
+        Assert.Equal([100, 200, 0], [cooldowns.CmpAt(0).RespawnTick, cooldowns.CmpAt(1).RespawnTick, cooldowns.CmpAt(2).RespawnTick]);
         Assert.NotNull(avatar.AvatarStatistic);
         Assert.NotNull(avatar.AvatarStatisticVolatile);
         Assert.NotNull(avatar.AvatarVolatile);

@@ -92,14 +92,17 @@ public class SpawnSystemTests
         Assert.Null(E(avatar).BlockedTransform);
     }
 
+    // A slot's first cooldown of 600 ticks ends at the match's tick 600, whenever the player joined: prices 100 to 50.
     [Theory]
-    [InlineData(0, 150f)]
-    [InlineData(6000, 100f)]
-    public void The_first_price_counts_the_cooldown_from_the_join_so_a_late_joiner_pays_in_full_too(int joinTick, float tokensLeft)
+    [InlineData(0, 1, 100f)]
+    [InlineData(0, 602, 150f)]
+    [InlineData(300, 301, 130f)]
+    [InlineData(6000, 6001, 150f)]
+    public void The_first_price_counts_the_cooldown_from_the_match_start_so_a_late_joiner_past_it_pays_the_least(int joinTick, int spawnTick, float tokensLeft)
     {
         _gs.Time = joinTick;
         var avatar = Join(TeamA, cooldownTicks: 600, tokens: 200f);
-        _gs.Time = joinTick + 1 + (joinTick == 0 ? 601 : 0);
+        _gs.Time = spawnTick;
 
         _system.Execute(_gs);
 
@@ -142,7 +145,8 @@ public class SpawnSystemTests
 
         Assert.NotNull(E(avatar).CTransform);
         Assert.Null(E(avatar).BlockedTransform);
-        Assert.Equal(50f, E(avatar).AvatarVolatile!.TokenCount);
+        // Paid at tick 100, with 540 of the slot's first 600 ticks of cooldown left: 90 tokens.
+        Assert.Equal(60f, E(avatar).AvatarVolatile!.TokenCount);
     }
 
     [Fact]
@@ -220,7 +224,8 @@ public class SpawnSystemTests
 
         _system.Execute(_gs);
 
+        // Long past the slot's first cooldown: the lowest price.
         var metrics = E(avatar).PlayerMetrics!;
-        Assert.Equal((6001, 100f), (metrics.VorkSelectExitTick, metrics.VorkTokenPriceOnSpawn));
+        Assert.Equal((6001, 50f), (metrics.VorkSelectExitTick, metrics.VorkTokenPriceOnSpawn));
     }
 }

@@ -79,10 +79,10 @@ internal static class LocalWindowRoad
     }
 
     /// <summary>
-    /// One generous bound for a whole road on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are
-    /// for states and events, and a busy machine only spends more of it.
+    /// A whole road's bound on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are for states and
+    /// events, each step under <see cref="RoadSteps.StepBound"/> of its own, and a busy machine only spends more of them.
     /// </summary>
-    public static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(20);
+    public static readonly TimeSpan RoadBound = RoadSteps.MaxRoadBound;
 
     /// <summary>
     /// The window steps at the client role's own rate (30 frames a second), not the local run's 60: the match runs

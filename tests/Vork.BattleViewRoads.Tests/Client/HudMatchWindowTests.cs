@@ -152,8 +152,16 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
             harness.Click("Play");
             _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
+            // The bots stand still from the vork choice on, once they left the homes' rows, where the road places an enemy.
             Admin.MakeBotsSo(Game());
             ClickLeftEnd(harness.Find("Confirm"));
+            // A team that holds a tower is offered the spawn-point map; the own home is chosen on it.
+            _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");
+            if (State == BattleState.SpawnPointSelect)
+            {
+                _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
+                ClickLeftEnd(harness.Find("GoBattle"));
+            }
             _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the vork let go by its spawn");
             _steps.Await(() => Battle.Updaters?.Camera?.Placed == true, "the camera following the vork");
         }

@@ -49,7 +49,7 @@ internal sealed class LocalRoadAdmin(RecordingLogger log, string token, Func<Roa
 
     /// <summary>Makes the bots of <paramref name="game"/> stand still or play, as the road's needs say.</summary>
     public void MakeBotsSo(string game) =>
-        Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + game + "/" + (needs.HasFlag(RoadBotNeeds.Still) ? "0" : "1")), StringComparison.Ordinal);
+        Assert.Contains("Delivered to the game", Ask(LocalWindowRoad.BotsRoute(game, needs)), StringComparison.Ordinal);
 
     /// <summary>Puts the bot <paramref name="id"/> at spawn point <paramref name="point"/> by the teleport, checked to be out of its ability in <paramref name="world"/>.</summary>
     public void PlaceBot(string game, Vork.Common.WorldState.TableSet world, uint id, int point)

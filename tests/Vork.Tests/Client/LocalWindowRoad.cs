@@ -78,6 +78,9 @@ internal static class LocalWindowRoad
             || ability.Stage is Vork.Common.WorldState.AbilityStage.Cooldown or Vork.Common.WorldState.AbilityStage.Ready;
     }
 
+    /// <summary>The admin's bots cheat of <paramref name="game"/> that makes its bots stand still or play, as <paramref name="needs"/> say.</summary>
+    public static string BotsRoute(string game, RoadBotNeeds needs) => "/cheat/bots/" + game + "/" + (needs.HasFlag(RoadBotNeeds.Still) ? "0" : "1");
+
     /// <summary>
     /// A whole road's bound on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are for states and
     /// events, each step under <see cref="RoadSteps.StepBound"/> of its own, and a busy machine only spends more of them.

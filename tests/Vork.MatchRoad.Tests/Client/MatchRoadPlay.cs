@@ -460,7 +460,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         {
             string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
             Assert.True(line is not null, "the run's admin interface never listened");
-            _admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = RoadSteps.StepBound };
+            _admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = RoadSteps.MaxStepBound };
             _admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + adminToken);
         }
         Task<string> answer = _admin.GetStringAsync(route);

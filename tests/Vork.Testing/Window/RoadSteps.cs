@@ -16,7 +16,7 @@ public sealed class RoadSteps
     public static readonly TimeSpan MaxRoadBound = TimeSpan.FromMinutes(5);
 
     /// <summary>The most one step (or one wait outside a step) may take on the machine's clock.</summary>
-    public static readonly TimeSpan StepBound = TimeSpan.FromMinutes(3);
+    public static readonly TimeSpan MaxStepBound = TimeSpan.FromMinutes(3);
 
     private readonly UiHarness _harness;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
@@ -26,16 +26,22 @@ public sealed class RoadSteps
 
     /// <param name="bound">The whole road's time on the machine's clock, at most <see cref="MaxRoadBound"/>.</param>
     /// <param name="seen">What the road sees now, for a failure's message.</param>
-    public RoadSteps(UiHarness harness, TimeSpan bound, Func<string>? seen = null)
+    /// <param name="stepBound">Each step's time on the machine's clock, at most (and when none) <see cref="MaxStepBound"/>.</param>
+    public RoadSteps(UiHarness harness, TimeSpan bound, Func<string>? seen = null, TimeSpan? stepBound = null)
     {
         ArgumentNullException.ThrowIfNull(harness);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(bound, MaxRoadBound);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(stepBound ?? MaxStepBound, MaxStepBound);
         _harness = harness;
         Bound = bound;
+        StepBound = stepBound ?? MaxStepBound;
         Seen = seen ?? (() => string.Empty);
     }
 
     public TimeSpan Bound { get; }
+
+    /// <summary>The most one step (or one wait outside a step) may take on the machine's clock.</summary>
+    public TimeSpan StepBound { get; }
 
     /// <summary>What the road sees now, for a failure's message; a road that knows more of its world sets its own.</summary>
     public Func<string> Seen { get; set; }

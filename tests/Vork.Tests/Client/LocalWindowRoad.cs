@@ -83,7 +83,7 @@ internal static class LocalWindowRoad
 
     /// <summary>
     /// A whole road's bound on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are for states and
-    /// events, each step under <see cref="RoadSteps.StepBound"/> of its own, and a busy machine only spends more of them.
+    /// events, each step under <see cref="RoadSteps.MaxStepBound"/> of its own, and a busy machine only spends more of them.
     /// </summary>
     public static readonly TimeSpan RoadBound = RoadSteps.MaxRoadBound;
 

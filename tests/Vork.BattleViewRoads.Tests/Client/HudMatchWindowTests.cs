@@ -84,6 +84,9 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         // catalog's respawn wait, after which a fallen vork is back at its home.
         private const double ContestSettleSeconds = 10;
 
+        // How long, on the window's clock, the gauge takes to open and the hit ring over it to fade once the fire stopped.
+        private const double GaugeSettleSeconds = 10;
+
         // How far from a tower's centre a vork may stand in its capture zone: the zone is 14 m wide, a body reaches past
         // its middle.
         private const float ZoneReach = 12f;
@@ -280,6 +283,20 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         // filled with the spot's heat and drawn in its colour.
         private void WeakSpotGauge()
         {
+            // A burst that lands more than the spot's share may end the enemy before its gauge is looked at; another enemy
+            // is then placed and faced, a few times.
+            for (int attempt = 0; !GaugeOverWeakSpot(); attempt++)
+            {
+                Assert.True(attempt < 2, "the own fire ended each enemy faced before its gauge was looked at: " + Vorks());
+                FaceEnemy();
+            }
+        }
+
+        private bool EnemyFell() => World.CTransform[_enemy] is null || World.Dead[_enemy] is not null || World.Health[_enemy] is not { CurrentHealth: > 0f };
+
+        // The gauge over the faced enemy's weak spot, looked at once the own fire showed it; false when the enemy fell first.
+        private bool GaugeOverWeakSpot()
+        {
             var spots = (WeakSpotUpdater)Battle.Updaters!["WeakSpotUpdater"]!;
             uint spot = WeakSpotOf(_enemy);
             Assert.True(spot != 0, "the enemy " + _enemy + " has a weak spot");
@@ -309,6 +326,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 }
             }
             harness.Input.PointerDown = false;
+            if (!shown && EnemyFell())
+                return false;
             Assert.True(shown, "no gauge over the enemy's weak spot " + spot + "; its health " + World.Health[spot]?.CurrentHealth + " of " + World.Health[spot]?.MaxHealth
                 + ", its hottest " + hottest + ", the own hits on it seen in " + spotHits + " frames, gauges " + spots.Count);
             // The gauge opens over a third of a second; then it stands at full width.
@@ -316,7 +335,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             var gauge = (WeakSpotWidget)found;
             // The gauge stands on the aim target, under the crosshair: the picture is taken once the hit ring there has faded.
             SceneNode ring = (Battle.Windows.HudWindow as BaseWindow<WindowWidget>)?.Widget?.FindNode("HitMarker") ?? throw new InvalidOperationException("The HUD has no hit ring.");
-            _steps.Await(() => gauge.Age >= WeakSpotWidget.OpenSeconds + 0.05f && (!ring.ActiveInHierarchy || ring.GetComponent<UiImage>()!.Alpha < 0.02f), "the gauge opened and the hit ring faded");
+            _steps.AwaitWithin(GaugeSettleSeconds, () => EnemyFell() || (gauge.Age >= WeakSpotWidget.OpenSeconds + 0.05f && (!ring.ActiveInHierarchy || ring.GetComponent<UiImage>()!.Alpha < 0.02f)),
+                "the gauge opened and the hit ring faded");
+            if (EnemyFell())
+                return false;
             ScreenImage shot = harness.Screenshot();
             shot.Keep("hud-match-weak-spot");
             Assert.True(spots.TryGetSpot(spot, out found) && found is WeakSpotWidget { Active: true }, "the gauge still stands");
@@ -331,6 +353,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             UiRect filled = new(fill.X, fill.Y, fill.Width * gauge.Heat, fill.Height);
             int coloured = Count(shot, Clip(filled, shot), Rgb(gauge.Progress.Color), 60);
             Assert.True(coloured > filled.Width * filled.Height / 4, "the gauge's fill is drawn in " + filled + " (" + coloured + " pixels)");
+            return true;
         }
 
         private void EnemyDeathMarker() => DeathMarker(_enemy, DeathMarkerColor.Enemy, "hud-match-death-marker-enemy");

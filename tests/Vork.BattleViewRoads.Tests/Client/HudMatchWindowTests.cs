@@ -390,9 +390,9 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
         // The own vork is put at a spawn point by a tower, walks into the tower's capture zone (a tower's spawn points
         // stand outside it) and stands there until its team holds the tower; the minimap then draws that tower in the own
-        // team's colour. What the step needs of the bots (Needs): no enemy in the tower's zone, where one
-        // contests the tower for as long as it lives; the road ends every enemy there through the admin's kill before the
-        // walk, and again should one stand there while the tower is taken.
+        // team's colour. What the step needs of the bots (Needs): no enemy in the tower's zone, where one contests the
+        // tower for as long as it lives; the road ends every enemy there through the admin's kill before the walk, and
+        // again should one stand there while the tower is taken.
         private void TakeTower()
         {
             _tower = TowerToTake();

@@ -120,6 +120,12 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         private const int BurstFrames = 5 * FrameRate;
         private const int EffectsFrame = 4 * FrameRate;
 
+        // What the road needs of the server's bots, part by part: still while it looks (its vork lives through the walk, the
+        // turn and the looks, and a bot it aims at stays where it is), playing while it hunts (an enemy's shots and the own
+        // hits need a fight) and, when the hunt left none held, until a tower is held.
+        private const RoadBotNeeds Looking = RoadBotNeeds.Still;
+        private const RoadBotNeeds Hunting = RoadBotNeeds.Playing;
+
         private HttpClient AdminClient => _admin ??= adminClient();
 
         private ApplicationModelState Model => client.Client!.Model.Current;
@@ -202,7 +208,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         {
             // The match runs in real time beside the window's slower frames: the server's bots stand still until the hunt
             // lets them loose, so that the new vork lives through the walk, the turn and the looks before it.
-            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+            MakeBotsSo(Looking);
             ClickConfirm();
             IntoPlay("the vork never came into play");
             // A new vork stands blocked at its spawn point for a while; frames run as fast as the machine allows.
@@ -332,9 +338,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             {
                 // The hunt may end before the bots took a tower, and it leaves the server's bots idle: they take one only
                 // once let loose again, and stand still once it is held, as through the rest of the road.
-                Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/1"), StringComparison.Ordinal);
+                MakeBotsSo(Hunting);
                 bool held = harness.Until(() => Held() >= 0);
-                Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+                MakeBotsSo(Looking);
                 Assert.True(held, "no tower was ever held: " + Towers());
             }
 
@@ -408,7 +414,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
             var incoming = (IncomeDamageContainerUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
             var fire = new Vector2(640, 300);
-            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/1"), StringComparison.Ordinal);
+            MakeBotsSo(Hunting);
             // A new vork stands held at its spawn point for a while.
             harness.Until(() => State != BattleState.Battle || InPlay());
             for (int frame = 0; frame < HuntFrames && !_arrow && InPlay(); frame++)
@@ -446,7 +452,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             Assert.True(target != 0 || harness.Until(() => !InPlay() || (target = Enemies().Where(e => !players.Contains(e.Key)).OrderBy(e => Flat(e.Value - OwnPosition())).Select(e => e.Key).FirstOrDefault()) != 0),
                 "no enemy tower or bot to aim at: " + string.Join(", ", Enemies()));
             bool tower = World.CaptureTower[target] is not null;
-            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+            MakeBotsSo(Looking);
             for (int frame = 0; frame < AimFrames && !(_number && _ring) && InPlay() && World.CTransform[target] is not null; frame++)
             {
                 Vector3 at = World.CTransform[target]!.Position;
@@ -730,6 +736,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Frames(20);
             harness.Screenshot().Keep("battle-7-respawned");
         }
+
+        // Makes the server's bots stand still or play, as the road's part needs.
+        private void MakeBotsSo(RoadBotNeeds needs) =>
+            Assert.Contains("Delivered to the game", Ask(LocalWindowRoad.BotsRoute(Game(), needs)), StringComparison.Ordinal);
 
         // A request to the server's admin interface: the server answers on this thread's frames, so they go on meanwhile.
         private string Ask(string route)

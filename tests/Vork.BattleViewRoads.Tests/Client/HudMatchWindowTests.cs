@@ -84,12 +84,27 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         // catalog's respawn wait, after which a fallen vork is back at its home.
         private const double ContestSettleSeconds = 10;
 
+        // How long, on the window's clock, the gauge takes to open and the hit ring over it to fade once the fire stopped.
+        private const double GaugeSettleSeconds = 10;
+
+        // How far from a tower's centre a vork may stand in its capture zone: the zone is 14 m wide, a body reaches past
+        // its middle.
+        private const float ZoneReach = 12f;
+
+        // How long, on the window's clock, the own vork walks from a tower's spawn point into its zone: a few metres.
+        private const double WalkIntoZoneSeconds = 10;
+
         // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
         private static readonly Vector2 FirePoint = new(640, 300);
 
         private LocalRoadAdmin? _admin;
 
-        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps);
+        // What the road needs of the server's bots: they stand still from the vork choice on, so that what the HUD shows of
+        // them stays where the road looks; an enemy put beside the own vork is out of its ability; no enemy stands in the
+        // zone of the tower the own vork takes.
+        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.PlacedOutOfAbility | RoadBotNeeds.NoEnemyInTowerZone;
+
+        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
 
         private string Game() => Admin.Game(Model.GameId);
 
@@ -140,9 +155,16 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
             harness.Click("Play");
             _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
-            // The server's bots stand still from here on: what the HUD shows of them stays where the road looks.
-            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+            // The bots stand still from the vork choice on, once they left the homes' rows, where the road places an enemy.
+            Admin.MakeBotsSo(Game());
             ClickLeftEnd(harness.Find("Confirm"));
+            // A team that holds a tower is offered the spawn-point map; the own home is chosen on it.
+            _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");
+            if (State == BattleState.SpawnPointSelect)
+            {
+                _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
+                ClickLeftEnd(harness.Find("GoBattle"));
+            }
             _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the vork let go by its spawn");
             _steps.Await(() => Battle.Updaters?.Camera?.Placed == true, "the camera following the vork");
         }
@@ -226,7 +248,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 // the one whose spot takes the fewest hits to show its gauge.
                 _enemy = PlaceableEnemies().OrderBy(id => FacesForward(id) ? 0 : 1).ThenBy(WeakestSpotHealth).First();
                 Assert.True(FacesForward(_enemy), "no enemy's weak spot stands out of its front: " + Vorks());
-                Admin.Teleport(game, _enemy, row);
+                Admin.PlaceBot(game, World, _enemy, row);
                 Admin.Teleport(game, Model.ClientId, row + 2);
                 double sent = harness.Host.RealtimeSinceStartup;
                 _steps.Until(() => OnRow() || harness.Host.RealtimeSinceStartup - sent > 3.0);
@@ -261,6 +283,20 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         // filled with the spot's heat and drawn in its colour.
         private void WeakSpotGauge()
         {
+            // A burst that lands more than the spot's share may end the enemy before its gauge is looked at; another enemy
+            // is then placed and faced, a few times.
+            for (int attempt = 0; !GaugeOverWeakSpot(); attempt++)
+            {
+                Assert.True(attempt < 2, "the own fire ended each enemy faced before its gauge was looked at: " + Vorks());
+                FaceEnemy();
+            }
+        }
+
+        private bool EnemyFell() => World.CTransform[_enemy] is null || World.Dead[_enemy] is not null || World.Health[_enemy] is not { CurrentHealth: > 0f };
+
+        // The gauge over the faced enemy's weak spot, looked at once the own fire showed it; false when the enemy fell first.
+        private bool GaugeOverWeakSpot()
+        {
             var spots = (WeakSpotUpdater)Battle.Updaters!["WeakSpotUpdater"]!;
             uint spot = WeakSpotOf(_enemy);
             Assert.True(spot != 0, "the enemy " + _enemy + " has a weak spot");
@@ -290,6 +326,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
                 }
             }
             harness.Input.PointerDown = false;
+            if (!shown && EnemyFell())
+                return false;
             Assert.True(shown, "no gauge over the enemy's weak spot " + spot + "; its health " + World.Health[spot]?.CurrentHealth + " of " + World.Health[spot]?.MaxHealth
                 + ", its hottest " + hottest + ", the own hits on it seen in " + spotHits + " frames, gauges " + spots.Count);
             // The gauge opens over a third of a second; then it stands at full width.
@@ -297,7 +335,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             var gauge = (WeakSpotWidget)found;
             // The gauge stands on the aim target, under the crosshair: the picture is taken once the hit ring there has faded.
             SceneNode ring = (Battle.Windows.HudWindow as BaseWindow<WindowWidget>)?.Widget?.FindNode("HitMarker") ?? throw new InvalidOperationException("The HUD has no hit ring.");
-            _steps.Await(() => gauge.Age >= WeakSpotWidget.OpenSeconds + 0.05f && (!ring.ActiveInHierarchy || ring.GetComponent<UiImage>()!.Alpha < 0.02f), "the gauge opened and the hit ring faded");
+            _steps.AwaitWithin(GaugeSettleSeconds, () => EnemyFell() || (gauge.Age >= WeakSpotWidget.OpenSeconds + 0.05f && (!ring.ActiveInHierarchy || ring.GetComponent<UiImage>()!.Alpha < 0.02f)),
+                "the gauge opened and the hit ring faded");
+            if (EnemyFell())
+                return false;
             ScreenImage shot = harness.Screenshot();
             shot.Keep("hud-match-weak-spot");
             Assert.True(spots.TryGetSpot(spot, out found) && found is WeakSpotWidget { Active: true }, "the gauge still stands");
@@ -312,6 +353,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             UiRect filled = new(fill.X, fill.Y, fill.Width * gauge.Heat, fill.Height);
             int coloured = Count(shot, Clip(filled, shot), Rgb(gauge.Progress.Color), 60);
             Assert.True(coloured > filled.Width * filled.Height / 4, "the gauge's fill is drawn in " + filled + " (" + coloured + " pixels)");
+            return true;
         }
 
         private void EnemyDeathMarker() => DeathMarker(_enemy, DeathMarkerColor.Enemy, "hud-match-death-marker-enemy");
@@ -346,36 +388,32 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             Assert.True(marker.Icon.ScreenRect.Y < y - 20f, "the marker's icon rose from " + y + " to " + marker.Icon.ScreenRect.Y);
         }
 
-        // The own vork is put at a spawn point by a tower and stands in it until its team holds the tower; the minimap
-        // then draws that tower in the own team's colour.
+        // The own vork is put at a spawn point by a tower, walks into the tower's capture zone (a tower's spawn points
+        // stand outside it) and stands there until its team holds the tower; the minimap then draws that tower in the own
+        // team's colour. What the step needs of the bots (Needs): no enemy in the tower's zone, where one contests the
+        // tower for as long as it lives; the road ends every enemy there through the admin's kill before the walk, and
+        // again should one stand there while the tower is taken.
         private void TakeTower()
         {
-            uint team = OwnTeam;
             _tower = TowerToTake();
-            if (World.CaptureTower[_tower]!.CaptureTeamId != team)
+            ClearTowerZone();
+            if (!HeldByTeam(_tower))
             {
-                // Not yet in its capture zone: it walks to the tower until it captures it or stands in its zone beside an
-                // enemy (the tower's body may stop it before the tower's centre).
                 TurnToward(World.CTransform[_tower]!.Position + new Vector3(0f, 1f, 0f));
                 harness.Input.Hold(InputAction.MoveForward);
-                _steps.Until(() => !InPlay() || World.CaptureTower[_tower]!.CaptureTeamId == team || Contested(_tower) || Flat(World.CTransform[_tower]!.Position - OwnPosition()) < 4f);
+                double walk = harness.Host.RealtimeSinceStartup + WalkIntoZoneSeconds;
+                _steps.Until(() => !InPlay() || InTowerZone() || HeldByTeam(_tower) || harness.Host.RealtimeSinceStartup > walk);
                 harness.Input.Release(InputAction.MoveForward);
+                Assert.True(InPlay() && (InTowerZone() || HeldByTeam(_tower)), "the own vork never stood in the capture zone of tower " + _tower + ": " + Seen());
             }
-            // The server's bots stand still: one that stands in the tower's zone (it spawned or was placed there) contests
-            // the tower for as long as it lives, so the road takes such enemies out of play until its team holds it. A
-            // fallen enemy shows dead before the tower's contest says so, so each round waits on the window's clock for
-            // the contest to end (up to a respawn's time) before it looks for enemies again.
-            for (int cleared = 0; ; cleared++)
+            // Standing alone in the zone, the own team neutralises what another team had begun, captures the tower and
+            // builds it, all within what the rule book's rates allow; an enemy that came into the zone meanwhile is ended.
+            for (int cleared = 0; !HeldByTeam(_tower); cleared++)
             {
-                _steps.Await(() => HeldByTeam(_tower) || Contested(_tower), "the own team holding the tower");
-                if (HeldByTeam(_tower))
-                    break;
-                Assert.True(cleared < 10, "enemies kept contesting the tower: " + Seen());
-                Vector3 at = World.CTransform[_tower]!.Position;
-                foreach (uint enemy in LivingVorks(ally: false).Where(id => Flat(World.CTransform[id]!.Position - at) < 15f).ToList())
-                    Assert.Contains("Delivered to the game", Ask("/cheat/kill/" + Game() + "/" + enemy + "/0"), StringComparison.Ordinal);
-                double until = harness.Host.RealtimeSinceStartup + ContestSettleSeconds;
-                _steps.Await(() => HeldByTeam(_tower) || !Contested(_tower) || harness.Host.RealtimeSinceStartup > until, "the tower's contest over once its enemies fell");
+                Assert.True(cleared < 5, "enemies kept contesting the tower: " + Seen());
+                _steps.AwaitWithin(TakeSeconds(), () => HeldByTeam(_tower) || Contested(_tower), "the own team holding the tower, the own vork in its zone");
+                if (!HeldByTeam(_tower))
+                    ClearTowerZone();
             }
             var markers = (MiniMapUpdater)Battle.Updaters!["MiniMapUpdater"]!;
             MinimapControlPointWidget? point = null;
@@ -386,6 +424,27 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             shot.Keep("hud-match-minimap-tower");
             int blue = Count(shot, Clip(point!.Rect.ScreenRect, shot), Rgb(MinimapControlPointWidget.AllyColor), 40);
             Assert.True(blue > point.Rect.ScreenRect.Width * point.Rect.ScreenRect.Height / 5, "the held tower's marker is drawn in the own colour (" + blue + " pixels)");
+        }
+
+        // Ends every enemy in play near the tower (within its capture zone and a body's length around it) through the
+        // admin's kill and waits, on the window's clock, until none stands there: a fallen vork comes back at its home.
+        private void ClearTowerZone()
+        {
+            Vector3 at = World.CTransform[_tower]!.Position;
+            List<uint> EnemiesInZone() => LivingVorks(ally: false).Where(id => Flat(World.CTransform[id]!.Position - at) < ZoneReach).ToList();
+            Admin.EndEnemies(Game(), EnemiesInZone());
+            _steps.AwaitWithin(ContestSettleSeconds, () => EnemiesInZone().Count == 0 && !Contested(_tower), "no enemy left in the zone of tower " + _tower);
+        }
+
+        private bool InTowerZone() => World.AvatarVolatile[Model.ClientId]?.ContestedPointId == _tower;
+
+        // The window's clock the tower's taking may need with the own team alone in its zone: another team's progress
+        // neutralised, the own capture, the building's activation (it starts at full health), and a few seconds over.
+        private double TakeSeconds()
+        {
+            var rules = Match.RuleBook!.GamePlay[1]!;
+            double ticks = (1.0 / rules.NeutralizePointProgressPerTick) + (1.0 / rules.CapturePointProgressPerTick);
+            return (ticks * Vork.Common.GameState.TickDurationSec) + 5.0;
         }
 
         // The towers' spawn points follow the homes' among the teleport's, each tower's in turn: the first stands by the

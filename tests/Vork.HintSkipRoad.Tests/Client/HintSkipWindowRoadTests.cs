@@ -25,6 +25,10 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
     // post-combat lasts long enough for the result to show.
     private static readonly Dictionary<string, double> HintlessMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 120), ("match_PostCombatDurationS", 10));
 
+    // What the road needs of the server's bots: they stand still once its vork is in play, so that it lives through the
+    // hints (which wait while it is dead).
+    private const RoadBotNeeds Needs = RoadBotNeeds.Still;
+
     [WindowFact]
     public void A_player_who_skips_all_battle_hints_sees_no_further_one_and_wins_by_the_cheat_screen()
     {
@@ -44,7 +48,7 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
                 play.Step("the vork in play", () =>
                 {
                     play.ConfirmCard("match-skip-2-vork-select");
-                    play.BotsStandStill();
+                    play.MakeBotsSo(Needs);
                 });
                 play.Step("every hint skipped", play.SkipAllHints);
                 play.Step("the win by the cheat screen", play.WinByTheEndGameCheat);

@@ -445,10 +445,11 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     }
 
     /// <summary>
-    /// Tells the server's bots to stand still from here on (the run's admin cheat), for a road whose steps need the own
-    /// vork in play rather than a fight: hints and cheats wait while it is dead.
+    /// Makes the server's bots stand still or play from here on, as the road's <paramref name="needs"/> say (the run's
+    /// admin cheat): a road whose steps need the own vork in play rather than a fight has them stand still, since hints
+    /// and cheats wait while it is dead.
     /// </summary>
-    public void BotsStandStill() => Cheat("/cheat/bots/" + Current.GameId + "/0");
+    public void MakeBotsSo(RoadBotNeeds needs) => Cheat(LocalWindowRoad.BotsRoute(Current.GameId, needs));
 
     // Sends a cheat to the run's admin interface (at the address its server logged on start) and waits for its answer;
     // the frames go on meanwhile, since the server's ticks run before the window's.
@@ -459,7 +460,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         {
             string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
             Assert.True(line is not null, "the run's admin interface never listened");
-            _admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = LocalWindowRoad.RoadBound };
+            _admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = RoadSteps.MaxStepBound };
             _admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + adminToken);
         }
         Task<string> answer = _admin.GetStringAsync(route);

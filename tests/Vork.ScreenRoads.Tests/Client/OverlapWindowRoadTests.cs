@@ -37,7 +37,8 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            using var admin = new LocalRoadAdmin(log, token, () => harness.Road!);
+            // What the road needs of the server's bots: they stand still from the vork choice on.
+            using var admin = new LocalRoadAdmin(log, token, () => harness.Road!, RoadBotNeeds.Still);
             var road = new Road(harness, client, admin);
             RoadSteps steps = harness.Road!;
             try
@@ -208,7 +209,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
                     && State == BattleState.VorkSelect, "no vork choice; the state is " + State);
                 // The server's bots stand still from here on: the HUD is judged by its layout, not by where two of them
                 // happened to fall at once (their death markers stand over the places they fell, and may share one).
-                Assert.Contains("Delivered to the game", admin.Ask("/cheat/bots/" + admin.Game(client.Client!.Model.Current.GameId) + "/0"), StringComparison.Ordinal);
+                admin.MakeBotsSo(admin.Game(client.Client!.Model.Current.GameId));
             }, () =>
             {
                 Press("VorkSelectWindow", "Confirm");

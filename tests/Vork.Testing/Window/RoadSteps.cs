@@ -3,28 +3,45 @@ using System.Diagnostics;
 namespace Vork.Testing.Window;
 
 /// <summary>
-/// A window road in named steps under one generous bound for the whole road. <see cref="Step"/> runs one step and, when
-/// it fails, fails the road naming the step, how far into the road it was (the machine's time, the harness's frame) and
-/// what the road last saw (its <c>seen</c> text: the screen, the match's state). <see cref="Until"/> runs frames until a
-/// state or an event holds, for as long as the road's bound leaves: a road waits for what it needs, not for a number of
-/// frames or seconds, and a slow machine only spends more of the bound.
+/// A window road in named steps, under a bound for the whole road and one for each step. <see cref="Step"/> runs one
+/// step and, when it fails, fails the road naming the step, how far into the road it was (the machine's time, the
+/// harness's frame) and what the road last saw (its <c>seen</c> text: the screen, the match's state). <see cref="Until"/>
+/// runs frames until a state or an event holds, for as long as the step's bound (<see cref="StepBound"/>) and the road's
+/// leave: a road waits for what it needs, not for a number of frames or seconds, and a slow machine only spends more of
+/// the bounds. A wait outside any step has a step's bound of its own.
 /// </summary>
 public sealed class RoadSteps
 {
+    /// <summary>The most a whole road may take on the machine's clock.</summary>
+    public static readonly TimeSpan MaxRoadBound = TimeSpan.FromMinutes(5);
+
+    /// <summary>The most one step (or one wait outside a step) may take on the machine's clock.</summary>
+    public static readonly TimeSpan MaxStepBound = TimeSpan.FromMinutes(3);
+
     private readonly UiHarness _harness;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
 
-    /// <param name="bound">The whole road's time on the machine's clock.</param>
+    // When the step running began on the road's watch; null outside a step.
+    private TimeSpan? _stepStart;
+
+    /// <param name="bound">The whole road's time on the machine's clock, at most <see cref="MaxRoadBound"/>.</param>
     /// <param name="seen">What the road sees now, for a failure's message.</param>
-    public RoadSteps(UiHarness harness, TimeSpan bound, Func<string>? seen = null)
+    /// <param name="stepBound">Each step's time on the machine's clock, at most (and when none) <see cref="MaxStepBound"/>.</param>
+    public RoadSteps(UiHarness harness, TimeSpan bound, Func<string>? seen = null, TimeSpan? stepBound = null)
     {
         ArgumentNullException.ThrowIfNull(harness);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bound, MaxRoadBound);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(stepBound ?? MaxStepBound, MaxStepBound);
         _harness = harness;
         Bound = bound;
+        StepBound = stepBound ?? MaxStepBound;
         Seen = seen ?? (() => string.Empty);
     }
 
     public TimeSpan Bound { get; }
+
+    /// <summary>The most one step (or one wait outside a step) may take on the machine's clock.</summary>
+    public TimeSpan StepBound { get; }
 
     /// <summary>What the road sees now, for a failure's message; a road that knows more of its world sets its own.</summary>
     public Func<string> Seen { get; set; }
@@ -82,6 +99,7 @@ public sealed class RoadSteps
         ArgumentNullException.ThrowIfNull(step);
         Current = name;
         TimeSpan wallStart = _watch.Elapsed;
+        _stepStart = wallStart;
         int frameStart = _harness.Frame;
         double clockStart = _harness.Host.RealtimeSinceStartup;
         try
@@ -90,6 +108,7 @@ public sealed class RoadSteps
         }
         catch (Exception exception) when (exception is not RoadStepException)
         {
+            _stepStart = null;
             Timings.Add(new StepTiming(name + " (failed)", _watch.Elapsed - wallStart, _harness.Frame - frameStart, _harness.Host.RealtimeSinceStartup - clockStart));
             string seen;
             try
@@ -104,31 +123,62 @@ public sealed class RoadSteps
                 + " s of the machine's time, at frame " + _harness.Frame + " (steps done: " + (Done.Count == 0 ? "none" : string.Join(", ", Done)) + "): "
                 + exception.Message + Environment.NewLine + "Last seen: " + seen + Environment.NewLine + "Steps' times:" + Environment.NewLine + Report(), exception);
         }
+        _stepStart = null;
         Timings.Add(new StepTiming(name, _watch.Elapsed - wallStart, _harness.Frame - frameStart, _harness.Host.RealtimeSinceStartup - clockStart));
         Done.Add(name);
     }
 
     /// <summary>
-    /// Runs frames until <paramref name="condition"/> holds; false when the road's bound ran out first (the step then
-    /// fails with its own message).
+    /// Runs frames until <paramref name="condition"/> holds; false when the step's or the road's bound ran out first (the
+    /// step then fails with its own message).
     /// </summary>
-    public bool Until(Func<bool> condition)
+    public bool Until(Func<bool> condition) => Until(condition, out _);
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, and fails the step with <paramref name="what"/> and the bound
+    /// that ran out when it never did.
+    /// </summary>
+    public void Await(Func<bool> condition, string what)
+    {
+        if (!Until(condition, out string spent))
+            throw new Xunit.Sdk.XunitException("Waited " + spent + " for " + what);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of the window's clock
+    /// (a phase of the match the road waits in: it cannot last longer) and within the step's and the road's bounds;
+    /// fails the step with <paramref name="what"/> when it never did.
+    /// </summary>
+    public void AwaitWithin(double seconds, Func<bool> condition, string what)
     {
         ArgumentNullException.ThrowIfNull(condition);
+        double until = _harness.Host.RealtimeSinceStartup + seconds;
+        if (!Until(() => condition() || _harness.Host.RealtimeSinceStartup > until, out string spent) || !condition())
+            throw new Xunit.Sdk.XunitException(string.IsNullOrEmpty(spent)
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Waited the {seconds:0.#} s of the window's clock the wait may last for {what}")
+                : "Waited " + spent + " for " + what);
+    }
+
+    private bool Until(Func<bool> condition, out string spent)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        spent = string.Empty;
+        TimeSpan stepEnd = (_stepStart ?? _watch.Elapsed) + StepBound;
         while (!condition())
         {
-            if (_watch.Elapsed > Bound)
-                return condition();
+            TimeSpan now = _watch.Elapsed;
+            if (now > Bound || now > stepEnd)
+            {
+                if (condition())
+                    return true;
+                spent = now > Bound
+                    ? "the road's whole bound of " + Bound.TotalSeconds + " s"
+                    : "the step's bound of " + StepBound.TotalSeconds + " s" + (_stepStart is null ? " (a wait outside a step)" : " in the step '" + Current + "'");
+                return false;
+            }
             _harness.Frames(1);
         }
         return true;
-    }
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds, and fails the step with <paramref name="what"/> when it never did.</summary>
-    public void Await(Func<bool> condition, string what)
-    {
-        if (!Until(condition))
-            throw new Xunit.Sdk.XunitException("Waited the road's whole bound of " + Bound.TotalSeconds + " s for " + what);
     }
 }
 

@@ -78,11 +78,14 @@ internal static class LocalWindowRoad
             || ability.Stage is Vork.Common.WorldState.AbilityStage.Cooldown or Vork.Common.WorldState.AbilityStage.Ready;
     }
 
+    /// <summary>The admin's bots cheat of <paramref name="game"/> that makes its bots stand still or play, as <paramref name="needs"/> say.</summary>
+    public static string BotsRoute(string game, RoadBotNeeds needs) => "/cheat/bots/" + game + "/" + (needs.HasFlag(RoadBotNeeds.Still) ? "0" : "1");
+
     /// <summary>
-    /// One generous bound for a whole road on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are
-    /// for states and events, and a busy machine only spends more of it.
+    /// A whole road's bound on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are for states and
+    /// events, each step under <see cref="RoadSteps.MaxStepBound"/> of its own, and a busy machine only spends more of them.
     /// </summary>
-    public static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(20);
+    public static readonly TimeSpan RoadBound = RoadSteps.MaxRoadBound;
 
     /// <summary>
     /// The window steps at the client role's own rate (30 frames a second), not the local run's 60: the match runs

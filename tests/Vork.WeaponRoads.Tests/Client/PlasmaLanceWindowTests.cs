@@ -72,7 +72,10 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
 
         private LocalRoadAdmin? _admin;
 
-        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps);
+        // What the road needs of the server's bots: they stand still from the vork choice on.
+        private const RoadBotNeeds Needs = RoadBotNeeds.Still;
+
+        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
 
         private string Game() => Admin.Game(Model.GameId);
 
@@ -106,7 +109,7 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
             _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
             harness.Click("Play");
             _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
-            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+            Admin.MakeBotsSo(Game());
             UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
             harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
             _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");

@@ -70,7 +70,11 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
 
         private LocalRoadAdmin? _admin;
 
-        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps);
+        // What the road needs of the server's bots: they stand still from the vork choice on, so that the enemies stay where
+        // the teleport puts them, and each enemy put on the row is out of its ability.
+        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.PlacedOutOfAbility;
+
+        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
 
         private string Game() => Admin.Game(Model.GameId);
 
@@ -113,7 +117,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
             harness.Click("Play");
             _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
             // The server's bots stand still from here on: the enemies stay where the teleport puts them.
-            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+            Admin.MakeBotsSo(Game());
             UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
             // The developer's cheat panel may lie over the right of the button: its left end is pressed.
             harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
@@ -141,8 +145,9 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
                 // knocks the anky out of it and takes the row's shape with it.
                 _steps.Await(() => PlaceableEnemies().Count() >= 2, "two enemies in play, out of their abilities");
                 _enemies = [.. PlaceableEnemies().Take(2)];
-                for (int i = 0; i < 3; i++)
-                    Admin.Teleport(game, i < 2 ? _enemies[i] : Model.ClientId, i);
+                for (int i = 0; i < 2; i++)
+                    Admin.PlaceBot(game, World, _enemies[i], i);
+                Admin.Teleport(game, Model.ClientId, 2);
                 double sent = harness.Host.RealtimeSinceStartup;
                 _steps.Until(() => OnRow() || harness.Host.RealtimeSinceStartup - sent > 3.0);
                 _placed.Add(RowSeen());

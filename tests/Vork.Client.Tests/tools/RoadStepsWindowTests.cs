@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Window;
+
+namespace Vork.Client.Tests.Tools;
+
+/// <summary>
+/// The window roads' steps in a small window: a wait that never holds fails its step once the step's bound (or the
+/// game time its phase allows) ran out, naming the bound, the step and what the road saw, long before the road's bound.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class RoadStepsWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    [WindowFact]
+    public void A_wait_that_never_holds_fails_its_step_at_the_steps_bound_or_its_phases_time_naming_the_bound()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(320, 180);
+        var road = new RoadSteps(harness, RoadSteps.MaxRoadBound, () => "nothing yet", TimeSpan.FromSeconds(2));
+        var watch = Stopwatch.StartNew();
+
+        RoadStepException stepBound = Assert.Throws<RoadStepException>(() => road.Step("a wait for nothing", () => road.Await(() => false, "what never comes")));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the step failed after " + watch.Elapsed + ", not at its bound of 2 s");
+        Assert.Contains("Waited the step's bound of 2 s in the step 'a wait for nothing' for what never comes", stepBound.Message, StringComparison.Ordinal);
+        Assert.Contains("Last seen: nothing yet", stepBound.Message, StringComparison.Ordinal);
+
+        // The next step has a bound of its own: the failed one spent none of it.
+        int frame = harness.Frame;
+        road.Step("a wait that holds", () => road.Await(() => harness.Frame > frame + 3, "four frames"));
+
+        // A wait bounded by its phase's game time ends after that time on the window's clock (60 frames a second).
+        frame = harness.Frame;
+        RoadStepException phase = Assert.Throws<RoadStepException>(() => road.Step("a phase of half a second", () => road.AwaitWithin(0.5, () => false, "what the phase never brings")));
+        Assert.InRange(harness.Frame - frame, 30, 32);
+        Assert.Contains("Waited the 0.5 s of the window's clock the wait may last for what the phase never brings", phase.Message, StringComparison.Ordinal);
+        Assert.Equal(["a wait that holds"], road.Done);
+    }
+
+    [WindowFact]
+    public void A_road_takes_no_bound_over_five_minutes_nor_a_step_one_over_three()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(320, 180);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RoadSteps(harness, TimeSpan.FromMinutes(20)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RoadSteps(harness, RoadSteps.MaxRoadBound, stepBound: TimeSpan.FromMinutes(4)));
+        Assert.Equal(TimeSpan.FromMinutes(3), new RoadSteps(harness, RoadSteps.MaxRoadBound).StepBound);
+    }
+}

@@ -42,6 +42,18 @@ cleanup() {
 }
 trap cleanup EXIT
 
+# The matches must outlast the window: bots reach the default score limit in about two minutes and the match ends, so
+# the servers run on a copy of the assets whose catalog sets a score limit no match reaches and a combat of 50 minutes.
+cp -r "$assets" "$work/assets"
+python3 - "$work/assets/catalog/default.json" << 'EOF'
+import json, sys
+path = sys.argv[1]
+catalog = json.load(open(path))
+catalog["settings"].update({"match_MaxScore": 100000000, "match_MaxCombatDurationS": 3000})
+json.dump(catalog, open(path, "w"))
+EOF
+assets=$work/assets
+
 free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }

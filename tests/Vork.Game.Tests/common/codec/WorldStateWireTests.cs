@@ -32,12 +32,7 @@ public class WorldStateWireTests
             MinPlayersToStartMatch = Players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, TimeToRespawnS = 2,
             MaxScore = 131_000, TeamScorePerKill = 50, TeamScorePerPointCapture = 50, TeamScorePerCapturePointPerTick = 1,
         });
-        var avatars = new uint[Players];
-        for (int i = 0; i < Players; i++)
-        {
-            avatars[i] = match.Join("account-" + i, "player " + i);
-            match.Ws.AvatarVolatile[avatars[i]]!.TokenCount = 100_000f;
-        }
+        uint[] avatars = match.JoinPlayers(Players, 100_000f);
 
         var serializer = new MessageSerializer();
         var packer = new BitPacker();

@@ -1,9 +1,13 @@
 #!/usr/bin/env bash
 # The server's capacity as an operator measures it: one `--role server` process pinned to one core (taskset) hosts N
 # bots-only matches of 12 bots from a games file; once all N run, it is watched for a window of seconds. Per N it
-# prints the process's share of the core, the frame median and 99th percentile (the telemetry's "tick-duration" of the
-# last minute, whole milliseconds), the lost-tick warnings ("Tick dept is too high") per minute, and the resident
-# memory per match above an idle server's. Run by hand, from the repository root:
+# prints the process's share of the core; each match's ticks a second over the window (from the admin route
+# "/match_ticks", read at the window's start and end), as the median and the 1st percentile over the matches; the
+# longest wait between two ticks of any match in the window and how many matches waited over 150 ms once (a match that
+# catches up four ticks in one frame after a slow one loses no tick, but its players saw the wait); the frame median and
+# 99th percentile (the telemetry's "tick-duration" of the last minute, whole milliseconds); the lost-tick warnings
+# ("Tick dept is too high") per minute; and the resident memory per match above an idle server's. Run by hand, from
+# the repository root:
 #
 #   bench/server-capacity.sh [core] [window seconds] [N ...]       (defaults: the last core, 60, 50 100 150 200 250)
 #
@@ -41,6 +45,18 @@ cleanup() {
 }
 trap cleanup EXIT
 
+# The matches must outlast the window: bots reach the default score limit in about two minutes and the match ends, so
+# the servers run on a copy of the assets whose catalog sets a score limit no match reaches and a combat of 50 minutes.
+cp -r "$assets" "$work/assets"
+python3 - "$work/assets/catalog/default.json" << 'EOF'
+import json, sys
+path = sys.argv[1]
+catalog = json.load(open(path))
+catalog["settings"].update({"match_MaxScore": 100000000, "match_MaxCombatDurationS": 3000})
+json.dump(catalog, open(path, "w"))
+EOF
+assets=$work/assets
+
 free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
@@ -69,6 +85,23 @@ start() {
 }
 
 metrics() { curl -s -H "Authorization: Bearer $token" "http://127.0.0.1:$admin/metrics"; }
+match_ticks() { curl -s -H "Authorization: Bearer $token" "http://127.0.0.1:$admin/match_ticks"; }
+
+# From two readings of "/match_ticks" (files $1 and $2): ticks a second p50 and p1 over the matches present in both,
+# the longest gap of any of them, the matches whose longest gap passed 150 ms, and how many matches were measured.
+tick_figures() {
+    python3 - "$1" "$2" << 'EOF'
+import json, sys
+a, b = (json.load(open(f)) for f in sys.argv[1:3])
+seconds = (b["elapsed-ms"] - a["elapsed-ms"]) / 1000
+before = {m["id"]: m["ticks"] for m in a["matches"]}
+both = [m for m in b["matches"] if m["id"] in before]
+rates = sorted((m["ticks"] - before[m["id"]]) / seconds for m in both)
+pick = lambda q: rates[min(len(rates) - 1, int(q * len(rates)))] if rates else 0
+gaps = [m["longest-gap-ms"] for m in both]
+print(f"{pick(0.5):.2f} {pick(0.01):.2f} {max(gaps, default=0)} {sum(g > 150 for g in gaps)} {len(both)}")
+EOF
+}
 
 stop() {
     kill -TERM "$pid" 2> /dev/null || true
@@ -91,7 +124,7 @@ idle_rss=$(rss_kb "$pid")
 echo "idle server: CPU $(share "$c0" "$c1" 20) % of the core, RSS $((idle_rss / 1024)) MB"
 stop
 
-printf '%6s %8s %12s %10s %18s %14s %10s\n' N "CPU %" "frame med" "frame p99" "lost ticks/min" "RSS/match MB" "ramp s"
+printf '%6s %7s %12s %11s %11s %9s %10s %10s %15s %13s %7s\n' N "CPU %" "ticks/s p50" "ticks/s p1" "gap max ms" ">150 ms" "frame med" "frame p99" "lost ticks/min" "RSS/match MB" "ramp s"
 for n in "${counts[@]}"; do
     games_file "$n" "$work/games-$n.json"
     started=$(date +%s)
@@ -105,9 +138,12 @@ for n in "${counts[@]}"; do
     ramp=$(($(date +%s) - started))
     sleep 5
     lost0=$(grep -c "Tick dept is too high" "$log" || true)
+    match_ticks > "$work/ticks0.json"
     c0=$(cpu_ticks "$pid")
     sleep "$window"
     c1=$(cpu_ticks "$pid")
+    match_ticks > "$work/ticks1.json"
+    read -r rate50 rate1 gap stalled measured < <(tick_figures "$work/ticks0.json" "$work/ticks1.json")
     lost1=$(grep -c "Tick dept is too high" "$log" || true)
     rss=$(rss_kb "$pid")
     m=$(metrics)
@@ -115,7 +151,9 @@ for n in "${counts[@]}"; do
     p99=$(echo "$m" | metric tick-duration.p99.1min)
     per_match=$(python3 -c "print(f'{($rss - $idle_rss) / 1024 / $n:.1f}')")
     lost=$(python3 -c "print(f'{($lost1 - $lost0) * 60 / $window:.0f}')")
-    printf '%6s %8s %9s ms %7s ms %18s %14s %10s\n' "$n" "$(share "$c0" "$c1" "$window")" "$med" "$p99" "$lost" "$per_match" "$ramp"
+    printf '%6s %7s %12s %11s %11s %9s %7s ms %7s ms %15s %13s %7s\n' "$n" "$(share "$c0" "$c1" "$window")" "$rate50" "$rate1" "$gap" "$stalled" \
+        "$med" "$p99" "$lost" "$per_match" "$ramp"
+    [ "$measured" -ge "$n" ] || echo "       (ticks measured for only $measured of $n matches)"
     [ "$running" -ge "$n" ] || echo "       (only $running of $n matches were running)"
     stop
 done

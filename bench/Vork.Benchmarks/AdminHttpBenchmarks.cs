@@ -105,6 +105,8 @@ public class AdminHttpBenchmarks
 
         public string GetPrometheusTelemetry() => telemetry.Prometheus();
 
+        public string GetMatchTicks() => "{\"elapsed-ms\":0,\"matches\":[]}";
+
         public string ExecuteSetBotActiveCommand(string gameId, bool active) => throw new NotSupportedException();
 
         public string ExecuteCheatKillCommand(string gameId, uint clientId, CheatKillCommandType type) => throw new NotSupportedException();

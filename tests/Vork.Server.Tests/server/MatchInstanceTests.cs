@@ -142,6 +142,37 @@ public sealed class MatchInstanceTests : IDisposable
         Assert.Equal(warnings, _logger.Entries.Count(e => e.Level == "Warning" && e.Text!.StartsWith("Tick dept is too high", StringComparison.Ordinal)));
     }
 
+    // A frame that comes late catches up the ticks it holds back to back, so no tick is lost: what the players waited
+    // is the gap before the first of them, which the longest gap reports, and a loop that stops turning shows as the
+    // wait since the last tick. Taking the gap starts the next span.
+    [Fact]
+    public void The_longest_gap_between_two_ticks_shows_the_stall_a_catching_up_frame_hides()
+    {
+        GameInstance instance = Debug();
+        Assert.Equal(0, instance.TakeLongestTickGap());
+        void Frame(long ms)
+        {
+            _time.Advance(ms);
+            instance.Update(ms / 1000f);
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            Frame(125);
+        }
+
+        Assert.Equal(125, instance.TakeLongestTickGap());
+        long before = instance.TicksRun;
+        Frame(500);
+        Frame(125);
+        Assert.Equal(before + 2 * GameInstance.MaxTicksPerUpdate, instance.TicksRun);
+        Assert.Equal(500, instance.TakeLongestTickGap());
+        Frame(125);
+        Assert.Equal(125, instance.TakeLongestTickGap());
+        _time.Advance(2000);
+        Assert.Equal(2000, instance.TakeLongestTickGap());
+    }
+
     [Fact]
     public void A_debug_instance_has_a_hex_id_alternating_teams_and_the_initial_world_in_order()
     {

@@ -111,6 +111,7 @@ public sealed partial class HttpServer : IService
         www.AddHandler("/build_info", (_, _) => BuildInfoText());
         www.AddHandler("/games", (_, _) => _api.GetGamesList());
         www.AddHandler("/metrics", (_, _) => _api.GetTelemetry());
+        www.AddHandler("/match_ticks", (_, _) => _api.GetMatchTicks());
         www.AddHandler(Exact("/prometheus"), (_, _) => HttpAnswer.Text(200, _api.GetPrometheusTelemetry(), PrometheusContentType), true);
         www.AddHandler(Prefix("/log"), (target, _) => LogTail(target), true);
         if (cheats)

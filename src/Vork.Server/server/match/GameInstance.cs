@@ -43,6 +43,9 @@ public sealed partial class GameInstance : IGameInstance
     // Kept in double so that frame times summed over a long match do not drift from the ticks taken out of them.
     private double _timeCapacitor;
     private long _ticksRun;
+    // Real-time stamps (ms) of the last tick and the longest wait between two ticks since it was last taken.
+    private long _lastTickAt = -1;
+    private long _longestTickGap;
     private uint _bodiesVersion;
     private bool _disposed;
 
@@ -118,6 +121,14 @@ public sealed partial class GameInstance : IGameInstance
 
     public long TicksRun => _ticksRun;
 
+    public int TakeLongestTickGap()
+    {
+        long now = _time.ElapsedMilliseconds;
+        long gap = Math.Max(_longestTickGap, _lastTickAt < 0 ? 0 : now - _lastTickAt);
+        _longestTickGap = 0;
+        return (int)Math.Min(gap, int.MaxValue);
+    }
+
     /// <summary>The stock the match was built on (its own pools and history states), or none when it draws on the
     /// runner's pools; the runner hands it to the next match once this one is disposed.</summary>
     public MatchStock? Stock { get; init; }
@@ -144,6 +155,7 @@ public sealed partial class GameInstance : IGameInstance
         {
             _timeCapacitor -= TickSeconds;
             _ticksRun++;
+            NoteTick();
             Tick();
             foreach (IGameInstanceService service in _services)
             {
@@ -222,6 +234,19 @@ public sealed partial class GameInstance : IGameInstance
         _gameState.RuleBook?.Clear();
         _ruleBookHistory.Clear();
         World.Dispose();
+    }
+
+    // The time since the tick before: a frame catching up several ticks runs them without a wait between, so what its
+    // players felt is the wait before the first of them.
+    private void NoteTick()
+    {
+        long now = _time.ElapsedMilliseconds;
+        if (_lastTickAt >= 0 && now - _lastTickAt > _longestTickGap)
+        {
+            _longestTickGap = now - _lastTickAt;
+        }
+
+        _lastTickAt = now;
     }
 
     // A new rule-book version holds a new drop team: the bodies its vorks may take are made before the tick needs them.

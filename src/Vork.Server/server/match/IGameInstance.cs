@@ -38,6 +38,12 @@ public interface IGameInstance : IDisposable
     /// <summary>The ticks the match has run since it was built.</summary>
     long TicksRun { get; }
 
+    /// <summary>
+    /// The longest wait in real milliseconds between two of the match's ticks (or from its last tick to now) since
+    /// the last call, which starts the next such span; 0 before its first tick.
+    /// </summary>
+    int TakeLongestTickGap();
+
     void Update(float deltaTime);
 
     void Publish(StringBuilder responseBuilder);

@@ -11,6 +11,12 @@ public interface IGameServerApi
 
     string GetPrometheusTelemetry();
 
+    /// <summary>
+    /// Every match's ticks run and the longest wait between two of its ticks since the last such call, as JSON: what
+    /// an operator reads a match's ticks a second and its worst stall from, over a span of two calls.
+    /// </summary>
+    string GetMatchTicks();
+
     string ExecuteSetBotActiveCommand(string gameId, bool active);
 
     string ExecuteCheatKillCommand(string gameId, uint clientId, CheatKillCommandType type);

@@ -124,6 +124,34 @@ public sealed partial class ServerEngineRunner
 
     public string GetTelemetry() => _telemetry.Serialize();
 
+    /// <summary>
+    /// <c>{"elapsed-ms": N, "matches": [{"id": ..., "ticks": ..., "longest-gap-ms": ...}, ...]}</c>: the clock's
+    /// milliseconds, and per match its ticks run and the longest wait between two of its ticks since the last call.
+    /// </summary>
+    public string GetMatchTicks()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new System.Text.Json.Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("elapsed-ms", _time.ElapsedMilliseconds);
+            json.WriteStartArray("matches");
+            foreach (IGameInstance instance in _instances)
+            {
+                json.WriteStartObject();
+                json.WriteString("id", instance.Id);
+                json.WriteNumber("ticks", instance.TicksRun);
+                json.WriteNumber("longest-gap-ms", instance.TakeLongestTickGap());
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
     public string GetPrometheusTelemetry() => _telemetry.Prometheus();
 
     public string ExecuteSetBotActiveCommand(string gameId, bool active) => Relay(gameId, cheats => cheats.SetBotActive(active));

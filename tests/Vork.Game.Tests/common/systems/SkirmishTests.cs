@@ -24,12 +24,7 @@ public class SkirmishTests
             TimeToRespawnS = 1,
         };
         using var match = new MatchFixture(settings);
-        var avatars = new uint[Players];
-        for (int i = 0; i < Players; i++)
-        {
-            avatars[i] = match.Join("account-" + i, "player " + i);
-            match.Ws.AvatarVolatile[avatars[i]]!.TokenCount = 1_000_000f;
-        }
+        uint[] avatars = match.JoinPlayers(Players, 1_000_000f);
 
         var together = new (Input Input, int SimulationTick)[Players];
         int deaths = 0, firing = 0;

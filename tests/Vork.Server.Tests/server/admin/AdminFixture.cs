@@ -14,6 +14,7 @@ internal sealed class RecordingServerApi : IGameServerApi
     public const string Games = "Game 1:\nClient IsAuthenticated: True, Id:3, Name:ann\n\n";
     public const string Json = "{\n  \"metrics\": {\n    \"games-count.last\": 1\n  }\n}";
     public const string Prometheus = "games_count_last 1\n";
+    public const string MatchTicks = "{\"elapsed-ms\":5,\"matches\":[]}";
 
     private readonly Lock _lock = new();
     private readonly List<string> _calls = [];
@@ -37,6 +38,8 @@ internal sealed class RecordingServerApi : IGameServerApi
     public string GetTelemetry() => Call("metrics", Json);
 
     public string GetPrometheusTelemetry() => Call("prometheus", Prometheus);
+
+    public string GetMatchTicks() => Call("match_ticks", MatchTicks);
 
     public string ExecuteSetBotActiveCommand(string gameId, bool active) => Delivered($"bots {gameId} {active}", gameId);
 

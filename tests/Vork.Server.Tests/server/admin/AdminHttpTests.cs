@@ -28,6 +28,7 @@ public sealed class AdminHttpTests
         { "/build_info", 200, "{\"Commit\":\"abc\"}", null },
         { "/metrics", 200, RecordingServerApi.Json, "metrics" },
         { "/prometheus", 200, RecordingServerApi.Prometheus, "prometheus" },
+        { "/match_ticks", 200, RecordingServerApi.MatchTicks, "match_ticks" },
         { "/shutdown", 200, string.Empty, "shutdown" },
         { "/quick_shutdown", 200, string.Empty, "quick_shutdown" },
         { "/log", 200, AdminFixture.LogTail(51, 150), null },

@@ -93,6 +93,15 @@ public sealed class RunnerAdminTests : IDisposable
             Assert.StartsWith("Game g1:\n", runner.GetGamesList(), StringComparison.Ordinal);
             using (HttpResponseMessage metrics = Send(host, client, "/metrics"))
                 Assert.Contains("\"games-count.last\": 1", Text(metrics), StringComparison.Ordinal);
+            using (HttpResponseMessage ticks = Send(host, client, "/match_ticks"))
+            {
+                using var document = System.Text.Json.JsonDocument.Parse(Text(ticks));
+                var match = Assert.Single(document.RootElement.GetProperty("matches").EnumerateArray().ToList());
+                Assert.Equal("g1", match.GetProperty("id").GetString());
+                // Frames may have run on while the answer travelled.
+                Assert.InRange(match.GetProperty("ticks").GetInt64(), 0, runner.Instances[0].TicksRun);
+                Assert.True(match.GetProperty("longest-gap-ms").GetInt32() >= 0);
+            }
             using (HttpResponseMessage shutdown = Send(host, client, "/shutdown"))
                 Assert.Equal(string.Empty, Text(shutdown));
             using (HttpResponseMessage prometheus = Send(host, client, "/prometheus"))

@@ -126,6 +126,20 @@ internal sealed class MatchFixture : IDisposable, ISkirmishMatch
         return avatar.Id;
     }
 
+    /// <summary>Players join one after the other ("account-{i}", named "player {i}"), each with the tokens given.
+    /// Returns their avatar ids in join order.</summary>
+    public uint[] JoinPlayers(int count, float tokens)
+    {
+        var avatars = new uint[count];
+        for (int i = 0; i < count; i++)
+        {
+            avatars[i] = Join("account-" + i, "player " + i);
+            Ws.AvatarVolatile[avatars[i]]!.TokenCount = tokens;
+        }
+
+        return avatars;
+    }
+
     /// <summary>The rule-book drop-team members of an avatar, in slot order.</summary>
     public List<uint> Members(uint avatar)
     {

@@ -37,6 +37,29 @@ public sealed class RoadStepsWindowTests(WindowDisplay display) : IClassFixture<
     }
 
     [WindowFact]
+    public void A_step_that_runs_frames_of_its_own_fails_once_it_outlasts_its_bound_and_frames_outside_a_step_run_on()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(320, 180);
+        RoadSteps road = harness.BeginRoad(RoadSteps.MaxRoadBound, () => "a burst", TimeSpan.FromSeconds(2));
+        var watch = Stopwatch.StartNew();
+
+        // A burst of fire or a hunt counts its frames; on a slow machine its frames must not outlast the step's bound.
+        RoadStepException overrun = Assert.Throws<RoadStepException>(() => road.Step("a long burst", () =>
+        {
+            for (int i = 0; i < 1_000_000; i++)
+                harness.Frames(1);
+        }));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the step ran on for " + watch.Elapsed + ", past its bound of 2 s");
+        Assert.Contains("Ran past the step's bound of 2 s in the step 'a long burst'", overrun.Message, StringComparison.Ordinal);
+
+        // The road's quit runs frames outside any step.
+        int frame = harness.Frame;
+        harness.Frames(3);
+        Assert.Equal(frame + 3, harness.Frame);
+    }
+
+    [WindowFact]
     public void A_road_takes_no_bound_over_five_minutes_nor_a_step_one_over_three()
     {
         Assert.NotNull(display);

@@ -159,6 +159,21 @@ public sealed class RoadSteps
                 : "Waited " + spent + " for " + what);
     }
 
+    /// <summary>
+    /// Fails the step running once it has outlasted its bound or the road's: a step that runs frames of its own (a burst
+    /// of fire, a hunt) ends at its bound as a wait does, not when it is done. Outside a step (the road's quit) nothing.
+    /// </summary>
+    internal void ThrowIfOverrun()
+    {
+        if (_stepStart is not { } start)
+            return;
+        TimeSpan now = _watch.Elapsed;
+        if (now > Bound)
+            throw new Xunit.Sdk.XunitException("Ran past the road's whole bound of " + Bound.TotalSeconds + " s in the step '" + Current + "'");
+        if (now > start + StepBound)
+            throw new Xunit.Sdk.XunitException("Ran past the step's bound of " + StepBound.TotalSeconds + " s in the step '" + Current + "'");
+    }
+
     private bool Until(Func<bool> condition, out string spent)
     {
         ArgumentNullException.ThrowIfNull(condition);

@@ -128,8 +128,11 @@ public sealed class UiHarness : IDisposable
     /// <summary>The road running in this window once one began (<see cref="BeginRoad"/>): its waits share its one bound.</summary>
     public RoadSteps? Road { get; private set; }
 
-    /// <summary>Begins a road in this window: every <see cref="Until"/> from here on spends the road's one <paramref name="bound"/>.</summary>
-    public RoadSteps BeginRoad(TimeSpan bound, Func<string>? seen = null) => Road = new RoadSteps(this, bound, seen);
+    /// <summary>
+    /// Begins a road in this window: every <see cref="Until"/> from here on spends the road's one <paramref name="bound"/>,
+    /// and a frame run inside one of its steps fails that step once it outlasted its bound.
+    /// </summary>
+    public RoadSteps BeginRoad(TimeSpan bound, Func<string>? seen = null, TimeSpan? stepBound = null) => Road = new RoadSteps(this, bound, seen, stepBound);
 
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, for as long as the running road's one bound leaves; false
@@ -256,6 +259,7 @@ public sealed class UiHarness : IDisposable
 
     private void Step(Action? beforePresent = null)
     {
+        Road?.ThrowIfOverrun();
         if (!_loop.Step(beforePresent))
             throw new InvalidOperationException("The harness window was closed.");
         Input.EndFrame();

@@ -30,6 +30,7 @@ public sealed record BackendRoleSettings
     public const string MaxUnsignedConnectionsKey = "max-unsigned-connections";
     public const string MaxUnsignedConnectionsPerAddressKey = "max-unsigned-connections-per-address";
     public const string SignInTimeoutKey = "sign-in-timeout";
+    public const string MaxLinksPerPlayerKey = "max-links-per-player";
     public const string SignUpsPerMinuteKey = "sign-ups-per-minute";
 
     /// <summary>The file in the data folder that keeps the server token made at the first start when none is set.</summary>
@@ -112,6 +113,7 @@ public sealed record BackendRoleSettings
                 MaxUnsignedConnectionsPerAddress = sources.GetInt(MaxUnsignedConnectionsPerAddressKey,
                     Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress, min: 1),
                 SignInTimeout = Seconds(sources, SignInTimeoutKey, 15f),
+                MaxLinksPerPlayer = sources.GetInt(MaxLinksPerPlayerKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer, min: 1),
             },
             SignUpsPerMinute = sources.GetInt(SignUpsPerMinuteKey, Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute, min: 1),
         };

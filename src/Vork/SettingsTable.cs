@@ -182,6 +182,8 @@ public static class SettingsTable
         new(BackendRoleSettings.MaxUnsignedConnectionsPerAddressKey, SettingKind.Limit, "of one address's links, those not signed in yet (default "
             + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress + ")"),
         new(BackendRoleSettings.SignInTimeoutKey, SettingKind.Seconds, "how long a link may stay without signing in before it is closed (default 15)"),
+        new(BackendRoleSettings.MaxLinksPerPlayerKey, SettingKind.Limit, "meta gateway links one player holds signed in; a new sign-in past it closes the oldest (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer + ")"),
         new(BackendRoleSettings.SignUpsPerMinuteKey, SettingKind.Limit, "new players one address may sign up per minute (default " + Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute + ")"),
         new(BackendRoleSettings.MatchmakerWaitKey, SettingKind.Seconds, "how long a search waits for company before bots fill its game (default 10)"),
         new(BackendRoleSettings.SeatsPerTeamKey, SettingKind.Limit, "seats of each of a game's two teams, 1 to " + BackendRoleSettings.MaxSeatsPerTeam

@@ -10,9 +10,12 @@ namespace Vantor.Host.Meta;
 /// One client's meta gateway link: frames read as requests (plain or compressed), answered in arrival order,
 /// each answer carrying its request's id. A frame that does not read drops the link.
 /// </summary>
-internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
+internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLinks players, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
 {
     private readonly MetaSession _session = new() { Address = peer.Address };
+    private readonly Lock _signedInGate = new();
+    private string? _signedInAs;
+    private bool _closed;
     private readonly RequestChain _requests = new();
     private readonly DecodeShare _decodeShare = new();
 
@@ -45,13 +48,26 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
         return true;
     }
 
-    public Task OnClosed() => _requests.Close();
+    public async Task OnClosed()
+    {
+        await _requests.Close().ConfigureAwait(false);
+        lock (_signedInGate)
+        {
+            _closed = true;
+            if (_signedInAs is { } player)
+                players.Left(player, peer);
+            _signedInAs = null;
+        }
+    }
 
     private async Task Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_session, envelope.Request).ConfigureAwait(false);
-        if (_session.Player is not null)
+        if (_session.Player is { } player)
+        {
             peer.SignedIn();
+            CountAs(player.Value);
+        }
         var id = envelope.RequestId ?? "";
         var answer = AnswerFrames.Encode(Envelope(id, response));
         if (answer is null)
@@ -60,6 +76,20 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
             answer = Envelope(id, MetaService.Error(MetaErrors.TooLarge, "The answer is larger than one frame")).ToByteArray();
         }
         peer.Send(answer);
+    }
+
+    // The link counts among its player's links (another's, should it sign in again as one), never once closed.
+    private void CountAs(string player)
+    {
+        lock (_signedInGate)
+        {
+            if (_closed || _signedInAs == player || !peer.IsConnected)
+                return;
+            if (_signedInAs is { } before)
+                players.Left(before, peer);
+            _signedInAs = player;
+            players.SignedIn(player, peer);
+        }
     }
 
     private static ServerToClient Envelope(string id, Response response) =>

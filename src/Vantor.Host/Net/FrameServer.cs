@@ -12,8 +12,8 @@ namespace Vantor.Host.Net;
 /// A TCP listener of framed links. Each link reads with awaited socket reads, so a link costs no thread while
 /// it waits: an idle link waits for its next frame up to the silence limit, a frame part once begun must arrive
 /// within the I/O time-out, and every write is bounded by the same time-out. Frames queued to a link go out as
-/// they come, paced as the options say. Links past the listener's cap or its per-address cap are closed at
-/// once. A peer that sends a malformed or oversized frame, stalls or stays silent is dropped; the listener
+/// they come, paced as the options say. Past a cap the oldest link not signed in gives way to a new one; only a
+/// listener (or an address) full of signed-in links closes a new link at once. A peer that sends a malformed or oversized frame, stalls or stays silent is dropped; the listener
 /// carries on.
 /// </summary>
 public sealed class FrameServer : IAsyncDisposable
@@ -98,23 +98,23 @@ public sealed class FrameServer : IAsyncDisposable
                 continue;
             }
             var address = (socket.RemoteEndPoint as IPEndPoint)?.Address;
-            if (!_gate.TryAdmit(address))
+            var peer = new Peer(socket.RemoteEndPoint?.ToString() ?? "peer", address, _gate);
+            if (!peer.Admit())
             {
                 socket.LingerState = new LingerOption(true, 0);
                 socket.Dispose();
                 continue;
             }
-            var peer = Task.Run(() => RunPeer(socket, address));
-            _peers.TryAdd(peer, 0);
-            _ = peer.ContinueWith(t => _peers.TryRemove(t, out _), TaskScheduler.Default);
+            var run = Task.Run(() => RunPeer(socket, peer));
+            _peers.TryAdd(run, 0);
+            _ = run.ContinueWith(t => _peers.TryRemove(t, out _), TaskScheduler.Default);
         }
     }
 
-    private async Task RunPeer(Socket socket, IPAddress? address)
+    private async Task RunPeer(Socket socket, Peer peer)
     {
-        var name = socket.RemoteEndPoint?.ToString() ?? "peer";
+        var name = peer.Name;
         using var link = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
-        var peer = new Peer(name, address, _gate);
         IPeerHandler? handler = null;
         Task? writer = null;
         try
@@ -372,13 +372,10 @@ public sealed class FrameServer : IAsyncDisposable
 
     private sealed class Peer(string name, IPAddress? address, ConnectionGate gate) : IPeer
     {
-        private const int Unsigned = 0;
-        private const int Signed = 1;
-        private const int Released = 2;
-
         private volatile bool _closed;
         private volatile bool _gone;
-        private int _standing = Unsigned;
+        private volatile bool _signedIn;
+        private ConnectionGate.Place? _place;
         private int _queued;
 
         public Channel<byte[]> Outbox { get; } = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
@@ -393,21 +390,25 @@ public sealed class FrameServer : IAsyncDisposable
 
         public int Queued => Volatile.Read(ref _queued);
 
-        public bool IsSignedIn => Volatile.Read(ref _standing) == Signed;
+        public bool IsSignedIn => _signedIn;
+
+        /// <summary>Takes a place at the gate; false when the gate refuses the link.</summary>
+        public bool Admit()
+        {
+            _place = gate.TryAdmit(Address, Close);
+            return _place is not null;
+        }
 
         public void SignedIn()
         {
-            if (Interlocked.CompareExchange(ref _standing, Signed, Unsigned) == Unsigned)
-                gate.SignedIn(Address);
+            if (_signedIn)
+                return;
+            _signedIn = true;
+            gate.SignedIn(_place!);
         }
 
-        /// <summary>Gives the link's place back to the gate, once.</summary>
-        public void Release()
-        {
-            var was = Interlocked.Exchange(ref _standing, Released);
-            if (was != Released)
-                gate.Release(Address, signedIn: was == Signed);
-        }
+        /// <summary>Gives the link's place back to the gate (once; a place that gave way was given back then).</summary>
+        public void Release() => gate.Release(_place!);
 
         public void Send(byte[] frame)
         {

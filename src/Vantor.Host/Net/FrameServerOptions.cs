@@ -26,6 +26,9 @@ public sealed record FrameServerOptions(
     /// <summary>Of <see cref="DefaultMaxConnectionsPerAddress"/>, the most one address may hold not signed in yet.</summary>
     public const int DefaultMaxUnsignedConnectionsPerAddress = 64;
 
+    /// <summary>The most meta gateway links one player holds signed in at once unless told otherwise.</summary>
+    public const int DefaultMaxLinksPerPlayer = 4;
+
     /// <summary>Meta gateway: the FF FF FF FF frame every second, every frame sent as soon as it is ready.</summary>
     public static readonly FrameServerOptions Meta = new(FramingOptions.Meta, TimeSpan.FromSeconds(1), null, TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(5));
 
@@ -78,6 +81,9 @@ public sealed record LinkLimits
     /// <summary>How long a link may stay without signing in before it is closed.</summary>
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The most meta gateway links one player holds signed in; a new sign-in past it closes the player's oldest.</summary>
+    public int MaxLinksPerPlayer { get; init; } = FrameServerOptions.DefaultMaxLinksPerPlayer;
+
     /// <summary>
     /// How long a compressed request waits for the decode budget that other links' decodes hold before it is refused
     /// (and its link dropped).
@@ -89,6 +95,8 @@ public sealed record LinkLimits
     {
         if (MaxConnections < 1 || MaxConnectionsPerAddress < 1 || MaxUnsignedConnections < 1 || MaxUnsignedConnectionsPerAddress < 1)
             throw new ArgumentException("A listener admits at least one link in all and per address, signed in or not.");
+        if (MaxLinksPerPlayer < 1)
+            throw new ArgumentException("A player holds at least one link.");
         if (SignInTimeout <= TimeSpan.Zero)
             throw new ArgumentException("The sign-in time-out must be positive.");
         if (FrameTimeout <= TimeSpan.Zero)
@@ -101,5 +109,5 @@ public sealed record LinkLimits
         "max_connections=" + MaxConnections + ";max_connections_per_address=" + MaxConnectionsPerAddress + ";frame_timeout=" +
         FrameTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_unsigned_connections=" + MaxUnsignedConnections +
         ";max_unsigned_connections_per_address=" + MaxUnsignedConnectionsPerAddress + ";sign_in_timeout=" +
-        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
+        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_links_per_player=" + MaxLinksPerPlayer;
 }

@@ -105,45 +105,28 @@ public sealed class GatewayProcessTests : IDisposable
         NoFailures(backend);
     }
 
+    // Four links of one address that never sign in fill its cap: each new link makes the oldest give way (logged
+    // once), and a player from that address signs in at once.
     [Fact]
-    public async Task Past_the_per_address_cap_a_link_is_closed_at_once_the_cap_is_logged_and_a_freed_place_serves_a_player()
+    public async Task Past_the_per_address_cap_the_oldest_link_not_signed_in_gives_way_the_cap_is_logged_once_and_a_player_gets_in()
     {
         using var backend = Start("--max-connections-per-address", "4");
         int metaPort = MetaPort(backend);
+        var held = new List<Socket>();
         for (int n = 0; n < 4; n++)
-            await Connect(metaPort);
+            held.Add(await Connect(metaPort));
         for (int n = 0; n < 3; n++)
         {
-            // The backend closes a refused link as soon as it takes it, which can reach the client before its connect
-            // completes: a connect reset is the same refusal.
-            Socket? refused = await ConnectOrReset(metaPort);
-            Assert.True(refused is null || await ClosedByBackend(refused, TimeSpan.FromSeconds(10)), "a link past the cap was kept");
+            held.Add(await Connect(metaPort));
+            Assert.True(await ClosedByBackend(held[n], TimeSpan.FromSeconds(10)), "the oldest link not signed in was kept (" + n + ")");
         }
 
         backend.WaitFor(l => l.Contains("Connection cap reached for one address: 127.0.0.1", StringComparison.Ordinal), Patience, "the cap's warning");
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
         Assert.Single(backend.Lines, l => l.Contains("Connection cap reached", StringComparison.Ordinal));
-        CloseAll();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        MetaLink? link = null;
-        while (link is null && watch.Elapsed < Patience)
-        {
-            try
-            {
-                link = await MetaLink.ConnectAsync(metaPort);
-                Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
-            }
-            catch (Exception e) when (e is Vantor.Gateway.Client.Exceptions.ServerException or Vantor.Common.VantorException or TimeoutException)
-            {
-                // The backend counts a closed link off once it has seen the close.
-                link?.Dispose();
-                link = null;
-                await Task.Delay(100);
-            }
-        }
-
-        Assert.NotNull(link);
-        link.Dispose();
         Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
     }
 
     // 4,096 links on each gateway that never sign in, from eight loopback addresses, some sending keep-alive frames:
@@ -218,18 +201,158 @@ public sealed class GatewayProcessTests : IDisposable
 
         // The first links of the flood are still open (they stay for the sign-in time-out), so the caps were full.
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(SignIn), "the caps' links and the honest links took longer than the sign-in time-out: the test shows nothing");
-        await Flood(64, 512);
-        backend.WaitFor(l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2", StringComparison.Ordinal), Patience, "the cap's warning");
         foreach (Socket socket in beating)
             Assert.True(await ClosedByBackend(socket, Patience), "a link that sent only keep-alives was kept");
         Assert.True(watch.Elapsed >= TimeSpan.FromSeconds(SignIn - 1), "links were closed before the sign-in time-out");
         await stop.CancelAsync();
         await beats;
+
+        // The rest of the flood: past the caps each new link makes the oldest one not signed in give way, logged once.
+        await Flood(64, 512);
+        backend.WaitFor(l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2", StringComparison.Ordinal), Patience, "the cap's warning");
         foreach (Socket socket in flood.Skip(64))
             Assert.True(await ClosedByBackend(socket, Patience), "a link that never signed in was kept");
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2 holds 64 on the meta gateway", StringComparison.Ordinal));
 
         Assert.Equal("Rex", (await player.Sandbox.Exec(Command.ChangeName("Rex"), null).WaitAsync(TimeSpan.FromSeconds(10))).Player.Snapshot.Profile.Name);
         Assert.Contains(backend.Lines, l => l.Contains("Dropping a peer that did not sign in within " + SignIn + " s", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // One install token signs in on 4,096 links from eight addresses (the gateway's cap), each waiting for its answer before the next
+    // batch: the player keeps its cap of links (each new sign-in closes its oldest), the gateway never fills, ten
+    // honest players sign in at their usual pace, and the backend's memory stays near its idle figure.
+    [Fact]
+    public async Task One_token_signed_in_on_thousands_of_links_keeps_only_its_players_cap_and_honest_players_still_sign_in()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        string token;
+        using (var owner = await MetaLink.ConnectAsync(metaPort))
+        {
+            var created = Assert.IsType<AuthResult.Authenticated>(await owner.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+            token = created.Unused.InstallToken.Value.Value;
+        }
+
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+        byte[] auth = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope
+            {
+                RequestId = "1",
+                Request = new MetaProto.Request { Auth = new MetaProto.AuthRequest { Factors = new MetaProto.Factors { InstallToken = new MetaProto.InstallToken { Value = token } } } },
+            },
+        }.ToByteArray());
+        var flood = new List<Socket>();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // Batches of 32 links an address, within the cap of links not signed in, up to the cap of one address's links:
+        // each batch signs in before the next.
+        for (int batch = 0; batch < 16 && watch.Elapsed < TimeSpan.FromMinutes(3); batch++)
+        {
+            var sent = new List<Socket>();
+            for (int a = 0; a < 8; a++)
+            {
+                for (int n = 0; n < 32; n++)
+                {
+                    Socket? socket = await ConnectOrReset(metaPort, IPAddress.Parse("127.0.0." + (2 + a).ToString(CultureInfo.InvariantCulture)));
+                    if (socket is null)
+                        continue;
+                    flood.Add(socket);
+                    try
+                    {
+                        await socket.SendAsync(auth);
+                        sent.Add(socket);
+                    }
+                    catch (SocketException)
+                    {
+                        // Closed already.
+                    }
+                }
+            }
+
+            await Task.WhenAll(sent.Select(AnsweredOrClosed));
+        }
+
+        var signIns = System.Diagnostics.Stopwatch.StartNew();
+        int signedIn = 0;
+        for (int n = 0; n < 10; n++)
+        {
+            try
+            {
+                using var honest = await MetaLink.ConnectAsync(metaPort);
+                if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
+                    signedIn++;
+            }
+            catch (Vantor.Common.VantorException)
+            {
+                // Refused.
+            }
+        }
+
+        long flooded = Resident(backend.Id);
+        Assert.Equal(10, signedIn);
+        Assert.True(flooded - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (flooded >> 20) + " MB");
+
+        // Only the player's cap of its links is still open.
+        var open = new List<Socket>(flood);
+        var closing = System.Diagnostics.Stopwatch.StartNew();
+        while (open.Count > Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer && closing.Elapsed < Patience)
+        {
+            open.RemoveAll(ClosedNow);
+            await Task.Delay(500);
+        }
+
+        Assert.True(open.Count <= Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer, open.Count + " links of one player are still open");
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links per player reached", StringComparison.Ordinal) && l.Contains("max_links_per_player=4", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // 64 slow links from one address (the cap of links not signed in) and 200 slow game gateway links from the same
+    // host, new slow links coming on: every honest sign-in from that address gets in, and so does a restarted game
+    // server, at once.
+    [Fact]
+    public async Task Slow_links_of_one_address_give_way_so_its_players_and_a_restarted_game_server_get_in_at_once()
+    {
+        using var backend = Start("--sign-in-timeout", "120");
+        int metaPort = MetaPort(backend);
+        int gamePort = GamePort(backend);
+        string token = ProcessRun.ServerToken(Path.Combine(_folder, "data"));
+        for (int n = 0; n < 64; n++)
+            await Connect(metaPort);
+        for (int n = 0; n < 200; n++)
+            await ConnectOrReset(gamePort);
+
+        int signedIn = 0;
+        for (int n = 0; n < 20; n++)
+        {
+            for (int k = 0; k < 4; k++)
+                await ConnectOrReset(metaPort);
+            try
+            {
+                using var honest = await MetaLink.ConnectAsync(metaPort);
+                if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
+                    signedIn++;
+            }
+            catch (Vantor.Common.VantorException)
+            {
+                // Refused.
+            }
+        }
+
+        Assert.Equal(20, signedIn);
+        var restarted = System.Diagnostics.Stopwatch.StartNew();
+        using (var server = await GameLink.ConnectAsync(gamePort))
+        {
+            await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+            await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+        }
+
+        Assert.True(restarted.Elapsed < TimeSpan.FromSeconds(20), "the game server got in after " + restarted.Elapsed.TotalSeconds + " s");
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.1 holds 64 on the meta gateway", StringComparison.Ordinal));
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.1 holds 64 on the game gateway", StringComparison.Ordinal));
         Assert.Equal(0, backend.Terminate(Patience));
         NoFailures(backend);
     }
@@ -508,6 +631,57 @@ public sealed class GatewayProcessTests : IDisposable
         string.Join(", ", after.Select(t => (t.Value.Name, Ticks: t.Value.Ticks - (before.TryGetValue(t.Key, out var b) ? b.Ticks : 0)))
             .Where(t => t.Ticks > 0).OrderByDescending(t => t.Ticks).Take(8)
             .Select(t => t.Name + ": " + (t.Ticks / 100.0).ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The process's resident memory in bytes, from /proc.</summary>
+    private static long Resident(int pid) =>
+        long.Parse(File.ReadLines("/proc/" + pid + "/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))["VmRSS:".Length..].Trim().Split(' ')[0],
+            CultureInfo.InvariantCulture) * 1024;
+
+    /// <summary>True when the backend has closed the link (what it sent before read past); false while it is open.</summary>
+    private static bool ClosedNow(Socket socket)
+    {
+        var buffer = new byte[4096];
+        try
+        {
+            while (socket.Poll(0, SelectMode.SelectRead))
+            {
+                if (socket.Receive(buffer) == 0)
+                    return true;
+            }
+
+            return false;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Reads past keep-alive frames until the backend's first answer on the link, or its close, within 20 s.</summary>
+    private static async Task AnsweredOrClosed(Socket socket)
+    {
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var prefix = new byte[4];
+        try
+        {
+            while (true)
+            {
+                for (int at = 0; at < 4;)
+                {
+                    int read = await socket.ReceiveAsync(prefix.AsMemory(at), SocketFlags.None, cancel.Token);
+                    if (read == 0)
+                        return;
+                    at += read;
+                }
+
+                if (!KeepAlive.IsPacket(prefix))
+                    return;
+            }
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+        }
+    }
 
     private static int Threads(int pid) =>
         int.Parse(File.ReadLines("/proc/" + pid + "/status").First(l => l.StartsWith("Threads:", StringComparison.Ordinal))["Threads:".Length..].Trim(),

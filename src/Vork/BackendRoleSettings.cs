@@ -31,6 +31,7 @@ public sealed record BackendRoleSettings
     public const string MaxUnsignedConnectionsPerAddressKey = "max-unsigned-connections-per-address";
     public const string SignInTimeoutKey = "sign-in-timeout";
     public const string MaxLinksPerPlayerKey = "max-links-per-player";
+    public const string MaxUnsignedFrameBytesKey = "max-unsigned-frame-bytes";
     public const string SignUpsPerMinuteKey = "sign-ups-per-minute";
 
     /// <summary>The file in the data folder that keeps the server token made at the first start when none is set.</summary>
@@ -114,6 +115,7 @@ public sealed record BackendRoleSettings
                     Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress, min: 1),
                 SignInTimeout = Seconds(sources, SignInTimeoutKey, 15f),
                 MaxLinksPerPlayer = sources.GetInt(MaxLinksPerPlayerKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer, min: 1),
+                MaxUnsignedFrameLength = sources.GetInt(MaxUnsignedFrameBytesKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength, min: 1),
             },
             SignUpsPerMinute = sources.GetInt(SignUpsPerMinuteKey, Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute, min: 1),
         };

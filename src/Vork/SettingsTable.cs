@@ -184,6 +184,8 @@ public static class SettingsTable
         new(BackendRoleSettings.SignInTimeoutKey, SettingKind.Seconds, "how long a link may stay without signing in before it is closed (default 15)"),
         new(BackendRoleSettings.MaxLinksPerPlayerKey, SettingKind.Limit, "meta gateway links one player holds signed in; a new sign-in past it closes the oldest (default "
             + Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer + ")"),
+        new(BackendRoleSettings.MaxUnsignedFrameBytesKey, SettingKind.Limit, "the largest frame, or decoded request, a link may send before it signs in (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength + ")"),
         new(BackendRoleSettings.SignUpsPerMinuteKey, SettingKind.Limit, "new players one address may sign up per minute (default " + Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute + ")"),
         new(BackendRoleSettings.MatchmakerWaitKey, SettingKind.Seconds, "how long a search waits for company before bots fill its game (default 10)"),
         new(BackendRoleSettings.SeatsPerTeamKey, SettingKind.Limit, "seats of each of a game's two teams, 1 to " + BackendRoleSettings.MaxSeatsPerTeam

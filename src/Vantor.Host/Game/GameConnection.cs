@@ -1,6 +1,5 @@
 using Google.Protobuf;
 using Vantor.Common.Logging;
-using Vantor.Compression;
 using Vantor.GameGateway.Protocol;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Net;
@@ -11,11 +10,11 @@ namespace Vantor.Host.Game;
 /// One dedicated server's game gateway link: requests answered in arrival order; a frame that does not read
 /// drops the link, and a dropped link loses its hosts and their unaccepted games.
 /// </summary>
-internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
+internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, GatewayDecoding decoding, ILog log) : IPeerHandler
 {
     private readonly GameLink _link = new();
     private readonly RequestChain _requests = new();
-    private readonly DecodeShare _decodeShare = new();
+    private readonly GatewayDecoding.Shares _decodeShares = decoding.NewShares();
 
     public bool OnFrame(byte[] body)
     {
@@ -32,6 +31,10 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             if (envelope.RequestId is null)
                 throw new InvalidDataException("Request has no id");
             AnswerFrames.CheckRequestId(envelope.RequestId.Value);
+        }
+        catch (RefusedFrameException)
+        {
+            return false;
         }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
@@ -73,10 +76,6 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
     private static MetaToGame Envelope(RequestId id, Response response) =>
         new() { ResponseUncompressed = new ResponseEnvelope { RequestId = id, Response = response } };
 
-    private RequestEnvelope Decompress(Compressed block)
-    {
-        if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
-            throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        return Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare, budgetWait);
-    }
+    private RequestEnvelope Decompress(Compressed block) =>
+        decoding.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, _decodeShares, _link.Admitted, peer.Name);
 }

@@ -1,6 +1,5 @@
 using Google.Protobuf;
 using Vantor.Common.Logging;
-using Vantor.Compression;
 using Vantor.Gateway.Protocol;
 using Vantor.Host.Net;
 
@@ -10,14 +9,14 @@ namespace Vantor.Host.Meta;
 /// One client's meta gateway link: frames read as requests (plain or compressed), answered in arrival order,
 /// each answer carrying its request's id. A frame that does not read drops the link.
 /// </summary>
-internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLinks players, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
+internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLinks players, GatewayDecoding decoding, ILog log) : IPeerHandler
 {
     private readonly MetaSession _session = new() { Address = peer.Address };
     private readonly Lock _signedInGate = new();
     private string? _signedInAs;
     private bool _closed;
     private readonly RequestChain _requests = new();
-    private readonly DecodeShare _decodeShare = new();
+    private readonly GatewayDecoding.Shares _decodeShares = decoding.NewShares();
 
     public bool OnFrame(byte[] body)
     {
@@ -32,6 +31,10 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLink
                 _ => throw new InvalidDataException("Frame carries no request"),
             };
             AnswerFrames.CheckRequestId(envelope.RequestId);
+        }
+        catch (RefusedFrameException)
+        {
+            return false;
         }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
@@ -97,9 +100,8 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLink
 
     private RequestEnvelope Decompress(Compressed block)
     {
-        if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
-            throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        var envelope = Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare, budgetWait);
+        var envelope = decoding.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, _decodeShares, _session.Player is not null,
+            peer.Name);
         if (block.RequestId.Length > 0)
             envelope.RequestId = block.RequestId;
         return envelope;

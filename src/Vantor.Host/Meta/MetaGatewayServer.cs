@@ -14,8 +14,9 @@ public sealed class MetaGatewayServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(service);
         var links = limits ?? new LinkLimits();
         var players = new PlayerLinks(links.MaxLinksPerPlayer, log);
+        var decoding = new GatewayDecoding("meta gateway", maxDecodedSize, links, log);
         _server = new FrameServer(endpoint, FrameServerOptions.Meta.With(links),
-            peer => new MetaConnection(peer, service, players, maxDecodedSize, links.DecodeBudgetWait, log), log, "meta gateway");
+            peer => new MetaConnection(peer, service, players, decoding, log), log, "meta gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;

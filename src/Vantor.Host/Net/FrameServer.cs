@@ -21,6 +21,9 @@ public sealed class FrameServer : IAsyncDisposable
     /// <summary>Frames up to this many bytes go out in one write with their prefix; larger ones in two.</summary>
     private const int ScratchLength = 4096;
 
+    /// <summary>A frame's buffer starts at most this large and doubles as its bytes arrive, up to the announced length.</summary>
+    internal const int FirstBodyChunk = 16 * 1024;
+
     private readonly TcpListener _listener;
     private readonly FrameServerOptions _options;
     private readonly Func<IPeer, IPeerHandler> _accept;
@@ -30,6 +33,7 @@ public sealed class FrameServer : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, byte> _peers = new();
     private readonly ConcurrentDictionary<Peer, byte> _live = new();
+    private readonly CapReport _unsignedFrames = new();
     private Task? _acceptLoop;
     private Task? _keepAliveLoop;
 
@@ -213,7 +217,7 @@ public sealed class FrameServer : IAsyncDisposable
             }
             if (first == 0)
                 return;
-            if (first < prefix.Length && !await ReadPart(socket, prefix.AsMemory(first), name, link).ConfigureAwait(false))
+            if (first < prefix.Length && await ReadPart(socket, prefix, first, prefix.Length, name, link).ConfigureAwait(false) is null)
                 return;
             if (_options.Framing.KeepAliveMarker && KeepAlive.IsPacket(prefix))
                 continue;
@@ -223,8 +227,16 @@ public sealed class FrameServer : IAsyncDisposable
                 _log.Warn("Dropping a peer that announced a frame too large (peer=" + name + ";length=" + length + ")");
                 return;
             }
-            var body = new byte[length];
-            if (!await ReadPart(socket, body, name, link).ConfigureAwait(false))
+            if (!peer.IsSignedIn && length > _options.MaxUnsignedFrameLength)
+            {
+                if (_unsignedFrames.ShouldLog(out var unlogged))
+                    _log.Warn("Dropping a peer not signed in that announced a frame larger than it may send before signing in (peer=" + name + ";length=" + length +
+                              ";max_unsigned_frame_bytes=" + _options.MaxUnsignedFrameLength + ")" + CapReport.Since(unlogged));
+                return;
+            }
+            // The buffer grows as the frame's bytes arrive: an announced length costs nothing until its bytes come.
+            var body = await ReadPart(socket, new byte[Math.Min((int)length, FirstBodyChunk)], 0, (int)length, name, link).ConfigureAwait(false);
+            if (body is null)
                 return;
             // The handler has logged why the frame is refused: the drop is not logged again.
             if (!handler.OnFrame(body))
@@ -232,39 +244,44 @@ public sealed class FrameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Reads the rest of one frame part; false (logged) when the peer closed or the part did not arrive in time.</summary>
-    private async Task<bool> ReadPart(Socket socket, Memory<byte> part, string name, CancellationToken link)
+    /// <summary>
+    /// Reads one frame part of <paramref name="length"/> bytes into <paramref name="part"/> from <paramref name="offset"/>
+    /// on, growing the buffer (doubling, up to the length) as the bytes arrive; the whole part, or none (logged) when
+    /// the peer closed or the part did not arrive in time.
+    /// </summary>
+    private async Task<byte[]?> ReadPart(Socket socket, byte[] part, int offset, int length, string name, CancellationToken link)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(link);
         deadline.CancelAfter(_options.IoTimeout);
-        var offset = 0;
         try
         {
-            while (offset < part.Length)
+            while (offset < length)
             {
-                var read = await socket.ReceiveAsync(part[offset..], SocketFlags.None, deadline.Token).ConfigureAwait(false);
+                if (offset == part.Length)
+                    Array.Resize(ref part, (int)Math.Min(length, 2L * part.Length));
+                var read = await socket.ReceiveAsync(part.AsMemory(offset), SocketFlags.None, deadline.Token).ConfigureAwait(false);
                 if (read == 0)
                 {
                     _log.Warn("Dropping a peer that closed inside a frame (peer=" + name + ")");
-                    return false;
+                    return null;
                 }
                 offset += read;
             }
-            return true;
+            return part;
         }
         catch (OperationCanceledException) when (!link.IsCancellationRequested)
         {
-            _log.Warn("Dropping a peer whose frame did not arrive in time (peer=" + name + ";read=" + offset + ";expected=" + part.Length + ")");
-            return false;
+            _log.Warn("Dropping a peer whose frame did not arrive in time (peer=" + name + ";read=" + offset + ";expected=" + length + ")");
+            return null;
         }
         catch (OperationCanceledException)
         {
-            return false;
+            return null;
         }
         catch (SocketException e)
         {
             _log.Warn("Dropping a peer whose link failed (peer=" + name + "): " + e.Message);
-            return false;
+            return null;
         }
     }
 

@@ -26,6 +26,9 @@ public sealed record FrameServerOptions(
     /// <summary>Of <see cref="DefaultMaxConnectionsPerAddress"/>, the most one address may hold not signed in yet.</summary>
     public const int DefaultMaxUnsignedConnectionsPerAddress = 64;
 
+    /// <summary>The largest frame a link that has not signed in may announce unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedFrameLength = 16 * 1024;
+
     /// <summary>The most meta gateway links one player holds signed in at once unless told otherwise.</summary>
     public const int DefaultMaxLinksPerPlayer = 4;
 
@@ -50,6 +53,12 @@ public sealed record FrameServerOptions(
     /// </summary>
     public TimeSpan? SignInLimit { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// The largest frame a link that has not signed in may announce (and the largest request it may have decoded):
+    /// a larger one drops the link before its bytes are read.
+    /// </summary>
+    public int MaxUnsignedFrameLength { get; init; } = DefaultMaxUnsignedFrameLength;
+
     /// <summary>These options under <paramref name="limits"/>.</summary>
     public FrameServerOptions With(LinkLimits limits)
     {
@@ -58,7 +67,7 @@ public sealed record FrameServerOptions(
         {
             MaxConnections = limits.MaxConnections, MaxConnectionsPerAddress = limits.MaxConnectionsPerAddress, IoTimeout = limits.FrameTimeout,
             MaxUnsignedConnections = limits.MaxUnsignedConnections, MaxUnsignedConnectionsPerAddress = limits.MaxUnsignedConnectionsPerAddress,
-            SignInLimit = limits.SignInTimeout,
+            SignInLimit = limits.SignInTimeout, MaxUnsignedFrameLength = limits.MaxUnsignedFrameLength,
         };
     }
 }
@@ -81,6 +90,12 @@ public sealed record LinkLimits
     /// <summary>How long a link may stay without signing in before it is closed.</summary>
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The largest frame a link that has not signed in may announce unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedFrameLength = 16 * 1024;
+
+    /// <summary>The largest frame (or decoded request) a link may send before it signs in.</summary>
+    public int MaxUnsignedFrameLength { get; init; } = FrameServerOptions.DefaultMaxUnsignedFrameLength;
+
     /// <summary>The most meta gateway links one player holds signed in; a new sign-in past it closes the player's oldest.</summary>
     public int MaxLinksPerPlayer { get; init; } = FrameServerOptions.DefaultMaxLinksPerPlayer;
 
@@ -97,6 +112,8 @@ public sealed record LinkLimits
             throw new ArgumentException("A listener admits at least one link in all and per address, signed in or not.");
         if (MaxLinksPerPlayer < 1)
             throw new ArgumentException("A player holds at least one link.");
+        if (MaxUnsignedFrameLength < 1)
+            throw new ArgumentException("A link not signed in may send a frame of at least one byte.");
         if (SignInTimeout <= TimeSpan.Zero)
             throw new ArgumentException("The sign-in time-out must be positive.");
         if (FrameTimeout <= TimeSpan.Zero)
@@ -109,5 +126,5 @@ public sealed record LinkLimits
         "max_connections=" + MaxConnections + ";max_connections_per_address=" + MaxConnectionsPerAddress + ";frame_timeout=" +
         FrameTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_unsigned_connections=" + MaxUnsignedConnections +
         ";max_unsigned_connections_per_address=" + MaxUnsignedConnectionsPerAddress + ";sign_in_timeout=" +
-        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_links_per_player=" + MaxLinksPerPlayer;
+        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_links_per_player=" + MaxLinksPerPlayer + ";max_unsigned_frame_bytes=" + MaxUnsignedFrameLength;
 }

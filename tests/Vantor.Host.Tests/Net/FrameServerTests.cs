@@ -42,13 +42,15 @@ public sealed class FrameServerTests
     /// <param name="ioSeconds">The frame time-out; the default is one a starved machine does not outlast between a frame's parts sent at once.</param>
     /// <param name="clock">The clock of the sign-in limit (none: the system's).</param>
     private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 30, int maxUnsigned = 100,
-        double signInSeconds = 30, Func<IPeer, IPeerHandler>? handler = null, TimeProvider? clock = null, int? maxUnsignedPerAddress = null)
+        double signInSeconds = 30, Func<IPeer, IPeerHandler>? handler = null, TimeProvider? clock = null, int? maxUnsignedPerAddress = null,
+        int maxUnsignedFrame = 1 << 20)
     {
         var options = FrameServerOptions.Game with
         {
             MaxConnections = maxConnections, MaxConnectionsPerAddress = maxPerAddress, IoTimeout = TimeSpan.FromSeconds(ioSeconds),
             SilenceLimit = TimeSpan.FromSeconds(30), MaxFramesPerSecond = null, MaxUnsignedConnections = maxUnsigned,
             MaxUnsignedConnectionsPerAddress = maxUnsignedPerAddress ?? maxUnsigned, SignInLimit = TimeSpan.FromSeconds(signInSeconds),
+            MaxUnsignedFrameLength = maxUnsignedFrame,
         };
         var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, handler ?? (peer => new Echo(peer)), log, "test listener", clock);
         server.Start();
@@ -331,5 +333,37 @@ public sealed class FrameServerTests
         await socket.SendAsync(prefix);
         Assert.True(await Closed(socket));
         Assert.Contains(log.Warnings, w => w.Contains("length=" + (FramingOptions.MaxFrameLength + 1), StringComparison.Ordinal));
+    }
+
+    // Before it signs in a link may announce only a small frame: a larger one drops it before a byte of the body is
+    // read, logged once with the cap however many links do it; once signed in, the link sends large frames, taken
+    // whole however they are cut.
+    [Fact]
+    public async Task A_link_not_signed_in_may_announce_only_a_small_frame_and_a_signed_in_one_a_large_frame_that_arrives_in_pieces()
+    {
+        var log = new HostLog();
+        await using var server = Start(log, maxUnsignedFrame: 100);
+        for (var n = 0; n < 3; n++)
+        {
+            using var stranger = await Connect(server);
+            await stranger.SendAsync(Frame(100));
+            Assert.Equal(Frame(100), await Receive(stranger, 100));
+            await stranger.SendAsync(Frame(101).AsMemory(0, 4));
+            Assert.True(await Closed(stranger));
+        }
+
+        Assert.Single(log.Warnings, w => w.StartsWith("Dropping a peer not signed in that announced a frame larger", StringComparison.Ordinal)
+            && w.Contains("length=101;max_unsigned_frame_bytes=100", StringComparison.Ordinal));
+        using var signed = await Connect(server);
+        await signed.SendAsync(SignIn);
+        Assert.Equal(SignIn, await Receive(signed, 1));
+        var large = Frame(300_000);
+        foreach (var piece in large.Chunk(70_000))
+        {
+            await signed.SendAsync(piece);
+            await Task.Delay(5);
+        }
+        Assert.Equal(large, await Receive(signed, 300_000));
+        Assert.Empty(log.Errors);
     }
 }

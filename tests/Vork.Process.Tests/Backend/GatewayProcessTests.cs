@@ -76,31 +76,110 @@ public sealed class GatewayProcessTests : IDisposable
         NoFailures(backend);
     }
 
+    // Before sign-in, 20 links send a 15 MiB request id in one compressed keep-alive (some 60 KB) and 20 more a
+    // block under the cap of their frames that expands to 3 MiB: each is refused at its size, never decoded nor
+    // echoed, each refusal logged once with its cap, and the backend's memory 10 s after they close is near its idle
+    // figure.
     [Fact]
-    public async Task A_huge_request_id_in_one_small_compressed_keep_alive_before_sign_in_drops_the_link_and_is_never_echoed()
+    public async Task A_huge_request_id_in_one_small_compressed_keep_alive_before_sign_in_is_refused_at_its_size_and_never_echoed()
     {
         using var backend = Start();
         int metaPort = MetaPort(backend);
-        byte[] envelope = new MetaProto.RequestEnvelope
-        {
-            RequestId = new string('0', 15 * 1024 * 1024), Request = new MetaProto.Request { KeepAlive = new MetaProto.KeepAliveRequest() },
-        }.ToByteArray();
-        byte[] body = new MetaProto.ClientToServer
+        byte[] Compressed(byte[] envelope) => Frame(new MetaProto.ClientToServer
         {
             RequestCompressed = new MetaProto.Compressed { UncompressedSize = envelope.Length, Bytes = ByteString.CopyFrom(Vantor.Compression.Codec.Encode(envelope)) },
-        }.ToByteArray();
-        Assert.True(body.Length < 100_000);
-
-        for (int n = 0; n < 5; n++)
+        }.ToByteArray());
+        byte[] KeepAliveWithId(int length) => new MetaProto.RequestEnvelope
         {
-            Socket socket = await Connect(metaPort);
-            await socket.SendAsync(Frame(body));
-            Assert.Equal(0, await AnswersBeforeClose(socket));
+            RequestId = new string('0', length), Request = new MetaProto.Request { KeepAlive = new MetaProto.KeepAliveRequest() },
+        }.ToByteArray();
+        byte[] huge = Compressed(KeepAliveWithId(15 * 1024 * 1024));
+        byte[] small = Compressed(KeepAliveWithId(3 * 1024 * 1024));
+        Assert.InRange(huge.Length, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength, 100_000);
+        Assert.True(small.Length < Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength);
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+
+        foreach (byte[] frame in new[] { huge, small })
+        {
+            var links = new List<Socket>();
+            for (int n = 0; n < 20; n++)
+            {
+                Socket socket = await Connect(metaPort);
+                await socket.SendAsync(frame);
+                links.Add(socket);
+            }
+
+            foreach (Socket socket in links)
+                Assert.Equal(0, await AnswersBeforeClose(socket));
         }
 
         using (var link = await MetaLink.ConnectAsync(metaPort))
             Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
-        Assert.Contains(backend.Lines, l => l.Contains("Request id is too long", StringComparison.Ordinal));
+        await Task.Delay(10_000);
+        long after = Resident(backend.Id);
+        Assert.True(after - idle < 200L << 20, "10 s after the links closed the backend holds " + (after >> 20) + " MB, idle " + (idle >> 20) + " MB");
+        Assert.Single(backend.Lines, l => l.Contains("announced a frame larger than it may send before signing in", StringComparison.Ordinal)
+            && l.Contains("max_unsigned_frame_bytes=16384", StringComparison.Ordinal));
+        Assert.Single(backend.Lines, l => l.Contains("whose compressed request announces more than it may before signing in", StringComparison.Ordinal)
+            && l.Contains("max_unsigned_frame_bytes=16384", StringComparison.Ordinal));
+        Assert.DoesNotContain(backend.Lines, l => l.Contains("Request id is too long", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // 512 links not signed in each announce a frame of 2,000,000 bytes, and 1,536 signed-in players' links from
+    // four addresses each announce one and send its first kilobyte: the first are dropped at the announced length,
+    // the others' buffers hold what arrived, not what was announced, and the backend stays near its idle memory.
+    [Fact]
+    public async Task Frames_announced_large_cost_the_backend_what_arrived_and_links_not_signed_in_may_announce_only_small_ones()
+    {
+        using var backend = Start("--sign-ups-per-minute", "100000", "--frame-timeout", "60");
+        int metaPort = MetaPort(backend);
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+        byte[] large = new byte[4 + 1024];
+        BinaryPrimitives.WriteUInt32BigEndian(large, 2_000_000);
+        var unsigned = new List<Socket>();
+        for (int n = 0; n < 512; n++)
+        {
+            Socket socket = await Connect(metaPort, IPAddress.Parse("127.0.0." + (2 + n % 8).ToString(CultureInfo.InvariantCulture)));
+            await socket.SendAsync(large);
+            unsigned.Add(socket);
+        }
+
+        foreach (Socket socket in unsigned)
+            Assert.True(await ClosedByBackend(socket, Patience), "a link not signed in that announced a large frame was kept");
+
+        byte[] signUp = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { Auth = new MetaProto.AuthRequest { Factors = new MetaProto.Factors() } } },
+        }.ToByteArray());
+        var signed = new List<Socket>();
+        for (int batch = 0; batch < 1536 / 64; batch++)
+        {
+            var sent = new List<Socket>();
+            for (int n = 0; n < 64; n++)
+            {
+                Socket socket = await Connect(metaPort, IPAddress.Parse("127.0.0." + (10 + n % 4).ToString(CultureInfo.InvariantCulture)));
+                await socket.SendAsync(signUp);
+                sent.Add(socket);
+            }
+
+            await Task.WhenAll(sent.Select(AnsweredOrClosed));
+            foreach (Socket socket in sent)
+                await socket.SendAsync(large);
+            signed.AddRange(sent);
+        }
+
+        await Task.Delay(1000);
+        long held = Resident(backend.Id);
+        Assert.True(held - idle < 200L << 20, "1,536 signed-in links with a frame begun took the backend from " + (idle >> 20) + " to " + (held >> 20) + " MB");
+        Assert.All(signed, s => Assert.False(ClosedNow(s), "a signed-in link inside a frame was dropped"));
+        Assert.Single(backend.Lines, l => l.Contains("announced a frame larger than it may send before signing in", StringComparison.Ordinal));
+        signed.ForEach(s => s.Dispose());
         Assert.Equal(0, backend.Terminate(Patience));
         NoFailures(backend);
     }
@@ -353,6 +432,109 @@ public sealed class GatewayProcessTests : IDisposable
         Assert.True(restarted.Elapsed < TimeSpan.FromSeconds(20), "the game server got in after " + restarted.Elapsed.TotalSeconds + " s");
         Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.1 holds 64 on the meta gateway", StringComparison.Ordinal));
         Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.1 holds 64 on the game gateway", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // 1,000 links not signed in, from sixteen addresses, send valid compressed frames for 15 s, again once dropped:
+    // half blocks that expand to the largest envelope, half the largest a link not signed in may send, ten a second
+    // each. Four honest players sign in at their usual pace, a game server's link does its work throughout and is
+    // never dropped, the backend's memory stays near its idle figure and its CPU is back to idle soon after.
+    [Fact]
+    public async Task A_thousand_links_sending_compressed_frames_before_sign_in_neither_slow_players_nor_drop_a_game_server()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        int gamePort = GamePort(backend);
+        string token = ProcessRun.ServerToken(Path.Combine(_folder, "data"));
+        byte[] Padded(int size)
+        {
+            var padded = new MemoryStream();
+            using (var output = new CodedOutputStream(padded, leaveOpen: true))
+            {
+                new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { KeepAlive = new MetaProto.KeepAliveRequest() } }.WriteTo(output);
+                output.WriteTag(999, WireFormat.WireType.LengthDelimited);
+                output.WriteBytes(ByteString.CopyFrom(new byte[size - 64]));
+            }
+
+            byte[] bytes = padded.ToArray();
+            return Frame(new MetaProto.ClientToServer
+            {
+                RequestCompressed = new MetaProto.Compressed { UncompressedSize = bytes.Length, Bytes = ByteString.CopyFrom(Vantor.Compression.Codec.Encode(bytes)) },
+            }.ToByteArray());
+        }
+
+        byte[][] frames = [Padded(Vantor.Compression.Codec.DefaultMaxDecodedSize), Padded(Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength - 64)];
+        using var server = await GameLink.ConnectAsync(gamePort);
+        await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+
+        using var stop = new CancellationTokenSource();
+        var flood = Enumerable.Range(0, 1000).Select(n => Task.Run(async () =>
+        {
+            var from = new IPEndPoint(IPAddress.Parse("127.0.0." + (20 + n % 16).ToString(CultureInfo.InvariantCulture)), 0);
+            while (!stop.IsCancellationRequested)
+            {
+                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(from);
+                    await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, metaPort), stop.Token);
+                    while (!stop.IsCancellationRequested)
+                    {
+                        await socket.SendAsync(frames[n % 2], SocketFlags.None, stop.Token);
+                        await Task.Delay(100, stop.Token);
+                    }
+                }
+                catch (Exception e) when (e is SocketException or OperationCanceledException)
+                {
+                }
+
+                await Task.Delay(1000, CancellationToken.None);
+            }
+        })).ToList();
+
+        var slowest = TimeSpan.Zero;
+        var attack = System.Diagnostics.Stopwatch.StartNew();
+        int signedIn = 0;
+        long peak = 0;
+        Task serverWork = Task.Run(async () =>
+        {
+            while (attack.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+                await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+                await Task.Delay(500);
+            }
+        });
+        await Task.Delay(2000);
+        for (int n = 0; n < 4; n++)
+        {
+            var signIn = System.Diagnostics.Stopwatch.StartNew();
+            using var honest = await MetaLink.ConnectAsync(metaPort);
+            if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
+                signedIn++;
+            slowest = signIn.Elapsed > slowest ? signIn.Elapsed : slowest;
+            peak = Math.Max(peak, Resident(backend.Id));
+            await Task.Delay(2000);
+        }
+
+        await serverWork;
+        peak = Math.Max(peak, Resident(backend.Id));
+        await stop.CancelAsync();
+        await Task.WhenAll(flood).WaitAsync(Patience);
+        Assert.Equal(4, signedIn);
+        Assert.True(slowest < TimeSpan.FromSeconds(5), "an honest sign-in took " + slowest.TotalSeconds + " s");
+        Assert.True(peak - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (peak >> 20) + " MB");
+
+        // Ten seconds after the attack the backend idles.
+        await Task.Delay(7000);
+        (TimeSpan after, string threads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
+        Assert.True(after < TimeSpan.FromSeconds(0.5), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the attack: " + threads);
+        await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.DoesNotContain(backend.Lines, l => l.Contains("game gateway frame does not read", StringComparison.Ordinal));
+        Assert.Single(backend.Lines, l => l.Contains("announced a frame larger than it may send before signing in", StringComparison.Ordinal));
         Assert.Equal(0, backend.Terminate(Patience));
         NoFailures(backend);
     }

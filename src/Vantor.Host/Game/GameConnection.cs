@@ -10,11 +10,13 @@ namespace Vantor.Host.Game;
 /// One dedicated server's game gateway link: requests answered in arrival order; a frame that does not read
 /// drops the link, and a dropped link loses its hosts and their unaccepted games.
 /// </summary>
-internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, GatewayDecoding decoding, ILog log) : IPeerHandler
+internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, GatewayDecoding decoding, UnsignedRequests unsigned, ILog log)
+    : IPeerHandler
 {
     private readonly GameLink _link = new();
     private readonly RequestChain _requests = new();
     private readonly GatewayDecoding.Shares _decodeShares = decoding.NewShares();
+    private readonly UnsignedRequests.Link _unsigned = unsigned.NewLink(peer);
 
     public bool OnFrame(byte[] body)
     {
@@ -47,7 +49,18 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             peer.Close();
             return true;
         }
-        _requests.Enqueue(() => Answer(envelope));
+        if (!_link.Admitted)
+        {
+            // Before it shows its token a link may have only a few requests in flight, its address and the gateway a few more.
+            if (!_unsigned.TryArrive())
+            {
+                peer.Close();
+                return true;
+            }
+            _requests.Enqueue(() => _unsigned.AnswerAsync(() => Answer(envelope)));
+            return true;
+        }
+        _requests.Enqueue(async () => peer.Send(await Answer(envelope).ConfigureAwait(false)));
         return true;
     }
 
@@ -58,7 +71,7 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
         matchmaker.ConnectionLost(_link);
     }
 
-    private async Task Answer(RequestEnvelope envelope)
+    private async Task<byte[]> Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_link, envelope.Request).ConfigureAwait(false);
         if (_link.Admitted)
@@ -70,7 +83,7 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             answer = Envelope(envelope.RequestId, new Response { Error = new Error { Code = Meta.MetaErrors.TooLarge, Message = "The answer is larger than one frame" } })
                 .ToByteArray();
         }
-        peer.Send(answer);
+        return answer;
     }
 
     private static MetaToGame Envelope(RequestId id, Response response) =>

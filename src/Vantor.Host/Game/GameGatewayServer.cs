@@ -23,8 +23,9 @@ public sealed class GameGatewayServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(service);
         var links = limits ?? new LinkLimits();
         var decoding = new GatewayDecoding("game gateway", maxDecodedSize, links, log);
+        var unsigned = new UnsignedRequests("game gateway", links, log);
         _server = new FrameServer(endpoint, FrameServerOptions.Game.With(links),
-            peer => new GameConnection(peer, service, matchmaker, decoding, log), log, "game gateway");
+            peer => new GameConnection(peer, service, matchmaker, decoding, unsigned, log), log, "game gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;

@@ -9,7 +9,8 @@ namespace Vantor.Host.Meta;
 /// One client's meta gateway link: frames read as requests (plain or compressed), answered in arrival order,
 /// each answer carrying its request's id. A frame that does not read drops the link.
 /// </summary>
-internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLinks players, GatewayDecoding decoding, ILog log) : IPeerHandler
+internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLinks players, GatewayDecoding decoding, UnsignedRequests unsigned, ILog log)
+    : IPeerHandler
 {
     private readonly MetaSession _session = new() { Address = peer.Address };
     private readonly Lock _signedInGate = new();
@@ -17,6 +18,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLink
     private bool _closed;
     private readonly RequestChain _requests = new();
     private readonly GatewayDecoding.Shares _decodeShares = decoding.NewShares();
+    private readonly UnsignedRequests.Link _unsigned = unsigned.NewLink(peer);
 
     public bool OnFrame(byte[] body)
     {
@@ -47,7 +49,18 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLink
             peer.Close();
             return true;
         }
-        _requests.Enqueue(() => Answer(envelope));
+        if (_session.Player is null)
+        {
+            // Before sign-in a link may have only a few requests in flight, its address and the gateway a few more.
+            if (!_unsigned.TryArrive())
+            {
+                peer.Close();
+                return true;
+            }
+            _requests.Enqueue(() => _unsigned.AnswerAsync(() => Answer(envelope)));
+            return true;
+        }
+        _requests.Enqueue(async () => peer.Send(await Answer(envelope).ConfigureAwait(false)));
         return true;
     }
 
@@ -63,7 +76,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLink
         }
     }
 
-    private async Task Answer(RequestEnvelope envelope)
+    private async Task<byte[]> Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_session, envelope.Request).ConfigureAwait(false);
         if (_session.Player is { } player)
@@ -78,7 +91,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLink
             log.Warn("An answer too large for one frame was replaced by an error (peer=" + peer.Name + ";request=" + envelope.Request?.PayloadCase + ")");
             answer = Envelope(id, MetaService.Error(MetaErrors.TooLarge, "The answer is larger than one frame")).ToByteArray();
         }
-        peer.Send(answer);
+        return answer;
     }
 
     // The link counts among its player's links (another's, should it sign in again as one), never once closed.

@@ -142,6 +142,7 @@ public sealed class FrameServer : IAsyncDisposable
             if (writer is not null)
                 await AwaitWriter(writer, name).ConfigureAwait(false);
             peer.MarkClosed();
+            peer.DropUnsent();
             _live.TryRemove(peer, out _);
             await link.CancelAsync().ConfigureAwait(false);
             socket.Dispose();
@@ -295,14 +296,23 @@ public sealed class FrameServer : IAsyncDisposable
             var outbox = peer.Outbox.Reader;
             while (await outbox.WaitToReadAsync(link.Token).ConfigureAwait(false))
             {
-                while (outbox.TryRead(out var frame))
+                while (outbox.TryRead(out var outgoing))
                 {
                     peer.Dequeued();
-                    var wait = pacer.Wait(SystemMonotonicClock.Instance.Now);
-                    if (wait > TimeSpan.Zero)
-                        await Task.Delay(wait, link.Token).ConfigureAwait(false);
-                    pacer.MaySend(SystemMonotonicClock.Instance.Now);
-                    if (!await Write(socket, frame, scratch, name, deadline).ConfigureAwait(false))
+                    bool written;
+                    try
+                    {
+                        var wait = pacer.Wait(SystemMonotonicClock.Instance.Now);
+                        if (wait > TimeSpan.Zero)
+                            await Task.Delay(wait, link.Token).ConfigureAwait(false);
+                        pacer.MaySend(SystemMonotonicClock.Instance.Now);
+                        written = await Write(socket, outgoing.Frame, scratch, name, deadline).ConfigureAwait(false);
+                    }
+                    finally
+                    {
+                        outgoing.Written?.Invoke();
+                    }
+                    if (!written)
                         return;
                     pacer.Spend();
                     if (!deadline.TryReset())
@@ -395,7 +405,7 @@ public sealed class FrameServer : IAsyncDisposable
         private ConnectionGate.Place? _place;
         private int _queued;
 
-        public Channel<byte[]> Outbox { get; } = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+        public Channel<Outgoing> Outbox { get; } = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
 
         public string Name { get; } = name;
 
@@ -427,11 +437,25 @@ public sealed class FrameServer : IAsyncDisposable
         /// <summary>Gives the link's place back to the gate (once; a place that gave way was given back then).</summary>
         public void Release() => gate.Release(_place!);
 
-        public void Send(byte[] frame)
+        public void Send(byte[] frame) => Send(frame, null);
+
+        public void Send(byte[] frame, Action? written)
         {
             ArgumentNullException.ThrowIfNull(frame);
-            if (!_gone && Outbox.Writer.TryWrite(frame))
+            if (!_gone && Outbox.Writer.TryWrite(new Outgoing(frame, written)))
                 Interlocked.Increment(ref _queued);
+            else
+                written?.Invoke();
+        }
+
+        /// <summary>The link is gone: the frames it did not write are let go, their callers told.</summary>
+        public void DropUnsent()
+        {
+            while (Outbox.Reader.TryRead(out var outgoing))
+            {
+                Interlocked.Decrement(ref _queued);
+                outgoing.Written?.Invoke();
+            }
         }
 
         /// <summary>A queued frame was taken for writing.</summary>
@@ -450,4 +474,7 @@ public sealed class FrameServer : IAsyncDisposable
             Close();
         }
     }
+
+    /// <summary>A frame queued to a link, and what to call once it has gone out or will not.</summary>
+    private readonly record struct Outgoing(byte[] Frame, Action? Written);
 }

@@ -29,6 +29,15 @@ public sealed record FrameServerOptions(
     /// <summary>The largest frame a link that has not signed in may announce unless told otherwise.</summary>
     public const int DefaultMaxUnsignedFrameLength = 16 * 1024;
 
+    /// <summary>Requests one link not signed in may have in flight (answers not yet written) unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedRequestsPerLink = 4;
+
+    /// <summary>Requests the links not signed in of one address may have in flight together unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedRequestsPerAddress = 32;
+
+    /// <summary>Requests all links not signed in may have in flight together unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedRequests = 256;
+
     /// <summary>The most meta gateway links one player holds signed in at once unless told otherwise.</summary>
     public const int DefaultMaxLinksPerPlayer = 4;
 
@@ -99,6 +108,15 @@ public sealed record LinkLimits
     /// <summary>The most meta gateway links one player holds signed in; a new sign-in past it closes the player's oldest.</summary>
     public int MaxLinksPerPlayer { get; init; } = FrameServerOptions.DefaultMaxLinksPerPlayer;
 
+    /// <summary>Requests one link not signed in may have in flight; past it the link is dropped.</summary>
+    public int MaxUnsignedRequestsPerLink { get; init; } = FrameServerOptions.DefaultMaxUnsignedRequestsPerLink;
+
+    /// <summary>Requests one address's links not signed in may have in flight; more wait for a place.</summary>
+    public int MaxUnsignedRequestsPerAddress { get; init; } = FrameServerOptions.DefaultMaxUnsignedRequestsPerAddress;
+
+    /// <summary>Requests all links not signed in may have in flight; more wait for a place.</summary>
+    public int MaxUnsignedRequests { get; init; } = FrameServerOptions.DefaultMaxUnsignedRequests;
+
     /// <summary>
     /// How long a compressed request waits for the decode budget that other links' decodes hold before it is refused
     /// (and its link dropped).
@@ -112,6 +130,8 @@ public sealed record LinkLimits
             throw new ArgumentException("A listener admits at least one link in all and per address, signed in or not.");
         if (MaxLinksPerPlayer < 1)
             throw new ArgumentException("A player holds at least one link.");
+        if (MaxUnsignedRequestsPerLink < 1 || MaxUnsignedRequestsPerAddress < 1 || MaxUnsignedRequests < 1)
+            throw new ArgumentException("Links not signed in may have at least one request in flight, per link, per address and in all.");
         if (MaxUnsignedFrameLength < 1)
             throw new ArgumentException("A link not signed in may send a frame of at least one byte.");
         if (SignInTimeout <= TimeSpan.Zero)
@@ -126,5 +146,7 @@ public sealed record LinkLimits
         "max_connections=" + MaxConnections + ";max_connections_per_address=" + MaxConnectionsPerAddress + ";frame_timeout=" +
         FrameTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_unsigned_connections=" + MaxUnsignedConnections +
         ";max_unsigned_connections_per_address=" + MaxUnsignedConnectionsPerAddress + ";sign_in_timeout=" +
-        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_links_per_player=" + MaxLinksPerPlayer + ";max_unsigned_frame_bytes=" + MaxUnsignedFrameLength;
+        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_links_per_player=" + MaxLinksPerPlayer + ";max_unsigned_frame_bytes=" + MaxUnsignedFrameLength +
+        ";max_unsigned_requests_per_link=" + MaxUnsignedRequestsPerLink + ";max_unsigned_requests_per_address=" + MaxUnsignedRequestsPerAddress + ";max_unsigned_requests=" +
+        MaxUnsignedRequests;
 }

@@ -539,6 +539,108 @@ public sealed class GatewayProcessTests : IDisposable
         NoFailures(backend);
     }
 
+    // 256 links not signed in, from eight addresses, ask for the catalogs (some 68 KB an answer) for 15 s, again once
+    // dropped: half read their answers and ask again four at a time, half send 64 at once and read nothing. The
+    // catalogs are serialised once, the requests in flight before sign-in are bounded per link, per address and in
+    // all: four honest players sign in at their usual pace, the backend's memory stays near its idle figure and its
+    // CPU is back to idle soon after.
+    [Fact]
+    public async Task Links_asking_for_the_catalogs_before_sign_in_neither_slow_players_nor_take_the_backends_memory()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        byte[] ask = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { GetCatalogs = new MetaProto.GetCatalogsRequest() } },
+        }.ToByteArray());
+        byte[] four = [.. ask, .. ask, .. ask, .. ask];
+        byte[] many = Enumerable.Range(0, 64).SelectMany(_ => ask).ToArray();
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+        TimeSpan cpuBefore = CpuTime(backend.Id);
+
+        using var stop = new CancellationTokenSource();
+        long answers = 0;
+        var flood = Enumerable.Range(0, 256).Select(n => Task.Run(async () =>
+        {
+            var from = new IPEndPoint(IPAddress.Parse("127.0.0." + (2 + n % 8).ToString(CultureInfo.InvariantCulture)), 0);
+            var prefix = new byte[4];
+            var body = new byte[128 * 1024];
+            while (!stop.IsCancellationRequested)
+            {
+                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(from);
+                    await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, metaPort), stop.Token);
+                    if (n % 2 == 1)
+                    {
+                        await socket.SendAsync(many, SocketFlags.None, stop.Token);
+                        await Task.Delay(Timeout.Infinite, stop.Token);
+                    }
+
+                    while (!stop.IsCancellationRequested)
+                    {
+                        await socket.SendAsync(four, SocketFlags.None, stop.Token);
+                        for (int got = 0; got < 4;)
+                        {
+                            for (int at = 0; at < 4;)
+                                at += await Take(socket, prefix.AsMemory(at, 4 - at), stop.Token);
+                            if (KeepAlive.IsPacket(prefix))
+                                continue;
+                            for (int left = (int)BinaryPrimitives.ReadUInt32BigEndian(prefix); left > 0;)
+                                left -= await Take(socket, body.AsMemory(0, Math.Min(left, body.Length)), stop.Token);
+                            got++;
+                            Interlocked.Increment(ref answers);
+                        }
+                    }
+                }
+                catch (Exception e) when (e is SocketException or OperationCanceledException or EndOfStreamException)
+                {
+                }
+
+                await Task.Delay(1000, CancellationToken.None);
+            }
+        })).ToList();
+
+        var attack = System.Diagnostics.Stopwatch.StartNew();
+        var slowest = TimeSpan.Zero;
+        int signedIn = 0;
+        long peak = 0;
+        await Task.Delay(2000);
+        for (int n = 0; n < 4; n++)
+        {
+            var signIn = System.Diagnostics.Stopwatch.StartNew();
+            using var honest = await MetaLink.ConnectAsync(metaPort);
+            if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
+                signedIn++;
+            slowest = signIn.Elapsed > slowest ? signIn.Elapsed : slowest;
+            peak = Math.Max(peak, Resident(backend.Id));
+            await Task.Delay(2500);
+        }
+
+        peak = Math.Max(peak, Resident(backend.Id));
+        TimeSpan cpu = CpuTime(backend.Id) - cpuBefore;
+        double cores = cpu.TotalSeconds / attack.Elapsed.TotalSeconds;
+        await stop.CancelAsync();
+        await Task.WhenAll(flood).WaitAsync(Patience);
+        Assert.True(Interlocked.Read(ref answers) > 100, "the flood got " + answers + " answers: it shows nothing");
+        Assert.Equal(4, signedIn);
+        Assert.True(slowest < TimeSpan.FromSeconds(5), "an honest sign-in took " + slowest.TotalSeconds + " s");
+        Assert.True(peak - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (peak >> 20) + " MB");
+
+        // Ten seconds after the attack the backend idles.
+        await Task.Delay(7000);
+        (TimeSpan after, string threads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
+        Assert.True(after < TimeSpan.FromSeconds(0.5), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the attack: " + threads);
+        Assert.Single(backend.Lines, l => l.Contains("Dropping a peer not signed in with more than 4 requests", StringComparison.Ordinal)
+            && l.Contains("max_unsigned_requests_per_link=4", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
     // A link that never reads its answers sends get_catalogs, which needs no sign-in, as fast as it can: the
     // backend drops it once its requests and answers in flight pass the bound, does none of the rest, and
     // costs next to no CPU once it is gone.
@@ -754,6 +856,13 @@ public sealed class GatewayProcessTests : IDisposable
         }
 
         return answers;
+    }
+
+    /// <summary>Reads some bytes into <paramref name="into"/>; the link's end is an <see cref="EndOfStreamException"/>.</summary>
+    private static async Task<int> Take(Socket socket, Memory<byte> into, CancellationToken cancellation)
+    {
+        int read = await socket.ReceiveAsync(into, SocketFlags.None, cancellation);
+        return read > 0 ? read : throw new EndOfStreamException();
     }
 
     /// <summary>User and system CPU time the process has used, from /proc.</summary>

@@ -52,12 +52,8 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLink
         if (_session.Player is null)
         {
             // Before sign-in a link may have only a few requests in flight, its address and the gateway a few more.
-            if (!_unsigned.TryArrive())
-            {
+            if (!_unsigned.TryEnqueue(_requests, () => Answer(envelope)))
                 peer.Close();
-                return true;
-            }
-            _requests.Enqueue(() => _unsigned.AnswerAsync(() => Answer(envelope)));
             return true;
         }
         _requests.Enqueue(async () => peer.Send(await Answer(envelope).ConfigureAwait(false)));

@@ -155,24 +155,26 @@ internal sealed class UnsignedRequests
 
         /// <summary>
         /// A request arrived before sign-in: false (logged, the link to be dropped) when the link has its bound in
-        /// flight already; otherwise it counts until its answer is written.
+        /// flight already; otherwise it counts until its answer is written and runs in <paramref name="chain"/> once
+        /// its address and the gateway have room.
         /// </summary>
-        public bool TryArrive()
+        public bool TryEnqueue(RequestChain chain, Func<Task<byte[]>> answer)
         {
-            if (Interlocked.Increment(ref _inFlight) <= requests.PerLink)
-                return true;
-            Interlocked.Decrement(ref _inFlight);
-            requests.ReportLink(peer);
-            return false;
+            ArgumentNullException.ThrowIfNull(chain);
+            ArgumentNullException.ThrowIfNull(answer);
+            if (Interlocked.Increment(ref _inFlight) > requests.PerLink)
+            {
+                Interlocked.Decrement(ref _inFlight);
+                requests.ReportLink(peer);
+                return false;
+            }
+            chain.Enqueue(() => AnswerAsync(answer));
+            return true;
         }
 
-        /// <summary>
-        /// Runs an arrived request once its address and the gateway have room, and sends its answer; the place is
-        /// given back once the answer is written. Closes the link when no place came in time.
-        /// </summary>
-        public async Task AnswerAsync(Func<Task<byte[]>> answer)
+        // The place is given back once the answer is written; the link is closed when no place came in time.
+        private async Task AnswerAsync(Func<Task<byte[]>> answer)
         {
-            ArgumentNullException.ThrowIfNull(answer);
             if (!await requests.EnterAsync(peer).ConfigureAwait(false))
             {
                 Interlocked.Decrement(ref _inFlight);

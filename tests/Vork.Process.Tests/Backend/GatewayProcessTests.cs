@@ -471,34 +471,16 @@ public sealed class GatewayProcessTests : IDisposable
         long idle = Resident(backend.Id);
 
         using var stop = new CancellationTokenSource();
-        var flood = Enumerable.Range(0, 1000).Select(n => Task.Run(async () =>
+        List<Task> flood = Flood(1000, 20, 16, metaPort, async (socket, n, cancel) =>
         {
-            var from = new IPEndPoint(IPAddress.Parse("127.0.0." + (20 + n % 16).ToString(CultureInfo.InvariantCulture)), 0);
-            while (!stop.IsCancellationRequested)
+            while (!cancel.IsCancellationRequested)
             {
-                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                try
-                {
-                    socket.Bind(from);
-                    await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, metaPort), stop.Token);
-                    while (!stop.IsCancellationRequested)
-                    {
-                        await socket.SendAsync(frames[n % 2], SocketFlags.None, stop.Token);
-                        await Task.Delay(100, stop.Token);
-                    }
-                }
-                catch (Exception e) when (e is SocketException or OperationCanceledException)
-                {
-                }
-
-                await Task.Delay(1000, CancellationToken.None);
+                await socket.SendAsync(frames[n % 2], SocketFlags.None, cancel);
+                await Task.Delay(100, cancel);
             }
-        })).ToList();
+        }, stop.Token);
 
-        var slowest = TimeSpan.Zero;
         var attack = System.Diagnostics.Stopwatch.StartNew();
-        int signedIn = 0;
-        long peak = 0;
         Task serverWork = Task.Run(async () =>
         {
             while (attack.Elapsed < TimeSpan.FromSeconds(15))
@@ -508,30 +490,12 @@ public sealed class GatewayProcessTests : IDisposable
                 await Task.Delay(500);
             }
         });
-        await Task.Delay(2000);
-        for (int n = 0; n < 4; n++)
-        {
-            var signIn = System.Diagnostics.Stopwatch.StartNew();
-            using var honest = await MetaLink.ConnectAsync(metaPort);
-            if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
-                signedIn++;
-            slowest = signIn.Elapsed > slowest ? signIn.Elapsed : slowest;
-            peak = Math.Max(peak, Resident(backend.Id));
-            await Task.Delay(2000);
-        }
-
+        long peak = await HonestSignInsUnder(backend, metaPort, TimeSpan.FromSeconds(2));
         await serverWork;
         peak = Math.Max(peak, Resident(backend.Id));
         await stop.CancelAsync();
         await Task.WhenAll(flood).WaitAsync(Patience);
-        Assert.Equal(4, signedIn);
-        Assert.True(slowest < TimeSpan.FromSeconds(5), "an honest sign-in took " + slowest.TotalSeconds + " s");
-        Assert.True(peak - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (peak >> 20) + " MB");
-
-        // Ten seconds after the attack the backend idles.
-        await Task.Delay(7000);
-        (TimeSpan after, string threads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
-        Assert.True(after < TimeSpan.FromSeconds(0.5), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the attack: " + threads);
+        await NearIdleSoonAfter(backend, idle, peak);
         await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.DoesNotContain(backend.Lines, l => l.Contains("game gateway frame does not read", StringComparison.Ordinal));
         Assert.Single(backend.Lines, l => l.Contains("announced a frame larger than it may send before signing in", StringComparison.Ordinal));
@@ -559,82 +523,41 @@ public sealed class GatewayProcessTests : IDisposable
             Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
         await Task.Delay(2000);
         long idle = Resident(backend.Id);
-        TimeSpan cpuBefore = CpuTime(backend.Id);
 
         using var stop = new CancellationTokenSource();
         long answers = 0;
-        var flood = Enumerable.Range(0, 256).Select(n => Task.Run(async () =>
+        List<Task> flood = Flood(256, 2, 8, metaPort, async (socket, n, cancel) =>
         {
-            var from = new IPEndPoint(IPAddress.Parse("127.0.0." + (2 + n % 8).ToString(CultureInfo.InvariantCulture)), 0);
+            if (n % 2 == 1)
+            {
+                await socket.SendAsync(many, SocketFlags.None, cancel);
+                await Task.Delay(Timeout.Infinite, cancel);
+            }
+
             var prefix = new byte[4];
             var body = new byte[128 * 1024];
-            while (!stop.IsCancellationRequested)
+            while (!cancel.IsCancellationRequested)
             {
-                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                try
+                await socket.SendAsync(four, SocketFlags.None, cancel);
+                for (int got = 0; got < 4;)
                 {
-                    socket.Bind(from);
-                    await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, metaPort), stop.Token);
-                    if (n % 2 == 1)
-                    {
-                        await socket.SendAsync(many, SocketFlags.None, stop.Token);
-                        await Task.Delay(Timeout.Infinite, stop.Token);
-                    }
-
-                    while (!stop.IsCancellationRequested)
-                    {
-                        await socket.SendAsync(four, SocketFlags.None, stop.Token);
-                        for (int got = 0; got < 4;)
-                        {
-                            for (int at = 0; at < 4;)
-                                at += await Take(socket, prefix.AsMemory(at, 4 - at), stop.Token);
-                            if (KeepAlive.IsPacket(prefix))
-                                continue;
-                            for (int left = (int)BinaryPrimitives.ReadUInt32BigEndian(prefix); left > 0;)
-                                left -= await Take(socket, body.AsMemory(0, Math.Min(left, body.Length)), stop.Token);
-                            got++;
-                            Interlocked.Increment(ref answers);
-                        }
-                    }
+                    for (int at = 0; at < 4;)
+                        at += await Take(socket, prefix.AsMemory(at, 4 - at), cancel);
+                    if (KeepAlive.IsPacket(prefix))
+                        continue;
+                    for (int left = (int)BinaryPrimitives.ReadUInt32BigEndian(prefix); left > 0;)
+                        left -= await Take(socket, body.AsMemory(0, Math.Min(left, body.Length)), cancel);
+                    got++;
+                    Interlocked.Increment(ref answers);
                 }
-                catch (Exception e) when (e is SocketException or OperationCanceledException or EndOfStreamException)
-                {
-                }
-
-                await Task.Delay(1000, CancellationToken.None);
             }
-        })).ToList();
+        }, stop.Token);
 
-        var attack = System.Diagnostics.Stopwatch.StartNew();
-        var slowest = TimeSpan.Zero;
-        int signedIn = 0;
-        long peak = 0;
-        await Task.Delay(2000);
-        for (int n = 0; n < 4; n++)
-        {
-            var signIn = System.Diagnostics.Stopwatch.StartNew();
-            using var honest = await MetaLink.ConnectAsync(metaPort);
-            if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
-                signedIn++;
-            slowest = signIn.Elapsed > slowest ? signIn.Elapsed : slowest;
-            peak = Math.Max(peak, Resident(backend.Id));
-            await Task.Delay(2500);
-        }
-
-        peak = Math.Max(peak, Resident(backend.Id));
-        TimeSpan cpu = CpuTime(backend.Id) - cpuBefore;
-        double cores = cpu.TotalSeconds / attack.Elapsed.TotalSeconds;
+        long peak = await HonestSignInsUnder(backend, metaPort, TimeSpan.FromSeconds(2.5));
         await stop.CancelAsync();
         await Task.WhenAll(flood).WaitAsync(Patience);
         Assert.True(Interlocked.Read(ref answers) > 100, "the flood got " + answers + " answers: it shows nothing");
-        Assert.Equal(4, signedIn);
-        Assert.True(slowest < TimeSpan.FromSeconds(5), "an honest sign-in took " + slowest.TotalSeconds + " s");
-        Assert.True(peak - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (peak >> 20) + " MB");
-
-        // Ten seconds after the attack the backend idles.
-        await Task.Delay(7000);
-        (TimeSpan after, string threads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
-        Assert.True(after < TimeSpan.FromSeconds(0.5), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the attack: " + threads);
+        await NearIdleSoonAfter(backend, idle, peak);
         Assert.Single(backend.Lines, l => l.Contains("Dropping a peer not signed in with more than 4 requests", StringComparison.Ordinal)
             && l.Contains("max_unsigned_requests_per_link=4", StringComparison.Ordinal));
         Assert.Equal(0, backend.Terminate(Patience));
@@ -856,6 +779,64 @@ public sealed class GatewayProcessTests : IDisposable
         }
 
         return answers;
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> links, link n from 127.0.0.(<paramref name="first"/> + n % <paramref name="addresses"/>), each
+    /// doing <paramref name="work"/> until <paramref name="stop"/>, and again a second after the backend drops it.
+    /// </summary>
+    private static List<Task> Flood(int count, int first, int addresses, int port, Func<Socket, int, CancellationToken, Task> work, CancellationToken stop) =>
+        Enumerable.Range(0, count).Select(n => Task.Run(async () =>
+        {
+            var from = new IPEndPoint(IPAddress.Parse("127.0.0." + (first + n % addresses).ToString(CultureInfo.InvariantCulture)), 0);
+            while (!stop.IsCancellationRequested)
+            {
+                using (var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp))
+                {
+                    try
+                    {
+                        socket.Bind(from);
+                        await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), stop);
+                        await work(socket, n, stop);
+                    }
+                    catch (Exception e) when (e is SocketException or OperationCanceledException or EndOfStreamException)
+                    {
+                        // Dropped by the backend, or the attack is over.
+                    }
+                }
+
+                await Task.Delay(1000, CancellationToken.None);
+            }
+        })).ToList();
+
+    /// <summary>
+    /// Four honest players sign in, one after another with <paramref name="pause"/> between them, while an attack
+    /// runs: each within its usual time; the backend's highest resident memory meanwhile.
+    /// </summary>
+    private static async Task<long> HonestSignInsUnder(VorkProcess backend, int metaPort, TimeSpan pause)
+    {
+        await Task.Delay(2000);
+        long peak = 0;
+        for (int n = 0; n < 4; n++)
+        {
+            var signIn = System.Diagnostics.Stopwatch.StartNew();
+            using (var honest = await MetaLink.ConnectAsync(metaPort))
+                Assert.IsType<AuthResult.Authenticated>(await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.True(signIn.Elapsed < TimeSpan.FromSeconds(5), "an honest sign-in took " + signIn.Elapsed.TotalSeconds + " s");
+            peak = Math.Max(peak, Resident(backend.Id));
+            await Task.Delay(pause);
+        }
+
+        return Math.Max(peak, Resident(backend.Id));
+    }
+
+    /// <summary>The attack is over: its memory stayed within 200 MB of the idle figure, and ten seconds on the backend idles.</summary>
+    private static async Task NearIdleSoonAfter(VorkProcess backend, long idle, long peak)
+    {
+        Assert.True(peak - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (peak >> 20) + " MB");
+        await Task.Delay(7000);
+        (TimeSpan after, string threads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
+        Assert.True(after < TimeSpan.FromSeconds(0.5), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the attack: " + threads);
     }
 
     /// <summary>Reads some bytes into <paramref name="into"/>; the link's end is an <see cref="EndOfStreamException"/>.</summary>

@@ -30,6 +30,11 @@ public sealed record BackendRoleSettings
     public const string MaxUnsignedConnectionsKey = "max-unsigned-connections";
     public const string MaxUnsignedConnectionsPerAddressKey = "max-unsigned-connections-per-address";
     public const string SignInTimeoutKey = "sign-in-timeout";
+    public const string MaxLinksPerPlayerKey = "max-links-per-player";
+    public const string MaxUnsignedFrameBytesKey = "max-unsigned-frame-bytes";
+    public const string MaxUnsignedRequestsPerLinkKey = "max-unsigned-requests-per-link";
+    public const string MaxUnsignedRequestsPerAddressKey = "max-unsigned-requests-per-address";
+    public const string MaxUnsignedRequestsKey = "max-unsigned-requests";
     public const string SignUpsPerMinuteKey = "sign-ups-per-minute";
 
     /// <summary>The file in the data folder that keeps the server token made at the first start when none is set.</summary>
@@ -112,6 +117,12 @@ public sealed record BackendRoleSettings
                 MaxUnsignedConnectionsPerAddress = sources.GetInt(MaxUnsignedConnectionsPerAddressKey,
                     Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress, min: 1),
                 SignInTimeout = Seconds(sources, SignInTimeoutKey, 15f),
+                MaxLinksPerPlayer = sources.GetInt(MaxLinksPerPlayerKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer, min: 1),
+                MaxUnsignedFrameLength = sources.GetInt(MaxUnsignedFrameBytesKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength, min: 1),
+                MaxUnsignedRequestsPerLink = sources.GetInt(MaxUnsignedRequestsPerLinkKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedRequestsPerLink, min: 1),
+                MaxUnsignedRequestsPerAddress = sources.GetInt(MaxUnsignedRequestsPerAddressKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedRequestsPerAddress,
+                    min: 1),
+                MaxUnsignedRequests = sources.GetInt(MaxUnsignedRequestsKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedRequests, min: 1),
             },
             SignUpsPerMinute = sources.GetInt(SignUpsPerMinuteKey, Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute, min: 1),
         };

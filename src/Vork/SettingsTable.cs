@@ -192,6 +192,16 @@ public static class SettingsTable
         new(BackendRoleSettings.MaxUnsignedConnectionsPerAddressKey, SettingKind.Limit, "of one address's links, those not signed in yet (default "
             + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress + ")"),
         new(BackendRoleSettings.SignInTimeoutKey, SettingKind.Seconds, "how long a link may stay without signing in before it is closed (default 15)"),
+        new(BackendRoleSettings.MaxLinksPerPlayerKey, SettingKind.Limit, "meta gateway links one player holds signed in; a new sign-in past it closes the oldest (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer + ")"),
+        new(BackendRoleSettings.MaxUnsignedFrameBytesKey, SettingKind.Limit, "the largest frame, or decoded request, a link may send before it signs in (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength + ")"),
+        new(BackendRoleSettings.MaxUnsignedRequestsPerLinkKey, SettingKind.Limit, "requests a link not signed in may have unanswered; past it the link is dropped (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedRequestsPerLink + ")"),
+        new(BackendRoleSettings.MaxUnsignedRequestsPerAddressKey, SettingKind.Limit, "requests one address's links not signed in may have unanswered; more wait (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedRequestsPerAddress + ")"),
+        new(BackendRoleSettings.MaxUnsignedRequestsKey, SettingKind.Limit, "requests all links not signed in may have unanswered on each gateway; more wait (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedRequests + ")"),
         new(BackendRoleSettings.SignUpsPerMinuteKey, SettingKind.Limit, "new players one address may sign up per minute (default " + Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute + ")"),
         new(BackendRoleSettings.MatchmakerWaitKey, SettingKind.Seconds, "how long a search waits for company before bots fill its game (default 10)"),
         new(BackendRoleSettings.SeatsPerTeamKey, SettingKind.Limit, "seats of each of a game's two teams, 1 to " + BackendRoleSettings.MaxSeatsPerTeam

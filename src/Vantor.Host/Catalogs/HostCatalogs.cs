@@ -1,5 +1,8 @@
+using System.Collections.Concurrent;
+using Google.Protobuf;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Persistence;
+using Vantor.Serialization;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
 
@@ -7,11 +10,13 @@ namespace Vantor.Host.Catalogs;
 
 /// <summary>
 /// The catalogs the host serves, read once at start. Each is checked as the game reads it (offer conditions
-/// included); an invalid one stops the start with every error listed.
+/// included); an invalid one stops the start with every error listed. Each catalog's serialised form, the same for
+/// every peer that asks, is made once and shared by every answer.
 /// </summary>
 public sealed class HostCatalogs : ICatalogRepository
 {
     private readonly IReadOnlyCollection<ICatalog> _catalogs;
+    private readonly ConcurrentDictionary<ICatalog, ByteString> _serialized = new(ReferenceEqualityComparer.Instance);
 
     public HostCatalogs(IEnumerable<ICatalog> catalogs)
     {
@@ -37,6 +42,10 @@ public sealed class HostCatalogs : ICatalogRepository
     public static HostCatalogs LoadFile(string path) => new([CatalogJsonLoader.LoadFile(path)]);
 
     public IReadOnlyCollection<ICatalog> FindAllCatalogs() => _catalogs;
+
+    /// <summary>The serialised form of <paramref name="catalog"/>, one of these catalogs, made at its first use; never to be changed.</summary>
+    public ByteString Serialized(ICatalog catalog) =>
+        _serialized.GetOrAdd(catalog, static c => UnsafeByteOperations.UnsafeWrap(Serializer.CatalogToBytes(c)));
 
     /// <summary>The catalogs the caller does not hold at their current version.</summary>
     public IReadOnlyList<ICatalog> Lacking(IEnumerable<(CatalogId Id, CatalogVersion Version)> known)

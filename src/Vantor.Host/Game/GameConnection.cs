@@ -1,6 +1,5 @@
 using Google.Protobuf;
 using Vantor.Common.Logging;
-using Vantor.Compression;
 using Vantor.GameGateway.Protocol;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Net;
@@ -11,11 +10,13 @@ namespace Vantor.Host.Game;
 /// One dedicated server's game gateway link: requests answered in arrival order; a frame that does not read
 /// drops the link, and a dropped link loses its hosts and their unaccepted games.
 /// </summary>
-internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
+internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, GatewayDecoding decoding, UnsignedRequests unsigned, ILog log)
+    : IPeerHandler
 {
     private readonly GameLink _link = new();
     private readonly RequestChain _requests = new();
-    private readonly DecodeShare _decodeShare = new();
+    private readonly GatewayDecoding.Shares _decodeShares = decoding.NewShares();
+    private readonly UnsignedRequests.Link _unsigned = unsigned.NewLink(peer);
 
     public bool OnFrame(byte[] body)
     {
@@ -33,6 +34,10 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
                 throw new InvalidDataException("Request has no id");
             AnswerFrames.CheckRequestId(envelope.RequestId.Value);
         }
+        catch (RefusedFrameException)
+        {
+            return false;
+        }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
             log.Warn("Dropping a peer whose game gateway frame does not read (peer=" + peer.Name + "): " + e.Message);
@@ -44,7 +49,14 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             peer.Close();
             return true;
         }
-        _requests.Enqueue(() => Answer(envelope));
+        if (!_link.Admitted)
+        {
+            // Before it shows its token a link may have only a few requests in flight, its address and the gateway a few more.
+            if (!_unsigned.TryEnqueue(_requests, () => Answer(envelope)))
+                peer.Close();
+            return true;
+        }
+        _requests.Enqueue(async () => peer.Send(await Answer(envelope).ConfigureAwait(false)));
         return true;
     }
 
@@ -55,7 +67,7 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
         matchmaker.ConnectionLost(_link);
     }
 
-    private async Task Answer(RequestEnvelope envelope)
+    private async Task<byte[]> Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_link, envelope.Request).ConfigureAwait(false);
         if (_link.Admitted)
@@ -67,16 +79,12 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             answer = Envelope(envelope.RequestId, new Response { Error = new Error { Code = Meta.MetaErrors.TooLarge, Message = "The answer is larger than one frame" } })
                 .ToByteArray();
         }
-        peer.Send(answer);
+        return answer;
     }
 
     private static MetaToGame Envelope(RequestId id, Response response) =>
         new() { ResponseUncompressed = new ResponseEnvelope { RequestId = id, Response = response } };
 
-    private RequestEnvelope Decompress(Compressed block)
-    {
-        if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
-            throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        return Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare, budgetWait);
-    }
+    private RequestEnvelope Decompress(Compressed block) =>
+        decoding.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, _decodeShares, _link.Admitted, peer.Name);
 }

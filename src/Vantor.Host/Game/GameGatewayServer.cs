@@ -22,8 +22,10 @@ public sealed class GameGatewayServer : IAsyncDisposable
             throw new InvalidOperationException("A game gateway needs a server token.");
         ArgumentNullException.ThrowIfNull(service);
         var links = limits ?? new LinkLimits();
+        var decoding = new GatewayDecoding("game gateway", maxDecodedSize, links, log);
+        var unsigned = new UnsignedRequests("game gateway", links, log);
         _server = new FrameServer(endpoint, FrameServerOptions.Game.With(links),
-            peer => new GameConnection(peer, service, matchmaker, maxDecodedSize, links.DecodeBudgetWait, log), log, "game gateway");
+            peer => new GameConnection(peer, service, matchmaker, decoding, unsigned, log), log, "game gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;

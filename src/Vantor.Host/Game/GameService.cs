@@ -150,7 +150,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
             {
                 Id = new CatalogId { Value = catalog.Id.Value },
                 Version = new CatalogVersion { Value = catalog.Version.Value },
-                Data = new CatalogData { Data = ByteString.CopyFrom(Serializer.CatalogToBytes(catalog)) },
+                Data = new CatalogData { Data = catalogs.Serialized(catalog) },
             });
         }
         return answer;

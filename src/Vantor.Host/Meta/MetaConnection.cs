@@ -1,6 +1,5 @@
 using Google.Protobuf;
 using Vantor.Common.Logging;
-using Vantor.Compression;
 using Vantor.Gateway.Protocol;
 using Vantor.Host.Net;
 
@@ -10,11 +9,16 @@ namespace Vantor.Host.Meta;
 /// One client's meta gateway link: frames read as requests (plain or compressed), answered in arrival order,
 /// each answer carrying its request's id. A frame that does not read drops the link.
 /// </summary>
-internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDecodedSize, TimeSpan budgetWait, ILog log) : IPeerHandler
+internal sealed class MetaConnection(IPeer peer, MetaService service, PlayerLinks players, GatewayDecoding decoding, UnsignedRequests unsigned, ILog log)
+    : IPeerHandler
 {
     private readonly MetaSession _session = new() { Address = peer.Address };
+    private readonly Lock _signedInGate = new();
+    private string? _signedInAs;
+    private bool _closed;
     private readonly RequestChain _requests = new();
-    private readonly DecodeShare _decodeShare = new();
+    private readonly GatewayDecoding.Shares _decodeShares = decoding.NewShares();
+    private readonly UnsignedRequests.Link _unsigned = unsigned.NewLink(peer);
 
     public bool OnFrame(byte[] body)
     {
@@ -30,6 +34,10 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
             };
             AnswerFrames.CheckRequestId(envelope.RequestId);
         }
+        catch (RefusedFrameException)
+        {
+            return false;
+        }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
             log.Warn("Dropping a peer whose meta frame does not read (peer=" + peer.Name + "): " + e.Message);
@@ -41,17 +49,37 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
             peer.Close();
             return true;
         }
-        _requests.Enqueue(() => Answer(envelope));
+        if (_session.Player is null)
+        {
+            // Before sign-in a link may have only a few requests in flight, its address and the gateway a few more.
+            if (!_unsigned.TryEnqueue(_requests, () => Answer(envelope)))
+                peer.Close();
+            return true;
+        }
+        _requests.Enqueue(async () => peer.Send(await Answer(envelope).ConfigureAwait(false)));
         return true;
     }
 
-    public Task OnClosed() => _requests.Close();
+    public async Task OnClosed()
+    {
+        await _requests.Close().ConfigureAwait(false);
+        lock (_signedInGate)
+        {
+            _closed = true;
+            if (_signedInAs is { } player)
+                players.Left(player, peer);
+            _signedInAs = null;
+        }
+    }
 
-    private async Task Answer(RequestEnvelope envelope)
+    private async Task<byte[]> Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_session, envelope.Request).ConfigureAwait(false);
-        if (_session.Player is not null)
+        if (_session.Player is { } player)
+        {
             peer.SignedIn();
+            CountAs(player.Value);
+        }
         var id = envelope.RequestId ?? "";
         var answer = AnswerFrames.Encode(Envelope(id, response));
         if (answer is null)
@@ -59,7 +87,21 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
             log.Warn("An answer too large for one frame was replaced by an error (peer=" + peer.Name + ";request=" + envelope.Request?.PayloadCase + ")");
             answer = Envelope(id, MetaService.Error(MetaErrors.TooLarge, "The answer is larger than one frame")).ToByteArray();
         }
-        peer.Send(answer);
+        return answer;
+    }
+
+    // The link counts among its player's links (another's, should it sign in again as one), never once closed.
+    private void CountAs(string player)
+    {
+        lock (_signedInGate)
+        {
+            if (_closed || _signedInAs == player || !peer.IsConnected)
+                return;
+            if (_signedInAs is { } before)
+                players.Left(before, peer);
+            _signedInAs = player;
+            players.SignedIn(player, peer);
+        }
     }
 
     private static ServerToClient Envelope(string id, Response response) =>
@@ -67,9 +109,8 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
 
     private RequestEnvelope Decompress(Compressed block)
     {
-        if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
-            throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        var envelope = Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare, budgetWait);
+        var envelope = decoding.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, _decodeShares, _session.Player is not null,
+            peer.Name);
         if (block.RequestId.Length > 0)
             envelope.RequestId = block.RequestId;
         return envelope;

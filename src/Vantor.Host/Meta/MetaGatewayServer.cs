@@ -13,8 +13,11 @@ public sealed class MetaGatewayServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(service);
         var links = limits ?? new LinkLimits();
+        var players = new PlayerLinks(links.MaxLinksPerPlayer, log);
+        var decoding = new GatewayDecoding("meta gateway", maxDecodedSize, links, log);
+        var unsigned = new UnsignedRequests("meta gateway", links, log);
         _server = new FrameServer(endpoint, FrameServerOptions.Meta.With(links),
-            peer => new MetaConnection(peer, service, maxDecodedSize, links.DecodeBudgetWait, log), log, "meta gateway");
+            peer => new MetaConnection(peer, service, players, decoding, unsigned, log), log, "meta gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;

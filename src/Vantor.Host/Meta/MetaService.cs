@@ -1,11 +1,9 @@
-using Google.Protobuf;
 using Vantor.Common.Logging;
 using Vantor.Gateway.Protocol;
 using Vantor.Host.Catalogs;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Players;
 using Vantor.Persistence;
-using Vantor.Serialization;
 using Engine = Vantor.Sandbox.Engine;
 
 namespace Vantor.Host.Meta;
@@ -114,7 +112,7 @@ public sealed partial class MetaService(
             {
                 Id = new Gateway.Protocol.CatalogId { Value = catalog.Id.Value },
                 Version = new Gateway.Protocol.CatalogVersion { Value = catalog.Version.Value },
-                Data = new Gateway.Protocol.CatalogData { Data = ByteString.CopyFrom(Serializer.CatalogToBytes(catalog)) },
+                Data = new Gateway.Protocol.CatalogData { Data = catalogs.Serialized(catalog) },
             });
         }
         return answer;

@@ -12,14 +12,17 @@ namespace Vantor.Host.Net;
 /// A TCP listener of framed links. Each link reads with awaited socket reads, so a link costs no thread while
 /// it waits: an idle link waits for its next frame up to the silence limit, a frame part once begun must arrive
 /// within the I/O time-out, and every write is bounded by the same time-out. Frames queued to a link go out as
-/// they come, paced as the options say. Links past the listener's cap or its per-address cap are closed at
-/// once. A peer that sends a malformed or oversized frame, stalls or stays silent is dropped; the listener
+/// they come, paced as the options say. Past a cap the oldest link not signed in gives way to a new one; only a
+/// listener (or an address) full of signed-in links closes a new link at once. A peer that sends a malformed or oversized frame, stalls or stays silent is dropped; the listener
 /// carries on.
 /// </summary>
 public sealed class FrameServer : IAsyncDisposable
 {
     /// <summary>Frames up to this many bytes go out in one write with their prefix; larger ones in two.</summary>
     private const int ScratchLength = 4096;
+
+    /// <summary>A frame's buffer starts at most this large and doubles as its bytes arrive, up to the announced length.</summary>
+    internal const int FirstBodyChunk = 16 * 1024;
 
     private readonly TcpListener _listener;
     private readonly FrameServerOptions _options;
@@ -30,6 +33,7 @@ public sealed class FrameServer : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, byte> _peers = new();
     private readonly ConcurrentDictionary<Peer, byte> _live = new();
+    private readonly CapReport _unsignedFrames = new();
     private Task? _acceptLoop;
     private Task? _keepAliveLoop;
 
@@ -98,23 +102,23 @@ public sealed class FrameServer : IAsyncDisposable
                 continue;
             }
             var address = (socket.RemoteEndPoint as IPEndPoint)?.Address;
-            if (!_gate.TryAdmit(address))
+            var peer = new Peer(socket.RemoteEndPoint?.ToString() ?? "peer", address, _gate);
+            if (!peer.Admit())
             {
                 socket.LingerState = new LingerOption(true, 0);
                 socket.Dispose();
                 continue;
             }
-            var peer = Task.Run(() => RunPeer(socket, address));
-            _peers.TryAdd(peer, 0);
-            _ = peer.ContinueWith(t => _peers.TryRemove(t, out _), TaskScheduler.Default);
+            var run = Task.Run(() => RunPeer(socket, peer));
+            _peers.TryAdd(run, 0);
+            _ = run.ContinueWith(t => _peers.TryRemove(t, out _), TaskScheduler.Default);
         }
     }
 
-    private async Task RunPeer(Socket socket, IPAddress? address)
+    private async Task RunPeer(Socket socket, Peer peer)
     {
-        var name = socket.RemoteEndPoint?.ToString() ?? "peer";
+        var name = peer.Name;
         using var link = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
-        var peer = new Peer(name, address, _gate);
         IPeerHandler? handler = null;
         Task? writer = null;
         try
@@ -138,6 +142,7 @@ public sealed class FrameServer : IAsyncDisposable
             if (writer is not null)
                 await AwaitWriter(writer, name).ConfigureAwait(false);
             peer.MarkClosed();
+            peer.DropUnsent();
             _live.TryRemove(peer, out _);
             await link.CancelAsync().ConfigureAwait(false);
             socket.Dispose();
@@ -213,7 +218,7 @@ public sealed class FrameServer : IAsyncDisposable
             }
             if (first == 0)
                 return;
-            if (first < prefix.Length && !await ReadPart(socket, prefix.AsMemory(first), name, link).ConfigureAwait(false))
+            if (first < prefix.Length && await ReadPart(socket, prefix, first, prefix.Length, name, link).ConfigureAwait(false) is null)
                 return;
             if (_options.Framing.KeepAliveMarker && KeepAlive.IsPacket(prefix))
                 continue;
@@ -223,8 +228,16 @@ public sealed class FrameServer : IAsyncDisposable
                 _log.Warn("Dropping a peer that announced a frame too large (peer=" + name + ";length=" + length + ")");
                 return;
             }
-            var body = new byte[length];
-            if (!await ReadPart(socket, body, name, link).ConfigureAwait(false))
+            if (!peer.IsSignedIn && length > _options.MaxUnsignedFrameLength)
+            {
+                if (_unsignedFrames.ShouldLog(out var unlogged))
+                    _log.Warn("Dropping a peer not signed in that announced a frame larger than it may send before signing in (peer=" + name + ";length=" + length +
+                              ";max_unsigned_frame_bytes=" + _options.MaxUnsignedFrameLength + ")" + CapReport.Since(unlogged));
+                return;
+            }
+            // The buffer grows as the frame's bytes arrive: an announced length costs nothing until its bytes come.
+            var body = await ReadPart(socket, new byte[Math.Min((int)length, FirstBodyChunk)], 0, (int)length, name, link).ConfigureAwait(false);
+            if (body is null)
                 return;
             // The handler has logged why the frame is refused: the drop is not logged again.
             if (!handler.OnFrame(body))
@@ -232,39 +245,44 @@ public sealed class FrameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Reads the rest of one frame part; false (logged) when the peer closed or the part did not arrive in time.</summary>
-    private async Task<bool> ReadPart(Socket socket, Memory<byte> part, string name, CancellationToken link)
+    /// <summary>
+    /// Reads one frame part of <paramref name="length"/> bytes into <paramref name="part"/> from <paramref name="offset"/>
+    /// on, growing the buffer (doubling, up to the length) as the bytes arrive; the whole part, or none (logged) when
+    /// the peer closed or the part did not arrive in time.
+    /// </summary>
+    private async Task<byte[]?> ReadPart(Socket socket, byte[] part, int offset, int length, string name, CancellationToken link)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(link);
         deadline.CancelAfter(_options.IoTimeout);
-        var offset = 0;
         try
         {
-            while (offset < part.Length)
+            while (offset < length)
             {
-                var read = await socket.ReceiveAsync(part[offset..], SocketFlags.None, deadline.Token).ConfigureAwait(false);
+                if (offset == part.Length)
+                    Array.Resize(ref part, (int)Math.Min(length, 2L * part.Length));
+                var read = await socket.ReceiveAsync(part.AsMemory(offset), SocketFlags.None, deadline.Token).ConfigureAwait(false);
                 if (read == 0)
                 {
                     _log.Warn("Dropping a peer that closed inside a frame (peer=" + name + ")");
-                    return false;
+                    return null;
                 }
                 offset += read;
             }
-            return true;
+            return part;
         }
         catch (OperationCanceledException) when (!link.IsCancellationRequested)
         {
-            _log.Warn("Dropping a peer whose frame did not arrive in time (peer=" + name + ";read=" + offset + ";expected=" + part.Length + ")");
-            return false;
+            _log.Warn("Dropping a peer whose frame did not arrive in time (peer=" + name + ";read=" + offset + ";expected=" + length + ")");
+            return null;
         }
         catch (OperationCanceledException)
         {
-            return false;
+            return null;
         }
         catch (SocketException e)
         {
             _log.Warn("Dropping a peer whose link failed (peer=" + name + "): " + e.Message);
-            return false;
+            return null;
         }
     }
 
@@ -278,14 +296,23 @@ public sealed class FrameServer : IAsyncDisposable
             var outbox = peer.Outbox.Reader;
             while (await outbox.WaitToReadAsync(link.Token).ConfigureAwait(false))
             {
-                while (outbox.TryRead(out var frame))
+                while (outbox.TryRead(out var outgoing))
                 {
                     peer.Dequeued();
-                    var wait = pacer.Wait(SystemMonotonicClock.Instance.Now);
-                    if (wait > TimeSpan.Zero)
-                        await Task.Delay(wait, link.Token).ConfigureAwait(false);
-                    pacer.MaySend(SystemMonotonicClock.Instance.Now);
-                    if (!await Write(socket, frame, scratch, name, deadline).ConfigureAwait(false))
+                    bool written;
+                    try
+                    {
+                        var wait = pacer.Wait(SystemMonotonicClock.Instance.Now);
+                        if (wait > TimeSpan.Zero)
+                            await Task.Delay(wait, link.Token).ConfigureAwait(false);
+                        pacer.MaySend(SystemMonotonicClock.Instance.Now);
+                        written = await Write(socket, outgoing.Frame, scratch, name, deadline).ConfigureAwait(false);
+                    }
+                    finally
+                    {
+                        outgoing.Written?.Invoke();
+                    }
+                    if (!written)
                         return;
                     pacer.Spend();
                     if (!deadline.TryReset())
@@ -372,16 +399,13 @@ public sealed class FrameServer : IAsyncDisposable
 
     private sealed class Peer(string name, IPAddress? address, ConnectionGate gate) : IPeer
     {
-        private const int Unsigned = 0;
-        private const int Signed = 1;
-        private const int Released = 2;
-
         private volatile bool _closed;
         private volatile bool _gone;
-        private int _standing = Unsigned;
+        private volatile bool _signedIn;
+        private ConnectionGate.Place? _place;
         private int _queued;
 
-        public Channel<byte[]> Outbox { get; } = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+        public Channel<Outgoing> Outbox { get; } = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
 
         public string Name { get; } = name;
 
@@ -393,27 +417,45 @@ public sealed class FrameServer : IAsyncDisposable
 
         public int Queued => Volatile.Read(ref _queued);
 
-        public bool IsSignedIn => Volatile.Read(ref _standing) == Signed;
+        public bool IsSignedIn => _signedIn;
+
+        /// <summary>Takes a place at the gate; false when the gate refuses the link.</summary>
+        public bool Admit()
+        {
+            _place = gate.TryAdmit(Address, Close);
+            return _place is not null;
+        }
 
         public void SignedIn()
         {
-            if (Interlocked.CompareExchange(ref _standing, Signed, Unsigned) == Unsigned)
-                gate.SignedIn(Address);
+            if (_signedIn)
+                return;
+            _signedIn = true;
+            gate.SignedIn(_place!);
         }
 
-        /// <summary>Gives the link's place back to the gate, once.</summary>
-        public void Release()
-        {
-            var was = Interlocked.Exchange(ref _standing, Released);
-            if (was != Released)
-                gate.Release(Address, signedIn: was == Signed);
-        }
+        /// <summary>Gives the link's place back to the gate (once; a place that gave way was given back then).</summary>
+        public void Release() => gate.Release(_place!);
 
-        public void Send(byte[] frame)
+        public void Send(byte[] frame) => Send(frame, null);
+
+        public void Send(byte[] frame, Action? written)
         {
             ArgumentNullException.ThrowIfNull(frame);
-            if (!_gone && Outbox.Writer.TryWrite(frame))
+            if (!_gone && Outbox.Writer.TryWrite(new Outgoing(frame, written)))
                 Interlocked.Increment(ref _queued);
+            else
+                written?.Invoke();
+        }
+
+        /// <summary>The link is gone: the frames it did not write are let go, their callers told.</summary>
+        public void DropUnsent()
+        {
+            while (Outbox.Reader.TryRead(out var outgoing))
+            {
+                Interlocked.Decrement(ref _queued);
+                outgoing.Written?.Invoke();
+            }
         }
 
         /// <summary>A queued frame was taken for writing.</summary>
@@ -432,4 +474,7 @@ public sealed class FrameServer : IAsyncDisposable
             Close();
         }
     }
+
+    /// <summary>A frame queued to a link, and what to call once it has gone out or will not.</summary>
+    private readonly record struct Outgoing(byte[] Frame, Action? Written);
 }

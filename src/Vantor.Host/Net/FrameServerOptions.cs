@@ -26,6 +26,21 @@ public sealed record FrameServerOptions(
     /// <summary>Of <see cref="DefaultMaxConnectionsPerAddress"/>, the most one address may hold not signed in yet.</summary>
     public const int DefaultMaxUnsignedConnectionsPerAddress = 64;
 
+    /// <summary>The largest frame a link that has not signed in may announce unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedFrameLength = 16 * 1024;
+
+    /// <summary>Requests one link not signed in may have in flight (answers not yet written) unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedRequestsPerLink = 4;
+
+    /// <summary>Requests the links not signed in of one address may have in flight together unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedRequestsPerAddress = 32;
+
+    /// <summary>Requests all links not signed in may have in flight together unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedRequests = 256;
+
+    /// <summary>The most meta gateway links one player holds signed in at once unless told otherwise.</summary>
+    public const int DefaultMaxLinksPerPlayer = 4;
+
     /// <summary>Meta gateway: the FF FF FF FF frame every second, every frame sent as soon as it is ready.</summary>
     public static readonly FrameServerOptions Meta = new(FramingOptions.Meta, TimeSpan.FromSeconds(1), null, TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(5));
 
@@ -47,6 +62,12 @@ public sealed record FrameServerOptions(
     /// </summary>
     public TimeSpan? SignInLimit { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// The largest frame a link that has not signed in may announce (and the largest request it may have decoded):
+    /// a larger one drops the link before its bytes are read.
+    /// </summary>
+    public int MaxUnsignedFrameLength { get; init; } = DefaultMaxUnsignedFrameLength;
+
     /// <summary>These options under <paramref name="limits"/>.</summary>
     public FrameServerOptions With(LinkLimits limits)
     {
@@ -55,7 +76,7 @@ public sealed record FrameServerOptions(
         {
             MaxConnections = limits.MaxConnections, MaxConnectionsPerAddress = limits.MaxConnectionsPerAddress, IoTimeout = limits.FrameTimeout,
             MaxUnsignedConnections = limits.MaxUnsignedConnections, MaxUnsignedConnectionsPerAddress = limits.MaxUnsignedConnectionsPerAddress,
-            SignInLimit = limits.SignInTimeout,
+            SignInLimit = limits.SignInTimeout, MaxUnsignedFrameLength = limits.MaxUnsignedFrameLength,
         };
     }
 }
@@ -78,6 +99,24 @@ public sealed record LinkLimits
     /// <summary>How long a link may stay without signing in before it is closed.</summary>
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The largest frame a link that has not signed in may announce unless told otherwise.</summary>
+    public const int DefaultMaxUnsignedFrameLength = 16 * 1024;
+
+    /// <summary>The largest frame (or decoded request) a link may send before it signs in.</summary>
+    public int MaxUnsignedFrameLength { get; init; } = FrameServerOptions.DefaultMaxUnsignedFrameLength;
+
+    /// <summary>The most meta gateway links one player holds signed in; a new sign-in past it closes the player's oldest.</summary>
+    public int MaxLinksPerPlayer { get; init; } = FrameServerOptions.DefaultMaxLinksPerPlayer;
+
+    /// <summary>Requests one link not signed in may have in flight; past it the link is dropped.</summary>
+    public int MaxUnsignedRequestsPerLink { get; init; } = FrameServerOptions.DefaultMaxUnsignedRequestsPerLink;
+
+    /// <summary>Requests one address's links not signed in may have in flight; more wait for a place.</summary>
+    public int MaxUnsignedRequestsPerAddress { get; init; } = FrameServerOptions.DefaultMaxUnsignedRequestsPerAddress;
+
+    /// <summary>Requests all links not signed in may have in flight; more wait for a place.</summary>
+    public int MaxUnsignedRequests { get; init; } = FrameServerOptions.DefaultMaxUnsignedRequests;
+
     /// <summary>
     /// How long a compressed request waits for the decode budget that other links' decodes hold before it is refused
     /// (and its link dropped).
@@ -89,6 +128,12 @@ public sealed record LinkLimits
     {
         if (MaxConnections < 1 || MaxConnectionsPerAddress < 1 || MaxUnsignedConnections < 1 || MaxUnsignedConnectionsPerAddress < 1)
             throw new ArgumentException("A listener admits at least one link in all and per address, signed in or not.");
+        if (MaxLinksPerPlayer < 1)
+            throw new ArgumentException("A player holds at least one link.");
+        if (MaxUnsignedRequestsPerLink < 1 || MaxUnsignedRequestsPerAddress < 1 || MaxUnsignedRequests < 1)
+            throw new ArgumentException("Links not signed in may have at least one request in flight, per link, per address and in all.");
+        if (MaxUnsignedFrameLength < 1)
+            throw new ArgumentException("A link not signed in may send a frame of at least one byte.");
         if (SignInTimeout <= TimeSpan.Zero)
             throw new ArgumentException("The sign-in time-out must be positive.");
         if (FrameTimeout <= TimeSpan.Zero)
@@ -101,5 +146,7 @@ public sealed record LinkLimits
         "max_connections=" + MaxConnections + ";max_connections_per_address=" + MaxConnectionsPerAddress + ";frame_timeout=" +
         FrameTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_unsigned_connections=" + MaxUnsignedConnections +
         ";max_unsigned_connections_per_address=" + MaxUnsignedConnectionsPerAddress + ";sign_in_timeout=" +
-        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
+        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_links_per_player=" + MaxLinksPerPlayer + ";max_unsigned_frame_bytes=" + MaxUnsignedFrameLength +
+        ";max_unsigned_requests_per_link=" + MaxUnsignedRequestsPerLink + ";max_unsigned_requests_per_address=" + MaxUnsignedRequestsPerAddress + ";max_unsigned_requests=" +
+        MaxUnsignedRequests;
 }

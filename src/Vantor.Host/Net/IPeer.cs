@@ -15,6 +15,9 @@ public interface IPeer
 
     void Send(byte[] frame);
 
+    /// <summary>Queues <paramref name="frame"/>; <paramref name="written"/> is called once it has gone out or never will (the link closed).</summary>
+    void Send(byte[] frame, Action? written);
+
     /// <summary>Frames queued to the peer that have not been written yet.</summary>
     int Queued { get; }
 

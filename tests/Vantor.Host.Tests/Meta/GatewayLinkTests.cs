@@ -72,15 +72,18 @@ public sealed class GatewayLinkTests
         Assert.Throws<InvalidOperationException>(() => new GameGatewayServer(new IPEndPoint(IPAddress.Loopback, 0), null!, null!, new GameGatewaySettings(), new HostLog()));
     }
 
-    public static TheoryData<bool, int, bool> RequestIds => new()
+    public static TheoryData<bool, int, string?> RequestIds => new()
     {
-        { true, 128, true }, { true, 129, false }, { true, 15 * 1024 * 1024, false }, { false, 128, true }, { false, 129, false },
+        { true, 128, null }, { true, 129, "Request id is too long (length=129" }, { true, 15 * 1024 * 1024, "max_unsigned_frame_bytes=16384" },
+        { false, 128, null }, { false, 129, "Request id is too long (length=129" },
     };
 
+    // A 15 MiB id, a few kilobytes compressed, is refused at its size before sign-in: it is never decoded.
     [Theory]
     [MemberData(nameof(RequestIds))]
-    public async Task A_request_id_past_the_bound_drops_the_link_before_sign_in_and_is_never_echoed(bool meta, int length, bool answered)
+    public async Task A_request_id_past_the_bound_drops_the_link_before_sign_in_and_is_never_echoed(bool meta, int length, string? refusal)
     {
+        var answered = refusal is null;
         await using var host = new HostFixture();
         using var socket = await Connect(meta ? host.Host.Meta.LocalEndPoint : host.Host.Game.LocalEndPoint);
         var id = new string('a', length);
@@ -119,15 +122,16 @@ public sealed class GatewayLinkTests
         else
         {
             Assert.Null(answer);
-            Assert.Contains(host.Log.Warnings, w => w.Contains("Request id is too long (length=" + length, StringComparison.Ordinal));
+            Assert.Contains(host.Log.Warnings, w => w.Contains(refusal!, StringComparison.Ordinal));
         }
     }
 
     // Four links send blocks of a few kilobytes that expand to the largest envelope, one after another and again
-    // once dropped: each runs out of its own share of decoding and is dropped, and the honest links, whose
-    // envelopes are compressed too, keep decoding: every one of their requests is answered. The four first blocks
-    // exceed the budget together; the fixture's backend lets a decode wait for it as long as a starved machine needs,
-    // so it is the links' shares, never the budget, that refuse.
+    // once dropped: two that have not signed in are refused at the block's size before it is decoded, two signed in
+    // run out of their own share of decoding; each is dropped, and the honest links, whose envelopes are compressed
+    // too, keep decoding: every one of their requests is answered. The signed-in links' first blocks exceed the
+    // budget together; the fixture's backend lets a decode wait for it as long as a starved machine needs, so it is
+    // the links' shares, never the budget, that refuse.
     [Fact]
     public async Task Links_that_send_decode_bombs_are_dropped_while_honest_compressed_requests_all_succeed()
     {
@@ -152,41 +156,67 @@ public sealed class GatewayLinkTests
         }.ToByteArray());
         Assert.True(bomb.Length < 256 * 1024);
 
-        using var stop = new CancellationTokenSource();
-        var drops = 0;
-        var bombers = Enumerable.Range(0, 4).Select(_ => Task.Run(async () =>
+        var (_, api) = await host.MetaClientAsync();
+        var bomber = Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false).WaitAsync(Limit));
+        var signIn = Frame(new Vantor.Gateway.Protocol.ClientToServer
         {
+            RequestUncompressed = new Vantor.Gateway.Protocol.RequestEnvelope
+            {
+                RequestId = "0",
+                Request = new Vantor.Gateway.Protocol.Request
+                {
+                    Auth = new Vantor.Gateway.Protocol.AuthRequest
+                    {
+                        Factors = new Vantor.Gateway.Protocol.Factors
+                        {
+                            InstallToken = new Vantor.Gateway.Protocol.InstallToken { Value = bomber.Unused.InstallToken.Value.Value },
+                        },
+                    },
+                },
+            },
+        }.ToByteArray());
+        using var stop = new CancellationTokenSource();
+        var drops = new int[2];
+        var bombers = Enumerable.Range(0, 4).Select(n => Task.Run(async () =>
+        {
+            var signed = n % 2;
             while (!stop.IsCancellationRequested)
             {
                 using var socket = await Connect(host.Host.Meta.LocalEndPoint);
                 try
                 {
+                    if (signed == 1)
+                    {
+                        await socket.SendAsync(signIn);
+                        Assert.NotNull(await NextAnswer(socket));
+                    }
                     while (!stop.IsCancellationRequested)
                         await socket.SendAsync(bomb);
                 }
                 catch (SocketException)
                 {
-                    Interlocked.Increment(ref drops);
+                    Interlocked.Increment(ref drops[signed]);
                 }
             }
         })).ToList();
 
-        var (_, api) = await host.MetaClientAsync();
+        var (_, honest) = await host.MetaClientAsync("honest");
         var server = await host.GameClientAsync();
         for (var n = 0; n < 28; n++)
         {
-            Assert.NotEmpty(await api.GetCatalogsAsync([]).WaitAsync(Limit));
+            Assert.NotEmpty(await honest.GetCatalogsAsync([]).WaitAsync(Limit));
             Assert.Single(await server.GetCatalogsAsync([]).WaitAsync(Limit));
         }
-        Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false).WaitAsync(Limit));
+        Assert.IsType<AuthResult.Authenticated>(await honest.AuthAsync(new Factors(), null, false).WaitAsync(Limit));
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Volatile.Read(ref drops) < 4 && watch.Elapsed < Limit)
+        while ((Volatile.Read(ref drops[0]) < 2 || Volatile.Read(ref drops[1]) < 2) && watch.Elapsed < Limit)
             await Task.Delay(50);
 
         await stop.CancelAsync();
         await Task.WhenAll(bombers);
-        Assert.True(drops >= 4, "the bombing links were not dropped");
+        Assert.True(drops[0] >= 2 && drops[1] >= 2, "the bombing links were not dropped: " + drops[0] + " not signed in, " + drops[1] + " signed in");
         Assert.Contains(host.Log.Warnings, w => w.Contains("the link decoded more than its share", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Warnings, w => w.Contains("max_unsigned_frame_bytes=16384", StringComparison.Ordinal));
         Assert.DoesNotContain(host.Log.Warnings, w => w.Contains("decode budget", StringComparison.Ordinal));
     }
 

@@ -42,13 +42,15 @@ public sealed class FrameServerTests
     /// <param name="ioSeconds">The frame time-out; the default is one a starved machine does not outlast between a frame's parts sent at once.</param>
     /// <param name="clock">The clock of the sign-in limit (none: the system's).</param>
     private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 30, int maxUnsigned = 100,
-        double signInSeconds = 30, Func<IPeer, IPeerHandler>? handler = null, TimeProvider? clock = null)
+        double signInSeconds = 30, Func<IPeer, IPeerHandler>? handler = null, TimeProvider? clock = null, int? maxUnsignedPerAddress = null,
+        int maxUnsignedFrame = 1 << 20)
     {
         var options = FrameServerOptions.Game with
         {
             MaxConnections = maxConnections, MaxConnectionsPerAddress = maxPerAddress, IoTimeout = TimeSpan.FromSeconds(ioSeconds),
             SilenceLimit = TimeSpan.FromSeconds(30), MaxFramesPerSecond = null, MaxUnsignedConnections = maxUnsigned,
-            MaxUnsignedConnectionsPerAddress = maxUnsigned, SignInLimit = TimeSpan.FromSeconds(signInSeconds),
+            MaxUnsignedConnectionsPerAddress = maxUnsignedPerAddress ?? maxUnsigned, SignInLimit = TimeSpan.FromSeconds(signInSeconds),
+            MaxUnsignedFrameLength = maxUnsignedFrame,
         };
         var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, handler ?? (peer => new Echo(peer)), log, "test listener", clock);
         server.Start();
@@ -175,11 +177,15 @@ public sealed class FrameServerTests
         Assert.Equal(frame, await Receive(socket, 3000));
     }
 
+    private static readonly byte[] SignIn = [0, 0, 0, 1, 0x5A];
+
     public static TheoryData<int, int> Caps => new() { { 3, 100 }, { 100, 3 } };
 
+    // A listener (or an address) full of signed-in links refuses a new one.
     [Theory]
     [MemberData(nameof(Caps))]
-    public async Task A_link_past_the_cap_is_closed_at_once_logged_once_and_a_link_is_taken_again_once_one_closes(int maxConnections, int maxPerAddress)
+    public async Task A_link_past_the_cap_of_signed_in_links_is_closed_at_once_logged_once_and_a_link_is_taken_again_once_one_closes(int maxConnections,
+        int maxPerAddress)
     {
         var log = new HostLog();
         await using var server = Start(log, maxConnections, maxPerAddress);
@@ -187,7 +193,7 @@ public sealed class FrameServerTests
         for (var n = 0; n < 3; n++)
         {
             held.Add(await Connect(server));
-            await held[^1].SendAsync(Frame(1));
+            await held[^1].SendAsync(SignIn);
             Assert.NotNull(await Receive(held[^1], 1));
         }
         for (var n = 0; n < 3; n++)
@@ -206,33 +212,81 @@ public sealed class FrameServerTests
         Assert.Empty(log.Errors);
     }
 
-    // Links not signed in have a cap of their own below the total: past it a new link is refused, while a link
-    // that signed in frees its place for the next one; past the sign-in limit (on the test's clock) the unsigned
-    // links are closed, however busy, and the signed-in ones flow on.
+    public static TheoryData<string, int, int, int, int, string> GiveWayCaps => new()
+    {
+        { "all links", 4, 100, 100, 100, "Connection cap reached: the test listener holds 4 links (max_connections=4)" },
+        { "one address's links", 100, 4, 100, 100, "Connection cap reached for one address: 127.0.0.1 holds 4 links" },
+        { "links not signed in", 100, 100, 3, 100, "Cap of links not signed in reached: the test listener holds 3 (max_unsigned_connections=3)" },
+        { "one address's links not signed in", 100, 100, 100, 3, "Cap of links not signed in reached for one address: 127.0.0.1 holds 3" },
+    };
+
+    // Past a cap the oldest link not signed in is closed for each new one, so slow links never keep a new one out;
+    // the signed-in link stays, and the cap is logged once however many give way.
+    [Theory]
+    [MemberData(nameof(GiveWayCaps))]
+    public async Task Past_a_cap_the_oldest_link_not_signed_in_gives_way_to_each_new_one_and_the_cap_is_logged_once(string cap, int maxConnections,
+        int maxPerAddress, int maxUnsigned, int maxUnsignedPerAddress, string warning)
+    {
+        var log = new HostLog();
+        await using var server = Start(log, maxConnections, maxPerAddress, maxUnsigned: maxUnsigned, maxUnsignedPerAddress: maxUnsignedPerAddress);
+        using var signed = await Connect(server);
+        await signed.SendAsync(SignIn);
+        Assert.Equal(SignIn, await Receive(signed, 1));
+        var slow = new List<Socket>();
+        for (var n = 0; n < 3; n++)
+            slow.Add(await Connect(server));
+        foreach (var socket in slow)
+        {
+            await socket.SendAsync(Frame(2));
+            Assert.NotNull(await Receive(socket, 2));
+        }
+
+        for (var n = 0; n < 3; n++)
+        {
+            var newcomer = await Connect(server);
+            Assert.True(await Closed(slow[n]), cap + ": the oldest link not signed in was kept (" + n + ")");
+            await newcomer.SendAsync(Frame(3));
+            Assert.Equal(Frame(3), await Receive(newcomer, 3));
+            slow.Add(newcomer);
+        }
+
+        await signed.SendAsync(Frame(4));
+        Assert.Equal(Frame(4), await Receive(signed, 4));
+        Assert.Single(log.Warnings, w => w.StartsWith(warning, StringComparison.Ordinal) && w.Contains("gives way", StringComparison.Ordinal));
+        Assert.True(SpinWait.SpinUntil(() => server.ConnectionCount == 4, Limit), cap + ": " + server.ConnectionCount + " links counted");
+        slow.ForEach(s => s.Dispose());
+        Assert.Empty(log.Errors);
+    }
+
+    // Links not signed in have a cap of their own below the total: past it the oldest of them gives way, while a
+    // link that signed in frees its place for the next one; past the sign-in limit (on the test's clock) the
+    // unsigned links are closed, however busy, and the signed-in ones flow on.
     [Fact]
     public async Task Links_not_signed_in_have_their_own_cap_and_are_closed_past_the_sign_in_limit()
     {
         var log = new HostLog();
         var clock = new ManualTimeProvider();
         await using var server = Start(log, maxConnections: 10, maxUnsigned: 2, signInSeconds: 2, clock: clock);
-        byte[] signIn = [0, 0, 0, 1, 0x5A];
         using var signed = await Connect(server);
-        await signed.SendAsync(signIn);
-        Assert.Equal(signIn, await Receive(signed, 1));
+        await signed.SendAsync(SignIn);
+        Assert.Equal(SignIn, await Receive(signed, 1));
+        using var gone = await Connect(server);
         using var first = await Connect(server);
+        await first.SendAsync(Frame(3));
+        Assert.NotNull(await Receive(first, 3));
         using var second = await Connect(server);
         await second.SendAsync(Frame(3));
         Assert.NotNull(await Receive(second, 3));
-        Assert.True(await Refused(server));
+        Assert.True(await Closed(gone));
         Assert.Single(log.Warnings, w => w.StartsWith("Cap of links not signed in reached", StringComparison.Ordinal));
-        Assert.Equal((3, 2), (server.ConnectionCount, server.UnsignedConnectionCount));
+        Assert.True(SpinWait.SpinUntil(() => (server.ConnectionCount, server.UnsignedConnectionCount) == (3, 2), Limit));
 
-        await first.SendAsync(signIn);
-        Assert.Equal(signIn, await Receive(first, 1));
+        await first.SendAsync(SignIn);
+        Assert.Equal(SignIn, await Receive(first, 1));
         using var third = await Connect(server);
-        // Each of the four links waits for its sign-in limit on the clock from its start.
+        // Each of the four links open waits for its sign-in limit on the clock from its start (the closed one's wait ended).
         var started = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.TimerCount < 4 && started.Elapsed < Limit)
+        while (clock.TimerCount != 4 && started.Elapsed < Limit)
             await Task.Delay(10);
         Assert.Equal(4, clock.TimerCount);
 
@@ -279,5 +333,37 @@ public sealed class FrameServerTests
         await socket.SendAsync(prefix);
         Assert.True(await Closed(socket));
         Assert.Contains(log.Warnings, w => w.Contains("length=" + (FramingOptions.MaxFrameLength + 1), StringComparison.Ordinal));
+    }
+
+    // Before it signs in a link may announce only a small frame: a larger one drops it before a byte of the body is
+    // read, logged once with the cap however many links do it; once signed in, the link sends large frames, taken
+    // whole however they are cut.
+    [Fact]
+    public async Task A_link_not_signed_in_may_announce_only_a_small_frame_and_a_signed_in_one_a_large_frame_that_arrives_in_pieces()
+    {
+        var log = new HostLog();
+        await using var server = Start(log, maxUnsignedFrame: 100);
+        for (var n = 0; n < 3; n++)
+        {
+            using var stranger = await Connect(server);
+            await stranger.SendAsync(Frame(100));
+            Assert.Equal(Frame(100), await Receive(stranger, 100));
+            await stranger.SendAsync(Frame(101).AsMemory(0, 4));
+            Assert.True(await Closed(stranger));
+        }
+
+        Assert.Single(log.Warnings, w => w.StartsWith("Dropping a peer not signed in that announced a frame larger", StringComparison.Ordinal)
+            && w.Contains("length=101;max_unsigned_frame_bytes=100", StringComparison.Ordinal));
+        using var signed = await Connect(server);
+        await signed.SendAsync(SignIn);
+        Assert.Equal(SignIn, await Receive(signed, 1));
+        var large = Frame(300_000);
+        foreach (var piece in large.Chunk(70_000))
+        {
+            await signed.SendAsync(piece);
+            await Task.Delay(5);
+        }
+        Assert.Equal(large, await Receive(signed, 300_000));
+        Assert.Empty(log.Errors);
     }
 }

@@ -76,74 +76,136 @@ public sealed class GatewayProcessTests : IDisposable
         NoFailures(backend);
     }
 
+    // Before sign-in, 20 links send a 15 MiB request id in one compressed keep-alive (some 60 KB) and 20 more a
+    // block under the cap of their frames that expands to 3 MiB: each is refused at its size, never decoded nor
+    // echoed, each refusal logged once with its cap, and the backend's memory 10 s after they close is near its idle
+    // figure.
     [Fact]
-    public async Task A_huge_request_id_in_one_small_compressed_keep_alive_before_sign_in_drops_the_link_and_is_never_echoed()
+    public async Task A_huge_request_id_in_one_small_compressed_keep_alive_before_sign_in_is_refused_at_its_size_and_never_echoed()
     {
         using var backend = Start();
         int metaPort = MetaPort(backend);
-        byte[] envelope = new MetaProto.RequestEnvelope
-        {
-            RequestId = new string('0', 15 * 1024 * 1024), Request = new MetaProto.Request { KeepAlive = new MetaProto.KeepAliveRequest() },
-        }.ToByteArray();
-        byte[] body = new MetaProto.ClientToServer
+        byte[] Compressed(byte[] envelope) => Frame(new MetaProto.ClientToServer
         {
             RequestCompressed = new MetaProto.Compressed { UncompressedSize = envelope.Length, Bytes = ByteString.CopyFrom(Vantor.Compression.Codec.Encode(envelope)) },
-        }.ToByteArray();
-        Assert.True(body.Length < 100_000);
-
-        for (int n = 0; n < 5; n++)
+        }.ToByteArray());
+        byte[] KeepAliveWithId(int length) => new MetaProto.RequestEnvelope
         {
-            Socket socket = await Connect(metaPort);
-            await socket.SendAsync(Frame(body));
-            Assert.Equal(0, await AnswersBeforeClose(socket));
+            RequestId = new string('0', length), Request = new MetaProto.Request { KeepAlive = new MetaProto.KeepAliveRequest() },
+        }.ToByteArray();
+        byte[] huge = Compressed(KeepAliveWithId(15 * 1024 * 1024));
+        byte[] small = Compressed(KeepAliveWithId(3 * 1024 * 1024));
+        Assert.InRange(huge.Length, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength, 100_000);
+        Assert.True(small.Length < Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength);
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+
+        foreach (byte[] frame in new[] { huge, small })
+        {
+            var links = new List<Socket>();
+            for (int n = 0; n < 20; n++)
+            {
+                Socket socket = await Connect(metaPort);
+                await socket.SendAsync(frame);
+                links.Add(socket);
+            }
+
+            foreach (Socket socket in links)
+                Assert.Equal(0, await AnswersBeforeClose(socket));
         }
 
         using (var link = await MetaLink.ConnectAsync(metaPort))
             Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
-        Assert.Contains(backend.Lines, l => l.Contains("Request id is too long", StringComparison.Ordinal));
+        await Task.Delay(10_000);
+        long after = Resident(backend.Id);
+        Assert.True(after - idle < 200L << 20, "10 s after the links closed the backend holds " + (after >> 20) + " MB, idle " + (idle >> 20) + " MB");
+        Assert.Single(backend.Lines, l => l.Contains("announced a frame larger than it may send before signing in", StringComparison.Ordinal)
+            && l.Contains("max_unsigned_frame_bytes=16384", StringComparison.Ordinal));
+        Assert.Single(backend.Lines, l => l.Contains("whose compressed request announces more than it may before signing in", StringComparison.Ordinal)
+            && l.Contains("max_unsigned_frame_bytes=16384", StringComparison.Ordinal));
+        Assert.DoesNotContain(backend.Lines, l => l.Contains("Request id is too long", StringComparison.Ordinal));
         Assert.Equal(0, backend.Terminate(Patience));
         NoFailures(backend);
     }
 
+    // 512 links not signed in each announce a frame of 2,000,000 bytes, and 1,536 signed-in players' links from
+    // four addresses each announce one and send its first kilobyte: the first are dropped at the announced length,
+    // the others' buffers hold what arrived, not what was announced, and the backend stays near its idle memory.
     [Fact]
-    public async Task Past_the_per_address_cap_a_link_is_closed_at_once_the_cap_is_logged_and_a_freed_place_serves_a_player()
+    public async Task Frames_announced_large_cost_the_backend_what_arrived_and_links_not_signed_in_may_announce_only_small_ones()
+    {
+        using var backend = Start("--sign-ups-per-minute", "100000", "--frame-timeout", "60");
+        int metaPort = MetaPort(backend);
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+        byte[] large = new byte[4 + 1024];
+        BinaryPrimitives.WriteUInt32BigEndian(large, 2_000_000);
+        var unsigned = new List<Socket>();
+        for (int n = 0; n < 512; n++)
+        {
+            Socket socket = await Connect(metaPort, IPAddress.Parse("127.0.0." + (2 + n % 8).ToString(CultureInfo.InvariantCulture)));
+            await socket.SendAsync(large);
+            unsigned.Add(socket);
+        }
+
+        foreach (Socket socket in unsigned)
+            Assert.True(await ClosedByBackend(socket, Patience), "a link not signed in that announced a large frame was kept");
+
+        byte[] signUp = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { Auth = new MetaProto.AuthRequest { Factors = new MetaProto.Factors() } } },
+        }.ToByteArray());
+        var signed = new List<Socket>();
+        for (int batch = 0; batch < 1536 / 64; batch++)
+        {
+            var sent = new List<Socket>();
+            for (int n = 0; n < 64; n++)
+            {
+                Socket socket = await Connect(metaPort, IPAddress.Parse("127.0.0." + (10 + n % 4).ToString(CultureInfo.InvariantCulture)));
+                await socket.SendAsync(signUp);
+                sent.Add(socket);
+            }
+
+            await Task.WhenAll(sent.Select(AnsweredOrClosed));
+            foreach (Socket socket in sent)
+                await socket.SendAsync(large);
+            signed.AddRange(sent);
+        }
+
+        await Task.Delay(1000);
+        long held = Resident(backend.Id);
+        Assert.True(held - idle < 200L << 20, "1,536 signed-in links with a frame begun took the backend from " + (idle >> 20) + " to " + (held >> 20) + " MB");
+        Assert.All(signed, s => Assert.False(ClosedNow(s), "a signed-in link inside a frame was dropped"));
+        Assert.Single(backend.Lines, l => l.Contains("announced a frame larger than it may send before signing in", StringComparison.Ordinal));
+        signed.ForEach(s => s.Dispose());
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // Four links of one address that never sign in fill its cap: each new link makes the oldest give way (logged
+    // once), and a player from that address signs in at once.
+    [Fact]
+    public async Task Past_the_per_address_cap_the_oldest_link_not_signed_in_gives_way_the_cap_is_logged_once_and_a_player_gets_in()
     {
         using var backend = Start("--max-connections-per-address", "4");
         int metaPort = MetaPort(backend);
+        var held = new List<Socket>();
         for (int n = 0; n < 4; n++)
-            await Connect(metaPort);
+            held.Add(await Connect(metaPort));
         for (int n = 0; n < 3; n++)
         {
-            // The backend closes a refused link as soon as it takes it, which can reach the client before its connect
-            // completes: a connect reset is the same refusal.
-            Socket? refused = await ConnectOrReset(metaPort);
-            Assert.True(refused is null || await ClosedByBackend(refused, TimeSpan.FromSeconds(10)), "a link past the cap was kept");
+            held.Add(await Connect(metaPort));
+            Assert.True(await ClosedByBackend(held[n], TimeSpan.FromSeconds(10)), "the oldest link not signed in was kept (" + n + ")");
         }
 
         backend.WaitFor(l => l.Contains("Connection cap reached for one address: 127.0.0.1", StringComparison.Ordinal), Patience, "the cap's warning");
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
         Assert.Single(backend.Lines, l => l.Contains("Connection cap reached", StringComparison.Ordinal));
-        CloseAll();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        MetaLink? link = null;
-        while (link is null && watch.Elapsed < Patience)
-        {
-            try
-            {
-                link = await MetaLink.ConnectAsync(metaPort);
-                Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
-            }
-            catch (Exception e) when (e is Vantor.Gateway.Client.Exceptions.ServerException or Vantor.Common.VantorException or TimeoutException)
-            {
-                // The backend counts a closed link off once it has seen the close.
-                link?.Dispose();
-                link = null;
-                await Task.Delay(100);
-            }
-        }
-
-        Assert.NotNull(link);
-        link.Dispose();
         Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
     }
 
     // 4,096 links on each gateway that never sign in, from eight loopback addresses, some sending keep-alive frames:
@@ -218,18 +280,286 @@ public sealed class GatewayProcessTests : IDisposable
 
         // The first links of the flood are still open (they stay for the sign-in time-out), so the caps were full.
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(SignIn), "the caps' links and the honest links took longer than the sign-in time-out: the test shows nothing");
-        await Flood(64, 512);
-        backend.WaitFor(l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2", StringComparison.Ordinal), Patience, "the cap's warning");
         foreach (Socket socket in beating)
             Assert.True(await ClosedByBackend(socket, Patience), "a link that sent only keep-alives was kept");
         Assert.True(watch.Elapsed >= TimeSpan.FromSeconds(SignIn - 1), "links were closed before the sign-in time-out");
         await stop.CancelAsync();
         await beats;
+
+        // The rest of the flood: past the caps each new link makes the oldest one not signed in give way, logged once.
+        await Flood(64, 512);
+        backend.WaitFor(l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2", StringComparison.Ordinal), Patience, "the cap's warning");
         foreach (Socket socket in flood.Skip(64))
             Assert.True(await ClosedByBackend(socket, Patience), "a link that never signed in was kept");
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2 holds 64 on the meta gateway", StringComparison.Ordinal));
 
         Assert.Equal("Rex", (await player.Sandbox.Exec(Command.ChangeName("Rex"), null).WaitAsync(TimeSpan.FromSeconds(10))).Player.Snapshot.Profile.Name);
         Assert.Contains(backend.Lines, l => l.Contains("Dropping a peer that did not sign in within " + SignIn + " s", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // One install token signs in on 4,096 links from eight addresses (the gateway's cap), each waiting for its answer before the next
+    // batch: the player keeps its cap of links (each new sign-in closes its oldest), the gateway never fills, ten
+    // honest players sign in at their usual pace, and the backend's memory stays near its idle figure.
+    [Fact]
+    public async Task One_token_signed_in_on_thousands_of_links_keeps_only_its_players_cap_and_honest_players_still_sign_in()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        string token;
+        using (var owner = await MetaLink.ConnectAsync(metaPort))
+        {
+            var created = Assert.IsType<AuthResult.Authenticated>(await owner.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+            token = created.Unused.InstallToken.Value.Value;
+        }
+
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+        byte[] auth = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope
+            {
+                RequestId = "1",
+                Request = new MetaProto.Request { Auth = new MetaProto.AuthRequest { Factors = new MetaProto.Factors { InstallToken = new MetaProto.InstallToken { Value = token } } } },
+            },
+        }.ToByteArray());
+        var flood = new List<Socket>();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // Batches of 32 links an address, within the cap of links not signed in, up to the cap of one address's links:
+        // each batch signs in before the next.
+        for (int batch = 0; batch < 16 && watch.Elapsed < TimeSpan.FromMinutes(3); batch++)
+        {
+            var sent = new List<Socket>();
+            for (int a = 0; a < 8; a++)
+            {
+                for (int n = 0; n < 32; n++)
+                {
+                    Socket? socket = await ConnectOrReset(metaPort, IPAddress.Parse("127.0.0." + (2 + a).ToString(CultureInfo.InvariantCulture)));
+                    if (socket is null)
+                        continue;
+                    flood.Add(socket);
+                    try
+                    {
+                        await socket.SendAsync(auth);
+                        sent.Add(socket);
+                    }
+                    catch (SocketException)
+                    {
+                        // Closed already.
+                    }
+                }
+            }
+
+            await Task.WhenAll(sent.Select(AnsweredOrClosed));
+        }
+
+        var signIns = System.Diagnostics.Stopwatch.StartNew();
+        int signedIn = 0;
+        for (int n = 0; n < 10; n++)
+        {
+            try
+            {
+                using var honest = await MetaLink.ConnectAsync(metaPort);
+                if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
+                    signedIn++;
+            }
+            catch (Vantor.Common.VantorException)
+            {
+                // Refused.
+            }
+        }
+
+        long flooded = Resident(backend.Id);
+        Assert.Equal(10, signedIn);
+        Assert.True(flooded - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (flooded >> 20) + " MB");
+
+        // Only the player's cap of its links is still open.
+        var open = new List<Socket>(flood);
+        var closing = System.Diagnostics.Stopwatch.StartNew();
+        while (open.Count > Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer && closing.Elapsed < Patience)
+        {
+            open.RemoveAll(ClosedNow);
+            await Task.Delay(500);
+        }
+
+        Assert.True(open.Count <= Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer, open.Count + " links of one player are still open");
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links per player reached", StringComparison.Ordinal) && l.Contains("max_links_per_player=4", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // 64 slow links from one address (the cap of links not signed in) and 200 slow game gateway links from the same
+    // host, new slow links coming on: every honest sign-in from that address gets in, and so does a restarted game
+    // server, at once.
+    [Fact]
+    public async Task Slow_links_of_one_address_give_way_so_its_players_and_a_restarted_game_server_get_in_at_once()
+    {
+        using var backend = Start("--sign-in-timeout", "120");
+        int metaPort = MetaPort(backend);
+        int gamePort = GamePort(backend);
+        string token = ProcessRun.ServerToken(Path.Combine(_folder, "data"));
+        for (int n = 0; n < 64; n++)
+            await Connect(metaPort);
+        for (int n = 0; n < 200; n++)
+            await ConnectOrReset(gamePort);
+
+        int signedIn = 0;
+        for (int n = 0; n < 20; n++)
+        {
+            for (int k = 0; k < 4; k++)
+                await ConnectOrReset(metaPort);
+            try
+            {
+                using var honest = await MetaLink.ConnectAsync(metaPort);
+                if (await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)) is AuthResult.Authenticated)
+                    signedIn++;
+            }
+            catch (Vantor.Common.VantorException)
+            {
+                // Refused.
+            }
+        }
+
+        Assert.Equal(20, signedIn);
+        var restarted = System.Diagnostics.Stopwatch.StartNew();
+        using (var server = await GameLink.ConnectAsync(gamePort))
+        {
+            await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+            await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+        }
+
+        Assert.True(restarted.Elapsed < TimeSpan.FromSeconds(20), "the game server got in after " + restarted.Elapsed.TotalSeconds + " s");
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.1 holds 64 on the meta gateway", StringComparison.Ordinal));
+        Assert.Single(backend.Lines, l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.1 holds 64 on the game gateway", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // 1,000 links not signed in, from sixteen addresses, send valid compressed frames for 15 s, again once dropped:
+    // half blocks that expand to the largest envelope, half the largest a link not signed in may send, ten a second
+    // each. Four honest players sign in at their usual pace, a game server's link does its work throughout and is
+    // never dropped, the backend's memory stays near its idle figure and its CPU is back to idle soon after.
+    [Fact]
+    public async Task A_thousand_links_sending_compressed_frames_before_sign_in_neither_slow_players_nor_drop_a_game_server()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        int gamePort = GamePort(backend);
+        string token = ProcessRun.ServerToken(Path.Combine(_folder, "data"));
+        byte[] Padded(int size)
+        {
+            var padded = new MemoryStream();
+            using (var output = new CodedOutputStream(padded, leaveOpen: true))
+            {
+                new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { KeepAlive = new MetaProto.KeepAliveRequest() } }.WriteTo(output);
+                output.WriteTag(999, WireFormat.WireType.LengthDelimited);
+                output.WriteBytes(ByteString.CopyFrom(new byte[size - 64]));
+            }
+
+            byte[] bytes = padded.ToArray();
+            return Frame(new MetaProto.ClientToServer
+            {
+                RequestCompressed = new MetaProto.Compressed { UncompressedSize = bytes.Length, Bytes = ByteString.CopyFrom(Vantor.Compression.Codec.Encode(bytes)) },
+            }.ToByteArray());
+        }
+
+        byte[][] frames = [Padded(Vantor.Compression.Codec.DefaultMaxDecodedSize), Padded(Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedFrameLength - 64)];
+        using var server = await GameLink.ConnectAsync(gamePort);
+        await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+
+        using var stop = new CancellationTokenSource();
+        List<Task> flood = Flood(1000, 20, 16, metaPort, async (socket, n, cancel) =>
+        {
+            while (!cancel.IsCancellationRequested)
+            {
+                await socket.SendAsync(frames[n % 2], SocketFlags.None, cancel);
+                await Task.Delay(100, cancel);
+            }
+        }, stop.Token);
+
+        var attack = System.Diagnostics.Stopwatch.StartNew();
+        Task serverWork = Task.Run(async () =>
+        {
+            while (attack.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+                await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+                await Task.Delay(500);
+            }
+        });
+        long peak = await HonestSignInsUnder(backend, metaPort, TimeSpan.FromSeconds(2));
+        await serverWork;
+        peak = Math.Max(peak, Resident(backend.Id));
+        await stop.CancelAsync();
+        await Task.WhenAll(flood).WaitAsync(Patience);
+        await NearIdleSoonAfter(backend, idle, peak);
+        await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.DoesNotContain(backend.Lines, l => l.Contains("game gateway frame does not read", StringComparison.Ordinal));
+        Assert.Single(backend.Lines, l => l.Contains("announced a frame larger than it may send before signing in", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // 256 links not signed in, from eight addresses, ask for the catalogs (some 68 KB an answer) for 15 s, again once
+    // dropped: half read their answers and ask again four at a time, half send 64 at once and read nothing. The
+    // catalogs are serialised once, the requests in flight before sign-in are bounded per link, per address and in
+    // all: four honest players sign in at their usual pace, the backend's memory stays near its idle figure and its
+    // CPU is back to idle soon after.
+    [Fact]
+    public async Task Links_asking_for_the_catalogs_before_sign_in_neither_slow_players_nor_take_the_backends_memory()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        byte[] ask = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { GetCatalogs = new MetaProto.GetCatalogsRequest() } },
+        }.ToByteArray());
+        byte[] four = [.. ask, .. ask, .. ask, .. ask];
+        byte[] many = Enumerable.Range(0, 64).SelectMany(_ => ask).ToArray();
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        await Task.Delay(2000);
+        long idle = Resident(backend.Id);
+
+        using var stop = new CancellationTokenSource();
+        long answers = 0;
+        List<Task> flood = Flood(256, 2, 8, metaPort, async (socket, n, cancel) =>
+        {
+            if (n % 2 == 1)
+            {
+                await socket.SendAsync(many, SocketFlags.None, cancel);
+                await Task.Delay(Timeout.Infinite, cancel);
+            }
+
+            var prefix = new byte[4];
+            var body = new byte[128 * 1024];
+            while (!cancel.IsCancellationRequested)
+            {
+                await socket.SendAsync(four, SocketFlags.None, cancel);
+                for (int got = 0; got < 4;)
+                {
+                    for (int at = 0; at < 4;)
+                        at += await Take(socket, prefix.AsMemory(at, 4 - at), cancel);
+                    if (KeepAlive.IsPacket(prefix))
+                        continue;
+                    for (int left = (int)BinaryPrimitives.ReadUInt32BigEndian(prefix); left > 0;)
+                        left -= await Take(socket, body.AsMemory(0, Math.Min(left, body.Length)), cancel);
+                    got++;
+                    Interlocked.Increment(ref answers);
+                }
+            }
+        }, stop.Token);
+
+        long peak = await HonestSignInsUnder(backend, metaPort, TimeSpan.FromSeconds(2.5));
+        await stop.CancelAsync();
+        await Task.WhenAll(flood).WaitAsync(Patience);
+        Assert.True(Interlocked.Read(ref answers) > 100, "the flood got " + answers + " answers: it shows nothing");
+        await NearIdleSoonAfter(backend, idle, peak);
+        Assert.Single(backend.Lines, l => l.Contains("Dropping a peer not signed in with more than 4 requests", StringComparison.Ordinal)
+            && l.Contains("max_unsigned_requests_per_link=4", StringComparison.Ordinal));
         Assert.Equal(0, backend.Terminate(Patience));
         NoFailures(backend);
     }
@@ -451,6 +781,71 @@ public sealed class GatewayProcessTests : IDisposable
         return answers;
     }
 
+    /// <summary>
+    /// <paramref name="count"/> links, link n from 127.0.0.(<paramref name="first"/> + n % <paramref name="addresses"/>), each
+    /// doing <paramref name="work"/> until <paramref name="stop"/>, and again a second after the backend drops it.
+    /// </summary>
+    private static List<Task> Flood(int count, int first, int addresses, int port, Func<Socket, int, CancellationToken, Task> work, CancellationToken stop) =>
+        Enumerable.Range(0, count).Select(n => Task.Run(async () =>
+        {
+            var from = new IPEndPoint(IPAddress.Parse("127.0.0." + (first + n % addresses).ToString(CultureInfo.InvariantCulture)), 0);
+            while (!stop.IsCancellationRequested)
+            {
+                using (var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp))
+                {
+                    try
+                    {
+                        socket.Bind(from);
+                        await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), stop);
+                        await work(socket, n, stop);
+                    }
+                    catch (Exception e) when (e is SocketException or OperationCanceledException or EndOfStreamException)
+                    {
+                        // Dropped by the backend, or the attack is over.
+                    }
+                }
+
+                await Task.Delay(1000, CancellationToken.None);
+            }
+        })).ToList();
+
+    /// <summary>
+    /// Four honest players sign in, one after another with <paramref name="pause"/> between them, while an attack
+    /// runs: each within its usual time; the backend's highest resident memory meanwhile.
+    /// </summary>
+    private static async Task<long> HonestSignInsUnder(VorkProcess backend, int metaPort, TimeSpan pause)
+    {
+        await Task.Delay(2000);
+        long peak = 0;
+        for (int n = 0; n < 4; n++)
+        {
+            var signIn = System.Diagnostics.Stopwatch.StartNew();
+            using (var honest = await MetaLink.ConnectAsync(metaPort))
+                Assert.IsType<AuthResult.Authenticated>(await honest.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.True(signIn.Elapsed < TimeSpan.FromSeconds(5), "an honest sign-in took " + signIn.Elapsed.TotalSeconds + " s");
+            peak = Math.Max(peak, Resident(backend.Id));
+            await Task.Delay(pause);
+        }
+
+        return Math.Max(peak, Resident(backend.Id));
+    }
+
+    /// <summary>The attack is over: its memory stayed within 200 MB of the idle figure, and ten seconds on the backend idles.</summary>
+    private static async Task NearIdleSoonAfter(VorkProcess backend, long idle, long peak)
+    {
+        Assert.True(peak - idle < 200L << 20, "the backend went from " + (idle >> 20) + " to " + (peak >> 20) + " MB");
+        await Task.Delay(7000);
+        (TimeSpan after, string threads) = await OwnCpu(backend.Id, TimeSpan.FromSeconds(3));
+        Assert.True(after < TimeSpan.FromSeconds(0.5), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the attack: " + threads);
+    }
+
+    /// <summary>Reads some bytes into <paramref name="into"/>; the link's end is an <see cref="EndOfStreamException"/>.</summary>
+    private static async Task<int> Take(Socket socket, Memory<byte> into, CancellationToken cancellation)
+    {
+        int read = await socket.ReceiveAsync(into, SocketFlags.None, cancellation);
+        return read > 0 ? read : throw new EndOfStreamException();
+    }
+
     /// <summary>User and system CPU time the process has used, from /proc.</summary>
     private static TimeSpan CpuTime(int pid)
     {
@@ -508,6 +903,57 @@ public sealed class GatewayProcessTests : IDisposable
         string.Join(", ", after.Select(t => (t.Value.Name, Ticks: t.Value.Ticks - (before.TryGetValue(t.Key, out var b) ? b.Ticks : 0)))
             .Where(t => t.Ticks > 0).OrderByDescending(t => t.Ticks).Take(8)
             .Select(t => t.Name + ": " + (t.Ticks / 100.0).ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The process's resident memory in bytes, from /proc.</summary>
+    private static long Resident(int pid) =>
+        long.Parse(File.ReadLines("/proc/" + pid + "/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))["VmRSS:".Length..].Trim().Split(' ')[0],
+            CultureInfo.InvariantCulture) * 1024;
+
+    /// <summary>True when the backend has closed the link (what it sent before read past); false while it is open.</summary>
+    private static bool ClosedNow(Socket socket)
+    {
+        var buffer = new byte[4096];
+        try
+        {
+            while (socket.Poll(0, SelectMode.SelectRead))
+            {
+                if (socket.Receive(buffer) == 0)
+                    return true;
+            }
+
+            return false;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Reads past keep-alive frames until the backend's first answer on the link, or its close, within 20 s.</summary>
+    private static async Task AnsweredOrClosed(Socket socket)
+    {
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var prefix = new byte[4];
+        try
+        {
+            while (true)
+            {
+                for (int at = 0; at < 4;)
+                {
+                    int read = await socket.ReceiveAsync(prefix.AsMemory(at), SocketFlags.None, cancel.Token);
+                    if (read == 0)
+                        return;
+                    at += read;
+                }
+
+                if (!KeepAlive.IsPacket(prefix))
+                    return;
+            }
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+        }
+    }
 
     private static int Threads(int pid) =>
         int.Parse(File.ReadLines("/proc/" + pid + "/status").First(l => l.StartsWith("Threads:", StringComparison.Ordinal))["Threads:".Length..].Trim(),

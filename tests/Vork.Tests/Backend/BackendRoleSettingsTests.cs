@@ -39,12 +39,17 @@ public class BackendRoleSettingsTests
         };
         var settings = Read(["--meta-port", "0", "--game-gateway-port", "0", "--listen-address", "0.0.0.0", "--data-folder", "/srv/vork",
             "--matchmaker-wait", "2.5", "--catalog-file", "/srv/catalog.json", "--development", "true", "--max-connections", "300",
-            "--max-connections-per-address", "20", "--frame-timeout", "0.5", "--sign-ups-per-minute", "7", "--seats-per-team", "12"], environment.GetValueOrDefault);
+            "--max-connections-per-address", "20", "--frame-timeout", "0.5", "--sign-ups-per-minute", "7", "--seats-per-team", "12", "--max-links-per-player", "2", "--max-unsigned-frame-bytes", "4096",
+            "--max-unsigned-requests-per-link", "3", "--max-unsigned-requests-per-address", "9", "--max-unsigned-requests", "27"], environment.GetValueOrDefault);
         Assert.Equal((0, 0), (settings.MetaPort, settings.GameGatewayPort));
         Assert.Equal(IPAddress.Any, settings.ListenAddress);
         Assert.Equal(("/srv/vork", "/srv/catalog.json", true), (settings.DataFolder, settings.CatalogFile, settings.Development));
         Assert.Equal(TimeSpan.FromSeconds(2.5), settings.MatchmakerWait);
-        Assert.Equal(new Vantor.Host.Net.LinkLimits { MaxConnections = 300, MaxConnectionsPerAddress = 20, FrameTimeout = TimeSpan.FromSeconds(0.5) }, settings.Links);
+        Assert.Equal(new Vantor.Host.Net.LinkLimits
+        {
+            MaxConnections = 300, MaxConnectionsPerAddress = 20, FrameTimeout = TimeSpan.FromSeconds(0.5), MaxLinksPerPlayer = 2, MaxUnsignedFrameLength = 4096,
+            MaxUnsignedRequestsPerLink = 3, MaxUnsignedRequestsPerAddress = 9, MaxUnsignedRequests = 27,
+        }, settings.Links);
         Assert.Equal(7, settings.SignUpsPerMinute);
         Assert.Equal((12, 24), (settings.SeatsPerTeam, settings.MaxPlayersPerGame));
         Assert.Equal("Host=db;Password=hunter2", settings.PostgresConnectionString);

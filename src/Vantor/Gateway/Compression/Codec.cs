@@ -10,11 +10,12 @@ namespace Vantor.Compression;
 /// compresses into one 2 MiB buffer shared by every client of the process (under one lock) and allocates
 /// only the exact-size result; decoding refuses a peer-given size before it allocates.
 /// <para>A server decodes what its peers send with <see cref="Decode{T}"/>: into a reused buffer that is given
-/// back as soon as the envelope is read, and within one budget of bytes for every decode in flight, so blocks
-/// that announce a large size (a few bytes that expand to the cap) cost neither a fresh large array each nor
-/// more memory together than the budget. Each link decodes within its own <see cref="DecodeShare"/> first, so
-/// one link that sends such blocks one after another is refused (and dropped) long before it takes the budget
-/// from the others; a decode that finds the budget held waits a moment for it instead of failing.</para>
+/// back as soon as the envelope is read, and within the <see cref="DecodePool"/> of bytes its group of links shares
+/// (<see cref="DecodePool.Shared"/> unless told), so blocks that announce a large size (a few bytes that expand to
+/// the cap) cost neither a fresh large array each nor more memory together than the pool. Each link decodes within
+/// its own <see cref="DecodeShare"/> first, so one link that sends such blocks one after another is refused (and
+/// dropped) long before it takes the pool from the others; a decode that finds the pool held waits a moment for it
+/// instead of failing.</para>
 /// </summary>
 public static class Codec
 {
@@ -23,7 +24,7 @@ public static class Codec
     /// <summary>The largest uncompressed envelope a peer may announce unless a caller says otherwise.</summary>
     public const int DefaultMaxDecodedSize = 16 * 1024 * 1024;
 
-    /// <summary>Bytes that every <see cref="Decode{T}"/> in flight may hold together.</summary>
+    /// <summary>Bytes that the decodes in flight of one <see cref="DecodePool"/> may hold together unless told otherwise.</summary>
     public const long DecodeBudget = 2L * DefaultMaxDecodedSize;
 
     /// <summary>How long a decode waits for the budget that decodes of other links hold before it is refused.</summary>
@@ -35,20 +36,11 @@ public static class Codec
 
     private static readonly Lock EncodeLock = new();
     private static readonly Lock LargeBuffersLock = new();
-    private static readonly object BudgetLock = new();
     private static readonly List<byte[]> LargeBuffers = [];
     private static byte[]? _encodeBuffer;
-    private static long _decoding;
 
-    /// <summary>Bytes held by decodes in flight now.</summary>
-    public static long DecodingBytes
-    {
-        get
-        {
-            lock (BudgetLock)
-                return _decoding;
-        }
-    }
+    /// <summary>Bytes held by decodes in flight now in <see cref="DecodePool.Shared"/>.</summary>
+    public static long DecodingBytes => DecodePool.Shared.Held;
 
     public static byte[] Encode(byte[] source) => Encode((ReadOnlySpan<byte>)Ensure.NotNull(source, nameof(source)));
 
@@ -67,12 +59,14 @@ public static class Codec
     /// <summary>
     /// Decodes a block into a pooled buffer and hands the decoded bytes to <paramref name="read"/>, whose answer
     /// this returns; the bytes are valid only during that call. Fails like <see cref="Decode(ReadOnlySpan{byte}, int, int)"/>,
-    /// when the link's <paramref name="share"/> has not that many bytes left, and when the decodes in flight still
-    /// hold too much of <see cref="DecodeBudget"/> after <paramref name="budgetWait"/> (none: <see cref="BudgetWait"/>).
+    /// when the link's <paramref name="share"/> has not that many bytes left, and when the decodes in flight of
+    /// <paramref name="pool"/> (none: <see cref="DecodePool.Shared"/>) still hold too much of it after
+    /// <paramref name="budgetWait"/> (none: <see cref="BudgetWait"/>).
     /// </summary>
     public static T Decode<T>(ReadOnlySpan<byte> source, int uncompressedSize, Func<ReadOnlySpan<byte>, T> read, int maxDecodedSize = DefaultMaxDecodedSize,
-        DecodeShare? share = null, TimeSpan? budgetWait = null)
+        DecodeShare? share = null, TimeSpan? budgetWait = null, DecodePool? pool = null)
     {
+        var budget = pool ?? DecodePool.Shared;
         Ensure.NotNull(read, nameof(read));
         var wait = budgetWait ?? BudgetWait;
         if (wait < TimeSpan.Zero)
@@ -83,7 +77,7 @@ public static class Codec
             return read([]);
         if (share is not null && !share.TryTake(uncompressedSize))
             throw new VantorException("Refused uncompressed size: the link decoded more than its share (size=" + uncompressedSize + ";share=" + share.BytesPerSecond + "/s)");
-        TakeBudget(uncompressedSize, wait);
+        budget.Take(uncompressedSize, wait);
         var buffer = uncompressedSize <= SharedPoolLimit ? ArrayPool<byte>.Shared.Rent(uncompressedSize) : TakeLargeBuffer(uncompressedSize);
         try
         {
@@ -99,27 +93,7 @@ public static class Codec
                 ArrayPool<byte>.Shared.Return(buffer);
             else
                 GiveLargeBufferBack(buffer);
-            lock (BudgetLock)
-            {
-                _decoding -= uncompressedSize;
-                Monitor.PulseAll(BudgetLock);
-            }
-        }
-    }
-
-    private static void TakeBudget(int size, TimeSpan wait)
-    {
-        var deadline = Environment.TickCount64 + (long)wait.TotalMilliseconds;
-        lock (BudgetLock)
-        {
-            while (_decoding + size > DecodeBudget)
-            {
-                var left = deadline - Environment.TickCount64;
-                if (left <= 0)
-                    throw new VantorException("Refused uncompressed size: the decode budget is taken by other envelopes (size=" + size + ";budget=" + DecodeBudget + ")");
-                Monitor.Wait(BudgetLock, TimeSpan.FromMilliseconds(left));
-            }
-            _decoding += size;
+            budget.Give(uncompressedSize);
         }
     }
 

@@ -47,6 +47,7 @@ public static class LocalRole
         BackendRoleSettings backendSettings;
         int gamePort;
         int linkTimeoutMs;
+        int anonymousMatches;
         string screenshots;
         Vork.Server.GameManagement.AdminSettings? admin;
         try
@@ -56,6 +57,7 @@ public static class LocalRole
             backendSettings = BackendRoleSettings.Read(settings, preset, settings.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
             gamePort = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 0);
             linkTimeoutMs = MatchLinks.TimeoutMs(settings);
+            anonymousMatches = ServerRole.AnonymousMatches(settings);
             if (gamePort > 65535)
                 throw new SettingsException($"The setting '{ServerRole.GamePortKey}' must be a port from 0 to 65535.");
             if (!System.Net.IPAddress.IsLoopback(backendSettings.ListenAddress))
@@ -132,7 +134,7 @@ public static class LocalRole
             string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
             var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
             Vork.Common.Networking.ServerEngineRunner NewServer(FrameHost on) =>
-                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, transportClock: driver?.TransportClock,
+                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, anonymousMatches, driver?.TransportClock,
                     linkTimeoutMs: linkTimeoutMs);
             HeadlessPlayers NewPlayers(FrameHost on, ServerContent with)
             {

@@ -355,7 +355,9 @@ public sealed class CompositionRoot
         Step("MetaModel");
         var players = new PrefsPlayerIdProvider(args.PrefsStore);
         Step("PrefsPlayerIdProvider");
-        var states = new ApplicationModelStateFactory(meta, purchase, gameServerRequests, gameplay, players, args.Network.GamePort, analytics, Time, parts.Build);
+        // The launcher's direct connect goes to this process's server on the port it took (a free one when it was asked for 0).
+        int gamePort = (Server ?? args.ProcessServer) is { Port: > 0 } server ? server.Port : args.Network.GamePort;
+        var states = new ApplicationModelStateFactory(meta, purchase, gameServerRequests, gameplay, players, gamePort, analytics, Time, parts.Build);
         Step("ApplicationModelStateFactory");
         // The window's keys and mouse drive the vork; the same source feeds the UI, and a click on the UI does not fire.
         var keyboard = new KeyboardControls(parts.Ui.Events.Source, overUi: point => parts.Ui.Events.HitTest(point) is not null);

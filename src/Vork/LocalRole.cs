@@ -101,9 +101,10 @@ public static class LocalRole
         using ClientWindow? owned = window;
         ServerContent content;
         RunningBackend backend;
+        string assets = settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets"));
         try
         {
-            content = ServerContent.Load(settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets")));
+            content = ServerContent.Load(assets);
             backend = BackendRole.Start(backendSettings, new MetaLogFactory.MetaLog("backend"), driver?.BackendClock ?? TimeProvider.System);
         }
         catch (BackendStartException exception)
@@ -203,6 +204,7 @@ public static class LocalRole
                         DataFolder = clientFolder,
                         AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
                         ScreenshotFolder = screenshots,
+                        LocalCatalogFile = ClientWindowSettings.LocalCatalogOf(startup, assets),
                         // The server of this run keeps its admin token with the run's data, above the player's folder.
                         AdminToken = ClientWindowSettings.AdminTokenOf(startup.PrefsStore.Folder, admin?.Token),
                         TransportClock = driver?.TransportClock,

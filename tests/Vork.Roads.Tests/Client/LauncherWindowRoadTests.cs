@@ -132,10 +132,17 @@ public sealed class LauncherWindowRoadTests(WindowDisplay display, ITestOutputHe
             // its way in.
             PressUntil("VorkSelectWindow", "Settings", () => Reachable("SettingsWindow", "Leave"), "the settings' Leave");
             PressUntil("SettingsWindow", "Leave", () => LeavePopupButton() is { } button && harness.Reaches(button), "the leave popup's Leave");
+            bool loadingKept = false;
             Steps.Await(() =>
             {
                 if (View?.Current is DebugLauncherViewState)
                     return true;
+                // On the way back the loading screen covers the window.
+                if (!loadingKept && harness.TryFind("ResourcesLoadingWindow") is { ActiveInHierarchy: true } && View?.Current is LobbyLoadingViewState)
+                {
+                    Keep("2-loading");
+                    loadingKept = true;
+                }
                 if (LeavePopupButton() is { } button && harness.Reaches(button))
                     Press(button);
                 return false;

@@ -1,5 +1,4 @@
 using Vork.Testing;
-using System.Numerics;
 using Client.Scripts.View;
 using Engine.Raylib.Ui;
 using Engine.Scene;
@@ -180,15 +179,7 @@ public sealed class LauncherWindowRoadTests(WindowDisplay display, ITestOutputHe
         private SceneNode Node(string window, string name) =>
             harness.Find(window).FindDescendant(name) ?? throw new InvalidOperationException(window + " has no node " + name);
 
-        // A press at the centre of the node, which must be what takes it.
-        private void Press(SceneNode target)
-        {
-            Vector2 centre = target.GetComponent<RectTransform>()!.ScreenRect.Center;
-            SceneNode? hit = harness.Ui.Events.HitTest(centre)?.Node;
-            while (hit is not null && hit != target)
-                hit = hit.Parent;
-            Assert.True(hit == target, $"a press on {target.Name} lands on {harness.Ui.Events.HitTest(centre)?.Node.Name ?? "nothing"}");
-            harness.ClickAt(centre);
-        }
+        // A press at the node's visible centre, which must be what takes it.
+        private void Press(SceneNode target) => harness.Press(target, target.Name);
     }
 }

@@ -182,7 +182,7 @@ public sealed record ClientWindowSettings
             Content = ServerContent.Load(assets),
             DataFolder = startup.PrefsStore.Folder,
             AnalyticsRecordFile = settings.Get(AnalyticsSdks.RecordFileSetting),
-            LocalCatalogFile = startup.Combined.DebugLauncher ? Path.Combine(assets, "catalog", "default.json") : null,
+            LocalCatalogFile = LocalCatalogOf(startup, assets),
             ScreenshotFolder = ScreenshotFolderOf(settings),
             // A server on this machine with the same preferences folder writes its token file there.
             AdminToken = AdminTokenOf(startup.PrefsStore.Folder),
@@ -195,6 +195,13 @@ public sealed record ClientWindowSettings
                 }
                 : null,
         };
+    }
+
+    /// <summary>The authored catalog the debug launcher's local matches are played on; none without the launcher.</summary>
+    public static string? LocalCatalogOf(Startup startup, string assets)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        return startup.Combined.DebugLauncher ? Path.Combine(assets, "catalog", "default.json") : null;
     }
 
     /// <summary>The admin token of a server keeping its data in <paramref name="serverFolder"/>: its setting, else its token file, read at each request.</summary>

@@ -126,7 +126,7 @@ public sealed record CompositionArgs
 
     /// <summary>
     /// A dedicated server of this process that runs on a thread and loop of its own (the local run's): the client asks
-    /// its admin interface and plays no local matches of its own.
+    /// its admin interface. A local match of the client's (the debug launcher's) is hosted by the client's own server.
     /// </summary>
     public ServerEngineRunner? ProcessServer { get; init; }
 
@@ -209,7 +209,7 @@ public sealed class CompositionRoot
         ServerParts? server = args.Server;
         ServerFactory = new ServerFactory(args.Host, Pool, Serializer, content.GamePlay, server?.GamePort ?? args.Network.GamePort, content.Vorks, content.Maps, NavMesh,
             PhysicsTemplates, server?.GameSource ?? LocalGames(args.LocalCatalogFile),
-            (server?.Settings ?? new ServerSettings()) with { DefaultMapId = server?.Settings.DefaultMapId ?? args.Launch.DebugMapMetaId, RandomDebugDropTeam = args.Launch.RandomDebugDropTeam })
+            (server?.Settings ?? new ServerSettings()) with { DefaultMapId = server?.Settings.DefaultMapId ?? ServerRole.DefaultMap(content.Maps, args.Launch.DebugMapMetaId), RandomDebugDropTeam = args.Launch.RandomDebugDropTeam })
         {
             GameSourceFactory = server?.Backend,
             TransportClock = args.TransportClock,
@@ -355,7 +355,9 @@ public sealed class CompositionRoot
         Step("MetaModel");
         var players = new PrefsPlayerIdProvider(args.PrefsStore);
         Step("PrefsPlayerIdProvider");
-        var states = new ApplicationModelStateFactory(meta, purchase, gameServerRequests, gameplay, players, args.Network.GamePort, analytics, Time, parts.Build);
+        // The launcher's direct connect goes to this process's server on the port it took (a free one when it was asked for 0).
+        int gamePort = (Server ?? args.ProcessServer) is { Port: > 0 } server ? server.Port : args.Network.GamePort;
+        var states = new ApplicationModelStateFactory(meta, purchase, gameServerRequests, gameplay, players, gamePort, analytics, Time, parts.Build);
         Step("ApplicationModelStateFactory");
         // The window's keys and mouse drive the vork; the same source feeds the UI, and a click on the UI does not fire.
         var keyboard = new KeyboardControls(parts.Ui.Events.Source, overUi: point => parts.Ui.Events.HitTest(point) is not null);
@@ -371,7 +373,7 @@ public sealed class CompositionRoot
             AchievementDb = parts.AchievementDb,
             NotifyHelper = notify,
             PredefinedServerAddresses = args.Network.PredefinedServerAddresses,
-            LocalPlay = !args.App.CreateServer && args.ProcessServer is null,
+            LocalPlay = !args.App.CreateServer,
             FrameCount = () => host.FrameCount,
             ScreenshotFolder = parts.ScreenshotFolder,
         };

@@ -48,6 +48,7 @@ public static class LocalRole
         BackendRoleSettings backendSettings;
         int gamePort;
         int linkTimeoutMs;
+        int anonymousMatches;
         string screenshots;
         Vork.Server.GameManagement.AdminSettings? admin;
         try
@@ -57,6 +58,7 @@ public static class LocalRole
             backendSettings = BackendRoleSettings.Read(settings, preset, settings.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
             gamePort = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 0);
             linkTimeoutMs = MatchLinks.TimeoutMs(settings);
+            anonymousMatches = ServerRole.AnonymousMatches(settings);
             if (gamePort > 65535)
                 throw new SettingsException($"The setting '{ServerRole.GamePortKey}' must be a port from 0 to 65535.");
             if (!System.Net.IPAddress.IsLoopback(backendSettings.ListenAddress))
@@ -100,9 +102,10 @@ public static class LocalRole
         using ClientWindow? owned = window;
         ServerContent content;
         RunningBackend backend;
+        string assets = settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets"));
         try
         {
-            content = ServerContent.Load(settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets")));
+            content = ServerContent.Load(assets);
             backend = BackendRole.Start(backendSettings, new MetaLogFactory.MetaLog("backend"), driver?.BackendClock ?? TimeProvider.System);
         }
         catch (BackendStartException exception)
@@ -133,7 +136,7 @@ public static class LocalRole
             string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
             var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
             ServerEngineRunner NewServer(FrameHost on) =>
-                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, transportClock: driver?.TransportClock,
+                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback, anonymousMatches, driver?.TransportClock,
                     linkTimeoutMs: linkTimeoutMs);
             HeadlessPlayers NewPlayers(FrameHost on, ServerContent with)
             {
@@ -202,6 +205,7 @@ public static class LocalRole
                         DataFolder = clientFolder,
                         AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
                         ScreenshotFolder = screenshots,
+                        LocalCatalogFile = ClientWindowSettings.LocalCatalogOf(startup, assets),
                         // The server of this run keeps its admin token with the run's data, above the player's folder.
                         AdminToken = ClientWindowSettings.AdminTokenOf(startup.PrefsStore.Folder, admin?.Token),
                         TransportClock = driver?.TransportClock,

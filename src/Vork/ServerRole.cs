@@ -238,7 +238,7 @@ public static class ServerRole
         listen.Equals(System.Net.IPAddress.Any) || listen.Equals(System.Net.IPAddress.IPv6Any) ? null : listen.ToString();
 
     // The launch settings' debug map when the content has it, else the content's first map.
-    private static string DefaultMap(IMapDb maps, string debugMap)
+    internal static string DefaultMap(IMapDb maps, string debugMap)
     {
         if (maps.GetSettings(debugMap) is not null || maps.EntryCount == 0)
             return debugMap;

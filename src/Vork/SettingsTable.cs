@@ -156,6 +156,12 @@ public static class SettingsTable
         new(ServerBackendLink.LinkTimeoutKey, SettingKind.Seconds, "silence after which the link to the backend is dropped and made again, above 0 (default 5)"),
     ];
 
+    private static readonly IReadOnlyList<Setting> AnonymousMatches =
+    [
+        new(ServerRole.AllowAnonymousMatchesKey, SettingKind.Flag, "players that name no game (spam bots, direct debug connections) open matches (default false)"),
+        new(ServerRole.MaxAnonymousMatchesKey, SettingKind.Limit, "the most such matches at once (default 1)"),
+    ];
+
     /// <summary>The dedicated server's settings.</summary>
     public static readonly IReadOnlyList<Setting> Server =
     [
@@ -165,8 +171,7 @@ public static class SettingsTable
         new(ServerRole.ResultsFolderKey, SettingKind.Text, "one result file per local game", "<folder>"),
         AssetsFolder,
         .. AdminAndLink,
-        new(ServerRole.AllowAnonymousMatchesKey, SettingKind.Flag, "players that name no game (spam bots, direct debug connections) open matches (default false)"),
-        new(ServerRole.MaxAnonymousMatchesKey, SettingKind.Limit, "the most such matches at once (default 1)"),
+        .. AnonymousMatches,
         MatchLinkTimeout,
         FrozenLoop,
         LoopStall,
@@ -259,6 +264,7 @@ public static class SettingsTable
         GamePort,
         AssetsFolder,
         .. AdminAndLink,
+        .. AnonymousMatches,
         MatchLinkTimeout,
         Lobby,
         AnalyticsRecord,

@@ -240,6 +240,13 @@ public sealed partial class FrameHost : IEngineTimeScale
                 switch (phase)
                 {
                     case Phase.Update:
+                        if (!behaviour.HasStarted)
+                        {
+                            behaviour.HasStarted = true;
+                            behaviour.OnStart();
+                            if (!behaviour.IsActiveAndEnabled)
+                                break;
+                        }
                         behaviour.Update();
                         break;
                     case Phase.LateUpdate:

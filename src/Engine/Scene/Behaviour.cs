@@ -4,7 +4,7 @@ namespace Engine.Scene;
 /// <summary>
 /// A component with per-frame work. While its node stands in a scene of a <see cref="SceneManager"/>, the frame
 /// host that owns the manager calls <see cref="Update"/> each frame, <see cref="LateUpdate"/> after every
-/// behaviour's update, and <see cref="OnApplicationQuit"/> once when the application quits, all on the main thread
+/// behaviour's update (<see cref="OnStart"/> once before its first update), and <see cref="OnApplicationQuit"/> once when the application quits, all on the main thread
 /// and in the order the behaviours arrived. A disabled behaviour, or one on an inactive node, is skipped.
 /// </summary>
 public abstract class Behaviour : NodeComponent
@@ -20,6 +20,14 @@ public abstract class Behaviour : NodeComponent
 
     /// <summary>Whether the frame host calls it this frame.</summary>
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && Node.ActiveInHierarchy;
+
+    /// <summary>True once <see cref="OnStart"/> was called.</summary>
+    public bool HasStarted { get; internal set; }
+
+    /// <summary>Once, in the drivers' phase of the first frame the behaviour is called in, before its first <see cref="Update"/>.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
 
     /// <summary>Once per frame, in the drivers' phase.</summary>
     protected internal virtual void Update()

@@ -57,7 +57,21 @@ public sealed class SceneManager
             throw new InvalidOperationException("The persistent scene is never unloaded.");
         if (!_scenes.Remove(scene))
             throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded here.");
+        if (ActiveScene == scene)
+            ActiveScene = null;
         scene.Unload();
+    }
+
+    /// <summary>The scene the application has put in front (the 3D world it shows), or none; it is none again once unloaded.</summary>
+    public EngineScene? ActiveScene { get; private set; }
+
+    /// <summary>Makes <paramref name="scene"/>, loaded here, the <see cref="ActiveScene"/>.</summary>
+    public void SetActiveScene(EngineScene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!_scenes.Contains(scene))
+            throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded here.");
+        ActiveScene = scene;
     }
 
     /// <summary>Moves the root of <paramref name="node"/>'s tree into the persistent scene, so it survives loads.</summary>

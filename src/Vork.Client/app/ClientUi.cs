@@ -29,6 +29,7 @@ public static class ClientUi
         registry.Register<LocalizedTextByOs>("LocalizedTextByOs");
         registry.Register<LocalizationStyleComponent>("LocalizationStyle");
         registry.Register<AutoHidePopup>("AutoHidePopup");
+        registry.Register<DestroySelfAtStartup>("DestroySelfAtStartup");
         registry.Register<View.Ui.UniversalToggleWidget>("UniversalToggleWidget");
         registry.Register<AutoHideButtonPopup>("AutoHideButtonPopup");
         registry.Register<AutoHideMultiButtonPopup>("AutoHideMultiButtonPopup");

@@ -1,5 +1,6 @@
 // Reads the interpolated game state once per frame and draws the HUD window; never writes the state.
 using System.Numerics;
+using Client.Scripts.Settings.Db;
 using Client.Scripts.Utils;
 using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui;
@@ -9,6 +10,8 @@ using Engine.Frame;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common;
 using Vork.Common.Input;
+using Vork.Common.Projectiles.Components;
+using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
@@ -42,6 +45,7 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
     private bool _isShooting;
     private bool _allyHintShown;
     private int _vorkType = -1;
+    private WeaponHitMarkerMode _hitMarkerMode;
     private float _weaponRange;
     private Client.Scripts.Settings.Db.VorkCameraSettings? _dcs;
 
@@ -249,11 +253,33 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
         return true;
     }
 
-    /// <summary>The own vork hit something with its weapon in this tick.</summary>
+    /// <summary>
+    /// The own vork hit something with its weapon in this tick, as its kind's hit-marker mode reads it: the server's
+    /// damage to others, or a hit of the own predicted shots on an enemy.
+    /// </summary>
     private bool DoesDamage(GameState gs, WorldStateSet world, uint clientId)
     {
         if (_vorkType < 0)
             return false;
+        return _hitMarkerMode == WeaponHitMarkerMode.OnProjectileRaycastHit ? PredictedEnemyHit(gs) : DamageDone(gs, world, clientId);
+    }
+
+    private static bool PredictedEnemyHit(GameState gs)
+    {
+        if (gs.Projectiles is not { } projectiles)
+            return false;
+        ITable<ProjectileHit> hits = projectiles.GetTable<ProjectileHit>();
+        ITable<PredictedClientTag> predicted = projectiles.GetTable<PredictedClientTag>();
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits.ComponentAt(i).TargetAllegiance == HitTargetAllegiance.Enemy && predicted.HasComponent(hits.EntityAt(i)))
+                return true;
+        }
+        return false;
+    }
+
+    private bool DamageDone(GameState gs, WorldStateSet world, uint clientId)
+    {
         ComponentList<Damage>? damage = world.AvatarDamage[clientId];
         if (damage is null)
             return false;
@@ -318,6 +344,15 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
         catch (KeyNotFoundException)
         {
             _dcs = null;
+        }
+        // The shot ring flashes as the kind's render settings say; a kind without them flashes on the server's damage.
+        try
+        {
+            _hitMarkerMode = _services.VorkDb?.GetRender(_vorkType).WeaponHitMarkerMode ?? WeaponHitMarkerMode.OnDamage;
+        }
+        catch (KeyNotFoundException)
+        {
+            _hitMarkerMode = WeaponHitMarkerMode.OnDamage;
         }
     }
 }

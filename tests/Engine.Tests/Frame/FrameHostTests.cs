@@ -193,6 +193,41 @@ public class FrameHostTests
         Assert.True(entrance.IsDestroyed);
     }
 
+    [Fact]
+    public void A_behaviour_starts_once_before_its_first_update_and_one_on_a_hidden_node_starts_when_the_node_is_shown()
+    {
+        var f = new FrameFixture();
+        EngineScene map = f.Host.Scenes.LoadScene("Map01");
+        var shown = map.CreateNode("shown").AddComponent(new StartRecorder("shown", f.Trace));
+        SceneNode hiddenNode = map.CreateNode("hidden");
+        hiddenNode.SetActive(false);
+        hiddenNode.AddComponent(new StartRecorder("hidden", f.Trace));
+        // One that takes itself out when it starts is not updated in that frame.
+        map.CreateNode("gone").AddComponent(new StartRecorder("gone", f.Trace) { DisableOnStart = true });
+
+        f.Host.RunFrame();
+        f.Host.RunFrame();
+        hiddenNode.SetActive(true);
+        f.Host.RunFrame();
+
+        Assert.Equal(["shown.OnStart", "shown.Update", "gone.OnStart", "shown.Update", "shown.Update", "hidden.OnStart", "hidden.Update"], f.Trace);
+        Assert.True(shown.HasStarted);
+    }
+
+    private sealed class StartRecorder(string name, List<string> trace) : Behaviour
+    {
+        public bool DisableOnStart { get; init; }
+
+        protected internal override void OnStart()
+        {
+            trace.Add(name + ".OnStart");
+            if (DisableOnStart)
+                Enabled = false;
+        }
+
+        protected internal override void Update() => trace.Add(name + ".Update");
+    }
+
     private static IEnumerator Steps(List<string> trace, string name)
     {
         trace.Add(name + ".1");

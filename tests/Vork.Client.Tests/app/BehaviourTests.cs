@@ -45,6 +45,25 @@ public class BehaviourTests
     }
 
     [Fact]
+    public void A_part_that_destroys_itself_at_startup_is_gone_after_the_first_frame_and_its_siblings_stay()
+    {
+        using var ui = new UiFixture();
+        SceneNode screen = ui.Show($$"""
+            { "name": "Screen", "components": [ {{Rect}} ], "children": [
+              { "name": "Marker", "components": [ {{Rect}}, { "type": "Image" }, { "type": "DestroySelfAtStartup" } ],
+                "children": [ { "name": "MarkerLabel", "components": [ {{Rect}}, { "type": "Text", "text": "stand-in" } ] } ] },
+              { "name": "Kept", "components": [ {{Rect}}, { "type": "Image" } ] } ] }
+            """);
+        SceneNode marker = screen.Find("Marker")!;
+
+        ui.Frames(1);
+
+        Assert.True(marker.IsDestroyed);
+        Assert.Null(screen.Find("Marker"));
+        Assert.False(screen.Find("Kept")!.IsDestroyed);
+    }
+
+    [Fact]
     public void An_auto_hide_popup_hides_at_once_when_it_loses_the_selection()
     {
         using var ui = new UiFixture();

@@ -24,6 +24,9 @@ public class HudFeedTests
         { "weapon hits on one target sum into one number", [(DamageType.Weapon, 120f, false, 0), (DamageType.Weapon, 80f, false, 0), (DamageType.Weapon, 50f, false, 0)], ["250@36"] },
         { "ability damage gets a number of its own", [(DamageType.Weapon, 100f, false, 0), (DamageType.Ability, 900f, false, 0), (DamageType.Weapon, 100f, false, 0)], ["200@36", "900@56"] },
         { "an evaded hit shows the miss text at 24", [(DamageType.Weapon, 100f, true, 0)], ["evasion.miss@24"] },
+        { "an evaded hit adds into the running number and shows the miss text", [(DamageType.Weapon, 100f, false, 0), (DamageType.Weapon, 50f, true, 0)], ["evasion.miss@24"] },
+        { "the hit after an evaded one shows the whole sum", [(DamageType.Weapon, 100f, false, 0), (DamageType.Weapon, 50f, true, 0), (DamageType.Weapon, 100f, false, 0)], ["250@36"] },
+        { "an evaded hit keeps the number running for the next", [(DamageType.Weapon, 50f, true, 0), (DamageType.Weapon, 100f, false, 0)], ["150@36"] },
         { "a weak-spot hit is larger and kept apart", [(DamageType.Weapon, 100f, false, 0), (DamageType.Weapon, 100f, false, HudBattle.WeakSpot)], ["100@36", "100@48"] },
         { "2,200 damage reaches the largest body size", [(DamageType.Weapon, 2200f, false, 0)], ["2200@108"] },
     };
@@ -43,6 +46,23 @@ public class HudFeedTests
             updater.Update(rig.State, HudBattle.Self, F);
         }
         Assert.True(shown.SequenceEqual(updater.Shown.Cast<DamageNumberWidget>().Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Cast<DamageNumberWidget>().Select(n => n.Text.Text + "@" + n.Text.FontSize)));
+    }
+
+    [Fact]
+    public void A_ticks_hits_are_read_newest_first_so_the_oldest_ones_number_is_the_one_later_hits_add_into()
+    {
+        using var rig = new HudRig();
+        var updater = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
+        // One tick: a body hit, then a weak-spot hit on the same vork; the next tick: a body hit.
+        rig.Tick();
+        rig.Battle.Hit(HudBattle.Target, 100f, 0);
+        rig.Battle.Hit(HudBattle.Target, 100f, HudBattle.WeakSpot);
+        updater.Update(rig.State, HudBattle.Self, F);
+        rig.Tick();
+        rig.Battle.Hit(HudBattle.Target, 100f, 0);
+        updater.Update(rig.State, HudBattle.Self, F);
+
+        Assert.Equal(["100@48", "200@36"], updater.Shown.Cast<DamageNumberWidget>().Select(n => n.Text.Text + "@" + n.Text.FontSize));
     }
 
     public static TheoryData<string, DamageType, uint, float, Vector4> NumberColours => new()

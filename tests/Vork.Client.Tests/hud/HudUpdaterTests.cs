@@ -1,9 +1,14 @@
+using Client.Scripts.Settings.Db;
 using Client.Scripts.Utils;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
+using Vork.Common.Projectiles.Components;
+using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
+using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
+using Entity = Vork.Common.WorldState.Entity;
 using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Hud;
@@ -237,6 +242,56 @@ public class HudUpdaterTests
         for (int frame = 0; frame < 3; frame++)
             updater.PostUpdate(gs, Self);
         Assert.Equal(Enumerable.Repeat("DrawHitmarker(3)", drawn), window.Calls.Where(c => c.StartsWith("DrawHitmarker", StringComparison.Ordinal)));
+    }
+
+    // Name, vork, the server's damage of the own weapon in this tick, the tick's own shot hit (its allegiance, predicted), the ring flashes.
+    public static TheoryData<string, string, bool, HitTargetAllegiance?, bool, bool> ShotRings => new()
+    {
+        { "Carno: a predicted hit on an enemy", "carno", false, HitTargetAllegiance.Enemy, true, true },
+        { "Carno: the server's damage alone", "carno", true, null, false, false },
+        { "Carno: a predicted hit on an ally", "carno", false, HitTargetAllegiance.Ally, true, false },
+        { "Carno: another's hit on an enemy", "carno", false, HitTargetAllegiance.Enemy, false, false },
+        { "Velo: the server's damage", "velo", true, null, false, true },
+        { "Velo: a predicted hit on an enemy alone", "velo", false, HitTargetAllegiance.Enemy, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShotRings))]
+    public void The_shot_ring_flashes_as_the_vorks_hit_marker_mode_says(string name, string vork, bool damage, HitTargetAllegiance? hit, bool predicted, bool flashes)
+    {
+        var vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+        GameState gs = State();
+        Entity self = gs.WorldState.CreateEntity(Self);
+        self.AddClient("account", "Ann");
+        self.AddTeamRef(AllyTeam);
+        self.AddHealth(100, 40);
+        self.AddAvatarVolatile();
+        self.AddAvatarHeals();
+        self.AddAvatarStatistic();
+        self.AddAvatar().VorkDescId = 9;
+        gs.RuleBook!.VorkDesc.Insert(9).VorkType = vorks.GetVorkId(vork, 1);
+        if (damage)
+        {
+            Damage done = self.AddAvatarDamage().Add();
+            (done.Tick, done.Type, done.Amount, done.Target) = (gs.Time, DamageType.Weapon, 12f, 77);
+        }
+        using var projectiles = new World();
+        gs.Projectiles = projectiles;
+        if (hit is { } allegiance)
+        {
+            ProjectileEntity shot = projectiles.CreateEntity();
+            projectiles.GetTable<ProjectileHit>().AddComponent(shot, new ProjectileHit { TargetId = 77, TargetType = Vork.Common.Projectiles.Components.HitTargetType.Vork, TargetAllegiance = allegiance });
+            if (predicted)
+                projectiles.GetTable<PredictedClientTag>().AddDefaultComponent(shot);
+        }
+        var window = new HudJournal();
+        var updater = new HudUpdater(window.Window, null, new HudServices(vorkDb: vorks));
+        // The first frame reads the own vork's kind; the next one draws by it.
+        updater.PostUpdate(gs, Self);
+
+        updater.PostUpdate(gs, Self);
+
+        Assert.True(flashes == window.Calls.Any(c => c.StartsWith("DrawCrosshair(False,True,", StringComparison.Ordinal)), name + ": " + string.Join(", ", window.Calls));
     }
 
     private static Vork.Common.WorldState.CaptureTower Tower(GameState gs, uint team, CapturePointState state, CaptureContestState contest)

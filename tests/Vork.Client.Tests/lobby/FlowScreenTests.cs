@@ -1,5 +1,7 @@
+using System.Numerics;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
+using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
@@ -233,6 +235,44 @@ public class FlowScreenTests
         ui.Click(widget.FindNode("OpenUpdate")!, then: () => raised += window.OpenUpdate.TryGet() ? 1 : 0);
         Assert.Equal(1, raised);
         Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_loading_window_covers_the_whole_screen_so_the_lobbys_windows_it_is_shown_over_are_never_seen()
+    {
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
+        // As before the lobby: its windows shown empty, the loading window last, on top of them.
+        ui.ShowWindow<object>(typeof(global::Client.Scripts.View.Ui.IDropTeamWindow));
+        ui.ShowWindow<object>(typeof(global::Client.Scripts.View.Ui.IProfileWindow));
+        var loading = ui.ShowWindow<ResourcesLoadingWindow>(typeof(IResourcesLoadingWindow));
+        ui.Frames(2);
+
+        var canvas = ui.Root.Canvas;
+        Vector2 size = canvas.ScreenSize;
+        foreach (Vector2 share in new[] { new Vector2(0.01f, 0.01f), new Vector2(0.99f, 0.01f), new Vector2(0.01f, 0.99f), new Vector2(0.99f, 0.99f),
+                     new Vector2(0.5f, 0.03f), new Vector2(0.5f, 0.97f), new Vector2(0.03f, 0.5f), new Vector2(0.97f, 0.5f) })
+        {
+            Vector2 point = share * size;
+            // What is drawn last at the point: the loading window's, and opaque.
+            UiDrawItem? drawn = canvas.DrawList.Where(d => d.Graphic.Enabled && d.Graphic.Node.ActiveInHierarchy && d.Clip.Contains(point)
+                && d.Graphic.Rect!.ScreenRect.Contains(point) && d.Graphic.Color.W * d.GroupAlpha > 0.01f).Cast<UiDrawItem?>().LastOrDefault();
+            Assert.True(drawn is { } top && IsUnder(top.Graphic.Node, loading.ScreenParent),
+                "at " + point + " the top is " + (drawn?.Graphic.Node.Name ?? "nothing") + ", not the loading window");
+            UiDrawItem item = drawn!.Value;
+            Assert.Equal(1f, item.Graphic.Color.W * item.GroupAlpha);
+        }
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static bool IsUnder(SceneNode node, SceneNode root)
+    {
+        for (SceneNode? at = node; at is not null; at = at.Parent)
+        {
+            if (at == root)
+                return true;
+        }
+        return false;
     }
 
     private static GameSearchWindow Create(UiFixture ui)

@@ -51,10 +51,12 @@ internal static class ClientWindowRoad
     /// in it, checks the window logged nothing, closes it, and hands the closed client to <paramref name="closed"/>.
     /// </summary>
     /// <param name="view">The window's size (<see cref="SmallView"/> when none).</param>
-    public static void Play(string folder, string metaPort, Action<UiHarness, ClientWindow> play, Action<ClientWindow> closed, ClientView? view = null)
+    /// <param name="extraArgs">More of the client's settings (none when null).</param>
+    public static void Play(string folder, string metaPort, Action<UiHarness, ClientWindow> play, Action<ClientWindow> closed, ClientView? view = null,
+        IReadOnlyList<string>? extraArgs = null)
     {
         var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(folder, "client"), "--backend-address", "127.0.0.1",
-            "--meta-port", metaPort, "--assets-folder", Players.Assets.Folder], _ => null);
+            "--meta-port", metaPort, "--assets-folder", Players.Assets.Folder, .. extraArgs ?? []], _ => null);
         Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
         ClientWindow? client = null;
         try

@@ -145,6 +145,33 @@ public class StartupTests
         }
     }
 
+    [Theory]
+    [InlineData("Map01", "arena")]
+    [InlineData("arena", "arena")]
+    public void The_clients_own_server_plays_games_without_a_map_on_the_debug_map_when_the_content_has_it_else_on_the_first_map(string debugMap, string played)
+    {
+        using var scope = RecordingLogger.Install(out _);
+        using var start = new ClientStart();
+        Assert.True(start.RunUntil(() => start.Entry.Root is not null));
+        EntryArgs entry = start.Args();
+        var launch = start.Startup.Combined.Clone();
+        launch.DebugMapMetaId = debugMap;
+        var root = new CompositionRoot(new CompositionArgs
+        {
+            Host = start.Host,
+            App = start.Startup.App with { CreateClient = false, CreateServer = false },
+            Launch = launch,
+            Network = entry.Network,
+            Meta = start.Meta with { IsEnabled = false, ClientPort = 9 },
+            Content = entry.Content,
+            PrefsStore = start.Startup.PrefsStore,
+            Prefs = start.Startup.Prefs,
+        });
+
+        Assert.Equal(played, root.ServerFactory.Settings.DefaultMapId);
+        Assert.NotNull(entry.Content.Maps.GetSettings(root.ServerFactory.Settings.DefaultMapId));
+    }
+
     [Fact]
     public void The_runner_reads_the_state_afresh_for_each_step_and_at_quit_disposes_the_state_before_the_view()
     {

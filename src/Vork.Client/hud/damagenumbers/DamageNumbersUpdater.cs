@@ -10,8 +10,8 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>
 /// Floating numbers over what the own vork hits, read once per new tick: weapon damage sums into one number per target
-/// while the hits keep coming, ability damage gets a number of its own, weak-spot hits are larger, evaded hits show
-/// the miss text. A number over a tower stands above the tower's marker. A number keeps its value and its last point
+/// while the hits keep coming (evaded ones too, which show the miss text), ability damage gets a number of its own,
+/// weak-spot hits are larger; a tick's new hits are read newest first. A number over a tower stands above the tower's marker. A number keeps its value and its last point
 /// when its target is gone.
 /// </summary>
 public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
@@ -43,11 +43,10 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         {
             if (world.AvatarDamage[clientId] is { } damage)
             {
+                // Newest first, up to the first item already handled: of a tick's hits on one target, the oldest one's
+                // number is the one later hits add into.
                 ReadOnlySpan<Damage> items = damage.Items;
-                int first = items.Length;
-                while (first > 0 && items[first - 1].Tick > _handledTick)
-                    first--;
-                for (int i = first; i < items.Length; i++)
+                for (int i = items.Length - 1; i >= 0 && items[i].Tick > _handledTick; i--)
                     Add(gs, items[i]);
             }
             _handledTick = gs.Time;
@@ -89,7 +88,8 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             return;
         bool ability = DamageNumberRules.IsAbility(hit.Type);
         float multiplier = weakSpot ? hit.Multiplier : 1f;
-        if (!ability && !hit.IsEvaded && _running.TryGetValue(target, out IDamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
+        // An evaded hit adds into the running number too, which shows the miss text until the next hit.
+        if (!ability && _running.TryGetValue(target, out IDamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
         {
             running.State!.Add(hit.Amount, multiplier);
             Draw(running, hit.IsEvaded);
@@ -114,7 +114,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             (number.Point, number.Height) = (at, height);
         Draw(number, hit.IsEvaded);
         _shown.Add(number);
-        if (!ability && !hit.IsEvaded)
+        if (!ability)
             _running[target] = number;
     }
 

@@ -3,13 +3,15 @@ using Client.Scripts.Settings.Db;
 using Engine.Content;
 using Engine.Frame;
 using Engine.Scene;
+using Vork.Common.Logger;
 using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
 
 namespace Client.Scripts.View;
 
 /// <summary>
-/// The 3D world over the resource system: a scene loads additively once the one loaded before is unloaded. A second
-/// load while one runs is refused with an error line.
+/// The 3D world over the resource system: a scene loads additively once the one loaded before is unloaded and then
+/// becomes the engine's active scene; the start and the end of each load are logged. A second load while one runs is
+/// refused with an error line.
 /// </summary>
 public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrameLog log) : IWorld3DView
 {
@@ -23,10 +25,11 @@ public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrame
     {
         if (IsLoading)
         {
-            log.Error("World3DView: a scene is loading already; '" + sceneName + "' is refused.");
+            log.Error(sceneName + " scene loading is in progress already");
             return;
         }
         IsLoading = true;
+        Log.Info(sceneName + " loading started");
         // The scene shown before goes first, so the two are never loaded side by side.
         if (_current is not null)
         {
@@ -42,6 +45,10 @@ public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrame
                 return;
             }
             _current = response.Object;
+            // The world shown is the engine's active scene.
+            if (_current.Scene is { Manager: { } manager } scene)
+                manager.SetActiveScene(scene);
+            Log.Info(sceneName + " loading complete");
         });
     }
 
@@ -61,7 +68,7 @@ public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrame
     {
         if (IsLoading || _current?.Scene is not { } scene)
         {
-            log.Error("World3DView: no scene is loaded to find a " + typeof(T).Name + " in.");
+            log.Error("Scene loading is in progress or bo started");
             return null;
         }
         foreach (SceneNode root in scene.Roots)
@@ -69,7 +76,7 @@ public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrame
             if (root.GetComponent<T>() is { } found)
                 return found;
         }
-        log.Error("World3DView: the scene '" + scene.Name + "' has no " + typeof(T).Name + " on a root.");
+        log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find map component of type {0} in scene {1}", typeof(T).Name, scene.Name));
         return null;
     }
 }

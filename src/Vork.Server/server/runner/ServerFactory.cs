@@ -76,6 +76,9 @@ public sealed class ServerFactory : IServerFactory
     /// <summary>The clock the match connections judge their time-outs and resends by; null: the machine's.</summary>
     public IMillisecondClock? TransportClock { get; init; }
 
+    /// <summary>The settings every server it builds starts from (a local one then allows anonymous matches).</summary>
+    public ServerSettings Settings => _serverSettings;
+
     IServerEngineRunner IServerFactory.CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction,
         IEnvironmentTypeProvider environmentTypeProvider, bool speedUp, bool openListeners) =>
         CreateServer(connectedPeers, disableUserCountRestriction, speedUp, openListeners, environmentTypeProvider);

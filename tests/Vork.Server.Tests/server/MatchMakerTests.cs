@@ -144,6 +144,8 @@ public sealed class MatchMakerTests
 
         public long TicksRun => throw Unused();
 
+        public int TakeLongestTickGap() => throw Unused();
+
         public IReadOnlyList<IConnectedClient> NewClients => throw Unused();
 
         public IReadOnlyList<IConnectedClient> PendingClients => throw Unused();

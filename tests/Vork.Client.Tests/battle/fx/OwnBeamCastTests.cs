@@ -1,3 +1,4 @@
+using Client.Scripts.Settings.Fx;
 using System.Numerics;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
@@ -53,7 +54,8 @@ public class OwnBeamCastTests
         Laser other = Fire(battle, OtherWeapon, Other);
         var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
         using var fxTemplates = new FxTemplates(templates);
-        var beams = new BeamView(fxTemplates, new FxKinds(BattleViewFixture.Db), new FixedTime(), battle.World, null);
+        using var fxProvider = new FxProvider(BattleViewFixture.Db, templates, new SceneManager());
+        var beams = new BeamView(fxTemplates, new FxKinds(fxProvider), new FixedTime(), battle.World, null);
         var places = new Places();
 
         beams.UpdateBeams(battle.State, Self, aim, places);

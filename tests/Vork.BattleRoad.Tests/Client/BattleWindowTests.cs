@@ -297,7 +297,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             Assert.True(!string.IsNullOrEmpty(self.Name.Text) && shot.CountDiffering(name, shot[(int)name.X + 1, (int)name.Y + 1]) > 20, "the own row draws the player's name in " + name);
             Assert.True(rows.Where(r => r.IsAlly).All(r => rows.Where(e => !e.IsAlly).All(e => r.Rect.ScreenRect.X < e.Rect.ScreenRect.X)),
                 "the own team's column stands left of the enemies'");
-            Press(Battle.Windows.MatchStatisticWindow, "BackToBattle");
+            Press(Battle.Windows.MatchStatisticWindow, "Menu");
             Assert.True(harness.Until(() => State == BattleState.Battle), "back never returned to the battle; the state is " + State);
             Assert.True(harness.Until(() => Active("Crosshair")), "the HUD came back with the battle");
         }

@@ -642,10 +642,25 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         statistic.Update(battle.State, HudBattle.Self);
         harness.Frames(2);
         ScreenImage shot = Shot(harness, packed, "hud-scoreboard-precombat");
-        UiText timer = Find(packed, "Timer").GetComponent<UiText>()!;
-        Assert.Equal(MatchStatisticWindow.LargeTimerSize, timer.FontSize);
-        Assert.Equal("01:35", timer.Text);
-        UiText tokens = Find(packed, "TokensText").GetComponent<UiText>()!;
+        // The bar: the player's name, both scores with their sliders against the goal, the clock, the large
+        // pre-combat timer and the tokens.
+        UiText Text(string node) => Find(packed, node).GetComponent<UiText>()!;
+        Assert.Equal("Ann", Text("PlayerName").Text);
+        UiRect name = Text("PlayerName").Rect!.ScreenRect;
+        Assert.True(shot.CountDiffering(name, shot[(int)name.X + 1, (int)name.Y + 1]) > 20, "the player's name draws in " + name);
+        Assert.Equal(("12", "9", "/ 30"), (Text("AllyScore").Text, Text("EnemyScore").Text, Text("MaxScore").Text));
+        Assert.Equal((12f / 30f, 9f / 30f), board.BattleInfoBar.ScoreSliders);
+        foreach (string slider in new[] { "AllyScoreSlider", "EnemyScoreSlider" })
+        {
+            var bar = Find(packed, slider).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(bar.Width > 10f && Differs(shot, background, bar), slider + " draws its share of the goal");
+        }
+        Assert.Equal("01:35", Text("Time").Text);
+        UiText large = Text("TimerLarge");
+        Assert.True(large.Node.ActiveInHierarchy, "the large timer shows before the combat");
+        Assert.Equal("35", large.Text);
+        Assert.True(Differs(shot, background, large.Rect!.ScreenRect), "the large timer draws");
+        UiText tokens = Text("TokensText");
         Assert.Equal("140", tokens.Text);
         Assert.True(Differs(shot, background, tokens.Rect!.ScreenRect), "the tokens draw");
 
@@ -689,7 +704,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         statistic.Update(battle.State, HudBattle.Self);
         harness.Frames(2);
         shot = Shot(harness, packed, "hud-scoreboard");
-        Assert.True(timer.FontSize < MatchStatisticWindow.LargeTimerSize);
+        Assert.False(large.Node.ActiveInHierarchy, "the large timer is gone in combat");
         Assert.True(fay.Role.Node.ActiveInHierarchy && !fay.UnknownRole.ActiveSelf && fay.Rank.Text == "B", "Fay's chosen vork shows");
         foreach (PlayerStatisticElement row in rows)
             Assert.True(Differs(shot, background, row.Rect.ScreenRect), row.Name.Text + "'s row draws");
@@ -700,7 +715,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             if (board.BackToBattle.TryGet())
                 backs.Add(harness.Frame);
         }));
-        int clicked = harness.ClickAt(Find(packed, "BackToBattle").GetComponent<RectTransform>()!.ScreenRect.Center);
+        int clicked = harness.ClickAt(Find(packed, "Menu").GetComponent<RectTransform>()!.ScreenRect.Center);
         harness.Frames(2);
         Assert.Equal([clicked], backs);
         board.Hide();

@@ -7,10 +7,11 @@ namespace Client.Scripts.View.Hud;
 /// <summary>
 /// The strip at the top of the HUD: both team scores with their sliders and flashes, the match clock (large in combat
 /// preparation, red and pulsing in the final seconds), the player's name, the token counter with its gain and loss
-/// animations, and the menu and settings buttons. What it is told before its nodes are bound shows once they are; its
+/// animations, and the menu and settings buttons; the HUD and the scoreboard each show one. What it is told before its nodes are bound shows once they are; its
 /// scores and clock are drawn by a <see cref="BattleInfoUpBarDrawLogic"/>.
 /// </summary>
 [BindsLayout("battlehud")]
+[BindsLayout("matchstatistic")]
 public sealed class BattleInfoBarWidget
 {
     /// <summary>The width of a score slider at the goal.</summary>

@@ -13,10 +13,17 @@ public interface IMatchStatisticWindow : IExtendedWindow, IPlayerStatisticTable<
     /// <summary>Orders both columns, best first, and stripes them.</summary>
     void SortRows();
 
+    /// <summary>The score bar shows the local player's name; its scores and clock are drawn afresh from here on.</summary>
+    void Initialize(string playerName);
+
     /// <summary>
-    /// The bar: both team scores, the time left (large while the match waits to start) and the local player's tokens.
+    /// The bar: both team scores and their sliders against the goal, the time left (the large timer while the match
+    /// waits to start) and the local player's tokens.
     /// </summary>
-    void DrawBar(int allyScore, int enemyScore, float secondsToEnd, int tokens, bool showTimerLarge);
+    void Update(int allyScore, int enemyScore, int maxScore, float secondToEnd, int coins, bool showTimerLarge);
+
+    /// <summary>Moves the bar's score flashes, token animations and clock pulse on by the frame's time.</summary>
+    void Animate(float deltaTime);
 
     /// <summary>Record <paramref name="index"/> (0 to 3) as a line of text, coloured by who holds it.</summary>
     void DrawRecord(int index, string text, PlayerColorType holder);

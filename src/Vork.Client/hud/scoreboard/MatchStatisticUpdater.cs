@@ -12,8 +12,9 @@ namespace Client.Scripts.View.Hud;
 /// <summary>
 /// The scoreboard: a row for every player with a client and an avatar row, in the own team's column or the other's
 /// (made, kept up to date and taken through <see cref="StatisticsUpdateImplementer{TRow}"/>), ordered by score
-/// (kills + 0.5 × assists − 0.01 × deaths, then damage), each with the picture and grade of the vork the player chose (the unknown mark before one is chosen); the score bar with the time left (large before the
-/// combat) and the local player's tokens; and the match's four records (damage, best streak, tower damage, towers
+/// (kills + 0.5 × assists − 0.01 × deaths, then damage), each with the picture and grade of the vork the player chose (the unknown mark before one is chosen);
+/// the score bar with the player's name, both scores and their sliders against the goal, the time left (the large
+/// timer before the combat) and the local player's tokens; and the match's four records (damage, best streak, tower damage, towers
 /// destroyed), which the local player takes on a tie. Without the match row only the rows are refreshed.
 /// </summary>
 public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattleFrameUpdater, IDisposable
@@ -28,17 +29,31 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
     private readonly TopInfo[] _records = new TopInfo[ScoreboardRules.RecordCount];
     private readonly string[] _shownRecords = ["", "", "", ""];
 
+    private bool _isInited;
+    private int _maxScore;
+
     public int Count => _rows.Count;
 
     public TopInfo Record(int index) => _records[index];
 
-    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId);
+    public void PostUpdate(in BattleFrame frame)
+    {
+        Update(frame.State, frame.ClientId);
+        window.Animate((float)frame.UnscaledDeltaTime);
+    }
 
     public void Update(GameState gs, uint clientId)
     {
         ArgumentNullException.ThrowIfNull(gs);
         WorldStateSet world = gs.WorldState;
         uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
+        // The bar takes the player's name once the local client row is there.
+        if (!_isInited && world.Client[clientId] is { } own)
+        {
+            _maxScore = (int)(gs.RuleBook?.Match[1]?.MaxScore ?? 0f);
+            window.Initialize(own.Name ?? string.Empty);
+            _isInited = true;
+        }
         _filler.InjectData(gs, clientId, ownTeam, window);
         _rows.ProcessUpdate(_filler);
         for (int i = 0; i < _records.Length; i++)
@@ -67,7 +82,7 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         int ally = (int)(world.TeamScore[ownTeam]?.Score ?? 0f);
         int enemy = (int)(world.TeamScore[enemyTeam]?.Score ?? 0f);
         int tokens = (int)(world.AvatarVolatile[clientId]?.TokenCount ?? 0f);
-        window.DrawBar(ally, enemy, TimeUtils.GetTimeInSeconds(match.StateTimeout, gs.Time), tokens, match.StateId == MatchState.PreCombat);
+        window.Update(ally, enemy, _maxScore, TimeUtils.GetTimeInSeconds(match.StateTimeout, gs.Time), tokens, match.StateId == MatchState.PreCombat);
         for (int i = 0; i < _records.Length; i++)
         {
             TopInfo record = _records[i];

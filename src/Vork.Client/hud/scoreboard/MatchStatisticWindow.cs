@@ -1,7 +1,6 @@
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Hud;
 using Engine.Frame;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
@@ -10,10 +9,6 @@ namespace Client.Scripts.View.Ui;
 public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
     : BaseWindow<MatchStatisticWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
 {
-    private UiButton? _backToBattleButton;
-
-    private UiButton? _settingsButton;
-
     private static readonly Comparison<PlayerStatisticElement> Best = (a, b) =>
         -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
 
@@ -21,29 +16,20 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     private readonly UIMessage _settings = new();
     private readonly List<PlayerStatisticElement> _ally = [];
     private readonly List<PlayerStatisticElement> _enemy = [];
-    private readonly MatchClock _clock = new();
+    private readonly BattleInfoBarWidget _bar = new();
+    private BattleInfoUpBarDrawLogic? _barDrawLogic;
     private CombatStatisticsWidget? _columns;
-    /// <summary>The timer's font size while the match waits to start.</summary>
-    public const float LargeTimerSize = 64f;
-
-    private UiText? _score;
-
-    private UiText? _timer;
-
-    private UiText? _tokens;
-
     private CombatTopRanksWidget? _records;
-
-    private int _allyScore = -1;
-    private int _enemyScore = -1;
     private int _shownTokens = -1;
-    private float _timerSize;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
     public UIMessage BackToBattle => _back;
 
     public UIMessage Settings => _settings;
+
+    /// <summary>The score bar at the board's top: the player's name, both scores with their sliders, the clock and the tokens.</summary>
+    public BattleInfoBarWidget BattleInfoBar => _bar;
 
     /// <summary>The rows shown now, the ally column first, each in its order.</summary>
     public IEnumerable<PlayerStatisticElement> Rows => _ally.Concat(_enemy);
@@ -100,27 +86,24 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         Sort(_enemy);
     }
 
-    public void DrawBar(int allyScore, int enemyScore, float secondsToEnd, int tokens, bool showTimerLarge)
+    public void Initialize(string playerName)
     {
-        if (_tokens is not null && tokens != _shownTokens)
-        {
-            _shownTokens = tokens;
-            _tokens.Text = HudTexts.Number(tokens);
-        }
-        if (_timer is not null)
-            _timer.FontSize = showTimerLarge ? LargeTimerSize : _timerSize;
-        if (_score is not null && (allyScore != _allyScore || enemyScore != _enemyScore))
-        {
-            _allyScore = allyScore;
-            _enemyScore = enemyScore;
-            _score.Text = HudTexts.Number(allyScore) + " : " + HudTexts.Number(enemyScore);
-        }
-        if (_timer is not null && _clock.Changed(secondsToEnd))
-        {
-            var (minutes, seconds) = MatchClock.Split(secondsToEnd);
-            _timer.Text = HudTexts.Clock((minutes * 60) + seconds);
-        }
+        _bar.SetPlayer(PlayerNames.Plain(playerName ?? string.Empty), _bar.MaxScore);
+        _barDrawLogic = new BattleInfoUpBarDrawLogic();
     }
+
+    public void Update(int allyScore, int enemyScore, int maxScore, float secondToEnd, int coins, bool showTimerLarge)
+    {
+        _barDrawLogic ??= new BattleInfoUpBarDrawLogic();
+        _barDrawLogic.DrawScores(allyScore, enemyScore, maxScore, _bar);
+        _barDrawLogic.DrawTime(secondToEnd, _bar, showTimerLarge);
+        if (coins == _shownTokens)
+            return;
+        _shownTokens = coins;
+        _bar.SetToken(coins);
+    }
+
+    public void Animate(float deltaTime) => _bar.Step(deltaTime);
 
     public void DrawRecord(int index, string text, PlayerColorType holder) => _records?.Draw(index, text, holder);
 
@@ -128,14 +111,10 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     {
         MatchStatisticWidget w = Widget!;
         LayoutBinding.Bind(w, w.Node);
-        _backToBattleButton = w.BackToBattle;
-        _settingsButton = w.Settings;
-        _score = w.Score;
-        _timer = w.Timer;
-        _tokens = w.TokensText;
-        _backToBattleButton!.Clicked += _back.Set;
-        _settingsButton!.Clicked += _settings.Set;
-        _timerSize = _timer!.FontSize;
+        _bar.Bind(w.Node);
+        _barDrawLogic?.Redraw(_bar);
+        _bar.MenuButton!.Clicked += _back.Set;
+        _bar.SettingsButton!.Clicked += _settings.Set;
         _records = new CombatTopRanksWidget(w.Records);
         _columns = new CombatStatisticsWidget(w.Node);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.Audio;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Fx;
+using Client.Scripts.Utils;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Engine.Raylib.Audio;
@@ -218,6 +219,78 @@ public class FxViewTests
         Frames(60);
         Assert.False(rage.Node.ActiveSelf, "the rage look went back to its pool");
         MaterialTests.NoFailures(logger);
+    }
+
+    [Fact]
+    public void An_ability_effect_stays_under_its_pool_and_follows_its_vork_each_frame()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        var host = new Engine.Frame.FrameHost();
+        using var fight = new Firefight(host.Scenes);
+        AbilityFxView abilities = fight.Fx.Abilities;
+        void Stage(AbilityStage stage)
+        {
+            fight.Scene.Stage(AvatarScene.Self, stage);
+            fight.Scene.State.Time++;
+            fight.Time.UnscaledTime += 0.05;
+            fight.Scene.Frame();
+            fight.Fx.Update(new FxFrame(fight.Scene.State, AvatarScene.Self, Vector3.Zero, fight.Scene.Places, 1f, fight.Time.UnscaledTime));
+        }
+        Stage(AbilityStage.Ready);
+        SceneNode vork = fight.Scene.Places.Get(AvatarScene.Self)!.Root;
+        vork.SetPose(new Vector3(4f, 1f, -2f), Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f));
+        Stage(AbilityStage.RageMode);
+        AbilityFxBehavior rage = abilities.Lasting(AvatarScene.Self)!;
+
+        // Put on the vork at once, but left under the pool's root.
+        Assert.Equal("Abilities", rage.Node.Parent!.Name);
+        Assert.Equal(vork.Position, rage.Node.Position);
+        Assert.Equal(vork.Rotation, rage.Node.Rotation);
+
+        // The vork runs and turns: after the frame's updates the effect stands where the vork does.
+        vork.SetPose(new Vector3(10f, 0f, 7f), Quaternion.CreateFromYawPitchRoll(-1.2f, 0f, 0f));
+        host.RunFrame();
+        Assert.Equal(vork.Position, rage.Node.Position);
+        Assert.Equal(vork.Rotation, rage.Node.Rotation);
+        Assert.Equal("Abilities", rage.Node.Parent!.Name);
+        MaterialTests.NoFailures(logger);
+    }
+
+    [Fact]
+    public void A_fake_parent_is_followed_until_it_is_gone_and_a_second_one_takes_its_place()
+    {
+        var host = new Engine.Frame.FrameHost();
+        SceneNode pool = host.Scenes.CreatePersistentNode("Pool");
+        SceneNode effect = host.Scenes.CreatePersistentNode("Effect");
+        effect.SetParent(pool);
+        SceneNode body = host.Scenes.CreatePersistentNode("Body");
+        var bone = new SceneNode("Bone") { LocalPosition = new Vector3(0f, 2f, 1f) };
+        bone.SetParent(body, worldPositionStays: false);
+        body.SetPose(new Vector3(3f, 0f, 0f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
+
+        effect.SetFakeParent(bone);
+        Assert.Same(pool, effect.Parent);
+        Assert.Equal(bone.Position, effect.Position);
+
+        body.SetPose(new Vector3(-5f, 1f, 2f), Quaternion.Identity);
+        host.RunFrame();
+        Assert.Equal(new Vector3(-5f, 3f, 3f), effect.Position);
+        Assert.Equal(Quaternion.Identity, effect.Rotation);
+
+        // The bone is destroyed: the effect stays where it was last put.
+        EngineScene.DestroyNode(body);
+        host.RunFrame();
+        Assert.Equal(new Vector3(-5f, 3f, 3f), effect.Position);
+
+        // Another bone: the same follower takes it.
+        SceneNode other = host.Scenes.CreatePersistentNode("Other");
+        other.Position = new Vector3(1f, 1f, 1f);
+        effect.SetFakeParent(other);
+        other.Position = new Vector3(2f, 2f, 2f);
+        host.RunFrame();
+        Assert.Equal(other.Position, effect.Position);
+        Assert.Single(effect.Components.OfType<FakeParenting>());
+        Assert.Same(pool, effect.Parent);
     }
 
     [Fact]

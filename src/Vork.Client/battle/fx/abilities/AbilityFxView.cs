@@ -1,6 +1,7 @@
 // An effect on a creature whenever its ability enters a stage that its kind has an effect for.
 // and electric arcs, each view reading the interpolated state once per frame.
 using Client.Scripts.Common.TimeService;
+using Client.Scripts.Utils;
 using Engine.Scene;
 using Physics.Scripts.Objects;
 using Vork.Common;
@@ -67,7 +68,7 @@ public sealed class AbilityFxView(FxTemplates templates, FxKinds kinds, ITime ti
             if (spawnPlaces.Get(avatarId) is not { } place)
                 continue;
             AbilityFxBehavior fx = _pool.Get(template);
-            fx.Node.SetParent(string.IsNullOrEmpty(entry.BoneName) ? place.Root : place.GetByBone(entry.BoneName), worldPositionStays: false);
+            fx.Node.SetFakeParent(string.IsNullOrEmpty(entry.BoneName) ? place.Root : place.GetByBone(entry.BoneName));
             fx.Init();
             fx.Play();
             if (fx.PlayAndDestroy)

@@ -1,6 +1,7 @@
 // The lasting look of each status effect on an avatar, and the flash when one lands.
 // and electric arcs, each view reading the interpolated state once per frame.
 using Client.Scripts.Common.TimeService;
+using Client.Scripts.Utils;
 using Client.Scripts.Settings.Db;
 using Engine.Scene;
 using Physics.Scripts.Objects;
@@ -94,7 +95,7 @@ public sealed class EffectFxView(FxTemplates templates, FxKinds kinds, ITime tim
                         if (templates.Find(positive ? app.PositiveTemplate : app.NegativeTemplate) is { } flash)
                         {
                             EffectFxBehavior f = pool.Get(flash);
-                            f.Node.SetParent(place.GetByBone(app.BoneName), worldPositionStays: false);
+                            f.Node.SetFakeParent(place.GetByBone(app.BoneName));
                             f.Play();
                             pool.DeferredReturn(f);
                             shown++;
@@ -104,7 +105,7 @@ public sealed class EffectFxView(FxTemplates templates, FxKinds kinds, ITime tim
                 if (_lasting[type] is null && settings.Find(effect.Type) is { } entry && templates.Find(entry.Template) is { } template)
                 {
                     EffectFxBehavior f = pool.Get(template);
-                    f.Node.SetParent(place.GetByBone(entry.BoneName), worldPositionStays: false);
+                    f.Node.SetFakeParent(place.GetByBone(entry.BoneName));
                     f.Play();
                     _lasting[type] = f;
                 }

@@ -94,6 +94,9 @@ public sealed class BackendHost : IAsyncDisposable
         var matchmakerSettings = settings.Matchmaker.LongestGame is null
             ? settings.Matchmaker with { LongestGame = attributes => GameDurations.Longest(vorkCatalog.GetGameSettings(attributes)) }
             : settings.Matchmaker;
+        // A running game takes searching players only near its start; later ones wait for a game of their own.
+        if (matchmakerSettings.JoinWindow is null)
+            matchmakerSettings = matchmakerSettings with { JoinWindow = attributes => GameDurations.JoinWindow(vorkCatalog.GetGameSettings(attributes)) };
         var matchmaker = new Matchmaker(matchmakerSettings, clock, catalogs.Default, BotSeats.Build(engine, vorkCatalog), new StoreAcceptedGames(store), log);
         var gearScores = new Vork.Meta.Model.GearScoreCalculator(vorkCatalog);
         var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,

@@ -16,16 +16,32 @@ public static class GameDurations
     public static readonly IReadOnlyList<string> PhaseSettings =
         ["match_MaxPreCombatDurationS", "match_MaxCombatPreparationDurationS", "match_MaxCombatDurationS", "match_PostCombatDurationS"];
 
+    /// <summary>The share of its combat a game may have played when the last player joins it through an extension.</summary>
+    public const double JoinableCombatShare = 0.1;
+
     public static TimeSpan Longest(IReadonlyBundle gameSettings)
     {
         ArgumentNullException.ThrowIfNull(gameSettings);
         var total = TimeSpan.Zero;
         foreach (var key in PhaseSettings)
-        {
-            var value = gameSettings.GetOptional(key);
-            total += value.IsEmpty ? Unknown : TimeSpan.FromSeconds(Math.Max(0, Seconds(value.Value)));
-        }
+            total += Phase(gameSettings, key);
         return total;
+    }
+
+    /// <summary>
+    /// How long after its start a game still takes new players: its waiting for players and its preparation at their
+    /// longest, and <see cref="JoinableCombatShare"/> of its combat, so a player who joins late still plays nearly all of it.
+    /// </summary>
+    public static TimeSpan JoinWindow(IReadonlyBundle gameSettings)
+    {
+        ArgumentNullException.ThrowIfNull(gameSettings);
+        return Phase(gameSettings, PhaseSettings[0]) + Phase(gameSettings, PhaseSettings[1]) + Phase(gameSettings, PhaseSettings[2]) * JoinableCombatShare;
+    }
+
+    private static TimeSpan Phase(IReadonlyBundle gameSettings, string key)
+    {
+        var value = gameSettings.GetOptional(key);
+        return value.IsEmpty ? Unknown : TimeSpan.FromSeconds(Math.Max(0, Seconds(value.Value)));
     }
 
     // A number, or a number written as text; anything else counts as unknown.

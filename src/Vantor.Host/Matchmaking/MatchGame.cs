@@ -26,6 +26,9 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
 
     public bool Accepted { get; internal set; }
 
+    /// <summary>When its host accepted it in this run; a game taken up after a restart counts as accepted long ago.</summary>
+    internal DateTimeOffset AcceptedAt { get; set; } = DateTimeOffset.MinValue;
+
     /// <summary>
     /// How long after the last sign of it an accepted game waits for its result before it is closed: its longest
     /// duration plus the servers' result grace.

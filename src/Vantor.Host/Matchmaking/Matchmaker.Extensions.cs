@@ -13,7 +13,8 @@ public sealed partial class Matchmaker
     /// A running game's host asks for more players. The host must be the one that accepted the game. Its room is
     /// the max players less the members of the larger count of the host's report and the matchmaker's own; the
     /// longest-waiting searches of the game's lobby fill it, each to the team with fewer members. One extension
-    /// stands per game: asked again before it is accepted, the same one is offered.
+    /// stands per game: asked again before it is accepted, the same one is offered. A game past its join window
+    /// (<see cref="MatchmakerSettings.JoinWindow"/>) takes no one new.
     /// </summary>
     /// <param name="reported">The host's team ids and how many members each has now.</param>
     public ExtensionOutcome ExtendGame(object connection, GameId gameId, IReadOnlyList<(string Team, int Members)> reported)
@@ -28,6 +29,8 @@ public sealed partial class Matchmaker
             var game = AcceptedGameOf(connection, gameId);
             if (_extensions.TryGetValue(gameId, out var pending))
                 return new ExtensionOutcome.Offered(pending.Id, pending.Members);
+            if (_settings.JoinWindow is { } window && now - game.AcceptedAt > window(game.Attributes))
+                return new ExtensionOutcome.InProgress(_settings.SearchExpiry);
             var sizes = game.Teams.ToDictionary(t => t.Name, t => Math.Max(t.Members.Count, reported.Where(r => r.Team == t.Name).Sum(r => r.Members)));
             // Members the host lists under a team this game does not have still take seats.
             var room = _settings.MaxPlayersPerGame - Math.Max(sizes.Values.Sum(), reported.Sum(r => r.Members));

@@ -71,6 +71,7 @@ public sealed partial class Matchmaker
             _accepted.Save(new StoredAcceptedGame(game.Id, game.HostId, game.Lobby,
                 game.Teams.SelectMany(t => StoredPlayers(t.Name, t.Members)).ToList(), lifetime), now.UtcDateTime);
             game.Accepted = true;
+            game.AcceptedAt = now;
             game.AcceptedBy = connection;
             game.Lifetime = lifetime;
             game.LastSignAt = now;

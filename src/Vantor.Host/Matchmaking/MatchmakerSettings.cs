@@ -30,6 +30,13 @@ public sealed record MatchmakerSettings
     public Func<IReadonlyBundle, TimeSpan>? LongestGame { get; init; }
 
     /// <summary>
+    /// How long after its acceptance a running game with these attributes still takes searching players through
+    /// extensions; past it a search waits for a game of its own, so nobody is seated in a match that is well under way.
+    /// Null: any time its server asks.
+    /// </summary>
+    public Func<IReadonlyBundle, TimeSpan>? JoinWindow { get; init; }
+
+    /// <summary>
     /// How long a server goes on with a report's attempts before it spools it (1 + 2 + 4 + 8 + 16 s): with the longest
     /// game, how long an accepted game waits for a sign of its result before it is closed. Every attempt and every
     /// retry round of the spool that reaches the backend is such a sign.

@@ -353,6 +353,36 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Same(game, _matchmaker.AcceptedGameOf(reconnected, game.Id));
     }
 
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(41, false)]
+    public void A_running_game_takes_searching_players_only_within_its_join_window_and_later_ones_get_a_game_of_their_own(int secondsSinceAccepted, bool joins)
+    {
+        var matchmaker = NewMatchmaker(joinWindow: TimeSpan.FromSeconds(40));
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var running = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
+        matchmaker.AcceptGame("h1", _link, running.Id);
+        _clock.Advance(TimeSpan.FromSeconds(secondsSinceAccepted - 1));
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        matchmaker.FindGame(new PlayerId("p2"), Lobby, _snapshot, 1);
+
+        var extension = matchmaker.ExtendGame(_link, running.Id, [("A", 2), ("B", 3)]);
+
+        if (joins)
+        {
+            Assert.Equal(["p2"], Assert.IsType<ExtensionOutcome.Offered>(extension).Members.Select(m => m.Member.PlayerId.Value));
+            return;
+        }
+        Assert.IsType<ExtensionOutcome.InProgress>(extension);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        matchmaker.FindGame(new PlayerId("p2"), Lobby, _snapshot, 1);
+        var own = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777), g => !g.Accepted);
+        Assert.Equal(["p2"], own.Players.Select(p => p.PlayerId.Value));
+    }
+
     [Fact]
     public void A_running_game_with_room_takes_the_longest_waiting_players_into_its_smaller_team_and_never_past_the_max()
     {
@@ -481,10 +511,11 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     /// <summary>A matchmaker on this test's store: a second one is the backend after a restart.</summary>
-    private Matchmaker NewMatchmaker(TimeSpan? longestGame = null) =>
+    private Matchmaker NewMatchmaker(TimeSpan? longestGame = null, TimeSpan? joinWindow = null) =>
         new(new MatchmakerSettings
             {
                 FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3, LongestGame = longestGame is { } longest ? _ => longest : null,
+                JoinWindow = joinWindow is { } window ? _ => window : null,
             }, _clock, HostFixture.Catalog, _bots,
             new StoreAcceptedGames(_store), NullLog.Instance);
 

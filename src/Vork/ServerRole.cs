@@ -252,8 +252,29 @@ public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFact
         string contentRoot = Path.Combine(assets, "content");
         var vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(contentRoot));
         var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(contentRoot));
-        var templates = new PhysicsTemplateFactory(vorks, maps, new DirectoryTemplatesProvider(Path.Combine(assets, "physics"), VorkComponents.CreateRegistry()));
+        string physics = Path.Combine(assets, "physics");
+        RequireTemplates(physics, vorks, maps);
+        var templates = new PhysicsTemplateFactory(vorks, maps, new DirectoryTemplatesProvider(physics, VorkComponents.CreateRegistry()));
         var navMesh = new NavMeshManager(new MapNavMeshes(templates, maps));
         return new ServerContent(vorks, maps, templates, navMesh, GamePlaySettingsScript.Load(contentRoot).Settings);
+    }
+
+    // A template name that names no template would load here and leave the server unable to build any match on
+    // that map or with that vork: the content is refused at once instead.
+    private static void RequireTemplates(string physics, ScriptableVorkDb vorks, ScriptableMapDb maps)
+    {
+        for (int i = 0; i < maps.EntryCount; i++)
+            RequireTemplate(physics, "content/" + ContentLoader.MapDbFile + " $.Maps[" + i + "].PhysicsTemplateName", maps.GetSettingsAt(i).PhysicsTemplateName);
+        for (int i = 0; i < vorks.EntryCount; i++)
+        {
+            int vorkId = vorks.GetVorkId(i);
+            RequireTemplate(physics, "the vork " + vorkId + "'s $.Logic.Settings.FormTemplateName", vorks.GetLogic(vorkId).FormTemplateName);
+        }
+    }
+
+    private static void RequireTemplate(string physics, string place, string name)
+    {
+        if (!File.Exists(Path.Combine(physics, name + ".json")))
+            throw new InvalidDataException(place + " names the template '" + name + "', which is not in " + physics + ".");
     }
 }

@@ -29,8 +29,8 @@ public static class UnreadableFiles
         var task = Task.Run(read);
         if (task.Wait(patience))
             return task.Result;
-        // Lets a reader that waits for a writer go: it reads the end of the file.
-        using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+        // Lets a reader that waits for a writer (or a writer that waits for a reader) go: a FIFO opened for both never waits.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
         {
         }
         task.Wait(patience);

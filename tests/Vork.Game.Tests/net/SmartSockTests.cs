@@ -310,6 +310,33 @@ public class SmartSockTests
         Assert.Contains("disconnect " + pair.ClientEndPoint, pair.ServerEvents.Events);
     }
 
+    // A peer that has fallen silent but for acknowledgements (of the server's reliable datagrams, which it goes on
+    // receiving) is timed out as any silent peer: acknowledgements alone are no traffic of a player's.
+    [Fact]
+    public void Acknowledgements_alone_do_not_keep_a_silent_connection_alive()
+    {
+        var pair = new SmartPair().Connected();
+        pair.Client.Send(Payload(10), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        ushort session = pair.Server.FindState(pair.ClientEndPoint)!.SessionId;
+        var header = new PacketHeader();
+        for (int elapsed = 0; elapsed <= pair.Server.ConnectionTimeout + 500; elapsed += 100)
+        {
+            header.Strip();
+            header.SetSessionId(session);
+            header.AddAck((ushort)(elapsed / 100));
+            header.Length = (ushort)header.HeaderLength;
+            byte[] ackOnly = new byte[header.Length];
+            header.WriteTo(ackOnly, 0);
+            pair.ServerSub.Inject(pair.ClientEndPoint, ackOnly);
+            pair.DrainServer();
+            pair.Clock.Advance(100);
+            pair.Server.Tick();
+        }
+
+        Assert.Contains("disconnect " + pair.ClientEndPoint, pair.ServerEvents.Events);
+    }
+
     // Connect requests that never carry a sequenced datagram are capped: past the cap the oldest ends, the
     // states carry no window, the free states kept are few, and a proven connection is never the one ended.
     [Fact]

@@ -312,6 +312,11 @@ public sealed class GatewayApiTests
     public static TheoryData<string, Response?, Type, string> Failures => new()
     {
         { "error answer", new Response { Error = new Response.Types.Error { Code = 5, Message = "no" } }, typeof(ServerException), "no" },
+        // A backend's 100 KB error text is kept (and so logged) cut, with its length.
+        {
+            "long error answer", new Response { Error = new Response.Types.Error { Code = 5, Message = new string('x', 100 * 1024) } }, typeof(ServerException),
+            new string('x', GatewayLogText.MaxLength) + "…(102400 chars)"
+        },
         { "no value", new Response(), typeof(ArgumentException), "Unsupported response (response={ })" },
         { "absent response", null, typeof(ArgumentException), "Unsupported response (response=null)" },
         { "other kind", MetaGatewayHarness.Success(new Success { GetPlayer = new GetPlayerResponse() }), typeof(VantorException), "Gateway answer lacks a field (field=find_game)" },

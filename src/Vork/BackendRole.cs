@@ -167,6 +167,8 @@ public static class BackendRole
     /// The token setting, or the one in the data folder's token file, made at random and written owner-only on the first
     /// start. Only the file's path is ever logged.
     /// </summary>
+    private const int MaxServerTokenFileBytes = 4096;
+
     private static string ServerToken(BackendRoleSettings settings)
     {
         if (!string.IsNullOrEmpty(settings.ServerToken))
@@ -174,7 +176,16 @@ public static class BackendRole
         string file = BackendRoleSettings.ServerTokenFile(settings.DataFolder);
         if (File.Exists(file))
         {
-            string kept = File.ReadAllText(file).Trim();
+            string kept;
+            try
+            {
+                kept = Engine.Prefs.BoundedFile.ReadAllText(file, MaxServerTokenFileBytes).Trim();
+            }
+            catch (InvalidDataException exception)
+            {
+                throw new IOException(exception.Message, exception);
+            }
+
             if (kept.Length == 0 || kept.Any(char.IsWhiteSpace))
                 throw new IOException("it holds no token");
             return kept;

@@ -87,6 +87,16 @@ public sealed class LogFile : IDisposable
 
     private void Open()
     {
+        // A link (or a FIFO, a device) in the log's place would take the lines elsewhere, to a file another owns or
+        // one the admin interface must not show: it is replaced by a file of the log's own.
+        bool replaced = false;
+        var info = new FileInfo(Path);
+        if (info.LinkTarget is not null || (info.Exists && !Engine.Prefs.BoundedFile.IsRegularOrUnknown(Path)))
+        {
+            File.Delete(Path);
+            replaced = true;
+        }
+
         var options = new FileStreamOptions
         {
             Mode = FileMode.Append,
@@ -100,6 +110,13 @@ public sealed class LogFile : IDisposable
             File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         _stream = stream;
         _length = stream.Length;
+        if (replaced)
+        {
+            byte[] note = Utf8.GetBytes("Warning: The log file " + Path + " was a link or no regular file; it was replaced by a file of its own.\n");
+            _stream.Write(note);
+            _stream.Flush();
+            _length += note.Length;
+        }
     }
 
     private void Rotate()

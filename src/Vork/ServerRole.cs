@@ -267,6 +267,7 @@ public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFact
         var vorks = new ScriptableVorkDb(Asset<VorkDb>(resources, ClientAssets.VorkDbKey, owner));
         var maps = new ScriptableMapDb(Asset<MapDb>(resources, ClientAssets.MapDbKey, owner));
         GamePlaySettingsScript gamePlay = Asset<GamePlaySettingsScript>(resources, ClientAssets.GamePlayKey, owner);
+        RequireTemplates(vorks, maps, name => resources.Holds(TemplatesProvider.Key(name)), "the bundles in " + resources.StreamingAssetsPath);
         var templates = new PhysicsTemplateFactory(vorks, maps, PackedTemplates.Load(resources, owner, TemplateNames(vorks, maps)));
         var navMesh = new NavMeshManager(new MapNavMeshes(templates, maps));
         return new ServerContent(vorks, maps, templates, navMesh, gamePlay.Settings);
@@ -287,5 +288,24 @@ public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFact
         if (!resources.Holds(key))
             throw new InvalidDataException($"The bundles in '{resources.StreamingAssetsPath}' hold no '{key}'.");
         return resources.GetAsset<T>(key, owner) ?? throw new InvalidDataException($"The packed '{key}' could not be read.");
+    }
+
+    // A template name that names no template would load here and leave the server unable to build any match on
+    // that map or with that vork: the content is refused at once instead, naming the place and the name.
+    internal static void RequireTemplates(IVorkDb vorks, IMapDb maps, Func<string, bool> held, string where)
+    {
+        for (int i = 0; i < maps.EntryCount; i++)
+            RequireTemplate(held, where, "content/" + ContentLoader.MapDbFile + " $.Maps[" + i + "].PhysicsTemplateName", maps.GetSettingsAt(i).PhysicsTemplateName);
+        for (int i = 0; i < vorks.EntryCount; i++)
+        {
+            int vorkId = vorks.GetVorkId(i);
+            RequireTemplate(held, where, "the vork " + vorkId + "'s $.Logic.Settings.FormTemplateName", vorks.GetLogic(vorkId).FormTemplateName);
+        }
+    }
+
+    private static void RequireTemplate(Func<string, bool> held, string where, string place, string name)
+    {
+        if (!held(name))
+            throw new InvalidDataException(place + " names the template '" + name + "', which is not in " + where + ".");
     }
 }

@@ -28,6 +28,34 @@ public sealed class LogLinesTests : IDisposable
         Assert.False(StampedLines.IsStamped("Server listens on UDP port 2345"));
     }
 
+    // A link in the log's place (to another's file) or a FIFO (whose open waits for a reader) is replaced by a file of
+    // the log's own: the linked file is left as it was and start-up goes on.
+    [Theory]
+    [InlineData("link")]
+    [InlineData(Vork.Testing.UnreadableFiles.Fifo)]
+    public void A_link_or_a_fifo_in_the_logs_place_is_replaced_and_nothing_is_written_through_it(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string victim = Path.Combine(_folder, "victim.txt");
+        File.WriteAllText(victim, "untouched\n");
+        string path = Path.Combine(_folder, "Player.log");
+        if (kind == "link")
+            File.CreateSymbolicLink(path, victim);
+        else
+            Vork.Testing.UnreadableFiles.Make(path, kind);
+
+        using (var file = Vork.Testing.UnreadableFiles.Within(TimeSpan.FromSeconds(30), path, () => new LogFile(path)))
+            file.WriteLine("a line");
+
+        Assert.Equal("untouched\n", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        string[] lines = File.ReadAllLines(path);
+        Assert.StartsWith("Warning: The log file " + path + " was a link or no regular file", lines[0], StringComparison.Ordinal);
+        Assert.Equal("a line", lines[1]);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
     [Fact]
     public void The_file_rotates_by_size_keeps_its_last_three_and_stays_owner_only()
     {

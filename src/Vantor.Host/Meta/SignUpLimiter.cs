@@ -5,6 +5,8 @@ namespace Vantor.Host.Meta;
 /// <summary>
 /// How many new players one remote address may sign up: a bucket per address that holds a minute's worth and
 /// refills at the limit per minute. Full buckets are forgotten, so the table holds only addresses signing up now.
+/// An IPv6 host holds a whole /64 network (every address of it is as cheap as one), so IPv6 addresses share the bucket
+/// of their /64; an IPv4 address written as IPv6 counts as itself.
 /// </summary>
 public sealed class SignUpLimiter
 {
@@ -27,7 +29,7 @@ public sealed class SignUpLimiter
     /// <summary>Takes one sign-up for <paramref name="address"/>; false when it has used up its share for now.</summary>
     public bool TryTake(IPAddress? address)
     {
-        var key = address ?? IPAddress.None;
+        var key = KeyOf(address);
         var now = _clock.GetUtcNow();
         lock (_gate)
         {
@@ -42,6 +44,21 @@ public sealed class SignUpLimiter
             _buckets[key] = (tokens - 1, now);
             return true;
         }
+    }
+
+    /// <summary>The bucket an address signs up from: the address itself for IPv4, its /64 network for IPv6.</summary>
+    public static IPAddress KeyOf(IPAddress? address)
+    {
+        if (address is null)
+            return IPAddress.None;
+        if (address.IsIPv4MappedToIPv6)
+            return address.MapToIPv4();
+        if (address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6)
+            return address;
+        Span<byte> bytes = stackalloc byte[16];
+        address.TryWriteBytes(bytes, out _);
+        bytes[8..].Clear();
+        return new IPAddress(bytes);
     }
 
     private double Refilled((double Tokens, DateTimeOffset At) bucket, DateTimeOffset now) =>

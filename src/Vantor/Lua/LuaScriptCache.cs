@@ -149,6 +149,7 @@ public static partial class LuaScriptCache
     {
         try
         {
+            entry.Script.BeginRun();
             var slot = 0;
             foreach (var (name, argument) in args)
                 entry.Script.SetGlobal(entry.GlobalName(name), argument, slot++, name, entry.Formula);

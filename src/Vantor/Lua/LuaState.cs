@@ -23,23 +23,42 @@ namespace Vantor.Lua;
 // only calls the native layer and hands it delegates, which it keeps alive as fields.
 internal sealed partial class LuaState : IDisposable
 {
-    private static readonly string[] RemovedGlobals =
-        ["io", "os", "package", "require", "debug", "dofile", "loadfile", "load", "collectgarbage", "coroutine"];
-
-    // Runs before the globals above are removed and keeps private references to what it needs. The count
-    // hook asks the host every few thousand instructions whether the run may go on (instruction budget, time
-    // limit, a caller that gave up); once told to stop it ends the run with an error and fires on every
-    // instruction, so a script that catches the error with pcall is stopped again at once.
+    // Runs first, keeps private references to what it needs and removes the rest. The count hook asks the host
+    // every few thousand instructions whether the run may go on (instruction budget, time limit, a caller that
+    // gave up); once told to stop it ends the run with an error and fires on every instruction, so a script that
+    // catches the error with pcall is stopped again at once. A message handler would run inside the hook, where
+    // no hook fires, so xpcall calls its handler after the error has unwound, where the count goes on.
     // A finalizer would run at a collection or at close, outside any hook and any run, so a metatable that
     // holds a __gc field is refused (Lua marks an object for finalization only by that field at this call).
-    // The string library's searches run inside the interpreter's C code, where no hook reaches: a pattern of
-    // many repeated items backtracks for ages over a long subject, and so does a long literal over a long
-    // subject. Before such a search starts its cost is bounded from the lengths and the repeated items (counted
-    // generously), and a search past the bound is refused, so every run comes back to the hook in time.
+    // The library functions below run inside the interpreter's C code, where no hook reaches, so their work is
+    // bounded before they start. A pattern of many repeated items backtracks for ages over a long subject, and so
+    // does a long literal over a long subject: the search's cost is bounded from the lengths and the repeated
+    // items (counted generously) and a search past the bound is refused. The loops of rep (an empty result costs
+    // no memory), concat, move and sort are charged to the instruction budget; insert and remove at a position
+    // walk in Lua, since a table's length may be asked again and answer otherwise. print and warn write nothing.
+    // Every run gets globals of its own (and its own copies of the library tables), so that nothing a run sets
+    // reaches the next one; the strings' metatable, shared by all, is hidden.
     private const string SetupChunk = """
-        local sethook, error, setmetatable, rawget, type = debug.sethook, error, setmetatable, rawget, type
-        local tick, hostIndex, hostCall, finalizerRefused, patternTooComplex = ...
-        local sfind, smatch, sgmatch, sgsub, tostring = string.find, string.match, string.gmatch, string.gsub, tostring
+        local sethook, setupvalue, dgetmetatable = debug.sethook, debug.setupvalue, debug.getmetatable
+        local error, setmetatable, rawget, type, next, select, pcall, tonumber, tostring =
+          error, setmetatable, rawget, type, next, select, pcall, tonumber, tostring
+        local mtype, tointeger, ceil, log = math.type, math.tointeger, math.ceil, math.log
+        local tick, charge, hostIndex, hostCall, finalizerRefused, patternTooComplex = ...
+        local sfind, smatch, sgmatch, sgsub, srep = string.find, string.match, string.gmatch, string.gsub, string.rep
+        local tconcat, tmove, tinsert, tremove, tsort = table.concat, table.move, table.insert, table.remove, table.sort
+        local onCount
+        local function stop(cause)
+          sethook(onCount, "", 1)
+          error(cause, 0)
+        end
+        onCount = function()
+          local cause = tick()
+          if cause then stop(cause) end
+        end
+        local function spend(steps)
+          local cause = charge(steps)
+          if cause then stop(cause) end
+        end
         local function guard(s, p, plain)
           local ts, tp = type(s), type(p)
           if (ts ~= "string" and ts ~= "number") or (tp ~= "string" and tp ~= "number") then return end
@@ -48,21 +67,91 @@ internal sealed partial class LuaState : IDisposable
           if n * m > 1e9 then error(patternTooComplex, 0) end
           if plain then return end
           local k = 0
-          for _ in sgmatch(p, "[%*%+%-]") do k = k + 1 end
+          for _ in sgmatch(p, "[%*%+%-%?]") do k = k + 1 end
+          for _ in sgmatch(p, "%%[b1-9]") do k = k + 1 end
           if (n + 1) ^ (k + 1) > 1e8 then error(patternTooComplex, 0) end
         end
         string.find = function(s, p, init, plain) guard(s, p, plain) return sfind(s, p, init, plain) end
         string.match = function(s, p, init) guard(s, p) return smatch(s, p, init) end
         string.gmatch = function(s, p, init) guard(s, p) return sgmatch(s, p, init) end
         string.gsub = function(s, p, repl, max) guard(s, p) return sgsub(s, p, repl, max) end
-        local function onCount()
-          local stop = tick()
-          if stop then
-            sethook(onCount, "", 1)
-            error(stop, 0)
-          end
+        local function textLength(v)
+          if v == nil then return 0 end
+          local tv = type(v)
+          if tv == "string" then return #v end
+          if tv == "number" then return 1 end
         end
-        local function run(chunk, every)
+        string.rep = function(s, n, sep)
+          local count, ls, lsep = tonumber(n), textLength(s), textLength(sep)
+          if count and count > 1 and ls == 0 and lsep == 0 then spend(count / 64 + 1) end
+          return srep(s, n, sep)
+        end
+        local function length(t)
+          local n = #t
+          if mtype(n) ~= "integer" then error("object length is not an integer", 3) end
+          return n
+        end
+        table.concat = function(t, sep, i, j)
+          if type(t) ~= "table" then return tconcat(t, sep, i, j) end
+          if i == nil then i = 1 end
+          if j == nil then j = length(t) end
+          local first, last = tonumber(i), tonumber(j)
+          if first and last and last >= first then spend(last - first + 1) end
+          return tconcat(t, sep, i, j)
+        end
+        table.move = function(a1, f, e, t, a2)
+          local first, last = tonumber(f), tonumber(e)
+          if first and last and last >= first then spend(last - first + 1) end
+          return tmove(a1, f, e, t, a2)
+        end
+        table.insert = function(t, ...)
+          if type(t) ~= "table" or select("#", ...) ~= 2 then return tinsert(t, ...) end
+          local pos, v = ...
+          local p = tointeger(tonumber(pos))
+          if p == nil then return tinsert(t, pos, v) end
+          local e = length(t) + 1
+          if p < 1 or p > e then error("bad argument #2 to 'insert' (position out of bounds)", 2) end
+          for i = e, p + 1, -1 do t[i] = t[i - 1] end
+          t[p] = v
+        end
+        table.remove = function(t, pos)
+          if type(t) ~= "table" or pos == nil then return tremove(t, pos) end
+          local p = tointeger(tonumber(pos))
+          if p == nil then return tremove(t, pos) end
+          local size = length(t)
+          if p ~= size and (p < 1 or p > size + 1) then error("bad argument #2 to 'remove' (position out of bounds)", 2) end
+          local removed = t[p]
+          while p < size do
+            t[p] = t[p + 1]
+            p = p + 1
+          end
+          t[p] = nil
+          return removed
+        end
+        table.sort = function(t, comp)
+          if type(t) ~= "table" then return tsort(t, comp) end
+          local n = length(t)
+          if n < 2 then return tsort(t, comp) end
+          spend(n * ceil(log(n, 2)))
+          if dgetmetatable(t) == nil then return tsort(t, comp) end
+          local plain = {}
+          for i = 1, n do plain[i] = t[i] end
+          tsort(plain, comp)
+          for i = 1, n do t[i] = plain[i] end
+        end
+        local function settle(handler, ok, ...)
+          if ok then return true, ... end
+          return false, (select(2, pcall(handler, (...))))
+        end
+        local xpcallChecked = xpcall
+        xpcall = function(f, handler, ...)
+          if type(handler) ~= "function" then return xpcallChecked(f, handler, ...) end
+          return settle(handler, pcall(f, ...))
+        end
+        print = function() end
+        warn = function() end
+        local function run(chunk, every, env)
+          setupvalue(chunk, 1, env)
           sethook(onCount, "", every)
           local result = chunk()
           sethook()
@@ -71,6 +160,27 @@ internal sealed partial class LuaState : IDisposable
         _ENV.setmetatable = function(t, mt)
           if type(mt) == "table" and rawget(mt, "__gc") ~= nil then error(finalizerRefused, 2) end
           return setmetatable(t, mt)
+        end
+        local stringMeta = dgetmetatable("")
+        stringMeta.__metatable = false
+        for _, name in next, {"io", "os", "package", "require", "debug", "dofile", "loadfile", "load", "collectgarbage", "coroutine"} do
+          _ENV[name] = nil
+        end
+        local base, libraries = {}, {string = true, math = true, table = true, utf8 = true}
+        for k, v in next, _ENV do base[k] = v end
+        local function fresh()
+          sethook()
+          local env = {}
+          for k, v in next, base do
+            if libraries[k] then
+              local copy = {}
+              for name, f in next, v do copy[name] = f end
+              v = copy
+            end
+            env[k] = v
+          end
+          env._G = env
+          return env
         end
         local function view(slot, methods)
           local v = {}
@@ -91,7 +201,7 @@ internal sealed partial class LuaState : IDisposable
             __metatable = false,
           })
         end
-        return run, view
+        return run, view, fresh
         """;
 
     // Instructions between two questions of the count hook.
@@ -100,11 +210,14 @@ internal sealed partial class LuaState : IDisposable
     private readonly NativeLua _lua;
     private readonly LuaAlloc _allocate;
     private readonly LuaFunction _tick;
+    private readonly LuaFunction _charge;
     private readonly Lock _hostLock = new();
     private readonly LuaFunction _hostIndex;
     private readonly LuaFunction _hostCall;
     private readonly int _runnerRef;
     private readonly int _viewFactoryRef;
+    private readonly int _freshGlobalsRef;
+    private readonly int _globalsRef;
     private readonly Dictionary<LuaHostType, int> _methodListRefs = [];
     private HostSlot[] _hostSlots = [];
     private long _memoryUsed;
@@ -125,6 +238,7 @@ internal sealed partial class LuaState : IDisposable
         _memoryLimit = memoryLimit;
         _allocate = Allocate;
         _tick = Tick;
+        _charge = Charge;
         _hostIndex = HostIndex;
         _hostCall = HostCall;
         _lua = new NativeLua(_allocate, IntPtr.Zero);
@@ -134,19 +248,18 @@ internal sealed partial class LuaState : IDisposable
             if (_lua.LoadString(SetupChunk, "=sandbox") != LuaStatus.OK)
                 throw new InvalidOperationException("The Lua sandbox did not compile: " + _lua.ToString(-1, false));
             _lua.PushCFunction(_tick);
+            _lua.PushCFunction(_charge);
             _lua.PushCFunction(_hostIndex);
             _lua.PushCFunction(_hostCall);
             _lua.PushString(LuaFormulaException.FinalizerRefused);
             _lua.PushString(LuaFormulaException.PatternTooComplex);
-            if (_lua.PCall(5, 2, 0) != LuaStatus.OK)
+            if (_lua.PCall(6, 3, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The Lua sandbox did not start: " + _lua.ToString(-1, false));
+            _freshGlobalsRef = _lua.Ref(LuaRegistry.Index);
             _viewFactoryRef = _lua.Ref(LuaRegistry.Index);
             _runnerRef = _lua.Ref(LuaRegistry.Index);
-            foreach (var name in RemovedGlobals)
-            {
-                _lua.PushNil();
-                _lua.SetGlobal(name);
-            }
+            _lua.NewTable();
+            _globalsRef = _lua.Ref(LuaRegistry.Index);
         }
         catch
         {
@@ -175,10 +288,23 @@ internal sealed partial class LuaState : IDisposable
         return _lua.Ref(LuaRegistry.Index);
     }
 
-    /// <summary>Sets a global (its name given as UTF-8) to an argument value.</summary>
+    /// <summary>Gives the next run fresh globals: what a run before it set is gone.</summary>
+    public void BeginRun()
+    {
+        _lua.RawGetInteger(LuaRegistry.Index, _freshGlobalsRef);
+        if (_lua.PCall(0, 1, 0) != LuaStatus.OK)
+        {
+            var message = ErrorText(-1);
+            _lua.SetTop(0);
+            throw new InvalidOperationException("The Lua sandbox could not make a run's globals: " + message);
+        }
+        _lua.RawSetInteger(LuaRegistry.Index, _globalsRef);
+    }
+
+    /// <summary>Sets a global of the next run (its name given as UTF-8) to an argument value.</summary>
     public void SetGlobal(byte[] name, object? value, int slot, string argumentName, LuaFormula formula)
     {
-        _lua.PushGlobalTable();
+        _lua.RawGetInteger(LuaRegistry.Index, _globalsRef);
         _lua.PushBuffer(name);
         try
         {
@@ -217,8 +343,9 @@ internal sealed partial class LuaState : IDisposable
         _lua.RawGetInteger(LuaRegistry.Index, _runnerRef);
         _lua.RawGetInteger(LuaRegistry.Index, program);
         _lua.PushInteger(_hookInterval);
+        _lua.RawGetInteger(LuaRegistry.Index, _globalsRef);
         _enforceMemoryLimit = true;
-        var status = _lua.PCall(2, 1, 0);
+        var status = _lua.PCall(3, 1, 0);
         _enforceMemoryLimit = false;
         Array.Clear(_hostSlots);
         try
@@ -279,6 +406,12 @@ internal sealed partial class LuaState : IDisposable
             else if (_instructionsLeft <= 0)
                 _instructionLimitHit = true;
         }
+        return AnswerStop();
+    }
+
+    // Pushes the cause a run stops with and answers 1, or answers 0 while it may go on.
+    private int AnswerStop()
+    {
         if (!_timeLimitHit && !_instructionLimitHit)
             return 0;
         // The push must not meet the memory limit: a refused allocation would raise through this frame.
@@ -287,6 +420,22 @@ internal sealed partial class LuaState : IDisposable
         _lua.PushString(_timeLimitHit ? LuaFormulaException.TimeLimitExceeded : LuaFormulaException.InstructionLimitExceeded);
         _enforceMemoryLimit = enforcing;
         return 1;
+    }
+
+    // charge(steps) -> nil to go on | the cause to stop with. Asked before a library loop no hook reaches.
+    private int Charge(IntPtr state)
+    {
+        var steps = _lua.ToNumber(1);
+        if (!_timeLimitHit && !_instructionLimitHit)
+        {
+            if (_abandoned || Stopwatch.GetTimestamp() > _deadline)
+                _timeLimitHit = true;
+            else if (!(steps < _instructionsLeft))
+                _instructionLimitHit = true;
+            else
+                _instructionsLeft -= (long)Math.Max(0, steps);
+        }
+        return AnswerStop();
     }
 
     private IntPtr Allocate(IntPtr userData, IntPtr block, UIntPtr oldSize, UIntPtr newSize)

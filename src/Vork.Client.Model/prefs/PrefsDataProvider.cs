@@ -167,11 +167,15 @@ public sealed record DamagedRecord(string Text);
 /// <summary>Finds the install token in the text of damaged preferences: the device record's field, escaped or not.</summary>
 public static class InstallTokenSalvage
 {
+    // A quote as the record's own text has it, or escaped as a string within the preferences file: with
+    // backslashes, or as \u0022 (the preferences store's writer escapes quotes so).
+    private const string Quote = @"(?:\\*""|\\+u0022)";
+
     private static readonly System.Text.RegularExpressions.Regex Field = new(
-        @"InstallToken\\*""\s*:\s*\\*""(?<token>[A-Za-z0-9_\-\.]{1,512})\\*""", System.Text.RegularExpressions.RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
+        @"InstallToken" + Quote + @"\s*:\s*" + Quote + @"(?<token>[A-Za-z0-9_\-\.]{1,512})" + Quote, System.Text.RegularExpressions.RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     private static readonly System.Text.RegularExpressions.Regex None = new(
-        @"InstallToken\\*""\s*:\s*null", System.Text.RegularExpressions.RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
+        @"InstallToken" + Quote + @"\s*:\s*null", System.Text.RegularExpressions.RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     /// <summary>Whether <paramref name="text"/> says plainly that no install token was held (nothing was lost).</summary>
     public static bool SaysNone(string? text)

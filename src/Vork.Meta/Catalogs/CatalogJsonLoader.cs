@@ -21,10 +21,23 @@ public static class CatalogJsonLoader
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The most a catalog file may hold (the authored one holds about 100 KB).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The catalog of a regular file of at most <see cref="MaxFileBytes"/>.</summary>
     public static Catalog LoadFile(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        return Load(File.ReadAllText(path), path);
+        string text;
+        try
+        {
+            text = Vantor.Common.BoundedFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new InvalidDataException("The catalog file '" + path + "' cannot be read: " + exception.Message, exception);
+        }
+        return Load(text, path);
     }
 
     /// <summary>The catalog of <paramref name="json"/>; <paramref name="source"/> names it in errors.</summary>

@@ -87,10 +87,12 @@ public class PrefsStoreTests
         Assert.False(File.Exists(store.FilePath));
     }
 
+    // A device or a FIFO is no regular file: it is set aside unread as well (a FIFO's open would wait for a writer).
     [Theory]
     [InlineData("larger than the bound")]
     [InlineData("a link to an endless device")]
-    public void A_file_past_the_bound_is_set_aside_unread_with_one_warning_and_defaults_are_used(string what)
+    [InlineData("a FIFO")]
+    public async Task A_file_past_the_bound_is_set_aside_unread_with_one_warning_and_defaults_are_used(string what)
     {
         using var f = new PrefsFixture();
         Directory.CreateDirectory(f.Folder);
@@ -99,15 +101,32 @@ public class PrefsStoreTests
             File.WriteAllText(path, "{\"k\":{\"s\":\"" + new string('x', PrefsStore.MaxFileBytes) + "\"}}");
         else if (OperatingSystem.IsWindows())
             return;
+        else if (what == "a FIFO")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            Assert.True(mkfifo.WaitForExit(TimeSpan.FromSeconds(30)) && mkfifo.ExitCode == 0, "mkfifo failed");
+        }
         else
+        {
             File.CreateSymbolicLink(path, "/dev/zero");
+        }
 
-        PrefsStore store = f.Open();
+        // Bounded: a read that waits on the FIFO is let go by opening it for both ends, and the test fails.
+        var opening = Task.Run(f.Open);
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))) != opening)
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+            {
+            }
+            Assert.Fail("the store's open waited on " + path);
+        }
+        PrefsStore store = await opening;
+        string reason = what == "larger than the bound" ? $"it is larger than {PrefsStore.MaxFileBytes} bytes" : "it is not a regular file";
 
         Assert.False(store.HasKey("k"));
         Assert.Equal(store.FilePath + ".damaged", store.DamagedFile);
         Assert.Null(store.DamagedText);
-        Assert.Equal($"Warning: The preferences file {store.FilePath} is damaged (it is larger than {PrefsStore.MaxFileBytes} bytes); it was moved to {store.FilePath}.damaged and defaults are used.",
+        Assert.Equal($"Warning: The preferences file {store.FilePath} is damaged ({reason}); it was moved to {store.FilePath}.damaged and defaults are used.",
             Assert.Single(f.Log.Lines));
         Assert.False(File.Exists(store.FilePath));
     }

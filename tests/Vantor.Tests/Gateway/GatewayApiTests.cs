@@ -364,6 +364,26 @@ public sealed class GatewayApiTests
             Assert.Equal(5, server.ErrorCode);
     }
 
+    // A backend's 100 KB error text is kept (and so logged) cut, with its length.
+    [Fact]
+    public void A_long_error_text_of_the_backend_is_kept_cut()
+    {
+        using var h = new MetaGatewayHarness();
+        h.Connect();
+        var api = new GatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
+        var task = api.FindGameAsync(new Vantor.Domain.Model.LobbyId("l"), Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty);
+        TestFrameServer.Pump(() => h.Requests.Count == 1, h.Step);
+        var envelope = new ResponseEnvelope
+        {
+            RequestId = RequestIdOf(h),
+            Response = new Response { Error = new Response.Types.Error { Code = 5, Message = new string('x', 100 * 1024) } },
+        };
+        h.Server.Send(h.Wrap(envelope).ToByteArray());
+        var error = Assert.IsType<ServerException>(Finished.Error(h.Await(task)));
+        Assert.Equal(new string('x', GatewayLogText.MaxLength) + "…(102400 chars)", error.Message);
+        Assert.Equal(5, error.ErrorCode);
+    }
+
     private static string RequestIdOf(MetaGatewayHarness h)
     {
         var block = h.Requests[^1].RequestCompressed;

@@ -106,13 +106,15 @@ public class LuaHostTypeTests
         Assert.Equal(3, new BundleValue(formula).RunAsLuaScript(new() { ["P"] = player, ["poke"] = false }).Number);
     }
 
-    [Fact]
-    public void A_view_kept_past_its_run_answers_nothing_more()
+    // A view kept in a global is gone with the run's globals; a view kept in a library table so too.
+    [Theory]
+    [InlineData("if P then kept = P return 0 end\nreturn kept.GamesCount", "global 'kept'")]
+    [InlineData("if P then string.kept = P return 0 end\nreturn string.kept.GamesCount", "field 'kept'")]
+    public void A_view_kept_past_its_run_answers_nothing_more(string formula, string missing)
     {
-        const string formula = "if P then kept = P return 0 end\nreturn kept.GamesCount";
         Assert.Equal(0, new BundleValue(formula).RunAsLuaScript(new() { ["P"] = new PlayerView() }).Number);
         var error = Assert.Throws<LuaFormulaException>(() => new BundleValue(formula).RunAsLuaScript(new() { ["P"] = null }));
-        Assert.Contains("a host value was used outside the run that received it", error.Message);
+        Assert.Contains("attempt to index a nil value (" + missing + ")", error.Message);
     }
 
     [Fact]

@@ -199,6 +199,89 @@ public class LuaSandboxTests
         Assert.Equal(5, Run("string.find('xxabc', 'a(b)c') + #string.gsub('a-b', '%-', '')").Number);
     }
 
+    // Library loops no instruction reaches, and a message handler that would run inside the count hook: each run
+    // ends by itself (charged to its instruction budget, or refused as too costly a search) well before its time
+    // limit, no run goes on without its caller, and no formula thread burns a core after it.
+    [Theory]
+    [InlineData("string.rep('', 1e15)", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("string.rep('', '1e15', '')", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("xpcall(function() while true do end end, function() while true do end end)", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("local ok = xpcall(function() while true do end end, function() while true do end end)\nwhile true do end", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("table.concat(setmetatable({}, {__index = table.concat}), '', 1, 1e15)", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("local n = 0\nlocal t = setmetatable({}, {__index = table.concat, __len = function() n = n + 1 return n == 1 and 1 or 1000000000000000 end})\nreturn table.concat(t)", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("table.move({}, 1, 1e15, 2)", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("table.insert(setmetatable({}, {__len = function() return 1000000000000000 end}), 1, 'x')", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("table.remove(setmetatable({}, {__len = function() return 1000000000000000 end}), 1)", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("table.sort(setmetatable({}, {__len = function() return 2147483646 end, __index = rawlen}))", LuaFormulaException.InstructionLimitExceeded)]
+    [InlineData("string.find(string.rep('a', 60), string.rep('a?', 30) .. string.rep('a', 30))", LuaFormulaException.PatternTooComplex)]
+    [InlineData("string.find(string.rep('(', 20000), string.rep('%b()', 20))", LuaFormulaException.PatternTooComplex)]
+    public void A_library_loop_or_handler_no_hook_reaches_ends_with_its_run_and_frees_its_thread(string formula, string cause)
+    {
+        Assert.Equal(cause, Assert.Throws<LuaFormulaException>(() => RunWithTimeToSpare(formula)).Cause);
+        Assert.Equal(0, LuaScriptCache.HungCount(formula));
+        var before = FormulaThreadsCpu();
+        Thread.Sleep(1000);
+        var spent = FormulaThreadsCpu() - before;
+        Assert.True(spent < TimeSpan.FromSeconds(0.2), "formula threads spent " + spent.TotalSeconds + " s of CPU in the second after the run");
+    }
+
+    // The bounded forms still answer as the library does.
+    [Theory]
+    [InlineData("string.rep('ab', 3, '-')", "ab-ab-ab")]
+    [InlineData("string.rep('', 5) .. string.rep('x', 0) .. string.rep('y', -1)", "")]
+    [InlineData("table.concat({1, 2, 3}, ',', 2) .. table.concat({1, 2, 3}, '', 1, 2) .. table.concat({})", "2,312")]
+    [InlineData("table.concat(table.move({1, 2, 3}, 1, 3, 2), '')", "1123")]
+    [InlineData("(function() local t = {1, 2, 3} table.insert(t, 1, 0) table.insert(t, 5, 4) table.insert(t, 9) return table.concat(t) end)()", "012349")]
+    [InlineData("(function() local t = {1, 2, 3, 4} local a = table.remove(t, 1) local b = table.remove(t) local c = table.remove(t, '2') return a .. b .. c .. table.concat(t) end)()", "1432")]
+    [InlineData("(function() local t = {3, 1, 2} table.sort(t) local u = setmetatable({5, 4, 6}, {}) table.sort(u, function(a, b) return a > b end) return table.concat(t) .. table.concat(u) end)()", "123654")]
+    [InlineData("select(2, pcall(table.insert, {1}, 5, 'x'))", "bad argument #2 to 'insert' (position out of bounds)")]
+    [InlineData("tostring(select(2, xpcall(function() error('e', 0) end, function(m) return m .. '!' end)))", "e!")]
+    [InlineData("table.concat({xpcall(function(a, b) return a + b, 'ok' end, print, 1, 2)}, ' ', 2)", "3 ok")]
+    [InlineData("tostring(getmetatable('')) .. ('x'):upper() .. ('%d'):format(7)", "falseX7")]
+    public void The_bounded_library_functions_answer_as_before(string formula, string expected)
+    {
+        var error = Assert.Throws<LuaFormulaException>(() => Run("error(" + formula + ", 0)"));
+        Assert.Equal(expected, error.Cause);
+    }
+
+    // One instance serves the runs of a formula one after another: what a run sets in its globals or in a library
+    // table, or in the strings' shared metatable, is not there for the next run.
+    [Fact]
+    public void A_runs_changes_to_globals_and_libraries_do_not_reach_the_next_run()
+    {
+        const string formula = """
+            local seen = (counter or 0) + (string.counter or 0) + (math.pi == 3 and 100 or 0) + (_G.marked and 1000 or 0)
+            counter = 1
+            string.counter = 10
+            math.pi = 3
+            _G.marked = true
+            string.upper = function() return 'changed' end
+            pcall(function() getmetatable('').__index.lower = nil end)
+            return seen + (#('x'):lower() == 1 and 0 or 10000)
+            """;
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(0, Run(formula).Number);
+        Assert.Equal(1, LuaScriptCache.IdleCount(formula));
+        Assert.Equal("X", Assert.Throws<LuaFormulaException>(() => Run("error(string.upper('x'), 0)")).Cause);
+    }
+
+    // A formula's print and warn reach neither the program's output nor its error output.
+    [Fact]
+    public void Print_and_warn_write_nothing_to_the_programs_output()
+    {
+        const string marker = "formula-output-4f1c";
+        var file = Path.Combine(Path.GetTempPath(), "lua-print-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            Assert.Equal(4, StandardOutput.Capture(file, () => Run("print('" + marker + "')\nwarn('@on')\nwarn('" + marker + "')\nreturn 4")).Number);
+            Assert.DoesNotContain(marker, File.ReadAllText(file), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     /// <summary>User and system CPU time of this process's formula threads, from /proc.</summary>
     private static TimeSpan FormulaThreadsCpu()
     {

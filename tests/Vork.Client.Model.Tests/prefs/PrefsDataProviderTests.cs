@@ -128,6 +128,29 @@ public class PrefsDataProviderTests
         Assert.False(string.IsNullOrEmpty(what));
     }
 
+    // The client's own file, cut after the token (or after the note that it held none), as a crash or a full disk
+    // leaves it: the store writes the device record's quotes as \u0022, and the token is read through them.
+    [Theory]
+    [InlineData("tok-own-5e", "tok-own-5e")]
+    [InlineData(null, null)]
+    public void A_cut_file_the_client_wrote_itself_keeps_its_install_token(string? held, string? expected)
+    {
+        using var f = new PrefsFixture();
+        f.Provider().CommonData.InstallToken = held;
+        f.Store.Flush();
+        string path = Path.Combine(f.Folder, PrefsStore.FileName);
+        string text = File.ReadAllText(path);
+        int field = text.IndexOf("InstallToken", StringComparison.Ordinal);
+        Assert.True(field > 0, text);
+        File.WriteAllText(path, text[..(field + 48)]);
+        f.Open();
+
+        PrefsDataProvider provider = f.Provider();
+
+        Assert.Equal(expected, provider.CommonData.InstallToken);
+        Assert.Null(provider.UnreadableAccount);
+    }
+
     [Fact]
     public void A_new_version_starts_every_player_record_afresh_and_keeps_the_common_record()
     {

@@ -282,10 +282,13 @@ public class SmartSockTests
         Assert.DoesNotContain(pair.ServerEvents.Events, e => e.StartsWith("disconnect", StringComparison.Ordinal));
     }
 
-    // Only accepted datagrams keep a connection alive: when the honest side falls silent, a stream of connect
-    // requests and far-ahead datagrams from its endpoint does not stop the time-out.
-    [Fact]
-    public void Dropped_datagrams_from_the_endpoint_do_not_keep_a_silent_connection_alive()
+    // Only a player's sequenced traffic keeps its seat: when the honest side falls silent, a stream of connect
+    // requests and far-ahead datagrams from its endpoint does not stop the time-out, nor do acknowledgements alone
+    // (of the server's reliable datagrams, which the peer goes on receiving).
+    [Theory]
+    [InlineData("far ahead and connect requests")]
+    [InlineData("acknowledgements only")]
+    public void Datagrams_that_are_no_traffic_do_not_keep_a_silent_connection_alive(string sent)
     {
         var pair = new SmartPair().Connected();
         pair.Client.Send(Payload(10), 0, 10, reliable: true);
@@ -296,12 +299,16 @@ public class SmartSockTests
         {
             header.Strip();
             header.SetSessionId(session);
-            header.SetSeqNum(20000);
+            if (sent == "acknowledgements only")
+                header.AddAck((ushort)(elapsed / 100));
+            else
+                header.SetSeqNum(20000);
             header.Length = (ushort)header.HeaderLength;
-            byte[] farAhead = new byte[header.Length];
-            header.WriteTo(farAhead, 0);
-            pair.ServerSub.Inject(pair.ClientEndPoint, farAhead);
-            pair.ServerSub.Inject(pair.ClientEndPoint, [5, 0, PacketHeader.Connect, 0, 0]);
+            byte[] datagram = new byte[header.Length];
+            header.WriteTo(datagram, 0);
+            pair.ServerSub.Inject(pair.ClientEndPoint, datagram);
+            if (sent != "acknowledgements only")
+                pair.ServerSub.Inject(pair.ClientEndPoint, [5, 0, PacketHeader.Connect, 0, 0]);
             pair.DrainServer();
             pair.Clock.Advance(100);
             pair.Server.Tick();

@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using Vantor.Common;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Meta.Commands;
+using Vork.Testing;
 using Vork.Tests.Backend;
 
 namespace Vork.Process.Tests.Backend;
@@ -54,6 +55,9 @@ public sealed partial class BackendProcessTests : IDisposable
     [Theory]
     [InlineData("damaged pages", "the player store {data}/players.db does not open: ", "(is damaged: |database disk image is malformed)")]
     [InlineData("a folder under a plain file", "the server token file {data}/server-token cannot be read or written: ", "Could not find a part of the path")]
+    [InlineData("a token file linked to /dev/zero", "the server token file {data}/server-token cannot be read or written: ", "it is not a regular file")]
+    [InlineData("a token file that is a FIFO", "the server token file {data}/server-token cannot be read or written: ", "it is not a regular file")]
+    [InlineData("a catalog file that is a FIFO", "the catalog {data}/catalog.json does not load: ", "The catalog file '.*' cannot be read: it is not a regular file")]
     public void A_data_folder_that_cannot_be_used_stops_start_up_naming_the_file_and_why(string fault, string named, string reason)
     {
         string data = Path.Combine(_folder, "data");
@@ -79,13 +83,25 @@ public sealed partial class BackendProcessTests : IDisposable
                 file.Write(Enumerable.Repeat((byte)0xff, 200).ToArray());
             }
         }
+        else if (fault.StartsWith("a token file", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(data);
+            UnreadableFiles.Make(Path.Combine(data, "server-token"), fault.EndsWith("FIFO", StringComparison.Ordinal) ? UnreadableFiles.Fifo : UnreadableFiles.DeviceLink);
+        }
+        else if (fault.StartsWith("a catalog file", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(data);
+            UnreadableFiles.Make(Path.Combine(data, "catalog.json"), UnreadableFiles.Fifo);
+        }
         else
         {
             File.WriteAllText(Path.Combine(_folder, "plain"), "not a folder");
             data = Path.Combine(_folder, "plain", "data");
         }
 
-        var (code, output) = BackendProcess.RunToEnd(_folder, "--data-folder", data);
+        var (code, output) = fault.StartsWith("a catalog file", StringComparison.Ordinal)
+            ? BackendProcess.RunToEnd(_folder, "--data-folder", data, "--catalog-file", Path.Combine(data, "catalog.json"))
+            : BackendProcess.RunToEnd(_folder, "--data-folder", data);
 
         Assert.Equal(2, code);
         Assert.Contains("The backend cannot start: " + named.Replace("{data}", data, StringComparison.Ordinal), output, StringComparison.Ordinal);

@@ -12,10 +12,12 @@ public sealed class HostileStartupProcessTests() : ScratchFolderTest("vork-hosti
     public static TheoryData<string, string[], int, string> Cases => new()
     {
         { "a preferences folder that is a file", ["--prefs-folder", "{folder}/file"], 2, "The preferences folder {folder}/file is a file." },
-        { "a settings file that never ends", ["--settings", "/dev/zero"], 2, "The settings file /dev/zero cannot be read: it is larger than 1048576 bytes" },
-        { "a presets file that never ends", ["--launch-settings", "/dev/zero"], 2, "The launch settings file /dev/zero cannot be read: it is larger than 1048576 bytes" },
+        { "a settings file that never ends", ["--settings", "/dev/zero"], 2, "The settings file /dev/zero cannot be read: it is not a regular file" },
+        { "a settings file that is a FIFO", ["--settings", "{folder}/fifo"], 2, "The settings file {folder}/fifo cannot be read: it is not a regular file" },
+        { "a presets file that never ends", ["--launch-settings", "/dev/zero"], 2, "The launch settings file /dev/zero cannot be read: it is not a regular file" },
+        { "a presets file that is a FIFO", ["--launch-settings", "{folder}/fifo"], 2, "The launch settings file {folder}/fifo cannot be read: it is not a regular file" },
         { "a preferences file linked to a device that never ends", ["--prefs-folder", "{folder}/linked", "--run-for", "1s"], 0,
-            "The preferences file {folder}/linked/prefs.json is damaged (it is larger than 4194304 bytes); it was moved to {folder}/linked/prefs.json.damaged and defaults are used." },
+            "The preferences file {folder}/linked/prefs.json is damaged (it is not a regular file); it was moved to {folder}/linked/prefs.json.damaged and defaults are used." },
     };
 
     [Theory]
@@ -27,6 +29,7 @@ public sealed class HostileStartupProcessTests() : ScratchFolderTest("vork-hosti
         File.WriteAllText(Path.Combine(Folder, "file"), "x");
         Directory.CreateDirectory(Path.Combine(Folder, "linked"));
         File.CreateSymbolicLink(Path.Combine(Folder, "linked", "prefs.json"), "/dev/zero");
+        UnreadableFiles.Make(Path.Combine(Folder, "fifo"), UnreadableFiles.Fifo);
         string[] given = [.. args.Select(a => a.Replace("{folder}", Folder, StringComparison.Ordinal))];
         if (!given.Contains("--prefs-folder"))
             given = [.. given, "--prefs-folder", Path.Combine(Folder, "prefs")];

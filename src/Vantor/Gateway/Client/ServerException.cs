@@ -1,7 +1,7 @@
 namespace Vantor.Gateway.Client.Exceptions;
 
 /// <summary>An error answer of the meta gateway: the backend's code and message.</summary>
-public class ServerException(int errorCode, string message) : Exception(message)
+public class ServerException(int errorCode, string message) : Exception(Vantor.Gateway.Client.GatewayLogText.Cap(message ?? string.Empty))
 {
     public int ErrorCode { get; } = errorCode;
 }

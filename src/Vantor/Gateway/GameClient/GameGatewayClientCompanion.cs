@@ -22,6 +22,6 @@ public static class GameGatewayClientCompanion
 
     public static ServerException ToException(Error error) =>
         error.Code == InvalidMatchmakingMembersStateException.Code
-            ? new InvalidMatchmakingMembersStateException(error.Message)
+            ? new InvalidMatchmakingMembersStateException(GatewayLogText.Cap(error.Message))
             : new ServerException(error.Code, error.Message);
 }

@@ -80,17 +80,23 @@ public sealed partial class SmartSock
 
         // A connect request names no session, so anyone who knows the endpoint can send one: it only asks for
         // the handshake, and whatever else it claims (sequence, acknowledgements, fragments) is not the
-        // connection's and neither moves its window nor keeps it alive.
+        // connection's and neither moves its window nor keeps it alive. A connection this side accepted (a
+        // player's seat) is kept alive by sequenced traffic only: a peer that sends nothing but acknowledgements
+        // has fallen silent. A connection this side opened is kept alive by its server's acknowledgements too.
         bool connectRequest = IsConnectRequest(header);
         if (!connectRequest)
         {
-            if ((header.Flags & PacketHeader.ContainsSeq) != 0 && state.IsTooFarAhead(header.SeqNum))
+            bool sequenced = (header.Flags & PacketHeader.ContainsSeq) != 0;
+            if (sequenced && state.IsTooFarAhead(header.SeqNum))
             {
                 FarAheadDatagrams++;
                 return null;
             }
 
-            state.LastActive = _clock.TickCount;
+            if (sequenced || state.ConnectRequested)
+            {
+                state.LastActive = _clock.TickCount;
+            }
         }
 
         if (!state.Connected)

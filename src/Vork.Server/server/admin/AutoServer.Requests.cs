@@ -166,13 +166,29 @@ public sealed partial class AutoServer
         }
 
         string inside = Path.EndsInDirectorySeparator(_docRoot) ? _docRoot : _docRoot + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(inside, StringComparison.Ordinal) || !File.Exists(full))
+        if (!full.StartsWith(inside, StringComparison.Ordinal) || !File.Exists(full) || LeavesThroughALink(full, inside)
+            || !Engine.Prefs.BoundedFile.IsRegularOrUnknown(full))
         {
             return false;
         }
 
         path = full;
         return true;
+    }
+
+    // Whether the file, or a folder on its way down from the web folder, is a symbolic link: a link may point out of
+    // the folder (to the admin token, to /proc/self/environ), so only what lies in the folder itself is served.
+    private static bool LeavesThroughALink(string full, string inside)
+    {
+        for (string? step = full; step is not null && step.Length >= inside.Length; step = Path.GetDirectoryName(step))
+        {
+            if (new FileInfo(step).LinkTarget is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static async Task Send(HttpResponse response, HttpAnswer answer, bool head, bool lengthOnHead, CancellationToken cancellation)

@@ -27,6 +27,9 @@ public static class LocalGames
 
     private const int MaxIdLength = 64;
 
+    /// <summary>The most a games file may hold.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Reads the file; an unreadable file or one that is no JSON object raises <see cref="InvalidDataException"/>.</summary>
     public static List<Game> Load(string path, LobbyId lobby, CatalogId catalog, CatalogVersion version, Action<string> refused)
     {
@@ -35,9 +38,9 @@ public static class LocalGames
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Engine.Prefs.BoundedFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new InvalidDataException("The games file '" + path + "' cannot be read: " + exception.Message, exception);
         }

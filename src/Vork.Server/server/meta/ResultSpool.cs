@@ -21,6 +21,11 @@ public sealed class ResultSpool
     private const string RefusedExtension = ".refused";
     private const string HostIdFile = "host-id";
 
+    /// <summary>The most one spooled report may hold; a larger one (or one that is no regular file) is set aside.</summary>
+    public const int MaxEntryBytes = 16 * 1024 * 1024;
+
+    private const int MaxHostIdBytes = 4096;
+
     public ResultSpool(string folder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
@@ -95,13 +100,9 @@ public sealed class ResultSpool
     public string LoadOrCreateHostId()
     {
         string path = HostIdPath;
-        if (File.Exists(path))
+        if (File.Exists(path) && ReadHostId(path) is { } stored)
         {
-            string stored = File.ReadAllText(path).Trim();
-            if (IsHostId(stored))
-            {
-                return stored;
-            }
+            return stored;
         }
 
         Directory.CreateDirectory(Folder);
@@ -124,6 +125,20 @@ public sealed class ResultSpool
         }
 
         return id;
+    }
+
+    // The id the file holds; none when it holds none, is too large or is no regular file (it is then replaced).
+    private static string? ReadHostId(string path)
+    {
+        try
+        {
+            string stored = Engine.Prefs.BoundedFile.ReadAllText(path, MaxHostIdBytes).Trim();
+            return IsHostId(stored) ? stored : null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private static bool IsHostId(string text)
@@ -191,7 +206,7 @@ public sealed class ResultSpool
         {
             try
             {
-                entries.Add(Read(File.ReadAllBytes(file.FullName)));
+                entries.Add(Read(Engine.Prefs.BoundedFile.ReadAllBytes(file.FullName, MaxEntryBytes)));
             }
             catch (Exception exception) when (exception is JsonException or FormatException or InvalidDataException or IOException
                 or InvalidOperationException or ArgumentException or KeyNotFoundException or Google.Protobuf.InvalidProtocolBufferException)

@@ -2,6 +2,7 @@ using System.Net;
 using Client.Utility;
 using Server.Tool;
 using Vork.Server.GameManagement;
+using Vork.Testing;
 using Vork.Testing.Common;
 using Vork.Testing.Common.WorldState.Logging;
 
@@ -220,6 +221,33 @@ public sealed class AdminHttpTests
         Assert.DoesNotContain("line 1", answer, StringComparison.Ordinal);
         Assert.DoesNotContain(admin.DataFolder, answer, StringComparison.Ordinal);
         Assert.DoesNotContain(Environment.CurrentDirectory, answer, StringComparison.Ordinal);
+    }
+
+    // Links under www that point out of it (to the data folder's secret, to the process's environment, a folder
+    // link above the secret) and a FIFO are not served: only regular files that lie in the folder itself.
+    [Theory]
+    [InlineData("/secret.json")]
+    [InlineData("/environ")]
+    [InlineData("/up/prefs.json")]
+    [InlineData("/fifo")]
+    public void A_link_or_a_fifo_under_www_is_not_served(string target)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        Environment.SetEnvironmentVariable("VORK_ADMIN_TEST_SECRET", "do-not-serve");
+        using var admin = new AdminFixture();
+        string www = Path.Combine(admin.DataFolder, AdminSettings.DocumentFolderName);
+        File.CreateSymbolicLink(Path.Combine(www, "secret.json"), Path.Combine(admin.DataFolder, "prefs.json"));
+        File.CreateSymbolicLink(Path.Combine(www, "environ"), "/proc/self/environ");
+        Directory.CreateSymbolicLink(Path.Combine(www, "up"), admin.DataFolder);
+        UnreadableFiles.Make(Path.Combine(www, "fifo"), UnreadableFiles.Fifo);
+
+        string answer = UnreadableFiles.Within(TimeSpan.FromSeconds(30), Path.Combine(www, "fifo"),
+            () => admin.SendRaw("GET " + target + " HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer " + AdminFixture.Token + "\r\n\r\n"));
+
+        Assert.StartsWith("HTTP/1.1 404 Not Found\r\n", answer, StringComparison.Ordinal);
+        Assert.DoesNotContain("do-not-serve", answer, StringComparison.Ordinal);
+        Assert.Contains(AdminFixture.Index, admin.SendRaw("GET / HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer " + AdminFixture.Token + "\r\n\r\n"), StringComparison.Ordinal);
     }
 
     [Theory]

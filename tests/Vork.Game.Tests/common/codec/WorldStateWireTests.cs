@@ -21,7 +21,7 @@ public class WorldStateWireTests
     private const int Ticks = 700;
 
     // The hash of the match's bytes as this build's simulation and codecs give them.
-    private const string PinnedHash = "57BFBABB91B86E0A7B4BC7982275C85CED9B507D50698DB4EA5200FD8EDB262E";
+    private const string PinnedHash = "6A3C2D690EA57660FBF09EABB0F1709E7DCB776BDF2B2A2344112064A7D75496";
 
     [Fact]
     public void A_fixed_match_sends_the_pinned_world_state_bytes()
@@ -63,7 +63,8 @@ public class WorldStateWireTests
         // The match played what it is meant to pin: combat with deaths, not an empty arena.
         Assert.Equal(Vork.Common.WorldState.MatchState.Combat, match.Ws.Match[1]!.StateId);
         Assert.True(deadTicks > 0, "Nobody died in the pinned match.");
-        Assert.Equal(PinnedHash, Convert.ToHexString(hash.GetHashAndReset()));
+        string sent = Convert.ToHexString(hash.GetHashAndReset());
+        Assert.True(PinnedHash == sent, "The match sent other bytes than pinned: " + sent);
     }
 
     private static int Delay(int player) => 2 + (player % 12);

@@ -735,34 +735,10 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         // The middle of each team's spawn points, as the rule book places them: where the maps put the homes.
         private (Vector3 Ally, Vector3 Enemy) HomeMiddles() => SpawnHomes.Of(Match, OwnTeam);
 
-        // The spawn points of the homes come first among the teleport cheat's; the own team's row is the one nearest the own vork.
-        private int HomeRowStart()
-        {
-            var rules = Match.RuleBook!;
-            int start = 0, best = 0;
-            float nearest = float.MaxValue;
-            for (int i = 0; i < rules.SpawnArea.Count; i++)
-            {
-                uint area = rules.SpawnArea.IdAt(i);
-                int count = Math.Max(0, rules.SpawnArea.CmpAt(i).SpawnPointCount);
-                if (count >= 3 && rules.SpawnPoint[area + 1] is { } point && Flat(point.Position - OwnPosition()) < nearest)
-                {
-                    nearest = Flat(point.Position - OwnPosition());
-                    best = start;
-                }
-                start += count;
-            }
-            return best;
-        }
+        // The own team's row of spawn points: the home row nearest the own vork.
+        private int HomeRowStart() => LocalWindowRoad.HomeRowStart(Match, OwnPosition());
 
-        private int HomeRowCount()
-        {
-            var rules = Match.RuleBook!;
-            int count = 0;
-            for (int i = 0; i < rules.SpawnArea.Count; i++)
-                count += Math.Max(0, rules.SpawnArea.CmpAt(i).SpawnPointCount);
-            return count;
-        }
+        private int HomeRowCount() => LocalWindowRoad.HomePointCount(Match);
 
         // The tower the own vork stands by (within 15 m), if any.
         private uint? TowerBeside() =>

@@ -78,6 +78,43 @@ internal static class LocalWindowRoad
             || ability.Stage is Vork.Common.WorldState.AbilityStage.Cooldown or Vork.Common.WorldState.AbilityStage.Ready;
     }
 
+    /// <summary>
+    /// The teleport cheat's index of the first spawn point of the home row nearest <paramref name="near"/>: the homes'
+    /// spawn points come first among the teleport's, area by area (a home's row has three points or more).
+    /// </summary>
+    public static int HomeRowStart(Vork.Common.GameState match, System.Numerics.Vector3 near)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var rules = match.RuleBook ?? throw new InvalidOperationException("The match has no rule book.");
+        int start = 0, best = 0;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < rules.SpawnArea.Count; i++)
+        {
+            uint area = rules.SpawnArea.IdAt(i);
+            int count = Math.Max(0, rules.SpawnArea.CmpAt(i).SpawnPointCount);
+            if (count >= 3 && rules.SpawnPoint[area + 1] is { } point && Flat(point.Position - near) < nearest)
+            {
+                nearest = Flat(point.Position - near);
+                best = start;
+            }
+            start += count;
+        }
+        return best;
+    }
+
+    /// <summary>How many of the teleport cheat's spawn points are the homes': the towers' points follow them, each tower's in turn.</summary>
+    public static int HomePointCount(Vork.Common.GameState match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var rules = match.RuleBook ?? throw new InvalidOperationException("The match has no rule book.");
+        int count = 0;
+        for (int i = 0; i < rules.SpawnArea.Count; i++)
+            count += Math.Max(0, rules.SpawnArea.CmpAt(i).SpawnPointCount);
+        return count;
+    }
+
+    private static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
+
     /// <summary>The admin's bots cheat of <paramref name="game"/> that makes its bots stand still or play, as <paramref name="needs"/> say.</summary>
     public static string BotsRoute(string game, RoadBotNeeds needs) => "/cheat/bots/" + game + "/" + (needs.HasFlag(RoadBotNeeds.Still) ? "0" : "1");
 

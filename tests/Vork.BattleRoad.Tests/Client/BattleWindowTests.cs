@@ -987,10 +987,12 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             return true;
         }
 
-        // Frames of the hunt for an enemy's shot (a minute of the road's clock) and of the aim at one (45 s), at most; an
-        // enemy bot is put beside the own vork at the hunt's start and again after each while of them with no shot of its.
+        // Frames of the hunt for an enemy's shot (a minute of the road's clock) and of the aim at one (12 s: the enemy
+        // stands still beside the own vork, so its number and the hit ring come within a few seconds, and a frame of
+        // the player's window size costs a busy machine up to a third of a second), at most; an enemy bot is put beside
+        // the own vork at the hunt's start and again after each while of them with no shot of its.
         private const int HuntFrames = 60 * FrameRate;
-        private const int AimFrames = 45 * FrameRate;
+        private const int AimFrames = 12 * FrameRate;
         private const int PlaceEveryFrames = 10 * FrameRate;
 
         // How many spawn points past the homes' the tower's taking tries: the map's towers have a few each.

@@ -56,6 +56,10 @@ catalog["settings"].update({"match_MaxScore": 100000000, "match_MaxCombatDuratio
 json.dump(catalog, open(path, "w"))
 EOF
 assets=$work/assets
+# The content bundles are read from beside the assets folder.
+streaming="$(dirname "$dll")/StreamingAssets"
+[ -d "$streaming" ] || { echo "no content bundles at $streaming: build the program first" >&2; exit 2; }
+ln -s "$streaming" "$work/StreamingAssets"
 
 free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }

@@ -197,6 +197,41 @@ public class SocketTests
         Assert.Empty(log.Failures);
     }
 
+    [Fact]
+    public void A_threaded_socket_idle_of_datagrams_wakes_without_throwing()
+    {
+        // A receive that times out throws: a listener idle of players paid five exceptions a second for its wake.
+        int timeouts = 0;
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (e.Exception is SocketException { SocketErrorCode: SocketError.TimedOut } && Thread.CurrentThread.Name == "Varereze receive")
+                Interlocked.Increment(ref timeouts);
+        }
+
+        var pool = new CountingPool();
+        var log = new RecordingNetLogger();
+        var sock = new ThreadSock(pool, AddressFamily.InterNetwork, log);
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            sock.Listen(IPAddress.Loopback, 0);
+            // Five wake periods: a receive that times out has thrown within them.
+            var idle = System.Diagnostics.Stopwatch.StartNew();
+            while (idle.Elapsed < TimeSpan.FromSeconds(1) && Volatile.Read(ref timeouts) == 0)
+                Thread.Sleep(20);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+            sock.Close();
+        }
+
+        Assert.Equal(0, timeouts);
+        Assert.True(sock.ThreadsEnded);
+        Assert.Equal(0, pool.Outstanding);
+        Assert.Empty(log.Failures);
+    }
+
     // The first datagram from the peer at its end point; an empty packet when none came in a minute, a bound for a hung
     // machine (a busy one can keep a socket's receive thread waiting for seconds).
     private static ReceivedPacket FromPeer(Func<(bool Got, ReceivedPacket Packet)> receive, IPEndPoint peer, CountingPool pool)

@@ -14,7 +14,9 @@ public sealed class ThreadSock : SockBase
     public const int SendQueueLimit = 10000;
     public const int RecvQueueLimit = 10000;
 
-    // The receive thread wakes this often to notice a close even where closing does not interrupt a receive.
+    // The receive thread wakes this often to notice a close even where closing does not interrupt a receive. It waits
+    // in a poll, which wakes quietly: a receive timing out throws, and a listener idle of players would throw five
+    // exceptions a second, each one paid in CPU and in garbage.
     private const int ReceiveWakeMs = 200;
 
     private readonly BufferPoolBase _buffersPool;
@@ -218,6 +220,11 @@ public sealed class ThreadSock : SockBase
     {
         while (!_closing)
         {
+            if (!DatagramWaiting())
+            {
+                continue;
+            }
+
             byte[] buffer = _buffersPool.Get(MTU + 1);
             bool queued = false;
             try
@@ -251,6 +258,24 @@ public sealed class ThreadSock : SockBase
                     _buffersPool.Put(buffer);
                 }
             }
+        }
+    }
+
+    // Whether a datagram (or an error) waits to be read, after at most the wake period.
+    private bool DatagramWaiting()
+    {
+        try
+        {
+            return SysSock.Poll(ReceiveWakeMs * 1000, SelectMode.SelectRead);
+        }
+        catch (Exception exception)
+        {
+            if (!_closing)
+            {
+                Report(exception);
+            }
+
+            return false;
         }
     }
 

@@ -1,6 +1,7 @@
 using Client.Scripts.Input;
 using Vork.Testing;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Hud;
@@ -31,8 +32,8 @@ namespace Vork.BattleRoad.Tests.Client;
 public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-battle-"), IClassFixture<WindowDisplay>
 {
     // A combat far longer than the road, even on a loaded machine, and a score no team reaches in it, so that the match
-    // cannot end before the road's second life; the phases before it short. A tower is taken in a second and held at once
-    // (its building starts at full health), so that the own vork holds one within seconds of standing in its zone.
+    // cannot end before the road's second life; the phases before it short. A taken tower is held at once (its building
+    // starts at full health), so that the bots hold one within the road.
     private static readonly Dictionary<string, double> Durations = new(StringComparer.Ordinal)
     {
         ["match_MaxPreCombatDurationS"] = 1,
@@ -41,7 +42,6 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         ["match_MaxScore"] = 250_000,
         ["match_PostCombatDurationS"] = 1,
         ["tower_TowerStartingHealth"] = 20000,
-        ["gameplay_CapturePointTimeS"] = 1,
         // The wait on the vork choice after a death: long enough for the death screen's banner (under two seconds),
         // not the shipped quarter of a minute of frames the road has no use for.
         ["gameplay_TimeToRespawnS"] = 5,
@@ -60,10 +60,8 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, headless) =>
         {
-            using var admin = new LocalRoadAdmin(log, token, () => harness.Road!, Play.Needs);
-            var play = new Play(harness, client, admin, headless);
-            RoadSteps road = harness.Road!;
-            road.Seen = play.Seen;
+            var play = new Play(harness, client, () => Admin(log, token), headless);
+            RoadSteps road = harness.BeginRoad(RoadSteps.BattleRoadBound, play.Seen, RoadSteps.BattleStepBound);
             RoadSteps.Reported(() => road, output.WriteLine, () =>
             {
                 road.Step("to the battle", play.ToBattle);
@@ -94,9 +92,22 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         log.AssertNoFailures();
     }
 
-    /// <summary>The player's hands on the window, and what they check of each screen.</summary>
-    private sealed class Play(UiHarness harness, ClientWindow client, LocalRoadAdmin admin, global::Client.Scripts.App.HeadlessPlayers headless)
+    // The run's admin interface, at the address its server logged on start.
+    private static HttpClient Admin(RecordingLogger log, string token)
     {
+        const string listens = "The admin interface listens on ";
+        string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
+        Assert.True(line is not null, "the run's admin interface never listened");
+        var admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = TimeSpan.FromSeconds(30) };
+        admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + token);
+        return admin;
+    }
+
+    /// <summary>The player's hands on the window, and what they check of each screen.</summary>
+    private sealed class Play(UiHarness harness, ClientWindow client, Func<HttpClient> adminClient, global::Client.Scripts.App.HeadlessPlayers headless)
+    {
+        private HttpClient? _admin;
+
         /// <summary>
         /// The window's frames a second on the road's clock: one a server tick. The road is the longest of the window
         /// roads and its frames, drawn at the player's window size, cost the most; what counts frames for game time
@@ -109,16 +120,12 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         private const int EffectsFrame = 4 * FrameRate;
 
         // What the road needs of the server's bots, part by part: still while it looks (its vork lives through the walk, the
-        // turn and the looks, a bot it aims at stays where it is, and no bot takes or contests a tower meanwhile), playing
-        // while it hunts (an enemy's shots and the own hits need a fight). The road does not wait for the bots to come by:
-        // each hunt puts an enemy bot, out of its ability, beside the own vork on the own home's row, and
-        // puts it there again while no shot of its came; when no tower is held after the first hunt, the own vork takes
-        // one, the enemies in its zone ended by the kill cheat.
+        // turn and the looks, and a bot it aims at stays where it is), playing while it hunts (an enemy's shots and the own
+        // hits need a fight) and, when the hunt left none held, until a tower is held.
         private const RoadBotNeeds Looking = RoadBotNeeds.Still;
         private const RoadBotNeeds Hunting = RoadBotNeeds.Playing;
 
-        /// <summary>What the road does to the server's bots beside switching them still or playing: it places one, it ends those in a tower's zone.</summary>
-        public const RoadBotNeeds Needs = RoadBotNeeds.PlacedOutOfAbility | RoadBotNeeds.NoEnemyInTowerZone;
+        private HttpClient AdminClient => _admin ??= adminClient();
 
         private ApplicationModelState Model => client.Client!.Model.Current;
 
@@ -321,17 +328,19 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 "a zone nobody takes is drawn neutral");
         }
 
-        // Later in the battle a tower is held: its body and its zone are drawn in its owner's colour, the team's blue or the
-        // enemies' red, and it stands open. That tower, when the team holds it, is the next spawn's.
+        // Later in the battle a tower is held (the bots take them): its body and its zone are drawn in its owner's colour,
+        // the team's blue or the enemies' red, and it stands open. That tower, when the team holds it, is the next spawn's.
         public void TowersAfter()
         {
             var (views, points) = TowerViews();
-            // The bots stand still from here on; when the hunt left no tower held, the own vork takes one.
-            MakeBotsSo(Looking);
             if (Held() < 0)
             {
-                BackInPlay();
-                TakeTower();
+                // The hunt may end before the bots took a tower, and it leaves the server's bots idle: they take one only
+                // once let loose again, and stand still once it is held, as through the rest of the road.
+                MakeBotsSo(Hunting);
+                bool held = harness.Until(() => Held() >= 0);
+                MakeBotsSo(Looking);
+                Assert.True(held, "no tower was ever held: " + Towers());
             }
 
             int row = Held();
@@ -404,23 +413,17 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
             var incoming = (IncomeDamageContainerUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
             var fire = new Vector2(640, 300);
+            MakeBotsSo(Hunting);
             // A new vork stands held at its spawn point for a while.
             harness.Until(() => State != BattleState.Battle || InPlay());
             for (int frame = 0; frame < HuntFrames && !_arrow && InPlay(); frame++)
             {
-                if (frame % PlaceEveryFrames == 0)
-                {
-                    MakeBotsSo(Looking);
-                    PlaceEnemy();
-                    MakeBotsSo(Hunting);
-                }
                 if (frame % FrameRate == 0 && NearestEnemy() is { } enemy)
                 {
                     harness.Input.PointerDown = false;
                     harness.Input.Release(InputAction.MoveForward);
                     TurnToward(enemy.Position + new Vector3(0f, 1f, 0f));
-                    // A gun aims only within its mount's arc in front of the body: the vork walks to turn its body.
-                    if (InPlay() && (Flat(enemy.Position - OwnPosition()) > 25f || AngleOffBody(enemy.Position) > 30f))
+                    if (InPlay() && Flat(enemy.Position - OwnPosition()) > 25f)
                         harness.Input.Hold(InputAction.MoveForward);
                 }
                 harness.Input.PointerPosition = fire;
@@ -457,7 +460,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                     harness.Input.PointerDown = false;
                     harness.Input.Release(InputAction.MoveForward);
                     TurnToward(tower ? at + new Vector3(0f, 4f, 0f) : BodyCentre(target) ?? at + new Vector3(0f, 1f, 0f));
-                    if (InPlay() && (Flat(at - OwnPosition()) > (tower ? 28f : 18f) || (!tower && AngleOffBody(at) > 30f)))
+                    if (InPlay() && Flat(at - OwnPosition()) > (tower ? 28f : 18f))
                         harness.Input.Hold(InputAction.MoveForward);
                 }
                 harness.Input.PointerPosition = fire;
@@ -471,41 +474,6 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Input.PointerDown = false;
             harness.Input.Release(InputAction.MoveForward);
             harness.Frames(2);
-        }
-
-        // How far the own body's front is turned from the point, in degrees on the ground.
-        private float AngleOffBody(Vector3 point)
-        {
-            Vector3 forward = Engine.Mathematics.Rotations.Forward(World.CTransform[Model.ClientId]!.Rotation);
-            var ahead = Vector2.Normalize(new Vector2(forward.X, forward.Z) + new Vector2(1e-6f, 0f));
-            var to = new Vector2(point.X - OwnPosition().X, point.Z - OwnPosition().Z);
-            return to.LengthSquared() < 1e-6f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(ahead, Vector2.Normalize(to)), -1f, 1f)) * 180f / MathF.PI;
-        }
-
-        // An enemy bot (not one of the run's headless players, who go their own ways) out of its ability is put on the own
-        // home's row of spawn points, beside the own vork, put there too: the two meet at once, and the bot, let
-        // loose, fights. The teleport moves whoever is in play at the tick it runs: one that left play meanwhile is
-        // replaced by another, a few times.
-        private void PlaceEnemy()
-        {
-            var players = headless.Players.Select(p => p.Model.ClientEntityId).ToHashSet();
-            string game = Game();
-            uint enemy = 0;
-            bool OnRow() => InPlay() && World.CTransform[enemy] is { } e && World.Dead[enemy] is null && Flat(e.Position - OwnPosition()) is > 2f and < 12.5f;
-            for (int attempt = 0; attempt < 5 && InPlay() && (enemy == 0 || !OnRow()); attempt++)
-            {
-                IEnumerable<uint> Placeable() => Enemies().Keys.Where(id => !players.Contains(id) && LocalWindowRoad.OutOfAbility(World, id));
-                Assert.True(harness.Until(() => !InPlay() || Placeable().Any()), "no enemy bot in play out of its ability: " + string.Join(", ", Enemies()));
-                if (!InPlay())
-                    return;
-                enemy = Placeable().OrderBy(id => Flat(World.CTransform[id]!.Position - OwnPosition())).First();
-                int row = LocalWindowRoad.HomeRowStart(Match, SpawnHomes.Of(Match, World.TeamRef[Model.ClientId]!.TeamId).Ally);
-                admin.PlaceBot(game, World, enemy, row);
-                admin.Teleport(game, Model.ClientId, row + 1);
-                double sent = harness.Host.RealtimeSinceStartup;
-                harness.Until(() => OnRow() || !InPlay() || harness.Host.RealtimeSinceStartup - sent > 3.0);
-            }
-            Assert.True(!InPlay() || OnRow(), "the enemy " + enemy + " and the own vork never stood on one spawn row: " + string.Join(", ", Enemies()) + "; own at " + OwnPosition());
         }
 
         // What the hunts saw, once both lives are over.
@@ -666,10 +634,14 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // be over by now, while the road waited for a held tower.
         public void Die()
         {
-            // The enemies ended the vork in the steps before and its death screen passed unseen: the next vork comes
-            // into play, and the road's own kill ends that one.
             if (State == BattleState.VorkSelect && !_deathSeen)
-                BackInPlay();
+            {
+                // The enemies ended the vork in the steps before and its death screen passed unseen: the next vork comes
+                // into play, and the road's own kill ends that one.
+                Assert.True(harness.Until(() => Active("Confirm")), "the confirm button never came back");
+                ClickConfirm();
+                IntoPlay("the vork after an unseen death never came into play", HeldByTeam(_tower) ? _tower : 0);
+            }
             if (State == BattleState.Battle)
             {
                 // The battle starts with the vork chosen while its spawn point still holds it: it has no body in the
@@ -764,129 +736,6 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Screenshot().Keep("battle-7-respawned");
         }
 
-        // A vork the enemies ended comes back: its death over, the confirmed card puts the next one in play (by the team's
-        // tower when it holds one).
-        private void BackInPlay()
-        {
-            if (InPlay())
-                return;
-            Assert.True(harness.Until(() => InPlay() || Active("Confirm")), "neither the vork in play nor the confirm button came back; the state is " + State);
-            if (!InPlay())
-            {
-                ClickConfirm();
-                IntoPlay("the vork after a death in the hunt never came into play", HeldByTeam(_tower) ? _tower : 0);
-            }
-            Assert.True(harness.Until(() => State != BattleState.Battle || InPlay()), "the vork never stood in the arena; the state is " + State);
-            Assert.True(InPlay(), "the vork left play; the state is " + State);
-        }
-
-        // The own vork is put at a spawn point by a tower the enemy does not hold, walks into the tower's capture zone (a
-        // tower's spawn points stand outside it) and stands there until its team holds the tower. What it needs of the
-        // bots (Needs): they stand still, and no enemy stands in the zone, where one contests the tower for as long as it
-        // lives; the road ends every enemy there through the admin's kill before the walk, and again should one come.
-        private void TakeTower()
-        {
-            uint tower = TowerToTake();
-            ClearTowerZone(tower);
-            if (!HeldByTeam(tower))
-            {
-                TurnToward(World.CTransform[tower]!.Position + new Vector3(0f, 1f, 0f));
-                harness.Input.Hold(InputAction.MoveForward);
-                double walk = harness.Host.RealtimeSinceStartup + WalkIntoZoneSeconds;
-                harness.Until(() => !InPlay() || InZoneOf(tower) || HeldByTeam(tower) || harness.Host.RealtimeSinceStartup > walk);
-                harness.Input.Release(InputAction.MoveForward);
-                Assert.True(InPlay() && (InZoneOf(tower) || HeldByTeam(tower)), "the own vork never stood in the capture zone of tower " + tower + ": " + Towers());
-            }
-            for (int cleared = 0; !HeldByTeam(tower); cleared++)
-            {
-                Assert.True(cleared < 5, "enemies kept contesting the tower: " + Towers());
-                harness.Road!.AwaitWithin(TakeSeconds(), () => HeldByTeam(tower) || Contested(tower), "the own team holding tower " + tower + ", the own vork in its zone");
-                if (!HeldByTeam(tower))
-                    ClearTowerZone(tower);
-            }
-        }
-
-        // The towers' spawn points follow the homes' among the teleport's, each tower's in turn. A tower the enemy has
-        // taken and built falls only when it is destroyed, not to a vork standing in it, so the own vork is put on the
-        // points one after the other until it stands by a tower the enemy does not hold.
-        private uint TowerToTake()
-        {
-            string game = Game();
-            int first = LocalWindowRoad.HomePointCount(Match);
-            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
-            var seen = new List<string>();
-            for (int index = first; index < first + TowerPointsTried; index++)
-            {
-                Assert.True(harness.Until(InPlay), "the own vork left play: " + State);
-                Vector3 before = OwnPosition();
-                admin.Teleport(game, Model.ClientId, index);
-                // The vork shows at the point a few ticks after the cheat was delivered: it has arrived once it stands
-                // still by a tower, away from where it stood; a point by no tower tells within two seconds of the clock.
-                double sent = harness.Host.RealtimeSinceStartup;
-                Vector3 last = before;
-                bool Arrived()
-                {
-                    if (!InPlay())
-                        return false;
-                    Vector3 now = OwnPosition();
-                    bool still = Flat(now - last) < 0.05f;
-                    last = now;
-                    return still && Flat(now - before) > 2f && TowerBeside() is not null;
-                }
-                harness.Until(() => Arrived() || harness.Host.RealtimeSinceStartup - sent > 2.0);
-                Assert.True(harness.Until(InPlay), "the own vork left play at spawn point " + index + ": " + State);
-                if (TowerBeside() is not { } tower)
-                {
-                    seen.Add(index + ": by no tower");
-                    continue;
-                }
-                if (World.CaptureTower[tower] is not { State: CapturePointState.Captured or CapturePointState.TowerActivation } held || held.CaptureTeamId == own)
-                    return tower;
-                seen.Add(index + ": by tower " + tower + ", which the enemy holds");
-            }
-            throw new Xunit.Sdk.XunitException("no spawn point stands by a tower the enemy does not hold (" + string.Join("; ", seen) + "): " + Towers());
-        }
-
-        // Ends every enemy in play near the tower (within its capture zone and a body's length around it) through the
-        // admin's kill and waits, on the window's clock, until none stands there: a fallen vork comes back at its home.
-        private void ClearTowerZone(uint tower)
-        {
-            Vector3 at = World.CTransform[tower]!.Position;
-            List<uint> InZone() => [.. Enemies().Where(e => Flat(e.Value - at) < ZoneReach).Select(e => e.Key)];
-            admin.EndEnemies(Game(), InZone());
-            harness.Road!.AwaitWithin(ContestSettleSeconds, () => InZone().Count == 0 && !Contested(tower), "no enemy left in the zone of tower " + tower);
-        }
-
-        private bool InZoneOf(uint tower) => World.AvatarVolatile[Model.ClientId]?.ContestedPointId == tower;
-
-        private bool Contested(uint tower) => World.CaptureTower[tower] is { Contest: CaptureContestState.MultipleTeams };
-
-        // The window's clock the tower's taking may need with the own team alone in its zone: another team's progress
-        // neutralised, the own capture, the building's activation (it starts at full health), and a few seconds over.
-        private double TakeSeconds()
-        {
-            var rules = Match.RuleBook!.GamePlay[1]!;
-            double ticks = (1.0 / rules.NeutralizePointProgressPerTick) + (1.0 / rules.CapturePointProgressPerTick);
-            return (ticks * Vork.Common.GameState.TickDurationSec) + 5.0;
-        }
-
-        // The tower the own vork stands by (within 15 m), if any.
-        private uint? TowerBeside()
-        {
-            uint? nearest = null;
-            float distance = 15f;
-            for (int i = 0; i < World.CaptureTower.Count; i++)
-            {
-                uint id = World.CaptureTower.IdAt(i);
-                if (World.CTransform[id] is { } t && Flat(t.Position - OwnPosition()) < distance)
-                {
-                    distance = Flat(t.Position - OwnPosition());
-                    nearest = id;
-                }
-            }
-            return nearest;
-        }
-
         // Makes the server's bots stand still or play, as the road's part needs.
         private void MakeBotsSo(RoadBotNeeds needs) =>
             Assert.Contains("Delivered to the game", Ask(LocalWindowRoad.BotsRoute(Game(), needs)), StringComparison.Ordinal);
@@ -894,7 +743,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // A request to the server's admin interface: the server answers on this thread's frames, so they go on meanwhile.
         private string Ask(string route)
         {
-            string text = admin.Ask(route);
+            Task<string> answer = AdminClient.GetStringAsync(route);
+            Assert.True(harness.Until(() => answer.IsCompleted), "the admin interface never answered " + route);
+            string text = answer.GetAwaiter().GetResult();
             if (route.StartsWith("/cheat/", StringComparison.Ordinal))
                 _lastCheat = route + " at shown tick " + (client.Client?.Model.Current.InterpolatedState?.Time.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none") + ": " + text;
             return text;
@@ -987,27 +838,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             return true;
         }
 
-        // Frames of the hunt for an enemy's shot (a minute of the road's clock) and of the aim at one (12 s: the enemy
-        // stands still beside the own vork, so its number and the hit ring come within a few seconds, and a frame of
-        // the player's window size costs a busy machine up to a third of a second), at most; an enemy bot is put beside
-        // the own vork at the hunt's start and again after each while of them with no shot of its.
-        private const int HuntFrames = 60 * FrameRate;
-        private const int AimFrames = 12 * FrameRate;
-        private const int PlaceEveryFrames = 10 * FrameRate;
-
-        // How many spawn points past the homes' the tower's taking tries: the map's towers have a few each.
-        private const int TowerPointsTried = 16;
-
-        // How long, on the window's clock, the own vork walks from a tower's spawn point into its zone: a few metres.
-        private const double WalkIntoZoneSeconds = 10;
-
-        // How long, on the window's clock, a round of the tower's clearing waits for its contest to end: past the
-        // catalog's respawn wait, after which a fallen vork is back at its home.
-        private const double ContestSettleSeconds = 10;
-
-        // How far from a tower's centre a vork may stand in its capture zone: the zone is 14 m wide, a body reaches past
-        // its middle.
-        private const float ZoneReach = 12f;
+        // Frames of the hunt for an enemy (three minutes of the road's clock) and of the aim at one (45 s), at most: as long
+        // as the server's bots may take to come within range of the vork (the hunt ends as soon as they do).
+        private const int HuntFrames = 180 * FrameRate;
+        private const int AimFrames = 45 * FrameRate;
 
         // The team's held tower, where the next spawn goes (0: the team held none when looked at).
         private uint _tower;
@@ -1031,8 +865,6 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         private bool _dealt;
         private bool _arrowShown;
         private bool _numberShown;
-
-        private Vork.Common.GameState Match => Model.InterpolatedState ?? throw new InvalidOperationException("The client holds no match state; the model is " + Model.State + ".");
 
         private TableSet World => (Model.InterpolatedState ?? throw new InvalidOperationException("The client holds no match state; the model is " + Model.State + ", the battle " + State + ".")).WorldState;
 
@@ -1072,7 +904,14 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
         // The window player's own match, which the server lists as "Game <id>:" among the matches of the headless players.
-        private string Game() => admin.Game(Model.GameId);
+        private string Game()
+        {
+            string id = Model.GameId;
+            Assert.False(string.IsNullOrEmpty(id), "the window player is in no game");
+            string games = Ask("/games");
+            Assert.True(Regex.IsMatch(games, "^Game " + Regex.Escape(id) + ":", RegexOptions.Multiline), "the server does not list the window player's game " + id + ": " + games);
+            return id;
+        }
 
         // Pixels of a colour around a tower's screen point (its body and the zone around its foot).
         private int Coloured(ScreenImage shot, Vector3 tower, Func<Color, bool> colour)

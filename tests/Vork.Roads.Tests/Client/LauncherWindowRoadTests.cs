@@ -21,7 +21,7 @@ public sealed class LauncherWindowRoadTests(WindowDisplay display, ITestOutputHe
     private const int FrameRate = 15;
 
     // The launcher's few screens and a match joined and left, on a busy machine.
-    private static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(6);
+    private static readonly TimeSpan RoadBound = RoadSteps.MaxRoadBound;
 
     [WindowFact]
     public void In_the_local_run_the_launcher_plays_a_local_match_and_leaving_it_brings_the_launcher_back()

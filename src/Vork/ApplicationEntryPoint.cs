@@ -74,6 +74,9 @@ public sealed record EntryArgs
     /// <summary>Reads the match servers' admin token for the cheat screen and the debug launcher; none sends no authorization.</summary>
     public Func<string?>? AdminToken { get; init; }
 
+    /// <summary>Hands the pages the player asks for (the store page, the social network) to a browser.</summary>
+    public Zel.NativeServices.PlatformManagement.IUrlOpener UrlOpener { get; init; } = new Zel.NativeServices.PlatformManagement.DesktopUrlOpener();
+
     /// <summary>Where video-production screenshots go.</summary>
     public string ScreenshotFolder { get; init; } = string.Empty;
 
@@ -214,6 +217,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     DataFolder = _args.DataFolder,
                     ScreenshotFolder = _args.ScreenshotFolder,
                     AdminToken = _args.AdminToken,
+                    UrlOpener = _args.UrlOpener,
                 }
                 : null,
         });

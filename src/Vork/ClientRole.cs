@@ -121,6 +121,9 @@ public sealed record ClientWindowSettings
     /// <summary>Reads the match servers' admin token for the cheat screen and the debug launcher; none sends no authorization.</summary>
     public Func<string?>? AdminToken { get; init; }
 
+    /// <summary>Hands the pages the player asks for (the store page, the social network) to a browser.</summary>
+    public Zel.NativeServices.PlatformManagement.IUrlOpener UrlOpener { get; init; } = new Zel.NativeServices.PlatformManagement.DesktopUrlOpener();
+
     /// <summary>Where video-production screenshots go: an existing folder.</summary>
     public string ScreenshotFolder { get; init; } = string.Empty;
 
@@ -348,6 +351,7 @@ public sealed class ClientWindow : IDisposable
             TransportClock = settings.TransportClock,
             ScreenshotFolder = settings.ScreenshotFolder,
             AdminToken = settings.AdminToken,
+            UrlOpener = settings.UrlOpener,
             DataFolder = settings.DataFolder,
             // The install id lives with the player's preferences; sign-in answers continue on the main thread.
             Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),

@@ -100,6 +100,9 @@ public sealed record ClientParts
 
     /// <summary>Where the player is sent to rate the game.</summary>
     public StorePageSettings StorePage { get; init; } = new("play.google.com");
+
+    /// <summary>Hands the pages the player asks for (the store page, the social network) to a browser.</summary>
+    public IUrlOpener UrlOpener { get; init; } = new DesktopUrlOpener();
 }
 
 /// <summary>Everything the composition root reads.</summary>
@@ -413,7 +416,7 @@ public sealed class CompositionRoot
             BadConnectionDataStorage = badConnection,
             TutorialModel = tutorial,
             StoreDb = parts.StoreDb,
-            UrlOpener = new DesktopUrlOpener(),
+            UrlOpener = parts.UrlOpener,
             StorePage = parts.StorePage,
             PlatformSignIn = parts.Platform.Kind != Zel.Auth.PlatformKind.None,
             Log = host.Log,

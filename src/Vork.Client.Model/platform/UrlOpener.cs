@@ -8,7 +8,9 @@ public interface IUrlOpener
 {
     /// <summary>Opens <paramref name="url"/> when it is an absolute http or https address; anything else is refused
     /// with a warning and opens nothing. Never throws.</summary>
-    void Open(string url);
+    /// <returns>True when the address went to a browser; false when it was refused or no browser could take it (one
+    /// warning line says which), so the caller can tell the player.</returns>
+    bool Open(string url);
 }
 
 /// <summary>
@@ -17,22 +19,27 @@ public interface IUrlOpener
 /// </summary>
 public abstract class UrlOpenerBase : IUrlOpener
 {
-    public void Open(string url)
+    public bool Open(string url)
     {
         if (!IsOpenable(url, out Uri? uri))
         {
             Log.Warning("[UrlOpener] Refused to open an address that is not an absolute http(s) address: " + (url ?? "(none)"));
-            return;
+            return false;
         }
 
         try
         {
-            OpenChecked(uri);
+            if (OpenChecked(uri))
+                return true;
+            Log.Warning("[UrlOpener] No browser can open " + uri.GetLeftPart(UriPartial.Path) + " here.");
         }
-        catch (Exception exception)
+        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Exception(exception);
+            // A machine without a browser (or without the program that starts one) is not a fault of the game: one
+            // line says so and the player is told; nothing goes to the crash reports.
+            Log.Warning("[UrlOpener] No browser can open " + uri.GetLeftPart(UriPartial.Path) + " here: " + exception.Message);
         }
+        return false;
     }
 
     /// <summary>True for an absolute http or https address with a host.</summary>
@@ -47,18 +54,43 @@ public abstract class UrlOpenerBase : IUrlOpener
         return true;
     }
 
-    /// <summary>Opens an address that passed the checks.</summary>
-    protected abstract void OpenChecked(Uri uri);
+    /// <summary>Opens an address that passed the checks; false when no browser is there to take it.</summary>
+    protected abstract bool OpenChecked(Uri uri);
 }
 
-/// <summary>The desktop's opener: hands the address to the system's default browser (xdg-open, open, or the shell).</summary>
-public sealed class DesktopUrlOpener : UrlOpenerBase
+/// <summary>
+/// The desktop's opener: hands the address to the system's default browser (xdg-open, open, or the shell). Outside
+/// Windows the program is looked for on the search path first: where it is not there, no browser can open.
+/// </summary>
+/// <param name="searchPath">The folders the program is looked for in (the PATH's form); null: the process's PATH.</param>
+public sealed class DesktopUrlOpener(string? searchPath = null) : UrlOpenerBase
 {
-    protected override void OpenChecked(Uri uri)
+    private static string Program => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    protected override bool OpenChecked(Uri uri)
     {
-        var start = OperatingSystem.IsWindows() ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
-            : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, ArgumentList = { uri.AbsoluteUri } };
+        ProcessStartInfo start;
+        if (OperatingSystem.IsWindows())
+            start = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+        else if (Find(Program, searchPath ?? Environment.GetEnvironmentVariable("PATH")) is { } program)
+            start = new ProcessStartInfo(program) { UseShellExecute = false, ArgumentList = { uri.AbsoluteUri } };
+        else
+            return false;
         using Process? process = Process.Start(start);
         Log.Info("[UrlOpener] Opened " + uri.GetLeftPart(UriPartial.Path));
+        return true;
+    }
+
+    /// <summary>The full path of <paramref name="program"/> in the first folder of <paramref name="searchPath"/> that
+    /// holds it; null when none does.</summary>
+    public static string? Find(string program, string? searchPath)
+    {
+        foreach (string folder in (searchPath ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
     }
 }

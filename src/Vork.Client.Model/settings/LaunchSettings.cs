@@ -72,7 +72,7 @@ public sealed class LaunchSettings
         {
             info("Current Version = : " + ApplicationVersion());
             string number = buildInfo.BuildNumber.ToString(CultureInfo.InvariantCulture);
-            info("BuidNumber: " + number);
+            info("Build number: " + number);
             setBuild?.Invoke(number);
         }
         info("Selected Environment = : " + DefaultEnvironmentType);

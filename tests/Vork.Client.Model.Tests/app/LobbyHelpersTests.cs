@@ -122,6 +122,30 @@ public sealed class LobbyHelpersTests
         Assert.Equal([7], notify.NewPerks);
     }
 
+    // No browser can open: no program on the search path, or one there that cannot start. The player's dialog comes
+    // from the false; the log gets one warning and nothing goes to the crash reports (no exception entry).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_desktop_opener_without_a_browser_answers_false_with_one_warning_and_no_exception(bool programThere)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string folder = Directory.CreateTempSubdirectory("vork-opener-").FullName;
+        try
+        {
+            if (programThere)
+                File.WriteAllText(Path.Combine(folder, OperatingSystem.IsMacOS() ? "open" : "xdg-open"), "not a program");
+            using var scope = RecordingLogger.Install(out var log);
+            Assert.False(new DesktopUrlOpener(folder).Open("https://play.example.org/store/apps/details?id=vork"));
+            Assert.Equal([("Warning", true)], log.Entries.Select(e => (e.Level, e.Text!.Contains("No browser can open https://play.example.org/store/apps/details", StringComparison.Ordinal))));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
@@ -141,7 +165,11 @@ public sealed class LobbyHelpersTests
     {
         public List<string> Opened { get; } = [];
 
-        protected override void OpenChecked(Uri uri) => Opened.Add(uri.AbsoluteUri);
+        protected override bool OpenChecked(Uri uri)
+        {
+            Opened.Add(uri.AbsoluteUri);
+            return true;
+        }
     }
 
     private sealed class RecordingHelpDesk : IHelpDesk

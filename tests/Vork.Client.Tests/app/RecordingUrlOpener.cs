@@ -7,5 +7,9 @@ internal sealed class RecordingUrlOpener : UrlOpenerBase
 {
     public List<string> Opened { get; } = [];
 
-    protected override void OpenChecked(Uri uri) => Opened.Add(uri.AbsoluteUri);
+    protected override bool OpenChecked(Uri uri)
+    {
+        Opened.Add(uri.AbsoluteUri);
+        return true;
+    }
 }

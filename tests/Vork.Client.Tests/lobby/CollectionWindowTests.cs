@@ -1,4 +1,5 @@
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Scene;
@@ -113,6 +114,31 @@ public class CollectionWindowTests
         ui.Click(window.Widget.FindNode("SmallButton")!);
         Assert.False(tooltip.ActiveSelf);
         Assert.True(window.Widget.FindNode("SmallTooltip")!.ActiveSelf);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    // Each size column is named as the drop team names sizes, and has a size button of the same name that shows
+    // its own explanation (the Large column had none).
+    [Fact]
+    public void Every_size_column_has_a_button_of_its_name_that_shows_its_explanation()
+    {
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
+        var window = new CollectionWindow(ui.Templates, ui.Root, VorkDb, ui.Log);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(20, 0.05);
+        SceneNode sizes = window.Widget!.FindNode("Sizes")!;
+        Assert.Equal([VorkSize.S, VorkSize.M, VorkSize.L, VorkSize.XL], window.CollectionWidget!.Containers.Select(c => c.Size));
+        foreach (ContainerSize container in window.CollectionWidget.Containers)
+        {
+            string key = VorkSizeNames.Key(container.Size);
+            Assert.Equal(key, container.Container.Node.Parent!.Children.Single(c => c.Name.EndsWith("Label", StringComparison.Ordinal)).GetComponent<LocalizedText>()!.Key);
+            SceneNode button = sizes.Children.Single(c => c.Name.EndsWith("Button", StringComparison.Ordinal) && c.Children[0].GetComponent<LocalizedText>()!.Key == key);
+            ui.Click(button);
+            SceneNode shown = sizes.Children.Single(c => c.Name.EndsWith("Tooltip", StringComparison.Ordinal) && c.ActiveSelf);
+            Assert.Equal(key + ".text", shown.Children[0].GetComponent<LocalizedText>()!.Key);
+        }
         Assert.Empty(ui.Log.Lines);
     }
 

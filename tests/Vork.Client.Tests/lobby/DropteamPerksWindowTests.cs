@@ -81,6 +81,25 @@ public class DropteamPerksWindowTests
         s.DropTeam.ShowDropTeamOpenedSlot(icons, 1, snapshot.Wallet, SelectedVorkData.Create(entry, snapshot.DropTeam, snapshot.Wallet, 1, Players.Catalog), 1);
     }
 
+    // Slot I takes small and medium vorks: its header names both sizes by the collection's names, whichever vork is
+    // chosen; a large vork is "Large" as in the collection, a giant "Giant".
+    [Theory]
+    [InlineData("English", "velo", "Vorks: Small, Medium")]
+    [InlineData("English", "carno", "Vorks: Small, Medium")]
+    [InlineData("Russian", "velo", "Ворки: Малые, Средние")]
+    public void An_open_slots_header_names_the_sizes_of_the_vorks_it_lists_as_the_collection_does(string language, string selected, string header)
+    {
+        using var s = new Screen();
+        using var scope = LanguageScope.Use(language, s.Ui.Log, LanguageScope.Offered);
+        var (snapshot, showcase) = Player(new DropTeamPlayer(1, Soft: 5000));
+        s.Updater().SetDropTeamData(showcase, snapshot.DropTeam, 1, snapshot.Wallet, showcase.Entries.Single(e => e.VorkShowcase.BalancePrefix == selected),
+            Players.Catalog, snapshot.Inventory, updateGifts: false);
+        Assert.Equal(header, s.DropTeam.Widget!.SlotSize.Text);
+        DropteamIconData velo = s.DropTeam.Icons.Single(i => i.BalancePrefix == "velo");
+        Assert.Equal(language == "English" ? "Vorks: Large, Giant" : "Ворки: Большие, Гиганты",
+            DropTeamWindow.SlotSizesText([velo with { Size = VorkSize.XL }, velo with { Size = VorkSize.L }]));
+    }
+
     // The Carno costs 2000 soft: its card is buyable when the soft balance covers it, whatever the hard balance.
     [Theory]
     [InlineData(5000, 0, true)]

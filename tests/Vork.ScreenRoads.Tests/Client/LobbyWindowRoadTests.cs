@@ -4,6 +4,7 @@ using Client.Scripts.Factory;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
@@ -47,6 +48,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
                 steps.Step("the top bar", () => model = TopBar(harness, client));
                 steps.Step("a search cancelled", () => SearchAndCancel(harness, client, model));
                 steps.Step("the bank", () => Bank(harness, client, model));
+                steps.Step("the inbox's invite without a browser", () => InviteWithoutBrowser(harness, client, log));
                 steps.Step("the collection", () => Collection(harness, client));
                 steps.Step("the drop teams and slot III", () => DropTeam(harness, client, model, log));
                 steps.Step("the rename", () => Rename(harness, client, model));
@@ -130,6 +132,53 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display, ITestOutputHelpe
         Assert.True(harness.Until(() => harness.TryFind("StoreWindow") is not { ActiveInHierarchy: true }), "back did not close the store");
         Assert.True(harness.Until(() => client.Client!.View.Current is LobbyViewState), "back did not lead to the lobby");
         harness.Frames(10);
+    }
+
+    // The inbox's invite row: no browser can open on the road's machine, so a dialog says so; its OK closes it, and
+    // the one line that says why is a warning, not a failure.
+    private static void InviteWithoutBrowser(UiHarness harness, ClientWindow client, RecordingLogger log)
+    {
+        harness.Click("Inbox");
+        Assert.True(harness.Until(() => Active(harness, "InboxWindow")), "the inbox did not open");
+        harness.Frames(10);
+        harness.Click("NewsFriends");
+        harness.Frames(2);
+        harness.Click("NewsAction");
+        const string told = "No web browser can be opened on this computer, so the page did not open.";
+        Assert.True(harness.Until(() => ShownTexts(harness).Contains(told)), "no dialog says no browser opens; the screen shows: " + string.Join(" | ", ShownTexts(harness)));
+        harness.Frames(10);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("lobby-road-2c-invite-no-browser");
+        Assert.Contains("No browser", ShownTexts(harness));
+        Assert.Single(log.Entries, e => e.Text is { } text && text.Contains("No browser can open", StringComparison.Ordinal));
+        SceneNode dialog = Components<UniversalPopupWidget>(UiRoot(harness)).Single().Node;
+        harness.Press(Components<UiButton>(dialog).Single().Node, "the dialog's OK");
+        Assert.True(harness.Until(() => !ShownTexts(harness).Contains(told)), "OK did not close the dialog");
+        harness.Press(harness.Find("InboxWindow").FindDescendant("Close")!, "the inbox's close");
+        Assert.True(harness.Until(() => !Active(harness, "InboxWindow")), "the inbox did not close");
+        Assert.True(harness.Until(() => client.Client!.View.Current is LobbyViewState), "the lobby did not stay");
+        harness.Frames(10);
+    }
+
+    // The root the client's windows and dialogs hang under.
+    private static SceneNode UiRoot(UiHarness harness)
+    {
+        SceneNode node = harness.Find("InboxWindow");
+        while (node.Parent is not null)
+            node = node.Parent;
+        return node;
+    }
+
+    // The texts drawn now, in every open window and dialog.
+    private static List<string> ShownTexts(UiHarness harness) => [.. Components<UiText>(UiRoot(harness)).Select(t => t.Text)];
+
+    // The active components of a kind on a node and below it.
+    private static List<T> Components<T>(SceneNode node)
+        where T : class
+    {
+        var found = new List<T>();
+        node.GetComponentsInChildren(found);
+        return found;
     }
 
     // The collection shows a card for every showcase vork; back returns to the lobby.

@@ -67,7 +67,8 @@ internal static class ClientWindowRoad
                 return (client.Host, client.Loop, client.Ui, client.Close);
             }, () => Roots(client!)))
             {
-                client!.Start(startup, ClientWindowSettings.Read(startup, sources));
+                // A road's machine has no browser: a page it asks for never opens one on the developer's desktop.
+                client!.Start(startup, ClientWindowSettings.Read(startup, sources) with { UrlOpener = new Zel.NativeServices.PlatformManagement.DesktopUrlOpener(string.Empty) });
                 // Against processes on the machine's clock, as those processes run: the road's waits share one bound.
                 harness.BeginRoad(LocalWindowRoad.RoadBound);
                 play(harness, client);

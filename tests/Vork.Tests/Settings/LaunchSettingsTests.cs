@@ -104,7 +104,7 @@ public class LaunchSettingsTests
             [
                 Startup.ProductTitle,
                 "Current Version = : " + LaunchSettings.ApplicationVersion(),
-                "BuidNumber: 0",
+                "Build number: 0",
                 "Selected Environment = : Production",
                 "EnableFakeMetaService = : False",
                 "DebugLauncher = : False",

@@ -17,6 +17,10 @@ public sealed class SampleTimePadAdjuster
     private double _nextAdjustTime;
     private double _activationTime;
 
+    // The lowest and highest pads the log has named: a readjust back within them tells an operator nothing new.
+    private int _loggedLow = int.MaxValue;
+    private int _loggedHigh = int.MinValue;
+
     /// <summary>Ticks ahead of the displayed tick at which input is stamped; not clamped.</summary>
     public int CurrentTimePad { get; set; } = 5;
 
@@ -60,8 +64,13 @@ public sealed class SampleTimePadAdjuster
         {
             _lastReceiveQueue.Clear();
             CurrentTimePad = (int)Math.Clamp(Math.Round(CurrentTimePad - delta, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
-            Log.Info("Readjust = " + CurrentTimePad.ToString(CultureInfo.CurrentCulture) + " Threshold value = " + threshold.ToString(CultureInfo.CurrentCulture)
-                + " Delta = " + delta.ToString(CultureInfo.CurrentCulture) + " Activation via : " + activation.ToString(CultureInfo.CurrentCulture));
+            if (CurrentTimePad < _loggedLow || CurrentTimePad > _loggedHigh)
+            {
+                _loggedLow = Math.Min(_loggedLow, CurrentTimePad);
+                _loggedHigh = Math.Max(_loggedHigh, CurrentTimePad);
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Input lead readjusted to {CurrentTimePad} ticks (the server's buffer was {delta:0.##} ticks off its target, threshold {threshold:0.###}); readjusts within {_loggedLow}…{_loggedHigh} ticks are not logged again"));
+            }
         }
     }
 

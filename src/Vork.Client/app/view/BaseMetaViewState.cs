@@ -34,6 +34,11 @@ public abstract class BaseMetaViewState : BaseViewState
 
     public const string NoPageTextKey = "page.unavailable.text";
 
+    /// <summary>The dialog shown when a page could go to a browser but none can open on this machine.</summary>
+    public const string NoBrowserHeaderKey = "page.nobrowser.header";
+
+    public const string NoBrowserTextKey = "page.nobrowser.text";
+
     /// <summary>The dialog of the settings' sign-in on a platform without an account of its own.</summary>
     public const string NoSignInHeaderKey = "settings.signin.unavailable.header";
 
@@ -343,11 +348,12 @@ public abstract class BaseMetaViewState : BaseViewState
         {
             // The player pressed something: they are told why nothing opens, not only the log.
             Log.Warning("[Meta] No page to open here.");
-            _storeErrorPopup.SetData(true, "common.button.ok", string.Empty, NoPageHeaderKey.CreateLocalizeData(), NoPageTextKey.CreateLocalizeData());
-            WindowsStack.ShowPopup(_storeErrorPopup);
+            ShowErrorDialog(NoPageHeaderKey, NoPageTextKey);
             return;
         }
-        _urlOpener.Open(url);
+        // The opener's own line says why; the player is told in a dialog.
+        if (!_urlOpener.Open(url))
+            ShowErrorDialog(NoBrowserHeaderKey, NoBrowserTextKey);
     }
 
     protected string SocialNetworkPageUrl => _socialNetworkPageUrl;

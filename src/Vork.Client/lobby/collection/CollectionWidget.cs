@@ -7,8 +7,8 @@ using Vork.Meta.Model;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>
-/// The collection's parts: the "containers" (one per vork size in "sizes", S 0 … XL 3), the three size buttons
-/// ("giantButton", "mediumButton", "smallButton") that show their "…Tooltip"s, and the slide-in of the containers
+/// The collection's parts: the "containers" (one per vork size in "sizes", S 0 … XL 3), the four size buttons
+/// ("giantButton", "largeButton", "mediumButton", "smallButton"), one per container, that show their "…Tooltip"s, and the slide-in of the containers
 /// by "delta" units, one after another, when the collection opens.
 /// </summary>
 public sealed class CollectionWidget : UiBehaviour
@@ -44,6 +44,7 @@ public sealed class CollectionWidget : UiBehaviour
         _sizeButtons =
         [
             (reader.RequiredRef<UiButton>("giantButton"), reader.Node("giantTooltip") ?? throw reader.Error("needs 'giantTooltip'")),
+            (reader.RequiredRef<UiButton>("largeButton"), reader.Node("largeTooltip") ?? throw reader.Error("needs 'largeTooltip'")),
             (reader.RequiredRef<UiButton>("mediumButton"), reader.Node("mediumTooltip") ?? throw reader.Error("needs 'mediumTooltip'")),
             (reader.RequiredRef<UiButton>("smallButton"), reader.Node("smallTooltip") ?? throw reader.Error("needs 'smallTooltip'")),
         ];

@@ -154,7 +154,7 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
         if (Widget is null)
             return;
         // The header is written on every showing (it follows the language); it drops in when the slot changes.
-        WriteSlotHeader(slotNumber, SlotSize(selectedVorkData), true);
+        WriteSlotHeader(slotNumber, true);
         if (slotNumber != _currentSlotNum)
         {
             ChooseSlot(true);
@@ -199,7 +199,7 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
             else
                 NotEnoughMoney.Set();
         });
-        WriteSlotHeader(slotNumber, null, false);
+        WriteSlotHeader(slotNumber, false);
         if (slotNumber != _currentSlotNum)
         {
             ChooseSlot(false);
@@ -387,19 +387,33 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
 
     // ---- Slot header and body ----
 
-    private void WriteSlotHeader(int slotNum, VorkSize? size, bool isUnlock)
+    private void WriteSlotHeader(int slotNum, bool isUnlock)
     {
         string numeral = Windows.SlotNumber.ToRoman(slotNum);
         Widget!.SlotNumberText.Localize("dropteam.vorkslot.1", numeral);
-        if (isUnlock && size is { } s && s != VorkSize.XL)
+        if (isUnlock)
+            Widget!.SlotSize.Text = SlotSizesText(_icons);
+    }
+
+    /// <summary>
+    /// An open slot's header: the sizes of the vorks it lists, smallest first, by the collection's names ("Vorks:
+    /// Small, Medium"); empty when it lists none.
+    /// </summary>
+    public static string SlotSizesText(IReadOnlyList<DropteamIconData> icons)
+    {
+        ArgumentNullException.ThrowIfNull(icons);
+        var names = new List<string>(4);
+        foreach (VorkSize size in Enum.GetValues<VorkSize>())
         {
-            Widget!.SlotSize.Text = Localization.KeyTexts.Localize(s switch
+            foreach (DropteamIconData icon in icons)
             {
-                VorkSize.S => "collection.small",
-                VorkSize.M => "collection.medium",
-                _ => "collection.giant",
-            });
+                if (icon.Size != size)
+                    continue;
+                names.Add(Localization.KeyTexts.Localize(VorkSizeNames.Key(size)));
+                break;
+            }
         }
+        return names.Count == 0 ? string.Empty : Localization.KeyTexts.Localize("dropteam.vorkslot.sizes", string.Join(", ", names));
     }
 
     // The header and the cards drop in for a slot newly chosen.
@@ -518,9 +532,6 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
     }
 
     // ---- Helpers ----
-
-    // The slot's size as its selected vork's, else as the first vork that fits it.
-    private VorkSize? SlotSize(SelectedVorkData? data) => data?.Size ?? (_icons.Count > 0 ? _icons[0].Size : null);
 
     private void SetUnlock(string name, Action press)
     {

@@ -146,7 +146,31 @@ public class TimingTests
         Assert.Equal(newPad, adjuster.CurrentTimePad);
         Assert.Equal(3.0 + ignoredFor, adjuster.ActivationTime, 6);
         Assert.Equal(newPad != pad ? 0 : 25, adjuster.QueuedCount);
-        Assert.Equal(newPad != pad ? 1 : 0, log.Entries.Count(e => e.Text!.StartsWith("Readjust = ", StringComparison.Ordinal)));
+        Assert.Equal(newPad != pad ? 1 : 0, log.Entries.Count(e => e.Text!.StartsWith("Input lead readjusted to ", StringComparison.Ordinal)));
+    }
+
+    // A pad swinging between two values readjusts every time but is named once for each value: the log gets a line
+    // only when the pad leaves the range it has already named.
+    [Fact]
+    public void A_pad_swinging_back_and_forth_is_logged_once_for_each_new_value()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var adjuster = new SampleTimePadAdjuster { CurrentTimePad = 5 };
+        int[] pads = new int[8];
+        double now = 0;
+        for (int round = 0; round < pads.Length; round++)
+        {
+            // Buffers of 3 push the pad down by 2; buffers of −1 pull it back up by 2.
+            int excess = round % 2 == 0 ? 3 : -1;
+            for (int i = 0; i < SampleTimePadAdjuster.HistorySize; i++)
+                adjuster.ReceivedNewData(1000 + excess, 1000, now + 1);
+            now += SampleTimePadAdjuster.ReadjustPeriod + 2;
+            adjuster.Update(now);
+            pads[round] = adjuster.CurrentTimePad;
+        }
+        Assert.Equal([3, 5, 3, 5, 3, 5, 3, 5], pads);
+        Assert.Equal(["Input lead readjusted to 3 ticks", "Input lead readjusted to 5 ticks"],
+            log.Entries.Select(e => e.Text![..e.Text!.IndexOf(" (", StringComparison.Ordinal)]));
     }
 
     [Theory]

@@ -34,7 +34,9 @@ public class GamePlaySettingsTests
             gamePlay.ResetPointProgressPerTick, gamePlay.PoisonCloudTickInterval, gamePlay.TempDamageZoneTickInterval, gamePlay.DamageZoneTickInterval));
         Assert.Equal((20000f, 4000f, 0.5f, 200f, 20, 100), (gamePlay.TowerMaxHealth, gamePlay.TowerStartingHealth, gamePlay.TowerDamageResistance,
             gamePlay.TowerHealthRegen, gamePlay.TowerBuildingHealthRegenDelayTicks, gamePlay.TowerWeakSpotHealthRegenDelayTicks));
-        Assert.Equal([100u, 200u, 300u], gamePlay.DamagePerSlot!);
+        Assert.Equal([100u, 200u, 300u, 400u], gamePlay.DamagePerSlot!);
+        // Every vork size has its damage-zone entry: the rule book's check repairs nothing and warns of nothing.
+        Assert.False(RuleChecks.CheckGamePlay(gamePlay));
         Assert.Equal((1, 100, 300, 12000, 200, 100000f), (match.MinPlayersToStartMatch, match.MaxPreCombatDurationTicks,
             match.MaxCombatPreparationDurationTicks, match.MaxCombatDurationTicks, match.PostCombatDurationTicks, match.MaxScore));
         Assert.Equal((5f, 5000f, 5000f, 200), (score.TeamScorePerCapturePointPerTick, score.TeamScorePerPointCapture, score.TeamScorePerKill, score.PointAddingInterval));
@@ -69,9 +71,9 @@ public class GamePlaySettingsTests
         var first = Copy(settings, Bundle(("gameplay_DamageZoneDmgPerInterval(2)", 250.9), ("gameplay_DamageZoneDmgPerInterval(3)", -5.0)));
         var second = Copy(settings, Bundle());
 
-        Assert.Equal([100u, 250u, 0u], first.GamePlay.DamagePerSlot!);
-        Assert.Equal([100u, 200u, 300u], settings.DamagePerSlot);
-        Assert.Equal([100u, 200u, 300u], second.GamePlay.DamagePerSlot!);
+        Assert.Equal([100u, 250u, 0u, 400u], first.GamePlay.DamagePerSlot!);
+        Assert.Equal([100u, 200u, 300u, 400u], settings.DamagePerSlot);
+        Assert.Equal([100u, 200u, 300u, 400u], second.GamePlay.DamagePerSlot!);
         Assert.NotSame(first.GamePlay.DamagePerSlot, second.GamePlay.DamagePerSlot);
         Assert.NotSame(settings.DamagePerSlot, second.GamePlay.DamagePerSlot);
         Assert.NotSame(first.Tokens.TokensPerKillStreakSize, second.Tokens.TokensPerKillStreakSize);

@@ -81,6 +81,7 @@ public sealed partial class GamePlaySettings
     public uint[] TokensPerKillStreakSize = [0, 10, 20, 30, 40, 50];
     public float DamageZoneIntervalS = 1f;
 
-    /// <summary>Damage-zone damage by vork size class S, M, L (and beyond, when the list is longer).</summary>
-    public uint[] DamagePerSlot = [100, 200, 300];
+    /// <summary>Damage-zone damage by vork size class S, M, L, XL (one entry for each, as the catalog's
+    /// "gameplay_DamageZoneDmgPerInterval(1…4)"; beyond, when the list is longer).</summary>
+    public uint[] DamagePerSlot = [100, 200, 300, 400];
 }

@@ -384,7 +384,10 @@ public sealed class GatewayProcessTests : IDisposable
         }
 
         Assert.True(open.Count <= Vantor.Host.Net.FrameServerOptions.DefaultMaxLinksPerPlayer, open.Count + " links of one player are still open");
-        Assert.Single(backend.Lines, l => l.Contains("Cap of links per player reached", StringComparison.Ordinal) && l.Contains("max_links_per_player=4", StringComparison.Ordinal));
+        // The cap is logged once, and again at most once a minute while refusals go on: a busy machine stretches the
+        // flood past a minute.
+        int capLines = backend.Lines.Count(l => l.Contains("Cap of links per player reached", StringComparison.Ordinal) && l.Contains("max_links_per_player=4", StringComparison.Ordinal));
+        Assert.InRange(capLines, 1, 1 + (int)watch.Elapsed.TotalMinutes);
         Assert.Equal(0, backend.Terminate(Patience));
         NoFailures(backend);
     }

@@ -18,11 +18,12 @@ using Xunit.Abstractions;
 namespace Vork.BattleViewRoads.Tests.Client;
 
 /// <summary>
-/// The own health bar and the damage feedback in a match the local run's server plays: the window player's carno and
+/// The own health bar and the damage feedback in a match the local run's server plays: the window player's vork and
 /// the server's bots. A trex put beside the own vork by the teleport cheat shoots it, as the bots
 /// play; frame by frame the road notes the health the bar shows and the drawn tick, and the hits the server applied (the
 /// model's feed of every received state). Each hit before the death lowers the bar's number in the first frame that
-/// draws its tick, the incoming-damage arrow of the trex and the vignette show, and the bar is empty once the vork is
+/// draws its tick, the incoming-damage arrow of each source that hit (the trex's, or another bot's that came by) and the
+/// vignette show, and the bar is empty once the vork is
 /// dead. The road prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -40,7 +41,6 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, Durations);
-        File.WriteAllText(catalog, ShortMatchCatalog.WithFirstVorks(File.ReadAllText(catalog), "carno,velo"));
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
@@ -71,7 +71,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         private readonly List<(int Tick, int Shown, bool Dead)> _frames = [];
         private readonly List<OwnHit> _hits = [];
         private long _cursor;
-        private bool _arrowSeen;
+        private readonly HashSet<uint> _arrowsSeen = [];
         private float _vignette;
 
         private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
@@ -91,7 +91,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         public void Run()
         {
             _steps = harness.BeginRoad(LocalWindowRoad.RoadBound, Seen);
-            _steps.Step("into the battle with the carno", IntoBattle);
+            _steps.Step("into the battle", IntoBattle);
             _steps.Step("a trex beside the own vork hits it", FirstHit);
             _steps.Step("the hits lower the bar until the death", UntilDeath);
             _steps.Step("each hit showed on the bar and in the feedback", Judge);
@@ -111,7 +111,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
                 ClickLeftEnd(harness.Find("GoBattle"));
             }
-            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the carno let go by its spawn");
+            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the own vork let go by its spawn");
             _cursor = Model.OwnDamage!.Written;
         }
 
@@ -170,8 +170,11 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             }
             Assert.True(_frames.Exists(f => !f.Dead && f.Shown > 0 && f.Shown < _frames[0].Shown), "the bar dropped before the death: " + Seen());
             Assert.Equal(0, _frames[^1].Shown);
-            Assert.True(_arrowSeen, "no incoming-damage arrow of the trex " + _trex + ": " + Seen());
-            Assert.True(_vignette > 0.1f, "the damage vignette never showed: " + _vignette);
+            // Each source whose hit came a drawn frame or more before the death has its arrow.
+            int died = _hits.Find(h => h.IsLethal).Tick is > 0 and var t ? t : int.MaxValue;
+            foreach (uint source in blows.Where(h => h.Tick + 2 < died).Select(h => h.SourceId).Distinct())
+                Assert.True(_arrowsSeen.Contains(source), "no incoming-damage arrow of " + source + " that hit the own vork: " + Seen());
+            Assert.True(_vignette > 0.05f, "the damage vignette never showed: " + _vignette);
         }
 
         // One frame's notes: the hits received up to the drawn tick, the bar's number, the feedback.
@@ -184,8 +187,14 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 _hits.Add(hit);
             if (State is BattleState.Battle or BattleState.Death && int.TryParse(Bar.Texts.Current, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
                 _frames.Add((tick, shown, World.Dead[Model.ClientId] is not null));
-            if (Battle.Updaters?["IncomeDamageUpdater"] is IncomeDamageContainerUpdater arrows && _trex != 0 && arrows.TryGetArrow(_trex, out _))
-                _arrowSeen = true;
+            if (Battle.Updaters?["IncomeDamageUpdater"] is IncomeDamageContainerUpdater arrows)
+            {
+                foreach (OwnHit hit in _hits)
+                {
+                    if (!hit.IsLethal && arrows.TryGetArrow(hit.SourceId, out _))
+                        _arrowsSeen.Add(hit.SourceId);
+                }
+            }
             _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
         }
 

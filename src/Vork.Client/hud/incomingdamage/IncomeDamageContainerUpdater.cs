@@ -91,16 +91,8 @@ public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow wi
                 continue;
             any = true;
             lastCritical = info.IsCritical;
-            if (!newTick)
-                continue;
-            if (_arrows.GetOrTake(info.SourceId, out bool taken) is not { } arrow)
-                continue;
-            if (taken)
-                arrow.OnCreate(info.SourceId);
-            // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
-            arrow.UpdateDamage(info.Damage, maxHealth);
-            if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
-                arrow.Point = at;
+            if (newTick)
+                Strike(world, info.SourceId, info.Damage, maxHealth);
         }
         SetVignette(any, lastCritical);
     }
@@ -124,16 +116,24 @@ public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow wi
         {
             any = true;
             lastCritical = hit.IsCritical || hit.IsLethal;
-            if (hit.SourceId == 0 || _arrows.GetOrTake(hit.SourceId, out bool taken) is not { } arrow)
-                continue;
-            if (taken)
-                arrow.OnCreate(hit.SourceId);
-            arrow.UpdateDamage(hit.Damage, maxHealth);
-            if (HudRead.TryPosition(world, hit.SourceId, out Vector3 at, out _))
-                arrow.Point = at;
+            if (hit.SourceId != 0)
+                Strike(world, hit.SourceId, hit.Damage, maxHealth);
         }
         _lastTick = Math.Max(_lastTick, tick);
         SetVignette(any, lastCritical);
+    }
+
+    // One source's hit on its arrow, taken for it when it has none. A source's hits add up while its arrow stands: the
+    // more it dealt, the stronger the arrow.
+    private void Strike(WorldStateSet world, uint source, float damage, float maxHealth)
+    {
+        if (_arrows.GetOrTake(source, out bool taken) is not { } arrow)
+            return;
+        if (taken)
+            arrow.OnCreate(source);
+        arrow.UpdateDamage(damage, maxHealth);
+        if (HudRead.TryPosition(world, source, out Vector3 at, out _))
+            arrow.Point = at;
     }
 
     // The vignette turns on with damage and off without; a change of strength while it shows is not applied.

@@ -210,7 +210,6 @@ public sealed class ClientReplicator : IReplicator
         _serverGameStateHistory.MarkStateOverwritten(tick);
         _badConnection.LastAccTick = tick;
         _ownDamage.Record(state, _clientId);
-        _ownDamage.Record(state, _clientId);
         if (timeResult.BaseTick + 1 < tick)
         {
             _localGameStateHistory.PutWithCopy(state);

@@ -3,9 +3,6 @@ using Vork.Common.WorldState;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>One source's damage to the own vork in one server tick, as the HUD's damage feedback shows it.</summary>
-public readonly record struct OwnHit(int Tick, uint SourceId, float Damage, bool IsCritical, bool IsLethal);
-
 /// <summary>
 /// The own vork's incoming damage of every server state received, tick by tick. A state holds only its own tick's
 /// damage, and the window draws one state a frame at its own rate: at fewer frames a second than ticks, or when the HUD

@@ -424,6 +424,67 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         Assert.Empty(harness.TakeLogLines());
     }
 
+    // The profile's own vork: in the profile mode every shipped vork stands between the abilities' column and the profile
+    // panel, drawn without its frame over what lies behind, and each draws a picture of its own there, not one model
+    // for every profile.
+    [WindowFact]
+    public void Every_shipped_vorks_profile_shows_that_vork_beside_the_profile()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, withScene: true);
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        var preview = (VorkPreviewWindow)stack.RegisterWindowForUsage<IVorkPreviewWindow>();
+        var profile = (ProfileWindow)stack.RegisterWindowForUsage<IProfileWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        using var view = new Ui3DView(new Engine.Scene.SceneNode("ProfileView"));
+        preview.Init(false, view);
+        profile.Init(false, view);
+        preview.Show();
+        profile.Show();
+        preview.ShowPerkSlots(true);
+        harness.Frames(2);
+        ScreenImage empty = harness.Screenshot();
+        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
+        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
+        string[] prefixes = [.. showcase.Entries.Select(e => e.VorkShowcase.BalancePrefix).Distinct()];
+        Assert.Contains("velo", prefixes);
+        var pictures = new List<(string Prefix, ScreenImage Shot)>();
+        foreach (string prefix in prefixes)
+        {
+            ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
+            preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
+            harness.Frames(10);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("profile-vork-" + prefix);
+            UiRect frame = preview.ModelImage!.Rect!.ScreenRect;
+            float column = Math.Max(Rect(root, "Abilities").Right, Rect(root, "PerkSlotGroup").Right);
+            float panel = profile.ScreenParent.FindDescendant("ProfilePanel")!.GetComponent<RectTransform>()!.ScreenRect.X;
+            Assert.True(frame.X >= 0 && frame.Bottom <= shot.Height && frame.Right < panel, prefix + ": the model's place " + frame + " lies on the screen, left of the profile panel at " + panel);
+            // The vork's own pixels: what differs from the screen without it, inside the model's place.
+            (int left, int right, int count) = (int.MaxValue, int.MinValue, 0);
+            for (int y = (int)frame.Y; y < (int)frame.Bottom; y++)
+            {
+                for (int x = (int)frame.X; x < (int)frame.Right; x++)
+                {
+                    if (ScreenImage.Near(shot[x, y], empty[x, y], 30))
+                        continue;
+                    (left, right, count) = (Math.Min(left, x), Math.Max(right, x), count + 1);
+                }
+            }
+            Assert.True(count * 50 > frame.Width * frame.Height, prefix + ": " + count + " vork pixels beside the profile in " + frame);
+            // Drawn without its frame: the model's place is clear around the vork, and the vork clear of the column.
+            Assert.True(count * 3 < frame.Width * frame.Height, prefix + ": the model's place is filled whole (" + count + " pixels), not clear around the vork");
+            Assert.True(left > column, prefix + ": the vork reaches into the abilities' column (" + left + " <= " + column + ")");
+            foreach ((string other, ScreenImage before) in pictures)
+                Assert.True(shot.DiffersFrom(before, frame, tolerance: 30, share: 0.02f), prefix + "'s profile shows the picture of " + other + "'s");
+            pictures.Add((prefix, shot));
+        }
+        Assert.Empty(harness.TakeLogLines());
+    }
+
     // The colour of a rank C vork's name (its entry of the preview's "RankColor" sheet).
     private static readonly Raylib_cs.Color NameC = new(208, 138, 74, 255);
 

@@ -5,8 +5,9 @@ using Engine.Tweening;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>
-/// The preview's slide between its modes: the panel's parts and the model at their places for the drop team or out to
-/// the left for the profile, the panel's frame shown or faded, and the action buttons shown only in the drop-team mode.
+/// The preview's slide between its modes: the panel's parts and the model at their places for the drop team; for the
+/// profile the panel's parts out to the left and the model, without its frame, beside the profile. The panel's frame is
+/// shown or faded, and the action buttons shown only in the drop-team mode.
 /// </summary>
 public sealed class VorkPreviewSlide
 {
@@ -34,9 +35,8 @@ public sealed class VorkPreviewSlide
         if (_widget is not { } w)
             return;
         _sequence.Kill();
-        float x = isDropteam ? VorkPreviewWindow.NormalPosX : VorkPreviewWindow.SwipePosX;
-        foreach ((RectTransform rect, float home) in Sliding(w))
-            rect.AnchoredPosition = rect.AnchoredPosition with { X = home + x };
+        foreach ((RectTransform rect, float home, float profile) in Sliding(w))
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = home + (isDropteam ? VorkPreviewWindow.NormalPosX : profile) };
         w.ButtonsGroup.Alpha = isDropteam ? 1f : 0f;
         w.ButtonsGroup.Node.SetActive(isDropteam);
         w.Panel.Alpha = isDropteam ? _frameAlpha : 0f;
@@ -72,7 +72,7 @@ public sealed class VorkPreviewSlide
         button2.AnchoredPosition = new Vector2(0f, -VorkPreviewWindow.Delta);
         _sequence.Kill();
         Sequence s = t.Sequence();
-        foreach ((RectTransform rect, float home) in Sliding(w))
+        foreach ((RectTransform rect, float home, _) in Sliding(w))
             s.Insert(0f, t.DoAnchorPosX(rect, home + VorkPreviewWindow.NormalPosX, 0.2f));
         s.Insert(0f, t.DoFade(w.Panel, _frameAlpha, 0.2f));
         s.Insert(0.2f, t.DoAnchorPosY(button1, 0f, 0.15f).SetEase(Ease.OutBack));
@@ -81,8 +81,8 @@ public sealed class VorkPreviewSlide
         _sequence = s;
     }
 
-    // Into the profile mode: the panel's parts and the model slide out to the left in 0.2 s while the buttons fade, and
-    // the panel's frame fades so that no empty frame stands beside the profile.
+    // Into the profile mode: the panel's parts slide out to the left in 0.2 s and the model to its place beside the
+    // profile while the buttons fade, and the panel's frame fades so that no empty frame stands beside the profile.
     private void SlideOut(VorkPreviewWidget w, TweenEngine t)
     {
         UiGroup buttons = w.ButtonsGroup;
@@ -90,8 +90,8 @@ public sealed class VorkPreviewSlide
         group.SetActive(true);
         _sequence.Kill();
         Sequence s = t.Sequence();
-        foreach ((RectTransform rect, float home) in Sliding(w))
-            s.Insert(0f, t.DoAnchorPosX(rect, home + VorkPreviewWindow.SwipePosX, 0.2f));
+        foreach ((RectTransform rect, float home, float profile) in Sliding(w))
+            s.Insert(0f, t.DoAnchorPosX(rect, home + profile, 0.2f));
         s.Insert(0f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 0f, 0.1f));
         s.Insert(0f, t.DoFade(w.Panel, 0f, 0.2f));
         s.AppendCallback(() => group.SetActive(false));
@@ -99,13 +99,14 @@ public sealed class VorkPreviewSlide
     }
 
     // The parts that slide between the modes, each with the layout's own x (the model's frame stands 30 in from the
-    // panel's edge); a layout without a background slides none.
-    private static IEnumerable<(RectTransform Rect, float Home)> Sliding(VorkPreviewWidget w)
+    // panel's edge) and how far the profile mode moves it; a layout without a background slides none. The model leaves
+    // its frame's background behind, so that its picture is clear around the vork beside the profile.
+    private static IEnumerable<(RectTransform Rect, float Home, float Profile)> Sliding(VorkPreviewWidget w)
     {
-        yield return (w.SwipeRect, 0f);
-        yield return (w.ModelRect, 30f);
+        yield return (w.SwipeRect, 0f, VorkPreviewWindow.SwipePosX);
+        yield return (w.ModelRect, 30f, VorkPreviewWindow.ProfileModelX);
         if (w.BackgroundRect is { } background)
-            yield return (background, 30f);
-        yield return (w.IconLock, 232f);
+            yield return (background, 30f, VorkPreviewWindow.SwipePosX);
+        yield return (w.IconLock, 232f, VorkPreviewWindow.SwipePosX);
     }
 }

@@ -16,7 +16,7 @@ namespace Client.Scripts.View.Ui;
 /// toggles (<see cref="VorkPreviewToggles"/>), the perk slots (<see cref="VorkPreviewPerkSlots"/>), the action buttons
 /// (<see cref="VorkPreviewAction"/>) and the tutorial hints (<see cref="VorkPreviewTutorialHints"/>). Switching to the
 /// profile slides the panel's parts out to the left and fades its frame; switching back slides them in and pops the
-/// action buttons up (<see cref="VorkPreviewSlide"/>).
+/// action buttons up, while the model moves on its own beside the profile (<see cref="VorkPreviewSlide"/>).
 /// </summary>
 public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPreviewWindow
 {
@@ -25,11 +25,17 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
     public const int Resolution = 2048;
 
     /// <summary>
-    /// Where the panel's parts and the model stand in the profile mode: the name, the power, the buttons and the vork's
-    /// picture wholly out of sight at the left, the abilities and perk slots a column of their own beside the profile or
-    /// perks panel, clear of the screen's edge.
+    /// Where the panel's parts stand in the profile mode: the name, the power, the buttons and the model's frame wholly
+    /// out of sight at the left, the abilities and perk slots a column of their own beside the profile or perks panel,
+    /// clear of the screen's edge.
     /// </summary>
     public const float SwipePosX = -1355f;
+
+    /// <summary>
+    /// Where the model stands in the profile mode, from its drop-team place: between the abilities' column and the
+    /// profile panel, drawn without its frame over the lobby's stand, so that the profile shows the vork it is about.
+    /// </summary>
+    public const float ProfileModelX = -460f;
 
     /// <summary>Where they stand in the drop-team mode.</summary>
     public const float NormalPosX = 0f;

@@ -395,18 +395,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         using var view = new Ui3DView(new Engine.Scene.SceneNode("PreviewView"));
         preview.Init(true, view);
         preview.Show();
-        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
-        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
-        string[] prefixes = [.. showcase.Entries.Select(e => e.VorkShowcase.BalancePrefix).Distinct()];
-        Assert.Contains("velo", prefixes);
-        foreach (string prefix in prefixes)
+        EachShippedVork(harness, preview, "preview-", (prefix, shot, frame) =>
         {
-            ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
-            preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
-            harness.Frames(10);
-            ScreenImage shot = harness.Screenshot();
-            shot.Keep("preview-" + prefix);
-            UiRect frame = preview.ModelImage!.Rect!.ScreenRect;
             // The frame's corner shows the background behind the model; the model's own pixels differ from it, lie
             // inside the frame, and are more than a sliver of it (a camera inside or far off the model shows none).
             Raylib_cs.Color background = shot[(int)frame.X + 2, (int)frame.Y + 2];
@@ -420,8 +410,27 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
                 new(frame.X, frame.Y, 3, frame.Height), new(frame.Right - 3, frame.Y, 3, frame.Height),
             ];
             Assert.All(edges, edge => Assert.True(shot.CountDiffering(edge, background, tolerance: 30) == 0, prefix + ": the model is cut by the frame's edge " + edge));
-        }
+        });
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    // Shows each shipped vork in the preview in turn (an authored player's showcase entry of it), lets it draw, keeps the
+    // screen as <paramref name="shots"/> and the vork's prefix, and checks the screen and the model's place.
+    private static void EachShippedVork(UiHarness harness, VorkPreviewWindow preview, string shots, Action<string, ScreenImage, UiRect> check)
+    {
+        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
+        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
+        string[] prefixes = [.. showcase.Entries.Select(e => e.VorkShowcase.BalancePrefix).Distinct()];
+        Assert.Contains("velo", prefixes);
+        foreach (string prefix in prefixes)
+        {
+            ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
+            preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
+            harness.Frames(10);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep(shots + prefix);
+            check(prefix, shot, preview.ModelImage!.Rect!.ScreenRect);
+        }
     }
 
     // The profile's own vork: in the profile mode every shipped vork stands between the abilities' column and the profile
@@ -447,19 +456,9 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         preview.ShowPerkSlots(true);
         harness.Frames(2);
         ScreenImage empty = harness.Screenshot();
-        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
-        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
-        string[] prefixes = [.. showcase.Entries.Select(e => e.VorkShowcase.BalancePrefix).Distinct()];
-        Assert.Contains("velo", prefixes);
         var pictures = new List<(string Prefix, ScreenImage Shot)>();
-        foreach (string prefix in prefixes)
+        EachShippedVork(harness, preview, "profile-vork-", (prefix, shot, frame) =>
         {
-            ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
-            preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
-            harness.Frames(10);
-            ScreenImage shot = harness.Screenshot();
-            shot.Keep("profile-vork-" + prefix);
-            UiRect frame = preview.ModelImage!.Rect!.ScreenRect;
             float column = Math.Max(Rect(root, "Abilities").Right, Rect(root, "PerkSlotGroup").Right);
             float panel = profile.ScreenParent.FindDescendant("ProfilePanel")!.GetComponent<RectTransform>()!.ScreenRect.X;
             Assert.True(frame.X >= 0 && frame.Bottom <= shot.Height && frame.Right < panel, prefix + ": the model's place " + frame + " lies on the screen, left of the profile panel at " + panel);
@@ -481,7 +480,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
             foreach ((string other, ScreenImage before) in pictures)
                 Assert.True(shot.DiffersFrom(before, frame, tolerance: 30, share: 0.02f), prefix + "'s profile shows the picture of " + other + "'s");
             pictures.Add((prefix, shot));
-        }
+        });
         Assert.Empty(harness.TakeLogLines());
     }
 

@@ -245,12 +245,20 @@ public static class SettingsTable
     private static readonly Setting ScreenshotFolder = new(ClientWindowSettings.ScreenshotFolderKey, SettingKind.Text,
         "where video-production screenshots go, an existing folder (default: the user's pictures folder)", "<folder>");
 
-    /// <summary>The game client's settings: the backend it plays against, its content and its analytics record.</summary>
+    /// <summary>
+    /// The game client's settings: the backend it plays against, the match server its debug launcher reaches by hand,
+    /// its content and its analytics record.
+    /// </summary>
     public static readonly IReadOnlyList<Setting> Client =
     [
         new(BotsRole.MetaAddressKey, SettingKind.Text, "the backend (default the preset's)", "<host>", (p, v) => p.MetaAddressForGameServer = v),
         new(BotsRole.MetaPortKey, SettingKind.RemotePort, "the backend's meta gateway (default the preset's)", MovesPreset: (p, v) => p.MetaServerPort = Number(v)),
         Lobby,
+        new(ServerRole.GamePortKey, SettingKind.RemotePort, "the UDP port of the match server the debug launcher connects to, and of the spam bots' (default the preset's)",
+            MovesPreset: (p, v) => p.GamePlayPortForFakeRequests = Number(v)),
+        new(ServerRole.AdminPortKey, SettingKind.RemotePort, "that server's admin interface, where the debug launcher lists its games (default the preset's)",
+            MovesPreset: (p, v) => p.HttpPortForGameServer = Number(v)),
+        new(ServerRole.AdminTokenKey, SettingKind.Secret, "secret; that server's admin token (default: read from <prefs-folder>/admin-token at each request)", "<token>"),
         AssetsFolder,
         AnalyticsRecord,
         DebugLauncher,

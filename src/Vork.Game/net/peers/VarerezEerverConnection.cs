@@ -98,6 +98,12 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
         }
     }
 
+    /// <summary>
+    /// Whether a payload reads as a client's traffic at all, asked for a connection whose peer has no check of its
+    /// own yet (<see cref="IServerPeer.MessageCheck"/>): its first payloads. Null: every payload is taken.
+    /// </summary>
+    public Func<byte[], int, int, bool>? PayloadCheck { get; set; }
+
     /// <summary>The listening smart sockets; for tests.</summary>
     public IReadOnlyList<SmartSock> Sockets => _socks;
 
@@ -135,6 +141,15 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
 
     public override void OnConnect(IPEndPoint endPoint)
     {
+    }
+
+    /// <summary>The peer's own check once its reader set one, else <see cref="PayloadCheck"/>.</summary>
+    public override bool AcceptsPayload(IPEndPoint endPoint, byte[] buffer, int offset, int length)
+    {
+        Func<byte[], int, int, bool>? check = _peers.TryGetValue(endPoint, out VarerezEerverPeer? peer) && peer.MessageCheck is { } own
+            ? own
+            : PayloadCheck;
+        return check is null || check(buffer, offset, length);
     }
 
     public override void OnDisconnect(IPEndPoint endPoint)

@@ -20,12 +20,4 @@ public interface IServerPeer
 
     /// <summary>Gives a received message's buffer back to the buffer pool.</summary>
     void Return(byte[] buffer);
-
-    /// <summary>
-    /// Set by the reader: whether a message that arrived (buffer, start, length; lent for the call) reads as this
-    /// connection's traffic. A transport that can tell a forged datagram from its connection's own asks it before it
-    /// takes the datagram in, and drops a refused one without letting it move anything; a message the check accepts
-    /// is queued as usual. Null: every message is taken.
-    /// </summary>
-    Func<byte[], int, int, bool>? MessageCheck { get; set; }
 }

@@ -24,9 +24,6 @@ public sealed class LocalPeer : IPeer, IServerPeer
 
     public bool IsConnected { get; set; }
 
-    /// <summary>Kept only: nothing forged crosses a loopback connection.</summary>
-    public Func<byte[], int, int, bool>? MessageCheck { get; set; }
-
     public bool IsConnecting => false;
 
     public bool HasMessages => RecvQueue.Count > 0;

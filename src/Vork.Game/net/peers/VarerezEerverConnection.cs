@@ -99,8 +99,9 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
     }
 
     /// <summary>
-    /// Whether a payload reads as a client's traffic at all, asked for a connection whose peer has no check of its
-    /// own yet (<see cref="IServerPeer.MessageCheck"/>): its first payloads. Null: every payload is taken.
+    /// The match layer's check of a received payload: whether it reads as a client's message. The transport asks it for
+    /// every new sequenced payload before the datagram may move its connection's window, be acknowledged or keep the
+    /// connection alive; a refused one is dropped. Null: every payload is taken.
     /// </summary>
     public Func<byte[], int, int, bool>? PayloadCheck { get; set; }
 
@@ -143,14 +144,9 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
     {
     }
 
-    /// <summary>The peer's own check once its reader set one, else <see cref="PayloadCheck"/>.</summary>
-    public override bool AcceptsPayload(IPEndPoint endPoint, byte[] buffer, int offset, int length)
-    {
-        Func<byte[], int, int, bool>? check = _peers.TryGetValue(endPoint, out VarerezEerverPeer? peer) && peer.MessageCheck is { } own
-            ? own
-            : PayloadCheck;
-        return check is null || check(buffer, offset, length);
-    }
+    /// <summary>Asks <see cref="PayloadCheck"/>.</summary>
+    public override bool AcceptsPayload(IPEndPoint endPoint, byte[] buffer, int offset, int length) =>
+        PayloadCheck is not { } check || check(buffer, offset, length);
 
     public override void OnDisconnect(IPEndPoint endPoint)
     {

@@ -35,8 +35,6 @@ public sealed class VarerezEerverPeer : IServerPeer
 
     public IPEndPoint EndPoint => _endPoint;
 
-    public Func<byte[], int, int, bool>? MessageCheck { get; set; }
-
     public void OnReceive(byte[] buffer, int start, int length)
     {
         _recvQueue.Enqueue(new MessageRange(buffer, start, length));

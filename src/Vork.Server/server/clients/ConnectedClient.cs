@@ -38,7 +38,6 @@ public sealed class ConnectedClient : IConnectedClient
     private readonly ITime _time;
     private readonly List<Sample> _inputBuffer = new(MaxBufferedSamples * 2);
     private readonly RuleBookAcknowledgement _acknowledgement;
-    private readonly ClientMessageCheck _check;
     private ServerRuleBookHistory? _ruleBooks;
     private SpawnRequest _spawnRequest;
     private int _lastSeenServerTick;
@@ -55,8 +54,6 @@ public sealed class ConnectedClient : IConnectedClient
         _bufferPool = bufferPool;
         _time = time;
         _acknowledgement = new RuleBookAcknowledgement(version => _ruleBooks is not null && _ruleBooks.Holds(version));
-        _check = new ClientMessageCheck(messageSerializer);
-        serverPeer.MessageCheck = Accepts;
     }
 
     public RuleBookInfo RuleBookInfo { get; } = new();
@@ -85,13 +82,6 @@ public sealed class ConnectedClient : IConnectedClient
 
     /// <summary>The newest server tick the client reports to hold.</summary>
     public int LastSeenServerTick => _lastSeenServerTick;
-
-    /// <summary>
-    /// Whether a message that arrived reads as this client's traffic: one whole client message, and no second sign-in
-    /// once signed in. The transport asks before the datagram may move anything of the connection.
-    /// </summary>
-    public bool Accepts(byte[] buffer, int start, int length) =>
-        _check.TryRead(buffer, start, length, out ClientPacketContent type) && !(type == ClientPacketContent.Auth && IsAuthenticated);
 
     public void Update()
     {

@@ -155,12 +155,6 @@ internal sealed class CountingServerPeer(IServerPeer inner) : IServerPeer
     }
 
     public void Return(byte[] buffer) => inner.Return(buffer);
-
-    public Func<byte[], int, int, bool>? MessageCheck
-    {
-        get => inner.MessageCheck;
-        set => inner.MessageCheck = value;
-    }
 }
 
 /// <summary>Loopback connections to one server; each new peer is remembered.</summary>

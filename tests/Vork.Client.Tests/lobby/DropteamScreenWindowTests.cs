@@ -403,6 +403,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         {
             ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
             preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
+            // The first vork brings the block of its name, abilities and buttons in: judged once it stands.
+            Assert.True(harness.WaitUntil(() => !preview.InfoState!.IsAnimating, 600), "the preview's block comes in");
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("preview-" + prefix);

@@ -51,6 +51,10 @@ public static class StyleSheets
         // An offer page's look by the offer's grade (the state style "OfferGrade" picks it), its countdown's by the time left.
         ["OfferGradeColor"] = Enum.GetNames<OfferGrade>(),
         [nameof(TimerStyle)] = Enum.GetNames<TimerStyle>(),
+        // The settings' tutorial switch's header and line, and the game search's header, by their states.
+        ["TutorialSwitchHeader"] = Enum.GetNames<TutorialSwitch>(),
+        ["TutorialSwitchText"] = Enum.GetNames<TutorialSwitch>(),
+        [nameof(GameSearchHeader)] = Enum.GetNames<GameSearchHeader>(),
         // An item's name in the colour of its kind.
         [nameof(RewardColor)] = Enum.GetNames<RewardColor>(),
         // Picked by the rank letter of a vork.

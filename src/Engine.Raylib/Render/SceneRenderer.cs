@@ -191,6 +191,11 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         GatherLights(eye);
         int n = Sort(camera, eye);
         DrawShadowMap(camera, eye, n);
+        // The camera's own clip planes: Raylib's default near plane (a centimetre) leaves the depth buffer too coarse at
+        // the arena's distances for surfaces a few centimetres apart, which then fight.
+        double defaultNear = Rlgl.GetCullDistanceNear();
+        double defaultFar = Rlgl.GetCullDistanceFar();
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
         RaylibApi.BeginMode3D(camera3D);
         _view = new ViewFrustum(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         BindShadowMap();
@@ -235,6 +240,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         Rlgl.EnableDepthMask();
         UnbindShadowMap();
         RaylibApi.EndMode3D();
+        Rlgl.SetClipPlanes(defaultNear, defaultFar);
         _detailPixelsPerUnit = 0f;
     }
 
@@ -565,6 +571,11 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMax], m.FloatOr(RenderProperties.SectorMaxRadius, 1f), ShaderUniformDataType.Float);
         if (ReferenceEquals(m.Shader, RippleShader))
             SetRipple(s, at, m);
+        else if (ReferenceEquals(m.Shader, WallShader))
+        {
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.WallLine], new Vector4(m.FloatOr(RenderProperties.LineSize, 1f), m.FloatOr(RenderProperties.LineAlpha, 1f), 0f, 0f), ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.WallLineColor], m.TryGetVector(RenderProperties.InZoneColor, out Vector4 line) ? line : m.Color with { W = 1f }, ShaderUniformDataType.Vec4);
+        }
         if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor) || m.TryGetVector(RenderProperties.IndicatorColor, out sectorColor))
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(sectorColor);
         if (pass == 1)
@@ -583,6 +594,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     }
 
     private static readonly RenderShader RippleShader = ShaderLibrary.FindShader(ShaderLibrary.ShieldRipple)!;
+    private static readonly RenderShader WallShader = ShaderLibrary.FindShader(ShaderLibrary.SafeZoneWall)!;
 
     /// <summary>A shield ripple's rings: its centre (game space in the bag), shape and colours, and the running time.</summary>
     private static void SetRipple(Shader s, int[] at, RenderMaterial m)

@@ -121,7 +121,7 @@ public sealed class ShaderLibrary : IDisposable
         #else
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-        #if !defined(_SIMPLE_VIEW)
+        #if defined(SHADOWS) && !defined(_SIMPLE_VIEW)
             if (shadowOn == 1 && diffuse > 0.0)
                 diffuse *= 1.0 - Shadowed(fragWorld, diffuse);
         #endif
@@ -217,11 +217,20 @@ public sealed class ShaderLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// The variant bit of a lit shader that reads the main light's shadow map. Only a draw in a frame with shadows, of
+    /// a renderer that receives them, takes it: a software rasteriser runs a branch's texture reads whether or not the
+    /// branch is taken, so the lookups cost every lit pixel as much with shadows off as on.
+    /// </summary>
+    public const int ShadowsVariant = 1 << 30;
+
     /// <summary>The compiled variant of a material's shader and keywords, compiled now when it is new (window thread only).</summary>
-    public Variant Get(RenderShader shader, int keywords)
+    public Variant Get(RenderShader shader, int keywords, bool shadows = false)
     {
         ArgumentNullException.ThrowIfNull(shader);
         keywords &= shader.KeywordMask;
+        if (shadows && !shader.Unlit)
+            keywords |= ShadowsVariant;
         if (_compiled.TryGetValue((shader, keywords), out Variant? variant))
             return variant;
         Shader program = RaylibApi.LoadShaderFromMemory(shader.VertexSource(keywords), shader.FragmentSource(keywords));
@@ -246,6 +255,8 @@ public sealed class ShaderLibrary : IDisposable
     internal static string Source(string body, RenderShader shader, int keywords)
     {
         var text = new System.Text.StringBuilder("#version 330\n");
+        if ((keywords & ShadowsVariant) != 0 && !shader.Unlit)
+            text.Append("#define SHADOWS\n");
         foreach (string define in shader.Defines)
             text.Append("#define ").Append(define).Append('\n');
         foreach (string keyword in KeywordsOf(keywords & shader.KeywordMask))

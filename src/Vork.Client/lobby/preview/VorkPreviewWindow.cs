@@ -239,9 +239,9 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
         VorkPreviewWidget widget = Widget!;
         LayoutBinding.Bind(widget, widget.Node);
         _slide.Attach(widget);
-        // The model's resting x follows the mode: the layout's own in the drop team, out to the left in the profile.
+        // The model's resting x follows the mode: the layout's own in the drop team, beside the profile panel in the profile.
         float modelHome = widget.ModelRect.AnchoredPosition.X - NormalPosX;
-        _info = new VorkInfoStateWidget(widget.InfoState, widget.ModelRect, () => modelHome + (IsDropteam ? NormalPosX : SwipePosX), () => Tweens);
+        _info = new VorkInfoStateWidget(widget.InfoState, widget.ModelRect, () => modelHome + (IsDropteam ? NormalPosX : ProfileModelX), () => Tweens);
         _action.Attach(widget);
         _toggles.Attach(widget);
         widget.Profile.Clicked += () =>

@@ -119,10 +119,13 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         (typeof(IVorkPreviewWindow), "owned", (w, _) => Preview(w, "velo", new DropTeamPlayer(1))),
         (typeof(IVorkPreviewWindow), "to buy", (w, _) => Preview(w, "carno", new DropTeamPlayer(1, Soft: 5000))),
         (typeof(IVorkPreviewWindow), "too dear", (w, _) => Preview(w, "carno", new DropTeamPlayer(1, Soft: 10))),
+        (typeof(IVorkPreviewWindow), "owned, the tutorial pointing at the first perk slot", (w, _) => Preview(w, "velo", new DropTeamPlayer(1), TutorialFlagType.PerkInsert)),
+        (typeof(IVorkPreviewWindow), "owned, the tutorial asking for a level up", (w, _) => Preview(w, "velo", new DropTeamPlayer(1), TutorialFlagType.VorkLevelUp)),
         (typeof(IDropTeamWindow), "open slot", (w, _) => OpenSlot(w)),
         (typeof(IDropTeamWindow), "closed slot", (w, _) => ((IDropTeamWindow)w).ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 2, 1500, new Vantor.Domain.Model.Currency("soft"), canBuy: true)),
         (typeof(IStoreWindow), "bank", (w, _) => Store(w, StoreTab.Bank)),
         (typeof(IStoreWindow), "gem chests", (w, _) => Store(w, StoreTab.Charges)),
+        (typeof(IStoreWindow), "a gem chest with a bonus", (w, _) => Store(w, StoreTab.Charges, bonus: true)),
         (typeof(IStoreWindow), "offers", (w, _) => Store(w, StoreTab.Offers)),
         (typeof(IHudWindow), "in a match", (w, _) => Match(w)),
         (typeof(IFeedbackWindow), "first question", (w, _) => Survey(w, q => q.CurrentQuestion >= 1)),
@@ -296,9 +299,11 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     }
 
     // The authored catalog's packs and chests and one running offer, opened on a tab.
-    private static void Store(IExtendedWindow window, StoreTab tab) =>
-        ((IStoreWindow)window).Initialize(StoreWindowTests.Bank, [.. Players.Catalog.GemsChests], Players.Catalog.PerkGemSettings.MaxGemSize,
-            StoreWindowTests.Offers(("starter_pack", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
+    // A chest with a bonus shows the bonus badge beside its title.
+    private static void Store(IExtendedWindow window, StoreTab tab, bool bonus = false) =>
+        ((IStoreWindow)window).Initialize(StoreWindowTests.Bank,
+            [.. Players.Catalog.GemsChests.Select(c => bonus ? new GemsChest(c.Id, c.HardPrice, c.General, Vantor.Common.Option<GemsChest.Content>.Some(c.General)) : c)],
+            Players.Catalog.PerkGemSettings.MaxGemSize, StoreWindowTests.Offers(("starter_pack", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
 
     // Velo, Carno and Trex in slots I to III, slot IV the next to buy, slot V locked.
     private static void Strip(IExtendedWindow window, bool dropTeam, int selected, bool affordable)
@@ -321,11 +326,24 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         ((IFusePopup)window).SetData(PerkGemKind.Green, 1, 2, settings.MaxGemSize, count, 10, 15, new GemStats(0, 10), new GemStats(0, 15), settings.RequiredGemsCountToMerge);
     }
 
-    private static void Preview(IExtendedWindow window, string vork, DropTeamPlayer player)
+    // With a tutorial step, the bought vork's perk slots show and the step's pointer with them.
+    private static void Preview(IExtendedWindow window, string vork, DropTeamPlayer player, TutorialFlagType? step = null)
     {
         VorkPlayerSnapshot snapshot = player.Build();
         ShowcaseVorkEntry row = Players.Catalog.CreateShowcase(snapshot.DropTeam, snapshot.Inventory).Entries.Single(e => e.VorkShowcase.BalancePrefix == vork);
-        ((IVorkPreviewWindow)window).ShowVorkPreview(SelectedVorkData.Create(row, snapshot.DropTeam, snapshot.Wallet, 1, null), snapshot.Wallet, isLocked: false);
+        var preview = (IVorkPreviewWindow)window;
+        preview.ShowVorkPreview(SelectedVorkData.Create(row, snapshot.DropTeam, snapshot.Wallet, 1, null), snapshot.Wallet, isLocked: false);
+        if (step is not { } type)
+            return;
+        preview.ShowPerkSlots(vorkIsBought: true);
+        // The first slot open and empty, the others opening at levels 3 and 5, as a new player's vork has them.
+        preview.PerkSlots[0].Empty(isPreview: false);
+        for (int i = 1; i < preview.PerkSlots.Count; i++)
+            preview.PerkSlots[i].Lock(1 + (2 * i));
+        var flag = new TutorialFlag(new FlagData { Type = type });
+        flag.MetaSettings.VorkId = vork;
+        preview.ShowTutorialFlag(flag);
+        Assert.True(((VorkPreviewWindow)window).ShownTutorialFlags.Any(), type + " shows no pointer on the preview");
     }
 
     /// <summary>The crawl of every screen at one size.</summary>

@@ -461,7 +461,9 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         _swipe.Attach(model.GetComponent<UiDragArea>()!, () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
         AddPerkSlots(_perkSlotGroupNode);
         _purchaseHint = TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
-        _levelUpHint = TutorialHints.Add(_profileButton.Node, "TutorialVorkLevelUp", "tutorial.preview.levelup");
+        // Above the profile button stands the action button, above the first perk slot the abilities' labels: those two
+        // pointers stand below their buttons, the slot's from its left edge (the slot may stand at the screen's left edge).
+        _levelUpHint = TutorialHints.Add(_profileButton.Node, "TutorialVorkLevelUp", "tutorial.preview.levelup", HintPlace.Below);
         foreach (string toggle in Toggles)
             ToggleWidget(toggle)?.Deselect();
         if (View is not null)
@@ -533,7 +535,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             slot.Reinit();
             _perkSlots.Add(slot);
             if (i == 0)
-                _perkInsertHint = TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert");
+                _perkInsertHint = TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert", HintPlace.BelowFromLeft);
         }
         // The tooltip draws over the slots.
         _perkSlotTooltip.Node.SetAsLastSibling();

@@ -422,6 +422,17 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         ("stacked fuse", false, l => l.Profile(perks: true, fuse: true)),
     ];
 
+    /// <summary>
+    /// The perks panel of the stacked profile with each step the tutorial takes there, its pointers up: judged for
+    /// overlaps only (a pointer takes no press).
+    /// </summary>
+    private static readonly (string Name, TutorialFlagType Step, int Perk)[] PerkSteps =
+    [
+        ("a perk to pick", TutorialFlagType.PerkInsert, DropTeamPlayer.AccuracyId),
+        ("the perk to equip", TutorialFlagType.PerkInsert, DropTeamPlayer.RapidFireId),
+        ("the perk to upgrade", TutorialFlagType.PerkLevelUp, DropTeamPlayer.RapidFireId),
+    ];
+
     /// <summary>The crawl and overlap check of the screens the lobby stacks, at one size.</summary>
     protected void CrawlStackedScreens(int width, int height)
     {
@@ -431,6 +442,19 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
         int pressed = 0;
+        foreach ((string step, TutorialFlagType type, int perk) in PerkSteps)
+        {
+            using Layered stack = Layered.Open(harness, packed, false, l => l.Profile(perks: true, fuse: false, perk));
+            var perks = stack.Windows.OfType<PerksWindow>().Single();
+            perks.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = type }));
+            harness.Frames(3);
+            string screen = "stacked perks, " + step;
+            if (!perks.ShownTutorialFlags.Any())
+                failures.Add(screen + ": no pointer shows");
+            foreach (string overlap in ScreenOverlaps.Find(harness.Ui))
+                failures.Add(screen + ": " + overlap);
+            harness.Screenshot().Keep($"crawl-stacked-{width}x{height}-perks-{step.Replace(' ', '-')}");
+        }
         foreach ((string screen, bool isDropteam, Action<Layered> fill) in Stacks)
         {
             Layered stack = Layered.Open(harness, packed, isDropteam, fill);
@@ -645,7 +669,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
 
         // The Velo's profile; with the perks panel on its first perk slot (the Rapid Fire with its gem); with the fuse popup
         // over it for the red gems held.
-        public void Profile(bool perks, bool fuse)
+        public void Profile(bool perks, bool fuse, int perk = DropTeamPlayer.RapidFireId)
         {
             Showcase showcase = Players.Catalog.CreateShowcase(Player.DropTeam, Player.Inventory);
             DropTeamWindowUpdater updater = Updater();
@@ -656,7 +680,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
                 return;
             Get<IPerksWindow>().Show();
             Get<IProfileWindow>().Hide();
-            updater.SetPerksCollection(Velo(showcase), Player.Wallet, Player.Inventory, Players.Catalog, 0, DropTeamPlayer.RapidFireId, gemCollectionIsOpened: false);
+            updater.SetPerksCollection(Velo(showcase), Player.Wallet, Player.Inventory, Players.Catalog, 0, perk, gemCollectionIsOpened: false);
             if (!fuse)
                 return;
             updater.SetGemFusePopup(Players.Catalog, Velo(showcase), PerkGemKind.Red, 1, DropTeamPlayer.RapidFireId, Player.Inventory);

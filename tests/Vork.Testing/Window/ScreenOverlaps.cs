@@ -80,7 +80,7 @@ public static class ScreenOverlaps
                     found.Add("tile " + PointerAim.PathOf(cover.Node) + " lies over part of " + control.What + $" ({common.Width:0}×{common.Height:0} px at ({common.X:0}, {common.Y:0}))");
             }
         }
-        // A badge of a button (an all but opaque image inside it, as a card's "Bonus" plate) drawn over part of one of
+        // A badge of a button (an all but opaque plate inside it with a caption, as a card's "Bonus") drawn over part of one of
         // the button's own texts that it does not hold hides that part of the text.
         foreach (Control control in seen)
         {
@@ -121,7 +121,8 @@ public static class ScreenOverlaps
             UiRect placed = graphic.Rect.ScreenRect.Intersect(item.Clip);
             if (graphic is UiImage { FillAmount: > 0f } && button is null && alpha >= CoverAlpha && placed.Width > 0f && placed.Height > 0f)
                 covers.Add(new Cover(i, placed, node));
-            else if (graphic is UiImage { FillAmount: > 0f } && button is not null && button != node && alpha >= CoverAlpha && placed.Width > 0f && placed.Height > 0f)
+            else if (graphic is UiImage { FillAmount: > 0f } && button is not null && button != node && alpha >= CoverAlpha && placed.Width > 0f && placed.Height > 0f
+                && IsPlate(node))
                 badges.Add(new Cover(i, placed, node, button));
             UiRect shown, whole;
             string what;
@@ -204,6 +205,14 @@ public static class ScreenOverlaps
     private static bool FacePart(Cover cover, Control control) =>
         control.Owner.GetComponent<UiButton>() is not null && control.Owner.Parent is { } widget && PointerAim.IsAtOrUnder(cover.Node, widget)
         && control.Rect.Contains(cover.Rect.Center);
+
+    // A plate with a caption of its own (a "Bonus" or "NEW" badge), not a bare icon laid over a picture on purpose.
+    private static bool IsPlate(SceneNode node)
+    {
+        var texts = new List<UiText>();
+        node.GetComponentsInChildren(texts);
+        return texts.Exists(t => t.Node != node && !t.Text.AsSpan().IsWhiteSpace());
+    }
 
     private static bool Contains(UiRect outer, UiRect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;

@@ -169,6 +169,35 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void A_crowd_of_vorks_on_one_spot_shows_its_names_and_bars_stacked_none_over_another()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var bars = Make<IHpWindow>(packed);
+        Open(harness, bars);
+        var services = new HudServices { Camera = battle.Camera };
+        var hp = new HpUpdater(bars, services);
+        // The five others stand in a huddle 40 m ahead, a step apart: their bars would fall on one another.
+        var world = battle.State.WorldState;
+        uint[] crowd = [2, 3, HudBattle.Target, HudBattle.Shooter];
+        for (int i = 0; i < crowd.Length; i++)
+            world.CTransform[crowd[i]]!.Position = new Vector3(0.3f * i, 0f, 40f + (0.5f * i));
+        for (int frame = 0; frame < 30; frame++)
+        {
+            services.Advance(Frame);
+            hp.ProcessUpdater(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        Shot(harness, packed, "hud-name-crowd");
+        Assert.All(crowd, id => Assert.True(hp.TryGetBar(id, out IPlayerInfoWidget bar) && ((PlayerInfoWidget)bar).Node.ActiveInHierarchy, id + "'s bar shows"));
+        List<string> overlaps = ScreenOverlaps.Find(harness.Ui);
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_status_arrows_over_the_bars_tell_how_hard_each_vork_hits_the_own_one_and_is_hit_as_the_match_folds_its_effects()
     {
         Assert.NotNull(display);

@@ -260,6 +260,21 @@ public class HudRulesTests
         }
     }
 
+    [Fact]
+    public void Over_head_bars_keep_off_the_tower_markers_the_nearest_too()
+    {
+        // A marker with its distance (100 × 110 from its bottom left at (−50, 20)); the nearest bar stands half under it,
+        // the next one on the same spot.
+        BarBox[] boxes =
+        [
+            new(new Vector2(-50f, 20f), new Vector2(100f, 110f), Vector2.Zero),
+            new(new Vector2(0f, 0f), new Vector2(220f, 58f), new Vector2(0.5f, 0f)),
+            new(new Vector2(0f, 0f), new Vector2(220f, 58f), new Vector2(0.5f, 0f)),
+        ];
+        OverheadBarRules.Unstack(boxes, fixedCount: 1);
+        Assert.Equal([new Vector2(-50f, 20f), new Vector2(0f, 132f), new Vector2(0f, 192f)], boxes.Select(b => b.At));
+    }
+
     [Theory]
     [MemberData(nameof(TowerMarkers))]
     public void Tower_markers_stay_inside_72_unit_margins(string name, Vector2 anchored, bool behind, Vector2 clamped, bool inside)

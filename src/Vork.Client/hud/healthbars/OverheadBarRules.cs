@@ -52,13 +52,14 @@ public static class OverheadBarRules
     public const float StackGap = 2f;
 
     /// <summary>
-    /// Stacks bars that would lie over one another: <paramref name="nearestFirst"/> holds the bars nearest first, the
-    /// first keeps its place, and each farther one is lifted just above every nearer bar it would overlap, until it
-    /// overlaps none. A crowd's names then read as a column instead of one pile.
+    /// Stacks bars that would lie over one another: <paramref name="nearestFirst"/> holds first
+    /// <paramref name="fixedCount"/> boxes that stay where they are (what the bars keep off), then the bars nearest
+    /// first; each bar is lifted just above every box before it that it would overlap, until it overlaps none, so the
+    /// nearest bar not kept off anything keeps its place. A crowd's names then read as a column instead of one pile.
     /// </summary>
-    public static void Unstack(Span<BarBox> nearestFirst)
+    public static void Unstack(Span<BarBox> nearestFirst, int fixedCount = 0)
     {
-        for (int i = 1; i < nearestFirst.Length; i++)
+        for (int i = Math.Max(1, fixedCount); i < nearestFirst.Length; i++)
         {
             ref BarBox bar = ref nearestFirst[i];
             // Each lift puts the bar above one nearer bar for good, so i passes settle it.

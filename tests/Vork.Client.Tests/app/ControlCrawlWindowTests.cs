@@ -144,6 +144,8 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         (typeof(IRewardPopup), "three rewards", (w, _) => ((IRewardPopup)w).ShowItems(
             [new RewardContent(RewardContent.GemKind, 3, new GemData(0, 2)), new RewardContent(RewardContent.SoftKind, 30), new RewardContent(RewardContent.HardKind, 5, IsBonus: true)], RewardType.Purchase)),
         (typeof(IRewardPopup), "a new gem slot", (w, _) => ((IRewardPopup)w).ShowNewGemSlot()),
+        (typeof(IRewardPopup), "the gems of a perk upgrade", (w, _) => ((IRewardPopup)w).ShowItems(
+            [new RewardContent(RewardContent.GemKind, 2, new GemData(0, 1)), new RewardContent(RewardContent.GemKind, 1, new GemData(1, 1))], RewardType.Crafted)),
         (typeof(IStoreGemsPopup), "a chest to buy", (w, _) => GemChest(w, affordable: true)),
         (typeof(IStoreGemsPopup), "a chest too dear", (w, _) => GemChest(w, affordable: false)),
         (typeof(ISingleOfferPopup), "the starter pack", (w, _) => ((ISingleOfferPopup)w).Show(StoreWindowTests.Offers(("starter_pack", 90_000))[0], Players.Catalog.PerkGemSettings.MaxGemSize)),

@@ -30,33 +30,24 @@ public static class TutorialHints
         ArgumentNullException.ThrowIfNull(parent);
         var hint = new SceneNode(name);
         // Below a node the pointer is slimmer: it fits the gap above the next row of buttons.
-        hint.AddComponent(place switch
-        {
-            HintPlace.Below => new RectTransform
-            {
-                AnchorMin = new Vector2(0.5f, 0f),
-                AnchorMax = new Vector2(0.5f, 0f),
-                Pivot = new Vector2(0.5f, 1f),
-                AnchoredPosition = new Vector2(0f, -Gap),
-                SizeDelta = new Vector2(300f, 40f),
-            },
-            HintPlace.BelowFromLeft => new RectTransform
-            {
-                AnchorMin = new Vector2(0f, 0f),
-                AnchorMax = new Vector2(0f, 0f),
-                Pivot = new Vector2(0f, 1f),
-                AnchoredPosition = new Vector2(0f, -Gap),
-                SizeDelta = new Vector2(300f, 40f),
-            },
-            _ => new RectTransform
+        float x = place == HintPlace.BelowFromLeft ? 0f : 0.5f;
+        hint.AddComponent(place == HintPlace.Above
+            ? new RectTransform
             {
                 AnchorMin = new Vector2(0.5f, 1f),
                 AnchorMax = new Vector2(0.5f, 1f),
                 Pivot = new Vector2(0.5f, 0f),
                 AnchoredPosition = new Vector2(0f, 8f),
                 SizeDelta = new Vector2(300f, 52f),
-            },
-        });
+            }
+            : new RectTransform
+            {
+                AnchorMin = new Vector2(x, 0f),
+                AnchorMax = new Vector2(x, 0f),
+                Pivot = new Vector2(x, 1f),
+                AnchoredPosition = new Vector2(0f, -Gap),
+                SizeDelta = new Vector2(300f, 40f),
+            });
         hint.AddComponent(new UiImage { Color = new Vector4(0.94f, 0.71f, 0.24f, 1f), Roundness = 0.4f, RaycastTarget = false });
         var label = new SceneNode("Text");
         label.AddComponent(new RectTransform().Stretch());

@@ -91,7 +91,8 @@ public sealed class BattleUpdaters : IDisposable
         this["MatchStatisticUpdater"] = new MatchStatisticUpdater(windows.MatchStatisticWindow);
         this["IncomeDamageUpdater"] = new IncomeDamageContainerUpdater(windows.IncomeDamageContainer, Hud);
         this["MovingPointsUpdater"] = new MovingPointsContainerUpdater(windows.MovingPointsContainerWindow, Hud);
-        this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud);
+        // The bars keep off the tower markers, placed just before them.
+        this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud, windows.MovingPointsContainerWindow);
         ChoosePointUpdater = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel, Hud, feeds?.MapDb);
         this["ChoosePointUpdater"] = ChoosePointUpdater;
         this["DamageNumbersUpdater"] = new DamageNumbersUpdater(windows.DamageNumbersContainerWindow, Hud);

@@ -8,10 +8,12 @@ namespace Vork.Common.Match;
 /// The dedicated server's full garbage collections. A server of hundreds of matches holds gigabytes of small objects
 /// (every match's history of ticks), and one full collection of them costs seconds of its one core: held every thread,
 /// the matches stand still that long; run in the background beside a busy core, they fall behind as long. So the
-/// server holds the runtime's own full collections back (the low-latency mode; the young generations are collected as
-/// ever) and collects fully only at a time of its choosing: with no match being built or waiting to be, and only when
-/// the heap has grown past <see cref="GrowthFactor"/> times what it held at the last such moment or collection. Every full collection, its kind and its pause are named
-/// in the log, and so is any frame's long pause in collections. Looked at once a frame; costs nothing between its checks.
+/// server holds the runtime's own full collections back (the low-latency mode, in which the runtime collects its young
+/// generations more often, each as a generation-1 collection: at 300 matches about every second in steady play, 10 to
+/// 30 ms each, and many in a row while a match is built) and collects fully only at a time of its choosing: with no
+/// match being built or waiting to be, and only when the heap has grown past <see cref="GrowthFactor"/> times what it
+/// held at the last such moment or collection. Every full collection, its kind and its pause are named in the log, and
+/// so is any frame's long pause in collections. Looked at once a frame; costs nothing between its checks.
 /// </summary>
 internal sealed class FullCollections
 {

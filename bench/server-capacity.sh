@@ -65,7 +65,7 @@ ln -s "$streaming" "$work/StreamingAssets"
 free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 # Nanoseconds the process's threads have waited, runnable, for a core: what other processes on its core took from it.
-run_wait() { cat /proc/"$1"/task/*/schedstat 2> /dev/null | awk '{ s += $2 } END { printf "%d", s }'; }
+run_wait() { cat /proc/"$1"/task/*/schedstat 2> /dev/null | awk '{ s += $2 } END { printf "%.0f", s }'; }
 rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
 metric() { python3 -c 'import json, sys; print(json.load(sys.stdin)["metrics"].get(sys.argv[1], 0))' "$1"; }
 

@@ -6,7 +6,7 @@
 # longest wait between two ticks of any match in the window and how many matches waited over 150 ms once (a match that
 # catches up four ticks in one frame after a slow one loses no tick, but its players saw the wait); the frame median and
 # 99th percentile (the telemetry's "tick-duration" of the last minute, whole milliseconds); the lost-tick warnings
-# ("Tick dept is too high") per minute; the share of the window its threads waited, runnable, for the core (taken by
+# ("Tick dept is too high") per minute; the share of the window its frame loop waited, runnable, for the core (taken by
 # other processes on that core: a busy machine's gaps); and the resident memory per match above an idle server's. Run by hand, from
 # the repository root:
 #
@@ -64,8 +64,9 @@ ln -s "$streaming" "$work/StreamingAssets"
 
 free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
-# Nanoseconds the process's threads have waited, runnable, for a core: what other processes on its core took from it.
-run_wait() { cat /proc/"$1"/task/*/schedstat 2> /dev/null | awk '{ s += $2 } END { printf "%.0f", s }'; }
+# Nanoseconds the process's main thread (its frame loop) has waited, runnable, for a core: what other processes on its
+# core took from the matches. (The threads that come and go would take their waits with them out of a sum.)
+run_wait() { awk '{ printf "%.0f", $2 }' /proc/"$1"/task/"$1"/schedstat; }
 rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
 metric() { python3 -c 'import json, sys; print(json.load(sys.stdin)["metrics"].get(sys.argv[1], 0))' "$1"; }
 

@@ -36,6 +36,12 @@ public sealed record ServerSettings
     /// </summary>
     public bool BuildMatchesOffFrame { get; init; }
 
+    /// <summary>
+    /// Whether the server holds the runtime's full garbage collections back and collects fully only when no match is
+    /// being built and its heap has doubled since it settled (the dedicated server's way: its process is its own).
+    /// </summary>
+    public bool HoldFullCollections { get; init; }
+
     /// <summary>Where the matches' UDP socket listens; loopback unless a setting opens it wider.</summary>
     public System.Net.IPAddress ListenAddress { get; init; } = System.Net.IPAddress.Loopback;
 

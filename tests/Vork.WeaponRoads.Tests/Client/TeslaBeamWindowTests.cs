@@ -196,19 +196,35 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
         }
 
         // The left button held: the beam switches on, burns the enemy in the crosshair, and the arc jumps from it on to
-        // the other, as the match's state says and as the window's effects show.
+        // the other, as the match's state says and as the window's effects show. A beam that passed beside the nearer
+        // enemy's body (a small one, aimed at within the camera's tolerance; once, under load, the beam burnt the ground
+        // behind it for a minute) is let go, and the camera aims again, as a player's hand does, every few seconds of the clock.
         private void HoldFire()
         {
-            harness.Input.PointerPosition = FirePoint;
-            bool chained = _steps.Until(() =>
+            for (int round = 0; round < AimRounds && _chain is null && InPlay(); round++)
             {
-                harness.Input.PointerDown = true;
-                _chain = Chain();
-                _fire.Watch(this);
-                return !InPlay() || _chain is not null;
-            });
-            Assert.True(chained && _chain is not null, "no arc from the burnt enemy through the other");
+                if (round > 0)
+                {
+                    harness.Input.PointerDown = false;
+                    harness.Frames(1);
+                    TurnToward(BodyCentre(_enemies[1]));
+                }
+                harness.Input.PointerPosition = FirePoint;
+                double aimed = harness.Host.RealtimeSinceStartup;
+                _steps.Until(() =>
+                {
+                    harness.Input.PointerDown = true;
+                    _chain = Chain();
+                    _fire.Watch(this);
+                    return !InPlay() || _chain is not null || harness.Host.RealtimeSinceStartup - aimed > AimRoundSeconds;
+                });
+            }
+            Assert.True(_chain is not null, "no arc from the burnt enemy through the other");
         }
+
+        // How long, on the window's clock, fire is held before the camera aims again, and how many times it does.
+        private const double AimRoundSeconds = 3;
+        private const int AimRounds = 10;
 
         private void Pixels()
         {

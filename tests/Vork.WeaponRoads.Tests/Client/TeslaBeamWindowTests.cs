@@ -189,16 +189,18 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
                 turned = InPlay() && _enemies.All(e => AngleOffBody(e) < 20f);
             }
             Assert.True(turned, "the anky never turned to the enemies");
-            // It comes to a stop; the camera then aims at the nearer enemy's body.
+            // It comes to a stop; the camera then aims at the nearer enemy's body, within a degree (a quarter metre at
+            // 16 m, inside a velo's body).
             _steps.Await(() => World.Movement[Model.ClientId] is not { } m || m.MovementDirection == Vector2.Zero || Speed() < 0.05f, "the anky standing");
-            TurnToward(BodyCentre(_enemies[1]));
+            TurnToward(BodyCentre(_enemies[1]), AimTolerance);
             Assert.All(_enemies, e => Assert.True(AngleOffBody(e) < 45f, "enemy " + e + " lies " + AngleOffBody(e) + "° off the anky's facing"));
         }
 
         // The left button held: the beam switches on, burns the enemy in the crosshair, and the arc jumps from it on to
         // the other, as the match's state says and as the window's effects show. A beam that passed beside the nearer
-        // enemy's body (a small one, aimed at within the camera's tolerance; once, under load, the beam burnt the ground
-        // behind it for a minute) is let go, and the camera aims again, as a player's hand does, every few seconds of the clock.
+        // enemy's body (a velo's is under a metre wide: aimed at within 2 degrees from 16 m, the beam once burnt the
+        // ground half a metre beside it) is let go, and the camera aims again, as a player's hand does, every few seconds
+        // of the clock.
         private void HoldFire()
         {
             for (int round = 0; round < AimRounds && _chain is null && InPlay(); round++)
@@ -207,7 +209,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
                 {
                     harness.Input.PointerDown = false;
                     harness.Frames(1);
-                    TurnToward(BodyCentre(_enemies[1]));
+                    TurnToward(BodyCentre(_enemies[1]), AimTolerance);
                 }
                 harness.Input.PointerPosition = FirePoint;
                 double aimed = harness.Host.RealtimeSinceStartup;
@@ -225,6 +227,9 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
         // How long, on the window's clock, fire is held before the camera aims again, and how many times it does.
         private const double AimRoundSeconds = 3;
         private const int AimRounds = 10;
+
+        // How near, in degrees, the camera looks at the nearer enemy's body before fire is held.
+        private const float AimTolerance = 1f;
 
         private void Pixels()
         {
@@ -447,8 +452,8 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
         // The camera turned by the right button's drag until it looks at the point (within a few degrees).
-        private void TurnToward(Vector3 point) =>
-            Assert.True(LocalWindowRoad.TurnCamera(harness, () => Camera, point, 2f, 400, InPlay) || !InPlay(), "the camera never turned to " + point);
+        private void TurnToward(Vector3 point, float tolerance = 2f) =>
+            Assert.True(LocalWindowRoad.TurnCamera(harness, () => Camera, point, tolerance, 400, InPlay) || !InPlay(), "the camera never turned to " + point);
 
         private Vector2 Screen(Vector3 point)
         {

@@ -49,11 +49,6 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         [("inbox (the invitation chosen)", "NewsFriends")] = AlreadyChosen,
         [("inbox (support chosen)", "NewsSupport")] = AlreadyChosen,
         [("profile", "level_up")] = NoVorkShown,
-        [("vorkPreview", "Action")] = NoVorkShown,
-        [("vorkPreview", "Ability1")] = NoVorkShown,
-        [("vorkPreview", "Ability2")] = NoVorkShown,
-        [("vorkPreview", "AbilityWeapon")] = NoVorkShown,
-        [("vorkPreview", "RoleTooltip")] = NoVorkShown,
         [("fusepopup", "Fuse")] = NoGemsHeld,
         [("settings (language list open)", "OpenDropdown")] = ListOpen,
         [("store (bank)", "BankTab")] = AlreadyChosen,
@@ -86,6 +81,8 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     {
         "KillLog", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget", "movingpointscontainerwidget",
         "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "mapload", "reconnectionpopup", "loadingscreen", "dropteam", "vorkspinner",
+        // With no vork shown the preview is its lock alone: the block of name, abilities and buttons is put away.
+        "vorkPreview",
     };
 
     /// <summary>Screens whose controls a player drags or holds rather than clicks (the battle's stick and camera pad).</summary>

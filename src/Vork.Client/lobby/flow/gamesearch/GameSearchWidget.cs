@@ -24,6 +24,7 @@ public sealed class GameSearchWidget : UiBehaviour
 
     private UiText? _timer;
     private UiText? _header;
+    private LocalizationStyleComponent? _headerKeys;
     private UiText? _hint;
     private UiText? _reason;
     private SearchWait _wait;
@@ -75,8 +76,8 @@ public sealed class GameSearchWidget : UiBehaviour
         if (_found)
             return;
         _found = true;
-        _header!.Text = KeyTexts.Localize(HeaderKey);
-        _header.Alpha = 0.75f;
+        ShowHeader();
+        _header!.Alpha = 0.75f;
         _sequence.Kill();
         _cancel!.SetActive(false);
         _timer!.Node.SetActive(false);
@@ -98,15 +99,15 @@ public sealed class GameSearchWidget : UiBehaviour
         _gameFoundSequence = s;
     }
 
-    /// <summary>The header's key: the search, or the game found.</summary>
-    private string HeaderKey => _found ? "matchmaking.game_found" : "matchmaking.finding_game";
+    /// <summary>The header's words (from its sheet): the search, or the game found.</summary>
+    private void ShowHeader() => _headerKeys!.ApplyStyle((int)(_found ? GameSearchHeader.Found : GameSearchHeader.Finding));
 
     /// <summary>Writes the header, the hint and the reason line again in the language now set (the same hint as before).</summary>
     public void Relocalize()
     {
         if (!_started)
             return;
-        _header!.Text = KeyTexts.Localize(HeaderKey);
+        ShowHeader();
         _hint!.Text = KeyTexts.Localize(_hintKey);
         if (_reason is not null)
             _reason.Text = SearchWaitTexts.KeyOf(_wait) is { } key ? KeyTexts.Localize(key) : string.Empty;
@@ -134,6 +135,7 @@ public sealed class GameSearchWidget : UiBehaviour
     {
         _timer = reader.RequiredRef<UiText>("timer");
         _header = reader.RequiredRef<UiText>("header");
+        _headerKeys = reader.RequiredRef<LocalizationStyleComponent>("headerKeys");
         _hint = reader.RequiredRef<UiText>("hint");
         _reason = reader.Ref<UiText>("reason");
         _connection = reader.Node("connection");
@@ -181,8 +183,8 @@ public sealed class GameSearchWidget : UiBehaviour
             _reason.Text = string.Empty;
         _hintKey = _hints[Random.Shared.Next(_hints.Length)];
         _hint!.Text = KeyTexts.Localize(_hintKey);
-        _header!.Text = KeyTexts.Localize(HeaderKey);
-        _header.Alpha = 0.5f;
+        ShowHeader();
+        _header!.Alpha = 0.5f;
         _sequence.Kill();
         TweenEngine t = Tweens;
         RectTransform timer = _timer.Rect!;

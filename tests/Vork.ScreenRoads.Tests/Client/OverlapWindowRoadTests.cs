@@ -32,13 +32,13 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(Folder);
+        string catalog = ShortMatchCatalog.Write(Folder, LocalBattleRoad.Phases());
         var faults = new List<string>();
         var checkedScreens = new List<string>();
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            // What the road needs of the server's bots: they stand still from the vork choice on.
+            // What the road needs of the server's bots: they stand still from before the combat on.
             using var admin = new LocalRoadAdmin(log, token, () => harness.Road!, RoadBotNeeds.Still);
             var road = new Road(harness, client, admin);
             RoadSteps steps = harness.Road!;
@@ -208,11 +208,13 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
             yield return ("vork-choice", () =>
             {
                 Press("LobbyWindow", "Play");
+                // The server's bots stand still from before the combat on: the HUD is judged by its layout, not by where
+                // two of them happened to fall at once (their death markers stand over the places they fell, and may
+                // share one), nor does a tower they took put the spawn-point map in its place.
+                string game = admin.HoldBotsBeforeCombat();
                 Assert.True(harness.Until(() => (State == BattleState.VorkSelect && Shown("VorkSelectWindow", "Confirm")) || State == BattleState.Result)
                     && State == BattleState.VorkSelect, "no vork choice; the state is " + State);
-                // The server's bots stand still from here on: the HUD is judged by its layout, not by where two of them
-                // happened to fall at once (their death markers stand over the places they fell, and may share one).
-                admin.MakeBotsSo(admin.Game(client.Client!.Model.Current.GameId));
+                Assert.Equal(game, admin.Game(client.Client!.Model.Current.GameId));
             }, () =>
             {
                 Press("VorkSelectWindow", "Confirm");

@@ -186,6 +186,7 @@ public static class ServerRole
             BranchName = build?.BranchName ?? string.Empty,
             CommitHash = build?.Commit ?? string.Empty,
             BuildMatchesOffFrame = true,
+            CompileMatchCodeAhead = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = anonymousMatches > 0,

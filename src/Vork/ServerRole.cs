@@ -187,6 +187,7 @@ public static class ServerRole
             CommitHash = build?.Commit ?? string.Empty,
             BuildMatchesOffFrame = true,
             HoldFullCollections = true,
+            CompileMatchCodeAhead = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = anonymousMatches > 0,

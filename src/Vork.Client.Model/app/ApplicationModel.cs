@@ -56,6 +56,9 @@ public interface IApplicationModel
 
     /// <summary>While searching, why no game is formed yet, as the backend's last answer said.</summary>
     SearchWait SearchWait { get; }
+
+    /// <summary>The game the search found runs already: the player joins it under way (while joining it and in it).</summary>
+    bool GameUnderWay { get; }
 }
 
 /// <summary>The application model as the views drive it.</summary>
@@ -116,6 +119,8 @@ public abstract class ApplicationModelState(ApplicationModelStateFactory factory
     public virtual string UpdateURL => string.Empty;
 
     public virtual SearchWait SearchWait => SearchWait.Unknown;
+
+    public virtual bool GameUnderWay => false;
 
     public virtual IGameServerRequestModel GameServerRequestModel => Factory.GameServerRequestModel;
 
@@ -233,6 +238,8 @@ public sealed class ApplicationModel : ApplicationModelState, IApplicationModel
 
     public override SearchWait SearchWait => Current.SearchWait;
 
+    public override bool GameUnderWay => Current.GameUnderWay;
+
     public override IGameServerRequestModel GameServerRequestModel => Current.GameServerRequestModel;
 
     public override IMetaData MetaData => Current.MetaData;
@@ -326,10 +333,12 @@ public sealed class ApplicationModelStateFactory
         new GameSearchingState(this, findTask);
 
     /// <param name="gameSearchingTime">Milliseconds the search took.</param>
-    public ApplicationModelState CreateConnectingToGameState(bool fromGameSearching, long gameSearchingTime) =>
-        new ConnectingToGameState(this, fromGameSearching, gameSearchingTime);
+    /// <param name="underWay">The game found runs already.</param>
+    public ApplicationModelState CreateConnectingToGameState(bool fromGameSearching, long gameSearchingTime, bool underWay = false) =>
+        new ConnectingToGameState(this, fromGameSearching, gameSearchingTime, underWay);
 
-    public ApplicationModelState CreateInGameState() => new InGameState(this);
+    /// <param name="underWay">The game joined was found running already.</param>
+    public ApplicationModelState CreateInGameState(bool underWay = false) => new InGameState(this, underWay);
 
     public ApplicationModelState CreateDisposedApplicationState() => new DisposedApplicationState(this);
 

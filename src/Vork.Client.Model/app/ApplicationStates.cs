@@ -186,10 +186,10 @@ public sealed class GameSearchingState : ApplicationModelState
         switch (done.GetAwaiter().GetResult())
         {
             case GameFoundResult found:
-                Log.Info("Game Found: " + found.GameId.Value + " server: " + found.GameServer);
+                Log.Info("Game Found: " + found.GameId.Value + " server: " + found.GameServer + (found.UnderWay ? " (under way)" : string.Empty));
                 Factory.GameplayModel.Connect(found.GameServer.Host, found.GameServer.Port, found.GameId.Value, meta.PlayerId, _playerName, found.MatchTicket ?? string.Empty);
                 Factory.AnalyticsService.SendMatchmakingFunnelEvent(MatchmakingFunnelEvent.GameInfoReceived, MatchmakingFunnelEvent.MatchmakingStarted);
-                SetNewState(Factory.CreateConnectingToGameState(true, Factory.Time.ElapsedMilliseconds - _enterTime));
+                SetNewState(Factory.CreateConnectingToGameState(true, Factory.Time.ElapsedMilliseconds - _enterTime, found.UnderWay));
                 return;
             case InProgressResult progress:
                 _wait = progress.Wait;
@@ -214,16 +214,20 @@ public sealed class ConnectingToGameState : ApplicationModelState
     private readonly bool _fromGameSearching;
     private readonly long _gameSearchingTime;
     private readonly long _enterTime;
+    private readonly bool _underWay;
 
-    public ConnectingToGameState(ApplicationModelStateFactory factory, bool fromGameSearching, long gameSearchingTime)
+    public ConnectingToGameState(ApplicationModelStateFactory factory, bool fromGameSearching, long gameSearchingTime, bool underWay = false)
         : base(factory)
     {
         _fromGameSearching = fromGameSearching;
+        _underWay = underWay;
         _gameSearchingTime = gameSearchingTime;
         _enterTime = factory.Time.ElapsedMilliseconds;
     }
 
     public override ApplicationState State => ApplicationState.ConnectingToGame;
+
+    public override bool GameUnderWay => _underWay;
 
     public override string ServerAddress => Factory.GameplayModel.ServerAddress;
 
@@ -249,16 +253,18 @@ public sealed class ConnectingToGameState : ApplicationModelState
                         Factory.Time.ElapsedMilliseconds + _gameSearchingTime - _enterTime);
                 }
 
-                SetNewState(Factory.CreateInGameState());
+                SetNewState(Factory.CreateInGameState(_underWay));
                 break;
         }
     }
 }
 
 /// <summary>In a match: inputs and vork choices go to the match connection.</summary>
-public sealed class InGameState(ApplicationModelStateFactory factory) : ApplicationModelState(factory)
+public sealed class InGameState(ApplicationModelStateFactory factory, bool underWay = false) : ApplicationModelState(factory)
 {
     public override ApplicationState State => ApplicationState.InGame;
+
+    public override bool GameUnderWay => underWay;
 
     public override string ServerAddress => Factory.GameplayModel.ServerAddress;
 

@@ -42,6 +42,12 @@ public sealed record ServerSettings
     /// </summary>
     public bool HoldFullCollections { get; init; }
 
+    /// <summary>
+    /// Whether the match code is compiled ahead on a low-priority thread when the server starts (once a process,
+    /// <see cref="MatchCodeWarmUp"/>), so that the first match's frames do not compile it as they run.
+    /// </summary>
+    public bool CompileMatchCodeAhead { get; init; }
+
     /// <summary>Where the matches' UDP socket listens; loopback unless a setting opens it wider.</summary>
     public System.Net.IPAddress ListenAddress { get; init; } = System.Net.IPAddress.Loopback;
 

@@ -453,6 +453,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             Vector3 bot = World.CTransform[enemy]!.Position;
             Vector3 away = bot + (Flatten(-bot) * FireDistance);
             WalkUntil(away, () => Flat(OwnPosition() - away) < 2f);
+            // The enemies may end the own vork on the way, and a vork it no longer sees has no row in its state.
+            if (!InPlay() || Fell(enemy))
+                return;
             WalkUntil(World.CTransform[enemy]!.Position, () => Fell(enemy) || AngleOffBody(Model.ClientId, World.CTransform[enemy]!.Position) < 10f);
             harness.Until(() => !InPlay() || World.Movement[Model.ClientId] is not { } m || m.MovementDirection.Length() < 0.05f);
             if (!InPlay() || Fell(enemy))

@@ -87,7 +87,7 @@ public static class BackendRole
         HostCatalogs catalogs;
         try
         {
-            catalogs = HostCatalogs.LoadFile(settings.CatalogFile);
+            catalogs = HostCatalogs.LoadFile(settings.CatalogFile, settings.MaxCatalogFileBytes);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException or Vantor.Common.VantorException)
         {

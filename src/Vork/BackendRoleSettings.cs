@@ -31,6 +31,7 @@ public sealed record BackendRoleSettings
     public const string MaxUnsignedConnectionsPerAddressKey = "max-unsigned-connections-per-address";
     public const string SignInTimeoutKey = "sign-in-timeout";
     public const string MaxLinksPerPlayerKey = "max-links-per-player";
+    public const string MaxCatalogFileBytesKey = "max-catalog-file-bytes";
     public const string MaxUnsignedFrameBytesKey = "max-unsigned-frame-bytes";
     public const string MaxUnsignedRequestsPerLinkKey = "max-unsigned-requests-per-link";
     public const string MaxUnsignedRequestsPerAddressKey = "max-unsigned-requests-per-address";
@@ -79,6 +80,9 @@ public sealed record BackendRoleSettings
 
     public string CatalogFile { get; init; } = DefaultCatalogFile;
 
+    /// <summary>The most the catalog file may hold.</summary>
+    public int MaxCatalogFileBytes { get; init; } = Vork.Meta.Catalogs.CatalogJsonLoader.DefaultMaxFileBytes;
+
     /// <summary>Opens the development-only commands to clients.</summary>
     public bool Development { get; init; }
 
@@ -107,6 +111,7 @@ public sealed record BackendRoleSettings
             MatchmakerWait = TimeSpan.FromSeconds(sources.GetFloat(MatchmakerWaitKey, 10f)),
             SeatsPerTeam = sources.GetInt(SeatsPerTeamKey, new Vantor.Host.Matchmaking.MatchmakerSettings().SeatsPerTeam, min: 1),
             CatalogFile = sources.GetString(CatalogFileKey, DefaultCatalogFile),
+            MaxCatalogFileBytes = sources.GetInt(MaxCatalogFileBytesKey, Vork.Meta.Catalogs.CatalogJsonLoader.DefaultMaxFileBytes, min: 1),
             Development = sources.GetBool(DevelopmentKey, false),
             Links = new Vantor.Host.Net.LinkLimits
             {
@@ -146,7 +151,7 @@ public sealed record BackendRoleSettings
         "meta_port=" + MetaPort + ";game_gateway_port=" + GameGatewayPort + ";listen=" + ListenAddress + ";store=" +
         (string.IsNullOrEmpty(PostgresConnectionString) ? "SQLite in " + DataFolder : "PostgreSQL (connection string set)") +
         ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)") + ";matchmaker_wait=" + MatchmakerWait.TotalSeconds + "s;seats_per_team=" + SeatsPerTeam + ";catalog=" +
-        CatalogFile + ";development=" + Development + ";" + Links + ";sign_ups_per_minute=" + SignUpsPerMinute;
+        CatalogFile + ";max_catalog_file_bytes=" + MaxCatalogFileBytes + ";development=" + Development + ";" + Links + ";sign_ups_per_minute=" + SignUpsPerMinute;
 
     /// <summary>The server token file of a backend whose data folder is <paramref name="dataFolder"/>.</summary>
     public static string ServerTokenFile(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), ServerTokenFileName);

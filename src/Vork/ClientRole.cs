@@ -187,8 +187,8 @@ public sealed record ClientWindowSettings
             AnalyticsRecordFile = settings.Get(AnalyticsSdks.RecordFileSetting),
             LocalCatalogFile = LocalCatalogOf(startup, assets),
             ScreenshotFolder = ScreenshotFolderOf(settings),
-            // A server on this machine with the same preferences folder writes its token file there.
-            AdminToken = AdminTokenOf(startup.PrefsStore.Folder),
+            // The token given, else the file a server on this machine with the same preferences folder writes there.
+            AdminToken = AdminTokenOf(startup.PrefsStore.Folder, settings.Get(ServerRole.AdminTokenKey)),
             Swarms = startup.App.CreateSpamClients || startup.App.CreateMmClients
                 ? new SwarmParts
                 {

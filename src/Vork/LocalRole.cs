@@ -129,6 +129,10 @@ public static class LocalRole
             var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
             // The run's server takes as many players into a match as its backend seats in a game.
             content.GamePlay.MaxPlayersPerMatch = Math.Max(content.GamePlay.MaxPlayersPerMatch, backendSettings.MaxPlayersPerGame);
+            // Nobody but the run's own window comes to this machine's server without a game: a match the debug launcher
+            // creates there opens with that one player instead of waiting for a second.
+            if (anonymousMatches > 0)
+                content.GamePlay.MinPlayersToStartMatch = 1;
             var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback,
                 backend.ServerToken);
             if (!ok)

@@ -24,6 +24,7 @@ public static class ServerRole
 {
     public const string GamePortKey = "game-port";
     public const string GamesFileKey = "games-file";
+    public const string MaxGamesFileBytesKey = "max-games-file-bytes";
     public const string ResultsFolderKey = "results-folder";
     public const string AssetsFolderKey = "assets-folder";
     public const string AdminPortKey = "admin-port";
@@ -87,7 +88,7 @@ public static class ServerRole
         {
             content = ServerContent.Load(assets);
             source = LocalGameMetaContext.FromFile(settings.Get(GamesFileKey), settings.Get(ResultsFolderKey), Log.Error,
-                Path.Combine(assets, "catalog", "default.json"));
+                Path.Combine(assets, "catalog", "default.json"), settings.GetInt(MaxGamesFileBytesKey, LocalGames.DefaultMaxFileBytes, min: 1));
         }
         catch (Exception exception) when (exception is InvalidDataException or IOException or ArgumentException or System.Text.Json.JsonException)
         {

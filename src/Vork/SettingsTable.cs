@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using Client.Scripts.App;
 using Client.Scripts.Utils.EnviromentSetup;
+using Scripts.Server.Meta;
 using Vork.Settings;
 
 namespace Vork;
@@ -117,6 +118,11 @@ public static class SettingsTable
         new(LaunchSettingsFile.PathKey, SettingKind.Text, "the presets file (default: assets/settings/LaunchSettings.json)", "<file>"),
         new(Startup.PrefsFolderKey, SettingKind.Text, "the data folder: preferences, and the server's log, spool and admin token (default: $XDG_DATA_HOME/vork)", "<folder>"),
         .. LaunchSettingsFile.Secrets.Select(s => new Setting(s.Name, SettingKind.Secret, "an outside service's secret; the presets file holds none")),
+        new(FormulaLimits.InstructionsKey, SettingKind.Limit, "Lua instructions one run of a catalog formula may take (default "
+            + Vantor.Lua.LuaLimits.DefaultInstructions.ToString(CultureInfo.InvariantCulture) + ")"),
+        new(FormulaLimits.MemoryBytesKey, SettingKind.Limit, "memory one catalog formula's interpreter may hold, in bytes (default "
+            + Vantor.Lua.LuaLimits.DefaultMemoryBytes.ToString(CultureInfo.InvariantCulture) + ")"),
+        new(FormulaLimits.TimeLimitKey, SettingKind.Seconds, "how long one run of a catalog formula may take, above 0 (default " + FormulaLimits.DefaultSeconds + ")"),
     ];
 
     private static readonly Setting GamePort = new(ServerRole.GamePortKey, SettingKind.ListenPort, "the matches' UDP port (0 picks a free one; default the preset's)",
@@ -168,6 +174,8 @@ public static class SettingsTable
         GamePort,
         new(ServerRole.ListenAddressKey, SettingKind.Address, "where the matches' UDP socket listens (default 127.0.0.1; 0.0.0.0 every IPv4 interface, :: every interface)"),
         new(ServerRole.GamesFileKey, SettingKind.Text, "local games (JSON) instead of the backend's", "<file>"),
+        new(ServerRole.MaxGamesFileBytesKey, SettingKind.Limit, "the most the games file may hold, in bytes (default "
+            + LocalGames.DefaultMaxFileBytes.ToString(CultureInfo.InvariantCulture) + ")"),
         new(ServerRole.ResultsFolderKey, SettingKind.Text, "one result file per local game", "<folder>"),
         AssetsFolder,
         .. AdminAndLink,
@@ -212,6 +220,8 @@ public static class SettingsTable
         new(BackendRoleSettings.SeatsPerTeamKey, SettingKind.Limit, "seats of each of a game's two teams, 1 to " + BackendRoleSettings.MaxSeatsPerTeam
             + " (default " + new Vantor.Host.Matchmaking.MatchmakerSettings().SeatsPerTeam + ")"),
         new(BackendRoleSettings.CatalogFileKey, SettingKind.Text, "the game catalog, checked at start (default: assets/catalog/default.json)", "<file>"),
+        new(BackendRoleSettings.MaxCatalogFileBytesKey, SettingKind.Limit, "the most the catalog file may hold, in bytes (default "
+            + Vork.Meta.Catalogs.CatalogJsonLoader.DefaultMaxFileBytes.ToString(CultureInfo.InvariantCulture) + ")"),
         new(BackendRoleSettings.DevelopmentKey, SettingKind.Flag, "opens the development-only commands to clients"),
     ];
 
@@ -245,12 +255,20 @@ public static class SettingsTable
     private static readonly Setting ScreenshotFolder = new(ClientWindowSettings.ScreenshotFolderKey, SettingKind.Text,
         "where video-production screenshots go, an existing folder (default: the user's pictures folder)", "<folder>");
 
-    /// <summary>The game client's settings: the backend it plays against, its content and its analytics record.</summary>
+    /// <summary>
+    /// The game client's settings: the backend it plays against, the match server its debug launcher reaches by hand,
+    /// its content and its analytics record.
+    /// </summary>
     public static readonly IReadOnlyList<Setting> Client =
     [
         new(BotsRole.MetaAddressKey, SettingKind.Text, "the backend (default the preset's)", "<host>", (p, v) => p.MetaAddressForGameServer = v),
         new(BotsRole.MetaPortKey, SettingKind.RemotePort, "the backend's meta gateway (default the preset's)", MovesPreset: (p, v) => p.MetaServerPort = Number(v)),
         Lobby,
+        new(ServerRole.GamePortKey, SettingKind.RemotePort, "the UDP port of the match server the debug launcher connects to, and of the spam bots' (default the preset's)",
+            MovesPreset: (p, v) => p.GamePlayPortForFakeRequests = Number(v)),
+        new(ServerRole.AdminPortKey, SettingKind.RemotePort, "that server's admin interface, where the debug launcher lists its games (default the preset's)",
+            MovesPreset: (p, v) => p.HttpPortForGameServer = Number(v)),
+        new(ServerRole.AdminTokenKey, SettingKind.Secret, "secret; that server's admin token (default: read from <prefs-folder>/admin-token at each request)", "<token>"),
         AssetsFolder,
         AnalyticsRecord,
         DebugLauncher,

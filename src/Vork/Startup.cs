@@ -22,7 +22,8 @@ public sealed class Startup
     public const string PrefsFolderKey = "prefs-folder";
 
     /// <summary>Where start-up finds its settings file, presets file and preferences, for every role.</summary>
-    public static IReadOnlyList<string> SettingNames { get; } = [SettingsSources.SettingsFileKey, LaunchSettingsFile.PathKey, PrefsFolderKey];
+    public static IReadOnlyList<string> SettingNames { get; } =
+        [SettingsSources.SettingsFileKey, LaunchSettingsFile.PathKey, PrefsFolderKey, FormulaLimits.InstructionsKey, FormulaLimits.MemoryBytesKey, FormulaLimits.TimeLimitKey];
 
     private Startup(AppSettings app, LaunchSettings asset, LaunchSettings combined, PrefsStore prefsStore, PrefsDataProvider prefs)
     {
@@ -56,6 +57,7 @@ public sealed class Startup
         info(ProductTitle);
         SettingsTable.Check(settings, settings.Get(AppSettings.RoleKey));
         AppSettings app = AppSettings.From(settings);
+        FormulaLimits.Apply(settings);
         LaunchSettings asset = LaunchSettingsFile.Load(settings.GetString(LaunchSettingsFile.PathKey, LaunchSettingsFile.DefaultPath), log.Warning);
         LaunchSettingsFile.ApplySecrets(asset, settings);
 

@@ -39,7 +39,10 @@ public sealed class HostCatalogs : ICatalogRepository
     public ICatalog Default { get; }
 
     /// <summary>The catalog of a JSON file (assets/catalog/default.json in a normal install).</summary>
-    public static HostCatalogs LoadFile(string path) => new([CatalogJsonLoader.LoadFile(path)]);
+    public static HostCatalogs LoadFile(string path) => LoadFile(path, CatalogJsonLoader.DefaultMaxFileBytes);
+
+    /// <summary>The catalog of one file of at most <paramref name="maxBytes"/>.</summary>
+    public static HostCatalogs LoadFile(string path, int maxBytes) => new([CatalogJsonLoader.LoadFile(path, maxBytes)]);
 
     public IReadOnlyCollection<ICatalog> FindAllCatalogs() => _catalogs;
 

@@ -15,6 +15,9 @@ namespace Vantor.Host.Storage;
 public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResultsRepository, IPlayerTransactionsPageQuery,
     IFindPlayersByNameQuery, IPlayerLastActiveQuery, IDisposable
 {
+    // The first key of the store's PostgreSQL advisory lock; the second is the schema's hash.
+    private const int StoreLockKey = 7302515;
+
     private readonly SqlDialect _dialect;
 
     /// <summary>
@@ -23,15 +26,18 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
     /// </summary>
     private readonly object? _writerTurn;
 
-    /// <summary>The SQLite file's lock, held open while the store is: a second backend on the same file cannot take it.</summary>
-    private readonly FileStream? _fileLock;
+    /// <summary>
+    /// The store's lock, held while the store is open: the SQLite file's lock file, or the PostgreSQL connection that
+    /// holds the store's session-level advisory lock. A second backend on the same store cannot take it.
+    /// </summary>
+    private readonly IDisposable? _storeLock;
     private int _disposed;
 
-    private PlayerStore(SqlDialect dialect, bool oneWriter, FileStream? fileLock)
+    private PlayerStore(SqlDialect dialect, bool oneWriter, IDisposable? storeLock)
     {
         _dialect = dialect;
         _writerTurn = oneWriter ? new object() : null;
-        _fileLock = fileLock;
+        _storeLock = storeLock;
     }
 
     /// <summary>"SQLite" or "PostgreSQL".</summary>
@@ -99,7 +105,49 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         var dataSource = NpgsqlDataSource.Create(connectionString);
         // Two hosts starting together take turns at creating the schema.
         var dialect = new SqlDialect("PostgreSQL", "BYTEA", "SELECT pg_advisory_xact_lock(7302514)", () => dataSource.OpenConnection(), dataSource.Dispose);
-        return Start(dialect, false, null, null);
+        NpgsqlConnection storeLock;
+        try
+        {
+            storeLock = LockDatabase(connectionString);
+        }
+        catch
+        {
+            dataSource.Dispose();
+            throw;
+        }
+
+        return Start(dialect, false, storeLock, null);
+    }
+
+    /// <summary>
+    /// Takes the store's session-level advisory lock on a connection of its own, kept open for as long as the store is:
+    /// two backends on one database would each match and pay from their own view of the games, so the second one is
+    /// refused here, naming the database and schema (never the connection string). The lock is the database's and the
+    /// schema's the connection finds its tables in, so stores in other schemas of the same database do not meet it. A
+    /// restart of the database server ends the session and the lock with it.
+    /// </summary>
+    private static NpgsqlConnection LockDatabase(string connectionString)
+    {
+        // Outside the pool: closing it ends the session, and with it the lock.
+        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+            using var command = new NpgsqlCommand(
+                "SELECT pg_try_advisory_lock(" + StoreLockKey + ", hashtext(coalesce(current_schema(), ''))), current_database(), coalesce(current_schema(), '')",
+                connection);
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            if (!reader.GetBoolean(0))
+                throw new PlayerStoreInUseException("the player store in PostgreSQL database " + reader.GetString(1) + " (schema " + reader.GetString(2) +
+                    ") is in use by another backend (it holds the store's advisory lock): stop that backend or give this one another database.");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     public void Dispose()
@@ -107,7 +155,7 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         if (Interlocked.Exchange(ref _disposed, 1) == 0)
         {
             _dialect.Release();
-            _fileLock?.Dispose();
+            _storeLock?.Dispose();
         }
     }
 
@@ -133,9 +181,9 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         }
     }
 
-    private static PlayerStore Start(SqlDialect dialect, bool oneWriter, FileStream? fileLock, Action<DbConnection>? prepare)
+    private static PlayerStore Start(SqlDialect dialect, bool oneWriter, IDisposable? storeLock, Action<DbConnection>? prepare)
     {
-        var store = new PlayerStore(dialect, oneWriter, fileLock);
+        var store = new PlayerStore(dialect, oneWriter, storeLock);
         try
         {
             using (var connection = dialect.Open())

@@ -41,6 +41,9 @@ public interface IApplicationModel
 
     GameState? InterpolatedState { get; }
 
+    /// <summary>The own vork's hits of every server state received in the match, for the HUD's damage feedback; none outside one.</summary>
+    Client.Scripts.Model.Gameplay.ReplicationProcessor.OwnDamageFeed? OwnDamage => null;
+
     float NormalizedInterpolationTime { get; }
 
     ApplicationState State { get; }
@@ -105,6 +108,8 @@ public abstract class ApplicationModelState(ApplicationModelStateFactory factory
     public virtual uint ClientId => 0;
 
     public virtual GameState? InterpolatedState => null;
+
+    public virtual Client.Scripts.Model.Gameplay.ReplicationProcessor.OwnDamageFeed? OwnDamage => null;
 
     public virtual float NormalizedInterpolationTime => 0;
 
@@ -219,6 +224,8 @@ public sealed class ApplicationModel : ApplicationModelState, IApplicationModel
     public override uint ClientId => Current.ClientId;
 
     public override GameState? InterpolatedState => Current.InterpolatedState;
+
+    public override Client.Scripts.Model.Gameplay.ReplicationProcessor.OwnDamageFeed? OwnDamage => Current.OwnDamage;
 
     public override float NormalizedInterpolationTime => Current.NormalizedInterpolationTime;
 

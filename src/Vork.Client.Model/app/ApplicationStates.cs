@@ -268,6 +268,8 @@ public sealed class InGameState(ApplicationModelStateFactory factory) : Applicat
 
     public override GameState? InterpolatedState => Factory.GameplayModel.CurrentState;
 
+    public override Client.Scripts.Model.Gameplay.ReplicationProcessor.OwnDamageFeed? OwnDamage => Factory.GameplayModel.OwnDamage;
+
     public override float NormalizedInterpolationTime => Factory.GameplayModel.NormalizedInterpolationTime;
 
     public override void SetInput(Sample frame) => Factory.GameplayModel.SetInput(frame);

@@ -68,6 +68,7 @@ public static class ClientUi
         registry.Register<View.Screens.MiniMap.MiniMapWidget>("MiniMapWidget");
         registry.Register<View.Ui.MovingPointsContainerWidget>("MovingPointsContainerWidget");
         registry.Register<View.Ui.Windows.VorkSelectWidget>("VorkSelectWidget");
+        registry.Register<View.Ui.VorkPreviewWidget>("VorkPreviewWidget");
         registry.Register<View.Ui.PostCombatStatisticWidget>("PostCombatStatisticWidget");
         registry.Register<View.Ui.MatchStatisticWidget>("MatchStatisticWidget");
         registry.Register<View.Ui.BattleTutorialWidget>("BattleTutorialWidget");

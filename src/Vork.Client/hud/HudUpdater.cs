@@ -38,6 +38,8 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
     private uint _enemyTeamId;
     private int _maxScore;
     private int _lastHandledTick;
+    // The own vork's maximum health as last drawn: the bar's scale once a death took the health row away.
+    private float _lastMaxHealth;
     private bool _onPoint;
     private CapturePointState _lastState;
     private CaptureContestState _lastCapture;
@@ -148,7 +150,16 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
         }
 
         if (world.Health[clientId] is { } health)
+        {
             _hudWindow.DrawHealth(health.CurrentHealth, health.MaxHealth);
+            _lastMaxHealth = health.MaxHealth;
+        }
+        else if (world.Dead[clientId] is not null && _lastMaxHealth > 0f)
+        {
+            // The tick that kills the vork strips its health row with the lethal hit: the bar drops to empty with it
+            // rather than keeping the health it showed before that hit.
+            _hudWindow.DrawHealth(0f, _lastMaxHealth);
+        }
     }
 
     private void DrawCapturePoint(GameState gs, WorldStateSet world, uint clientId)

@@ -10,8 +10,8 @@ namespace Client.Scripts.View.Ui.Screens.NetworkDebugging;
 
 /// <summary>
 /// The overlay's window. Once its layout is built it becomes <see cref="NetworkDebugging.Instance"/> (outside a Debug
-/// build its widget is switched off at once, so nothing ever shows). It starts collapsed: reports are ignored until
-/// the first press of "Markers"; a second press collapses it again. A label is rewritten only when its value changes;
+/// build its widget is switched off at once, so nothing ever shows). It starts collapsed: reports are only kept until
+/// the first press of "Markers" (the figures reported meanwhile are kept and all shown then); a second press collapses it again. A label is rewritten only when its value changes;
 /// the latency only in frames whose number is a multiple of 10. At most <see cref="MaxMarkers"/> markers exist, the
 /// oldest destroyed first. Disposing puts the no-op overlay back before anything else.
 /// </summary>
@@ -76,30 +76,32 @@ public sealed class NetworkDebuggingWindow : BaseWindow<NetworkDebuggingWidget>,
     public void Toggle()
     {
         _windowShown = !_windowShown;
+        if (_windowShown)
+            WriteAll();
         Show();
         if (Widget?.Container is { } container)
             container.AnchoredPosition = new Vector2(_windowShown ? 0f : CollapsedX, container.AnchoredPosition.Y);
     }
 
-    public void SetPing(int ms) => Write(_ping, ms, Widget?.Ping, ms.ToString(CultureInfo.InvariantCulture));
+    public void SetPing(int ms) => Write(_ping, ms, Widget?.Ping, Whole);
 
     public void SetLatency(int ms)
     {
-        if (!_windowShown || !_latency.SetValue(ms))
+        if (!_latency.SetValue(ms) || !_windowShown)
             return;
         if (_frameCount() % 10 == 0)
-            SetLabel(Widget?.Latency, ms.ToString(CultureInfo.InvariantCulture));
+            SetLabel(Widget?.Latency, Whole(ms));
     }
 
-    public void SetTimePad(float timePad) => Write(_timePad, timePad, Widget?.TimePad, timePad.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetTimePad(float timePad) => Write(_timePad, timePad, Widget?.TimePad, Thousandths);
 
-    public void SetPacketLoss(int percent) => Write(_packetLoss, percent, Widget?.PacketLoss, string.Format(CultureInfo.InvariantCulture, "{0}%", percent));
+    public void SetPacketLoss(int percent) => Write(_packetLoss, percent, Widget?.PacketLoss, Percent);
 
-    public void SetMissPredictCounter(int count) => Write(_missPredictCounter, count, Widget?.MissPredictCounter, count.ToString(CultureInfo.InvariantCulture));
+    public void SetMissPredictCounter(int count) => Write(_missPredictCounter, count, Widget?.MissPredictCounter, Whole);
 
-    public void SetFps(float fps) => Write(_fps, fps, Widget?.Fps, fps.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetFps(float fps) => Write(_fps, fps, Widget?.Fps, Thousandths);
 
-    public void SetMinFps(float fps) => Write(_maxFps, fps, Widget?.MinFps, fps.ToString("F3", CultureInfo.InvariantCulture));
+    public void SetMinFps(float fps) => Write(_maxFps, fps, Widget?.MinFps, Thousandths);
 
     public void SetDebugCube(Vector3 position)
     {
@@ -147,12 +149,34 @@ public sealed class NetworkDebuggingWindow : BaseWindow<NetworkDebuggingWidget>,
         NetworkDebugging.Register(this);
     }
 
-    private void Write<T>(CacheValue<T> cache, T value, UiText? label, string text)
+    // The newest value is kept while the overlay is collapsed too, and its label rewritten when it changed while the
+    // overlay shows: a value that never changes (no packet lost, no misprediction) still shows once it is expanded.
+    private void Write<T>(CacheValue<T> cache, T value, UiText? label, Func<T, string> text)
         where T : struct, IEquatable<T>
     {
-        if (_windowShown && cache.SetValue(value))
-            SetLabel(label, text);
+        if (cache.SetValue(value) && _windowShown)
+            SetLabel(label, text(value));
     }
+
+    // Every figure as last reported, at the overlay's expansion.
+    private void WriteAll()
+    {
+        if (Widget is not { } widget)
+            return;
+        SetLabel(widget.Ping, Whole(_ping.Value));
+        SetLabel(widget.Latency, Whole(_latency.Value));
+        SetLabel(widget.TimePad, Thousandths(_timePad.Value));
+        SetLabel(widget.PacketLoss, Percent(_packetLoss.Value));
+        SetLabel(widget.MissPredictCounter, Whole(_missPredictCounter.Value));
+        SetLabel(widget.Fps, Thousandths(_fps.Value));
+        SetLabel(widget.MinFps, Thousandths(_maxFps.Value));
+    }
+
+    private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Percent(int value) => string.Format(CultureInfo.InvariantCulture, "{0}%", value);
+
+    private static string Thousandths(float value) => value.ToString("F3", CultureInfo.InvariantCulture);
 
     private void SetLabel(UiText? label, string text)
     {

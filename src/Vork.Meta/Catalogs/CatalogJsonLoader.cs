@@ -21,17 +21,20 @@ public static class CatalogJsonLoader
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>The most a catalog file may hold (the authored one holds about 100 KB).</summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>The most a catalog file may hold unless set otherwise (the authored one holds about 100 KB).</summary>
+    public const int DefaultMaxFileBytes = 16 * 1024 * 1024;
 
-    /// <summary>The catalog of a regular file of at most <see cref="MaxFileBytes"/>.</summary>
-    public static Catalog LoadFile(string path)
+    /// <summary>The catalog of a regular file of at most <see cref="DefaultMaxFileBytes"/>.</summary>
+    public static Catalog LoadFile(string path) => LoadFile(path, DefaultMaxFileBytes);
+
+    /// <summary>The catalog of a regular file of at most <paramref name="maxBytes"/>.</summary>
+    public static Catalog LoadFile(string path, int maxBytes)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         string text;
         try
         {
-            text = Vantor.Common.BoundedFile.ReadAllText(path, MaxFileBytes);
+            text = Vantor.Common.BoundedFile.ReadAllText(path, maxBytes);
         }
         catch (InvalidDataException exception)
         {

@@ -350,4 +350,25 @@ public sealed class SqlitePlayerStoreTests : PlayerStoreTests<SqliteDatabase>
 }
 
 [NeedsEnvironment(PostgresDatabase.Variable, PostgresDatabase.Reason)]
-public sealed class PostgresPlayerStoreTests : PlayerStoreTests<PostgresDatabase>;
+public sealed class PostgresPlayerStoreTests : PlayerStoreTests<PostgresDatabase>
+{
+    // Two backends on one database would each match and pay from their own view of the games. The second is refused,
+    // naming the database and never the connection string, until the first closes; a store in another schema of the
+    // same database is another store and opens.
+    [Fact]
+    public void A_second_store_on_the_same_database_is_refused_naming_the_database_until_the_first_is_closed()
+    {
+        using var database = new PostgresDatabase();
+        using var other = new PostgresDatabase();
+        var first = database.Open();
+        var refused = Assert.Throws<PlayerStoreInUseException>(() => database.Open());
+        string name = new Npgsql.NpgsqlConnectionStringBuilder(database.ConnectionString).Database ?? "postgres";
+        Assert.Contains("PostgreSQL database " + name + " ", refused.Message, StringComparison.Ordinal);
+        Assert.Contains("in use by another backend", refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(database.ConnectionString, refused.Message, StringComparison.Ordinal);
+        SaveGrant(other.Open(), "p2", 5);
+        SaveGrant(first, "p1", 10);
+        first.Dispose();
+        Assert.Equal(10, SoftOf(database.Open(), "p1"));
+    }
+}

@@ -17,6 +17,8 @@ internal sealed class FakeLobby3DView : ILobby3DView
 
     public void SpawnVork(int slot, string prefix, int grade) => Calls.Add($"SpawnVork({slot},{prefix},{grade})");
 
+    public void ShowVorks(bool shown) => Calls.Add($"ShowVorks({shown})");
+
     public void Update() => Updates++;
 
     public void InitCameraBaseTransition() => Calls.Add(nameof(InitCameraBaseTransition));

@@ -493,6 +493,56 @@ public class HudFeedTests
         Assert.Equal(0, updater.Count);
     }
 
+    [Fact]
+    public void Incoming_damage_shows_the_hits_of_every_received_tick_the_window_never_drew_and_the_lethal_one()
+    {
+        using var rig = new HudRig();
+        var window = (IncomeDamageContainerWindow)rig.Window<IIncomeDamageContainerWindow>();
+        var updater = new IncomeDamageContainerUpdater(window, rig.Services);
+        var feed = new global::Client.Scripts.Model.Gameplay.ReplicationProcessor.OwnDamageFeed();
+        var world = rig.State.WorldState;
+        world.Health.Insert(HudBattle.Self).MaxHealth = 1000f;
+        world.Health[HudBattle.Self]!.CurrentHealth = 1000f;
+        updater.Update(rig.State, HudBattle.Self, 0.06f, feed);
+        // Three ticks arrive between two drawn frames, the first two with a hit of their own (from two sources), the
+        // third with none: the frame draws the third tick, which holds no damage.
+        rig.Tick();
+        rig.Battle.Take(HudBattle.Shooter, 100f);
+        feed.Record(rig.State, HudBattle.Self);
+        rig.Tick();
+        rig.Battle.Take(3, 200f);
+        feed.Record(rig.State, HudBattle.Self);
+        rig.Tick();
+        world.IncomingDamageList[HudBattle.Self]!.Clear();
+        feed.Record(rig.State, HudBattle.Self);
+        updater.Update(rig.State, HudBattle.Self, 0.06f, feed);
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out _) && updater.TryGetArrow(3, out _), "both hits of the undrawn ticks have their arrows: " + updater.Count);
+        Assert.Equal(2, updater.Count);
+
+        // The lethal hit leaves no row: the tick the vork turns dead counts the health it had, from the last source.
+        rig.Tick();
+        rig.Battle.Take(3, 100f);
+        world.Health[HudBattle.Self]!.CurrentHealth = 600f;
+        feed.Record(rig.State, HudBattle.Self);
+        rig.Tick();
+        world.Health.Delete(HudBattle.Self);
+        world.IncomingDamageList.Delete(HudBattle.Self);
+        world.Dead.Insert(HudBattle.Self);
+        feed.Record(rig.State, HudBattle.Self);
+        long cursor = feed.Written - 1;
+        Assert.True(feed.TryTake(ref cursor, rig.State.Time, out var lethal));
+        Assert.Equal((3u, 600f, true), (lethal.SourceId, lethal.Damage, lethal.IsLethal));
+        float before = window.Vignette;
+        updater.Update(rig.State, HudBattle.Self, 0.06f, feed);
+        for (int i = 0; i < 10; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(window.Vignette > before || window.Vignette > 0.4f, "the lethal hit shows in the vignette: " + window.Vignette);
+        // A state received again, or an older one, adds nothing.
+        long written = feed.Written;
+        feed.Record(rig.State, HudBattle.Self);
+        Assert.Equal(written, feed.Written);
+    }
+
     public static TheoryData<string, Vector3, float> BarScales => new()
     {
         { "a vork 20 away is at full size", new Vector3(0f, 0f, 20f), 1f },

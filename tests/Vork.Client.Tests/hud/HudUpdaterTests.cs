@@ -89,6 +89,23 @@ public class HudUpdaterTests
     }
 
     [Fact]
+    public void The_bar_empties_in_the_tick_the_lethal_hit_strips_the_own_health_row()
+    {
+        var (updater, window, gs) = Battle();
+        gs.Time = 10;
+        updater.PostUpdate(gs, Self);
+        Assert.Contains("DrawHealth(40,100)", window.Calls);
+        // The dying tick takes the health row away with the hit that killed: the bar shows the death, not the health
+        // it had before that hit.
+        window.Clear();
+        gs.WorldState.Health.Delete(Self);
+        gs.WorldState.Dead.Insert(Self);
+        gs.Time = 11;
+        updater.PostUpdate(gs, Self);
+        Assert.Contains("DrawHealth(0,100)", window.Calls);
+    }
+
+    [Fact]
     public void The_bad_connection_blinks_above_3_ticks()
     {
         var storage = new BadConnectionDataStorage { LastLocalTick = 100, LastAccTick = 97 };

@@ -395,18 +395,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         using var view = new Ui3DView(new Engine.Scene.SceneNode("PreviewView"));
         preview.Init(true, view);
         preview.Show();
-        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
-        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
-        string[] prefixes = [.. showcase.Entries.Select(e => e.VorkShowcase.BalancePrefix).Distinct()];
-        Assert.Contains("velo", prefixes);
-        foreach (string prefix in prefixes)
+        EachShippedVork(harness, preview, "preview-", (prefix, shot, frame) =>
         {
-            ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
-            preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
-            harness.Frames(10);
-            ScreenImage shot = harness.Screenshot();
-            shot.Keep("preview-" + prefix);
-            UiRect frame = preview.ModelImage!.Rect!.ScreenRect;
             // The frame's corner shows the background behind the model; the model's own pixels differ from it, lie
             // inside the frame, and are more than a sliver of it (a camera inside or far off the model shows none).
             Raylib_cs.Color background = shot[(int)frame.X + 2, (int)frame.Y + 2];
@@ -420,7 +410,77 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
                 new(frame.X, frame.Y, 3, frame.Height), new(frame.Right - 3, frame.Y, 3, frame.Height),
             ];
             Assert.All(edges, edge => Assert.True(shot.CountDiffering(edge, background, tolerance: 30) == 0, prefix + ": the model is cut by the frame's edge " + edge));
+        });
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    // Shows each shipped vork in the preview in turn (an authored player's showcase entry of it), lets it draw, keeps the
+    // screen as <paramref name="shots"/> and the vork's prefix, and checks the screen and the model's place.
+    private static void EachShippedVork(UiHarness harness, VorkPreviewWindow preview, string shots, Action<string, ScreenImage, UiRect> check)
+    {
+        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
+        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
+        string[] prefixes = [.. showcase.Entries.Select(e => e.VorkShowcase.BalancePrefix).Distinct()];
+        Assert.Contains("velo", prefixes);
+        foreach (string prefix in prefixes)
+        {
+            ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
+            preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
+            harness.Frames(10);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep(shots + prefix);
+            check(prefix, shot, preview.ModelImage!.Rect!.ScreenRect);
         }
+    }
+
+    // The profile's own vork: in the profile mode every shipped vork stands between the abilities' column and the profile
+    // panel, drawn without its frame over what lies behind, and each draws a picture of its own there, not one model
+    // for every profile.
+    [WindowFact]
+    public void Every_shipped_vorks_profile_shows_that_vork_beside_the_profile()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, withScene: true);
+        using var english = global::Vork.Client.Tests.App.LanguageScope.Use("English", harness.Host.Log);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        var preview = (VorkPreviewWindow)stack.RegisterWindowForUsage<IVorkPreviewWindow>();
+        var profile = (ProfileWindow)stack.RegisterWindowForUsage<IProfileWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        using var view = new Ui3DView(new Engine.Scene.SceneNode("ProfileView"));
+        preview.Init(false, view);
+        profile.Init(false, view);
+        preview.Show();
+        profile.Show();
+        preview.ShowPerkSlots(true);
+        harness.Frames(2);
+        ScreenImage empty = harness.Screenshot();
+        var pictures = new List<(string Prefix, ScreenImage Shot)>();
+        EachShippedVork(harness, preview, "profile-vork-", (prefix, shot, frame) =>
+        {
+            float column = Math.Max(Rect(root, "Abilities").Right, Rect(root, "PerkSlotGroup").Right);
+            float panel = profile.ScreenParent.FindDescendant("ProfilePanel")!.GetComponent<RectTransform>()!.ScreenRect.X;
+            Assert.True(frame.X >= 0 && frame.Bottom <= shot.Height && frame.Right < panel, prefix + ": the model's place " + frame + " lies on the screen, left of the profile panel at " + panel);
+            // The vork's own pixels: what differs from the screen without it, inside the model's place.
+            (int left, int right, int count) = (int.MaxValue, int.MinValue, 0);
+            for (int y = (int)frame.Y; y < (int)frame.Bottom; y++)
+            {
+                for (int x = (int)frame.X; x < (int)frame.Right; x++)
+                {
+                    if (ScreenImage.Near(shot[x, y], empty[x, y], 30))
+                        continue;
+                    (left, right, count) = (Math.Min(left, x), Math.Max(right, x), count + 1);
+                }
+            }
+            Assert.True(count * 50 > frame.Width * frame.Height, prefix + ": " + count + " vork pixels beside the profile in " + frame);
+            // Drawn without its frame: the model's place is clear around the vork, and the vork clear of the column.
+            Assert.True(count * 3 < frame.Width * frame.Height, prefix + ": the model's place is filled whole (" + count + " pixels), not clear around the vork");
+            Assert.True(left > column, prefix + ": the vork reaches into the abilities' column (" + left + " <= " + column + ")");
+            foreach ((string other, ScreenImage before) in pictures)
+                Assert.True(shot.DiffersFrom(before, frame, tolerance: 30, share: 0.02f), prefix + "'s profile shows the picture of " + other + "'s");
+            pictures.Add((prefix, shot));
+        });
         Assert.Empty(harness.TakeLogLines());
     }
 

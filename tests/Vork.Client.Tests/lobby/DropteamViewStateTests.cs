@@ -189,11 +189,18 @@ public class DropteamViewStateTests
         {
             DropteamViewState screen = r.OpenProfile();
             Assert.Equal(("meta_profile", "meta_dropteam"), (screen.StateId, screen.BackButtonStateId));
+            // The profile shows its own vork over the lobby's stands: the stands' vorks step away while it shows.
+            Assert.Equal(["ShowVorks(True)", "ShowVorks(False)"], StandCalls(r));
             r.F.Frame(() => r.UpBar.Press("Back"));
             Assert.True(screen.IsDropteam);
             Assert.Same(screen, r.F.Current);
+            Assert.Equal("ShowVorks(True)", StandCalls(r)[^1]);
+            r.F.Frame(() => r.Preview.Profile.Set());
+            r.F.Frame(() => r.UpBar.Press("Back"));
             r.F.Frame(() => r.UpBar.Press("Back"));
             Assert.IsType<LobbyViewState>(r.F.Next);
+            r.F.RunUntil<LobbyViewState>();
+            Assert.Equal(["ShowVorks(True)", "ShowVorks(False)", "ShowVorks(True)", "ShowVorks(False)", "ShowVorks(True)", "ShowVorks(True)"], StandCalls(r));
         },
         ["a profile opened from the collection goes back there; re-targeted to a slot, back goes to drop-team mode"] = r =>
         {
@@ -202,6 +209,8 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.F.Last<CollectionWindow>().SelectedVork.Set(Velo));
             DropteamViewState profile = r.F.RunUntil<DropteamViewState>();
             Assert.Equal((false, ViewState.Collection, Velo), (profile.IsDropteam, profile.LastViewState, profile.VorkBalancePrefix));
+            // Entered in the profile's form, the stands' vorks step away at once.
+            Assert.Equal(["ShowVorks(False)"], StandCalls(r));
             // The strip is entered in the profile's form (hidden at once, taking no presses), not slid in unloaded over it.
             Assert.Contains(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Init(False,", StringComparison.Ordinal));
             Assert.DoesNotContain(r.F.Journal, j => j.StartsWith("TeamSlotsWindow.Swipe(True", StringComparison.Ordinal) || j.StartsWith("TeamSlotsWindow.Init(True,", StringComparison.Ordinal));
@@ -224,6 +233,9 @@ public class DropteamViewStateTests
             Assert.True(again.IsDropteam);
         },
     };
+
+    // What the screens asked of the lobby's stands.
+    private static List<string> StandCalls(DropTeamRig r) => [.. r.F.Lobby3D.Calls.Where(c => c.StartsWith("ShowVorks(", StringComparison.Ordinal))];
 
     public static TheoryData<string> ScreenCaseNames => [.. ScreenCases.Keys];
 

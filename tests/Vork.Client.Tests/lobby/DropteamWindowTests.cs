@@ -147,15 +147,17 @@ public class DropteamWindowTests
         Assert.Equal((true, false, false), (widget.FindNode("RankCBg")!.ActiveSelf, widget.FindNode("RankBBg")!.ActiveSelf, widget.FindNode("RankABg")!.ActiveSelf));
         Assert.Equal("C", widget.Part<ColorStyleComponent>("PreviewName").CurrentName);
 
-        // Out to the profile: 0.2 s to the profile's column (the picture wholly out of sight) while the buttons fade in
-        // 0.1 s, then the buttons are put away.
+        // Out to the profile: 0.2 s to the profile's column (the frame's background wholly out of sight, the model beside
+        // the profile) while the buttons fade in 0.1 s, then the buttons are put away.
         s.Preview.Swipe(false);
         s.Ui.Frames(2);
         Assert.InRange(RectOf("SwipeRect").AnchoredPosition.X, VorkPreviewWindow.SwipePosX + 1f, -1f);
         Assert.InRange(GroupAlpha("ButtonsGroup"), 0.01f, 0.99f);
         s.Ui.Frames(6);
         Assert.Equal(VorkPreviewWindow.SwipePosX, RectOf("SwipeRect").AnchoredPosition.X, 1);
-        Assert.Equal(VorkPreviewWindow.SwipePosX + 30f, RectOf("Model").AnchoredPosition.X, 1);
+        Assert.Equal(VorkPreviewWindow.ProfileModelX + 30f, RectOf("Model").AnchoredPosition.X, 1);
+        Assert.Equal(VorkPreviewWindow.SwipePosX + 30f, RectOf("Background").AnchoredPosition.X, 1);
+        Assert.True(widget.FindNode("Model")!.ActiveSelf, "the profile shows its vork");
         Assert.False(widget.FindNode("ButtonsGroup")!.ActiveSelf);
         Assert.Equal(0f, widget.Part<UiImage>("Panel").Alpha, 3);
 
@@ -167,6 +169,7 @@ public class DropteamWindowTests
         Assert.Equal(-VorkPreviewWindow.Delta, RectOf("Button1").AnchoredPosition.Y, 2);
         s.Ui.Frames(4);
         Assert.Equal(0f, RectOf("SwipeRect").AnchoredPosition.X, 1);
+        Assert.Equal(30f, RectOf("Model").AnchoredPosition.X, 1);
         Assert.True(RectOf("Button1").AnchoredPosition.Y > RectOf("Button2").AnchoredPosition.Y, "the second button follows the first");
         s.Ui.Frames(8);
         Assert.Equal((0f, 0f), (RectOf("Button1").AnchoredPosition.Y, RectOf("Button2").AnchoredPosition.Y));

@@ -40,7 +40,7 @@ public class LayoutBindingTests
             }
             ((IDisposable)window).Dispose();
         }
-        Assert.Superset(new HashSet<string> { "SupportPopupWidget", "MetaUpBarWindow", "SettingsWidget", "InboxWidget", "TeamSlotsWidget", "VorkPreviewWindow" }, checkedTypes.ToHashSet());
+        Assert.Superset(new HashSet<string> { "SupportPopupWidget", "MetaUpBarWindow", "SettingsWidget", "InboxWidget", "TeamSlotsWidget", "VorkPreviewWidget" }, checkedTypes.ToHashSet());
         Assert.Empty(ui.Log.Lines);
     }
 }

@@ -40,6 +40,17 @@ public class LobbyWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
         CameraView camera = lobby.Behaviour!.LobbyCamera!.GetComponent<CameraView>()!;
         Vector2[] centres = [.. Enumerable.Range(1, 5).Select(slot => SceneRenderer.Project(camera, lobby.ModelAt(slot)!.Find("Body/Torso")!.Position, shot.Width, shot.Height))];
 
+        // A profile asks the stands' vorks to step away; one spawned meanwhile stays away too, until they are shown again.
+        lobby.ShowVorks(false);
+        lobby.ClearSlot(1);
+        lobby.SpawnVork(1, team[0], 1);
+        Assert.True(harness.WaitUntil(() => lobby.IsLoaded, 5000), "the respawned vork loads");
+        harness.Frames(3);
+        ScreenImage hidden = harness.Screenshot();
+        lobby.ShowVorks(true);
+        harness.Frames(3);
+        ScreenImage again = harness.Screenshot();
+
         for (int slot = 1; slot <= 5; slot++)
             lobby.ClearSlot(slot);
         harness.Frames(2);
@@ -53,6 +64,8 @@ public class LobbyWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
             Assert.InRange(c.X, 0, shot.Width - 1);
             Assert.InRange(c.Y, 0, shot.Height - 1);
             Assert.False(ScreenImage.Near(shot.At(c), empty.At(c), 10), $"the vork of slot {i + 1} shows at its stand's centre {c}");
+            Assert.True(ScreenImage.Near(hidden.At(c), empty.At(c), 10), $"the vork of slot {i + 1} is away while the stands' vorks are hidden");
+            Assert.False(ScreenImage.Near(again.At(c), empty.At(c), 10), $"the vork of slot {i + 1} is back at its stand once shown again");
         }
         lobby.Dispose();
     }

@@ -15,7 +15,7 @@ public sealed class NetworkDebuggingWindowTests
     private int _frame;
 
     [Fact]
-    public void Reports_are_ignored_until_the_first_toggle_then_written_only_on_change_in_the_labels_format()
+    public void Reports_are_kept_while_collapsed_every_figure_shows_at_the_toggle_then_is_written_on_change_in_the_labels_format()
     {
         using var ui = new UiFixture();
         using NetworkDebuggingWindow window = Build(ui, EnvironmentType.Debug);
@@ -29,9 +29,11 @@ public sealed class NetworkDebuggingWindowTests
         Assert.True(window.WindowShown);
         Assert.Equal(0f, ui.Root.UiRoot.FindDescendant("Container")!.GetComponent<RectTransform>()!.AnchoredPosition.X);
 
-        // The caches start at 0: a first ping of 0 is no change and is not written.
+        // Expanded, every figure shows: those reported while collapsed, and those never reported (no misprediction
+        // yet) at 0 rather than blank.
+        Assert.Equal(["120", "5%", "0", "0", "0.000"], new[] { "Ping", "PacketLoss", "MissPredictCounter", "Latency", "TimePad" }.Select(window.Label));
         window.SetPing(0);
-        Assert.Equal(string.Empty, window.Label("Ping"));
+        Assert.Equal("0", window.Label("Ping"));
         (Action Report, string Label, string Text)[] reports =
         [
             (() => window.SetPing(87), "Ping", "87"),
@@ -57,7 +59,7 @@ public sealed class NetworkDebuggingWindowTests
         window.SetLatency(40);
         _frame = 10;
         window.SetLatency(40);
-        Assert.Equal(string.Empty, window.Label("Latency"));
+        Assert.Equal("0", window.Label("Latency"));
         window.SetLatency(41);
         Assert.Equal("41", window.Label("Latency"));
         // A new value every frame after it: only every tenth frame writes it.
@@ -67,11 +69,13 @@ public sealed class NetworkDebuggingWindowTests
             Assert.Equal(_frame == 20 ? "70" : "41", window.Label("Latency"));
         }
 
-        // Collapsed again: slid out, reports ignored, caches kept.
+        // Collapsed again: slid out, reports kept but not written until the next expansion.
         window.Toggle();
         window.SetPing(99);
         Assert.Equal("by hand", window.Label("Ping"));
         Assert.Equal(NetworkDebuggingWindow.CollapsedX, ui.Root.UiRoot.FindDescendant("Container")!.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        window.Toggle();
+        Assert.Equal("99", window.Label("Ping"));
     }
 
     [Fact]
@@ -83,7 +87,8 @@ public sealed class NetworkDebuggingWindowTests
         Assert.True(window.WindowShown);
 
         var shownOn = new List<int>();
-        string last = string.Empty;
+        // Expanded before any latency came, the label shows 0.
+        string last = "0";
         for (_frame = 1; _frame <= 30; _frame++)
         {
             window.SetLatency(100 + _frame);
@@ -92,7 +97,7 @@ public sealed class NetworkDebuggingWindowTests
                 shownOn.Add(_frame);
             last = label;
             // Between the writes the label keeps the value of the last tenth frame.
-            Assert.Equal(_frame < 10 ? string.Empty : (100 + (_frame / 10 * 10)).ToString(System.Globalization.CultureInfo.InvariantCulture), label);
+            Assert.Equal(_frame < 10 ? "0" : (100 + (_frame / 10 * 10)).ToString(System.Globalization.CultureInfo.InvariantCulture), label);
         }
         Assert.Equal([10, 20, 30], shownOn);
         Assert.Empty(ui.Log.Lines);

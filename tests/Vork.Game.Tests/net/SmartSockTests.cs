@@ -282,6 +282,88 @@ public class SmartSockTests
         Assert.DoesNotContain(pair.ServerEvents.Events, e => e.StartsWith("disconnect", StringComparison.Ordinal));
     }
 
+    // A forger who knows the session steps the window once an advance span, the most it may move; its payloads do not
+    // read as the connection's traffic (here: anything but 10 bytes), so the layer above refuses each and nothing moves:
+    // no number is registered or acknowledged and nothing keeps the connection alive. The honest client, which sends
+    // nothing while the steps go on (one a little over a span apart, 8 of them: half the sequence space and more),
+    // then goes on in order, and once it falls silent for good the connection times out.
+    [Theory]
+    [InlineData("datagram")]
+    [InlineData("one-fragment message")]
+    public void Forged_payloads_the_layer_above_refuses_move_nothing_however_they_are_paced(string kind)
+    {
+        var pair = new SmartPair().Connected();
+        pair.ServerEvents.Check = (_, _, length) => length == 10;
+        pair.Server.ConnectionTimeout = 60_000;
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send(Payload(10), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        PacketHeader honest = Parse(pair.ClientSub.Sent[0]);
+        SequenceState server = pair.Server.FindState(pair.ClientEndPoint)!;
+        server.FlushAcks(pair.ClientEndPoint, pair.ServerSub);
+        int lastActive = server.LastActive;
+
+        const int Steps = 8;
+        var header = new PacketHeader();
+        for (int step = 1; step <= Steps; step++)
+        {
+            pair.Clock.Advance(SequenceState.AdvanceSpan + 100);
+            header.Strip();
+            header.SetSessionId(honest.SessionId);
+            header.SetSeqNum((ushort)(honest.SeqNum + (step * (SequenceState.MaxJumpAhead - 1))));
+            header.SetNeedAck();
+            if (kind == "one-fragment message")
+            {
+                header.SetFrag((ushort)step, 0, 1);
+            }
+
+            header.Length = (ushort)(header.HeaderLength + 4);
+            byte[] forged = new byte[header.Length];
+            header.WriteTo(forged, 0);
+            pair.ServerSub.Inject(pair.ClientEndPoint, forged);
+            Assert.Empty(pair.DrainServer());
+        }
+
+        // The window stood still, so the later steps lie too far ahead of it or, past half the sequence space, behind.
+        Assert.Equal(Steps, pair.Server.RefusedPayloads + pair.Server.FarAheadDatagrams);
+        Assert.InRange(pair.Server.RefusedPayloads, 1, Steps);
+        Assert.Equal(lastActive, server.LastActive);
+        Assert.Equal(0, server.AckQueueCount);
+        Assert.Equal(0, server.ReassemblyCount);
+
+        var received = new List<ReceivedSmartPacket>();
+        for (int i = 0; i < 40; i++)
+        {
+            pair.Client.Send(Payload(10, 10 + i), 0, 10, reliable: i % 2 == 0);
+            while (pair.Server.Receive(out ReceivedSmartPacket packet))
+            {
+                received.Add(packet);
+            }
+        }
+
+        Assert.Equal(40, received.Count);
+        Assert.All(received, p => Assert.True(p.InOrder));
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => Payload(10, 10 + i)), received.Select(p => p.Buffer.AsSpan(p.Offset, p.Length).ToArray()));
+        received.ForEach(p => pair.Pool.Put(p.Buffer));
+
+        pair.Server.ConnectionTimeout = 3000;
+        for (int elapsed = 0; elapsed <= 4000; elapsed += 500)
+        {
+            header.Strip();
+            header.SetSessionId(honest.SessionId);
+            header.SetSeqNum((ushort)(honest.SeqNum + 100 + elapsed));
+            header.Length = (ushort)(header.HeaderLength + 4);
+            byte[] forged = new byte[header.Length];
+            header.WriteTo(forged, 0);
+            pair.ServerSub.Inject(pair.ClientEndPoint, forged);
+            pair.DrainServer();
+            pair.Clock.Advance(500);
+            pair.Server.Tick();
+        }
+
+        Assert.Contains("disconnect " + pair.ClientEndPoint, pair.ServerEvents.Events);
+    }
+
     // Only a player's sequenced traffic keeps its seat: when the honest side falls silent, a stream of connect
     // requests and far-ahead datagrams from its endpoint does not stop the time-out, nor do acknowledgements alone
     // (of the server's reliable datagrams, which the peer goes on receiving).
@@ -398,6 +480,9 @@ public class SmartSockTests
     public void A_forty_thousand_byte_message_survives_lost_fragments_and_duplicates()
     {
         var pair = new SmartPair().Connected();
+        // Fragments keep the listener's connection alive only once their message is whole and taken; this client
+        // sends nothing else, and each round waits out a resend.
+        pair.Server.ConnectionTimeout = 60_000;
         var random = new Random(5);
         pair.ClientSub.Drop = _ => random.NextDouble() < 0.3;
         byte[] payload = Payload(40000);

@@ -110,6 +110,19 @@ public sealed partial class BackendProcessTests : IDisposable
         Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }
 
+    // The bounds set at start are the ones the backend runs with: a catalog file larger than its setting, or the
+    // catalog's formulas under an instruction budget they cannot keep, stop start-up with exit code 2 and the cap.
+    [Theory]
+    [InlineData("--max-catalog-file-bytes", "100", "The backend cannot start: the catalog .* does not load: The catalog file '.*' cannot be read: it is larger than 100 bytes")]
+    [InlineData("--max-formula-instructions", "1", "Failed evaluating script '[a-z]+': instruction limit exceeded")]
+    public void A_bound_given_at_start_is_the_one_the_backend_keeps(string setting, string value, string refusal)
+    {
+        var (code, output) = BackendProcess.RunToEnd(_folder, "--data-folder", Path.Combine(_folder, "data"), setting, value);
+        Assert.Equal(2, code);
+        Assert.Matches(refusal, output);
+        Assert.DoesNotContain("Backend listens", output, StringComparison.Ordinal);
+    }
+
     // The matchmaker's timer stopped on purpose (a Debug build's setting) is found by the watchdog: the log names the
     // timer, the tick it stands in, and every thread of the process.
     [Fact]

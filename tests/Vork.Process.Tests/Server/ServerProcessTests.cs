@@ -285,7 +285,8 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     // Each start is refused with exit code 2 and one line that names the cause: {udp} and {tcp} stand for a port this
-    // test holds, {file} for a settings file with a misspelt name, {blocked} for a data folder under a plain file.
+    // test holds, {file} for a settings file with a misspelt name, {blocked} for a data folder under a plain file, {none}
+    // for the games file (of 12 bytes).
     public static TheoryData<string[], string> Refusals => new()
     {
         { ["--game-port", "abc"], "The setting '--game-port' must be a port from 0 to 65535, not 'abc'." },
@@ -295,6 +296,7 @@ public sealed class ServerProcessTests : IDisposable
         { ["--game-port", "{udp}"], "The server cannot start: The matches' UDP port {udp} cannot be bound on 127.0.0.1" },
         { ["--admin-port", "{tcp}"], "The server cannot start: The admin interface's TCP port {tcp} cannot be bound on 127.0.0.1" },
         { ["--prefs-folder", "{blocked}"], "The server cannot start: its log file {blocked}" },
+        { ["--max-games-file-bytes", "5"], "The server cannot start: The games file '{none}' cannot be read: it is larger than 5 bytes" },
     };
 
     [Theory]
@@ -313,6 +315,7 @@ public sealed class ServerProcessTests : IDisposable
             ["{tcp}"] = ((System.Net.IPEndPoint)tcp.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["{file}"] = Path.Combine(_folder, "settings.json"),
             ["{blocked}"] = Path.Combine(plain, "data"),
+            ["{none}"] = Path.Combine(_folder, "none.json"),
         };
         File.WriteAllText(values["{file}"], "{\"admin-prot\": 0}");
         string Fill(string text) => values.Aggregate(text, (t, v) => t.Replace(v.Key, v.Value, StringComparison.Ordinal));

@@ -212,7 +212,7 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
     }
 
     // The player walks and updates its model every few milliseconds until done or the time is up.
-    private static void Play(HeadlessClient player, EngineTimeService time, TimeSpan limit, Func<bool> done)
+    internal static void Play(HeadlessClient player, EngineTimeService time, TimeSpan limit, Func<bool> done)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < limit && !done())
@@ -241,7 +241,7 @@ public sealed class UdpFloodProcessTests(ITestOutputHelper output) : IDisposable
         throw new InvalidOperationException("No resident size for process " + process.Id);
     }
 
-    private sealed class LoopbackPeers(BufferPoolBase pool) : IPeerFactory
+    internal sealed class LoopbackPeers(BufferPoolBase pool) : IPeerFactory
     {
         /// <summary>What the player's connection logged.</summary>
         public RecordingNetLogger Log { get; } = new();

@@ -12,7 +12,8 @@ namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// The debug launcher as a developer uses it, with the pointer: in "--role local" (its server taking players that name
-/// no game) and in "--role client" against a backend process it plays a local match, reaching the battle's vork choice
+/// no game) and in "--role client" against a backend and a dedicated server it plays a local match, creates a match on
+/// the server and connects to it, then lists the server's matches and joins one; each reaches the battle's vork choice
 /// with the authored drop team, and leaving the match through the settings brings the launcher back.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -24,7 +25,7 @@ public sealed class LauncherWindowRoadTests(WindowDisplay display, ITestOutputHe
     private static readonly TimeSpan RoadBound = RoadSteps.MaxRoadBound;
 
     [WindowFact]
-    public void In_the_local_run_the_launcher_plays_a_local_match_and_leaving_it_brings_the_launcher_back()
+    public void In_the_local_run_the_launcher_plays_local_creates_a_match_and_joins_one_and_leaving_each_brings_it_back()
     {
         Assert.NotNull(display);
         Assert.True(Engine.Platform.BuildKind.IsDebugBuild, "the debug launcher is a Debug build's tool");
@@ -35,15 +36,20 @@ public sealed class LauncherWindowRoadTests(WindowDisplay display, ITestOutputHe
             RoadSteps steps = harness.BeginRoad(RoadBound, () => Last(log));
             RoadSteps.Reported(() => steps, output.WriteLine, () =>
             {
-                steps.Step("the launcher offers a local match", () => road.Shot("launcher", road.Launcher));
-                steps.Step("play local", () => road.Shot("play-local", () => road.PressToBattle("PlayLocal", "1-play-local")));
-                steps.Step("leave the local match", () => road.Shot("leave-local", road.Leave));
+                road.AllThree(steps);
             });
         }, windowFrameRate: FrameRate);
 
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
         log.AssertNoFailures();
+    }
+
+    // The rest of the process's line that starts with (or holds) <paramref name="start"/>.
+    private static string After(VorkProcess process, string start)
+    {
+        string line = process.WaitFor(l => l.Contains(start, StringComparison.Ordinal), ClientWindowRoad.Patience, start.Trim());
+        return line[(line.IndexOf(start, StringComparison.Ordinal) + start.Length)..].Trim();
     }
 
     // What the run logged last, for a road that stops.
@@ -59,26 +65,32 @@ public sealed class LauncherWindowRoadTests(WindowDisplay display, ITestOutputHe
     }
 
     [WindowFact]
-    public void Against_a_backend_the_clients_launcher_plays_a_local_match_and_leaving_it_brings_the_launcher_back()
+    public void Against_a_backend_and_a_server_the_clients_launcher_plays_local_creates_a_match_and_joins_one()
     {
         Assert.NotNull(display);
         Assert.True(Engine.Platform.BuildKind.IsDebugBuild, "the debug launcher is a Debug build's tool");
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder);
-        (VorkProcess backend, string metaPort, _) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(Folder, catalog, "0"));
+        (VorkProcess backend, string metaPort, string gatewayPort) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(Folder, catalog, "0"));
         using (backend)
         {
+            // The server takes players that name no game; the launcher finds it, and its games, at the ports given.
+            string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+            using VorkProcess server = ClientWindowRoad.StartServer(Folder, gatewayPort, "0", ["--allow-anonymous-matches", "true", "--admin-token", token]);
+            string gamePort = After(server, "Server listens on UDP port ");
+            string adminPort = new Uri(After(server, "The admin interface listens on ")).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
             ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
             {
                 var road = new Road(harness, client, "launcher-road-client");
                 RoadSteps steps = harness.BeginRoad(RoadBound);
-                RoadSteps.Reported(() => steps, output.WriteLine, () =>
-                {
-                    steps.Step("the launcher offers a local match", () => road.Shot("launcher", road.Launcher));
-                    steps.Step("play local", () => road.Shot("play-local", () => road.PressToBattle("PlayLocal", "1-play-local")));
-                    steps.Step("leave the local match", () => road.Shot("leave-local", road.Leave));
-                });
-            }, _ => { }, extraArgs: ["--debug-launcher", "true"]);
+                RoadSteps.Reported(() => steps, output.WriteLine, () => road.AllThree(steps));
+            }, _ => { }, extraArgs:
+            [
+                "--debug-launcher", "true", "--game-port", gamePort, "--admin-port", adminPort, "--admin-token", token,
+                // A dedicated server opens a match for players that name no game once two of them wait: the client's own
+                // spam bot is the developer's second player.
+                "--create-spam-clients", "true", "--spam-client-count", "1",
+            ]);
         }
         log.AssertNoFailures();
     }
@@ -103,6 +115,42 @@ public sealed class LauncherWindowRoadTests(WindowDisplay display, ITestOutputHe
         }
 
         private ApplicationView? View => client.Client?.View;
+
+        /// <summary>The launcher's three ways into a battle, each left again through the settings.</summary>
+        public void AllThree(RoadSteps steps)
+        {
+            steps.Step("the launcher offers a local match", () => Shot("launcher", Launcher));
+            steps.Step("play local", () => Shot("play-local", () => PressToBattle("PlayLocal", "1-play-local")));
+            steps.Step("leave the local match", () => Shot("leave-local", Leave));
+            steps.Step("create a match on the server and connect", () => Shot("create", () => PressToBattle("CreateAndConnect", "3-created")));
+            steps.Step("leave the created match", () => Shot("leave-created", Leave));
+            steps.Step("list the server's matches and join one", () => Shot("join", Join));
+            steps.Step("leave the joined match", () => Shot("leave-joined", Leave));
+        }
+
+        /// <summary>Refresh, then the first listed match's row: into that match.</summary>
+        public void Join()
+        {
+            SceneNode? row = null;
+            int pressed = -1;
+            // The list comes from the server's admin interface a few frames after the press; a press is made again
+            // after a second while no match is listed.
+            Steps.Await(() =>
+            {
+                row = harness.TryFind("DebugLauncherWindow")?.FindDescendant("RoomAnchor")?.FindDescendant("SelectionButton");
+                if (row is { ActiveInHierarchy: true } && harness.Reaches(row))
+                    return true;
+                if (pressed < 0 || harness.Frame - pressed > LocalWindowRoad.FramesOf(harness, 1))
+                {
+                    Press(Node("DebugLauncherWindow", "RefreshRoomList"));
+                    pressed = harness.Frame;
+                }
+                return false;
+            }, "a listed match");
+            LocalWindowRoad.FramesFor(harness, 0.5);
+            Keep("4-listed");
+            PressToBattle(row!, "5-joined");
+        }
 
         public void Launcher()
         {

@@ -25,8 +25,11 @@ internal sealed class FaultRelay : IDisposable
     private readonly Thread? _thread;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly IMillisecondClock? _clock;
+    private readonly PacketHeader _header = new();
     private volatile bool _stop;
     private EndPoint? _client;
+    private int _serverSession;
+    private int _clientSeqNum = -1;
 
     public FaultRelay(IPEndPoint server, Faults up, Faults down)
         : this(server, up, down, null)
@@ -55,6 +58,12 @@ internal sealed class FaultRelay : IDisposable
     public int Forwarded => _up.Forwarded + _down.Forwarded;
 
     public int Lost => _up.Lost + _down.Lost;
+
+    /// <summary>The session the server's datagrams name (0 before the first): what an on-path forger reads.</summary>
+    public ushort ServerSession => (ushort)Volatile.Read(ref _serverSession);
+
+    /// <summary>The sequence number of the client's latest sequenced datagram, −1 before the first.</summary>
+    public int ClientSeqNum => Volatile.Read(ref _clientSeqNum);
 
     /// <summary>
     /// Sends <paramref name="datagram"/> to the server from the relay's own socket, so it arrives from the
@@ -106,6 +115,11 @@ internal sealed class FaultRelay : IDisposable
             EndPoint from = new IPEndPoint(IPAddress.Any, 0);
             int length = _front.ReceiveFrom(_buffer, ref from);
             _client = from;
+            if (_header.Init(_buffer, 0, length) && (_header.Flags & PacketHeader.ContainsSeq) != 0)
+            {
+                Volatile.Write(ref _clientSeqNum, _header.SeqNum);
+            }
+
             _up.Schedule(_buffer.AsSpan(0, length).ToArray(), now);
             busy = true;
         }
@@ -114,6 +128,11 @@ internal sealed class FaultRelay : IDisposable
         {
             EndPoint from = new IPEndPoint(IPAddress.Any, 0);
             int length = _back.ReceiveFrom(_buffer, ref from);
+            if (_header.Init(_buffer, 0, length) && _header.SessionId != PacketHeader.EmptySessionId)
+            {
+                Volatile.Write(ref _serverSession, _header.SessionId);
+            }
+
             _down.Schedule(_buffer.AsSpan(0, length).ToArray(), now);
             busy = true;
         }

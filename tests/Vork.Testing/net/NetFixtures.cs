@@ -239,7 +239,12 @@ internal sealed class RecordingReceiver : SmartReceiverBase
 {
     public List<string> Events { get; } = [];
 
+    /// <summary>The layer above's verdict on each new payload; null: every payload is taken.</summary>
+    public Func<byte[], int, int, bool>? Check { get; set; }
+
     public override void OnConnect(IPEndPoint endPoint) => Events.Add("connect " + endPoint);
+
+    public override bool AcceptsPayload(IPEndPoint endPoint, byte[] buffer, int offset, int length) => Check is null || Check(buffer, offset, length);
 
     public override void OnDisconnect(IPEndPoint endPoint) => Events.Add("disconnect " + endPoint);
 }

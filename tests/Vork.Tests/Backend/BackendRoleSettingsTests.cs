@@ -24,6 +24,7 @@ public class BackendRoleSettingsTests
         Assert.Equal(TimeSpan.FromSeconds(10), settings.MatchmakerWait);
         Assert.Equal((4, 12), (settings.SeatsPerTeam, settings.MaxPlayersPerGame));
         Assert.Equal(BackendRoleSettings.DefaultCatalogFile, settings.CatalogFile);
+        Assert.Equal(Vork.Meta.Catalogs.CatalogJsonLoader.DefaultMaxFileBytes, settings.MaxCatalogFileBytes);
         Assert.False(settings.Development);
         Assert.Equal(new Vantor.Host.Net.LinkLimits(), settings.Links);
         Assert.Equal(Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute, settings.SignUpsPerMinute);
@@ -40,11 +41,13 @@ public class BackendRoleSettingsTests
         var settings = Read(["--meta-port", "0", "--game-gateway-port", "0", "--listen-address", "0.0.0.0", "--data-folder", "/srv/vork",
             "--matchmaker-wait", "2.5", "--catalog-file", "/srv/catalog.json", "--development", "true", "--max-connections", "300",
             "--max-connections-per-address", "20", "--frame-timeout", "0.5", "--sign-ups-per-minute", "7", "--seats-per-team", "12", "--max-links-per-player", "2", "--max-unsigned-frame-bytes", "4096",
-            "--max-unsigned-requests-per-link", "3", "--max-unsigned-requests-per-address", "9", "--max-unsigned-requests", "27"], environment.GetValueOrDefault);
+            "--max-unsigned-requests-per-link", "3", "--max-unsigned-requests-per-address", "9", "--max-unsigned-requests", "27", "--max-catalog-file-bytes", "4096"],
+            environment.GetValueOrDefault);
         Assert.Equal((0, 0), (settings.MetaPort, settings.GameGatewayPort));
         Assert.Equal(IPAddress.Any, settings.ListenAddress);
         Assert.Equal(("/srv/vork", "/srv/catalog.json", true), (settings.DataFolder, settings.CatalogFile, settings.Development));
         Assert.Equal(TimeSpan.FromSeconds(2.5), settings.MatchmakerWait);
+        Assert.Equal(4096, settings.MaxCatalogFileBytes);
         Assert.Equal(new Vantor.Host.Net.LinkLimits
         {
             MaxConnections = 300, MaxConnectionsPerAddress = 20, FrameTimeout = TimeSpan.FromSeconds(0.5), MaxLinksPerPlayer = 2, MaxUnsignedFrameLength = 4096,
@@ -71,6 +74,7 @@ public class BackendRoleSettingsTests
     [InlineData("--frame-timeout", "NaN", "frame-timeout")]
     [InlineData("--sign-ups-per-minute", "0", "sign-ups-per-minute")]
     [InlineData("--seats-per-team", "0", "seats-per-team")]
+    [InlineData("--max-catalog-file-bytes", "0", "max-catalog-file-bytes")]
     [InlineData("--seats-per-team", "13", "seats-per-team must be from 1 to 12")]
     public void A_bad_value_or_an_open_listener_without_a_token_is_one_clear_line(string name, string value, string expected)
     {

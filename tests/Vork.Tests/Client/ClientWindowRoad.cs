@@ -37,11 +37,12 @@ internal static class ClientWindowRoad
     }
 
     /// <summary>Starts a dedicated server for the backend's game gateway and waits until it listens.</summary>
-    public static VorkProcess StartServer(string folder, string gamePort, string adminPort = "off")
+    /// <param name="extraArgs">More of the server's settings (none when null).</param>
+    public static VorkProcess StartServer(string folder, string gamePort, string adminPort = "off", IReadOnlyList<string>? extraArgs = null)
     {
         var server = VorkProcess.Start(["--role", "server", "--host-token", ProcessRun.ServerToken(Path.Combine(folder, "backend")), "--game-port", "0",
             "--backend-address", "127.0.0.1", "--backend-game-port", gamePort, "--ost-host", "127.0.0.1", "--admin-port", adminPort,
-            "--prefs-folder", Path.Combine(folder, "server"), "--assets-folder", Players.Assets.Folder, .. Players.BusyMachine.ServerLinks]);
+            "--prefs-folder", Path.Combine(folder, "server"), "--assets-folder", Players.Assets.Folder, .. Players.BusyMachine.ServerLinks, .. extraArgs ?? []]);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
         return server;
     }

@@ -48,6 +48,38 @@ public class DeveloperSwitchesTests
         bool appended = ownLobby && Engine.Platform.BuildKind.IsDebugBuild;
         Assert.Equal(appended ? "default" + "box-7" : "default", ClientWindowSettings.LobbyOf(startup, "default", "box-7"));
     }
+
+    /// <summary>Client settings → the match server's UDP and admin ports and the admin token the launcher reaches it with.</summary>
+    public static TheoryData<string[], int?, int?, string?> ServerCases => new()
+    {
+        { ["--game-port", "4100", "--admin-port", "4101", "--admin-token", " tok "], 4100, 4101, "tok" },
+        { [], null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerCases))]
+    public void The_clients_launcher_reaches_the_match_server_its_settings_name(string[] given, int? gamePort, int? adminPort, string? token)
+    {
+        using var f = new SettingsFixture();
+        var preset = Startup.Read(SettingsSources.Read(["--role", "client", "--prefs-folder", f.PrefsFolder], f.Env), f.Log, f.Info.Add).Combined.CurrentPreset();
+        SettingsSources sources = SettingsSources.Read(["--role", "client", "--prefs-folder", f.PrefsFolder, "--assets-folder", Players.Assets.Folder, .. given], f.Env);
+
+        ClientWindowSettings client = ClientWindowSettings.Read(Startup.Read(sources, f.Log, f.Info.Add), sources);
+
+        Assert.Equal((gamePort ?? preset.GamePlayPortForFakeRequests, adminPort ?? preset.HttpPortForGameServer), (client.Network.GamePort, client.Network.HttpPort));
+        Assert.Equal(token, client.AdminToken!());
+    }
+
+    [Theory]
+    [InlineData("game-port", "70000")]
+    [InlineData("admin-port", "off")]
+    public void The_clients_server_ports_are_remote_ports(string name, string value)
+    {
+        using var f = new SettingsFixture();
+        var refused = Assert.Throws<SettingsException>(() =>
+            Startup.Read(SettingsSources.Read(["--role", "client", "--prefs-folder", f.PrefsFolder, "--" + name, value], f.Env), f.Log, f.Info.Add));
+        Assert.Contains(name, refused.Message, StringComparison.Ordinal);
+    }
 }
 
 /// <summary>The screenshot folder: a folder that exists, else a clear error; none given is the user's pictures (or home) folder.</summary>

@@ -78,14 +78,30 @@ public sealed class GameServerRequestModel : IGameServerRequestModel, IDisposabl
     /// <summary>Requests sent and not yet collected.</summary>
     public int PendingCount => _pendingResponses.Count;
 
-    /// <summary>The token of a server's admin interface: the setting's value, else the first line of the token file, else none.</summary>
+    /// <summary>The most an admin token file may hold; the server writes one short line.</summary>
+    public const int MaxTokenFileBytes = 4096;
+
+    /// <summary>
+    /// The token of a server's admin interface: the setting's value, else the token file's text, else none. A token file
+    /// that is no regular file or holds more than <see cref="MaxTokenFileBytes"/> is an <see cref="InvalidDataException"/>
+    /// naming it (the request it was read for fails with it), not a read that fills memory or waits for good.
+    /// </summary>
     public static string? ReadToken(string? setting, string? tokenFile)
     {
         if (!string.IsNullOrWhiteSpace(setting))
             return setting.Trim();
         if (string.IsNullOrWhiteSpace(tokenFile) || !File.Exists(tokenFile))
             return null;
-        string text = File.ReadAllText(tokenFile).Trim();
+        string text;
+        try
+        {
+            text = Engine.Prefs.BoundedFile.ReadAllText(tokenFile, MaxTokenFileBytes).Trim();
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new InvalidDataException("The admin token file " + tokenFile + " cannot be read: " + exception.Message, exception);
+        }
+
         return text.Length == 0 ? null : text;
     }
 

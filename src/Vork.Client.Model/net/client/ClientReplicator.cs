@@ -36,6 +36,7 @@ public sealed class ClientReplicator : IReplicator
     private readonly ITime _time;
     private readonly IDebugWrapper _debugWrapper;
     private readonly ITechnicalStatisticCollector _statistics;
+    private readonly OwnDamageFeed _ownDamage = new();
     private GameState _visualizedState;
     private bool _hasNewStatesReceived;
     private int _maxStateIndexReceived;
@@ -88,6 +89,9 @@ public sealed class ClientReplicator : IReplicator
 
     /// <summary>The own input samples by client tick.</summary>
     public IHistory<Sample> InputHistory => _inputHistory;
+
+    /// <summary>The own vork's hits of every server state received, for the HUD's damage feedback.</summary>
+    public OwnDamageFeed? OwnDamage => _ownDamage;
 
     /// <summary>The last prediction base.</summary>
     public int LastPredictionBase => _predictor.LastPredictionBase;
@@ -205,6 +209,7 @@ public sealed class ClientReplicator : IReplicator
         int tick = state.Time;
         _serverGameStateHistory.MarkStateOverwritten(tick);
         _badConnection.LastAccTick = tick;
+        _ownDamage.Record(state, _clientId);
         if (timeResult.BaseTick + 1 < tick)
         {
             _localGameStateHistory.PutWithCopy(state);

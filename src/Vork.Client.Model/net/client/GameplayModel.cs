@@ -24,6 +24,8 @@ public sealed class GameplayModel : GameplayModelStateBase
 
     public override GameState CurrentState => Current.CurrentState;
 
+    public override ReplicationProcessor.OwnDamageFeed? OwnDamage => Current.OwnDamage;
+
     public override string ServerAddress => Current.ServerAddress;
 
     public override string GameId => Current.GameId;

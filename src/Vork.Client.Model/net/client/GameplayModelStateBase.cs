@@ -34,6 +34,9 @@ public abstract class GameplayModelStateBase : State<GameplayModelStateBase>
 
     public virtual GameState CurrentState => EmptyState;
 
+    /// <summary>The own vork's hits of every server state received in the match; none outside one.</summary>
+    public virtual ReplicationProcessor.OwnDamageFeed? OwnDamage => null;
+
     public virtual string ServerAddress => string.Empty;
 
     public virtual string GameId => string.Empty;

@@ -24,6 +24,9 @@ public interface IReplicator : IDisposable
     /// <summary>The state to draw.</summary>
     GameState CurrentState { get; }
 
+    /// <summary>The own vork's hits of every server state received; none where nothing is drawn for a player.</summary>
+    OwnDamageFeed? OwnDamage => null;
+
     /// <summary>A full state of <paramref name="tick"/> waits in <paramref name="writer"/>.</summary>
     void AddStateUsingWriter(IStateWriter writer, int tick, TimeData timeData, TimeResult timeResult, int maxInputTick);
 

@@ -85,6 +85,8 @@ public sealed partial class InGameGameplayState : GameplayModelStateBase
 
     public override GameState CurrentState => _replicator.CurrentState;
 
+    public override OwnDamageFeed? OwnDamage => _replicator.OwnDamage;
+
     public override uint ClientEntityId => _clientEntityId;
 
     public override string ServerAddress => _connection.ServerAddress;

@@ -61,10 +61,10 @@ public sealed class ViewStateFactory : IViewStateFactory
     public BaseViewState CreateAmbiguousViewState() => new AuthAmbiguousViewState(Args);
 
     public BaseViewState CreateDropTeamViewState(int slotId, ViewState lastViewState) =>
-        new DropteamViewState(_services.DebugLobby, Args, lastViewState, slotId, string.Empty, true, _services.VorkDb, _services.AnalyticsService, _services.TutorialModel);
+        new DropteamViewState(_services.DebugLobby, Args, lastViewState, slotId, string.Empty, true, _services.VorkDb, _services.AnalyticsService, _services.TutorialModel, _services.Lobby3DView);
 
     public BaseViewState CreateDropTeamViewState(string vorkName, ViewState lastViewState) =>
-        new DropteamViewState(_services.DebugLobby, Args, lastViewState, 1, vorkName, false, _services.VorkDb, _services.AnalyticsService, _services.TutorialModel);
+        new DropteamViewState(_services.DebugLobby, Args, lastViewState, 1, vorkName, false, _services.VorkDb, _services.AnalyticsService, _services.TutorialModel, _services.Lobby3DView);
 
     public BaseViewState CreateCollectionViewState() => new CollectionViewState(Args, _services.DebugLobby, _services.AnalyticsService);
 

@@ -6,6 +6,7 @@ using Client.Scripts.Factory;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Lobby;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
@@ -43,6 +44,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     private readonly IAbilityTooltip _abilityTooltip;
     private readonly IPerksWindow _perksWindow;
     private readonly IFusePopup _fusePopup;
+    private readonly ILobby3DView _lobby3DView;
     private readonly TeamSlotsUpdater _teamSlotsUpdater;
     private readonly DropTeamWindowUpdater _dropTeamWindowUpdater;
     private readonly CallbackExecutor _callbackExecutor;
@@ -55,17 +57,18 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     private bool _isDropteam;
 
     public DropteamViewState(bool isDebugLobby, BaseViewStateArgs baseViewStateArgs, ViewState lastViewState, int currentSlot, string balancePrefix, bool isDropteam,
-        IVorkDb vorkDb, IAnalyticsService analyticsService, ITutorialModel tutorialModel)
-        : this(new CallbackExecutor(), isDebugLobby, baseViewStateArgs, lastViewState, currentSlot, balancePrefix, isDropteam, vorkDb, analyticsService, tutorialModel)
+        IVorkDb vorkDb, IAnalyticsService analyticsService, ITutorialModel tutorialModel, ILobby3DView lobby3DView)
+        : this(new CallbackExecutor(), isDebugLobby, baseViewStateArgs, lastViewState, currentSlot, balancePrefix, isDropteam, vorkDb, analyticsService, tutorialModel, lobby3DView)
     {
     }
 
     private DropteamViewState(CallbackExecutor callbackExecutor, bool isDebugLobby, BaseViewStateArgs baseViewStateArgs, ViewState lastViewState, int currentSlot,
-        string balancePrefix, bool isDropteam, IVorkDb vorkDb, IAnalyticsService analyticsService, ITutorialModel tutorialModel)
+        string balancePrefix, bool isDropteam, IVorkDb vorkDb, IAnalyticsService analyticsService, ITutorialModel tutorialModel, ILobby3DView lobby3DView)
         : base(isDebugLobby, true, baseViewStateArgs)
     {
         ArgumentNullException.ThrowIfNull(vorkDb);
         ArgumentNullException.ThrowIfNull(tutorialModel);
+        _lobby3DView = lobby3DView ?? throw new ArgumentNullException(nameof(lobby3DView));
         _callbackExecutor = callbackExecutor;
         _vorkSlot = currentSlot;
         _vorkBalancePrefix = balancePrefix ?? string.Empty;
@@ -131,6 +134,8 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         _dropteamWindow.Init(_isDropteam);
         _profileWindow.Init(_isDropteam, Ui3DView!);
         _vorkPreviewWindow.Init(_isDropteam, Ui3DView!);
+        // The profile shows its vork beside it, over the stands: their own vorks step away meanwhile.
+        _lobby3DView.ShowVorks(_isDropteam);
         _teamSlotsWindow.Init(_isDropteam, _vorkSlot);
         _abilityTooltip.ResetAnchors(_isDropteam);
         _abilityTooltip.Hide();
@@ -200,6 +205,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     {
         _callbackExecutor.CancelAll();
         _teamSlotsWindow.Reinit();
+        _lobby3DView.ShowVorks(true);
         base.OnExitInternal();
     }
 
@@ -327,6 +333,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         _perksWindow.Swipe(_isDropteam);
         _teamSlotsWindow.Swipe(_isDropteam);
         _vorkPreviewWindow.Swipe(_isDropteam);
+        _lobby3DView.ShowVorks(_isDropteam);
         _abilityTooltip.ResetAnchors(_isDropteam);
         _vorkPreviewWindow.ResetAbilityButtons();
         _abilityTooltip.Hide();

@@ -10,6 +10,9 @@ public interface ILobby3DView : IDisposable
 
     void SpawnVork(int slot, string prefix, int grade);
 
+    /// <summary>Shows or hides the stands' vorks (those spawned later too); a vork's profile hides them to show its own.</summary>
+    void ShowVorks(bool shown);
+
     void Update();
 
     void InitCameraBaseTransition();

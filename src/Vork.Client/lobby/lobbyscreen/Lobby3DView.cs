@@ -37,6 +37,7 @@ public sealed class Lobby3DView : ILobby3DView
     private readonly SceneNode?[] _vorkInstanced = new SceneNode?[5];
     private SceneNode? _lobbyReferer;
     private bool _activated;
+    private bool _vorksHidden;
     private readonly CallbackExecutor _callbackExecutor;
     private int _vorkLoadingCount;
     private int _deferredSpawns;
@@ -158,6 +159,13 @@ public sealed class Lobby3DView : ILobby3DView
         _callbackExecutor.AddCallback(new LoadContainer(load, template => Place(slot, prefix, grade, template), () => Place(slot, prefix, grade, null)));
     }
 
+    public void ShowVorks(bool shown)
+    {
+        _vorksHidden = !shown;
+        foreach (SceneNode? model in _vorkInstanced)
+            model?.SetActive(shown);
+    }
+
     public void Update() => _callbackExecutor.Process();
 
     public void InitCameraBaseTransition()
@@ -272,6 +280,7 @@ public sealed class Lobby3DView : ILobby3DView
             model.GetComponentsInChildren(renderers, includeInactive: true);
             foreach (MeshRenderer renderer in renderers)
                 renderer.RenderLayer = 0;
+            model.SetActive(!_vorksHidden);
             _vorkInstanced[slot - 1] = model;
         }
         finally

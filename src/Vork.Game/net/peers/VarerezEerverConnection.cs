@@ -98,6 +98,13 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
         }
     }
 
+    /// <summary>
+    /// The match layer's check of a received payload: whether it reads as a client's message. The transport asks it for
+    /// every new sequenced payload before the datagram may move its connection's window, be acknowledged or keep the
+    /// connection alive; a refused one is dropped. Null: every payload is taken.
+    /// </summary>
+    public Func<byte[], int, int, bool>? PayloadCheck { get; set; }
+
     /// <summary>The listening smart sockets; for tests.</summary>
     public IReadOnlyList<SmartSock> Sockets => _socks;
 
@@ -136,6 +143,10 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
     public override void OnConnect(IPEndPoint endPoint)
     {
     }
+
+    /// <summary>Asks <see cref="PayloadCheck"/>.</summary>
+    public override bool AcceptsPayload(IPEndPoint endPoint, byte[] buffer, int offset, int length) =>
+        PayloadCheck is not { } check || check(buffer, offset, length);
 
     public override void OnDisconnect(IPEndPoint endPoint)
     {

@@ -7,6 +7,9 @@ public struct FragmentBuffer
     public int Offset;
     public int Length;
     public ushort FragNum;
+
+    /// <summary>The sequence number of the datagram it came in.</summary>
+    public ushort SeqNum;
 }
 
 /// <summary>

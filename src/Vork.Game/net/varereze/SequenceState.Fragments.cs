@@ -34,7 +34,14 @@ public sealed partial class SequenceState
     public const int MaxReassemblyBytes = 512 * 1024;
 
     private readonly List<FragmentedPacket> _frags = [];
+    private readonly List<ushort> _combinedSeqNums = [];
     private int _reservedBytes;
+
+    /// <summary>
+    /// The sequence numbers of the fragments of the message <see cref="CombineIfFull"/> delivered last: they are
+    /// registered only once the message is accepted.
+    /// </summary>
+    public IReadOnlyList<ushort> CombinedSeqNums => _combinedSeqNums;
 
     /// <summary>Datagram-buffer bytes reserved by the running reassemblies.</summary>
     public int ReassemblyBytes => _reservedBytes;
@@ -114,6 +121,7 @@ public sealed partial class SequenceState
             Offset = offset + headerLength,
             Length = length - headerLength,
             FragNum = header.FragNum,
+            SeqNum = header.SeqNum,
         };
 
         int at = frag.Buffers.Count;
@@ -157,10 +165,12 @@ public sealed partial class SequenceState
 
         byte[] message = _buffersPool.Get(frag.PayloadBytes);
         int pos = 0;
+        _combinedSeqNums.Clear();
         foreach (FragmentBuffer part in frag.Buffers)
         {
             Buffer.BlockCopy(part.Buffer, part.Offset, message, pos, part.Length);
             pos += part.Length;
+            _combinedSeqNums.Add(part.SeqNum);
         }
 
         RemoveFragment(frag);
@@ -245,6 +255,7 @@ public sealed partial class SequenceState
         }
 
         _frags.Clear();
+        _combinedSeqNums.Clear();
         _reservedBytes = 0;
     }
 }

@@ -7,6 +7,15 @@ public abstract class SmartReceiverBase
 {
     public abstract void OnConnect(IPEndPoint endPoint);
 
+    /// <summary>
+    /// Whether a sequenced payload that arrived on the connection of <paramref name="endPoint"/> (a whole message,
+    /// reassembled if it came in fragments) reads as that connection's traffic. Only a payload the layer above accepts
+    /// is delivered, acknowledged, moves the connection's window of received numbers and keeps the connection alive:
+    /// a forged datagram that names the right session but does not read as the connection's traffic moves nothing.
+    /// The buffer is only lent for the call. By default every payload is accepted.
+    /// </summary>
+    public virtual bool AcceptsPayload(IPEndPoint endPoint, byte[] buffer, int offset, int length) => true;
+
     public abstract void OnDisconnect(IPEndPoint endPoint);
 }
 

@@ -81,8 +81,9 @@ public sealed partial class SmartSock
         // A connect request names no session, so anyone who knows the endpoint can send one: it only asks for
         // the handshake, and whatever else it claims (sequence, acknowledgements, fragments) is not the
         // connection's and neither moves its window nor keeps it alive. A connection this side accepted (a
-        // player's seat) is kept alive by sequenced traffic only: a peer that sends nothing but acknowledgements
-        // has fallen silent. A connection this side opened is kept alive by its server's acknowledgements too.
+        // player's seat) is kept alive only by sequenced payloads the layer above accepts (see Deliver): a peer
+        // that sends nothing but acknowledgements has fallen silent, and a forger's datagrams keep nothing alive.
+        // A connection this side opened is kept alive by its server's acknowledgements too.
         bool connectRequest = IsConnectRequest(header);
         if (!connectRequest)
         {
@@ -93,7 +94,7 @@ public sealed partial class SmartSock
                 return null;
             }
 
-            if (sequenced || state.ConnectRequested)
+            if (state.ConnectRequested)
             {
                 state.LastActive = _clock.TickCount;
             }
@@ -123,6 +124,9 @@ public sealed partial class SmartSock
         return connectRequest ? null : state;
     }
 
+    // A new sequenced payload is handed to the layer above first: only one it accepts is registered (moving the
+    // window), acknowledged and delivered, and keeps the connection alive. One it refuses is dropped as if it had
+    // never come, so the sender of the connection's own datagram of that number still gets it through.
     private bool Deliver(ReceivedPacket raw, PacketHeader header, SequenceState state, ref bool released, out ReceivedSmartPacket receivedPacket)
     {
         receivedPacket = default;
@@ -138,35 +142,58 @@ public sealed partial class SmartSock
             }
             else
             {
+                // A stored fragment is acknowledged (a reliable reassembly is never given up), unless it completes a
+                // message that is refused; its number is registered with the others of its message, once the whole
+                // message is accepted.
                 FragmentResult result = state.AddFragment(raw.Buffer, raw.Offset, raw.Length, header);
                 if (result == FragmentResult.Refused)
                 {
                     acknowledge = false;
                 }
-                else
+                else if (result == FragmentResult.Added && state.CombineIfFull(header, raw.EndPoint, out receivedPacket))
                 {
-                    state.RegisterIncoming(header.SeqNum);
-                    delivered = result == FragmentResult.Added && state.CombineIfFull(header, raw.EndPoint, out receivedPacket);
+                    if (Accepts(raw.EndPoint, receivedPacket, state))
+                    {
+                        foreach (ushort seqNum in state.CombinedSeqNums)
+                        {
+                            state.RegisterIncoming(seqNum);
+                        }
+
+                        delivered = true;
+                    }
+                    else
+                    {
+                        _buffersPool.Put(receivedPacket.Buffer);
+                        receivedPacket = default;
+                        acknowledge = false;
+                    }
                 }
             }
         }
         else if (hasSeq && !state.IsDuplicate(header.SeqNum))
         {
-            bool inOrder = state.IsInOrder(header.SeqNum);
-            state.RegisterIncoming(header.SeqNum);
             int headerLength = header.HeaderLength;
-            if (raw.Length > headerLength)
+            var payload = new ReceivedSmartPacket
             {
-                released = true;
-                delivered = true;
-                receivedPacket = new ReceivedSmartPacket
+                EndPoint = raw.EndPoint,
+                Buffer = raw.Buffer,
+                Offset = raw.Offset + headerLength,
+                Length = raw.Length - headerLength,
+                InOrder = state.IsInOrder(header.SeqNum),
+            };
+            if (Accepts(raw.EndPoint, payload, state))
+            {
+                state.RegisterIncoming(header.SeqNum);
+                if (payload.Length > 0)
                 {
-                    EndPoint = raw.EndPoint,
-                    Buffer = raw.Buffer,
-                    Offset = raw.Offset + headerLength,
-                    Length = raw.Length - headerLength,
-                    InOrder = inOrder,
-                };
+                    released = true;
+                    delivered = true;
+                    receivedPacket = payload;
+                }
+            }
+            else
+            {
+                acknowledge = false;
             }
         }
 
@@ -193,6 +220,19 @@ public sealed partial class SmartSock
         }
 
         return delivered;
+    }
+
+    // Asks the layer above about a new payload; an accepted one keeps the connection alive.
+    private bool Accepts(IPEndPoint endPoint, ReceivedSmartPacket payload, SequenceState state)
+    {
+        if (!_callbacks.AcceptsPayload(endPoint, payload.Buffer, payload.Offset, payload.Length))
+        {
+            RefusedPayloads++;
+            return false;
+        }
+
+        state.LastActive = _clock.TickCount;
+        return true;
     }
 
     private static bool IsConnectRequest(PacketHeader header) =>

@@ -96,6 +96,12 @@ public sealed partial class SmartSock
     /// <summary>Datagrams dropped because their sequence number lay too far ahead of the connection's.</summary>
     public long FarAheadDatagrams { get; private set; }
 
+    /// <summary>
+    /// Sequenced payloads the layer above refused (<see cref="SmartReceiverBase.AcceptsPayload"/>): dropped
+    /// unregistered and unacknowledged.
+    /// </summary>
+    public long RefusedPayloads { get; private set; }
+
     /// <summary>Connection states waiting for reuse.</summary>
     public int FreeStateCount => _seqStatesPool.FreeCount;
 

@@ -55,7 +55,8 @@ public sealed class LocalGameMetaContext : IGameMetaContext
     /// <paramref name="refused"/>; without a games file no games and the empty default catalog of debug matches. The
     /// results go to <paramref name="resultsFolder"/>.
     /// </summary>
-    public static LocalGameMetaContext FromFile(string? gamesFile, string? resultsFolder, Action<string> refused, string catalogFile)
+    public static LocalGameMetaContext FromFile(string? gamesFile, string? resultsFolder, Action<string> refused, string catalogFile,
+        int maxGamesFileBytes = LocalGames.DefaultMaxFileBytes)
     {
         ArgumentNullException.ThrowIfNull(refused);
         if (gamesFile is null)
@@ -65,7 +66,7 @@ public sealed class LocalGameMetaContext : IGameMetaContext
 
         VorkCatalog catalog = LoadCatalog(catalogFile);
         var games = new List<Game>();
-        foreach (Game game in LocalGames.Load(gamesFile, new LobbyId("local"), catalog.Raw.Id, catalog.Raw.Version, refused))
+        foreach (Game game in LocalGames.Load(gamesFile, new LobbyId("local"), catalog.Raw.Id, catalog.Raw.Version, refused, maxGamesFileBytes))
         {
             try
             {

@@ -27,18 +27,21 @@ public static class LocalGames
 
     private const int MaxIdLength = 64;
 
-    /// <summary>The most a games file may hold.</summary>
-    public const int MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>The most a games file may hold unless set otherwise.</summary>
+    public const int DefaultMaxFileBytes = 4 * 1024 * 1024;
 
-    /// <summary>Reads the file; an unreadable file or one that is no JSON object raises <see cref="InvalidDataException"/>.</summary>
-    public static List<Game> Load(string path, LobbyId lobby, CatalogId catalog, CatalogVersion version, Action<string> refused)
+    /// <summary>
+    /// Reads the file, of at most <paramref name="maxBytes"/>; an unreadable file, a larger one or one that is no JSON
+    /// object raises <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static List<Game> Load(string path, LobbyId lobby, CatalogId catalog, CatalogVersion version, Action<string> refused, int maxBytes = DefaultMaxFileBytes)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(refused);
         string text;
         try
         {
-            text = Engine.Prefs.BoundedFile.ReadAllText(path, MaxFileBytes);
+            text = Engine.Prefs.BoundedFile.ReadAllText(path, maxBytes);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -14,6 +14,7 @@ using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
 using Vork.Common.Logger;
 using Vork.Common.Match;
+using Vork.Common.Serialization;
 using Vork.Server.GameManagement;
 
 namespace Vork.Common.Networking;
@@ -112,6 +113,7 @@ public sealed class ServerFactory : IServerFactory
         if (connection is not null)
         {
             connection.ConnectionTimeoutMs = _serverSettings.MatchLinkTimeoutMs;
+            connection.PayloadCheck = new ClientMessageCheck(_messageSerializer).Decodes;
         }
 
         IGameMetaContext meta = openListeners

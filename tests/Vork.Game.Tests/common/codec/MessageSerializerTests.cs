@@ -2,6 +2,7 @@ using System.Numerics;
 using Common.Packer;
 using Scripts.Common.Net;
 using Vork.Common;
+using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using static Vork.Game.Tests.Common.Codec.CodecTestKit;
@@ -41,6 +42,52 @@ public class MessageSerializerTests
     [Theory]
     [MemberData(nameof(Messages))]
     public void Message_bits(Case c) => Assert.Equal(c.Bits, BitsOf(p => c.Write(_s, p)));
+
+    public static TheoryData<Case> ClientMessages => new()
+    {
+        new("sign-in with a ticket", (s, p) => s.WriteAuthRequest("g1", "ann", "Ann", "00ff", p), ""),
+        new("input of two samples", (s, p) => s.WriteInput([Plain, Plain with { AbilityTargetId = 7 }], 12, p), ""),
+        new("input without samples", (s, p) => s.WriteInput([], -1, p), ""),
+        new("ping", (s, p) => s.WritePingRequest(3.25f, p), ""),
+        new("vork selection", (s, p) => s.WriteVorkSelect(new SpawnRequest(9, 4), p), ""),
+        new("rule-book acknowledgement", (_, p) => { p.PackByte((byte)ClientPacketContent.RuleBookAck, 8); p.PackUInt32(3, RuleBookVersions.WireBits); }, ""),
+        new("game list request", (s, p) => s.WriteGameListRequest(p), ""),
+        new("initial state request", (s, p) => s.WriteInitialGameStateRequest(p), ""),
+        new("initial state acknowledgement", (s, p) => s.WriteInitialGameStateAcknowledge(p), ""),
+    };
+
+    // What the match listener takes before a datagram may move its connection's window: each client message as a
+    // client writes it, and none of it cut short, with a byte more, or of a type no client sends.
+    [Theory]
+    [MemberData(nameof(ClientMessages))]
+    public void The_listeners_check_takes_a_whole_client_message_and_nothing_cut_or_stretched(Case c)
+    {
+        var check = new ClientMessageCheck(_s);
+        var buffer = new byte[256];
+        var p = new BitPacker();
+        p.Reset(buffer, 2, buffer.Length - 2);
+        c.Write(_s, p);
+        int length = p.ByteCount;
+        Assert.True(check.Decodes(buffer, 2, length));
+        Assert.False(check.Decodes(buffer, 2, length - 1));
+        Assert.False(check.Decodes(buffer, 2, length + 1));
+        buffer[2] = (byte)ClientPacketContent.InitialGameStateAcknowledge + 1;
+        Assert.False(check.Decodes(buffer, 2, length));
+        buffer[2] = 0xFF;
+        Assert.False(check.Decodes(buffer, 2, length));
+    }
+
+    [Fact]
+    public void The_listeners_check_refuses_an_empty_payload_and_a_ping_that_is_no_number()
+    {
+        var check = new ClientMessageCheck(_s);
+        Assert.False(check.Decodes([], 0, 0));
+        var ping = new byte[5];
+        var p = new BitPacker();
+        p.Reset(ping, 0, ping.Length);
+        _s.WritePingRequest(float.NaN, p);
+        Assert.False(check.Decodes(ping, 0, p.ByteCount));
+    }
 
     private (byte Type, BitUnpacker Reader) Send(Action<BitPacker> write)
     {

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Model;
 using Vork.Server.GameManagement;
+using Vork.Testing;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Server.Tests.Server.Admin;
@@ -183,6 +184,30 @@ public sealed class AdminClientTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    // A token file that no reader may take whole is refused at once, naming it, and the request it was read for fails.
+    [Theory]
+    [InlineData(UnreadableFiles.DeviceLink, "it is not a regular file")]
+    [InlineData(UnreadableFiles.Fifo, "it is not a regular file")]
+    [InlineData("too large", "it is larger than 4096 bytes")]
+    public void A_token_file_no_reader_may_take_whole_is_refused_naming_it(string kind, string reason)
+    {
+        string folder = Directory.CreateTempSubdirectory("vork-token-").FullName;
+        string path = Path.Combine(folder, "admin-token");
+        try
+        {
+            if (kind == "too large")
+                File.WriteAllText(path, new string('t', GameServerRequestModel.MaxTokenFileBytes + 1));
+            else
+                UnreadableFiles.Make(path, kind);
+            var refused = UnreadableFiles.Within(TimeSpan.FromSeconds(30), path, () => Assert.Throws<InvalidDataException>(() => GameServerRequestModel.ReadToken(null, path)));
+            Assert.Equal("The admin token file " + path + " cannot be read: " + reason, refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
         }
     }
 

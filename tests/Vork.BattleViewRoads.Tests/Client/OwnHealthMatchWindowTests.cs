@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Client.Scripts.View;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common.WorldState;
+using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Window;
+using Vork.Tests.Client;
+using Vork.Tests.Players;
+using Xunit.Abstractions;
+
+namespace Vork.BattleViewRoads.Tests.Client;
+
+/// <summary>
+/// The own health bar and the damage feedback in a match the local run's server plays: the window player's vork and
+/// the server's bots. A trex put beside the own vork by the teleport cheat shoots it, as the bots
+/// play; frame by frame the road notes the health the bar shows and the drawn tick, and the hits the server applied (the
+/// model's feed of every received state). Each hit before the death lowers the bar's number in the first frame that
+/// draws its tick, the incoming-damage arrow of each source that hit (the trex's, or another bot's that came by) and the
+/// vignette show, and the bar is empty once the vork is
+/// dead. The road prints its steps' times.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-ownhealth-"), IClassFixture<WindowDisplay>
+{
+    // Short phases before the combat, and a combat and a score no match reaches within the road.
+    private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 900), ("match_MaxScore", 250_000));
+
+    // One frame a server tick, as the other match roads draw.
+    private const int FrameRate = 20;
+
+    [WindowFact]
+    public void A_trexs_hits_lower_the_own_health_bar_before_the_death_and_show_in_the_damage_feedback()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(Folder, Durations);
+        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
+
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
+        {
+            RoadSteps.Reported(() => harness.Road, output.WriteLine, () => new Play(harness, client, log, token).Run());
+        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.Equal(string.Empty, run.Error);
+        log.AssertNoFailures();
+    }
+
+    private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
+    {
+        // How long, on the window's clock, a placed trex has to hit the own vork before it is placed again.
+        private const double HitSeconds = 20;
+
+        // How long, on the window's clock, the own vork may live on after the first hit before the road ends it.
+        private const double DeathSeconds = 40;
+
+        // The bots play (they shoot); the trex put beside the own vork is out of its ability.
+        private const RoadBotNeeds Needs = RoadBotNeeds.Playing | RoadBotNeeds.PlacedOutOfAbility;
+
+        private LocalRoadAdmin? _admin;
+        private RoadSteps _steps = null!;
+        private uint _trex;
+
+        // Each frame of the fight: the drawn tick, the health the bar's number shows, whether the own vork is dead.
+        private readonly List<(int Tick, int Shown, bool Dead)> _frames = [];
+        private readonly List<OwnHit> _hits = [];
+        private long _cursor;
+        private readonly HashSet<uint> _arrowsSeen = [];
+        private float _vignette;
+
+        private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
+
+        private ApplicationModelState Model => client.Client!.Model.Current;
+
+        private BattleViewState Battle => client.Client!.View.Current as BattleViewState ?? throw new InvalidOperationException("Not in the battle.");
+
+        private BattleState? State => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State;
+
+        private Vork.Common.GameState Match => Model.InterpolatedState ?? throw new InvalidOperationException("The client holds no match state.");
+
+        private TableSet World => Match.WorldState;
+
+        private HealthBarWidget Bar => ((HudWindow)Battle.Windows.HudWindow).HealthBar;
+
+        public void Run()
+        {
+            _steps = harness.BeginRoad(LocalWindowRoad.RoadBound, Seen);
+            _steps.Step("into the battle", IntoBattle);
+            _steps.Step("a trex beside the own vork hits it", FirstHit);
+            _steps.Step("the hits lower the bar until the death", UntilDeath);
+            _steps.Step("each hit showed on the bar and in the feedback", Judge);
+            harness.Frames(2);
+        }
+
+        private void IntoBattle()
+        {
+            _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
+            harness.Click("Play");
+            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
+            Admin.MakeBotsSo(Admin.Game(Model.GameId));
+            ClickLeftEnd(harness.Find("Confirm"));
+            _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");
+            if (State == BattleState.SpawnPointSelect)
+            {
+                _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
+                ClickLeftEnd(harness.Find("GoBattle"));
+            }
+            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the own vork let go by its spawn");
+            _cursor = Model.OwnDamage!.Written;
+        }
+
+        // The trex and the own vork go to the first tower's spawn row, two points apart (out of both homes, whose walls
+        // keep a vork from harm); until the trex has hit, they are placed again every few seconds of the clock.
+        private void FirstHit()
+        {
+            string game = Admin.Game(Model.GameId);
+            int row = LocalWindowRoad.HomePointCount(Match);
+            for (int attempt = 0; !_hits.Exists(h => !h.IsLethal); attempt++)
+            {
+                Assert.True(attempt < 6, "no trex hit the own vork: " + Seen());
+                _steps.Await(() => InPlay() && PlaceableEnemies().Any(), "the own vork and a trex in play, out of its ability");
+                _trex = PlaceableEnemies().First();
+                Admin.PlaceBot(game, World, _trex, row);
+                Admin.Teleport(game, Model.ClientId, row + 2);
+                double until = harness.Host.RealtimeSinceStartup + HitSeconds;
+                _steps.Until(() => { Note(); return _hits.Count > 0 || harness.Host.RealtimeSinceStartup > until; });
+                // A first hit that killed outright shows nothing before the death: the road tries again with the next life.
+                if (_hits.Count > 0 && _hits.TrueForAll(h => h.IsLethal))
+                {
+                    _hits.Clear();
+                    _frames.Clear();
+                    Respawn();
+                }
+            }
+            harness.Screenshot().Keep("own-health-first-hit");
+        }
+
+        private void UntilDeath()
+        {
+            double until = harness.Host.RealtimeSinceStartup + DeathSeconds;
+            _steps.Until(() => { Note(); return _hits.Exists(h => h.IsLethal) || harness.Host.RealtimeSinceStartup > until; });
+            if (!_hits.Exists(h => h.IsLethal))
+            {
+                // The trex left off: the road ends the vork itself, which is no hit but the bar still empties.
+                Assert.Contains("Delivered to the game", Admin.Ask("/cheat/kill/" + Admin.Game(Model.GameId) + "/" + Model.ClientId + "/0"), StringComparison.Ordinal);
+            }
+            _steps.Await(() => { Note(); return World.Dead[Model.ClientId] is not null && _frames.Count > 0 && _frames[^1].Dead; }, "the own vork dead");
+            harness.Frames(2);
+            harness.Screenshot().Keep("own-health-dead");
+        }
+
+        private void Judge()
+        {
+            OwnHit[] blows = [.. _hits.Where(h => !h.IsLethal)];
+            Assert.NotEmpty(blows);
+            // Every hit of a tick the window drew lowered the number in the first frame drawing it (or a later tick).
+            foreach (int tick in blows.Select(h => h.Tick).Distinct())
+            {
+                int before = _frames.FindLastIndex(f => f.Tick < tick);
+                int after = _frames.FindIndex(f => f.Tick >= tick);
+                if (before < 0 || after < 0 || _frames[after].Dead)
+                    continue;
+                Assert.True(_frames[after].Shown < _frames[before].Shown, "the hit of tick " + tick + " left the bar at " + _frames[before].Shown + " -> " + _frames[after].Shown + ": " + Seen());
+            }
+            Assert.True(_frames.Exists(f => !f.Dead && f.Shown > 0 && f.Shown < _frames[0].Shown), "the bar dropped before the death: " + Seen());
+            Assert.Equal(0, _frames[^1].Shown);
+            // Each source whose hit came a drawn frame or more before the death has its arrow.
+            int died = _hits.Find(h => h.IsLethal).Tick is > 0 and var t ? t : int.MaxValue;
+            foreach (uint source in blows.Where(h => h.Tick + 2 < died).Select(h => h.SourceId).Distinct())
+                Assert.True(_arrowsSeen.Contains(source), "no incoming-damage arrow of " + source + " that hit the own vork: " + Seen());
+            Assert.True(_vignette > 0.05f, "the damage vignette never showed: " + _vignette);
+        }
+
+        // One frame's notes: the hits received up to the drawn tick, the bar's number, the feedback.
+        private void Note()
+        {
+            if (client.Client?.View.Current is not BattleViewState || Model.InterpolatedState is null || Model.OwnDamage is not { } feed)
+                return;
+            int tick = Match.Time;
+            while (feed.TryTake(ref _cursor, tick, out OwnHit hit))
+                _hits.Add(hit);
+            if (State is BattleState.Battle or BattleState.Death && int.TryParse(Bar.Texts.Current, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
+                _frames.Add((tick, shown, World.Dead[Model.ClientId] is not null));
+            if (Battle.Updaters?["IncomeDamageUpdater"] is IncomeDamageContainerUpdater arrows)
+            {
+                foreach (OwnHit hit in _hits)
+                {
+                    if (!hit.IsLethal && arrows.TryGetArrow(hit.SourceId, out _))
+                        _arrowsSeen.Add(hit.SourceId);
+                }
+            }
+            _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
+        }
+
+        private void Respawn()
+        {
+            _steps.Await(() => State is BattleState.VorkSelect or BattleState.SpawnPointSelect or BattleState.Battle && InPlay()
+                || harness.TryFind("Confirm") is { ActiveInHierarchy: true } || harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the next life's choice");
+            if (harness.TryFind("Confirm") is { ActiveInHierarchy: true } confirm)
+                ClickLeftEnd(confirm);
+            _steps.Await(() => InPlay() || harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the next vork or the spawn-point map");
+            if (!InPlay() && harness.TryFind("GoBattle") is { } go)
+                ClickLeftEnd(go);
+            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the next vork let go by its spawn");
+        }
+
+        private IEnumerable<uint> PlaceableEnemies()
+        {
+            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
+            for (int i = 0; i < World.Avatar.Count; i++)
+            {
+                uint id = World.Avatar.IdAt(i);
+                if (World.TeamRef[id] is { } team && team.TeamId != own && World.Dead[id] is null && World.CTransform[id] is not null
+                    && World.Health[id] is { CurrentHealth: > 0f } && LocalWindowRoad.OutOfAbility(World, id) && IsLarge(id))
+                    yield return id;
+            }
+        }
+
+        // A bot playing its large vork, the trex.
+        private bool IsLarge(uint id) =>
+            World.Avatar[id] is { } avatar && Match.RuleBook?.DropTeamMember[avatar.SelectedDropTeamMemberId] is { Size: Vork.Meta.Model.VorkSize.L };
+
+        private bool InPlay() => State == BattleState.Battle && Model.InterpolatedState is { } state && state.WorldState.CTransform[Model.ClientId] is not null;
+
+        private string Seen()
+        {
+            if (client.Client?.View.Current is not BattleViewState || Model.InterpolatedState is null)
+                return "the screen " + client.Client?.View.Current?.GetType().Name;
+            uint own = Model.ClientId;
+            return "state " + State + "; the own vork at " + World.CTransform[own]?.Position + " health " + World.Health[own]?.CurrentHealth
+                + (World.Dead[own] is null ? string.Empty : " dead") + "; the trex " + _trex + " at " + World.CTransform[_trex]?.Position
+                + "; hits " + string.Join(", ", _hits.Select(h => h.Tick + ":" + h.Damage + (h.IsLethal ? " lethal" : string.Empty) + " from " + h.SourceId))
+                + "; the bar by tick " + string.Join(", ", _frames.TakeLast(40).Select(f => f.Tick + ":" + f.Shown + (f.Dead ? " dead" : string.Empty)));
+        }
+
+        private void ClickLeftEnd(SceneNode button)
+        {
+            UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            harness.ClickAt(new Vector2(rect.X + Math.Min(12f, rect.Width / 2f), rect.Center.Y));
+        }
+    }
+}

@@ -461,13 +461,23 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             if (!InPlay() || Fell(enemy))
                 return;
             _rounds.Add("the own fire from " + OwnPosition() + " at the bot at " + World.CTransform[enemy]!.Position + ", " + AngleOffBody(Model.ClientId, World.CTransform[enemy]!.Position) + "° off the own front");
+            int shotsBefore = ShotsFired();
+            int looks = 0, onBody = 0;
             int frames = OwnFireSeconds * FrameRate;
             for (int frame = 0; frame < frames && !(_number && _ring) && InPlay() && !Fell(enemy); frame++)
             {
                 if (frame % (FrameRate / 2) == 0)
                 {
-                    harness.Input.PointerDown = false;
-                    TurnToward((BodyCentre(enemy) ?? World.CTransform[enemy]!.Position + new Vector3(0f, 1f, 0f)) - new Vector3(0f, 0.4f, 0f));
+                    looks++;
+                    if (AimsAt(enemy))
+                    {
+                        onBody++;
+                    }
+                    else
+                    {
+                        harness.Input.PointerDown = false;
+                        AimAt(enemy);
+                    }
                 }
                 harness.Input.PointerPosition = FirePoint;
                 harness.Input.PointerDown = true;
@@ -478,6 +488,32 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                     _ring = ShowsHitRing();
             }
             harness.Input.PointerDown = false;
+            _rounds.Add((ShotsFired() - shotsBefore) + " own shots, the aim on the bot's body at " + onBody + " of " + looks + " looks (the last at " + LookPoint()
+                + ", its body's centre at " + BodyCentre(enemy) + "), the bot's health " + World.Health[enemy]?.CurrentHealth);
+        }
+
+        // Where the own shots fly: the look point of the window's last sample, the first thing the camera's ray meets.
+        private Vector3? LookPoint() => (Battle.CurrentState as BaseBattleViewState)?.LastSample.LookPoint;
+
+        // The camera's ray meets the bot's body: the look point lies on it, not on the ground past it (where the shots then
+        // fly, beside or under a body a few degrees off the ray).
+        private bool AimsAt(uint enemy) => LookPoint() is { } look && BodyCentre(enemy) is { } centre && Vector3.Distance(look, centre) < BodyReach;
+
+        // The camera turned to the middle of the bot's body, closely enough that its ray meets the body at the fire's
+        // distance (a turn within a few degrees, enough to look at a tower, passes beside a vork's narrow body).
+        private void AimAt(uint enemy) =>
+            LocalWindowRoad.TurnCamera(harness, () => Camera, BodyCentre(enemy) ?? World.CTransform[enemy]!.Position + new Vector3(0f, 1f, 0f), AimTolerance, 60, InPlay);
+
+        // The shots the own weapons have fired so far, as the server counts them.
+        private int ShotsFired()
+        {
+            int fired = 0;
+            for (int i = 0; i < World.Weapon.Count; i++)
+            {
+                if (World.Weapon.CmpAt(i).OwnerId == Model.ClientId && World.WeaponShot[World.Weapon.IdAt(i)] is { } shot)
+                    fired += shot.ShotsFired;
+            }
+            return fired;
         }
 
         // The bots play for at most a few seconds of the clock while the own vork stands in the placed bot's arc, until the
@@ -1133,6 +1169,13 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         // How far from the still bot the own vork fires at it.
         private const float FireDistance = 14f;
+
+        // How closely, in degrees, the camera aims at the still bot's body centre: its body is about a metre wide, some
+        // 20 m from the camera at the fire's distance, a few tenths of a metre of it off the ray at this bound.
+        private const float AimTolerance = 0.5f;
+
+        // How far from a vork's body centre a point of its body lies at most: a look point farther off missed the body.
+        private const float BodyReach = 2f;
 
         // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
         private static readonly Vector2 FirePoint = new(640, 300);

@@ -70,7 +70,8 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             var play = new Play(harness, client, admin, headless);
             RoadSteps road = harness.Road!;
             road.Seen = play.Seen;
-            RoadSteps.Reported(() => road, output.WriteLine, () =>
+            // The steps' timings and what each hunt's rounds saw, whether the road passes or fails.
+            RoadSteps.Reported(() => road, text => output.WriteLine(text + Environment.NewLine + "The hunts' rounds: " + play.Rounds), () =>
             {
                 road.Step("to the battle", play.ToBattle);
                 road.Step("the vork choice", () => play.VorkSelect("battle-1-vork-select"));
@@ -155,7 +156,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                     .Append(", own vork ").Append(id).Append(": transform ").Append(world.CTransform[id] is not null)
                     .Append(", dead ").Append(world.Dead[id] is not null).Append(", kind ").Append(world.Avatar[id]?.VorkDescId.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
             }
-            return sb.Append(", last cheat: ").Append(_lastCheat).Append(", the hunts' rounds: ").Append(_rounds.Count == 0 ? "none" : string.Join("; ", _rounds)).ToString();
+            return sb.Append(", last cheat: ").Append(_lastCheat).Append(", the hunts' rounds: ").Append(Rounds).ToString();
         }
 
         public void ToBattle()
@@ -411,6 +412,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         // What each round of the hunts saw, for a failure's message.
         private readonly List<string> _rounds = [];
+
+        /// <summary>What each round of the hunts saw, one after the other.</summary>
+        public string Rounds => _rounds.Count == 0 ? "none" : string.Join("; ", _rounds);
 
         private void HuntOneLife()
         {

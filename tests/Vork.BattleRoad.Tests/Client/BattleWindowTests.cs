@@ -467,21 +467,37 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             _rounds.Add("the own fire from " + OwnPosition() + " at the bot at " + World.CTransform[enemy]!.Position + ", " + AngleOffBody(Model.ClientId, World.CTransform[enemy]!.Position) + "° off the own front");
             int shotsBefore = ShotsFired();
             int looks = 0, onBody = 0;
+            (int Least, int Most) behind = (int.MaxValue, int.MinValue);
+            int repeated = 0;
+            int shotsAtLook = ShotsFired(), aims = 0;
+            float healthAtLook = World.Health[enemy]?.CurrentHealth ?? 0f;
             int frames = OwnFireSeconds * FrameRate;
             for (int frame = 0; frame < frames && !(_number && _ring) && InPlay() && !Fell(enemy); frame++)
             {
                 if (frame % (FrameRate / 2) == 0)
                 {
                     looks++;
-                    if (AimsAt(enemy))
+                    if (World.AvatarVolatile[Model.ClientId] is { } own)
+                    {
+                        int back = (int)Match.Time - own.PlayerSimulationTick;
+                        behind = (Math.Min(behind.Least, back), Math.Max(behind.Most, back));
+                        repeated += own.ExtrapolatedInput ? 1 : 0;
+                    }
+                    // A look whose shots since the one before all missed the body the ray meets aims at another of
+                    // its heights.
+                    bool missed = ShotsFired() - shotsAtLook >= MissedShots && World.Health[enemy]?.CurrentHealth >= healthAtLook;
+                    if (AimsAt(enemy) && !missed)
                     {
                         onBody++;
                     }
                     else
                     {
                         harness.Input.PointerDown = false;
-                        AimAt(enemy);
+                        aims += missed ? 1 : 0;
+                        AimAt(enemy, AimHeights[aims % AimHeights.Length]);
                     }
+                    shotsAtLook = ShotsFired();
+                    healthAtLook = World.Health[enemy]?.CurrentHealth ?? 0f;
                 }
                 harness.Input.PointerPosition = FirePoint;
                 harness.Input.PointerDown = true;
@@ -493,7 +509,8 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             }
             harness.Input.PointerDown = false;
             _rounds.Add((ShotsFired() - shotsBefore) + " own shots, the aim on the bot's body at " + onBody + " of " + looks + " looks (the last at " + LookPoint()
-                + ", its body's centre at " + BodyCentre(enemy) + "), the bot's health " + World.Health[enemy]?.CurrentHealth);
+                + ", its body's centre at " + BodyCentre(enemy) + "), the bot's health " + World.Health[enemy]?.CurrentHealth
+                + ", the server's tick ahead of the applied sample's by " + behind.Least + " to " + behind.Most + " ticks, the sample repeated at " + repeated + " looks");
         }
 
         // Where the own shots fly: the look point of the window's last sample, the first thing the camera's ray meets.
@@ -505,8 +522,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         // The camera turned to the middle of the bot's body, closely enough that its ray meets the body at the fire's
         // distance (a turn within a few degrees, enough to look at a tower, passes beside a vork's narrow body).
-        private void AimAt(uint enemy) =>
-            LocalWindowRoad.TurnCamera(harness, () => Camera, BodyCentre(enemy) ?? World.CTransform[enemy]!.Position + new Vector3(0f, 1f, 0f), AimTolerance, 60, InPlay);
+        private void AimAt(uint enemy, float height) =>
+            LocalWindowRoad.TurnCamera(harness, () => Camera, (BodyCentre(enemy) ?? World.CTransform[enemy]!.Position + new Vector3(0f, 1f, 0f)) + new Vector3(0f, height, 0f),
+                AimTolerance, 60, InPlay);
 
         // The shots the own weapons have fired so far, as the server counts them.
         private int ShotsFired()
@@ -1180,6 +1198,11 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         // How far from a vork's body centre a point of its body lies at most: a look point farther off missed the body.
         private const float BodyReach = 2f;
+
+        // The shots of a look after which, none of them a hit, the next look aims at another height of the body (over and
+        // under its centre, in metres).
+        private const int MissedShots = 3;
+        private static readonly float[] AimHeights = [0f, 0.35f, -0.3f, 0.2f];
 
         // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
         private static readonly Vector2 FirePoint = new(640, 300);

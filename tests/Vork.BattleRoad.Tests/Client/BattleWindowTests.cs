@@ -510,7 +510,8 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Input.PointerDown = false;
             _rounds.Add((ShotsFired() - shotsBefore) + " own shots, the aim on the bot's body at " + onBody + " of " + looks + " looks (the last at " + LookPoint()
                 + ", its body's centre at " + BodyCentre(enemy) + "), the bot's health " + World.Health[enemy]?.CurrentHealth
-                + ", the server's tick ahead of the applied sample's by " + behind.Least + " to " + behind.Most + " ticks, the sample repeated at " + repeated + " looks");
+                + ", the server's tick ahead of the applied sample's by " + behind.Least + " to " + behind.Most + " ticks, the sample repeated at " + repeated + " looks, "
+                + aims + " looks' shots all missed");
         }
 
         // Where the own shots fly: the look point of the window's last sample, the first thing the camera's ray meets.

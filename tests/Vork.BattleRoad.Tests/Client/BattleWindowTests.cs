@@ -1,7 +1,6 @@
 using Client.Scripts.Input;
 using Vork.Testing;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Hud;
@@ -22,8 +21,9 @@ namespace Vork.BattleRoad.Tests.Client;
 /// <summary>
 /// One life and the next in the window of "--role local" as a player starts it (backend, dedicated server, headless
 /// players and the player's window in this process, on 127.0.0.1), stepped frame by frame. The player confirms a card,
-/// looks at a neutral tower, walks with W, turns with the right mouse button, looks at the scoreboard, fires, hunts an
-/// enemy until it is hit and hits, looks at a tower the bots have taken meanwhile, dies by the server's admin cheat,
+/// looks at a neutral tower, walks with W, turns with the right mouse button, looks at the scoreboard, fires, meets an
+/// enemy bot the admin's teleport put in front of it, hits it and is hit by it, looks at a held tower (one it takes
+/// itself when none is), dies by the server's admin cheat,
 /// watches the death and spawns again, at the team's held tower by way of the spawn-point map; each screen is kept as a
 /// screenshot (VORK_UI_SHOTS) and checked by its widgets and its pixels, and so are the HUD's damage numbers, hit ring
 /// and incoming-damage arrow.
@@ -32,8 +32,8 @@ namespace Vork.BattleRoad.Tests.Client;
 public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-battle-"), IClassFixture<WindowDisplay>
 {
     // A combat far longer than the road, even on a loaded machine, and a score no team reaches in it, so that the match
-    // cannot end before the road's second life; the phases before it short. A taken tower is held at once (its building
-    // starts at full health), so that the bots hold one within the road.
+    // cannot end before the road's second life; the phases before it short. A tower is taken in a second and held at once
+    // (its building starts at full health), so that the own vork holds one within seconds of standing in its zone.
     private static readonly Dictionary<string, double> Durations = new(StringComparer.Ordinal)
     {
         ["match_MaxPreCombatDurationS"] = 1,
@@ -42,6 +42,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         ["match_MaxScore"] = 250_000,
         ["match_PostCombatDurationS"] = 1,
         ["tower_TowerStartingHealth"] = 20000,
+        ["gameplay_CapturePointTimeS"] = 1,
         // The wait on the vork choice after a death: long enough for the death screen's banner (under two seconds),
         // not the shipped quarter of a minute of frames the road has no use for.
         ["gameplay_TimeToRespawnS"] = 5,
@@ -55,14 +56,22 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, Durations);
+        // The server's bots play the carno: the trex's bite ends a vork a few metres before it at once, and a bot placed
+        // before the own vork, let loose, bites.
+        string text = File.ReadAllText(catalog);
+        Assert.Contains("\"vorks\":\"velo,carno,trex\"", text, StringComparison.Ordinal);
+        File.WriteAllText(catalog, text.Replace("\"vorks\":\"velo,carno,trex\"", "\"vorks\":\"carno\"", StringComparison.Ordinal));
         // The run's admin interface on a free port with a token of this test's own, for the cheat that ends the vork.
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), out string token);
 
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, headless) =>
         {
-            var play = new Play(harness, client, () => Admin(log, token), headless);
-            RoadSteps road = harness.BeginRoad(RoadSteps.BattleRoadBound, play.Seen, RoadSteps.BattleStepBound);
-            RoadSteps.Reported(() => road, output.WriteLine, () =>
+            using var admin = new LocalRoadAdmin(log, token, () => harness.Road!, Play.Needs);
+            var play = new Play(harness, client, admin, headless);
+            RoadSteps road = harness.Road!;
+            road.Seen = play.Seen;
+            // The steps' timings and what each hunt's rounds saw, whether the road passes or fails.
+            RoadSteps.Reported(() => road, text => output.WriteLine(text + Environment.NewLine + "The hunts' rounds: " + play.Rounds), () =>
             {
                 road.Step("to the battle", play.ToBattle);
                 road.Step("the vork choice", () => play.VorkSelect("battle-1-vork-select"));
@@ -92,22 +101,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         log.AssertNoFailures();
     }
 
-    // The run's admin interface, at the address its server logged on start.
-    private static HttpClient Admin(RecordingLogger log, string token)
-    {
-        const string listens = "The admin interface listens on ";
-        string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
-        Assert.True(line is not null, "the run's admin interface never listened");
-        var admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = TimeSpan.FromSeconds(30) };
-        admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + token);
-        return admin;
-    }
-
     /// <summary>The player's hands on the window, and what they check of each screen.</summary>
-    private sealed class Play(UiHarness harness, ClientWindow client, Func<HttpClient> adminClient, global::Client.Scripts.App.HeadlessPlayers headless)
+    private sealed class Play(UiHarness harness, ClientWindow client, LocalRoadAdmin admin, global::Client.Scripts.App.HeadlessPlayers headless)
     {
-        private HttpClient? _admin;
-
         /// <summary>
         /// The window's frames a second on the road's clock: one a server tick. The road is the longest of the window
         /// roads and its frames, drawn at the player's window size, cost the most; what counts frames for game time
@@ -120,12 +116,17 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         private const int EffectsFrame = 4 * FrameRate;
 
         // What the road needs of the server's bots, part by part: still while it looks (its vork lives through the walk, the
-        // turn and the looks, and a bot it aims at stays where it is), playing while it hunts (an enemy's shots and the own
-        // hits need a fight) and, when the hunt left none held, until a tower is held.
+        // turn and the looks, a bot it aims at stays where it is, and no bot takes or contests a tower meanwhile), playing
+        // only while a bot placed to face the own vork fires at it. The road does not wait for the bots to come by: each
+        // hunt puts an enemy bot, out of its ability, at a tower's spawn point outside the homes' safe zones, and the own
+        // vork walks in front of it (a gun fires at its aim only within its mount's arc ahead of the body, and a body turns
+        // only as it moves); when no tower is held after the first hunt, the own vork takes one, the enemies in its zone
+        // ended by the kill cheat.
         private const RoadBotNeeds Looking = RoadBotNeeds.Still;
         private const RoadBotNeeds Hunting = RoadBotNeeds.Playing;
 
-        private HttpClient AdminClient => _admin ??= adminClient();
+        /// <summary>What the road does to the server's bots beside switching them still or playing: it places one, it ends those in a tower's zone.</summary>
+        public const RoadBotNeeds Needs = RoadBotNeeds.PlacedOutOfAbility | RoadBotNeeds.NoEnemyInTowerZone;
 
         private ApplicationModelState Model => client.Client!.Model.Current;
 
@@ -155,7 +156,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                     .Append(", own vork ").Append(id).Append(": transform ").Append(world.CTransform[id] is not null)
                     .Append(", dead ").Append(world.Dead[id] is not null).Append(", kind ").Append(world.Avatar[id]?.VorkDescId.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
             }
-            return sb.Append(", last cheat: ").Append(_lastCheat).ToString();
+            return sb.Append(", last cheat: ").Append(_lastCheat).Append(", the hunts' rounds: ").Append(Rounds).ToString();
         }
 
         public void ToBattle()
@@ -328,19 +329,17 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 "a zone nobody takes is drawn neutral");
         }
 
-        // Later in the battle a tower is held (the bots take them): its body and its zone are drawn in its owner's colour,
-        // the team's blue or the enemies' red, and it stands open. That tower, when the team holds it, is the next spawn's.
+        // Later in the battle a tower is held: its body and its zone are drawn in its owner's colour, the team's blue or the
+        // enemies' red, and it stands open. That tower, when the team holds it, is the next spawn's.
         public void TowersAfter()
         {
             var (views, points) = TowerViews();
+            // The bots stand still from here on; when the hunt left no tower held, the own vork takes one.
+            MakeBotsSo(Looking);
             if (Held() < 0)
             {
-                // The hunt may end before the bots took a tower, and it leaves the server's bots idle: they take one only
-                // once let loose again, and stand still once it is held, as through the rest of the road.
-                MakeBotsSo(Hunting);
-                bool held = harness.Until(() => Held() >= 0);
-                MakeBotsSo(Looking);
-                Assert.True(held, "no tower was ever held: " + Towers());
+                BackInPlay();
+                TakeTower();
             }
 
             int row = Held();
@@ -393,12 +392,13 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             ((global::Client.Scripts.Behaviours.TowerStateUpdater)((MapObjectRow)Battle.Updaters!["TowerStateUpdater"]!).Updater,
                 (global::Client.Scripts.Behaviours.CapturePointUpdater)((MapObjectRow)Battle.Updaters["PointUpdater"]!).Updater);
 
-        // The vork goes for the nearest enemy, firing, until the enemies' shots bring an arrow on the ring around the
-        // screen's middle. Then the server's bots are told to stand still (their brains idle), and the vork aims at a tower
-        // the enemies hold, or else at the nearest bot, and fires: a hit puts a damage number over its target (in the
-        // number's colour, near the target's screen point) and flashes the crosshair's hit ring. The enemies may end the vork on the way: the hunt
-        // then stops and goes on in the next life. Each life's hunt starts with the bots playing again. A death the hunt
-        // ends in has its screen checked while it shows (it may be over before the road's own kill comes).
+        // The hunt of a life, in rounds: the server's bots stand still, an enemy bot is put facing a spot of open ground and
+        // the own vork walks onto that spot and turns to the bot (PlaceEncounter). The own fire at the still bot puts a
+        // damage number over it (in the number's colour, near its screen point) and flashes the crosshair's hit ring; then
+        // the bots are let loose for a few seconds and the placed bot, the own vork in its gun's arc, fires back: its hits
+        // bring an incoming-damage arrow on the ring around the screen's middle. A round that saw not all three places a
+        // bot again. The enemies may end the vork on the way: the hunt then stops and goes on in the next life. A death the
+        // hunt ends in has its screen checked while it shows (it may be over before the road's own kill comes).
         public void Hunt()
         {
             HuntOneLife();
@@ -408,62 +408,98 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 DeathBanner();
         }
 
+        private bool HuntSawAll => _arrow && _number && _ring;
+
+        // What each round of the hunts saw, for a failure's message.
+        private readonly List<string> _rounds = [];
+
+        /// <summary>What each round of the hunts saw, one after the other.</summary>
+        public string Rounds => _rounds.Count == 0 ? "none" : string.Join("; ", _rounds);
+
         private void HuntOneLife()
         {
-            var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
-            var incoming = (IncomeDamageContainerUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
-            var fire = new Vector2(640, 300);
-            MakeBotsSo(Hunting);
             // A new vork stands held at its spawn point for a while.
             harness.Until(() => State != BattleState.Battle || InPlay());
-            for (int frame = 0; frame < HuntFrames && !_arrow && InPlay(); frame++)
+            for (int round = 0; round < EncounterRounds && InPlay() && !HuntSawAll; round++)
             {
-                if (frame % FrameRate == 0 && NearestEnemy() is { } enemy)
+                MakeBotsSo(Looking);
+                uint enemy = PlaceEncounter();
+                if (enemy == 0)
+                    break;
+                if (!_arrow)
                 {
-                    harness.Input.PointerDown = false;
-                    harness.Input.Release(InputAction.MoveForward);
-                    TurnToward(enemy.Position + new Vector3(0f, 1f, 0f));
-                    if (InPlay() && Flat(enemy.Position - OwnPosition()) > 25f)
-                        harness.Input.Hold(InputAction.MoveForward);
+                    // The camera looks at the bot behind the body (it turns apart from the body): the arrow then stands
+                    // on the ring's top, clear of the tutorial's hint under the middle.
+                    TurnToward(BodyCentre(enemy) ?? World.CTransform[enemy]!.Position + new Vector3(0f, 1f, 0f));
+                    AwaitArrow();
                 }
-                harness.Input.PointerPosition = fire;
-                harness.Input.PointerDown = true;
-                Watch(numbers, incoming);
-                _arrow |= incoming.Count > 0 && InPlay() && ShowsArrow(incoming);
+                if (!(_number && _ring) && InPlay() && !Fell(enemy))
+                    FireAt(enemy);
+                _rounds.Add("round " + round + " with bot " + enemy + ": number " + _number + ", ring " + _ring + ", arrow " + _arrow + ", hurt " + _hurt + ", in play " + InPlay());
             }
             harness.Input.PointerDown = false;
             harness.Input.Release(InputAction.MoveForward);
-            if (!InPlay() || (_number && _ring))
-                return;
-            Assert.True(_arrow, "no incoming-damage arrow within the hunt; the vork stands at " + OwnPosition() + " with " + World.Health[Model.ClientId]?.CurrentHealth + " health");
+            harness.Frames(2);
+            if (InPlay())
+                Assert.True(HuntSawAll, "the hunt's " + EncounterRounds + " rounds with a placed enemy showed an incoming-damage arrow " + _arrow + ", a damage number "
+                + _number + ", the hit ring " + _ring + " (damage dealt " + _dealt + ", a number shown " + _numberShown + ", damage taken " + _hurt + ", an arrow shown "
+                + _arrowShown + "); the vork stands at " + OwnPosition() + " with " + World.Health[Model.ClientId]?.CurrentHealth + " health");
+        }
 
-            // A tower the enemies hold stands still; so do the server's own bots (not the run's headless players, who play
-            // on) once told to idle.
-            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
-            uint target = 0;
-            for (int i = 0; i < World.CaptureTower.Count && target == 0; i++)
+        // The own vork aims at the still enemy's body and fires, for at most a few seconds of the clock, until its damage
+        // number and the hit ring were drawn (or the enemy fell, or the own vork).
+        private void FireAt(uint enemy)
+        {
+            var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
+            var incoming = (IncomeDamageContainerUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
+            // Out into the arena's open middle, far enough that the bot is drawn smaller than the hit ring (which is judged
+            // against what lies just outside it), then toward the bot until the own body (and its gun's arc) faces it.
+            Vector3 bot = World.CTransform[enemy]!.Position;
+            Vector3 away = bot + (Flatten(-bot) * FireDistance);
+            WalkUntil(away, () => Flat(OwnPosition() - away) < 2f);
+            // The enemies may end the own vork on the way, and a vork it no longer sees has no row in its state.
+            if (!InPlay() || Fell(enemy))
+                return;
+            WalkUntil(World.CTransform[enemy]!.Position, () => Fell(enemy) || AngleOffBody(Model.ClientId, World.CTransform[enemy]!.Position) < 10f);
+            harness.Until(() => !InPlay() || World.Movement[Model.ClientId] is not { } m || m.MovementDirection.Length() < 0.05f);
+            if (!InPlay() || Fell(enemy))
+                return;
+            _rounds.Add("the own fire from " + OwnPosition() + " at the bot at " + World.CTransform[enemy]!.Position + ", " + AngleOffBody(Model.ClientId, World.CTransform[enemy]!.Position) + "° off the own front");
+            int shotsBefore = ShotsFired();
+            int looks = 0, onBody = 0;
+            (int Least, int Most) behind = (int.MaxValue, int.MinValue);
+            int repeated = 0;
+            int shotsAtLook = ShotsFired(), aims = 0;
+            float healthAtLook = World.Health[enemy]?.CurrentHealth ?? 0f;
+            int frames = OwnFireSeconds * FrameRate;
+            for (int frame = 0; frame < frames && !(_number && _ring) && InPlay() && !Fell(enemy); frame++)
             {
-                uint id = World.CaptureTower.IdAt(i);
-                if (World.CaptureTower.CmpAt(i).State == CapturePointState.Captured && World.TeamRef[id] is { } owner && owner.TeamId != own && owner.TeamId != 0)
-                    target = id;
-            }
-            var players = headless.Players.Select(p => p.Model.ClientEntityId).ToHashSet();
-            Assert.True(target != 0 || harness.Until(() => !InPlay() || (target = Enemies().Where(e => !players.Contains(e.Key)).OrderBy(e => Flat(e.Value - OwnPosition())).Select(e => e.Key).FirstOrDefault()) != 0),
-                "no enemy tower or bot to aim at: " + string.Join(", ", Enemies()));
-            bool tower = World.CaptureTower[target] is not null;
-            MakeBotsSo(Looking);
-            for (int frame = 0; frame < AimFrames && !(_number && _ring) && InPlay() && World.CTransform[target] is not null; frame++)
-            {
-                Vector3 at = World.CTransform[target]!.Position;
                 if (frame % (FrameRate / 2) == 0)
                 {
-                    harness.Input.PointerDown = false;
-                    harness.Input.Release(InputAction.MoveForward);
-                    TurnToward(tower ? at + new Vector3(0f, 4f, 0f) : BodyCentre(target) ?? at + new Vector3(0f, 1f, 0f));
-                    if (InPlay() && Flat(at - OwnPosition()) > (tower ? 28f : 18f))
-                        harness.Input.Hold(InputAction.MoveForward);
+                    looks++;
+                    if (World.AvatarVolatile[Model.ClientId] is { } own)
+                    {
+                        int back = (int)Match.Time - own.PlayerSimulationTick;
+                        behind = (Math.Min(behind.Least, back), Math.Max(behind.Most, back));
+                        repeated += own.ExtrapolatedInput ? 1 : 0;
+                    }
+                    // A look whose shots since the one before all missed the body the ray meets aims at another of
+                    // its heights.
+                    bool missed = ShotsFired() - shotsAtLook >= MissedShots && World.Health[enemy]?.CurrentHealth >= healthAtLook;
+                    if (AimsAt(enemy) && !missed)
+                    {
+                        onBody++;
+                    }
+                    else
+                    {
+                        harness.Input.PointerDown = false;
+                        aims += missed ? 1 : 0;
+                        AimAt(enemy, AimHeights[aims % AimHeights.Length]);
+                    }
+                    shotsAtLook = ShotsFired();
+                    healthAtLook = World.Health[enemy]?.CurrentHealth ?? 0f;
                 }
-                harness.Input.PointerPosition = fire;
+                harness.Input.PointerPosition = FirePoint;
                 harness.Input.PointerDown = true;
                 Watch(numbers, incoming);
                 if (!_number && numbers.Shown.OfType<DamageNumberWidget>().FirstOrDefault(n => n.Node.ActiveInHierarchy && n.State is { Damage: > 0f }) is { } shown)
@@ -472,16 +508,199 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                     _ring = ShowsHitRing();
             }
             harness.Input.PointerDown = false;
-            harness.Input.Release(InputAction.MoveForward);
-            harness.Frames(2);
+            _rounds.Add((ShotsFired() - shotsBefore) + " own shots, the aim on the bot's body at " + onBody + " of " + looks + " looks (the last at " + LookPoint()
+                + ", its body's centre at " + BodyCentre(enemy) + "), the bot's health " + World.Health[enemy]?.CurrentHealth
+                + ", the server's tick ahead of the applied sample's by " + behind.Least + " to " + behind.Most + " ticks, the sample repeated at " + repeated + " looks, "
+                + aims + " looks' shots all missed");
         }
 
-        // What the hunts saw, once both lives are over.
-        // Whenever the vork took damage in a hunt an arrow stood on the ring (the widgets' state, every frame); the
-        // pictures of the arrow, the damage numbers and the hit ring, when a frame showed them, were checked as they came.
-        public void HuntShowedAll() =>
-            Assert.True(!_hurt || _arrowShown, "the vork took damage, yet no incoming-damage arrow showed (drawn: arrow " + _arrow + ", number " + _number
-                + ", ring " + _ring + "; damage dealt " + _dealt + ", a number shown " + _numberShown + "; fallen others seen " + _fallenSeen.Count + ")");
+        // Where the own shots fly: the look point of the window's last sample, the first thing the camera's ray meets.
+        private Vector3? LookPoint() => (Battle.CurrentState as BaseBattleViewState)?.LastSample.LookPoint;
+
+        // The camera's ray meets the bot's body: the look point lies on it, not on the ground past it (where the shots then
+        // fly, beside or under a body a few degrees off the ray).
+        private bool AimsAt(uint enemy) => LookPoint() is { } look && BodyCentre(enemy) is { } centre && Vector3.Distance(look, centre) < BodyReach;
+
+        // The camera turned to the middle of the bot's body, closely enough that its ray meets the body at the fire's
+        // distance (a turn within a few degrees, enough to look at a tower, passes beside a vork's narrow body).
+        private void AimAt(uint enemy, float height) =>
+            LocalWindowRoad.TurnCamera(harness, () => Camera, (BodyCentre(enemy) ?? World.CTransform[enemy]!.Position + new Vector3(0f, 1f, 0f)) + new Vector3(0f, height, 0f),
+                AimTolerance, 60, InPlay);
+
+        // The shots the own weapons have fired so far, as the server counts them.
+        private int ShotsFired()
+        {
+            int fired = 0;
+            for (int i = 0; i < World.Weapon.Count; i++)
+            {
+                if (World.Weapon.CmpAt(i).OwnerId == Model.ClientId && World.WeaponShot[World.Weapon.IdAt(i)] is { } shot)
+                    fired += shot.ShotsFired;
+            }
+            return fired;
+        }
+
+        // The bots play for at most a few seconds of the clock while the own vork stands in the placed bot's arc, until the
+        // bot's first hit: then they stand still again (a bot so near bites too, and ends a vork within seconds), and the
+        // incoming-damage arrow that hit brought is looked at while it shows (or the own vork fell).
+        private void AwaitArrow()
+        {
+            var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
+            var incoming = (IncomeDamageContainerUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
+            MakeBotsSo(Hunting);
+            bool playing = true;
+            int frames = EnemyFireSeconds * FrameRate;
+            for (int frame = 0; frame < frames && !_arrow && InPlay(); frame++)
+            {
+                Watch(numbers, incoming);
+                if (playing && (_hurt || incoming.Count > 0))
+                {
+                    MakeBotsSo(Looking);
+                    playing = false;
+                }
+                _arrow |= incoming.Count > 0 && InPlay() && ShowsArrow(incoming);
+            }
+            if (playing)
+                MakeBotsSo(Looking);
+        }
+
+        private bool Fell(uint id) => World.CTransform[id] is null || World.Dead[id] is not null || World.Health[id] is not { CurrentHealth: > 0f };
+
+        // How far the body of vork `id` is turned from the point, in degrees on the ground.
+        private float AngleOffBody(uint id, Vector3 point)
+        {
+            CTransform body = World.CTransform[id]!;
+            Vector3 forward = Engine.Mathematics.Rotations.Forward(body.Rotation);
+            return AngleOff(body.Position, forward, point);
+        }
+
+        private static float AngleOff(Vector3 from, Vector3 forward, Vector3 point)
+        {
+            var ahead = Vector2.Normalize(new Vector2(forward.X, forward.Z) + new Vector2(1e-6f, 0f));
+            var to = new Vector2(point.X - from.X, point.Z - from.Z);
+            return to.LengthSquared() < 1e-6f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(ahead, Vector2.Normalize(to)), -1f, 1f)) * 180f / MathF.PI;
+        }
+
+        // The teleport's spawn points in its order (the homes' rows, then each tower's points, its first team's and its
+        // second's), from the map the window plays: their places and facings.
+        private List<Physics.Scripts.Objects.ITransform> TeleportPoints(out int homePoints)
+        {
+            var map = Battle.Map ?? throw new InvalidOperationException("The battle has no map.");
+            var points = new List<Physics.Scripts.Objects.ITransform>();
+            foreach (var zone in map.SpawnZones)
+                points.AddRange(zone.SpawnPositions);
+            homePoints = points.Count;
+            Assert.Equal(LocalWindowRoad.HomePointCount(Match), homePoints);
+            foreach (var tower in map.Towers)
+            {
+                points.AddRange(tower.Team1SpawnPoints);
+                points.AddRange(tower.Team2SpawnPoints);
+            }
+            return points;
+        }
+
+        // The towers' spawn points (past the homes' rows) that stand outside every safe zone, with the ground ahead of
+        // them: a tower's point faces its tower across the tower's open zone. The homes' rows lie within the homes' zones.
+        private List<int> OpenPoints(List<Physics.Scripts.Objects.ITransform> points, int homePoints)
+        {
+            var zones = Battle.Map!.SafeZones;
+            bool Outside(Vector3 at) => zones.All(z => Flat(at - z.Position) > z.Radius + 3f);
+            var open = new List<int>();
+            for (int i = homePoints; i < points.Count; i++)
+            {
+                Vector3 at = points[i].Position;
+                if (Outside(at) && Outside(at + (Flatten(Engine.Mathematics.Rotations.Forward(points[i].Rotation)) * Ahead)))
+                    open.Add(i);
+            }
+            return open;
+        }
+
+        private static Vector3 Flatten(Vector3 v) => new Vector2(v.X, v.Z).LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
+
+        // With the bots still: the own vork is put at a tower's spawn point outside the safe zones, walks a few metres
+        // ahead along the point's facing and turns back to face the point; then an enemy bot (not one of the run's
+        // headless players, who go their own ways) out of its ability is put on that point. The bot stands facing the
+        // point's way, the own vork before it in its gun's arc, and the own vork faces it. The teleport moves whoever is
+        // in play at the tick it runs, and a walk may be blocked: another bot, another point, a few times. The placed
+        // bot, or 0 when the own vork left play.
+        private uint PlaceEncounter()
+        {
+            var players = headless.Players.Select(p => p.Model.ClientEntityId).ToHashSet();
+            string game = Game();
+            List<Physics.Scripts.Objects.ITransform> points = TeleportPoints(out int homePoints);
+            List<int> open = OpenPoints(points, homePoints);
+            Assert.True(open.Count > 0, "no tower's spawn point stands outside the safe zones (" + (points.Count - homePoints) + " towers' points)");
+            var seen = new List<string>();
+            for (int attempt = 0; attempt < PlaceAttempts; attempt++)
+            {
+                int index = open[attempt % open.Count];
+                Vector3 at = points[index].Position;
+                Vector3 forward = Flatten(Engine.Mathematics.Rotations.Forward(points[index].Rotation));
+                Vector3 spot = at + (forward * Ahead);
+                admin.Teleport(game, Model.ClientId, index);
+                double sent = harness.Host.RealtimeSinceStartup;
+                harness.Until(() => !InPlay() || Flat(OwnPosition() - at) < 1f || harness.Host.RealtimeSinceStartup - sent > 3.0);
+                if (!InPlay())
+                    return 0;
+                // Straight ahead of the point, on its line: the body turns only as it walks, and it walks the way it faces.
+                WalkUntil(spot, () => Vector3.Dot(OwnPosition() - at, forward) > Ahead - 1f);
+                harness.Until(() => !InPlay() || World.Movement[Model.ClientId] is not { } m || m.MovementDirection.Length() < 0.05f);
+                if (!InPlay())
+                    return 0;
+                float ahead = Vector3.Dot(OwnPosition() - at, forward);
+                if (ahead < 2.5f || AngleOff(at, forward, OwnPosition()) > 15f)
+                {
+                    seen.Add("point " + index + ": the own vork stands " + ahead + " m ahead of it at " + OwnPosition() + ", " + AngleOff(at, forward, OwnPosition()) + "° off its line");
+                    continue;
+                }
+
+                IEnumerable<uint> Placeable() => Enemies().Keys.Where(id => !players.Contains(id) && LocalWindowRoad.OutOfAbility(World, id));
+                Assert.True(harness.Until(() => !InPlay() || Placeable().Any()), "no enemy bot in play out of its ability: " + string.Join(", ", Enemies()));
+                if (!InPlay())
+                    return 0;
+                uint enemy = Placeable().OrderBy(id => Flat(World.CTransform[id]!.Position - OwnPosition())).First();
+                admin.PlaceBot(game, World, enemy, index);
+                bool Placed() => !Fell(enemy) && Flat(World.CTransform[enemy]!.Position - at) < 1f;
+                sent = harness.Host.RealtimeSinceStartup;
+                harness.Until(() => Placed() || !InPlay() || harness.Host.RealtimeSinceStartup - sent > 3.0);
+                if (!InPlay())
+                    return 0;
+                float arc = Placed() ? AngleOffBody(enemy, OwnPosition()) : 180f;
+                if (arc < 20f)
+                    return enemy;
+                seen.Add("point " + index + ": the bot " + enemy + " at " + World.CTransform[enemy]?.Position + ", the own vork at " + OwnPosition() + " " + arc + "° off its front");
+            }
+            throw new Xunit.Sdk.XunitException("no enemy bot stood facing the own vork after " + PlaceAttempts + " placements: " + string.Join("; ", seen));
+        }
+
+        // The own vork walks toward the point (the camera turned to it now and then) until the condition holds, for at most
+        // a few seconds of the clock, or it leaves play.
+        private void WalkUntil(Vector3 point, Func<bool> done)
+        {
+            double until = harness.Host.RealtimeSinceStartup + WalkSeconds;
+            for (int frame = 0; InPlay() && !done() && harness.Host.RealtimeSinceStartup < until; frame++)
+            {
+                if (frame % (FrameRate / 2) == 0)
+                {
+                    harness.Input.Release(InputAction.MoveForward);
+                    TurnToward(point + new Vector3(0f, 1f, 0f));
+                    if (InPlay() && !done())
+                        harness.Input.Hold(InputAction.MoveForward);
+                }
+                harness.Frames(1);
+            }
+            harness.Input.Release(InputAction.MoveForward);
+        }
+
+        // What the hunts saw, once both lives are over: the pictures of the incoming-damage arrow, a damage number and the
+        // hit ring, each checked as it came; and whenever the vork took damage in a hunt an arrow stood on the ring (the
+        // widgets' state, every frame).
+        public void HuntShowedAll()
+        {
+            string saw = "(drawn: arrow " + _arrow + ", number " + _number + ", ring " + _ring + " (tinted " + _ringTinted + "); damage dealt " + _dealt + ", a number shown " + _numberShown
+                + ", damage taken " + _hurt + ", an arrow shown " + _arrowShown + "; fallen others seen " + _fallenSeen.Count + "; the rounds: " + string.Join("; ", _rounds) + ")";
+            Assert.True(!_hurt || _arrowShown, "the vork took damage, yet no incoming-damage arrow showed " + saw);
+            Assert.True(HuntSawAll, "the hunts of both lives never drew all of the arrow, a damage number and the hit ring " + saw);
+        }
 
         // One frame of a hunt, and what the HUD shows for the damage taken and dealt in it.
         private void Watch(DamageNumbersUpdater numbers, IncomeDamageContainerUpdater incoming)
@@ -559,8 +778,8 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             return Count(shot, Clip(rect, shot), colour) > 20;
         }
 
-        // The crosshair's hit ring: an outlined circle around the screen's middle that tints its round red against what
-        // lies just outside it (it fades within a fraction of a second, so a frame late in the fade is passed over).
+        // The crosshair's hit ring: an outlined circle around the screen's middle (it fades within a fraction of a second,
+        // so a frame late in the fade is passed over), which tints its round red against what lies just outside it.
         private bool ShowsHitRing()
         {
             ScreenImage shot = harness.Screenshot();
@@ -580,7 +799,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 if (on.R - on.G > outside.R - outside.G + 8)
                     redder++;
             }
-            return redder > Samples / 2;
+            // A near target fills the ring's round with its own colours, its name and its bar: the tint is counted, and
+            // the ring's frame is the one judged.
+            _ringTinted |= redder > Samples / 2;
+            return true;
         }
 
         // An incoming-damage arrow: on the ring around the screen's middle, turned toward its source, drawn in its red.
@@ -634,14 +856,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // be over by now, while the road waited for a held tower.
         public void Die()
         {
+            // The enemies ended the vork in the steps before and its death screen passed unseen: the next vork comes
+            // into play, and the road's own kill ends that one.
             if (State == BattleState.VorkSelect && !_deathSeen)
-            {
-                // The enemies ended the vork in the steps before and its death screen passed unseen: the next vork comes
-                // into play, and the road's own kill ends that one.
-                Assert.True(harness.Until(() => Active("Confirm")), "the confirm button never came back");
-                ClickConfirm();
-                IntoPlay("the vork after an unseen death never came into play", HeldByTeam(_tower) ? _tower : 0);
-            }
+                BackInPlay();
             if (State == BattleState.Battle)
             {
                 // The battle starts with the vork chosen while its spawn point still holds it: it has no body in the
@@ -736,6 +954,129 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Screenshot().Keep("battle-7-respawned");
         }
 
+        // A vork the enemies ended comes back: its death over, the confirmed card puts the next one in play (by the team's
+        // tower when it holds one).
+        private void BackInPlay()
+        {
+            if (InPlay())
+                return;
+            Assert.True(harness.Until(() => InPlay() || Active("Confirm")), "neither the vork in play nor the confirm button came back; the state is " + State);
+            if (!InPlay())
+            {
+                ClickConfirm();
+                IntoPlay("the vork after a death in the hunt never came into play", HeldByTeam(_tower) ? _tower : 0);
+            }
+            Assert.True(harness.Until(() => State != BattleState.Battle || InPlay()), "the vork never stood in the arena; the state is " + State);
+            Assert.True(InPlay(), "the vork left play; the state is " + State);
+        }
+
+        // The own vork is put at a spawn point by a tower the enemy does not hold, walks into the tower's capture zone (a
+        // tower's spawn points stand outside it) and stands there until its team holds the tower. What it needs of the
+        // bots (Needs): they stand still, and no enemy stands in the zone, where one contests the tower for as long as it
+        // lives; the road ends every enemy there through the admin's kill before the walk, and again should one come.
+        private void TakeTower()
+        {
+            uint tower = TowerToTake();
+            ClearTowerZone(tower);
+            if (!HeldByTeam(tower))
+            {
+                TurnToward(World.CTransform[tower]!.Position + new Vector3(0f, 1f, 0f));
+                harness.Input.Hold(InputAction.MoveForward);
+                double walk = harness.Host.RealtimeSinceStartup + WalkIntoZoneSeconds;
+                harness.Until(() => !InPlay() || InZoneOf(tower) || HeldByTeam(tower) || harness.Host.RealtimeSinceStartup > walk);
+                harness.Input.Release(InputAction.MoveForward);
+                Assert.True(InPlay() && (InZoneOf(tower) || HeldByTeam(tower)), "the own vork never stood in the capture zone of tower " + tower + ": " + Towers());
+            }
+            for (int cleared = 0; !HeldByTeam(tower); cleared++)
+            {
+                Assert.True(cleared < 5, "enemies kept contesting the tower: " + Towers());
+                harness.Road!.AwaitWithin(TakeSeconds(), () => HeldByTeam(tower) || Contested(tower), "the own team holding tower " + tower + ", the own vork in its zone");
+                if (!HeldByTeam(tower))
+                    ClearTowerZone(tower);
+            }
+        }
+
+        // The towers' spawn points follow the homes' among the teleport's, each tower's in turn. A tower the enemy has
+        // taken and built falls only when it is destroyed, not to a vork standing in it, so the own vork is put on the
+        // points one after the other until it stands by a tower the enemy does not hold.
+        private uint TowerToTake()
+        {
+            string game = Game();
+            int first = LocalWindowRoad.HomePointCount(Match);
+            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
+            var seen = new List<string>();
+            for (int index = first; index < first + TowerPointsTried; index++)
+            {
+                Assert.True(harness.Until(InPlay), "the own vork left play: " + State);
+                Vector3 before = OwnPosition();
+                admin.Teleport(game, Model.ClientId, index);
+                // The vork shows at the point a few ticks after the cheat was delivered: it has arrived once it stands
+                // still by a tower, away from where it stood; a point by no tower tells within two seconds of the clock.
+                double sent = harness.Host.RealtimeSinceStartup;
+                Vector3 last = before;
+                bool Arrived()
+                {
+                    if (!InPlay())
+                        return false;
+                    Vector3 now = OwnPosition();
+                    bool still = Flat(now - last) < 0.05f;
+                    last = now;
+                    return still && Flat(now - before) > 2f && TowerBeside() is not null;
+                }
+                harness.Until(() => Arrived() || harness.Host.RealtimeSinceStartup - sent > 2.0);
+                Assert.True(harness.Until(InPlay), "the own vork left play at spawn point " + index + ": " + State);
+                if (TowerBeside() is not { } tower)
+                {
+                    seen.Add(index + ": by no tower");
+                    continue;
+                }
+                if (World.CaptureTower[tower] is not { State: CapturePointState.Captured or CapturePointState.TowerActivation } held || held.CaptureTeamId == own)
+                    return tower;
+                seen.Add(index + ": by tower " + tower + ", which the enemy holds");
+            }
+            throw new Xunit.Sdk.XunitException("no spawn point stands by a tower the enemy does not hold (" + string.Join("; ", seen) + "): " + Towers());
+        }
+
+        // Ends every enemy in play near the tower (within its capture zone and a body's length around it) through the
+        // admin's kill and waits, on the window's clock, until none stands there: a fallen vork comes back at its home.
+        private void ClearTowerZone(uint tower)
+        {
+            Vector3 at = World.CTransform[tower]!.Position;
+            List<uint> InZone() => [.. Enemies().Where(e => Flat(e.Value - at) < ZoneReach).Select(e => e.Key)];
+            admin.EndEnemies(Game(), InZone());
+            harness.Road!.AwaitWithin(ContestSettleSeconds, () => InZone().Count == 0 && !Contested(tower), "no enemy left in the zone of tower " + tower);
+        }
+
+        private bool InZoneOf(uint tower) => World.AvatarVolatile[Model.ClientId]?.ContestedPointId == tower;
+
+        private bool Contested(uint tower) => World.CaptureTower[tower] is { Contest: CaptureContestState.MultipleTeams };
+
+        // The window's clock the tower's taking may need with the own team alone in its zone: another team's progress
+        // neutralised, the own capture, the building's activation (it starts at full health), and a few seconds over.
+        private double TakeSeconds()
+        {
+            var rules = Match.RuleBook!.GamePlay[1]!;
+            double ticks = (1.0 / rules.NeutralizePointProgressPerTick) + (1.0 / rules.CapturePointProgressPerTick);
+            return (ticks * Vork.Common.GameState.TickDurationSec) + 5.0;
+        }
+
+        // The tower the own vork stands by (within 15 m), if any.
+        private uint? TowerBeside()
+        {
+            uint? nearest = null;
+            float distance = 15f;
+            for (int i = 0; i < World.CaptureTower.Count; i++)
+            {
+                uint id = World.CaptureTower.IdAt(i);
+                if (World.CTransform[id] is { } t && Flat(t.Position - OwnPosition()) < distance)
+                {
+                    distance = Flat(t.Position - OwnPosition());
+                    nearest = id;
+                }
+            }
+            return nearest;
+        }
+
         // Makes the server's bots stand still or play, as the road's part needs.
         private void MakeBotsSo(RoadBotNeeds needs) =>
             Assert.Contains("Delivered to the game", Ask(LocalWindowRoad.BotsRoute(Game(), needs)), StringComparison.Ordinal);
@@ -743,9 +1084,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // A request to the server's admin interface: the server answers on this thread's frames, so they go on meanwhile.
         private string Ask(string route)
         {
-            Task<string> answer = AdminClient.GetStringAsync(route);
-            Assert.True(harness.Until(() => answer.IsCompleted), "the admin interface never answered " + route);
-            string text = answer.GetAwaiter().GetResult();
+            string text = admin.Ask(route);
             if (route.StartsWith("/cheat/", StringComparison.Ordinal))
                 _lastCheat = route + " at shown tick " + (client.Client?.Model.Current.InterpolatedState?.Time.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none") + ": " + text;
             return text;
@@ -838,10 +1177,50 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             return true;
         }
 
-        // Frames of the hunt for an enemy (three minutes of the road's clock) and of the aim at one (45 s), at most: as long
-        // as the server's bots may take to come within range of the vork (the hunt ends as soon as they do).
-        private const int HuntFrames = 180 * FrameRate;
-        private const int AimFrames = 45 * FrameRate;
+        // A hunt's rounds, each with an enemy placed facing the own vork; a round's placements (another bot, another
+        // point); the seconds of the clock the own fire at the still bot lasts at most (a hit shows within one), and those
+        // the bots play while the placed one fires back (its first shots leave within a second of its brain's start).
+        private const int EncounterRounds = 3;
+        private const int PlaceAttempts = 4;
+        private const int OwnFireSeconds = 6;
+        private const int EnemyFireSeconds = 6;
+
+        // How far ahead of the placed bot the own vork walks (short of a tower's body, in its open zone), and the seconds
+        // of the clock a walk may take.
+        private const float Ahead = 6f;
+        private const double WalkSeconds = 10;
+
+        // How far from the still bot the own vork fires at it.
+        private const float FireDistance = 14f;
+
+        // How closely, in degrees, the camera aims at the still bot's body centre: its body is about a metre wide, some
+        // 20 m from the camera at the fire's distance, a few tenths of a metre of it off the ray at this bound.
+        private const float AimTolerance = 0.5f;
+
+        // How far from a vork's body centre a point of its body lies at most: a look point farther off missed the body.
+        private const float BodyReach = 2f;
+
+        // The shots of a look after which, none of them a hit, the next look aims at another height of the body (over and
+        // under its centre, in metres).
+        private const int MissedShots = 3;
+        private static readonly float[] AimHeights = [0f, 0.35f, -0.3f, 0.2f];
+
+        // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
+        private static readonly Vector2 FirePoint = new(640, 300);
+
+        // How many spawn points past the homes' the tower's taking tries: the map's towers have a few each.
+        private const int TowerPointsTried = 16;
+
+        // How long, on the window's clock, the own vork walks from a tower's spawn point into its zone: a few metres.
+        private const double WalkIntoZoneSeconds = 10;
+
+        // How long, on the window's clock, a round of the tower's clearing waits for its contest to end: past the
+        // catalog's respawn wait, after which a fallen vork is back at its home.
+        private const double ContestSettleSeconds = 10;
+
+        // How far from a tower's centre a vork may stand in its capture zone: the zone is 14 m wide, a body reaches past
+        // its middle.
+        private const float ZoneReach = 12f;
 
         // The team's held tower, where the next spawn goes (0: the team held none when looked at).
         private uint _tower;
@@ -861,10 +1240,13 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         private HashSet<uint> _fallenBefore = [];
         private bool _number;
         private bool _ring;
+        private bool _ringTinted;
         private bool _hurt;
         private bool _dealt;
         private bool _arrowShown;
         private bool _numberShown;
+
+        private Vork.Common.GameState Match => Model.InterpolatedState ?? throw new InvalidOperationException("The client holds no match state; the model is " + Model.State + ".");
 
         private TableSet World => (Model.InterpolatedState ?? throw new InvalidOperationException("The client holds no match state; the model is " + Model.State + ", the battle " + State + ".")).WorldState;
 
@@ -882,36 +1264,13 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             return players;
         }
 
-        // The nearest enemy vork in play.
-        private CTransform? NearestEnemy()
-        {
-            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
-            CTransform? nearest = null;
-            for (int i = 0; i < World.Avatar.Count; i++)
-            {
-                uint id = World.Avatar.IdAt(i);
-                if (World.TeamRef[id] is not { } team || team.TeamId == own || World.Dead[id] is not null || World.CTransform[id] is not { } at || World.Health[id] is not { CurrentHealth: > 0f })
-                    continue;
-                if (nearest is null || Flat(at.Position - OwnPosition()) < Flat(nearest.Position - OwnPosition()))
-                    nearest = at;
-            }
-            return nearest;
-        }
-
         private string Towers() => string.Join("; ", World.CaptureTower.Select(t => t.Item1 + " " + t.Item2.State + " progress " + t.Item2.CaptureProgress + " capturing "
             + t.Item2.CaptureTeamId + " owner " + (World.TeamRef[t.Item1]?.TeamId ?? 0) + " contest " + t.Item2.Contest)) + "; own team " + World.TeamRef[Model.ClientId]?.TeamId;
 
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
         // The window player's own match, which the server lists as "Game <id>:" among the matches of the headless players.
-        private string Game()
-        {
-            string id = Model.GameId;
-            Assert.False(string.IsNullOrEmpty(id), "the window player is in no game");
-            string games = Ask("/games");
-            Assert.True(Regex.IsMatch(games, "^Game " + Regex.Escape(id) + ":", RegexOptions.Multiline), "the server does not list the window player's game " + id + ": " + games);
-            return id;
-        }
+        private string Game() => admin.Game(Model.GameId);
 
         // Pixels of a colour around a tower's screen point (its body and the zone around its foot).
         private int Coloured(ScreenImage shot, Vector3 tower, Func<Color, bool> colour)

@@ -60,12 +60,12 @@ public sealed class RoadStepsWindowTests(WindowDisplay display) : IClassFixture<
     }
 
     [WindowFact]
-    public void A_road_takes_no_bound_over_the_battle_roads_ten_minutes_nor_a_step_one_over_six()
+    public void A_road_takes_no_bound_over_five_minutes_nor_a_step_one_over_three()
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(320, 180);
         Assert.Throws<ArgumentOutOfRangeException>(() => new RoadSteps(harness, TimeSpan.FromMinutes(20)));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new RoadSteps(harness, RoadSteps.MaxRoadBound, stepBound: TimeSpan.FromMinutes(7)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RoadSteps(harness, RoadSteps.MaxRoadBound, stepBound: TimeSpan.FromMinutes(4)));
         Assert.Equal(TimeSpan.FromMinutes(3), new RoadSteps(harness, RoadSteps.MaxRoadBound).StepBound);
     }
 }

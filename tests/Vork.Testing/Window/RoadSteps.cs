@@ -12,21 +12,11 @@ namespace Vork.Testing.Window;
 /// </summary>
 public sealed class RoadSteps
 {
-    /// <summary>The most a whole road may take on the machine's clock: every road's bound but the battle road's.</summary>
+    /// <summary>The most a whole road may take on the machine's clock.</summary>
     public static readonly TimeSpan MaxRoadBound = TimeSpan.FromMinutes(5);
 
-    /// <summary>The most one step (or one wait outside a step) may take on the machine's clock: every road's but the battle road's.</summary>
+    /// <summary>The most one step (or one wait outside a step) may take on the machine's clock.</summary>
     public static readonly TimeSpan MaxStepBound = TimeSpan.FromMinutes(3);
-
-    /// <summary>
-    /// The battle road's bounds, the one road past the others': it plays two lives at the player's window size (a frame
-    /// costs a busy machine up to a third of a second) and its hunts wait for the server's bots to shoot the own vork,
-    /// which a loaded machine has seen take over five minutes in all and over three in the first hunt.
-    /// </summary>
-    public static readonly TimeSpan BattleRoadBound = TimeSpan.FromMinutes(10);
-
-    /// <inheritdoc cref="BattleRoadBound"/>
-    public static readonly TimeSpan BattleStepBound = TimeSpan.FromMinutes(6);
 
     private readonly UiHarness _harness;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
@@ -34,14 +24,14 @@ public sealed class RoadSteps
     // When the step running began on the road's watch; null outside a step.
     private TimeSpan? _stepStart;
 
-    /// <param name="bound">The whole road's time on the machine's clock, at most <see cref="MaxRoadBound"/> (<see cref="BattleRoadBound"/> for the battle road).</param>
+    /// <param name="bound">The whole road's time on the machine's clock, at most <see cref="MaxRoadBound"/>.</param>
     /// <param name="seen">What the road sees now, for a failure's message.</param>
     /// <param name="stepBound">Each step's time on the machine's clock, at most (and when none) <see cref="MaxStepBound"/>.</param>
     public RoadSteps(UiHarness harness, TimeSpan bound, Func<string>? seen = null, TimeSpan? stepBound = null)
     {
         ArgumentNullException.ThrowIfNull(harness);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(bound, BattleRoadBound);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(stepBound ?? MaxStepBound, BattleStepBound);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bound, MaxRoadBound);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(stepBound ?? MaxStepBound, MaxStepBound);
         _harness = harness;
         Bound = bound;
         StepBound = stepBound ?? MaxStepBound;

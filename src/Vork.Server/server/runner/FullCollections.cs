@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime;
 using Vork.Common.Logger;
 
-namespace Vork.Common.Match;
+namespace Vork.Common.Networking;
 
 /// <summary>
 /// The dedicated server's full garbage collections. A server of hundreds of matches holds gigabytes of small objects
@@ -38,8 +38,8 @@ internal sealed class FullCollections
     private int _frames;
     private bool _wasBuilding;
 
-    /// <param name="hold">Whether to collect fully only at the server's choosing; without, the collections are only
-    /// named in the log.</param>
+    /// <param name="hold">Whether to collect fully only at the server's choosing and name each collection in the log;
+    /// without, the collections are left to the runtime.</param>
     /// <param name="heap">The heap's size in bytes now.</param>
     /// <param name="collect">A full collection.</param>
     internal FullCollections(bool hold, Func<long> heap, Action collect)
@@ -68,7 +68,14 @@ internal sealed class FullCollections
     /// <summary>Once a frame: <paramref name="building"/> while a match is being built or a game waits to be.</summary>
     public void Update(bool building)
     {
-        if (_holding && ++_frames >= CheckFrames)
+        // Only a server that holds the collections back watches them: reading the runtime's collection records
+        // allocates, and a server sharing its process (a local run, a test) leaves the collections to the runtime.
+        if (!_holding)
+        {
+            return;
+        }
+
+        if (++_frames >= CheckFrames)
         {
             _frames = 0;
             Check(building);

@@ -1,4 +1,4 @@
-using Vork.Common.Match;
+using Vork.Common.Networking;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Server.Tests.Server.Runner;
@@ -44,10 +44,24 @@ public sealed class FullCollectionsTests
     }
 
     [Fact]
+    public void A_server_that_leaves_the_collections_to_the_runtime_neither_collects_nor_names_them()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var policy = new FullCollections(hold: false, () => throw new InvalidOperationException("the heap is not read"), () => throw new InvalidOperationException("nothing is collected"));
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        for (int frame = 0; frame < 3 * Check; frame++)
+        {
+            policy.Update(building: false);
+        }
+
+        Assert.DoesNotContain(log.Entries, e => e.Text?.Contains("garbage collection", StringComparison.OrdinalIgnoreCase) == true);
+    }
+
+    [Fact]
     public void A_full_collection_is_named_in_the_log_with_its_kind_and_pause()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var policy = new FullCollections(hold: false, () => 0, () => throw new InvalidOperationException("a server that does not hold collects nothing itself"));
+        var policy = new FullCollections(hold: true, () => 1, () => throw new InvalidOperationException("a heap that never grows is not collected by the server"));
         policy.Update(building: false);
         GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         for (int frame = 0; frame < 3 * Check; frame++)

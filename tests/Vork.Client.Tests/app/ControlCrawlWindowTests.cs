@@ -53,6 +53,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         [("settings (language list open)", "OpenDropdown")] = ListOpen,
         [("store (bank)", "BankTab")] = AlreadyChosen,
         [("store (gem chests)", "ChargesTab")] = AlreadyChosen,
+        [("store (a gem chest with a bonus)", "ChargesTab")] = AlreadyChosen,
         [("store (offers)", "OffersTab")] = AlreadyChosen,
     };
 

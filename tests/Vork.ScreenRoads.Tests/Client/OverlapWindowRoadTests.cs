@@ -235,9 +235,9 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
         // buttons, which the overlap check does not count.
         private static readonly string[] Pads = ["StickRing", "AttackButton", "AbilityButton"];
 
-        // What the HUD lays over the battle and moves with it: the opened network overlay, the tower markers and the
-        // over-head bars.
-        private static readonly string[] Overlays = ["Container", "TowerMarker", "PlayerWidget"];
+        // What the HUD lays over the battle at places of its own choosing: the opened network overlay and the tower
+        // markers. The over-head bars follow their vorks, wherever those stand on the screen, and are not judged here.
+        private static readonly string[] Overlays = ["Container", "TowerMarker"];
 
         /// <summary>Every overlay of the HUD that lies over one of its pads, named with both.</summary>
         public List<string> OverPads()

@@ -6,7 +6,8 @@
 # longest wait between two ticks of any match in the window and how many matches waited over 150 ms once (a match that
 # catches up four ticks in one frame after a slow one loses no tick, but its players saw the wait); the frame median and
 # 99th percentile (the telemetry's "tick-duration" of the last minute, whole milliseconds); the lost-tick warnings
-# ("Tick dept is too high") per minute; and the resident memory per match above an idle server's. Run by hand, from
+# ("Tick dept is too high") per minute; the share of the window its frame loop waited, runnable, for the core (taken by
+# other processes on that core: a busy machine's gaps); and the resident memory per match above an idle server's. Run by hand, from
 # the repository root:
 #
 #   bench/server-capacity.sh [core] [window seconds] [N ...]       (defaults: the last core, 60, 50 100 150 200 250)
@@ -63,6 +64,9 @@ ln -s "$streaming" "$work/StreamingAssets"
 
 free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+# Nanoseconds the process's main thread (its frame loop) has waited, runnable, for a core: what other processes on its
+# core took from the matches. (The threads that come and go would take their waits with them out of a sum.)
+run_wait() { awk '{ printf "%.0f", $2 }' /proc/"$1"/task/"$1"/schedstat; }
 rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
 metric() { python3 -c 'import json, sys; print(json.load(sys.stdin)["metrics"].get(sys.argv[1], 0))' "$1"; }
 
@@ -128,7 +132,7 @@ idle_rss=$(rss_kb "$pid")
 echo "idle server: CPU $(share "$c0" "$c1" 20) % of the core, RSS $((idle_rss / 1024)) MB"
 stop
 
-printf '%6s %7s %12s %11s %11s %9s %10s %10s %15s %13s %7s\n' N "CPU %" "ticks/s p50" "ticks/s p1" "gap max ms" ">150 ms" "frame med" "frame p99" "lost ticks/min" "RSS/match MB" "ramp s"
+printf '%6s %7s %12s %11s %11s %9s %10s %10s %15s %12s %13s %7s\n' N "CPU %" "ticks/s p50" "ticks/s p1" "gap max ms" ">150 ms" "frame med" "frame p99" "lost ticks/min" "core wait %" "RSS/match MB" "ramp s"
 for n in "${counts[@]}"; do
     games_file "$n" "$work/games-$n.json"
     started=$(date +%s)
@@ -144,8 +148,10 @@ for n in "${counts[@]}"; do
     lost0=$(grep -c "Tick dept is too high" "$log" || true)
     match_ticks > "$work/ticks0.json"
     c0=$(cpu_ticks "$pid")
+    w0=$(run_wait "$pid")
     sleep "$window"
     c1=$(cpu_ticks "$pid")
+    w1=$(run_wait "$pid")
     match_ticks > "$work/ticks1.json"
     read -r rate50 rate1 gap stalled measured < <(tick_figures "$work/ticks0.json" "$work/ticks1.json")
     lost1=$(grep -c "Tick dept is too high" "$log" || true)
@@ -155,9 +161,11 @@ for n in "${counts[@]}"; do
     p99=$(echo "$m" | metric tick-duration.p99.1min)
     per_match=$(python3 -c "print(f'{($rss - $idle_rss) / 1024 / $n:.1f}')")
     lost=$(python3 -c "print(f'{($lost1 - $lost0) * 60 / $window:.0f}')")
-    printf '%6s %7s %12s %11s %11s %9s %7s ms %7s ms %15s %13s %7s\n' "$n" "$(share "$c0" "$c1" "$window")" "$rate50" "$rate1" "$gap" "$stalled" \
-        "$med" "$p99" "$lost" "$per_match" "$ramp"
+    waited=$(python3 -c "print(f'{($w1 - $w0) / 1e9 / $window * 100:.1f}')")
+    printf '%6s %7s %12s %11s %11s %9s %7s ms %7s ms %15s %12s %13s %7s\n' "$n" "$(share "$c0" "$c1" "$window")" "$rate50" "$rate1" "$gap" "$stalled" \
+        "$med" "$p99" "$lost" "$waited" "$per_match" "$ramp"
     [ "$measured" -ge "$n" ] || echo "       (ticks measured for only $measured of $n matches)"
     [ "$running" -ge "$n" ] || echo "       (only $running of $n matches were running)"
+    echo "       (load average at the window's end: $(cut -d' ' -f1-3 /proc/loadavg))"
     stop
 done

@@ -57,6 +57,14 @@ public static class Program
             return;
         }
 
+        if (args is ["window-frames", ..])
+        {
+            // window-frames [seconds a figure] [screenshot folder or -] [parts]
+            WindowFrameRates.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10, args.Length > 2 && args[2] != "-" ? args[2] : null,
+                args.Length > 3 && args[3] == "parts");
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

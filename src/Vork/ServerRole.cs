@@ -182,6 +182,8 @@ public static class ServerRole
             BranchName = build?.BranchName ?? string.Empty,
             CommitHash = build?.Commit ?? string.Empty,
             BuildMatchesOffFrame = true,
+            HoldFullCollections = true,
+            CompileMatchCodeAhead = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = anonymousMatches > 0,

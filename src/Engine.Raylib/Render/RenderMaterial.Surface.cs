@@ -29,7 +29,13 @@ public sealed partial class RenderMaterial : ISurfaceMaterial
     public int RenderQueue
     {
         get => _renderQueue;
-        set => _renderQueue = Math.Clamp(value, 0, MaxQueue);
+        set
+        {
+            int queue = Math.Clamp(value, 0, MaxQueue);
+            if (queue != _renderQueue)
+                Changed();
+            _renderQueue = queue;
+        }
     }
 
     /// <summary>The keywords on, as the shader's <c>#define</c> variant bits (unknown keywords are kept but change nothing).</summary>
@@ -41,6 +47,8 @@ public sealed partial class RenderMaterial : ISurfaceMaterial
     {
         if (ShaderLibrary.FindShader(name) is not { } shader)
             return false;
+        if (!ReferenceEquals(shader, Shader) || name != ShaderName)
+            Changed();
         Shader = shader;
         ShaderName = name;
         return true;
@@ -51,6 +59,7 @@ public sealed partial class RenderMaterial : ISurfaceMaterial
         if (string.IsNullOrEmpty(keyword) || !_keywords.Add(keyword))
             return;
         KeywordMask |= ShaderLibrary.KeywordBit(keyword);
+        Changed();
     }
 
     public void DisableKeyword(string keyword)
@@ -58,15 +67,39 @@ public sealed partial class RenderMaterial : ISurfaceMaterial
         if (string.IsNullOrEmpty(keyword) || !_keywords.Remove(keyword))
             return;
         KeywordMask &= ~ShaderLibrary.KeywordBit(keyword);
+        Changed();
     }
 
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
-    public void SetFloat(int propertyId, float value) => _floatBag[propertyId] = value;
+    public void SetFloat(int propertyId, float value)
+    {
+        if (!_floatBag.TryGetValue(propertyId, out float was) || BitConverter.SingleToInt32Bits(was) != BitConverter.SingleToInt32Bits(value))
+            Changed();
+        _floatBag[propertyId] = value;
+    }
 
-    public void SetInt(int propertyId, int value) => _intBag[propertyId] = value;
+    public void SetInt(int propertyId, int value)
+    {
+        if (!_intBag.TryGetValue(propertyId, out int was) || was != value)
+            Changed();
+        _intBag[propertyId] = value;
+    }
 
-    public void SetVector(int propertyId, Vector4 value) => _vectorBag[propertyId] = value;
+    public void SetVector(int propertyId, Vector4 value)
+    {
+        if (!_vectorBag.TryGetValue(propertyId, out Vector4 was) || !was.Equals(value))
+            Changed();
+        _vectorBag[propertyId] = value;
+    }
+
+    /// <summary>
+    /// Counts the changes of anything the material draws with (colour, shader, queue, keywords, properties); a value
+    /// set again unchanged counts none. The renderer redraws a still scene only when something it draws changed.
+    /// </summary>
+    public int Version { get; private set; }
+
+    private void Changed() => Version++;
 
     public void SetVectorArray(int propertyId, IReadOnlyList<Vector4> values)
     {
@@ -78,6 +111,7 @@ public sealed partial class RenderMaterial : ISurfaceMaterial
         }
         for (int i = 0; i < array.Length; i++)
             array[i] = values[i];
+        Changed();
     }
 
     public float GetFloat(int propertyId) => _floatBag.TryGetValue(propertyId, out float v) ? v : _intBag.TryGetValue(propertyId, out int i) ? i : 0f;

@@ -11,10 +11,31 @@ public sealed partial class RenderMaterial
 {
     private readonly Dictionary<string, string?> _textures = new(StringComparer.Ordinal);
 
-    public Vector4 Color { get; set; } = Vector4.One;
+    private Vector4 _color = Vector4.One;
+    private float _emission;
+
+    public Vector4 Color
+    {
+        get => _color;
+        set
+        {
+            if (!value.Equals(_color))
+                Changed();
+            _color = value;
+        }
+    }
 
     /// <summary>How much of its own colour the material shows without light (0: all from the light).</summary>
-    public float Emission { get; set; }
+    public float Emission
+    {
+        get => _emission;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(_emission))
+                Changed();
+            _emission = value;
+        }
+    }
 
     public IReadOnlyCollection<string> TexturePropertyNames => _textures.Keys;
 
@@ -22,7 +43,12 @@ public sealed partial class RenderMaterial
 
     public string? GetTexture(string name) => _textures.TryGetValue(name, out string? t) ? t : null;
 
-    public void SetTexture(string name, string? texture) => _textures[name] = texture;
+    public void SetTexture(string name, string? texture)
+    {
+        if (!_textures.TryGetValue(name, out string? was) || was != texture)
+            Changed();
+        _textures[name] = texture;
+    }
 
     public float GetFloat(string name) => GetFloat(ShaderPropertyIds.PropertyToId(name));
 

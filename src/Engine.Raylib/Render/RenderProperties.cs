@@ -34,5 +34,8 @@ public static class RenderProperties
     public static readonly int WaveLineWidth = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Line_Width");
     public static readonly int WaveArcWidth = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Arc_Width");
     public static readonly int ShockEdgeColor = ShaderPropertyIds.PropertyToId("_ElectricShock_WIRE_Edge_Color");
+    public static readonly int LineSize = ShaderPropertyIds.PropertyToId("_LineSize");
+    public static readonly int LineAlpha = ShaderPropertyIds.PropertyToId("_LineAlpha");
+    public static readonly int InZoneColor = ShaderPropertyIds.PropertyToId("_InZoneColor");
     public static readonly int ShockLineColor = ShaderPropertyIds.PropertyToId("_ElectricShock_Electro_Line_Color");
 }

@@ -80,6 +80,13 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     /// </summary>
     public bool DetailBySize { get; set; } = true;
 
+    /// <summary>
+    /// Whether opaque draws of one queue go near to far (by their node's distance from the camera): what a nearer body
+    /// hides is then left unshaded by the depth test, which under a software rasteriser spares much of a frame's pixel
+    /// work; off, they keep their scene order.
+    /// </summary>
+    public bool NearFirst { get; set; } = true;
+
     /// <summary>Renderers the camera sees by layer that the last frame left out, wholly outside the view.</summary>
     public int Culled { get; private set; }
 
@@ -113,20 +120,31 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         RaylibApi.GetWorldToScreenEx(GameAxes.ToRaylib(point), CameraOf(view), width, height);
 
     /// <summary>
-    /// The sort key of a draw: the queue first; opaque draws keep their scene order, transparent ones go far to near.
-    /// Queues are clamped to the material's range, so the key never overflows.
+    /// The sort key of a draw: the queue first; opaque draws keep their scene order (with <paramref name="nearFirst"/>,
+    /// near to far by the centimetre, then in scene order), transparent ones go far to near. Queues are clamped to the
+    /// material's range, so the key never overflows.
     /// </summary>
-    public static long SortKey(int queue, int index, float cameraDistance)
+    public static long SortKey(int queue, int index, float cameraDistance, bool nearFirst = false)
     {
         long q = Math.Clamp(queue, 0, RenderMaterial.MaxQueue);
         if (queue < RenderMaterial.TransparentQueue)
-            return (q << 40) | (uint)index;
+        {
+            if (!nearFirst)
+                return (q << 40) | (uint)index;
+            long centimetres = (long)Math.Clamp(cameraDistance * 100f, 0f, (1 << 24) - 1);
+            return (q << 40) | (centimetres << 16) | (uint)Math.Min(index, ushort.MaxValue);
+        }
         long millimetres = (long)Math.Clamp(cameraDistance * 1000f, 0f, 1e12f);
         return (q << 40) | ((1L << 40) - 1 - millimetres);
     }
 
     /// <summary>Unloads the compiled shader variants (a battle's end); the next frame compiles what it draws.</summary>
-    public void ReleaseShaderVariants() => _shaders.ReleaseCompiled();
+    public void ReleaseShaderVariants()
+    {
+        _shaders.ReleaseCompiled();
+        _hasSignature = false;
+        _stillHeld = false;
+    }
 
     public void Dispose()
     {
@@ -144,6 +162,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         _meshes.Clear();
         _shaders.Dispose();
         ReleaseShadowMap();
+        ReleaseStill();
     }
 
     void Frame.IDrawPassWork.Run()
@@ -182,6 +201,8 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
             for (int i = 0; i < _cameras.Count; i++)
                 _cameras[i].SetScreenSize(width, height);
         }
+        if (ShowStill(camera, width, height, out bool keep))
+            return;
         Camera3D camera3D = CameraOf(camera);
         LastCamera = camera3D;
         Vector3 eye = camera.Node.Position;
@@ -191,6 +212,11 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         GatherLights(eye);
         int n = Sort(camera, eye);
         DrawShadowMap(camera, eye, n);
+        // The camera's own clip planes: Raylib's default near plane (a centimetre) leaves the depth buffer too coarse at
+        // the arena's distances for surfaces a few centimetres apart, which then fight.
+        double defaultNear = Rlgl.GetCullDistanceNear();
+        double defaultFar = Rlgl.GetCullDistanceFar();
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
         RaylibApi.BeginMode3D(camera3D);
         _view = new ViewFrustum(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         BindShadowMap();
@@ -235,7 +261,10 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         Rlgl.EnableDepthMask();
         UnbindShadowMap();
         RaylibApi.EndMode3D();
+        Rlgl.SetClipPlanes(defaultNear, defaultFar);
         _detailPixelsPerUnit = 0f;
+        if (keep)
+            KeepStill(width, height);
     }
 
     /// <summary>How far an outline's rim pass pushes the surface out along its normals, in metres.</summary>
@@ -265,7 +294,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
             if (!r.Enabled || r.RenderLayer == OffscreenLayer || (camera.CullingMask & (1 << r.RenderLayer)) == 0)
                 continue;
             float distance = Vector3.Distance(eye, r.Node.Position);
-            _keys[n] = SortKey(r.Material.RenderQueue, i, distance);
+            _keys[n] = SortKey(r.Material.RenderQueue, i, distance, NearFirst);
             _order[n] = i;
             n++;
         }
@@ -447,11 +476,12 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     private void Draw(MeshRenderer r, int pass)
     {
         RenderMaterial m = r.Material;
-        ShaderLibrary.Variant variant = _shaders.Get(m.Shader, m.KeywordMask);
+        bool shadowed = pass == 0 && r.ReceiveShadows && _shadowsThisFrame;
+        ShaderLibrary.Variant variant = _shaders.Get(m.Shader, m.KeywordMask, shadowed);
         _material.Shader = variant.Program;
         SetCommon(variant, pass);
         SetMaterial(variant, m, pass);
-        if (pass == 0 && r.ReceiveShadows)
+        if (shadowed)
             SetShadow(variant);
         DrawGeometry(r);
     }
@@ -565,6 +595,11 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMax], m.FloatOr(RenderProperties.SectorMaxRadius, 1f), ShaderUniformDataType.Float);
         if (ReferenceEquals(m.Shader, RippleShader))
             SetRipple(s, at, m);
+        else if (ReferenceEquals(m.Shader, WallShader))
+        {
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.WallLine], new Vector4(m.FloatOr(RenderProperties.LineSize, 1f), m.FloatOr(RenderProperties.LineAlpha, 1f), 0f, 0f), ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.WallLineColor], m.TryGetVector(RenderProperties.InZoneColor, out Vector4 line) ? line : m.Color with { W = 1f }, ShaderUniformDataType.Vec4);
+        }
         if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor) || m.TryGetVector(RenderProperties.IndicatorColor, out sectorColor))
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(sectorColor);
         if (pass == 1)
@@ -583,6 +618,7 @@ public sealed partial class SceneRenderer : Behaviour, Frame.IDrawPassWork, IDis
     }
 
     private static readonly RenderShader RippleShader = ShaderLibrary.FindShader(ShaderLibrary.ShieldRipple)!;
+    private static readonly RenderShader WallShader = ShaderLibrary.FindShader(ShaderLibrary.SafeZoneWall)!;
 
     /// <summary>A shield ripple's rings: its centre (game space in the bag), shape and colours, and the running time.</summary>
     private static void SetRipple(Shader s, int[] at, RenderMaterial m)

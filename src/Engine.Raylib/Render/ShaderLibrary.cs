@@ -36,6 +36,7 @@ public sealed class ShaderLibrary : IDisposable
         out vec3 fragWorld;
         out vec3 fragLocal;
         out vec4 fragColor;
+        out float fragDepth;
         void main()
         {
             fragColor = vertexColor;
@@ -44,7 +45,9 @@ public sealed class ShaderLibrary : IDisposable
             world.xyz += fragNormal * pushOut;
             fragWorld = world.xyz;
             fragLocal = vertexPosition;
-            gl_Position = matProjection * matView * world;
+            vec4 seen = matView * world;
+            fragDepth = -seen.z;
+            gl_Position = matProjection * seen;
         }
         """;
 
@@ -53,6 +56,7 @@ public sealed class ShaderLibrary : IDisposable
         in vec3 fragWorld;
         in vec3 fragLocal;
         in vec4 fragColor;
+        in float fragDepth;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform float emission;
@@ -83,6 +87,8 @@ public sealed class ShaderLibrary : IDisposable
         uniform vec4 rippleLightColor;
         uniform vec4 rippleArcColor;
         uniform float rippleTime;
+        uniform vec4 wallLine;
+        uniform vec4 wallLineColor;
         out vec4 finalColor;
         // How much of the main light a point misses (0 lit, 1 hidden): the shadow map's depth against the point's
         // own, over four texels around it; outside the map nothing is hidden. Surfaces turned away from the light get more slack.
@@ -115,7 +121,7 @@ public sealed class ShaderLibrary : IDisposable
         #else
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-        #if !defined(_SIMPLE_VIEW)
+        #if defined(SHADOWS) && !defined(_SIMPLE_VIEW)
             if (shadowOn == 1 && diffuse > 0.0)
                 diffuse *= 1.0 - Shadowed(fragWorld, diffuse);
         #endif
@@ -150,9 +156,16 @@ public sealed class ShaderLibrary : IDisposable
             }
         #endif
         #if defined(WALL)
-            float stripe = step(0.5, fract(fragWorld.y * 1.5 + fragWorld.x * 0.25 + fragWorld.z * 0.25));
-            col = base;
-            a *= 0.25 + 0.35 * stripe;
+            // A wall whose corners carry its height in their alpha (1 at the foot, 0 at the top): the side's colour
+            // glowing up from the ground and fading out, and over its foot the line where the zone's edge crosses the
+            // ground, as wide as the line size and as strong as the line alpha. Within a few metres of the eye it fades
+            // out, so that a wall the camera stands at never veils the view.
+            float up = 1.0 - fragColor.a;
+            float line = 1.0 - smoothstep(0.0, 0.04 * max(wallLine.x, 0.0), up);
+            float glow = fragColor.a * fragColor.a;
+            col = mix(base, wallLineColor.rgb, line);
+            a = max(colDiffuse.a * glow * 0.6, line * clamp(wallLine.y, 0.0, 1.0) * wallLineColor.a) * alpha;
+            a *= smoothstep(1.5, 6.0, fragDepth);
         #endif
         #if defined(SECTOR)
             float r = length(fragLocal.xz) * 2.0 * sectorMax;
@@ -204,11 +217,20 @@ public sealed class ShaderLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// The variant bit of a lit shader that reads the main light's shadow map. Only a draw in a frame with shadows, of
+    /// a renderer that receives them, takes it: a software rasteriser runs a branch's texture reads whether or not the
+    /// branch is taken, so the lookups cost every lit pixel as much with shadows off as on.
+    /// </summary>
+    public const int ShadowsVariant = 1 << 30;
+
     /// <summary>The compiled variant of a material's shader and keywords, compiled now when it is new (window thread only).</summary>
-    public Variant Get(RenderShader shader, int keywords)
+    public Variant Get(RenderShader shader, int keywords, bool shadows = false)
     {
         ArgumentNullException.ThrowIfNull(shader);
         keywords &= shader.KeywordMask;
+        if (shadows && !shader.Unlit)
+            keywords |= ShadowsVariant;
         if (_compiled.TryGetValue((shader, keywords), out Variant? variant))
             return variant;
         Shader program = RaylibApi.LoadShaderFromMemory(shader.VertexSource(keywords), shader.FragmentSource(keywords));
@@ -233,6 +255,8 @@ public sealed class ShaderLibrary : IDisposable
     internal static string Source(string body, RenderShader shader, int keywords)
     {
         var text = new System.Text.StringBuilder("#version 330\n");
+        if ((keywords & ShadowsVariant) != 0 && !shader.Unlit)
+            text.Append("#define SHADOWS\n");
         foreach (string define in shader.Defines)
             text.Append("#define ").Append(define).Append('\n');
         foreach (string keyword in KeywordsOf(keywords & shader.KeywordMask))
@@ -286,6 +310,6 @@ public sealed class ShaderLibrary : IDisposable
         "lightDirection", "emission", "teamColor", "alpha", "lodCoef", "lightPos", "lightColor", "lightCount", "pass", "passColor",
         "spawnCenter", "vorkAlpha", "vorkProgress", "halogramAlpha", "emersionColor", "wireColor", "darkZoneColor", "sectorAngle",
         "sectorMin", "sectorMax", "pushOut", "shadowMap", "lightVP", "shadowOn", "shadowBias",
-        "rippleCenter", "rippleShape", "rippleLightColor", "rippleArcColor", "rippleTime",
+        "rippleCenter", "rippleShape", "rippleLightColor", "rippleArcColor", "rippleTime", "wallLine", "wallLineColor",
     ];
 }

@@ -33,4 +33,6 @@ internal enum Uniform
     RippleLightColor,
     RippleArcColor,
     RippleTime,
+    WallLine,
+    WallLineColor,
 }

@@ -1,4 +1,9 @@
+using Engine.Raylib.Ui;
+
 namespace Client.Utility;
 
-/// <summary>One text look: the font's asset key (none for the UI's own font), its size and the spacing of its lines.</summary>
-public readonly record struct TextSetting(string? Font, float FontSize, float LineSpacing);
+/// <summary>
+/// One text look: the font's asset key (none for the UI's own font), its material (plain, shadowed or outlined), its
+/// size and the spacing of its lines.
+/// </summary>
+public readonly record struct TextSetting(string? Font, FontMaterial FontMaterial, float FontSize, float LineSpacing);

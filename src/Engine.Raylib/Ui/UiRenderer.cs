@@ -203,7 +203,9 @@ public sealed class UiRenderer
             if (rect.WorldRotation == 0f)
             {
                 Color color = ToColor(text.Color, groupAlpha);
-                RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
+                Vector2 place = new(MathF.Round(at.X), MathF.Round(at.Y));
+                DrawMaterial(text, font, utf8, place, size, spacing, groupAlpha);
+                RaylibApi.DrawTextEx(font, utf8, place, size, spacing, color);
                 if (text.Strikethrough)
                 {
                     float y = MathF.Round(at.Y + (measured.Y * 0.55f));
@@ -214,6 +216,29 @@ public sealed class UiRenderer
             // Turned about the node's pivot: the text's place is given from there.
             Vector2 pivot = rect.ScreenPivot;
             RaylibApi.DrawTextPro(font, utf8, pivot, pivot - at, -rect.WorldRotation, size, spacing, ToColor(text.Color, groupAlpha));
+        }
+    }
+
+    // What a text's material draws under its glyphs: a shadow down and to the right, or an outline all round, dark and
+    // as opaque as the text (a twelfth of the glyph size, at least a pixel).
+    private static unsafe void DrawMaterial(UiText text, Font font, sbyte* utf8, Vector2 place, float size, float spacing, float groupAlpha)
+    {
+        if (text.Material == FontMaterial.Plain)
+            return;
+        float d = MathF.Max(1f, MathF.Round(size / 12f));
+        Color dark = ToColor(new Vector4(0f, 0f, 0f, text.Color.W * (text.Material == FontMaterial.Shadow ? 0.6f : 0.9f)), groupAlpha);
+        if (text.Material == FontMaterial.Shadow)
+        {
+            RaylibApi.DrawTextEx(font, utf8, place + new Vector2(d, d), size, spacing, dark);
+            return;
+        }
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                if (dx != 0 || dy != 0)
+                    RaylibApi.DrawTextEx(font, utf8, place + new Vector2(dx * d, dy * d), size, spacing, dark);
+            }
         }
     }
 

@@ -73,6 +73,9 @@ public sealed class UiText : UiGraphic
     /// <summary>The font's asset key; none for the UI's default font.</summary>
     public string? Font { get; set; }
 
+    /// <summary>How the glyphs are drawn: plain, over a shadow, or inside an outline.</summary>
+    public FontMaterial Material { get; set; }
+
     /// <summary>How far apart the lines of a text of several stand, in font sizes.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -95,6 +98,7 @@ public sealed class UiText : UiGraphic
         Alignment = reader.Enum("align", TextAlignment.Center);
         Margins = UiRead.Margins(reader, "margins");
         Font = reader.String("font");
+        Material = reader.Enum("material", FontMaterial.Plain);
         ShrinkToFit = reader.Bool("shrinkToFit", true);
         Strikethrough = reader.Bool("strikethrough", false);
     }

@@ -9,5 +9,7 @@ public abstract record FindGameOutcome
     /// <param name="Wait">Why no game is formed for the player yet.</param>
     public sealed record InProgress(TimeSpan TimeTillExpiration, SearchWait Wait = SearchWait.Unknown) : FindGameOutcome;
 
-    public sealed record Found(GameId GameId, string Host, int Port, CatalogId CatalogId, CatalogVersion CatalogVersion, string MatchTicket) : FindGameOutcome;
+    /// <param name="UnderWay">The game runs already: the player was added to it by an extension, not formed with it.</param>
+    public sealed record Found(GameId GameId, string Host, int Port, CatalogId CatalogId, CatalogVersion CatalogVersion, string MatchTicket, bool UnderWay = false)
+        : FindGameOutcome;
 }

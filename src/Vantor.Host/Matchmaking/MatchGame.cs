@@ -50,6 +50,9 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
     /// <summary>The extensions the host accepted, by id: a repeated accept of one of them changes nothing.</summary>
     internal HashSet<string> AcceptedExtensions { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The players an accepted extension added: they join the game under way.</summary>
+    internal HashSet<PlayerId> JoinedUnderWay { get; } = [];
+
     /// <summary>Adds members to the named teams (the matchmaker's lock held).</summary>
     internal void Add(IReadOnlyList<(string Team, MatchMember Member)> added) =>
         _teams = _teams.Select(t => t with { Members = [.. t.Members, .. added.Where(a => a.Team == t.Name).Select(a => a.Member)] }).ToList();

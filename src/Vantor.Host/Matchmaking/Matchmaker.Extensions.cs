@@ -81,6 +81,7 @@ public sealed partial class Matchmaker
             {
                 _found[member.PlayerId] = gameId;
                 _seated[member.PlayerId] = gameId;
+                game.JoinedUnderWay.Add(member.PlayerId);
             }
         }
     }

@@ -87,7 +87,8 @@ public sealed partial class Matchmaker
                 if (_hosts.TryGetValue(game.HostId, out var host))
                 {
                     var member = game.Players.First(m => m.PlayerId.Equals(playerId));
-                    return new FindGameOutcome.Found(game.Id, host.ClientHost, host.ClientPort, _catalog.Id, _catalog.Version, member.Ticket!);
+                    return new FindGameOutcome.Found(game.Id, host.ClientHost, host.ClientPort, _catalog.Id, _catalog.Version, member.Ticket!,
+                        game.JoinedUnderWay.Contains(playerId));
                 }
             }
             // One player, one game: seated in a game whose result has not come, it is seated in no other.

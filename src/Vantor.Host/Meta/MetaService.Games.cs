@@ -33,6 +33,7 @@ public sealed partial class MetaService
                     CatalogId = new Gateway.Protocol.CatalogId { Value = found.CatalogId.Value },
                     CatalogVersion = new Gateway.Protocol.CatalogVersion { Value = found.CatalogVersion.Value },
                     MatchTicket = found.MatchTicket,
+                    UnderWay = found.UnderWay,
                 },
             },
             FindGameOutcome.InProgress progress => new FindGameResponse

@@ -43,6 +43,8 @@ public sealed class ApplicationModel : ApplicationModelState, IApplicationModel
 
     public override SearchWait SearchWait => Current.SearchWait;
 
+    public override bool GameUnderWay => Current.GameUnderWay;
+
     public override IGameServerRequestModel GameServerRequestModel => Current.GameServerRequestModel;
 
     public override IMetaData MetaData => Current.MetaData;

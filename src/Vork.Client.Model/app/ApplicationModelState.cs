@@ -43,6 +43,8 @@ public abstract class ApplicationModelState(ApplicationModelStateFactory factory
 
     public virtual SearchWait SearchWait => SearchWait.Unknown;
 
+    public virtual bool GameUnderWay => false;
+
     public virtual IGameServerRequestModel GameServerRequestModel => Factory.GameServerRequestModel;
 
     public virtual IMetaData MetaData => MetaModel.Current;

@@ -58,10 +58,12 @@ public sealed class ApplicationModelStateFactory
         new GameSearchingState(this, findTask);
 
     /// <param name="gameSearchingTime">Milliseconds the search took.</param>
-    public ApplicationModelState CreateConnectingToGameState(bool fromGameSearching, long gameSearchingTime) =>
-        new ConnectingToGameState(this, fromGameSearching, gameSearchingTime);
+    /// <param name="underWay">The game found runs already.</param>
+    public ApplicationModelState CreateConnectingToGameState(bool fromGameSearching, long gameSearchingTime, bool underWay = false) =>
+        new ConnectingToGameState(this, fromGameSearching, gameSearchingTime, underWay);
 
-    public ApplicationModelState CreateInGameState() => new InGameState(this);
+    /// <param name="underWay">The game joined was found running already.</param>
+    public ApplicationModelState CreateInGameState(bool underWay = false) => new InGameState(this, underWay);
 
     public ApplicationModelState CreateDisposedApplicationState() => new DisposedApplicationState(this);
 

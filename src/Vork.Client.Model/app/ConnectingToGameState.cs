@@ -10,16 +10,20 @@ public sealed class ConnectingToGameState : ApplicationModelState
     private readonly bool _fromGameSearching;
     private readonly long _gameSearchingTime;
     private readonly long _enterTime;
+    private readonly bool _underWay;
 
-    public ConnectingToGameState(ApplicationModelStateFactory factory, bool fromGameSearching, long gameSearchingTime)
+    public ConnectingToGameState(ApplicationModelStateFactory factory, bool fromGameSearching, long gameSearchingTime, bool underWay = false)
         : base(factory)
     {
         _fromGameSearching = fromGameSearching;
+        _underWay = underWay;
         _gameSearchingTime = gameSearchingTime;
         _enterTime = factory.Time.ElapsedMilliseconds;
     }
 
     public override ApplicationState State => ApplicationState.ConnectingToGame;
+
+    public override bool GameUnderWay => _underWay;
 
     public override string ServerAddress => Factory.GameplayModel.ServerAddress;
 
@@ -45,7 +49,7 @@ public sealed class ConnectingToGameState : ApplicationModelState
                         Factory.Time.ElapsedMilliseconds + _gameSearchingTime - _enterTime);
                 }
 
-                SetNewState(Factory.CreateInGameState());
+                SetNewState(Factory.CreateInGameState(_underWay));
                 break;
         }
     }

@@ -90,10 +90,10 @@ public sealed class GameSearchingState : ApplicationModelState
         switch (done.GetAwaiter().GetResult())
         {
             case GameFoundResult found:
-                Log.Info("Game Found: " + found.GameId.Value + " server: " + found.GameServer);
+                Log.Info("Game Found: " + found.GameId.Value + " server: " + found.GameServer + (found.UnderWay ? " (under way)" : string.Empty));
                 Factory.GameplayModel.Connect(found.GameServer.Host, found.GameServer.Port, found.GameId.Value, meta.PlayerId, _playerName, found.MatchTicket ?? string.Empty);
                 Factory.AnalyticsService.SendMatchmakingFunnelEvent(MatchmakingFunnelEvent.GameInfoReceived, MatchmakingFunnelEvent.MatchmakingStarted);
-                SetNewState(Factory.CreateConnectingToGameState(true, Factory.Time.ElapsedMilliseconds - _enterTime));
+                SetNewState(Factory.CreateConnectingToGameState(true, Factory.Time.ElapsedMilliseconds - _enterTime, found.UnderWay));
                 return;
             case InProgressResult progress:
                 _wait = progress.Wait;

@@ -33,4 +33,7 @@ public interface IApplicationModel
 
     /// <summary>While searching, why no game is formed yet, as the backend's last answer said.</summary>
     SearchWait SearchWait { get; }
+
+    /// <summary>The game the search found runs already: the player joins it under way (while joining it and in it).</summary>
+    bool GameUnderWay { get; }
 }

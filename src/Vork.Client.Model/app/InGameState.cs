@@ -8,9 +8,11 @@ using GameResult = Vantor.Domain.Model.Game.GameResult;
 namespace Client.Scripts.Model;
 
 /// <summary>In a match: inputs and vork choices go to the match connection.</summary>
-public sealed class InGameState(ApplicationModelStateFactory factory) : ApplicationModelState(factory)
+public sealed class InGameState(ApplicationModelStateFactory factory, bool underWay = false) : ApplicationModelState(factory)
 {
     public override ApplicationState State => ApplicationState.InGame;
+
+    public override bool GameUnderWay => underWay;
 
     public override string ServerAddress => Factory.GameplayModel.ServerAddress;
 

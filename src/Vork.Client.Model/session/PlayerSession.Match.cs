@@ -63,7 +63,7 @@ public sealed partial class PlayerSession
             return;
         GamesFound++;
         _game = found;
-        Log.Info(Label + " found game " + found.GameId + " on " + found.Host + ":" + found.Port);
+        Log.Info(Label + " found game " + found.GameId + " on " + found.Host + ":" + found.Port + (found.UnderWay ? " under way" : string.Empty));
         _model.Connect(found.Host, found.Port, found.GameId, PlayerId, Name, found.Ticket);
         _lastReconnect = now;
         _reconnectAttempt = 0;
@@ -76,7 +76,7 @@ public sealed partial class PlayerSession
         IFindGameResult answer = await _api.FindGameAsync(new Vantor.Domain.Model.LobbyId(_settings.LobbyId), ReadonlyBundle.Empty).ConfigureAwait(false);
         if (answer is not GameFoundResult found)
             return null;
-        return new FoundGame(found.GameId.Value, found.GameServer.Host, found.GameServer.Port, found.MatchTicket ?? string.Empty);
+        return new FoundGame(found.GameId.Value, found.GameServer.Host, found.GameServer.Port, found.MatchTicket ?? string.Empty, found.UnderWay);
     }
 
     private void UpdateConnectingToGame(double now)

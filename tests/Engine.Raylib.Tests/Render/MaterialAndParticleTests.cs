@@ -70,7 +70,7 @@ public class MaterialAndParticleTests
     }
 
     [Fact]
-    public void Draws_sort_by_queue_opaque_in_scene_order_and_transparent_back_to_front()
+    public void Draws_sort_by_queue_opaque_in_scene_order_or_near_first_and_transparent_back_to_front()
     {
         (string Name, long Key)[] draws =
         [
@@ -86,6 +86,19 @@ public class MaterialAndParticleTests
         string[] order = [.. draws.OrderBy(d => d.Key).Select(d => d.Name)];
 
         Assert.Equal(["ground", "body", "other body", "far glass", "near glass", "spawning", "beyond the range"], order);
+
+        // Near first, opaque draws of a queue go near to far, ties (and the far edge) in scene order; queues still come first.
+        (string Name, long Key)[] nearFirst =
+        [
+            ("far wall", SceneRenderer.SortKey(2000, 0, 60f, nearFirst: true)),
+            ("body", SceneRenderer.SortKey(2201, 1, 10f, nearFirst: true)),
+            ("ground", SceneRenderer.SortKey(2000, 2, 5f, nearFirst: true)),
+            ("crate", SceneRenderer.SortKey(2000, 3, 5f, nearFirst: true)),
+            ("beyond the range", SceneRenderer.SortKey(2000, 4, float.MaxValue, nearFirst: true)),
+            ("glass", SceneRenderer.SortKey(3000, 5, 50f, nearFirst: true)),
+        ];
+
+        Assert.Equal(["ground", "crate", "far wall", "beyond the range", "body", "glass"], nearFirst.OrderBy(d => d.Key).Select(d => d.Name));
     }
 
     [Fact]

@@ -139,3 +139,53 @@ public class TextLineSpacingWindowTests
         Assert.Empty(harness.TakeLogLines());
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class TextMaterialWindowTests
+{
+    [WindowFact]
+    public void A_shadowed_text_is_darkened_below_and_to_the_right_and_an_outlined_one_all_round_a_plain_one_not_at_all()
+    {
+        using var harness = new UiHarness(320, 320);
+        var back = new SceneNode("Back");
+        back.AddComponent(new RectTransform().Stretch());
+        back.AddComponent(new UiImage { Color = new Vector4(0.5f, 0.5f, 0.5f, 1f) });
+        back.SetParent(harness.CanvasNode, worldPositionStays: false);
+        var node = new SceneNode("Word");
+        node.AddComponent(new RectTransform().Stretch());
+        var text = node.AddComponent(new UiText { Text = "H", FontSize = 240f, Color = Vector4.One, ShrinkToFit = false });
+        node.SetParent(harness.CanvasNode, worldPositionStays: false);
+
+        // The leftmost and topmost columns and rows of the white glyphs and of the dark material, and the dark pixels' count.
+        (int InkLeft, int InkTop, int DarkLeft, int DarkTop, int Dark) Drawn(FontMaterial material)
+        {
+            text.Material = material;
+            harness.Frames(2);
+            ScreenImage shot = harness.Screenshot();
+            (int inkLeft, int inkTop, int darkLeft, int darkTop, int dark) = (int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, 0);
+            for (int y = 0; y < shot.Height; y++)
+            {
+                for (int x = 0; x < shot.Width; x++)
+                {
+                    Color c = shot[x, y];
+                    if (c.R > 200)
+                        (inkLeft, inkTop) = (Math.Min(inkLeft, x), Math.Min(inkTop, y));
+                    else if (c.R < 60)
+                        (darkLeft, darkTop, dark) = (Math.Min(darkLeft, x), Math.Min(darkTop, y), dark + 1);
+                }
+            }
+            return (inkLeft, inkTop, darkLeft, darkTop, dark);
+        }
+
+        var plain = Drawn(FontMaterial.Plain);
+        Assert.True(plain.InkLeft < int.MaxValue, "the text is drawn");
+        Assert.Equal(0, plain.Dark);
+        var shadow = Drawn(FontMaterial.Shadow);
+        Assert.True(shadow.Dark > 50, $"the shadow shows: {shadow}, the plain text {plain}");
+        Assert.True(shadow.DarkLeft > shadow.InkLeft && shadow.DarkTop > shadow.InkTop, "the shadow lies below and to the right");
+        var outline = Drawn(FontMaterial.Outline);
+        Assert.True(outline.Dark > shadow.Dark, "the outline goes all round");
+        Assert.True(outline.DarkLeft < outline.InkLeft && outline.DarkTop < outline.InkTop, "the outline reaches left of and above the glyphs");
+        Assert.Empty(harness.TakeLogLines());
+    }
+}

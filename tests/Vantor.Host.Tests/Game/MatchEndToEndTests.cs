@@ -81,6 +81,7 @@ public sealed class MatchEndToEndTests
             Assert.Equal(7777, found.GameServer.Port);
             Assert.Equal(HostFixture.Catalog.Version.Value, found.CatalogVersion.Value);
             Assert.Equal(member.Attributes[Matchmaker.MatchTicketAttribute].AsString(), found.MatchTicket);
+            Assert.False(found.UnderWay, "a game formed for its players is no game under way");
         }
 
         // Another server cannot report this game; the accepting one reports it twice and it pays once.
@@ -113,7 +114,7 @@ public sealed class MatchEndToEndTests
         clock.Advance(TimeSpan.FromSeconds(3));
         var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games);
         await server.AcceptGameAsync(HostId, game.Id);
-        Assert.NotNull((await FindGame(first.Client)).GameFound);
+        Assert.False((await FindGame(first.Client)).GameFound.UnderWay);
 
         var late = await Player(host, "late");
         var later = await Player(host, "later");
@@ -129,6 +130,9 @@ public sealed class MatchEndToEndTests
         var found = (await FindGame(late.Client)).GameFound;
         Assert.Equal(game.Id.Value, found.GameId.Value);
         Assert.Equal(member.Attributes[Matchmaker.MatchTicketAttribute].AsString(), found.MatchTicket);
+        // The late player is told it joins the game under way; the first one's answer, asked again, still says a new game.
+        Assert.True(found.UnderWay);
+        Assert.False((await FindGame(first.Client)).GameFound?.UnderWay ?? false);
 
         // Three members reach the max: the next one waits.
         Assert.IsType<ExtendGameResult.InProgress>(await server.ExtendGameAsync(Extendable(game, (new TeamId("A"), member))));

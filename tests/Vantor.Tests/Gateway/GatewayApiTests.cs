@@ -129,6 +129,7 @@ public sealed class GatewayApiTests
                         CatalogId = new Protocol.CatalogId { Value = "default" },
                         CatalogVersion = new Protocol.CatalogVersion { Value = 4 },
                         MatchTicket = "00112233445566778899aabbccddeeff",
+                        UnderWay = true,
                     },
                 };
                 break;
@@ -215,6 +216,7 @@ public sealed class GatewayApiTests
         // The player's own ticket reaches the model, and never its text form.
         Assert.Equal("00112233445566778899aabbccddeeff", found.MatchTicket);
         Assert.DoesNotContain("00112233445566778899aabbccddeeff", found.ToString(), StringComparison.Ordinal);
+        Assert.True(found.UnderWay, "the game under way reaches the model");
         var findGame = Sent(h, Request.PayloadOneofCase.FindGame).FindGame;
         Assert.Equal("lobby", findGame.LobbyId.Value);
         Assert.Equal("mode=duel", Text(Serializer.BundleFromBytes(findGame.Attributes.Data.ToByteArray())));

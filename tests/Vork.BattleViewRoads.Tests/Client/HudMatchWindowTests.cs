@@ -15,15 +15,14 @@ using Vork.Testing;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Window;
 using Vork.Tests.Client;
-using Vork.Tests.Players;
 using Xunit.Abstractions;
 
 namespace Vork.BattleViewRoads.Tests.Client;
 
 /// <summary>
 /// The battle HUD's map and world markers fed by a match the dedicated server plays: "--role local" on the stepped clock,
-/// the window player among the server's bots (told to stand still, so that what the HUD shows stays where the road
-/// looks). In one match, in steps: the minimap draws its map's picture from the map database and a marker for each vork
+/// the window player among the server's bots (held still from before the combat, so that what the HUD shows stays where
+/// the road looks and no tower is taken first). In one match, in steps: the minimap draws its map's picture from the map database and a marker for each vork
 /// it should show; an ally the admin cheat ends leaves a rising death marker in the ally colour where it fell; an enemy
 /// put beside the player by the teleport cheat and shot in its weak spot gets the weak spot's gauge on the spot's aim
 /// target, and, ended by the cheat, a death marker in the enemy colour; the player's vork takes a tower and, after its
@@ -35,12 +34,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 {
     // Short phases before the combat, and a combat and a score no match reaches within the road. A tower is taken in a
     // second and held at once (its building starts at full health).
-    private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 900), ("match_MaxScore", 250_000),
+    private static readonly Dictionary<string, double> Durations = LocalBattleRoad.Phases(("match_MaxCombatDurationS", 900), ("match_MaxScore", 250_000),
         ("tower_TowerStartingHealth", 20_000), ("gameplay_CapturePointTimeS", 1));
-
-    // The window draws 20 frames a second, one a server tick, as the battle road does: enough for the walk, the aim and
-    // the fire, and each frame drawn costs the machine far more than the game time it covers.
-    private const int FrameRate = 20;
 
     // How many spawn points past the homes' the tower step tries: the map's towers have a few each.
     private const int TowerPointsTried = 16;
@@ -49,26 +44,13 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
     public void The_minimap_death_markers_weak_spot_gauge_and_spawn_map_show_the_match_the_server_plays()
     {
         Assert.NotNull(display);
-        using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(Folder, Durations);
-        // The server's bots play the carno, whose weak spot stands on its head, in front (the velo's lies on its back,
-        // the trex has one on its back too): the weak-spot step faces an enemy from the front.
-        string text = File.ReadAllText(catalog);
-        Assert.Contains("\"vorks\":\"velo,carno,trex\"", text, StringComparison.Ordinal);
-        File.WriteAllText(catalog, text.Replace("\"vorks\":\"velo,carno,trex\"", "\"vorks\":\"carno\"", StringComparison.Ordinal));
-        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
-
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
+        LocalBattleRoad.Run(Folder, output.WriteLine, Durations, text =>
         {
-            var play = new Play(harness, client, log, token);
-            RoadSteps.Reported(() => harness.Road, output.WriteLine, () =>
-            {
-                play.Run();
-            });
-        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
-        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
-        Assert.Equal(string.Empty, run.Error);
-        log.AssertNoFailures();
+            // The server's bots play the carno, whose weak spot stands on its head, in front (the velo's lies on its back,
+            // the trex has one on its back too): the weak-spot step faces an enemy from the front.
+            Assert.Contains("\"vorks\":\"velo,carno,trex\"", text, StringComparison.Ordinal);
+            return text.Replace("\"vorks\":\"velo,carno,trex\"", "\"vorks\":\"carno\"", StringComparison.Ordinal);
+        }, (harness, client, log, token) => new Play(harness, client, log, token).Run);
     }
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
@@ -99,10 +81,11 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
         private LocalRoadAdmin? _admin;
 
-        // What the road needs of the server's bots: they stand still from the vork choice on, so that what the HUD shows of
-        // them stays where the road looks; an enemy put beside the own vork is out of its ability; no enemy stands in the
-        // zone of the tower the own vork takes.
-        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.PlacedOutOfAbility | RoadBotNeeds.NoEnemyInTowerZone;
+        // What the road needs of the server's bots: they stand still from before the combat on, so that what the HUD shows
+        // of them stays where the road looks and no tower is taken before the own vork takes one; the own home's row is
+        // cleared of the team mates standing on it; an enemy put beside the own vork is out of its ability; no enemy
+        // stands in the zone of the tower the own vork takes.
+        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.PlacedOutOfAbility | RoadBotNeeds.NoEnemyInTowerZone | RoadBotNeeds.RowCleared;
 
         private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
 
@@ -152,20 +135,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
         private void IntoBattle()
         {
-            _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
-            harness.Click("Play");
-            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
-            // The bots stand still from the vork choice on, once they left the homes' rows, where the road places an enemy.
-            Admin.MakeBotsSo(Game());
-            ClickLeftEnd(harness.Find("Confirm"));
-            // A team that holds a tower is offered the spawn-point map; the own home is chosen on it.
-            _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");
-            if (State == BattleState.SpawnPointSelect)
-            {
-                _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
-                ClickLeftEnd(harness.Find("GoBattle"));
-            }
-            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the vork let go by its spawn");
+            LocalBattleRoad.IntoBattle(harness, client, _steps, Admin, "carno");
             _steps.Await(() => Battle.Updaters?.Camera?.Placed == true, "the camera following the vork");
         }
 
@@ -236,6 +206,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         {
             string game = Game();
             int row = HomeRowStart();
+            // The team mates held before the combat stand on the own home's row: it is cleared of them.
+            Admin.ClearRow(game, () => World, client.Client!.View.Factory.Services.PhysicsWorld!.Map!, row, Model.ClientId);
             // Two spawn points apart: a home's row spaces its points up to 6 m, so as much as 12 m.
             bool OnRow() => InPlay() && World.CTransform[_enemy] is { } e && Flat(e.Position - OwnPosition()) is > 3f and < 12.5f;
             // The teleport moves whoever is in play at the tick it runs; an enemy that left play meanwhile (or came back
@@ -449,8 +421,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
         // The towers' spawn points follow the homes' among the teleport's, each tower's in turn: the first stands by the
         // first tower. A tower the enemy has taken and built falls only when it is destroyed, not to a vork standing in
-        // it (the enemy's bots may have taken one before they were told to stand still), so the own vork is put on the
-        // points one after the other until it stands by a tower the enemy does not hold.
+        // it, so the own vork is put on the points one after the other until it stands by a tower the enemy does not hold
+        // (the bots, held before the combat, hold none; the team mates the row was cleared of stand on the last points).
         private uint TowerToTake()
         {
             string game = Game();
@@ -785,7 +757,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             return MathF.Acos(Math.Clamp(Vector3.Dot(forward, to), -1f, 1f)) * 180f / MathF.PI;
         }
 
-        private bool InPlay() => State == BattleState.Battle && Model.InterpolatedState is { } state && state.WorldState.CTransform[Model.ClientId] is not null;
+        private bool InPlay() => LocalBattleRoad.InPlay(client);
 
         private Vector3 OwnPosition() => World.CTransform[Model.ClientId]?.Position ?? throw new InvalidOperationException("The own vork is not in play: " + Seen());
 
@@ -807,12 +779,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             return p.Z > 0f ? new Vector2(p.X, p.Y) : new Vector2(-100, -100);
         }
 
-        // The developer's cheat panel may lie over the right of a wide button: its left end is pressed.
-        private void ClickLeftEnd(SceneNode button)
-        {
-            UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
-            harness.ClickAt(new Vector2(rect.X + Math.Min(12f, rect.Width / 2f), rect.Center.Y));
-        }
+        private void ClickLeftEnd(SceneNode button) => LocalBattleRoad.ClickLeftEnd(harness, button);
 
         private static Color Rgb(Vector4 c) => new((byte)Math.Clamp(c.X * 255f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f, 0f, 255f), (byte)Math.Clamp(c.Z * 255f, 0f, 255f), (byte)255);
 

@@ -1,11 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Client.Scripts.View;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Common.WorldState;
 using Vork.Testing;
@@ -32,24 +30,11 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
     // Short phases before the combat, and a combat and a score no match reaches within the road.
     private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 900), ("match_MaxScore", 250_000));
 
-    // One frame a server tick, as the other match roads draw.
-    private const int FrameRate = 20;
-
     [WindowFact]
     public void A_trexs_hits_lower_the_own_health_bar_before_the_death_and_show_in_the_damage_feedback()
     {
         Assert.NotNull(display);
-        using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(Folder, Durations);
-        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
-
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
-        {
-            RoadSteps.Reported(() => harness.Road, output.WriteLine, () => new Play(harness, client, log, token).Run());
-        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
-        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
-        Assert.Equal(string.Empty, run.Error);
-        log.AssertNoFailures();
+        LocalBattleRoad.Run(Folder, output.WriteLine, Durations, text => text, (harness, client, log, token) => new Play(harness, client, log, token).Run);
     }
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
@@ -226,7 +211,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         private bool IsLarge(uint id) =>
             World.Avatar[id] is { } avatar && Match.RuleBook?.DropTeamMember[avatar.SelectedDropTeamMemberId] is { Size: Vork.Meta.Model.VorkSize.L };
 
-        private bool InPlay() => State == BattleState.Battle && Model.InterpolatedState is { } state && state.WorldState.CTransform[Model.ClientId] is not null;
+        private bool InPlay() => LocalBattleRoad.InPlay(client);
 
         private string Seen()
         {
@@ -239,10 +224,6 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 + "; the bar by tick " + string.Join(", ", _frames.TakeLast(40).Select(f => f.Tick + ":" + f.Shown + (f.Dead ? " dead" : string.Empty)));
         }
 
-        private void ClickLeftEnd(SceneNode button)
-        {
-            UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
-            harness.ClickAt(new Vector2(rect.X + Math.Min(12f, rect.Width / 2f), rect.Center.Y));
-        }
+        private void ClickLeftEnd(SceneNode button) => LocalBattleRoad.ClickLeftEnd(harness, button);
     }
 }

@@ -120,13 +120,14 @@ public sealed class ApplicationStatesTests
         // In a new search the game is found before the player's name is known: it is joined on the frame after the snapshot arrives.
         f.App.Current.FinishGameSearching();
         f.App.Current.StartGameSearching();
-        f.Meta.Context.FindGame.SetResult(new GameFoundResult(new GameId("g-1"), new HostAndPort("127.0.0.1", 4242), CatalogId.Default, new CatalogVersion(1), "ticket-9"));
+        f.Meta.Context.FindGame.SetResult(new GameFoundResult(new GameId("g-1"), new HostAndPort("127.0.0.1", 4242), CatalogId.Default, new CatalogVersion(1), "ticket-9", underWay: true));
         for (int i = 0; i < 5; i++)
             f.Step();
         Assert.Equal(ApplicationState.GameSearching, f.App.State);
         f.AnswerSnapshots("Ann");
         f.Step();
         Assert.Equal(ApplicationState.ConnectingToGame, f.App.State);
+        Assert.True(f.App.GameUnderWay, "the search screen is told the game found runs already");
         var connecting = Assert.IsType<ConnectingGameplayState>(f.Gameplay.Current);
         Assert.Equal(new ConnectionInfo("127.0.0.1", 4242, "g-1", "p1", "Ann", "ticket-9"), connecting.Connection);
         Assert.Equal(["01-matchmakingStarted", "01a-matchmakingLeaved", "01-matchmakingStarted", "02-gameInfoReceived"], f.AnalyticsRecord.Events.Where(e => e.Name == "matchmaking_funnel").Select(e => (string)e["step"]!));

@@ -49,11 +49,6 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         [("inbox (the invitation chosen)", "NewsFriends")] = AlreadyChosen,
         [("inbox (support chosen)", "NewsSupport")] = AlreadyChosen,
         [("profile", "level_up")] = NoVorkShown,
-        [("vorkPreview", "Action")] = NoVorkShown,
-        [("vorkPreview", "Ability1")] = NoVorkShown,
-        [("vorkPreview", "Ability2")] = NoVorkShown,
-        [("vorkPreview", "AbilityWeapon")] = NoVorkShown,
-        [("vorkPreview", "RoleTooltip")] = NoVorkShown,
         [("fusepopup", "Fuse")] = NoGemsHeld,
         [("settings (language list open)", "OpenDropdown")] = ListOpen,
         [("store (bank)", "BankTab")] = AlreadyChosen,
@@ -86,6 +81,8 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     {
         "KillLog", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget", "movingpointscontainerwidget",
         "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "mapload", "reconnectionpopup", "loadingscreen", "dropteam", "vorkspinner",
+        // With no vork shown the preview is its lock alone: the block of name, abilities and buttons is put away.
+        "vorkPreview",
     };
 
     /// <summary>Screens whose controls a player drags or holds rather than clicks (the battle's stick and camera pad).</summary>
@@ -119,10 +116,13 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         (typeof(IVorkPreviewWindow), "owned", (w, _) => Preview(w, "velo", new DropTeamPlayer(1))),
         (typeof(IVorkPreviewWindow), "to buy", (w, _) => Preview(w, "carno", new DropTeamPlayer(1, Soft: 5000))),
         (typeof(IVorkPreviewWindow), "too dear", (w, _) => Preview(w, "carno", new DropTeamPlayer(1, Soft: 10))),
+        (typeof(IVorkPreviewWindow), "owned, the tutorial pointing at the first perk slot", (w, _) => Preview(w, "velo", new DropTeamPlayer(1), TutorialFlagType.PerkInsert)),
+        (typeof(IVorkPreviewWindow), "owned, the tutorial asking for a level up", (w, _) => Preview(w, "velo", new DropTeamPlayer(1), TutorialFlagType.VorkLevelUp)),
         (typeof(IDropTeamWindow), "open slot", (w, _) => OpenSlot(w)),
         (typeof(IDropTeamWindow), "closed slot", (w, _) => ((IDropTeamWindow)w).ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 2, 1500, new Vantor.Domain.Model.Currency("soft"), canBuy: true)),
         (typeof(IStoreWindow), "bank", (w, _) => Store(w, StoreTab.Bank)),
         (typeof(IStoreWindow), "gem chests", (w, _) => Store(w, StoreTab.Charges)),
+        (typeof(IStoreWindow), "a gem chest with a bonus", (w, _) => Store(w, StoreTab.Charges, bonus: true)),
         (typeof(IStoreWindow), "offers", (w, _) => Store(w, StoreTab.Offers)),
         (typeof(IHudWindow), "in a match", (w, _) => Match(w)),
         (typeof(IFeedbackWindow), "first question", (w, _) => Survey(w, q => q.CurrentQuestion >= 1)),
@@ -141,6 +141,8 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         (typeof(IRewardPopup), "three rewards", (w, _) => ((IRewardPopup)w).ShowItems(
             [new RewardContent(RewardContent.GemKind, 3, new GemData(0, 2)), new RewardContent(RewardContent.SoftKind, 30), new RewardContent(RewardContent.HardKind, 5, IsBonus: true)], RewardType.Purchase)),
         (typeof(IRewardPopup), "a new gem slot", (w, _) => ((IRewardPopup)w).ShowNewGemSlot()),
+        (typeof(IRewardPopup), "the gems of a perk upgrade", (w, _) => ((IRewardPopup)w).ShowItems(
+            [new RewardContent(RewardContent.GemKind, 2, new GemData(0, 1)), new RewardContent(RewardContent.GemKind, 1, new GemData(1, 1))], RewardType.Crafted)),
         (typeof(IStoreGemsPopup), "a chest to buy", (w, _) => GemChest(w, affordable: true)),
         (typeof(IStoreGemsPopup), "a chest too dear", (w, _) => GemChest(w, affordable: false)),
         (typeof(ISingleOfferPopup), "the starter pack", (w, _) => ((ISingleOfferPopup)w).Show(StoreWindowTests.Offers(("starter_pack", 90_000))[0], Players.Catalog.PerkGemSettings.MaxGemSize)),
@@ -296,9 +298,11 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
     }
 
     // The authored catalog's packs and chests and one running offer, opened on a tab.
-    private static void Store(IExtendedWindow window, StoreTab tab) =>
-        ((IStoreWindow)window).Initialize(StoreWindowTests.Bank, [.. Players.Catalog.GemsChests], Players.Catalog.PerkGemSettings.MaxGemSize,
-            StoreWindowTests.Offers(("starter_pack", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
+    // A chest with a bonus shows the bonus badge beside its title.
+    private static void Store(IExtendedWindow window, StoreTab tab, bool bonus = false) =>
+        ((IStoreWindow)window).Initialize(StoreWindowTests.Bank,
+            [.. Players.Catalog.GemsChests.Select(c => bonus ? new GemsChest(c.Id, c.HardPrice, c.General, Vantor.Common.Option<GemsChest.Content>.Some(c.General)) : c)],
+            Players.Catalog.PerkGemSettings.MaxGemSize, StoreWindowTests.Offers(("starter_pack", 90_000)), new DropTeamPlayer(1).Build().Wallet, 100, tab);
 
     // Velo, Carno and Trex in slots I to III, slot IV the next to buy, slot V locked.
     private static void Strip(IExtendedWindow window, bool dropTeam, int selected, bool affordable)
@@ -321,11 +325,24 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         ((IFusePopup)window).SetData(PerkGemKind.Green, 1, 2, settings.MaxGemSize, count, 10, 15, new GemStats(0, 10), new GemStats(0, 15), settings.RequiredGemsCountToMerge);
     }
 
-    private static void Preview(IExtendedWindow window, string vork, DropTeamPlayer player)
+    // With a tutorial step, the bought vork's perk slots show and the step's pointer with them.
+    private static void Preview(IExtendedWindow window, string vork, DropTeamPlayer player, TutorialFlagType? step = null)
     {
         VorkPlayerSnapshot snapshot = player.Build();
         ShowcaseVorkEntry row = Players.Catalog.CreateShowcase(snapshot.DropTeam, snapshot.Inventory).Entries.Single(e => e.VorkShowcase.BalancePrefix == vork);
-        ((IVorkPreviewWindow)window).ShowVorkPreview(SelectedVorkData.Create(row, snapshot.DropTeam, snapshot.Wallet, 1, null), snapshot.Wallet, isLocked: false);
+        var preview = (IVorkPreviewWindow)window;
+        preview.ShowVorkPreview(SelectedVorkData.Create(row, snapshot.DropTeam, snapshot.Wallet, 1, null), snapshot.Wallet, isLocked: false);
+        if (step is not { } type)
+            return;
+        preview.ShowPerkSlots(vorkIsBought: true);
+        // The first slot open and empty, the others opening at levels 3 and 5, as a new player's vork has them.
+        preview.PerkSlots[0].Empty(isPreview: false);
+        for (int i = 1; i < preview.PerkSlots.Count; i++)
+            preview.PerkSlots[i].Lock(1 + (2 * i));
+        var flag = new TutorialFlag(new FlagData { Type = type });
+        flag.MetaSettings.VorkId = vork;
+        preview.ShowTutorialFlag(flag);
+        Assert.True(((VorkPreviewWindow)window).ShownTutorialFlags.Any(), type + " shows no pointer on the preview");
     }
 
     /// <summary>The crawl of every screen at one size.</summary>
@@ -404,6 +421,17 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         ("stacked fuse", false, l => l.Profile(perks: true, fuse: true)),
     ];
 
+    /// <summary>
+    /// The perks panel of the stacked profile with each step the tutorial takes there, its pointers up: judged for
+    /// overlaps only (a pointer takes no press).
+    /// </summary>
+    private static readonly (string Name, TutorialFlagType Step, int Perk)[] PerkSteps =
+    [
+        ("a perk to pick", TutorialFlagType.PerkInsert, DropTeamPlayer.AccuracyId),
+        ("the perk to equip", TutorialFlagType.PerkInsert, DropTeamPlayer.RapidFireId),
+        ("the perk to upgrade", TutorialFlagType.PerkLevelUp, DropTeamPlayer.RapidFireId),
+    ];
+
     /// <summary>The crawl and overlap check of the screens the lobby stacks, at one size.</summary>
     protected void CrawlStackedScreens(int width, int height)
     {
@@ -413,6 +441,19 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
         using var language = LanguageScope.Use("English", harness.Host.Log, LanguageScope.Offered);
         var failures = new List<string>();
         int pressed = 0;
+        foreach ((string step, TutorialFlagType type, int perk) in PerkSteps)
+        {
+            using Layered stack = Layered.Open(harness, packed, false, l => l.Profile(perks: true, fuse: false, perk));
+            var perks = stack.Windows.OfType<PerksWindow>().Single();
+            perks.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = type }));
+            harness.Frames(3);
+            string screen = "stacked perks, " + step;
+            if (!perks.ShownTutorialFlags.Any())
+                failures.Add(screen + ": no pointer shows");
+            foreach (string overlap in ScreenOverlaps.Find(harness.Ui))
+                failures.Add(screen + ": " + overlap);
+            harness.Screenshot().Keep($"crawl-stacked-{width}x{height}-perks-{step.Replace(' ', '-')}");
+        }
         foreach ((string screen, bool isDropteam, Action<Layered> fill) in Stacks)
         {
             Layered stack = Layered.Open(harness, packed, isDropteam, fill);
@@ -627,7 +668,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
 
         // The Velo's profile; with the perks panel on its first perk slot (the Rapid Fire with its gem); with the fuse popup
         // over it for the red gems held.
-        public void Profile(bool perks, bool fuse)
+        public void Profile(bool perks, bool fuse, int perk = DropTeamPlayer.RapidFireId)
         {
             Showcase showcase = Players.Catalog.CreateShowcase(Player.DropTeam, Player.Inventory);
             DropTeamWindowUpdater updater = Updater();
@@ -638,7 +679,7 @@ public abstract class ControlCrawlWindowTests(WindowDisplay display) : IClassFix
                 return;
             Get<IPerksWindow>().Show();
             Get<IProfileWindow>().Hide();
-            updater.SetPerksCollection(Velo(showcase), Player.Wallet, Player.Inventory, Players.Catalog, 0, DropTeamPlayer.RapidFireId, gemCollectionIsOpened: false);
+            updater.SetPerksCollection(Velo(showcase), Player.Wallet, Player.Inventory, Players.Catalog, 0, perk, gemCollectionIsOpened: false);
             if (!fuse)
                 return;
             updater.SetGemFusePopup(Players.Catalog, Velo(showcase), PerkGemKind.Red, 1, DropTeamPlayer.RapidFireId, Player.Inventory);

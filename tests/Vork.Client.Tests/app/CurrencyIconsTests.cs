@@ -98,7 +98,7 @@ public class CurrencyIconsTests
     [Fact]
     public void The_preview_s_power_icon_is_drawn_unlike_any_currency_of_the_top_bar()
     {
-        JsonObject node = Find(Layout("vorkpreview")["root"]!.AsObject(), "VorkPreview/Panel/SwipeRect/PowerRow/IconPower") ?? throw new InvalidOperationException("the preview has no power icon");
+        JsonObject node = Find(Layout("vorkpreview")["root"]!.AsObject(), "VorkPreview/Panel/SwipeRect/InfoState/PowerRow/IconPower") ?? throw new InvalidOperationException("the preview has no power icon");
         JsonObject image = Assert.Single(Components(node), c => (string?)c["type"] == "Image");
         JsonObject style = Assert.Single(Components(node), c => (string?)c["type"] == "ColorStyle");
         Assert.True(((double?)image["roundness"] ?? 0d) < 0.9, "the power icon is a round coin, like the top bar's currencies");

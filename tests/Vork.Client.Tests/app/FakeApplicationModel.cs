@@ -36,6 +36,8 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public Vantor.Domain.Model.SearchWait SearchWait { get; set; }
 
+    public bool GameUnderWay { get; set; }
+
     /// <summary>The admin requests' model; none unless the test gives one.</summary>
     public IGameServerRequestModel? RequestModel { get; set; }
 

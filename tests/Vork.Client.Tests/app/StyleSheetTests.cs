@@ -29,7 +29,7 @@ public class StyleSheetTests
             { "name": "Label", "components": [ {{Rect}}, { "type": "Text", "text": "" },
                 { "type": "LocalizationStyle", "sheet": "PlayerColorStyle", "styles": "Self,Ally,Enemy", "keys": "common.button.confirm, common.button.cancel, no.such.key" } ] },
             { "name": "Caption", "components": [ {{Rect}}, { "type": "Text", "text": "" },
-                { "type": "TextStyle", "sheet": "PlayerColorStyle", "styles": "Self,Ally,Enemy", "fonts": "-, fonts/DejaVuSans-Bold.ttf, -", "sizes": [20, 30, 40], "lineSpacings": [1, 1.2, 1.5] } ] },
+                { "type": "TextStyle", "sheet": "PlayerColorStyle", "styles": "Self,Ally,Enemy", "fonts": "-, fonts/DejaVuSans-Bold.ttf, -", "materials": "-, Outline, Shadow", "sizes": [20, 30, 40], "lineSpacings": [1, 1.2, 1.5] } ] },
             { "name": "Look", "components": [ {{Rect}},
                 { "type": "StateStyle", "name": "Look", "components": ["Name", "Icon"], "objects": ["Mark"],
                   "states": [ { "name": "Mine", "styles": [0, 0], "objectsActive": [true] }, { "name": "Theirs", "styles": [2, 2], "objectsActive": [false] } ] } ] },
@@ -78,8 +78,12 @@ public class StyleSheetTests
         Part<LocalizationStyleComponent>("Label").ApplyStyle(PlayerColorStyle.Ally);
         Assert.Equal("Cancel", Part<UiText>("Label").Text);
 
+        // A text look: font, material, size and line spacing ("-" is the UI's own font, or the plain material).
+        UiText caption = Part<UiText>("Caption");
         Part<TextStyleComponent>("Caption").ApplyStyle(PlayerColorStyle.Ally);
-        Assert.Equal(("fonts/DejaVuSans-Bold.ttf", 30f, 1.2f), (Part<UiText>("Caption").Font, Part<UiText>("Caption").FontSize, Part<UiText>("Caption").LineSpacing));
+        Assert.Equal(("fonts/DejaVuSans-Bold.ttf", FontMaterial.Outline, 30f, 1.2f), (caption.Font, caption.Material, caption.FontSize, caption.LineSpacing));
+        Part<TextStyleComponent>("Caption").ApplyStyle(PlayerColorStyle.Self);
+        Assert.Equal(((string?)null, FontMaterial.Plain, 20f), (caption.Font, caption.Material, caption.FontSize));
 
         // A whole state: an entry for each style component and a flag for each object.
         StateStyleComponent look = Part<StateStyleComponent>("Look");
@@ -119,6 +123,7 @@ public class StyleSheetTests
         { "\"sizes\": [20, 30, 40]", "\"sizes\": [20, 30]", "'sizes'" },
         { "\"objectsActive\": [false]", "\"objectsActive\": []", "the state 'Theirs' needs" },
         { "images/vorks/velo.png, -, images/vorks/trex.png", "images/vorks/velo.png", "'sprites' must hold one item" },
+        { "\"materials\": \"-, Outline, Shadow\"", "\"materials\": \"-, Glow, Shadow\"", "'materials' names 'Glow'" },
     };
 
     [Theory]

@@ -233,6 +233,48 @@ public class HudRulesTests
         Assert.True(placed == got, name + ": " + got);
     }
 
+    // Over-head bars 220 × 58 standing on their bottom middle, nearest first.
+    public static TheoryData<string, Vector2[], Vector2[]> Crowds => new()
+    {
+        { "a crowd on one spot: a column, the nearest lowest", [new(0f, 0f), new(0f, 0f), new(0f, 0f), new(0f, 0f)], [new(0f, 0f), new(0f, 60f), new(0f, 120f), new(0f, 180f)] },
+        { "half over the nearer one: lifted just above it", [new(0f, 0f), new(100f, 20f)], [new(0f, 0f), new(100f, 60f)] },
+        { "side by side: both stay", [new(0f, 0f), new(230f, 10f)], [new(0f, 0f), new(230f, 10f)] },
+        { "lifted off one onto another: above both", [new(0f, 0f), new(200f, 50f), new(100f, 0f)], [new(0f, 0f), new(200f, 60f), new(100f, 120f)] },
+        { "a farther bar above the nearer one stays", [new(0f, 0f), new(0f, 80f)], [new(0f, 0f), new(0f, 80f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Over_head_bars_that_would_lie_over_one_another_stack_the_nearest_lowest(string name, Vector2[] placed, Vector2[] stacked)
+    {
+        BarBox[] boxes = [.. placed.Select(p => new BarBox(p, new Vector2(220f, 58f), new Vector2(0.5f, 0f)))];
+        OverheadBarRules.Unstack(boxes);
+        Assert.True(stacked.SequenceEqual(boxes.Select(b => b.At)), name + ": " + string.Join(", ", boxes.Select(b => b.At)));
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                (BarBox a, BarBox b) = (boxes[i], boxes[j]);
+                Assert.True(a.Right <= b.Left || b.Right <= a.Left || a.Top <= b.Bottom || b.Top <= a.Bottom, name + $": bars {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void Over_head_bars_keep_off_the_tower_markers_the_nearest_too()
+    {
+        // A marker with its distance (100 × 110 from its bottom left at (−50, 20)); the nearest bar stands half under it,
+        // the next one on the same spot.
+        BarBox[] boxes =
+        [
+            new(new Vector2(-50f, 20f), new Vector2(100f, 110f), Vector2.Zero),
+            new(new Vector2(0f, 0f), new Vector2(220f, 58f), new Vector2(0.5f, 0f)),
+            new(new Vector2(0f, 0f), new Vector2(220f, 58f), new Vector2(0.5f, 0f)),
+        ];
+        OverheadBarRules.Unstack(boxes, fixedCount: 1);
+        Assert.Equal([new Vector2(-50f, 20f), new Vector2(0f, 132f), new Vector2(0f, 192f)], boxes.Select(b => b.At));
+    }
+
     [Theory]
     [MemberData(nameof(TowerMarkers))]
     public void Tower_markers_stay_inside_72_unit_margins(string name, Vector2 anchored, bool behind, Vector2 clamped, bool inside)

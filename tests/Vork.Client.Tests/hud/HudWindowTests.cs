@@ -169,6 +169,35 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void A_crowd_of_vorks_on_one_spot_shows_its_names_and_bars_stacked_none_over_another()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var bars = Make<IHpWindow>(packed);
+        Open(harness, bars);
+        var services = new HudServices { Camera = battle.Camera };
+        var hp = new HpUpdater(bars, services);
+        // The five others stand in a huddle 40 m ahead, a step apart: their bars would fall on one another.
+        var world = battle.State.WorldState;
+        uint[] crowd = [2, 3, HudBattle.Target, HudBattle.Shooter];
+        for (int i = 0; i < crowd.Length; i++)
+            world.CTransform[crowd[i]]!.Position = new Vector3(0.3f * i, 0f, 40f + (0.5f * i));
+        for (int frame = 0; frame < 30; frame++)
+        {
+            services.Advance(Frame);
+            hp.ProcessUpdater(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        Shot(harness, packed, "hud-name-crowd");
+        Assert.All(crowd, id => Assert.True(hp.TryGetBar(id, out IPlayerInfoWidget bar) && ((PlayerInfoWidget)bar).Node.ActiveInHierarchy, id + "'s bar shows"));
+        List<string> overlaps = ScreenOverlaps.Find(harness.Ui);
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_status_arrows_over_the_bars_tell_how_hard_each_vork_hits_the_own_one_and_is_hit_as_the_match_folds_its_effects()
     {
         Assert.NotNull(display);
@@ -243,7 +272,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
-    public void A_tower_marker_held_at_the_bottom_edge_keeps_clear_of_the_huds_bottom_panels()
+    public void A_tower_marker_held_at_the_screens_edge_keeps_clear_of_the_huds_panels_pads_and_minimap()
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540);
@@ -251,11 +280,14 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
         var points = Make<IMovingPointsContainerWindow>(packed);
-        Open(harness, points, hud);
+        var controls = Make<IPlayerControlsWindow>(packed);
+        var map = Make<IMiniMapWindow>(packed);
+        Open(harness, controls, map, points, hud);
         var services = new HudServices { Camera = battle.Camera };
         var hudUpdater = new HudUpdater(hud, null, services);
         var towers = new MovingPointsContainerUpdater(points, services);
-        string[] panels = ["OwnHealth", "Tokens", "StatusBar"];
+        // The bottom-left panels, the move stick, the attack and ability buttons and the minimap.
+        string[] panels = ["OwnHealth", "Tokens", "StatusBar", "StickRing", "AttackButton", "AbilityButton", "Map"];
         var world = battle.State.WorldState;
         var faults = new List<string>();
         int underPanels = 0, besidePanels = 0;
@@ -269,7 +301,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             harness.Frames(1);
             Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out MovingPointWidget marker));
             Assert.True(marker.Arrow.Node.ActiveSelf, where + ": a marker held at the edge points at its tower");
-            foreach (UiRect part in new[] { marker.Rect.ScreenRect, marker.DistanceText.Node.GetComponent<RectTransform>()!.ScreenRect })
+            foreach (UiRect part in new[] { marker.Rect.ScreenRect, marker.DistanceText.Node.GetComponent<RectTransform>()!.ScreenRect, ArrowHead(marker) })
             {
                 foreach (string panel in panels)
                 {
@@ -282,7 +314,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         }
         // Read once the HUD has laid itself out.
         float PanelsRight() => Find(packed, "StatusBar").GetComponent<RectTransform>()!.ScreenRect.Right;
-        float PanelsTop() => Find(packed, "Tokens").GetComponent<RectTransform>()!.ScreenRect.Y;
+        float PanelsTop() => Math.Min(Find(packed, "Tokens").GetComponent<RectTransform>()!.ScreenRect.Y, Find(packed, "StickRing").GetComponent<RectTransform>()!.ScreenRect.Y);
         // Towers behind the camera (it stands at z −9 looking along +z), from far right to far left: mirrored, their
         // markers walk the bottom edge from left to right, across the own health, the tokens and the status row.
         for (float x = 120f; x >= -120f; x -= 10f)
@@ -293,15 +325,36 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             if (x == 60f)
                 Shot(harness, packed, "hud-tower-marker-edge");
         }
-        // Towers far to the left, ever lower: their markers walk down the left edge past the tokens to the corner.
+        // Towers far to the left, ever lower: their markers walk down the left edge past the stick and the tokens to the corner.
         for (float y = 0f; y >= -400f; y -= 20f)
         {
-            // Held just over the tokens (its distance text reaching down to them) or lower.
+            // Held just over the stick (its distance text reaching down to it) or lower.
             if (Walk(new Vector3(-300f, y, 20f), "left at y " + y).Rect.ScreenRect.Bottom > PanelsTop() - 40f)
                 besidePanels++;
         }
-        Assert.True(underPanels > 3 && besidePanels > 3, $"the walks never reached the bottom-left panels ({underPanels}, {besidePanels})");
-        Assert.Empty(faults);
+        // Towers far to the right, ever lower: their markers walk down the right edge to the attack button's corner.
+        int besidePads = 0;
+        float PadsTop() => Find(packed, "AttackButton").GetComponent<RectTransform>()!.ScreenRect.Y;
+        for (float y = 0f; y >= -400f; y -= 20f)
+        {
+            if (Walk(new Vector3(300f, y, 20f), "right at y " + y).Rect.ScreenRect.Bottom > PadsTop() - 40f)
+                besidePads++;
+        }
+        // Towers far up on the left: their markers walk up the left edge along the minimap.
+        int besideMap = 0;
+        float MapBottom() => Find(packed, "Map").GetComponent<RectTransform>()!.ScreenRect.Bottom;
+        for (float y = 0f; y <= 400f; y += 20f)
+        {
+            if (Walk(new Vector3(-300f, y, 20f), "left up at y " + y).Rect.ScreenRect.Y < MapBottom() + 40f)
+                besideMap++;
+        }
+        Assert.True(underPanels > 3 && besidePanels > 3 && besidePads > 3 && besideMap > 3,
+            $"the walks never reached the panels ({underPanels}, {besidePanels}, {besidePads}, {besideMap})");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // The arrow's head where it shows; nothing otherwise.
+        static UiRect ArrowHead(MovingPointWidget marker) =>
+            marker.Arrow.Node.ActiveInHierarchy && marker.Arrow.Node.FindDescendant("ArrowHead")?.GetComponent<RectTransform>() is { } head ? head.ScreenRect : default;
     }
 
     [WindowFact]

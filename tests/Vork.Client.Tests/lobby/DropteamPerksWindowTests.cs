@@ -335,6 +335,25 @@ public class DropteamPerksWindowTests
         Assert.Empty(s.Ui.Log.Lines);
     }
 
+    // The installed gem's figures name what they add, in the player's language; a figure of nothing hides.
+    [Theory]
+    [InlineData("English", " HP", " power")]
+    [InlineData("Russian", " ОЗ", " силы")]
+    public void The_gem_slots_figures_name_what_they_add(string language, string health, string power)
+    {
+        using var s = new Screen();
+        using var scope = LanguageScope.Use(language, s.Ui.Log, LanguageScope.Offered);
+        Fill(s, new DropTeamPlayer(1, RapidFireLevel: 2, RapidFireGem: (PerkGemKind.Red, 1)), 0, DropTeamPlayer.RapidFireId);
+        UiText[] figures = [.. new[] { "AddHp", "AddDps", "AddPower" }.Select(n => s.Perks.Widget!.FindNode(n)!.GetComponent<UiText>()!)];
+        UiText[] shown = [.. figures.Where(f => f.Node.ActiveSelf)];
+        Assert.NotEmpty(shown);
+        Assert.All(shown, f => Assert.Matches(@"^\+\d+ \S", f.Text));
+        Assert.EndsWith(power, figures[2].Text, StringComparison.Ordinal);
+        if (figures[0].Node.ActiveSelf)
+            Assert.EndsWith(health, figures[0].Text, StringComparison.Ordinal);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
     [Fact]
     public void The_gem_dropdown_lists_the_fitting_gems_largest_first_and_a_selected_gem_inserts_or_fuses()
     {

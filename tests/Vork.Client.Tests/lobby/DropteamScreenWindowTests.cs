@@ -426,6 +426,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         {
             ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
             preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
+            // The block of the vork's name, abilities and buttons comes in first: the vork is judged once it stands.
+            Assert.True(harness.WaitUntil(() => !preview.InfoState!.IsAnimating, 600), "the preview's block comes in");
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
             shot.Keep(shots + prefix);

@@ -195,9 +195,66 @@ public class DropteamWindowTests
         s.Ui.Frames(12);
         Assert.Equal((false, 0f, VorkPreviewWindow.PowerArrowOtherY), (arrow.Node.ActiveSelf, arrow.Alpha, RectOf("IconPowerUp").AnchoredPosition.Y));
 
-        // The locked look: the lock over no model, no name.
+        // The locked look: the lock over no model, and the name with the rest of its block put away after its fade.
         s.Preview.ShowLockedPreview();
-        Assert.Equal((true, false, false), (widget.FindNode("IconLock")!.ActiveSelf, widget.FindNode("Model")!.ActiveSelf, widget.FindNode("VorkInfo")!.ActiveSelf));
+        Assert.Equal((true, false), (widget.FindNode("IconLock")!.ActiveSelf, widget.FindNode("Model")!.ActiveSelf));
+        s.Ui.Frames(12);
+        Assert.False(widget.FindNode("VorkInfo")!.ActiveInHierarchy);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_preview_s_block_of_the_vork_shown_comes_in_and_backs_away_with_its_animation_on_a_stepped_clock()
+    {
+        using var s = new Screen();
+        s.Preview.Show();
+        WindowWidget widget = s.Preview.Widget!;
+        RectTransform RectOf(string name) => widget.Part<RectTransform>(name);
+        UiGroup group = widget.Part<UiGroup>("InfoState");
+        VorkInfoStateWidget info = s.Preview.InfoState!;
+        // With no vork yet the block is put away at once.
+        Assert.False(group.Node.ActiveSelf);
+        Assert.False(info.IsAnimating);
+        System.Numerics.Vector2 buttons = RectOf("ButtonsGroup").AnchoredPosition, name = RectOf("VorkInfo").AnchoredPosition;
+        string[] abilities = ["Ability1", "Ability2", "AbilityWeapon", "RoleButton"];
+
+        // A vork: the block fades in while the buttons rise 54 and the name drops 54 into place, the model slides in
+        // from 150 to the right, all in 0.25 s, and the ability buttons grow one 0.05 s after another.
+        var (velo, wallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 1);
+        s.Preview.ShowVorkPreview(velo, wallet, isLocked: false);
+        Assert.Equal((true, 0f), (group.Node.ActiveSelf, group.Alpha));
+        Assert.Equal((buttons.Y - VorkInfoStateWidget.Delta, name.Y + VorkInfoStateWidget.Delta), (RectOf("ButtonsGroup").AnchoredPosition.Y, RectOf("VorkInfo").AnchoredPosition.Y));
+        Assert.Equal(30f + VorkInfoStateWidget.ImageIn, RectOf("Model").AnchoredPosition.X, 1);
+        Assert.All(abilities, a => Assert.Equal(0f, RectOf(a).Scale.X));
+        s.Ui.Frames(3);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        Assert.InRange(RectOf("ButtonsGroup").AnchoredPosition.Y, buttons.Y - VorkInfoStateWidget.Delta + 1f, buttons.Y + 10f);
+        Assert.InRange(RectOf("Model").AnchoredPosition.X, 20f, 30f + VorkInfoStateWidget.ImageIn - 1f);
+        Assert.True(RectOf("Ability1").Scale.X > RectOf("RoleButton").Scale.X, "the abilities grow one after another");
+        s.Ui.Frames(10);
+        Assert.False(info.IsAnimating);
+        Assert.Equal((1f, buttons, name), (group.Alpha, RectOf("ButtonsGroup").AnchoredPosition, RectOf("VorkInfo").AnchoredPosition));
+        Assert.Equal(30f, RectOf("Model").AnchoredPosition.X, 1);
+        Assert.All(abilities, a => Assert.Equal(1f, RectOf(a).Scale.X, 3));
+
+        // The same vork again keeps the block as it stands.
+        s.Preview.ShowVorkPreview(velo, wallet, isLocked: false);
+        Assert.False(info.IsAnimating);
+
+        // No vork: the block backs away the same way and fades in 0.25 s, then is put away; the lock shows at once.
+        s.Preview.ShowLockedPreview();
+        Assert.True(widget.FindNode("IconLock")!.ActiveSelf);
+        s.Ui.Frames(3);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        Assert.True(RectOf("ButtonsGroup").AnchoredPosition.Y < buttons.Y - 1f, "the buttons sink");
+        s.Ui.Frames(10);
+        Assert.Equal((false, false), (group.Node.ActiveSelf, info.IsAnimating));
+        Assert.All(abilities, a => Assert.Equal(0f, RectOf(a).Scale.X, 3));
+
+        // And back with the next vork.
+        s.Preview.ShowVorkPreview(velo, wallet, isLocked: false);
+        s.Ui.Frames(13);
+        Assert.Equal((true, 1f, buttons), (group.Node.ActiveSelf, group.Alpha, RectOf("ButtonsGroup").AnchoredPosition));
         Assert.Empty(s.Ui.Log.Lines);
     }
 

@@ -116,6 +116,20 @@ public class FlowScreenTests
         ui.Frames(1, 0.1);
         Assert.True(reason.Node.ActiveInHierarchy);
         Assert.Equal(string.Empty, reason.Text);
+
+        // A game found running is said to be joined under way, over the found animation and once it has ended.
+        window.ShowWait(Vantor.Domain.Model.SearchWait.Players);
+        ui.Frames(1, 0.1);
+        window.GameFound(underWay: true);
+        ui.Frames(30, 0.1);
+        Assert.True(window.AnimationIsEnd);
+        Assert.True(reason.Node.ActiveInHierarchy, "a game under way is joined without a word");
+        Assert.Equal(global::Client.Scripts.View.Localization.KeyTexts.Localize(GameSearchWidget.UnderWayKey), reason.Text);
+        Assert.DoesNotContain("matchmaking.", reason.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(reason.Text, shown);
+        // A later answer of the ended search changes nothing on the found game.
+        window.ShowWait(Vantor.Domain.Model.SearchWait.NoHost);
+        Assert.Equal(global::Client.Scripts.View.Localization.KeyTexts.Localize(GameSearchWidget.UnderWayKey), reason.Text);
         Assert.Empty(ui.Log.Lines);
     }
 

@@ -79,7 +79,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     }
 
     [WindowFact]
-    public void The_search_screen_draws_its_emblem_timer_and_cancel_button_and_then_its_found_look()
+    public void The_search_screen_draws_its_emblem_timer_and_cancel_button_and_then_its_found_look_joining_under_way()
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540);
@@ -100,9 +100,12 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         shot.Keep("game-search");
         foreach (string name in new[] { "Header", "MiddleEllipse", "Timer", "Hint", "CancelSearch" })
             Assert.True(Differs(shot, background, root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
-        search.GameFound();
+        // A game found running: the reason line says it is joined under way.
+        search.GameFound(underWay: true);
         harness.Frames(20);
-        harness.Screenshot().Keep("game-found");
+        ScreenImage found = harness.Screenshot();
+        found.Keep("game-found-under-way");
+        Assert.True(Differs(found, background, root.UiRoot.FindDescendant("Reason")!.GetComponent<RectTransform>()!.ScreenRect), "the under-way line draws");
         Assert.False(root.UiRoot.FindDescendant("CancelSearch")!.ActiveInHierarchy);
         Assert.True(root.UiRoot.FindDescendant("IconCheck")!.ActiveInHierarchy);
         Assert.Empty(harness.TakeLogLines());

@@ -124,7 +124,7 @@ public class PopupTests
         Assert.True(widget.Background.ActiveSelf, "the background shows whatever was asked");
         Assert.Equal(twoButtons, widget.SecondButton.Node.ActiveSelf);
         Assert.Equal(textShown, widget.Text.Node.ActiveSelf);
-        Assert.Equal(twoButtons ? (int)UniversalButtonStyle.First : (int)UniversalButtonStyle.Single, widget.FirstButton.Node.GetComponent<ColorStyleComponent>()!.Current);
+        Assert.Equal(twoButtons ? (int)UniversalButtonStyle.First : (int)UniversalButtonStyle.Single, widget.FirstButton.Node.GetComponent<ButtonStyleComponent>()!.Current);
         Assert.Equal("ui.button.ok", widget.FirstButton.Caption.Text);
 
         int ok = 0, cancel = 0;

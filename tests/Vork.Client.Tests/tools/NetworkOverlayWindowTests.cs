@@ -1,6 +1,7 @@
 using Client.Scripts.View;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.NetworkDebugging;
 using Engine.Raylib.Ui;
 using Engine.Scene;
@@ -11,7 +12,10 @@ using Vork.Testing.Window;
 
 namespace Vork.Client.Tests.Tools;
 
-/// <summary>The network overlay opened over a battle's minimap in a real window, at the sizes players run the client in.</summary>
+/// <summary>
+/// The network overlay opened over a battle's minimap and controls in a real window, at the sizes players run the
+/// client in.
+/// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class NetworkOverlayWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
@@ -20,7 +24,7 @@ public sealed class NetworkOverlayWindowTests(WindowDisplay display) : IClassFix
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(640, 360)]
-    public void The_opened_overlay_and_its_tab_keep_clear_of_everything_the_minimap_draws(int width, int height)
+    public void The_opened_overlay_and_its_tab_keep_clear_of_everything_the_minimap_and_the_move_stick_draw(int width, int height)
     {
         Assert.NotNull(display);
         using var language = LanguageScope.Use("English", new Engine.Testing.Frame.RecordingLog());
@@ -28,9 +32,11 @@ public sealed class NetworkOverlayWindowTests(WindowDisplay display) : IClassFix
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(width, height);
         var map = (IMiniMapWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IMiniMapWindow)).Create(packed.Services);
+        var controls = (IPlayerControlsWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IPlayerControlsWindow)).Create(packed.Services);
         var net = (NetworkDebuggingWindow)WindowFactory.Table.Single(r => r.Interface == typeof(INetworkDebuggingWindow)).Create(packed.Services);
-        Assert.True(harness.WaitUntil(() => ((ILayoutWindow)map).IsReady && net.IsReady, 1000));
+        Assert.True(harness.WaitUntil(() => ((ILayoutWindow)map).IsReady && ((ILayoutWindow)controls).IsReady && net.IsReady, 1000));
         harness.Frames(2);
+        controls.Show();
         map.Show();
         net.Show();
         var services = new HudServices { Camera = battle.Camera };
@@ -52,12 +58,15 @@ public sealed class NetworkOverlayWindowTests(WindowDisplay display) : IClassFix
 
         UiRect panel = net.Widget.FindNode("Container")!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.Right <= width && panel.Bottom <= height, "the opened overlay lies inside the window: " + panel);
-        UiRect drawn = Drawn(packed.Root.Canvas, packed.Root.UiRoot.FindDescendant("Map")!);
-        Assert.True(drawn.Width > 8 && drawn.Height > 8, "the minimap draws: " + drawn);
-        foreach ((string name, UiRect rect) in new[] { ("overlay", panel), ("tab", tabRect) })
+        foreach ((string what, string node) in new[] { ("the minimap", "Map"), ("the move stick", "StickRing") })
         {
-            UiRect over = rect.Intersect(drawn);
-            Assert.True(over.Width <= 0 || over.Height <= 0, "the " + name + " " + rect + " lies over the minimap's drawing " + drawn + " at " + width + "×" + height);
+            UiRect drawn = Drawn(packed.Root.Canvas, packed.Root.UiRoot.FindDescendant(node)!);
+            Assert.True(drawn.Width > 8 && drawn.Height > 8, what + " draws: " + drawn);
+            foreach ((string name, UiRect rect) in new[] { ("overlay", panel), ("tab", tabRect) })
+            {
+                UiRect over = rect.Intersect(drawn);
+                Assert.True(over.Width <= 0 || over.Height <= 0, "the " + name + " " + rect + " lies over " + what + "'s drawing " + drawn + " at " + width + "×" + height);
+            }
         }
         Assert.Empty(harness.TakeLogLines());
     }

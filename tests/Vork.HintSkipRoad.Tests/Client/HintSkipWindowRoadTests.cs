@@ -23,10 +23,10 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
 
     // Long enough a combat for three hints and a look at the next seconds; the cheat screen then ends it, and its
     // post-combat lasts long enough for the result to show.
-    private static readonly Dictionary<string, double> HintlessMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 120), ("match_PostCombatDurationS", 10));
+    private static readonly Dictionary<string, double> HintlessMatch = LocalBattleRoad.Phases(("match_MaxCombatDurationS", 120), ("match_PostCombatDurationS", 10));
 
-    // What the road needs of the server's bots: they stand still once its vork is in play, so that it lives through the
-    // hints (which wait while it is dead).
+    // What the road needs of the server's bots: they stand still from before the combat on, at their homes, so that the
+    // own vork lives through the hints (which wait while it is dead).
     private const RoadBotNeeds Needs = RoadBotNeeds.Still;
 
     [WindowFact]
@@ -35,7 +35,7 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(Folder, HintlessMatch);
-        // No headless players, and the server's bots stand still once the vork is in play: the road skips hints, which
+        // No headless players, and the server's bots stand still from before the combat: the road skips hints, which
         // show only while the own vork is in play, and a fight that ends it again and again only puts them off.
         List<string> args = MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
@@ -44,12 +44,8 @@ public sealed class HintSkipWindowRoadTests(WindowDisplay display, ITestOutputHe
             try
             {
                 play.Step("the lobby", () => play.Lobby("match-skip-1-lobby"));
-                play.Step("to the vork choice", play.ToVorkSelect);
-                play.Step("the vork in play", () =>
-                {
-                    play.ConfirmCard("match-skip-2-vork-select");
-                    play.MakeBotsSo(Needs);
-                });
+                play.Step("to the vork choice", () => play.ToVorkSelect(Needs));
+                play.Step("the vork in play", () => play.ConfirmCard("match-skip-2-vork-select"));
                 play.Step("every hint skipped", play.SkipAllHints);
                 play.Step("the win by the cheat screen", play.WinByTheEndGameCheat);
             }

@@ -60,7 +60,13 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     // saw when one fails; every wait of the road is one of its waits.
     private RoadSteps Steps => _steps ??= harness.BeginRoad(LocalWindowRoad.RoadBound, Seen);
 
-    public void Dispose() => _admin?.Dispose();
+    private LocalRoadAdmin? _roadAdmin;
+
+    public void Dispose()
+    {
+        _admin?.Dispose();
+        _roadAdmin?.Dispose();
+    }
 
     /// <summary>Runs one of the road's steps by its name (see <see cref="RoadSteps.Step"/>).</summary>
     public void Step(string name, Action step) => Steps.Step(name, step);
@@ -131,9 +137,23 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.False(string.IsNullOrEmpty(road.PlayerId) || string.IsNullOrEmpty(road.InstallToken), "signed in without an account or an install token");
     }
 
-    public void ToVorkSelect()
+    // Play pressed; the server's bots play as they would (the whole road's match is a real one, fights and towers
+    // taken by either side included).
+    public void ToVorkSelect() => ToVorkSelect(RoadBotNeeds.Playing);
+
+    /// <summary>
+    /// Play pressed, the server's bots made as the road's <paramref name="needs"/> say: held still from before the
+    /// match's combat (<see cref="LocalRoadAdmin.HoldBotsBeforeCombat"/>) when it needs them still, so that none has left
+    /// its home when the own vork comes into play; then the vork choice.
+    /// </summary>
+    public void ToVorkSelect(RoadBotNeeds needs)
     {
         harness.Click("Play");
+        if (needs.HasFlag(RoadBotNeeds.Still))
+        {
+            _roadAdmin ??= new LocalRoadAdmin(log, adminToken, () => Steps, needs);
+            _roadAdmin.HoldBotsBeforeCombat();
+        }
         Assert.True(Steps.Until(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + View.Current?.GetType().Name);
         road.GameId = Current.GameId;
         Assert.False(string.IsNullOrEmpty(road.GameId), "the match has an id");
@@ -151,6 +171,18 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.True(cards.DistinctColors() > 12, "the arena is drawn behind the cards");
         UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
         harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
+        // A team that holds a tower (the bots take them as they play) is offered the spawn-point map: the player goes to
+        // battle from the home it has chosen.
+        Assert.True(Steps.Until(() => State is BattleState.Battle or BattleState.SpawnPointSelect or BattleState.Result), "the vork never came into play; the state is " + State);
+        if (State == BattleState.SpawnPointSelect)
+        {
+            Assert.True(Steps.Until(() => Active("GoBattle") || State != BattleState.SpawnPointSelect), "the spawn-point map's go-to-battle button never showed");
+            if (State == BattleState.SpawnPointSelect)
+            {
+                UiRect go = harness.Find("GoBattle").GetComponent<RectTransform>()!.ScreenRect;
+                harness.ClickAt(new Vector2(go.X + Math.Min(12f, go.Width / 2f), go.Center.Y));
+            }
+        }
         Assert.True(Steps.Until(() => State is BattleState.Battle or BattleState.Result) && State == BattleState.Battle, "the vork never came into play; the state is " + State);
         FramesFor(0.35);
     }
@@ -443,13 +475,6 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         harness.Press(hide, "HideButton");
         Assert.True(Steps.Until(() => !cheats.IsOpen && !cheats.IsAnimating), "the cheat panel never closed");
     }
-
-    /// <summary>
-    /// Makes the server's bots stand still or play from here on, as the road's <paramref name="needs"/> say (the run's
-    /// admin cheat): a road whose steps need the own vork in play rather than a fight has them stand still, since hints
-    /// and cheats wait while it is dead.
-    /// </summary>
-    public void MakeBotsSo(RoadBotNeeds needs) => Cheat(LocalWindowRoad.BotsRoute(Current.GameId, needs));
 
     // Sends a cheat to the run's admin interface (at the address its server logged on start) and waits for its answer;
     // the frames go on meanwhile, since the server's ticks run before the window's.

@@ -82,9 +82,11 @@ public sealed class MatchWindowRoadTests(WindowDisplay display, ITestOutputHelpe
 
         string[] switches = [.. log.Entries.Select(e => e.Text ?? string.Empty).Where(m => m.StartsWith("[BattleViewState]: ", StringComparison.Ordinal) && m.Contains(" to ", StringComparison.Ordinal))];
         // The road's lives in order: the first, then each death (the cheat's, and any the headless players' bot brains
-        // dealt before it) followed by the next life; the bots may end a later life, so the match may end from any sub-state.
+        // dealt before it) followed by the next life, through the spawn-point map when the own team held a tower; the bots
+        // may end a later life, so the match may end from any sub-state.
         string lives = string.Join("|", switches.Select(m => m["[BattleViewState]: ".Length..]));
-        Assert.True(Regex.IsMatch(lives, "^Null to VorkSelect\\|VorkSelect to Battle(\\|Battle to Death\\|Death to VorkSelect\\|VorkSelect to Battle)+\\|")
+        const string life = "VorkSelect to (SpawnPointSelect\\|SpawnPointSelect to )?Battle";
+        Assert.True(Regex.IsMatch(lives, "^Null to VorkSelect\\|" + life + "(\\|Battle to Death\\|Death to VorkSelect\\|" + life + ")+\\|")
             && switches.Length >= 7 && switches[^2].EndsWith(" to Result", StringComparison.Ordinal) && switches[^1] == "[BattleViewState]: Result to Disposing",
             "the sub-states were " + string.Join(" | ", switches));
 

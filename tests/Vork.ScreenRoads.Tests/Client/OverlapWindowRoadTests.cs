@@ -1,5 +1,6 @@
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing;
@@ -31,13 +32,13 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(Folder);
+        string catalog = ShortMatchCatalog.Write(Folder, LocalBattleRoad.Phases());
         var faults = new List<string>();
         var checkedScreens = new List<string>();
         List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            // What the road needs of the server's bots: they stand still from the vork choice on.
+            // What the road needs of the server's bots: they stand still from before the combat on.
             using var admin = new LocalRoadAdmin(log, token, () => harness.Road!, RoadBotNeeds.Still);
             var road = new Road(harness, client, admin);
             RoadSteps steps = harness.Road!;
@@ -56,6 +57,8 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
                             LocalWindowRoad.FramesFor(harness, 0.1);
                             checkedScreens.Add(screen);
                             List<string> found = ScreenOverlaps.Find(harness.Ui);
+                            if (screen.StartsWith("battle-hud", StringComparison.Ordinal))
+                                found.AddRange(road.OverPads());
                             ScreenImage image = harness.Screenshot();
                             image.Keep($"overlap-road-{width}x{height}-{screen}");
                             if (found.Count > 0)
@@ -101,7 +104,7 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
     {
         public static readonly string[] Names =
         [
-            "lobby", "how-to-play", "how-to-play-2", "how-to-play-3", "how-to-play-4", "drop-team", "buy-confirmation", "profile", "perks", "collection", "store-bank", "inbox", "settings", "restart-tutorial-popup", "survey", "vork-choice", "battle-hud",
+            "lobby", "how-to-play", "how-to-play-2", "how-to-play-3", "how-to-play-4", "drop-team", "buy-confirmation", "profile", "perks", "collection", "store-bank", "inbox", "settings", "restart-tutorial-popup", "survey", "vork-choice", "battle-hud", "battle-hud-net",
         ];
 
         private IViewState? Current => client.Client?.View.Current;
@@ -205,24 +208,78 @@ public abstract class OverlapWindowRoadTests(WindowDisplay display, ITestOutputH
             yield return ("vork-choice", () =>
             {
                 Press("LobbyWindow", "Play");
+                // The server's bots stand still from before the combat on: the HUD is judged by its layout, not by where
+                // two of them happened to fall at once (their death markers stand over the places they fell, and may
+                // share one), nor does a tower they took put the spawn-point map in its place.
+                string game = admin.HoldBotsBeforeCombat();
                 Assert.True(harness.Until(() => (State == BattleState.VorkSelect && Shown("VorkSelectWindow", "Confirm")) || State == BattleState.Result)
                     && State == BattleState.VorkSelect, "no vork choice; the state is " + State);
-                // The server's bots stand still from here on: the HUD is judged by its layout, not by where two of them
-                // happened to fall at once (their death markers stand over the places they fell, and may share one).
-                admin.MakeBotsSo(admin.Game(client.Client!.Model.Current.GameId));
+                Assert.Equal(game, admin.Game(client.Client!.Model.Current.GameId));
             }, () =>
             {
                 Press("VorkSelectWindow", "Confirm");
                 Assert.True(harness.Until(() => State is BattleState.Battle or BattleState.Result) && State == BattleState.Battle, "the vork never came into play; the state is " + State);
             });
             yield return ("battle-hud", () => Assert.True(harness.Until(() => Shown("HudWindow")), "no HUD"), () => { });
+            // The network overlay opened from its tab, beside the minimap and the controls.
+            yield return ("battle-hud-net", () =>
+            {
+                Press("NetworkDebuggingWindow", "Markers");
+                Assert.True(harness.Until(() => NetPanel().X >= 0f), "the NET tab did not open the overlay");
+            }, () => Press("NetworkDebuggingWindow", "Markers"));
+        }
+
+        private UiRect NetPanel() => harness.Find("NetworkDebuggingWindow").FindDescendant("Container")?.GetComponent<RectTransform>()?.ScreenRect ?? default;
+
+        // The HUD's pads a player presses or drags (the move stick, the attack and ability buttons): pictures, not
+        // buttons, which the overlap check does not count.
+        private static readonly string[] Pads = ["StickRing", "AttackButton", "AbilityButton"];
+
+        // What the HUD lays over the battle and moves with it: the opened network overlay, the tower markers and the
+        // over-head bars.
+        private static readonly string[] Overlays = ["Container", "TowerMarker", "PlayerWidget"];
+
+        /// <summary>Every overlay of the HUD that lies over one of its pads, named with both.</summary>
+        public List<string> OverPads()
+        {
+            var pads = new List<SceneNode>();
+            var overlays = new List<SceneNode>();
+            foreach (SceneNode root in ClientWindowRoad.Roots(client))
+                Collect(root, pads, overlays);
+            var found = new List<string>();
+            foreach (SceneNode overlay in overlays)
+            {
+                UiRect rect = overlay.GetComponent<RectTransform>()!.ScreenRect;
+                foreach (SceneNode pad in pads)
+                {
+                    UiRect common = rect.Intersect(pad.GetComponent<RectTransform>()!.ScreenRect);
+                    if (common.Width > ScreenOverlaps.Slack && common.Height > ScreenOverlaps.Slack)
+                        found.Add(PointerAim.PathOf(overlay) + " lies over the pad " + PointerAim.PathOf(pad) + $" ({common.Width:0}×{common.Height:0} px at ({common.X:0}, {common.Y:0}))");
+                }
+            }
+            return found;
+        }
+
+        private static void Collect(SceneNode node, List<SceneNode> pads, List<SceneNode> overlays)
+        {
+            if (!node.ActiveInHierarchy)
+                return;
+            RectTransform? rect = node.GetComponent<RectTransform>();
+            if (rect is not null && Pads.Contains(node.Name))
+                pads.Add(node);
+            // The network overlay's panel counts where it stands on the screen (it waits beyond the left edge, closed).
+            else if (rect is not null && Overlays.Contains(node.Name) && (node.Name != "Container" || node.Parent?.Name == "NetworkDebuggingWidget")
+                && rect.ScreenRect is { Right: > 0f })
+                overlays.Add(node);
+            foreach (SceneNode child in node.Children)
+                Collect(child, pads, overlays);
         }
 
         private BattleState? State => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State;
 
         // The HUD of a match in play changes every frame (the clock, markers, numbers): it is judged once its windows
         // have played their openings.
-        public bool Settled(string screen) => screen == "battle-hud" ? Opened() : Settled();
+        public bool Settled(string screen) => screen.StartsWith("battle-hud", StringComparison.Ordinal) ? Opened() : Settled();
 
         // How long what shows keeps its fades before the screen counts as still, on the window's clock.
         private const double StillSeconds = 0.67;

@@ -115,19 +115,20 @@ public sealed class MatchInstanceTests : IDisposable
         Frame(instance);
     }
 
-    // A match starts at tick 1; an update runs the whole ticks its frame time holds, at most four, and a backlog still
+    // A match starts at tick 1; an update runs the whole ticks its frame time holds, at most two, and a backlog still
     // above a second after them is dropped once, with one warning.
     [Theory]
     [InlineData(new[] { 0.05f }, 1, 0.05f, 0)]
     [InlineData(new[] { 0.05f, 0.001f }, 2, 0.001f, 0)]
-    [InlineData(new[] { 0.15f }, 4, 0f, 0)]
-    [InlineData(new[] { 0.15f, 0.15f, 0.15f, 0.15f }, 13, 0f, 0)]
-    [InlineData(new[] { 0.32f }, 5, 0.12f, 0)]
-    [InlineData(new[] { 0.32f, 0.01f }, 7, 0.03f, 0)]
-    [InlineData(new[] { 1.12f, 0.01f, 0.01f, 0.01f, 0.01f, 0.01f }, 24, 0.02f, 0)]
-    [InlineData(new[] { 1.5f }, 5, 0f, 1)]
-    [InlineData(new[] { 1.5f, 0.01f, 0.01f, 0.01f }, 5, 0.03f, 1)]
-    public void Frame_time_becomes_ticks_catching_up_at_most_four_per_update(float[] frames, int time, float left, int warnings)
+    [InlineData(new[] { 0.15f }, 3, 0.05f, 0)]
+    [InlineData(new[] { 0.15f, 0.15f, 0.15f, 0.15f }, 9, 0.2f, 0)]
+    [InlineData(new[] { 0.32f }, 3, 0.22f, 0)]
+    [InlineData(new[] { 0.32f, 0.01f }, 5, 0.13f, 0)]
+    [InlineData(new[] { 0.9f, 0.01f, 0.01f, 0.01f, 0.01f, 0.01f }, 13, 0.35f, 0)]
+    [InlineData(new[] { 1.12f, 0.01f }, 3, 0.01f, 1)]
+    [InlineData(new[] { 1.5f }, 3, 0f, 1)]
+    [InlineData(new[] { 1.5f, 0.01f, 0.01f, 0.01f }, 3, 0.03f, 1)]
+    public void Frame_time_becomes_ticks_catching_up_at_most_two_per_update(float[] frames, int time, float left, int warnings)
     {
         GameInstance instance = Debug();
         foreach (float frame in frames)

@@ -34,15 +34,16 @@ public static class ScreenOverlaps
     /// <summary>One seen text or button: what it belongs to, where it shows, and where all of it lies.</summary>
     public sealed record Control(SceneNode Node, SceneNode Owner, string What, UiRect Rect, int Index, UiRect Whole);
 
-    // An all but opaque panel and where it lies in the draw order.
-    private readonly record struct Cover(int Index, UiRect Rect, SceneNode Node);
+    // An all but opaque panel and where it lies in the draw order; Button is the button it is a part of (a badge on a
+    // card), or null for a plain tile.
+    private readonly record struct Cover(int Index, UiRect Rect, SceneNode Node, SceneNode? Button = null);
 
     /// <summary>The pairs of seen controls over one another, the lower one first, as lines naming both.</summary>
     public static List<string> Find(UiSystem ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
         UiRenderer renderer = ui.Renderer ?? throw new InvalidOperationException("The UI draws nothing: no overlaps to judge.");
-        (List<Control> seen, List<Cover> covers) = Seen(ui, renderer);
+        (List<Control> seen, List<Cover> covers, List<Cover> badges) = Seen(ui, renderer);
         var found = new List<string>();
         for (int i = 0; i < seen.Count; i++)
         {
@@ -79,17 +80,33 @@ public static class ScreenOverlaps
                     found.Add("tile " + PointerAim.PathOf(cover.Node) + " lies over part of " + control.What + $" ({common.Width:0}×{common.Height:0} px at ({common.X:0}, {common.Y:0}))");
             }
         }
+        // A badge of a button (an all but opaque plate inside it with a caption, as a card's "Bonus") drawn over part of one of
+        // the button's own texts that it does not hold hides that part of the text.
+        foreach (Control control in seen)
+        {
+            if (control.Node.GetComponent<UiText>() is null)
+                continue;
+            foreach (Cover badge in badges)
+            {
+                if (badge.Index <= control.Index || badge.Button != control.Owner || PointerAim.IsAtOrUnder(control.Node, badge.Node))
+                    continue;
+                UiRect common = badge.Rect.Intersect(control.Rect);
+                if (common.Width > Slack && common.Height > Slack)
+                    found.Add("badge " + PointerAim.PathOf(badge.Node) + " lies over part of " + control.What + $" ({common.Width:0}×{common.Height:0} px at ({common.X:0}, {common.Y:0}))");
+            }
+        }
         return found;
     }
 
-    // The texts and buttons a player sees, in draw order, and the panels that may hide them.
-    private static (List<Control> Seen, List<Cover> Covers) Seen(UiSystem ui, UiRenderer renderer)
+    // The texts and buttons a player sees, in draw order, the panels that may hide them, and the badges of buttons.
+    private static (List<Control> Seen, List<Cover> Covers, List<Cover> Badges) Seen(UiSystem ui, UiRenderer renderer)
     {
         var items = new List<UiDrawItem>();
         foreach (Canvas canvas in ui.Events.Canvases)
             items.AddRange(canvas.DrawList);
         var candidates = new List<(int Index, Control Control)>();
         var covers = new List<Cover>();
+        var badges = new List<Cover>();
         int backdrop = LastBackdrop(ui, items);
         for (int i = backdrop + 1; i < items.Count; i++)
         {
@@ -104,6 +121,9 @@ public static class ScreenOverlaps
             UiRect placed = graphic.Rect.ScreenRect.Intersect(item.Clip);
             if (graphic is UiImage { FillAmount: > 0f } && button is null && alpha >= CoverAlpha && placed.Width > 0f && placed.Height > 0f)
                 covers.Add(new Cover(i, placed, node));
+            else if (graphic is UiImage { FillAmount: > 0f } && button is not null && button != node && alpha >= CoverAlpha && placed.Width > 0f && placed.Height > 0f
+                && IsPlate(node))
+                badges.Add(new Cover(i, placed, node, button));
             UiRect shown, whole;
             string what;
             if (graphic is UiText text)
@@ -134,7 +154,7 @@ public static class ScreenOverlaps
             if (!hidden)
                 result.Add(CardPart(control, result));
         }
-        return (result, covers);
+        return (result, covers, badges);
     }
 
     // The window's own rectangle, as its canvases lay it out.
@@ -185,6 +205,14 @@ public static class ScreenOverlaps
     private static bool FacePart(Cover cover, Control control) =>
         control.Owner.GetComponent<UiButton>() is not null && control.Owner.Parent is { } widget && PointerAim.IsAtOrUnder(cover.Node, widget)
         && control.Rect.Contains(cover.Rect.Center);
+
+    // A plate with a caption of its own (a "Bonus" or "NEW" badge), not a bare icon laid over a picture on purpose.
+    private static bool IsPlate(SceneNode node)
+    {
+        var texts = new List<UiText>();
+        node.GetComponentsInChildren(texts);
+        return texts.Exists(t => t.Node != node && !t.Text.AsSpan().IsWhiteSpace());
+    }
 
     private static bool Contains(UiRect outer, UiRect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;

@@ -113,6 +113,22 @@ internal static class LocalWindowRoad
         return count;
     }
 
+    /// <summary>
+    /// The teleport cheat's spawn points of <paramref name="map"/> in its order, as the server collects them: the homes'
+    /// points, zone by zone (<c>Home</c> the zone's place in the map's list), then each tower's team 1 and team 2 points
+    /// (<c>Home</c> -1).
+    /// </summary>
+    public static List<(System.Numerics.Vector3 Position, int Home)> TeleportPoints(Physics.Scripts.Objects.IMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var points = new List<(System.Numerics.Vector3, int)>();
+        for (int zone = 0; zone < map.SpawnZones.Count; zone++)
+            points.AddRange(map.SpawnZones[zone].SpawnPositions.Select(p => (p.Position, zone)));
+        foreach (var tower in map.Towers)
+            points.AddRange(tower.Team1SpawnPoints.Concat(tower.Team2SpawnPoints).Select(p => (p.Position, -1)));
+        return points;
+    }
+
     private static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
 
     /// <summary>The admin's bots cheat of <paramref name="game"/> that makes its bots stand still or play, as <paramref name="needs"/> say.</summary>

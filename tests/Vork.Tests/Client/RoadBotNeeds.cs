@@ -12,7 +12,8 @@ internal enum RoadBotNeeds
 
     /// <summary>
     /// The bots stand still once the road says so (the bots cheat switched off): what the window shows of them stays
-    /// where the road looks.
+    /// where the road looks. A road that says so from before the match's combat
+    /// (<see cref="LocalRoadAdmin.HoldBotsBeforeCombat"/>) finds every bot at its home and no tower taken.
     /// </summary>
     Still = 1,
 
@@ -27,4 +28,11 @@ internal enum RoadBotNeeds
     /// lives, so the kill cheat ends it.
     /// </summary>
     NoEnemyInTowerZone = 4,
+
+    /// <summary>
+    /// The home row the road places vorks on holds none but the road's: each bot standing on one of its points is put
+    /// by a tower by the teleport first (<see cref="LocalRoadAdmin.ClearRow"/>), out of the towers' capture zones. Bots
+    /// held before the combat stand on their homes' rows, four a side on three points.
+    /// </summary>
+    RowCleared = 8,
 }

@@ -4,7 +4,6 @@ using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Engine.Raylib.Render;
-using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Common.Projectiles.Components;
 using Vork.Testing;
@@ -18,10 +17,10 @@ namespace Vork.WeaponRoads.Tests.Client;
 
 /// <summary>
 /// The plasma lance of the carno's rank A in a real match of "--role local" on the stepped clock: the window player's
-/// drop team starts with the carno, whose first level the road's catalog makes rank A; the server's bots stand still,
-/// and the player holds fire into the arena. Each shot is a lance whose head flies ahead and whose tail follows it; the
-/// window draws it from head to tail in its plasma violet, and it goes when the tail has caught up. The road prints its
-/// steps' times.
+/// drop team starts with the carno, whose first level the road's catalog makes rank A; the server's bots stand still at
+/// their homes from before the combat, and the player holds fire into the arena. Each shot is a lance whose head flies
+/// ahead and whose tail follows it; the window draws it from head to tail in its plasma violet, and it goes when the tail
+/// has caught up. The road prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-lance-"), IClassFixture<WindowDisplay>
@@ -29,40 +28,25 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
     // The carno's rank A, a vork kind of its own.
     private const int CarnoRankA = 23;
 
-    // The window draws 20 frames a second, one a server tick, as the battle road does: enough for the walk, the aim and
-    // the fire, and each frame drawn costs the machine far more than the game time it covers.
-    private const int FrameRate = 20;
-
-    private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 600), ("match_MaxScore", 250_000));
+    private static readonly Dictionary<string, double> Durations = LocalBattleRoad.Phases(("match_MaxCombatDurationS", 600), ("match_MaxScore", 250_000));
 
     [WindowFact]
     public void The_carnos_rank_a_lance_is_drawn_from_its_flying_head_back_to_its_tail_and_goes_once_the_tail_caught_up()
     {
         Assert.NotNull(display);
-        using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(Folder, Durations);
-        // A new player's drop team with the carno first, so that its card is the one preselected, and the carno's first
-        // level at rank A, so that a new player's carno is the one with the lance.
-        JsonNode root = JsonNode.Parse(ShortMatchCatalog.WithFirstVorks(File.ReadAllText(catalog), "carno,velo"))!;
-        JsonNode first = root["items"]!.AsArray().Single(n => n?["id"]?.GetValue<string>() == "carno_1")!;
-        Assert.Equal(1, first["attributes"]!["grade"]!.GetValue<int>());
-        first["attributes"]!["grade"] = 3;
-        // A version of its own: what the process built from a catalog it saw before under the authored version (another
-        // road's, with the carno at rank C) is not taken for this one's.
-        root["version"] = 2000 + (int)root["version"]!;
-        File.WriteAllText(catalog, root.ToJsonString());
-        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
-
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
+        LocalBattleRoad.Run(Folder, output.WriteLine, Durations, text =>
         {
-            RoadSteps.Reported(() => harness.Road, output.WriteLine, () =>
-            {
-                new Play(harness, client, log, token).Run();
-            });
-        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
-        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
-        Assert.Equal(string.Empty, run.Error);
-        log.AssertNoFailures();
+            // A new player's drop team with the carno first, so that its card is the one preselected, and the carno's first
+            // level at rank A, so that a new player's carno is the one with the lance.
+            JsonNode root = JsonNode.Parse(ShortMatchCatalog.WithFirstVorks(text, "carno,velo"))!;
+            JsonNode first = root["items"]!.AsArray().Single(n => n?["id"]?.GetValue<string>() == "carno_1")!;
+            Assert.Equal(1, first["attributes"]!["grade"]!.GetValue<int>());
+            first["attributes"]!["grade"] = 3;
+            // A version of its own: what the process built from a catalog it saw before under the authored version (another
+            // road's, with the carno at rank C) is not taken for this one's.
+            root["version"] = 2000 + (int)root["version"]!;
+            return root.ToJsonString();
+        }, (harness, client, log, token) => new Play(harness, client, log, token).Run);
     }
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
@@ -72,14 +56,11 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
 
         private LocalRoadAdmin? _admin;
 
-        // What the road needs of the server's bots: they stand still from the vork choice on.
-        private const RoadBotNeeds Needs = RoadBotNeeds.Still;
+        // What the road needs of the server's bots: they stand still from before the combat on, at their homes; the own
+        // home's row is cleared of them (each put by a tower is out of its ability, as a bot held before the combat is).
+        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.RowCleared | RoadBotNeeds.PlacedOutOfAbility;
 
         private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
-
-        private string Game() => Admin.Game(Model.GameId);
-
-        private string Ask(string route) => Admin.Ask(route);
 
         private RoadSteps _steps = null!;
         private PlasmaLanceBullet? _lance;
@@ -106,22 +87,14 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
 
         private void IntoBattle()
         {
-            _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
-            harness.Click("Play");
-            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
-            Admin.MakeBotsSo(Game());
-            UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
-            harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
-            _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");
-            if (State == BattleState.SpawnPointSelect)
-            {
-                _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
-                UiRect go = harness.Find("GoBattle").GetComponent<RectTransform>()!.ScreenRect;
-                harness.ClickAt(new Vector2(go.X + Math.Min(12f, go.Width / 2f), go.Center.Y));
-            }
-            _steps.Await(() => InPlay() && Model.InterpolatedState!.WorldState.BlockedTransform[Model.ClientId] is null, "the carno let go by its spawn");
+            LocalBattleRoad.IntoBattle(harness, client, _steps, Admin, "carno");
             var own = Model.InterpolatedState!.WorldState.Avatar[Model.ClientId]!;
             Assert.Equal(CarnoRankA, Model.InterpolatedState.RuleBook!.VorkDesc[own.VorkDescId]!.VorkType);
+            // The team mates held before the combat stand on the own home's row, beside the carno and in its line of fire:
+            // the row is cleared of them.
+            var match = Model.InterpolatedState;
+            int row = LocalWindowRoad.HomeRowStart(match, match.WorldState.CTransform[Model.ClientId]!.Position);
+            Admin.ClearRow(Admin.Game(Model.GameId), () => Model.InterpolatedState!.WorldState, client.Client!.View.Factory.Services.PhysicsWorld!.Map!, row, Model.ClientId);
         }
 
         // The left button held: a lance flies out of the carno's gun, drawn by a lance view whose head leads its tail by
@@ -180,8 +153,10 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
             {
                 (Color c, Color before, int gain) = Brightest(with, without, Screen(Vector3.Lerp(head, tail, t)));
                 seen.Add(t + ": (" + before.R + ", " + before.G + ", " + before.B + ") -> (" + c.R + ", " + c.G + ", " + c.B + ")");
-                // Plasma violet: red and blue well over green.
-                if (gain > 90 && c.B > c.G + 40 && c.R > c.G + 20)
+                // Plasma violet: the light the lance adds is red and blue well over green. Its glow adds to what lies
+                // behind it, and over a bright ground its core nears white: the added light tells its colour, not the sum.
+                int red = c.R - before.R, green = c.G - before.G, blue = c.B - before.B;
+                if (gain > 90 && blue > green + 30 && red > green + 20)
                     lit++;
             }
             Assert.True(lit >= 4, lit + " of 5 points between the lance's head and tail glow violet: " + string.Join("; ", seen));
@@ -245,7 +220,7 @@ public sealed class PlasmaLanceWindowTests(WindowDisplay display, ITestOutputHel
                 + "; logged " + string.Join(" | ", log.Entries.Where(e => e.Level is "Error" or "Exception" or "Warning").Take(6).Select(e => e.Level + ": " + e.Text));
         }
 
-        private bool InPlay() => State == BattleState.Battle && Model.InterpolatedState is { } state && state.WorldState.CTransform[Model.ClientId] is not null;
+        private bool InPlay() => LocalBattleRoad.InPlay(client);
 
         private Vector2 Screen(Vector3 point)
         {

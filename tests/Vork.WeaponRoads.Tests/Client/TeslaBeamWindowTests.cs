@@ -5,7 +5,6 @@ using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Engine.Mathematics;
 using Engine.Raylib.Render;
-using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Common.WorldState;
 using Vork.Common.WorldState.Utility;
@@ -20,44 +19,28 @@ namespace Vork.WeaponRoads.Tests.Client;
 
 /// <summary>
 /// The anky's tesla gun in a real match of "--role local" on the stepped clock. The window player's drop team starts
-/// with the anky; the server's bots stand still, two enemies are put side by side on a spawn row by the teleport cheat
-/// and the anky on the same row beside them. The player walks the anky out of the row, turns it round to face the two
-/// (the gun's mount only aims within its arc in front of the body), aims at the nearer and holds fire: the beam runs
-/// from the gun's muzzle to the enemy it burns and the arc jumps from that one through every enemy it links, in the
-/// match's state, in the effects the window made of it, and in the window's pixels. The road prints its steps' times.
+/// with the anky; the server's bots stand still from before the combat, a spawn row is cleared of them, two enemies are
+/// put side by side on it by the teleport cheat and the anky on the same row beside them. The player walks the anky out
+/// of the row, turns it round to face the two (the gun's mount only aims within its arc in front of the body), aims at
+/// the nearer and holds fire: the beam runs from the gun's muzzle to the enemy it burns and the arc jumps from that one
+/// through every enemy it links, in the match's state, in the effects the window made of it, and in the window's pixels.
+/// The road prints its steps' times.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-tesla-"), IClassFixture<WindowDisplay>
 {
     private const int Anky = 4;
 
-    // The window draws 20 frames a second, one a server tick, as the battle road does: enough for the walk, the aim and
-    // the fire, and each frame drawn costs the machine far more than the game time it covers.
-    private const int FrameRate = 20;
-
     // Short phases before the combat; a combat and a score no match reaches within the road.
-    private static readonly Dictionary<string, double> Durations = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 600), ("match_MaxScore", 250_000));
+    private static readonly Dictionary<string, double> Durations = LocalBattleRoad.Phases(("match_MaxCombatDurationS", 600), ("match_MaxScore", 250_000));
 
     [WindowFact]
     public void The_ankys_beam_runs_from_its_muzzle_to_the_burnt_enemy_and_its_arc_through_every_enemy_it_links()
     {
         Assert.NotNull(display);
-        using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(Folder, Durations);
         // A new player's drop team with the anky first, so that its card is the one preselected.
-        File.WriteAllText(catalog, ShortMatchCatalog.WithFirstVorks(File.ReadAllText(catalog), "anky,velo"));
-        List<string> args = LocalWindowRoad.WithAdmin(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), out string token);
-
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
-        {
-            RoadSteps.Reported(() => harness.Road, output.WriteLine, () =>
-            {
-                new Play(harness, client, log, token).Run();
-            });
-        }, view: ClientWindowRoad.FullView, windowFrameRate: FrameRate);
-        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
-        Assert.Equal(string.Empty, run.Error);
-        log.AssertNoFailures();
+        LocalBattleRoad.Run(Folder, output.WriteLine, Durations, text => ShortMatchCatalog.WithFirstVorks(text, "anky,velo"),
+            (harness, client, log, token) => new Play(harness, client, log, token).Run);
     }
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
@@ -70,15 +53,14 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
 
         private LocalRoadAdmin? _admin;
 
-        // What the road needs of the server's bots: they stand still from the vork choice on, so that the enemies stay where
-        // the teleport puts them, and each enemy put on the row is out of its ability.
-        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.PlacedOutOfAbility;
+        // What the road needs of the server's bots: they stand still from before the combat on, so that the enemies stay
+        // where the teleport puts them; the row they are put on is cleared of the bots that stood on it; each bot put
+        // somewhere is out of its ability.
+        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.PlacedOutOfAbility | RoadBotNeeds.RowCleared;
 
         private LocalRoadAdmin Admin => _admin ??= new LocalRoadAdmin(log, token, () => _steps, Needs);
 
         private string Game() => Admin.Game(Model.GameId);
-
-        private string Ask(string route) => Admin.Ask(route);
 
         private RoadSteps _steps = null!;
         private uint[] _enemies = [];
@@ -113,22 +95,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
 
         private void IntoBattle()
         {
-            _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
-            harness.Click("Play");
-            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
-            // The server's bots stand still from here on: the enemies stay where the teleport puts them.
-            Admin.MakeBotsSo(Game());
-            UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
-            // The developer's cheat panel may lie over the right of the button: its left end is pressed.
-            harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
-            _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");
-            if (State == BattleState.SpawnPointSelect)
-            {
-                _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
-                UiRect go = harness.Find("GoBattle").GetComponent<RectTransform>()!.ScreenRect;
-                harness.ClickAt(new Vector2(go.X + Math.Min(12f, go.Width / 2f), go.Center.Y));
-            }
-            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the anky let go by its spawn");
+            LocalBattleRoad.IntoBattle(harness, client, _steps, Admin, "anky");
             Avatar own = World.Avatar[Model.ClientId]!;
             Assert.Equal(Anky, Model.InterpolatedState!.RuleBook!.VorkDesc[own.VorkDescId]!.VorkType);
         }
@@ -137,6 +104,8 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
         private void PlaceOnRow()
         {
             string game = Game();
+            // The bots held before the combat stand on their homes' rows: the first row is cleared of them.
+            Admin.ClearRow(game, () => World, client.Client!.View.Factory.Services.PhysicsWorld!.Map!, 0, Model.ClientId);
             // The teleport moves whoever is in play at the tick it runs; an enemy that left play meanwhile (or came back
             // at its home) is not on the row: the three are placed again, with the enemies then in play, a few times.
             for (int attempt = 0; attempt < 5 && !OnRow(); attempt++)
@@ -220,26 +189,47 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
                 turned = InPlay() && _enemies.All(e => AngleOffBody(e) < 20f);
             }
             Assert.True(turned, "the anky never turned to the enemies");
-            // It comes to a stop; the camera then aims at the nearer enemy's body.
+            // It comes to a stop; the camera then aims at the nearer enemy's body, within a degree (a quarter metre at
+            // 16 m, inside a velo's body).
             _steps.Await(() => World.Movement[Model.ClientId] is not { } m || m.MovementDirection == Vector2.Zero || Speed() < 0.05f, "the anky standing");
-            TurnToward(BodyCentre(_enemies[1]));
+            TurnToward(BodyCentre(_enemies[1]), AimTolerance);
             Assert.All(_enemies, e => Assert.True(AngleOffBody(e) < 45f, "enemy " + e + " lies " + AngleOffBody(e) + "° off the anky's facing"));
         }
 
         // The left button held: the beam switches on, burns the enemy in the crosshair, and the arc jumps from it on to
-        // the other, as the match's state says and as the window's effects show.
+        // the other, as the match's state says and as the window's effects show. A beam that passed beside the nearer
+        // enemy's body (a velo's is under a metre wide: aimed at within 2 degrees from 16 m, the beam once burnt the
+        // ground half a metre beside it) is let go, and the camera aims again, as a player's hand does, every few seconds
+        // of the clock.
         private void HoldFire()
         {
-            harness.Input.PointerPosition = FirePoint;
-            bool chained = _steps.Until(() =>
+            for (int round = 0; round < AimRounds && _chain is null && InPlay(); round++)
             {
-                harness.Input.PointerDown = true;
-                _chain = Chain();
-                _fire.Watch(this);
-                return !InPlay() || _chain is not null;
-            });
-            Assert.True(chained && _chain is not null, "no arc from the burnt enemy through the other");
+                if (round > 0)
+                {
+                    harness.Input.PointerDown = false;
+                    harness.Frames(1);
+                    TurnToward(BodyCentre(_enemies[1]), AimTolerance);
+                }
+                harness.Input.PointerPosition = FirePoint;
+                double aimed = harness.Host.RealtimeSinceStartup;
+                _steps.Until(() =>
+                {
+                    harness.Input.PointerDown = true;
+                    _chain = Chain();
+                    _fire.Watch(this);
+                    return !InPlay() || _chain is not null || harness.Host.RealtimeSinceStartup - aimed > AimRoundSeconds;
+                });
+            }
+            Assert.True(_chain is not null, "no arc from the burnt enemy through the other");
         }
+
+        // How long, on the window's clock, fire is held before the camera aims again, and how many times it does.
+        private const double AimRoundSeconds = 3;
+        private const int AimRounds = 10;
+
+        // How near, in degrees, the camera looks at the nearer enemy's body before fire is held.
+        private const float AimTolerance = 1f;
 
         private void Pixels()
         {
@@ -430,7 +420,7 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
 
         private float Speed() => World.Movement[Model.ClientId] is { } m ? m.MovementDirection.Length() : 0f;
 
-        private bool InPlay() => State == BattleState.Battle && Model.InterpolatedState is { } state && state.WorldState.CTransform[Model.ClientId] is not null;
+        private bool InPlay() => LocalBattleRoad.InPlay(client);
 
         private Vector3 OwnPosition() => World.CTransform[Model.ClientId]!.Position;
 
@@ -462,8 +452,8 @@ public sealed class TeslaBeamWindowTests(WindowDisplay display, ITestOutputHelpe
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
         // The camera turned by the right button's drag until it looks at the point (within a few degrees).
-        private void TurnToward(Vector3 point) =>
-            Assert.True(LocalWindowRoad.TurnCamera(harness, () => Camera, point, 2f, 400, InPlay) || !InPlay(), "the camera never turned to " + point);
+        private void TurnToward(Vector3 point, float tolerance = 2f) =>
+            Assert.True(LocalWindowRoad.TurnCamera(harness, () => Camera, point, tolerance, 400, InPlay) || !InPlay(), "the camera never turned to " + point);
 
         private Vector2 Screen(Vector3 point)
         {

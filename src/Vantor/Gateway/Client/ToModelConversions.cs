@@ -57,7 +57,7 @@ public static class ToModelConversions
     {
         Need(message, "game_found");
         return new GameFoundResult(ToModel(message.GameId), ToModel(message.GameServer), ToModel(message.CatalogId), ToModel(message.CatalogVersion),
-            message.MatchTicket);
+            message.MatchTicket, message.UnderWay);
     }
 
     public static DomainModel.GameId ToModel(Proto.GameId message) => new(Need(message, "game_id").Value);

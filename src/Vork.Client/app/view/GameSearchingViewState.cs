@@ -74,7 +74,7 @@ public sealed class GameSearchingViewState : BaseViewState
             return;
         if (state is ApplicationState.InGame or ApplicationState.ConnectingToGame)
         {
-            _gameSearchWindow.GameFound();
+            _gameSearchWindow.GameFound(applicationModel.GameUnderWay);
             return;
         }
         ViewStateSetter(ViewStateFactory.CreateLobbyViewState());

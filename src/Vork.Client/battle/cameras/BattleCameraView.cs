@@ -52,6 +52,10 @@ public sealed class BattleCameraView : IBattleCameraView
     private float _lastInputScale = 1f;
     private float _lastMovementSpeed;
     private TweenHandle _deathSequence;
+    private bool _settle;
+
+    // A frame time long enough for every smoothed offset to reach its target at once.
+    private const float SettleDeltaTime = 1e4f;
 
     /// <param name="vorkWorld">The view physics world the camera's rays go through.</param>
     /// <param name="time">The clock: the engine frame time is its unscaled frame time times its time scale.</param>
@@ -127,6 +131,10 @@ public sealed class BattleCameraView : IBattleCameraView
         _lastInputDelta = new Vector2(0f, s.VerticalRotationOnSpawn);
         _trackingMagnitude = 1f;
         _currentZoom = NewZoom(s);
+        // A new life starts with the camera where it rests behind the vork: the pivot's lift, the arm and the pull in
+        // front of geometry are not eased in from where the last life (or its death orbit 20 m out) left them, which
+        // showed the vork's insides or the back of a wall for a while.
+        _settle = true;
     }
 
     public void UpdateRotation(Vector2 delta)
@@ -158,8 +166,10 @@ public sealed class BattleCameraView : IBattleCameraView
         Vector3 p = avatarPosition;
         float dt = deltaTime;
         bool tracking = target.Exists && !preventTracking;
+        bool settle = _settle && !_deathSequence.IsActive;
+        float ease = settle ? SettleDeltaTime : dt;
 
-        float verticalScale = ApplyAndGetVerticalScale(s, p, target, towerDistance, closestVorkDistance, isZoomedIn, dt, tracking);
+        float verticalScale = ApplyAndGetVerticalScale(s, p, target, towerDistance, closestVorkDistance, isZoomedIn, ease, tracking);
 
         Vector3 inputEuler = RotationDelta(_lastInputDelta, Vector2.Zero);
         if (Rotations.Angle(_cameraRotation, _controlRotation) > 90f)
@@ -174,7 +184,7 @@ public sealed class BattleCameraView : IBattleCameraView
 
         float extension = GetTargetArmLength(p, target, tracking);
         if (!_deathSequence.IsActive)
-            UpdateCurrentArmHorizontalOffset(s, verticalScale, extension, towerDistance, closestVorkDistance, dt, velocityMagnitude);
+            UpdateCurrentArmHorizontalOffset(s, verticalScale, extension, towerDistance, closestVorkDistance, dt, ease, velocityMagnitude);
 
         _armRotation = Rotations.FromEuler(ArmRotation(s, Rotations.ToEuler(_controlRotation), Vector3.Zero));
         _cameraPivotOffset = CameraPivotOffset;
@@ -197,7 +207,9 @@ public sealed class BattleCameraView : IBattleCameraView
         _lastLookAtPoint = GetCameraLookAtPoint(pivot, aimForward, lookDistance, tracking);
 
         _cameraDestinationPosition = Rotations.Rotate(_armRotation, _currentArmHorizontalOffset) + _cameraPivotOffset;
-        _cameraDestinationPosition += GetExtrusionOffset(s, p, dt);
+        _cameraDestinationPosition += GetExtrusionOffset(s, p, ease);
+        if (settle)
+            _settle = false;
 
         Vector3 cameraPosition = p + _cameraDestinationPosition;
         Quaternion qLook = Rotations.Look(_lastLookAtPoint - cameraPosition, Axes.Up);
@@ -369,7 +381,7 @@ public sealed class BattleCameraView : IBattleCameraView
         return behind * MathF.Sqrt((away.X * away.X) + (away.Z * away.Z));
     }
 
-    private void UpdateCurrentArmHorizontalOffset(VorkCameraSettings s, float verticalScale, float extension, float towerDistance, float closestVorkDistance, float dt, float velocityMagnitude)
+    private void UpdateCurrentArmHorizontalOffset(VorkCameraSettings s, float verticalScale, float extension, float towerDistance, float closestVorkDistance, float dt, float ease, float velocityMagnitude)
     {
         // The arm grows with the movement speed; a frame of no time has no speed, so it keeps the last one.
         if (dt > 0f)
@@ -378,7 +390,7 @@ public sealed class BattleCameraView : IBattleCameraView
         // coef × (base / scaling − extension) with coef = verticalScale × scaling, written so a zero scaling stays finite.
         float z = verticalScale * (armBase - (s.HorizontalScalingCoef * extension));
         z = MathF.Max(z, MathF.Max(-s.MaxHorizontalOffset, -s.ClosestTowerHorizontalCap.Evaluate(towerDistance)));
-        _currentArmHorizontalOffset = Smooth(_currentArmHorizontalOffset, new Vector3(0f, 0f, z), dt, s.HorizontalOffsetLerpSpeed);
+        _currentArmHorizontalOffset = Smooth(_currentArmHorizontalOffset, new Vector3(0f, 0f, z), ease, s.HorizontalOffsetLerpSpeed);
     }
 
     private Vector3 GetCameraLookAtPoint(Vector3 source, Vector3 direction, float lookDistance, bool tracking)

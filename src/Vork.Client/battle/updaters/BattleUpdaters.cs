@@ -67,7 +67,8 @@ public sealed class BattleUpdaters : IDisposable
         Rows.MatchStatisticUpdater.Updater = new MatchStatisticUpdater(windows.MatchStatisticWindow);
         Rows.IncomeDamageUpdater.Updater = new IncomeDamageContainerUpdater(windows.IncomeDamageContainer, Hud);
         Rows.MovingPointsUpdater.Updater = new MovingPointsContainerUpdater(windows.MovingPointsContainerWindow, Hud);
-        Rows.HpUpdater.Updater = new HpUpdater(windows.HpWindow, Hud);
+        // The bars keep off the tower markers, placed just before them.
+        Rows.HpUpdater.Updater = new HpUpdater(windows.HpWindow, Hud, windows.MovingPointsContainerWindow);
         ChoosePointUpdater = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel, Hud, feeds?.MapDb);
         Rows.ChoosePointUpdater.Updater = ChoosePointUpdater;
         Rows.DamageNumbersUpdater.Updater = new DamageNumbersUpdater(windows.DamageNumbersContainerWindow, Hud);

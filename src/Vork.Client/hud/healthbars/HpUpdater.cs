@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.View.Screens.HealthBars;
 using Engine.Mathematics;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Common;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
@@ -9,10 +10,12 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>
 /// The health bars over the other vorks: one per listed avatar with a vork description (not the own one), made when
-/// it first has a transform, removed when it loses it. Visibility is checked every 12th frame, spread by id.
+/// it first has a transform, removed when it loses it. Visibility is checked every 12th frame, spread by id. The bars
+/// keep off the tower markers of <paramref name="markers"/>, when given.
 /// </summary>
-public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+public sealed class HpUpdater(IHpWindow window, HudServices services, Client.Scripts.View.Ui.IMovingPointsContainerWindow? markers = null) : IBattleFrameUpdater, IDisposable
 {
+    private readonly List<UiRect> _keepOff = [];
     private readonly EntityWidgets<IPlayerInfoWidget> _bars = new(window.Take, window.Release);
     private readonly List<IPlayerInfoWidget> _order = [];
     private readonly List<StatusInfo> _statuses = [];
@@ -72,7 +75,31 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
             }
         }
         _bars.ReleaseUnkept();
-        window.Sort(_order);
+        window.Sort(_order, KeepOff());
+    }
+
+    // The tower markers shown this frame (placed before the bars), each with its distance below it.
+    private List<UiRect> KeepOff()
+    {
+        _keepOff.Clear();
+        if (markers?.Container is not { } container)
+            return _keepOff;
+        IReadOnlyList<SceneNode> placed = container.Node.Children;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            SceneNode marker = placed[i];
+            if (!marker.ActiveInHierarchy || marker.GetComponent<RectTransform>() is not { } rect)
+                continue;
+            UiRect at = rect.ScreenRect;
+            if (marker.FindDescendant("Distance")?.GetComponent<RectTransform>() is { } distance)
+            {
+                UiRect below = distance.ScreenRect;
+                float left = Math.Min(at.X, below.X), top = Math.Min(at.Y, below.Y);
+                at = new UiRect(left, top, Math.Max(at.Right, below.Right) - left, Math.Max(at.Bottom, below.Bottom) - top);
+            }
+            _keepOff.Add(at);
+        }
+        return _keepOff;
     }
 
     public void Dispose() => _bars.Clear();

@@ -88,10 +88,10 @@ public sealed class MovingPointsContainerUpdater(IMovingPointsContainerWindow wi
             Vector2 clamped = TowerMarkerRules.Clamp(at, !placed, size.X, size.Y);
             // The tower's health bar: for a held tower on screen, inside the edge margins, nearer the camera than 200 m.
             bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
-            // A marker held at an edge keeps off the minimap's corner and the HUD's bottom panels (it still points
+            // A marker held at an edge keeps off the minimap's corner, the HUD's bottom panels and the pads (it still points
             // at its tower from there); one over its tower stays there.
             if (!placed || clamped != at)
-                clamped = TowerMarkerRules.KeepOffPanels(clamped, size.Y);
+                clamped = TowerMarkerRules.KeepOffPanels(clamped, size.X, size.Y);
             uint owner = world.TeamRef[id]?.TeamId ?? 0;
             System.Numerics.Vector4 capture = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
             // Off screen (or at its edge) an arrow turns from the marker toward the tower.

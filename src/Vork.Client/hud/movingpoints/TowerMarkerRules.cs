@@ -54,7 +54,7 @@ public static class TowerMarkerRules
     /// How far a marker reaches from its point with a little air, by which a panel is widened so that a marker kept off
     /// it does not touch it: its distance text (120 wide) to either side and below the circle, its arrow above it.
     /// </summary>
-    public const float HalfWidth = 64f;
+    public const float HalfWidth = 66f;
 
     public const float ReachBelow = 68f;
 
@@ -64,40 +64,55 @@ public static class TowerMarkerRules
     public const float ContainerInset = 72f;
 
     /// <summary>
-    /// The HUD's panels at the bottom-left corner, in canvas units from the screen's bottom-left corner: the own health
-    /// (40 to 600 across, 40 to 132 up), the token counter above it (40 to 300, 150 to 210) and the status row beside it
-    /// (620 to 1020, 40 to 96).
+    /// The HUD's panels and pads at the bottom corners, in canvas units from the screen's bottom-left corner (from its
+    /// bottom-right corner, counted leftwards, for those at the right): the own health (40 to 600 across, 40 to 132 up),
+    /// the token counter above it (40 to 300, 150 to 210), the status row beside it (620 to 1020, 40 to 96), the move
+    /// stick's ring (90 to 350, 70 to 330); at the right the attack button (60 to 280 from the right edge, 60 to 280 up)
+    /// and the ability button (320 to 470, 80 to 230).
     /// </summary>
     public static readonly ImmutableArray<Panel> BottomPanels =
     [
         new(40f, 40f, 600f, 132f),
         new(40f, 150f, 300f, 210f),
         new(620f, 40f, 1020f, 96f),
+        new(90f, 70f, 350f, 330f),
+        new(60f, 60f, 280f, 280f, FromRight: true),
+        new(320f, 80f, 470f, 230f, FromRight: true),
     ];
 
-    /// <summary>A HUD panel's rectangle in canvas units from the screen's bottom-left corner.</summary>
-    public readonly record struct Panel(float Left, float Bottom, float Right, float Top);
+    /// <summary>
+    /// A HUD panel's rectangle in canvas units from the screen's bottom-left corner; with <paramref name="FromRight"/>
+    /// Left and Right count leftwards from the bottom-right corner (Left the nearer edge to it).
+    /// </summary>
+    public readonly record struct Panel(float Left, float Bottom, float Right, float Top, bool FromRight = false);
 
     /// <summary>
-    /// Moves a marker held at the screen's edge off the minimap and off the HUD's bottom panels, each the shorter way
-    /// (right of it or above it for a bottom panel), until it lies clear of every one of them; height is the markers'
-    /// container's.
+    /// Moves a marker held at the screen's edge off the minimap and off the HUD's bottom panels and pads, each the
+    /// shorter way (above it, or away from its screen edge: right of a left-hand panel, left of a right-hand one), until
+    /// it lies clear of every one of them; width and height are the markers' container's.
     /// </summary>
-    public static Vector2 KeepOffPanels(Vector2 clamped, float height)
+    public static Vector2 KeepOffPanels(Vector2 clamped, float width, float height)
     {
         Vector2 at = KeepOffMinimap(clamped);
-        // Each move goes up or right only, so a few passes settle it.
+        // Each move goes up or away from its panel's edge only, so a few passes settle it.
         for (int pass = 0; pass <= BottomPanels.Length; pass++)
         {
             bool moved = false;
             foreach (Panel panel in BottomPanels)
             {
                 // The panel in the container's units (x from its left edge, y from −H at its bottom edge up to 0).
-                float left = panel.Left - ContainerInset - HalfWidth, right = panel.Right - ContainerInset + HalfWidth;
+                float screenWidth = width + (2f * ContainerInset);
+                float panelLeft = panel.FromRight ? screenWidth - panel.Right : panel.Left;
+                float panelRight = panel.FromRight ? screenWidth - panel.Left : panel.Right;
+                float left = panelLeft - ContainerInset - HalfWidth, right = panelRight - ContainerInset + HalfWidth;
                 float bottom = panel.Bottom - ContainerInset - ReachAbove - height, top = panel.Top - ContainerInset + ReachBelow - height;
                 if (at.X <= left || at.X >= right || at.Y <= bottom || at.Y >= top)
                     continue;
-                at = right - at.X < top - at.Y ? at with { X = right } : at with { Y = top };
+                float up = top - at.Y;
+                if (panel.FromRight)
+                    at = at.X - left < up ? at with { X = left } : at with { Y = top };
+                else
+                    at = right - at.X < up ? at with { X = right } : at with { Y = top };
                 moved = true;
             }
             if (!moved)

@@ -86,8 +86,9 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
 
     private void Apply()
     {
-        Widget!.FusedItemImage.Image = GemRules.PictureKey(_kind, _size);
-        Widget!.CraftedItemImage.Image = GemRules.PictureKey(_kind, Math.Min(_size + 1, Math.Max(_maxGemSize, 1)));
+        // The two gems' pictures from the gem sheet (FusedItemPictures, CraftedItemPictures).
+        GemRules.ShowPicture(Widget!.FusedItemImage, _kind, _size);
+        GemRules.ShowPicture(Widget!.CraftedItemImage, _kind, Math.Min(_size + 1, Math.Max(_maxGemSize, 1)));
         Widget?.InfoTooltip?.Node.SetActive(false);
         Widget?.LackTooltip?.SetActive(false);
         UiText count = Widget!.GemsCount;

@@ -45,6 +45,13 @@ public sealed class FusePopupWidget : WindowWidget
     [Node("**/CraftedItemImage")]
     public UiImage CraftedItemImage { get; private set; } = null!;
 
+    /// <summary>The gem pictures' sheets of the two gems.</summary>
+    [Node("**/FusedItemImage")]
+    public Client.Utility.SpriteStyleComponent FusedItemPictures { get; private set; } = null!;
+
+    [Node("**/CraftedItemImage")]
+    public Client.Utility.SpriteStyleComponent CraftedItemPictures { get; private set; } = null!;
+
     [Node("**/FusedHighlight")]
     public UiImage FusedHighlight { get; private set; } = null!;
 

@@ -165,11 +165,12 @@ public sealed class GemsWidget
             : KeyTexts.Localize(description, value.ToString(CultureInfo.InvariantCulture));
         UiText hp = _addHp;
         hp.Node.SetActive(stat.AdditionalHp != 0);
-        hp.Text = stat.AdditionalHp.ToString("+0.#", CultureInfo.InvariantCulture);
+        // Each figure names what it adds: health, damage a second, the perk's power.
+        hp.Text = KeyTexts.Localize("perk.gem.hp", stat.AdditionalHp.ToString("0.#", CultureInfo.InvariantCulture));
         UiText dps = _addDps;
         dps.Node.SetActive(stat.AdditionalDps != 0);
-        dps.Text = stat.AdditionalDps.ToString("+0.#", CultureInfo.InvariantCulture);
-        _addPower.Text = pwr.ToString("+0", CultureInfo.InvariantCulture);
+        dps.Text = KeyTexts.Localize("perk.gem.dps", stat.AdditionalDps.ToString("0.#", CultureInfo.InvariantCulture));
+        _addPower.Text = KeyTexts.Localize("perk.gem.power", pwr.ToString("0", CultureInfo.InvariantCulture));
         _compareIcon.SetActive(showCompareIcon);
     }
 

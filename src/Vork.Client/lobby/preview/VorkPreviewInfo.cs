@@ -30,14 +30,16 @@ public static class VorkPreviewInfo
         SetIcon(w.Ability2Icon, render.Abilities.Length > 1 ? render.Abilities[1].Icon : null);
     }
 
-    /// <summary>The marks of the vork shown, or the locked look when <paramref name="shown"/> is none.</summary>
-    public static void ApplyMarks(VorkPreviewWidget w, SelectedVorkData? shown, bool isLocked)
+    /// <summary>
+    /// The marks of the vork shown, or the locked look when <paramref name="shown"/> is none: the block of the vork's
+    /// name, power, abilities and buttons (<paramref name="info"/>) shows or hides with its animation.
+    /// </summary>
+    public static void ApplyMarks(VorkPreviewWidget w, VorkInfoStateWidget info, SelectedVorkData? shown, bool isLocked)
     {
         ArgumentNullException.ThrowIfNull(w);
+        ArgumentNullException.ThrowIfNull(info);
         bool any = shown is not null;
-        w.VorkInfo.Node.SetActive(any);
-        w.PowerRow.SetActive(any);
-        w.Abilities.SetActive(any);
+        info.SetActive(any);
         w.IconLock.Node.SetActive(!any || isLocked);
         w.Notify.SetActive(shown is { LevelUpNotify: true, MaxRank: false });
         w.MaxGradeIcon.SetActive(shown is { MaxRank: true });

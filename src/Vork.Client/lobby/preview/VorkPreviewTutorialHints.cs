@@ -21,9 +21,11 @@ public sealed class VorkPreviewTutorialHints
     public void Attach(VorkPreviewWidget widget, SceneNode? firstPerkSlot)
     {
         _purchase = TutorialHints.Add(widget.Action.Node, "TutorialVorkPurchase", "tutorial.preview.buyvork");
-        _levelUp = TutorialHints.Add(widget.Profile.Node, "TutorialVorkLevelUp", "tutorial.preview.levelup");
+        // Above the profile button stands the action button, above the first perk slot the abilities' labels: those two
+        // pointers stand below their buttons, the slot's from its left edge (the slot may stand at the screen's left edge).
+        _levelUp = TutorialHints.Add(widget.Profile.Node, "TutorialVorkLevelUp", "tutorial.preview.levelup", HintPlace.Below);
         if (firstPerkSlot is not null)
-            _perkInsert = TutorialHints.Add(firstPerkSlot, "TutorialPerkInsert", "tutorial.preview.perkinsert");
+            _perkInsert = TutorialHints.Add(firstPerkSlot, "TutorialPerkInsert", "tutorial.preview.perkinsert", HintPlace.BelowFromLeft);
     }
 
     /// <summary>

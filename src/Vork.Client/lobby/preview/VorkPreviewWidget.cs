@@ -33,6 +33,9 @@ public sealed class VorkPreviewWidget : WindowWidget
     [Node("**/Model")]
     public UiDragArea ModelDrag { get; private set; } = null!;
 
+    [Node("**/InfoState")]
+    public SceneNode InfoState { get; private set; } = null!;
+
     [Node("**/PreviewName")]
     public UiText PreviewName { get; private set; } = null!;
 

@@ -60,6 +60,7 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
     private readonly VorkPreviewToggles _toggles;
     private readonly VorkPreviewPerkSlots _perkSlots;
     private readonly VorkPreviewTutorialHints _hints = new();
+    private VorkInfoStateWidget? _info;
     private SelectedVorkData? _data;
     private VorkRenderSettings? _render;
     private bool _isLocked;
@@ -133,6 +134,9 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
 
     public IReadOnlyList<IPerkSlot> PerkSlots => _perkSlots.Slots;
 
+    /// <summary>The block of the shown vork's name, power, abilities and buttons; none before the layout is built.</summary>
+    public VorkInfoStateWidget? InfoState => _info;
+
     /// <summary>The text of the locked perk slot's tooltip, shown after a tap on a locked slot; none while hidden.</summary>
     public string? PerkSlotTooltip => _perkSlots.Tooltip;
 
@@ -144,6 +148,7 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
         View = ui3DView ?? throw new ArgumentNullException(nameof(ui3DView));
         IsDropteam = isDropteam;
         SetRenderTexture(isDropteam);
+        _info?.Finish();
         _slide.Place(isDropteam);
         ResetPower();
     }
@@ -151,6 +156,8 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
+        // The slide takes the model from where the block's animation would have left it.
+        _info?.Finish();
         _slide.Slide(isDropteam);
         View?.Swipe(isDropteam);
         ResetPower();
@@ -222,6 +229,7 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
     {
         _slide.Kill();
         _power.Kill();
+        _info?.Kill();
         base.Dispose();
     }
 
@@ -230,6 +238,9 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
         VorkPreviewWidget widget = Widget!;
         LayoutBinding.Bind(widget, widget.Node);
         _slide.Attach(widget);
+        // The model's resting x follows the mode: the layout's own in the drop team, beside the profile panel in the profile.
+        float modelHome = widget.ModelRect.AnchoredPosition.X - NormalPosX;
+        _info = new VorkInfoStateWidget(widget.InfoState, widget.ModelRect, () => modelHome + (IsDropteam ? NormalPosX : ProfileModelX), () => Tweens);
         _action.Attach(widget);
         _toggles.Attach(widget);
         widget.Profile.Clicked += () =>
@@ -257,8 +268,8 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
 
     private void ApplyMarks()
     {
-        if (Widget is { } widget)
-            VorkPreviewInfo.ApplyMarks(widget, _data, _isLocked);
+        if (Widget is { } widget && _info is { } info)
+            VorkPreviewInfo.ApplyMarks(widget, info, _data, _isLocked);
         ShowModel(_data is not null);
     }
 

@@ -1,3 +1,4 @@
+using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vantor.Common;
@@ -92,10 +93,10 @@ public sealed class SettingsWidget : WindowWidget
     private UiText _gcNickname = null!;
 
     [Node("**/TutorialHeader")]
-    private UiText _tutorialHeader = null!;
+    private LocalizationStyleComponent _tutorialHeader = null!;
 
     [Node("**/TutorialSubheader")]
-    private UiText _tutorialSubheader = null!;
+    private LocalizationStyleComponent _tutorialSubheader = null!;
 
     [Node("**/MusicHandle")]
     private UiImage _musicHandle = null!;

@@ -4,7 +4,8 @@ using Engine.Raylib.Ui;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The settings' tutorial block: the switch with its header and line, and the button that starts the tutorial again.</summary>
-public sealed class TutorialSettingWidget(UiButton tutorial, UiButton restartTutorial, UiText header, UiText subheader)
+/// <remarks>The header's and the line's words for each state come from their sheets (<see cref="TutorialSwitch"/>).</remarks>
+public sealed class TutorialSettingWidget(UiButton tutorial, UiButton restartTutorial, LocalizationStyleComponent header, LocalizationStyleComponent subheader)
 {
     /// <summary>The switch.</summary>
     public UiButton Tutorial { get; } = tutorial ?? throw new ArgumentNullException(nameof(tutorial));
@@ -18,7 +19,8 @@ public sealed class TutorialSettingWidget(UiButton tutorial, UiButton restartTut
     public void Show(bool enabled)
     {
         CurrentValue = enabled;
-        header.Text = KeyTexts.Localize(enabled ? "common.on" : "common.off");
-        subheader.Text = KeyTexts.Localize(enabled ? "settings.tutorial.on" : "settings.tutorial.off");
+        int state = (int)(enabled ? TutorialSwitch.On : TutorialSwitch.Off);
+        header.ApplyStyle(state);
+        subheader.ApplyStyle(state);
     }
 }

@@ -26,8 +26,13 @@ public sealed partial class GameInstance : IGameInstance
     /// <summary>A backlog above this many seconds after an update's ticks is dropped.</summary>
     public const float MaxBacklogSeconds = 1.0f;
 
-    /// <summary>The most ticks one update runs to catch up a backlog: a long frame is caught up over the next few.</summary>
-    public const int MaxTicksPerUpdate = 4;
+    /// <summary>
+    /// The most ticks one update runs to catch up a backlog: a long frame is caught up over the next few. Two, so that
+    /// a server whose frame ticks all its matches at once is held to twice that frame while it catches up: with more,
+    /// one slow frame on a busy core had every match run four ticks in the next, a frame four times as long, after which
+    /// every match was as far behind again (waits of 200 ms between two ticks at 300 matches a core).
+    /// </summary>
+    public const int MaxTicksPerUpdate = 2;
 
     private readonly List<IGameInstanceService> _services;
     private readonly IGameLogic _gameLogic;

@@ -40,6 +40,7 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
     private readonly Telemetry _telemetry;
     private readonly IGameMetaContext _metaContext;
     private readonly GameState.GameStatePools _gameStatePools = new();
+    private readonly FullCollections _collections;
     private readonly List<IConnectedClient> _clients = [];
     private readonly List<IConnectedClient> _authenticatedClients = [];
     private readonly List<IConnectedClient> _clientsOfPendingGames = [];
@@ -70,6 +71,7 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
         _metaContext = metaContext ?? throw new ArgumentNullException(nameof(metaContext));
         _serverSettings = serverSettings ?? throw new ArgumentNullException(nameof(serverSettings));
         _builder = new MatchBuilder(serverSettings.BuildMatchesOffFrame);
+        _collections = FullCollections.For(serverSettings.HoldFullCollections);
     }
 
     public List<IService> Services { get; } = [];
@@ -150,6 +152,7 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
             Log.Exception(exception);
         }
 
+        _collections.Update(_builder.IsBusy || _gameRequests.Count > 0);
         CreateMatchFromOneRequest();
         TakeAcceptanceAnswers();
         UpdateInstances((float)_time.UnscaledDeltaTime);

@@ -84,6 +84,10 @@ public sealed class ServerFactory : IServerFactory
         IEnvironmentTypeProvider environmentTypeProvider, bool speedUp, bool openListeners) =>
         CreateServer(connectedPeers, disableUserCountRestriction, speedUp, openListeners, environmentTypeProvider);
 
+    // The match code of the server and of the project assemblies it runs on (game, engine, meta, backend model), compiled
+    // ahead once a process.
+    private static readonly Lazy<Task<int>> WarmUp = new(() => MatchCodeWarmUp.Start(MatchCodeWarmUp.WithProjectReferences(typeof(GameInstance).Assembly)));
+
     /// <summary>
     /// Builds, starts and attaches one server; it runs from the host's next frame until the host quits. A server with
     /// listeners also opens the admin interface when its settings have one. A listener that cannot bind throws
@@ -126,6 +130,11 @@ public sealed class ServerFactory : IServerFactory
             // A client on a link allowed to stay silent longer is allowed as long to acknowledge its rule book.
             RulebookAckWaitMs = Math.Max(GameClientManager.RulebookAckTimeoutMs, serverSettings.MatchLinkTimeoutMs),
         };
+        if (openListeners && serverSettings.CompileMatchCodeAhead)
+        {
+            _ = WarmUp.Value;
+        }
+
         var runner = new ServerEngineRunner(connection, connectedPeers, _messageSerializer, _bufferPool, time, instances, settings, telemetry, meta, serverSettings);
         if (openListeners && serverSettings.Admin is { } admin)
         {

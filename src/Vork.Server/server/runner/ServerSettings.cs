@@ -36,6 +36,18 @@ public sealed record ServerSettings
     /// </summary>
     public bool BuildMatchesOffFrame { get; init; }
 
+    /// <summary>
+    /// Whether the server holds the runtime's full garbage collections back and collects fully only when no match is
+    /// being built and its heap has doubled since it settled (the dedicated server's way: its process is its own).
+    /// </summary>
+    public bool HoldFullCollections { get; init; }
+
+    /// <summary>
+    /// Whether the match code is compiled ahead on a low-priority thread when the server starts (once a process,
+    /// <see cref="MatchCodeWarmUp"/>), so that the first match's frames do not compile it as they run.
+    /// </summary>
+    public bool CompileMatchCodeAhead { get; init; }
+
     /// <summary>Where the matches' UDP socket listens; loopback unless a setting opens it wider.</summary>
     public System.Net.IPAddress ListenAddress { get; init; } = System.Net.IPAddress.Loopback;
 

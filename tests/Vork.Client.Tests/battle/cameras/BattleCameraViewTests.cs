@@ -295,6 +295,39 @@ public class BattleCameraViewTests
         Assert.False(f.Camera.DeathSequenceRunning);
     }
 
+    // The shipped lerp speeds ease the pivot, the arm and the pull in front of walls over many frames. A new life (the
+    // first spawn, or a spawn at home after the death orbit left the arm 20 m out) starts with the camera where it rests
+    // behind the vork, not inside its body or behind the home's wall; within a life the offsets ease as before.
+    [Fact]
+    public void A_new_life_starts_with_the_camera_at_its_rest_behind_the_vork_and_within_a_life_it_eases()
+    {
+        using var f = new BattleViewFixture();
+        VorkCameraSettings slow = Settings();
+        slow.VerticalOffsetLerpSpeed = 2f;
+        slow.HorizontalOffsetLerpSpeed = 2f;
+        slow.GeometryCollisionOffsetInterpSpeed = 2f;
+        f.Camera.SetCameraSettings(slow);
+        f.Time.UnscaledDeltaTime = 0.1;
+        f.Camera.ShowDeathSequence();
+        for (int i = 0; i < 60 && f.Camera.DeathSequenceRunning; i++)
+            f.Tweens.Update(0.1f, 0.1f);
+        Assert.Equal(-20f, f.Camera.ArmOffset.Z, 3);
+        // Back at home, with a wall 4 m behind the vork.
+        var home = new Vector3(0f, 0f, 50f);
+        f.AddWall(home + new Vector3(0f, 2f, -4.25f), new Vector3(6f, 6f, 0.5f));
+
+        f.Camera.InitializeCamera(Quaternion.Identity);
+        f.Camera.UpdateCameraView(home, default, Far, 20f, false, 1f / 60f, false, 0f);
+
+        Assert.Equal(2f, f.Camera.CameraPivotOffset.Y, 3);
+        Assert.Equal(-5f, f.Camera.ArmOffset.Z, 3);
+        Assert.Equal(home + new Vector3(0f, 2f, -3.7f), f.Camera.BattleCamera.Position, new Vector3Comparer(1e-3f));
+
+        // Within the life the arm eases: a vork near by lengthens it by a share of the way a frame.
+        f.Camera.UpdateCameraView(home, default, Far, 0f, false, 0.1f, false, 0f);
+        Assert.InRange(f.Camera.ArmOffset.Z, -5.9f, -5.1f);
+    }
+
     // A camera pitched 60° down: its forward's ground part is half as long, and the result is not normalised.
     [Theory]
     [InlineData(0f, 0f, 0f, 1f, 0f, 1f)]

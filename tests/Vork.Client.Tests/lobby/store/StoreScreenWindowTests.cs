@@ -1,6 +1,7 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
@@ -9,7 +10,9 @@ using Client.Scripts.View.Ui.Windows;
 using Client.Utility;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
+using Vantor.Domain.Model;
 using Vork.Meta.Model;
+using Vork.Meta.Model.Offers;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 
@@ -22,10 +25,10 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     public static TheoryData<string, string> Screens()
     {
         var screens = new TheoryData<string, string>();
-        foreach (string screen in new[] { "store-bank", "store-offer", "gem-chest-popup", "reward-popup", "settings", "inbox", "feedback", "profile-choice" })
+        foreach (string screen in new[] { "store-bank", "store-offer", "store-offer-vork-tooltip", "store-offer-gem-tooltip", "gem-chest-popup", "reward-popup", "settings", "inbox", "feedback", "profile-choice" })
             screens.Add(screen, "English");
         // The longer Russian words in the screens whose texts the windows write themselves.
-        foreach (string screen in new[] { "store-offer", "reward-popup", "settings" })
+        foreach (string screen in new[] { "store-offer", "store-offer-vork-tooltip", "reward-popup", "settings" })
             screens.Add(screen, "Russian");
         return screens;
     }
@@ -44,12 +47,13 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log)
         {
             StoreDb = StoreWindowTests.StoreDb,
+            VorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content"))),
             NotifyHelper = new NotifyHelper(new FakePrefsDataProvider()),
         };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         IExtendedWindow window = screen switch
         {
-            "store-bank" or "store-offer" => stack.RegisterPopupForUsage<IStoreWindow>(),
+            "store-bank" or "store-offer" or "store-offer-vork-tooltip" or "store-offer-gem-tooltip" => stack.RegisterPopupForUsage<IStoreWindow>(),
             "gem-chest-popup" => stack.RegisterPopupForUsage<IStoreGemsPopup>(),
             "reward-popup" => stack.RegisterPopupForUsage<IRewardPopup>(),
             "settings" => stack.RegisterPopupForUsage<ISettingsWindow>(),
@@ -71,6 +75,12 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         // The popups' cards and chest grow in after the popup itself: their pictures are judged once all stand still.
         harness.WaitUntil(() => parts.All(name => Inside(root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect, 960, 540))
             && window is not RewardPopup { IsOpening: true } && window is not StoreGemsPopup { IsAnimating: true }, 600);
+        // A tooltip screen: the player presses the item's info button, and its own tooltip opens over the page.
+        if (Tooltip(screen) is { } item)
+        {
+            harness.Press(root.UiRoot.FindDescendant(item + "Info")!);
+            harness.Frames(2);
+        }
         ScreenImage shot = harness.Screenshot();
         shot.Keep(shownIn == "English" ? screen : screen + "-" + shownIn);
         Assert.True(shot.DistinctColors() > 8, "the frame is not blank");
@@ -88,10 +98,21 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         Assert.Empty(harness.TakeLogLines());
     }
 
+    private static string? Tooltip(string screen) => screen switch
+    {
+        "store-offer-vork-tooltip" => "Item1",
+        "store-offer-gem-tooltip" => "Item2",
+        _ => null,
+    };
+
     // Colours a part's picture is drawn in: the chest's gold and wood, a red gem, the top bar's soft and hard icons.
     private static (string, Raylib_cs.Color)[] Pictures(string screen) => screen switch
     {
         "gem-chest-popup" => [("Chest", new(240, 180, 60, 255)), ("Chest", new(150, 88, 40, 255)), ("PriceIcon", new(240, 180, 60, 255))],
+        // The offer's items: a red gem and the silver coin; a tooltip's golden frame.
+        "store-offer" => [("Item2ChargesContentIcon", new(214, 48, 62, 255)), ("Item3CurrencyContentIcon", new(200, 208, 220, 255))],
+        "store-offer-vork-tooltip" => [("Item1VorkTooltip", new(240, 180, 60, 255))],
+        "store-offer-gem-tooltip" => [("Item2SmallTooltip", new(240, 180, 60, 255))],
         "reward-popup" => [("Item0Gem", new(214, 48, 62, 255)), ("Item1Currency", new(200, 208, 220, 255)), ("Item2Currency", new(240, 180, 60, 255))],
         _ => [],
     };
@@ -110,7 +131,17 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         return found;
     }
 
-    private static readonly List<OfferData> Offers = StoreWindowTests.Offers(("starter_pack", 90_061), ("gem_pack", 3_000));
+    // The first offer holds one item of each kind: a vork, gems and money.
+    private static readonly List<OfferData> Offers =
+    [
+        new("p_starter_pack", "starter_pack", 0, TimeSpan.FromSeconds(90_061), 2.99m, 70, 50, "USD", OfferGrade.Violet,
+        [
+            new VorkOfferContentPart(1, false, false, Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo"))),
+            new GemsOfferContentPart(2, false, true, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Red, 3), 4)),
+            new MoneyOfferContentPart(3, true, false, new Money(VorkCurrency.Soft, 500)),
+        ]),
+        .. StoreWindowTests.Offers(("gem_pack", 3_000)),
+    ];
 
     private static string[] Fill(string screen, IExtendedWindow window)
     {
@@ -123,7 +154,8 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
                 store.UpdateRegularChest(false, TimeSpan.FromHours(3.5));
                 return screen == "store-bank"
                     ? ["BankCard1", "BankCard2", "BankCard3", "RegularChest", "BankTab", "ChargesTab", "OffersTab"]
-                    : ["Header", "Items", "Buy", "Price", "TimerBox", "Pagination"];
+                    : Tooltip(screen) is { } item ? ["Header", "Items", item + (item == "Item1" ? "VorkTooltip" : "SmallTooltip")]
+                    : ["Header", "Items", "Item1VorkContentPortrait", "Item2ChargesContentIcon", "Item3CurrencyContentIcon", "Buy", "Price", "TimerBox", "Pagination"];
             case IStoreGemsPopup gems:
                 GemsChest chest = catalog.GemsChests.Single();
                 gems.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: 10).Wallet, SwipeGems.Open, 5);

@@ -107,7 +107,7 @@ public class StoreWindowTests
         OfferWidget starter = r.Window.OfferWidgets[0];
         Assert.Equal("6.00 USD", starter.Node.FindDescendant("StrikePrice")!.GetComponent<UiText>()!.Text);
         Assert.Equal("-70%", starter.Node.FindDescendant("TopBadgeText")!.GetComponent<UiText>()!.Text);
-        Assert.Equal("5", starter.Node.FindDescendant("Item3Text")!.GetComponent<UiText>()!.Text[..1]); // a third currency: its amount, no icon
+        Assert.Equal(("5", null), (starter.OfferItems[2].CurrencyContent!.Amount, starter.OfferItems[2].CurrencyContent!.Coin)); // a third currency: its amount, no coin
         Assert.False(starter.Node.FindDescendant("Item2")!.ActiveSelf, "a slot without a part is hidden");
         Assert.Equal(TimerStyle.Default, starter.TimerStyle);
         Assert.Equal(TimerStyle.HurryUp, r.Window.OfferWidgets[1].TimerStyle);
@@ -210,74 +210,133 @@ public class StoreWindowTests
         Assert.InRange(frames, 1, 16); // within 0.5 s
     }
 
-    public static TheoryData<string, string, bool, bool, string> ItemTexts => new()
+    private static readonly IVorkDb VorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+
+    private static IOfferContentPart Part(string item, int slot = 1, bool free = false, bool bonus = false) => item switch
     {
-        // language, item, free, bonus, the item's text
-        { "English", "vork", false, false, "Velo lv 01" },
-        { "English", "red", true, false, "Red gem 2/5 x3 FREE" },
-        { "English", "soft", true, true, "500 silver FREE BONUS" },
-        { "Russian", "vork", false, true, "Вело ур. 01 БОНУС" },
-        { "Russian", "red", false, false, "Красный камень 2/5 x3" },
+        "vork" => new VorkOfferContentPart(slot, free, bonus, Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo"))),
+        "red" => new GemsOfferContentPart(slot, free, bonus, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Red, 2), 3)),
+        "green" => new GemsOfferContentPart(slot, free, bonus, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Green, 5), 1)),
+        "blue" => new GemsOfferContentPart(slot, free, bonus, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Blue, 1), 1)),
+        "soft" => new MoneyOfferContentPart(slot, free, bonus, new Money(VorkCurrency.Soft, 500)),
+        "hard" => new MoneyOfferContentPart(slot, free, bonus, new Money(VorkCurrency.Hard, 100)),
+        _ => new MoneyOfferContentPart(slot, free, bonus, new Money(new Currency("tickets"), 5)),
+    };
+
+    private static OfferWidget Page(Rig r, params IOfferContentPart[] parts)
+    {
+        var page = new OfferWidget(UiFixture.LoadLayout("offer").Instantiate(null));
+        page.Node.SetParent(r.Ui.Root.UiRoot, worldPositionStays: false);
+        page.Initialize(new OfferData("p", "o", 0, TimeSpan.FromHours(1), 1.99m, 0, 0, "USD", OfferGrade.Blue, [.. parts]), StoreDb.GetOfferSettings("starter_pack")!, VorkDb, 5);
+        return page;
+    }
+
+    public static TheoryData<string, bool, bool, string, string, string> ItemLooks => new()
+    {
+        // item, free, bonus, content shown, its picture (portrait, gem entry or coin), its amount
+        { "vork", false, false, "vork", "images/vorks/velo.png", "" },
+        { "red", true, false, "charges", "red_2", "3" },
+        { "green", false, true, "charges", "green_5", "1" },
+        { "soft", true, true, "currency", "soft", "500" },
+        { "hard", false, false, "currency", "hard", "100" },
+        // A currency without a coin shows its amount alone.
+        { "tickets", false, false, "currency", "", "5" },
     };
 
     [Theory]
-    [MemberData(nameof(ItemTexts))]
-    public void An_offer_item_reads_in_the_players_language(string language, string item, bool free, bool bonus, string shown)
+    [MemberData(nameof(ItemLooks))]
+    public void An_offer_item_shows_its_part_in_the_content_of_its_kind_with_its_badges(string item, bool free, bool bonus, string content, string picture, string amount)
     {
-        var log = new Engine.Testing.Frame.RecordingLog();
-        using var scope = LanguageScope.Use(language, log);
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out _);
         using var r = new Rig();
-        var vorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
-        IOfferContentPart part = item switch
+        OfferWidget page = Page(r, Part(item, 1, free, bonus));
+        r.Ui.Frames(1);
+        OfferItemWidget slot = page.OfferItems[0];
+        Assert.Equal((content == "vork", content == "charges", content == "currency"),
+            (slot.VorkContent!.Node.ActiveSelf, slot.ChargesContent!.Node.ActiveSelf, slot.CurrencyContent!.Node.ActiveSelf));
+        Assert.Equal((free, bonus), (slot.FreeShown, slot.BonusShown));
+        (string? shownPicture, string shownAmount) = content switch
         {
-            "vork" => new VorkOfferContentPart(1, free, bonus, Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo"))),
-            "red" => new GemsOfferContentPart(1, free, bonus, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Red, 2), 3)),
-            _ => new MoneyOfferContentPart(1, free, bonus, new Money(VorkCurrency.Soft, 500)),
+            "vork" => (slot.VorkContent.Portrait, string.Empty),
+            "charges" => (slot.ChargesContent.Picture, slot.ChargesContent.Amount),
+            _ => (slot.CurrencyContent.Coin ?? string.Empty, slot.CurrencyContent.Amount),
         };
-        var page = new OfferWidget(UiFixture.LoadLayout("offer").Instantiate(null));
-        page.Node.SetParent(r.Ui.Root.UiRoot, worldPositionStays: false);
-        page.Initialize(new OfferData("p", "o", 0, TimeSpan.FromHours(1), 1.99m, 0, 0, "USD", OfferGrade.Blue, [part]), StoreDb.GetOfferSettings("starter_pack")!, vorkDb, 5);
-        Assert.Equal(shown, page.Node.FindDescendant("Item1Text")!.GetComponent<UiText>()!.Text);
+        Assert.Equal((picture, amount), (shownPicture, shownAmount));
+        if (content == "vork")
+            Assert.Equal(0, slot.VorkContent.Grade);
+        Assert.False(page.OfferItems[1].Node.ActiveSelf, "a slot without a part is hidden");
         Assert.Empty(r.Ui.Log.Lines);
-        Assert.Empty(log.Lines);
     }
 
-    // An item's info button shows what it is: a vork its name and stats, a gem its colour, a currency its use.
+    // An item's info button shows the item's own tooltip: a vork's name and stats, a gem's colour, a currency's use.
     public static TheoryData<string, string, string> Tooltips => new()
     {
-        { "vork", "vork.velo.name", "tooltip.vork.lvl" },
-        { "red", "gem.red", "tooltip.gem" },
-        { "blue", "gem.blue", "tooltip.gem" },
-        { "soft", "common.silver", "tooltip.silver" },
-        { "hard", "common.gold", "tooltip.gold" },
+        // item, the tooltip's header (a key: no language is set), its colour or "vork" for the vork tooltip
+        { "vork", "vork.velo.name", "vork" },
+        { "red", "gem.red", nameof(RewardColor.Red) },
+        { "green", "gem.green", nameof(RewardColor.Green) },
+        { "blue", "", nameof(RewardColor.Green) },
+        { "soft", "common.silver", nameof(RewardColor.Soft) },
+        { "hard", "common.gold", nameof(RewardColor.Hard) },
     };
 
     [Theory]
     [MemberData(nameof(Tooltips))]
-    public void An_offer_item_s_info_button_shows_its_tooltip_and_a_tap_on_the_tooltip_hides_it(string item, string header, string firstLine)
+    public void An_offer_item_s_info_button_shows_the_item_s_own_tooltip_and_a_tap_on_it_hides_it(string item, string header, string look)
     {
         using var r = new Rig();
-        var vorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
-        IOfferContentPart part = item switch
-        {
-            "vork" => new VorkOfferContentPart(1, false, false, Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo"))),
-            "red" => new GemsOfferContentPart(1, false, false, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Red, 2), 3)),
-            "blue" => new GemsOfferContentPart(1, false, false, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Blue, 1), 1)),
-            "soft" => new MoneyOfferContentPart(1, false, false, new Money(VorkCurrency.Soft, 500)),
-            _ => new MoneyOfferContentPart(1, false, false, new Money(VorkCurrency.Hard, 100)),
-        };
-        var page = new OfferWidget(UiFixture.LoadLayout("offer").Instantiate(null));
-        page.Node.SetParent(r.Ui.Root.UiRoot, worldPositionStays: false);
-        page.Initialize(new OfferData("p", "o", 0, TimeSpan.FromHours(1), 1.99m, 0, 0, "USD", OfferGrade.Blue, [part]), StoreDb.GetOfferSettings("starter_pack")!, vorkDb, 5);
+        OfferWidget page = Page(r, Part(item, 1), Part(item == "soft" ? "hard" : "soft", 2));
         r.Ui.Frames(1);
-        Assert.Null(page.Tooltip);
-        Assert.False(page.Node.FindDescendant("Item2Info")!.ActiveInHierarchy, "an empty slot shows no info button");
-        r.Ui.Click(page.Node.FindDescendant("Item1Info")!);
-        Assert.NotNull(page.Tooltip);
-        Assert.Equal(header, page.Tooltip!.Value.Header);
-        Assert.StartsWith(firstLine, page.Tooltip.Value.Text, StringComparison.Ordinal);
-        r.Ui.Click(page.Node.FindDescendant("Tooltip")!);
-        Assert.Null(page.Tooltip);
+        OfferItemWidget slot = page.OfferItems[0], other = page.OfferItems[1];
+        Assert.False(slot.VorkTooltip!.Node.ActiveSelf || slot.SmallTooltip!.Node.ActiveSelf);
+        Assert.False(page.OfferItems[2].TooltipButton.Node.ActiveInHierarchy, "an empty slot shows no info button");
+
+        r.Ui.Click(slot.TooltipButton.Node);
+        bool vork = look == "vork";
+        Assert.Equal((vork, !vork), (slot.VorkTooltip.Node.ActiveSelf, slot.SmallTooltip.Node.ActiveSelf));
+        if (vork)
+        {
+            VorkBalance balance = Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo")).InitialBalance;
+            IReadOnlyList<string> texts = slot.VorkTooltip.Texts;
+            Assert.Equal(header, texts[0]);
+            Assert.Equal("vork.level.rank", texts[1]);
+            Assert.Equal(balance.Power.ToString(System.Globalization.CultureInfo.InvariantCulture), texts[2]);
+            Assert.Equal("role.scout", texts[4]);
+            Assert.Equal((balance.VorkStats.DPS.ToString(System.Globalization.CultureInfo.InvariantCulture), balance.VorkStats.HP.ToString(System.Globalization.CultureInfo.InvariantCulture)), (texts[6], texts[7]));
+        }
+        else
+        {
+            Assert.Equal(header, slot.SmallTooltip.Header);
+            Assert.Equal(Enum.Parse<RewardColor>(look), slot.SmallTooltip.HeaderColor);
+            Assert.Equal(item is "soft" ? "tooltip.silver" : item is "hard" ? "tooltip.gold" : "tooltip.gem", slot.SmallTooltip.Description);
+            Assert.Equal((null, null, null), slot.SmallTooltip.Values);
+        }
+
+        // The other item's tooltip takes the first one's place; a tap on it hides it.
+        r.Ui.Click(other.TooltipButton.Node);
+        Assert.False(slot.TooltipShown);
+        Assert.True(other.SmallTooltip!.Node.ActiveSelf);
+        r.Ui.Click(other.SmallTooltip.Node);
+        Assert.False(other.TooltipShown);
+        Assert.False(other.SmallTooltip.Node.ActiveSelf);
+        Assert.Empty(r.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_small_tooltip_shows_only_the_values_it_adds_and_the_vork_tooltip_reads_in_the_players_language()
+    {
+        var log = new Engine.Testing.Frame.RecordingLog();
+        using var scope = LanguageScope.Use("English", log);
+        using var r = new Rig();
+        OfferWidget page = Page(r, Part("vork"), Part("red", 2));
+        SmallTooltipWidget small = page.OfferItems[1].SmallTooltip!;
+        small.SetValues("gem.green", RewardColor.Green, "tooltip.gem", 12, 0, 3);
+        Assert.Equal(("+12", (string?)null, "+3"), small.Values);
+        Assert.Equal("Green gem", small.Header);
+        Assert.Contains('\n', small.Description);
+        IReadOnlyList<string> vork = page.OfferItems[0].VorkTooltip!.Texts;
+        Assert.Equal(("Velo", "LVL 1 · Rank C", "Scout"), (vork[0], vork[1], vork[4]));
+        Assert.Empty(log.Lines);
         Assert.Empty(r.Ui.Log.Lines);
     }
 

@@ -23,7 +23,7 @@ public sealed class UniversalButtonWidget : UiBehaviour
 
     private UiButton? _button;
     private UiText? _text;
-    private ColorStyleComponent? _buttonStyle;
+    private BaseStyleComponent? _buttonStyle;
     private UiImage? _highlighted;
     private bool _pressedHighlighted;
     private float _scaleFactor = 0.875f;
@@ -56,7 +56,7 @@ public sealed class UniversalButtonWidget : UiBehaviour
     protected override void Load(ComponentReader reader)
     {
         _text = reader.RequiredRef<UiText>("text");
-        _buttonStyle = reader.Ref<ColorStyleComponent>("buttonStyle");
+        _buttonStyle = reader.Ref<BaseStyleComponent>("buttonStyle");
         _highlighted = reader.Ref<UiImage>("highlighted");
         _pressedHighlighted = reader.Bool("pressedHighlighted");
         _scaleFactor = reader.Float("scaleFactor", _scaleFactor);

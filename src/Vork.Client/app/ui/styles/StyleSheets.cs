@@ -45,8 +45,18 @@ public static class StyleSheets
         ["EmptySlotColor"] = ["Normal", "Preview"],
         // The gem pictures, picked by icon index.
         ["GemIcon"] = [.. GemRules.PictureNames],
-        // Picked by a currency's name.
+        // Picked by a currency's name: its mark's colour, and its coin.
         ["Currency"] = ["soft", "hard"],
+        ["CurrencyIcon"] = ["soft", "hard"],
+        // An offer page's look by the offer's grade (the state style "OfferGrade" picks it), its countdown's by the time left.
+        ["OfferGradeColor"] = Enum.GetNames<OfferGrade>(),
+        [nameof(TimerStyle)] = Enum.GetNames<TimerStyle>(),
+        // The settings' tutorial switch's header and line, and the game search's header, by their states.
+        ["TutorialSwitchHeader"] = Enum.GetNames<TutorialSwitch>(),
+        ["TutorialSwitchText"] = Enum.GetNames<TutorialSwitch>(),
+        [nameof(GameSearchHeader)] = Enum.GetNames<GameSearchHeader>(),
+        // An item's name in the colour of its kind.
+        [nameof(RewardColor)] = Enum.GetNames<RewardColor>(),
         // Picked by the rank letter of a vork.
         ["RankColor"] = Enum.GetNames<VorkRank>(),
         // The grade-up popup's rank plate and text: the first entry for a vork got, the letter for a rank-up.

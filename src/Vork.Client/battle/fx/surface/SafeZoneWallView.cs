@@ -8,8 +8,9 @@ using Physics.Scripts.Objects;
 namespace Render.Effects;
 
 /// <summary>
-/// The wall of one safe zone: a ring in the side's colours whose lines flicker now and then and pulse when a creature
-/// crosses; drawn simple (lines off) from 80 to 120 from the camera. It listens to the zone's effect controller.
+/// The wall of one safe zone: a ring in the side's colours glowing up from the ground, and the line along its foot where
+/// the zone's edge crosses the ground, which flickers now and then and pulses when a creature crosses; drawn simple
+/// (lines off) from 80 to 120 from the camera. It listens to the zone's effect controller.
 /// </summary>
 public sealed class SafeZoneWallView : IDisposable
 {
@@ -21,8 +22,8 @@ public sealed class SafeZoneWallView : IDisposable
     public static readonly Vector4 LineEnemy = new(0.8f, 0.2f, 0f, 1f);
     public static readonly Vector4 WallEnemy = new(0.8f, 0.2f, 0f, 0.5f);
 
-    private static readonly int LineSize = ShaderPropertyIds.PropertyToId("_LineSize");
-    private static readonly int LineAlpha = ShaderPropertyIds.PropertyToId("_LineAlpha");
+    private static readonly int LineSize = RenderProperties.LineSize;
+    private static readonly int LineAlpha = RenderProperties.LineAlpha;
 
     private readonly SafeZone _zone;
     private readonly SafeZoneController? _controller;
@@ -42,7 +43,9 @@ public sealed class SafeZoneWallView : IDisposable
         var node = new SceneNode("SafeZoneWall") { Position = zone.Position + new Vector3(0, WallHeight * 0.5f, 0) };
         node.SetParent(parent, worldPositionStays: true);
         // An open tube: a closed cylinder's bottom cap lies on the ground and flickers with it.
-        _wall = node.AddComponent(new MeshRenderer { Primitive = Primitive.Mesh, Vertices = OpenTube(zone.Radius, WallHeight, WallSegments) });
+        _wall = node.AddComponent(new MeshRenderer { Primitive = Primitive.Mesh });
+        Vector3[] tube = OpenTube(zone.Radius, WallHeight, WallSegments);
+        _wall.SetMesh(tube, HeightShades(tube, WallHeight));
         _wall.Material.SetShader(ShaderLibrary.SafeZoneWall);
         _wall.Material.RenderQueue = 3050;
         _current = _noise;
@@ -90,6 +93,19 @@ public sealed class SafeZoneWallView : IDisposable
         return vertices;
     }
 
+    /// <summary>
+    /// The corners' shades of a wall centred on its node: white, with the alpha 1 at the foot and 0 at the top, which the
+    /// wall's shader reads as the height (the glow fades up the wall, the crossing line lies along its foot).
+    /// </summary>
+    public static Vector4[] HeightShades(Vector3[] vertices, float height)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        var shades = new Vector4[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+            shades[i] = new Vector4(1f, 1f, 1f, Math.Clamp(0.5f - (vertices[i].Y / height), 0f, 1f));
+        return shades;
+    }
+
     public bool InSimpleView { get; private set; }
 
     public void OnEnterZone(VorkBody body) => Start(_enter);
@@ -102,6 +118,7 @@ public sealed class SafeZoneWallView : IDisposable
         {
             _ally = _zone.IsAllyZone;
             _wall.Material.Color = _zone.IsAllyZone ? WallAlly : WallEnemy;
+            _wall.Material.SetVector(RenderProperties.InZoneColor, _zone.IsAllyZone ? LineAlly : LineEnemy);
         }
         float a = MathF.Max(0f, VorkDistanceLODController.CoefAt(new Vector2(DEFAULT_SIMPLE_VIEW_OFF, DEFAULT_SIMPLE_VIEW_ON), Vector3.Distance(cameraPosition, _zone.Position)));
         InSimpleView = a == 0f;

@@ -15,15 +15,20 @@ namespace Client.Scripts.View.Ui.Windows;
 /// "middleEllipse", "smallEllipse", the filled "colorPart" and "recoloringPart", the filled "deco" images, the "hints"
 /// keys), and the optional "reason" line. While searching, the timer shows the time searched, the emblem loops and the
 /// reason line says why no game is formed yet (empty while the backend has not said); <see cref="GameFound"/> plays the
-/// found animation once and sets <see cref="AnimationIsEnd"/> 2.5 s later.
+/// found animation once and sets <see cref="AnimationIsEnd"/> 2.5 s later, the reason line then saying that a game found
+/// running is joined under way (hidden for a game that starts).
 /// </summary>
 public sealed class GameSearchWidget : UiBehaviour
 {
     public const int EndlessLoops = int.MaxValue;
     public const float FoundSeconds = 2.5f;
 
+    /// <summary>The reason line's key over a found game that runs already.</summary>
+    public const string UnderWayKey = "matchmaking.joining_under_way";
+
     private UiText? _timer;
     private UiText? _header;
+    private LocalizationStyleComponent? _headerKeys;
     private UiText? _hint;
     private UiText? _reason;
     private SearchWait _wait;
@@ -43,6 +48,7 @@ public sealed class GameSearchWidget : UiBehaviour
     private TweenHandle _gameFoundSequence;
     private bool _started;
     private bool _found;
+    private bool _underWay;
     private double _elapsed;
 
     public bool AnimationIsEnd { get; private set; }
@@ -66,21 +72,31 @@ public sealed class GameSearchWidget : UiBehaviour
         if (_reason is null || wait == _wait)
             return;
         _wait = wait;
-        _reason.Text = SearchWaitTexts.KeyOf(wait) is { } key ? KeyTexts.Localize(key) : string.Empty;
+        if (!_found)
+            _reason.Text = ReasonText();
     }
 
-    /// <summary>Plays the found animation once: the emblem takes its found colours, the check mark grows in, then after 2.5 s <see cref="AnimationIsEnd"/>.</summary>
-    public void GameFound()
+    /// <summary>
+    /// Plays the found animation once: the emblem takes its found colours, the check mark grows in, then after 2.5 s
+    /// <see cref="AnimationIsEnd"/>. For a game that runs already (<paramref name="underWay"/>) the reason line says it is
+    /// joined under way; else it is hidden.
+    /// </summary>
+    public void GameFound(bool underWay = false)
     {
         if (_found)
             return;
         _found = true;
-        _header!.Text = KeyTexts.Localize(HeaderKey);
-        _header.Alpha = 0.75f;
+        _underWay = underWay;
+        ShowHeader();
+        _header!.Alpha = 0.75f;
         _sequence.Kill();
         _cancel!.SetActive(false);
         _timer!.Node.SetActive(false);
-        _reason?.Node.SetActive(false);
+        if (_reason is not null)
+        {
+            _reason.Node.SetActive(underWay);
+            _reason.Text = ReasonText();
+        }
         _iconCheck!.Scale = Vector2.Zero;
         _iconCheck.Node.SetActive(true);
         _connection?.SetActive(true);
@@ -98,19 +114,24 @@ public sealed class GameSearchWidget : UiBehaviour
         _gameFoundSequence = s;
     }
 
-    /// <summary>The header's key: the search, or the game found.</summary>
-    private string HeaderKey => _found ? "matchmaking.game_found" : "matchmaking.finding_game";
+    /// <summary>The header's words (from its sheet): the search, or the game found.</summary>
+    private void ShowHeader() => _headerKeys!.ApplyStyle((int)(_found ? GameSearchHeader.Found : GameSearchHeader.Finding));
 
     /// <summary>Writes the header, the hint and the reason line again in the language now set (the same hint as before).</summary>
     public void Relocalize()
     {
         if (!_started)
             return;
-        _header!.Text = KeyTexts.Localize(HeaderKey);
+        ShowHeader();
         _hint!.Text = KeyTexts.Localize(_hintKey);
         if (_reason is not null)
-            _reason.Text = SearchWaitTexts.KeyOf(_wait) is { } key ? KeyTexts.Localize(key) : string.Empty;
+            _reason.Text = ReasonText();
     }
+
+    /// <summary>The reason line: a found game joined under way, else why the search waits (empty when not said).</summary>
+    private string ReasonText() =>
+        _found ? (_underWay ? KeyTexts.Localize(UnderWayKey) : string.Empty)
+        : SearchWaitTexts.KeyOf(_wait) is { } key ? KeyTexts.Localize(key) : string.Empty;
 
     /// <summary>Starts a new search on a screen whose last search ended with a found game.</summary>
     public void Restart()
@@ -119,6 +140,7 @@ public sealed class GameSearchWidget : UiBehaviour
             return;
         _gameFoundSequence.Kill();
         _found = false;
+        _underWay = false;
         AnimationIsEnd = false;
         _started = false;
         _cancel!.SetActive(true);
@@ -134,6 +156,7 @@ public sealed class GameSearchWidget : UiBehaviour
     {
         _timer = reader.RequiredRef<UiText>("timer");
         _header = reader.RequiredRef<UiText>("header");
+        _headerKeys = reader.RequiredRef<LocalizationStyleComponent>("headerKeys");
         _hint = reader.RequiredRef<UiText>("hint");
         _reason = reader.Ref<UiText>("reason");
         _connection = reader.Node("connection");
@@ -181,8 +204,8 @@ public sealed class GameSearchWidget : UiBehaviour
             _reason.Text = string.Empty;
         _hintKey = _hints[Random.Shared.Next(_hints.Length)];
         _hint!.Text = KeyTexts.Localize(_hintKey);
-        _header!.Text = KeyTexts.Localize(HeaderKey);
-        _header.Alpha = 0.5f;
+        ShowHeader();
+        _header!.Alpha = 0.5f;
         _sequence.Kill();
         TweenEngine t = Tweens;
         RectTransform timer = _timer.Rect!;

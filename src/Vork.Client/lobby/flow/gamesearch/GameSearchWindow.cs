@@ -27,7 +27,7 @@ public sealed class GameSearchWindow : BaseWindow<WindowWidget>, IGameSearchWind
 
     public GameSearchWidget? SearchWidget => Widget?.Node.GetComponent<GameSearchWidget>();
 
-    public void GameFound() => SearchWidget?.GameFound();
+    public void GameFound(bool underWay = false) => SearchWidget?.GameFound(underWay);
 
     public void ShowWait(SearchWait wait) => SearchWidget?.ShowWait(wait);
 

@@ -4,8 +4,8 @@ public interface IGameSearchWindow : IExtendedWindow
 {
     UIMessage CancelSearch { get; }
 
-    /// <summary>Starts the game-found animation.</summary>
-    void GameFound();
+    /// <summary>Starts the game-found animation; a game that runs already is said to be joined under way.</summary>
+    void GameFound(bool underWay = false);
 
     /// <summary>The game-found animation has ended.</summary>
     bool AnimationIsEnd { get; }

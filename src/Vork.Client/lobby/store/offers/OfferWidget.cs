@@ -1,12 +1,13 @@
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
+using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
 /// <summary>
-/// One offer page, over an instance of the "offer" template: grade colour, texts, badges, prices, the item slots
+/// One offer page, over an instance of the "offer" template: its grade's look, texts, badges, prices, the item slots
 /// (matched by slot id) and a countdown rewritten only when its whole seconds change.
 /// </summary>
 [BindsLayout("offer")]
@@ -16,10 +17,9 @@ public sealed class OfferWidget
 
     private const float ItemWidth = 320f;
     private const float ItemSpacing = 40f;
-    private static readonly string[] GradeColors = ["#1d4f8fe8", "#1f7a43e8", "#4a4f5ae8", "#5b2f8fe8", "#a35a16e8", "#8f1d3ae8"];
 
     [Node("**/OfferPanel")]
-    private UiImage _style = null!;
+    private StateStyleComponent _style = null!;
 
     [Node("**/Header")]
     private UiText _header = null!;
@@ -29,6 +29,9 @@ public sealed class OfferWidget
 
     [Node("**/Timer")]
     private UiText _timer = null!;
+
+    [Node("**/Timer")]
+    private ColorStyleComponent _timerStyle = null!;
 
     [Node("**/TopBadge")]
     private SceneNode _topBadge = null!;
@@ -57,15 +60,6 @@ public sealed class OfferWidget
     [Node("**/Buy")]
     private UiButton _buyButton = null!;
 
-    [Node("**/Tooltip")]
-    private UiButton _tooltip = null!;
-
-    [Node("**/TooltipHeader")]
-    private UiText _tooltipHeader = null!;
-
-    [Node("**/TooltipText")]
-    private UiText _tooltipText = null!;
-
     private readonly TextBuffer _timerText = new(32);
     private readonly OfferItemWidget[] _offerItems;
     private int _timerCache;
@@ -76,18 +70,19 @@ public sealed class OfferWidget
         LayoutBinding.Bind(this, node);
         // The slots are the item row's children, numbered from 1 in their order.
         _offerItems = [.. _offerItemsContainer.Node.Children.Select((item, i) => new OfferItemWidget(item, i + 1))];
-        // One tooltip per page: an item's info button fills and shows it, a tap on it hides it.
-        _tooltip.Node.SetActive(false);
-        _tooltip.Clicked += () => _tooltip.Node.SetActive(false);
+        // One tooltip at a time: opening an item's hides the others'.
         foreach (OfferItemWidget item in _offerItems)
         {
-            OfferItemWidget at = item;
-            item.TooltipButton.Clicked += () => ShowTooltip(at);
+            item.TooltipOpened += opened =>
+            {
+                foreach (OfferItemWidget other in _offerItems)
+                {
+                    if (other != opened)
+                        other.HideTooltip();
+                }
+            };
         }
     }
-
-    /// <summary>The tooltip shown, as its header and text; none while hidden.</summary>
-    public (string Header, string Text)? Tooltip => _tooltip.Node.ActiveSelf ? (_tooltipHeader.Text, _tooltipText.Text) : null;
 
     public SceneNode Node { get; }
 
@@ -113,7 +108,8 @@ public sealed class OfferWidget
         ArgumentNullException.ThrowIfNull(settings);
         ProductId = offer.ProductId;
         OfferId = offer.OfferId;
-        _style.Color = UiColors.Of(GradeColors[Math.Clamp((int)offer.Grade, 0, GradeColors.Length - 1)]);
+        // A grade the page has no look for takes the nearest.
+        _style.ApplyStyle(Math.Clamp((int)offer.Grade, 0, _style.States.Count - 1));
         _header.Text = KeyTexts.Localize(settings.Header);
         _subHeader.Text = KeyTexts.Localize(settings.SubHeader);
         _topBadge.SetActive(offer.OfferDiscount > 0);
@@ -126,7 +122,6 @@ public sealed class OfferWidget
         _price.Text = OfferRules.PriceText(offer.Price, offer.Currency);
         _disabledBuyButton.SetActive(false);
         _buyButton.Node.SetActive(true);
-        _tooltip.Node.SetActive(false);
         int shown = 0;
         foreach (OfferItemWidget item in _offerItems)
         {
@@ -149,7 +144,7 @@ public sealed class OfferWidget
         TimerWrites++;
         TimerStyle = OfferRules.StyleOf(timerSeconds);
         _timer.SetText(TimerTexts.Append(_timerText.Clear(), TimeSpan.FromSeconds(timerSeconds)).Span);
-        _timer.Color = UiColors.Of(TimerStyle == TimerStyle.HurryUp ? "#ff6a4a" : "#e8ecf4");
+        _timerStyle.ApplyStyle((int)TimerStyle);
     }
 
     /// <summary>Writes the countdown again (after a language change).</summary>
@@ -158,14 +153,5 @@ public sealed class OfferWidget
         int seconds = _timerCache;
         _timerCache = int.MinValue;
         UpdateTimer(seconds);
-    }
-
-    private void ShowTooltip(OfferItemWidget item)
-    {
-        if (item.Tooltip is not { } tip)
-            return;
-        _tooltipHeader.Text = tip.Header;
-        _tooltipText.Text = tip.Text;
-        _tooltip.Node.SetActive(true);
     }
 }

@@ -27,6 +27,10 @@ public sealed class RewardItem
     [Node("$Gem")]
     private UiImage _gem = null!;
 
+    // The gem's picture comes from the gem pictures' sheet on the same node.
+    [Node("$Gem")]
+    private SpriteStyleComponent _gemPictures = null!;
+
     [Node("$Currency")]
     private BaseStyleComponent _currencyIcon = null!;
 
@@ -51,7 +55,10 @@ public sealed class RewardItem
         _rewardColor.Color = UiColors.Of(color);
         // A gem without a picture shows its text alone.
         string? picture = item.Gem is { } gem ? GemRules.PictureKey((PerkGemKind)gem.Kind, gem.Size) : null;
-        _gem.Image = picture;
+        if (item.Gem is { } shown && picture is not null)
+            _gemPictures.ApplyStyle(GemRules.IconIndex((PerkGemKind)shown.Kind, shown.Size, GemRules.PictureSizes));
+        else
+            _gem.Image = null;
         _gem.Node.SetActive(picture is not null);
         _currencyIcon.Node.SetActive(item.Gem is null);
         if (item.Gem is null)

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Window;
+using Vork.Tests.Client;
+using Xunit.Abstractions;
+
+namespace Vork.MatchRoad.Tests.Client;
+
+/// <summary>
+/// A new player's road on the local run's own catalog (its matches as long as the README's run plays them), with the
+/// pointer only: the first start's lobby, a match joined at its beginning, a hit the own health bar shows while the vork
+/// lives (an enemy bot put beside it by the admin route the road declares, as the own-health road does), the match won by the cheat screen, its pages, the lobby again and a second match joined at its beginning;
+/// no text or button a player sees overlaps another or is cut on any screen the road stops at.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputHelper output) : ScratchFolderTest("vork-new-player-road-"), IClassFixture<WindowDisplay>
+{
+    // A match joined at its beginning has at least this share of its combat ahead when the own vork is first in play.
+    private const double CombatAheadShare = 0.8;
+
+    private const int FrameRate = 20;
+
+    [WindowFact]
+    public void A_new_player_plays_from_the_first_start_to_a_second_match_each_joined_at_its_beginning()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = Path.Combine(Vork.Tests.Players.Assets.Folder, "catalog", "default.json");
+        Assert.True(File.Exists(catalog), "no shipped catalog at " + catalog);
+        var road = new MatchRoadFindings();
+        var overlaps = new List<string>();
+        List<string> args = MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), out string token);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
+        {
+            using var play = new MatchRoadPlay(harness, client, road, log, token);
+            using var admin = new LocalRoadAdmin(log, token, () => harness.Road!, RoadBotNeeds.Playing | RoadBotNeeds.PlacedOutOfAbility);
+            void Judge(string screen) => overlaps.AddRange(ScreenOverlaps.Find(harness.Ui).Select(o => screen + ": " + o));
+            try
+            {
+                play.Step("the lobby", () => play.Lobby("new-player-1-lobby"));
+                Judge("the lobby");
+                play.Step("signed in", play.SignedIn);
+                play.Step("to the first match's vork choice", play.ToVorkSelect);
+                Judge("the vork choice");
+                play.Step("the first vork in play", () => play.ConfirmCard("new-player-2-vork-select"));
+                play.Step("the first match from its beginning", () => AtItsBeginning(client, "the first match"));
+                Judge("the battle");
+                play.Step("a hit the health bar shows before a death", () => HitShownBeforeDeath(harness, client, admin));
+                play.Step("the match won", play.WinByTheEndGameCheat);
+                Judge("the rewards page");
+                play.Step("the post-combat pages", play.PostCombatPages);
+                play.Step("back in the lobby", () => BackInTheLobby(harness, client, road));
+                Judge("the lobby after a match");
+                string first = road.GameId;
+                play.Step("to the second match's vork choice", play.ToVorkSelect);
+                Assert.NotEqual(first, road.GameId);
+                play.Step("the second vork in play", () => play.ConfirmCard("new-player-4-vork-select-again"));
+                play.Step("the second match from its beginning", () => AtItsBeginning(client, "the second match"));
+            }
+            finally
+            {
+                output.WriteLine(play.Report());
+            }
+        }, windowFrameRate: FrameRate);
+
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.Equal(string.Empty, run.Error);
+        Assert.True(overlaps.Count == 0, "texts overlap or are cut:\n" + string.Join("\n", overlaps));
+        log.AssertNoFailures();
+    }
+
+    // The lobby again, its player with one game more.
+    private static void BackInTheLobby(UiHarness harness, ClientWindow client, MatchRoadFindings road)
+    {
+        harness.Road!.Await(() => client.Client!.View.Current is LobbyViewState, "the lobby after the match");
+        harness.Road.Await(() => client.Client!.Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount == road.GamesBefore + 1, "the match counted");
+        LocalWindowRoad.FramesFor(harness, 0.7);
+        ScreenImage lobby = harness.Screenshot();
+        lobby.Keep("new-player-3-lobby-again");
+        Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn again");
+    }
+
+    // The own vork's first moment in play: the match is before its combat or has most of it ahead.
+    private static void AtItsBeginning(ClientWindow client, string which)
+    {
+        var state = client.Client!.Model.Current.InterpolatedState ?? throw new InvalidOperationException(which + ": no match state");
+        var match = state.WorldState.Match[1] ?? throw new InvalidOperationException(which + ": no match row");
+        int combat = state.RuleBook!.Match[1]!.MaxCombatDurationTicks;
+        if (match.StateId != Vork.Common.WorldState.MatchState.Combat)
+        {
+            Assert.True(match.StateId is Vork.Common.WorldState.MatchState.PreCombat or Vork.Common.WorldState.MatchState.CombatPreparation,
+                which + " is in " + match.StateId);
+            return;
+        }
+        double ahead = (match.StateTimeout - state.Time) / (double)combat;
+        Assert.True(ahead >= CombatAheadShare, string.Create(CultureInfo.InvariantCulture,
+            $"{which} was joined under way: {ahead:P0} of its combat ahead ({match.StateTimeout - state.Time} of {combat} ticks)"));
+    }
+
+    // An enemy bot is put beside the own vork on the first tower's spawn row (out of both homes, whose walls keep a vork
+    // from harm), by the admin route the road declared; the bots play, so it shoots. The bar reads full, then below full
+    // after a hit the server applied (the model's damage feed holds it) while the vork still lives.
+    private static void HitShownBeforeDeath(UiHarness harness, ClientWindow client, LocalRoadAdmin admin)
+    {
+        var model = client.Client!.Model;
+        var view = client.Client.View;
+        bool full = false;
+        bool dropped = false;
+        string read = "nothing";
+        bool InPlay() => view.Current is BattleViewState { CurrentState.State: BattleState.Battle } && model.Current.InterpolatedState is { } s
+            && s.WorldState.CTransform[model.Current.ClientId] is not null && s.WorldState.BlockedTransform[model.Current.ClientId] is null;
+        harness.Road!.Await(InPlay, "the own vork let go by its spawn");
+        long cursor = model.Current.OwnDamage!.Written;
+        var hits = new List<global::Client.Scripts.Model.Gameplay.ReplicationProcessor.OwnHit>();
+        bool Note()
+        {
+            if (view.Current is not BattleViewState battle || battle.CurrentState?.State is not { } sub || model.Current.InterpolatedState is not { } state)
+                return false;
+            while (model.Current.OwnDamage is { } feed && feed.TryTake(ref cursor, state.Time, out var hit))
+                hits.Add(hit);
+            if (sub != BattleState.Battle || state.WorldState.Dead[model.Current.ClientId] is not null)
+                return false;
+            var bar = ((HudWindow)battle.Windows.HudWindow).HealthBar.Texts;
+            read = bar.Current + " of " + bar.Max;
+            if (!float.TryParse(bar.Current.Trim(' ', '/'), NumberStyles.Float, CultureInfo.InvariantCulture, out float current)
+                || !float.TryParse(bar.Max.Trim(' ', '/'), NumberStyles.Float, CultureInfo.InvariantCulture, out float max) || max <= 0)
+                return false;
+            full |= current >= max;
+            dropped |= full && current < max && hits.Exists(h => !h.IsLethal);
+            return dropped;
+        }
+
+        string game = admin.Game(model.Current.GameId);
+        for (int attempt = 0; !dropped; attempt++)
+        {
+            Assert.True(attempt < 6, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + ")");
+            harness.Road.Await(() => InPlay() && Enemy(model.Current) is not null, "the own vork and an enemy in play, out of its ability");
+            var match = model.Current.InterpolatedState!;
+            int row = LocalWindowRoad.HomePointCount(match);
+            admin.PlaceBot(game, match.WorldState, Enemy(model.Current)!.Value, row);
+            admin.Teleport(game, model.Current.ClientId, row + 2);
+            double until = harness.Host.RealtimeSinceStartup + 20;
+            harness.Road.Until(() => Note() || harness.Host.RealtimeSinceStartup > until);
+            if (!dropped && view.Current is BattleViewState { CurrentState.State: not BattleState.Battle })
+                harness.Road.Await(() => InPlay() || harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the next life's choice");
+            if (!dropped && !InPlay() && harness.TryFind("Confirm") is { ActiveInHierarchy: true } confirm)
+                harness.ClickAt(confirm.GetComponent<Engine.Raylib.Ui.RectTransform>()!.ScreenRect.Center);
+        }
+        Assert.True(model.Current.OwnDamage!.Written > 0, "the damage feed holds no hit");
+    }
+
+    private static uint? Enemy(global::Client.Scripts.Model.ApplicationModelState model)
+    {
+        var world = model.InterpolatedState!.WorldState;
+        uint own = world.TeamRef[model.ClientId]?.TeamId ?? 0;
+        for (int i = 0; i < world.Avatar.Count; i++)
+        {
+            uint id = world.Avatar.IdAt(i);
+            if (world.TeamRef[id] is { } team && team.TeamId != own && world.Dead[id] is null && world.CTransform[id] is not null
+                && world.Health[id] is { CurrentHealth: > 0f } && LocalWindowRoad.OutOfAbility(world, id))
+                return id;
+        }
+        return null;
+    }
+}

@@ -35,7 +35,7 @@ public class BattleRowsFrameBenchmarks
     private RenderTemplateFactory _templates = null!;
     private BattleUpdaters _updaters = null!;
     private KeyboardControls _keyboard = null!;
-    private IBattleSampleWriter[] _writers = [];
+    private BattleSampleStep[] _writers = [];
     private IBattleFrameUpdater[] _post = [];
     private int _frame;
 
@@ -60,8 +60,8 @@ public class BattleRowsFrameBenchmarks
         var windows = new BattleWindows(new StubWindowsStack(), videoProdMode: false);
         _updaters = new BattleUpdaters(windows, _keyboard, Self, null, f.State, false, StubOf<global::Client.Scripts.Model.ITutorialModel>(),
             StubOf<global::Client.Scripts.Audio.IAudioManager>(), parts);
-        _writers = [.. BaseBattleViewState.SampleOrder.Select(_updaters.Get<IBattleSampleWriter>).OfType<IBattleSampleWriter>()];
-        _post = [.. PostRows.Select(row => _updaters.Get<IBattleFrameUpdater>(row) ?? throw new InvalidOperationException("The row " + row + " is empty."))];
+        _writers = BaseBattleViewState.SampleSteps(_updaters.Rows);
+        _post = [.. PostRows.Select(row => _updaters[row] as IBattleFrameUpdater ?? throw new InvalidOperationException("The row " + row + " is empty."))];
         _input.Hold(InputAction.MoveForward);
         for (int i = 0; i < 300; i++)
             Frame();
@@ -88,7 +88,7 @@ public class BattleRowsFrameBenchmarks
         var frame = new BattleFrame(_fixture.State, Self, null!, _fixture.Time.UnscaledDeltaTime);
         Sample sample = default;
         for (int i = 0; i < _writers.Length; i++)
-            _writers[i].PreUpdate(ref sample, frame);
+            _writers[i].Run(ref sample, frame, _updaters.Guard);
         for (int i = 0; i < _post.Length; i++)
             _post[i].PostUpdate(frame);
         _updaters.Camera!.ShowPose();

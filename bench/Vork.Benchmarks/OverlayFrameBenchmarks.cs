@@ -115,6 +115,7 @@ public class OverlayFrameBenchmarks
     {
         public HeadlessUiRoot(FrameHost host, UiSystem ui)
         {
+            Host = host;
             UiRoot = host.Scenes.CreatePersistentNode("Canvas");
             ui.AddCanvas(UiRoot.AddComponent(new Canvas()));
             UiCamera = host.Scenes.CreatePersistentNode("UiCamera");
@@ -123,6 +124,8 @@ public class OverlayFrameBenchmarks
             TouchIndicationWidget = touch.AddComponent(new TouchIndicationWidget());
             touch.SetParent(UiRoot, worldPositionStays: false);
         }
+
+        public FrameHost Host { get; }
 
         public SceneNode UiRoot { get; }
 

@@ -203,6 +203,3 @@ public static class BackendRole
         quit.Set();
     }
 }
-
-/// <summary>The backend could not start; the message says why in one line (secrets never in it).</summary>
-public sealed class BackendStartException(string message, Exception? inner = null) : Exception(message, inner);

@@ -9,7 +9,6 @@ using Client.Scripts.Utils;
 using Engine.Frame;
 using Varereze;
 using Vork.Common.Logger;
-using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Settings;
 
@@ -283,37 +282,4 @@ public static class BotsRole
             return new PlayerSession(number, settings, prefsFolder, new GameplayModel(factory), new BotMatchPlayer(brain, content.NavMesh), FacadeFrameLog.Instance);
         });
     }
-}
-
-/// <summary>The match server the spam bots play on.</summary>
-public sealed record SpamTarget(string Host, int Port);
-
-/// <summary>An updatable that runs its check every frame until the check says it is done.</summary>
-internal sealed class Deadline(Func<bool> check) : IUpdatable
-{
-    private bool _done;
-
-    public void Update()
-    {
-        if (!_done)
-            _done = check();
-    }
-
-    public void OnQuit()
-    {
-    }
-}
-
-/// <summary>Match connections over UDP only: the players never start a local game.</summary>
-/// <param name="clock">The clock the connections judge their time-outs and resends by; null: the machine's.</param>
-/// <param name="timeoutMs">Milliseconds of silence from the server after which a connection is dropped.</param>
-public sealed class NetworkPeerFactory(BufferPoolBase pool, IMillisecondClock? clock = null, int timeoutMs = SmartSock.DefaultConnectionTimeout) : IPeerFactory
-{
-    private readonly StaticLoggerWrapper _log = new();
-    private readonly IMillisecondClock _clock = clock ?? SystemMillisecondClock.Instance;
-
-    public IPeer CreateClientPeer(string serverAddress, int port) =>
-        new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, serverAddress, port, _log, _clock, DnsHostResolver.Instance) { ConnectionTimeoutMs = timeoutMs }, _log);
-
-    public IPeer CreateLocalClientPeer() => throw new NotSupportedException("Headless players play on match servers only.");
 }

@@ -11,19 +11,12 @@ using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.Model.Purchase;
-using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.Utils;
-using Client.Scripts.Utils.EnviromentSetup;
 using Client.Scripts.View;
 using Client.Scripts.View.Lobby;
 using Client.Utility;
-using Engine.Content;
 using Engine.Frame;
-using Engine.Prefs;
-using Engine.Raylib.Audio;
-using Engine.Raylib.Ui;
-using Engine.Scene;
 using Physics.Scripts;
 using Scripts.Server.Meta;
 using Varereze;
@@ -32,135 +25,9 @@ using Vork.Common.Logger;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Server.GameManagement;
-using Zel.Auth;
-using Zel.BuildInfo.Infrastructure;
 using Zel.NativeServices.HelpDesk;
-using Zel.NativeServices.PlatformManagement;
-using Zel.NativeServices.Store;
 
 namespace Client.Scripts.App;
-
-/// <summary>What the composition root builds the dedicated server with, besides the common services.</summary>
-public sealed record ServerParts(int GamePort, IGameMetaContext GameSource, ServerSettings Settings)
-{
-    /// <summary>The backend's game-gateway link; none plays the local games source.</summary>
-    public Func<global::Server.Tool.Telemetry, ITime, IGameMetaContext>? Backend { get; init; }
-}
-
-/// <summary>What the composition root builds the client with, besides the common services: the window's parts and the start-up's.</summary>
-public sealed record ClientParts
-{
-    public required TemplatesProvider Templates { get; init; }
-
-    public required IResourceProvider Resources { get; init; }
-
-    public required UiSystem Ui { get; init; }
-
-    public required IAnalyticsSdk AnalyticsSdk { get; init; }
-
-    public required string DeviceKey { get; init; }
-
-    public required IPlatformAuth Platform { get; init; }
-
-    public required IStoreProducts StoreProducts { get; init; }
-
-    public required IStoreDb StoreDb { get; init; }
-
-    /// <summary>The maps as the client's bundles hold them.</summary>
-    public required IMapDb MapDb { get; init; }
-
-    public required TutorialDb TutorialDb { get; init; }
-
-    /// <summary>The presentation of the achievements a match grants; none shows them without names and icons.</summary>
-    public AchievementDb? AchievementDb { get; init; }
-
-    public required LocalizationSettings Localization { get; init; }
-
-    /// <summary>The localization tables' folder.</summary>
-    public required ResourceFolder LocalizationFolder { get; init; }
-
-    public required IAudioSink AudioSink { get; init; }
-
-    public required Func<string, byte[]?> Sounds { get; init; }
-
-    public required HelpDeskSettings HelpDeskSettings { get; init; }
-
-    public SceneNode? LoadingScreen { get; init; }
-
-    public BuildInfo? Build { get; init; }
-
-    /// <summary>The catalog cache's folder (the client's data folder).</summary>
-    public required string DataFolder { get; init; }
-
-    /// <summary>Reads the match servers' admin token for the cheat screen and the debug launcher; none sends no authorization.</summary>
-    public Func<string?>? AdminToken { get; init; }
-
-    /// <summary>Where video-production screenshots go (an existing folder).</summary>
-    public string ScreenshotFolder { get; init; } = string.Empty;
-
-    /// <summary>Where the player is sent to rate the game.</summary>
-    public StorePageSettings StorePage { get; init; } = new("play.google.com");
-
-    /// <summary>Hands the pages the player asks for (the store page, the social network) to a browser.</summary>
-    public IUrlOpener UrlOpener { get; init; } = new DesktopUrlOpener();
-}
-
-/// <summary>Everything the composition root reads.</summary>
-public sealed record CompositionArgs
-{
-    public required FrameHost Host { get; init; }
-
-    public required AppSettings App { get; init; }
-
-    public required LaunchSettings Launch { get; init; }
-
-    public required NetworkConfigurationParams Network { get; init; }
-
-    public required MetaSettings Meta { get; init; }
-
-    public required ServerContent Content { get; init; }
-
-    public required PrefsStore PrefsStore { get; init; }
-
-    public required IPrefsDataProviderExtended Prefs { get; init; }
-
-    /// <summary>Required when the server role is on.</summary>
-    public ServerParts? Server { get; init; }
-
-    /// <summary>
-    /// A dedicated server of this process that runs on a thread and loop of its own (the local run's): the client asks
-    /// its admin interface. A local match of the client's (the debug launcher's) is hosted by the client's own server.
-    /// </summary>
-    public ServerEngineRunner? ProcessServer { get; init; }
-
-    /// <summary>Required when the client role is on.</summary>
-    public ClientParts? Client { get; init; }
-
-    /// <summary>Required when a load-test swarm is on.</summary>
-    public SwarmParts? Swarms { get; init; }
-
-    /// <summary>The authored catalog the client's local matches play with when no server role is on; none plays an empty one.</summary>
-    public string? LocalCatalogFile { get; init; }
-
-    /// <summary>The clock the match connections (the client's and the server's) judge their time-outs and resends by; null: the machine's.</summary>
-    public IMillisecondClock? TransportClock { get; init; }
-}
-
-/// <summary>What the composition root builds the load-test swarms with: where each plays.</summary>
-public sealed record SwarmParts
-{
-    /// <summary>The match server of the spam bots; required when they are on.</summary>
-    public SpamTarget? Spam { get; init; }
-
-    /// <summary>The backend of the matchmaking bots; required when they are on.</summary>
-    public PlayerSessionSettings? Players { get; init; }
-
-    /// <summary>The folder under which each matchmaking bot keeps its preferences.</summary>
-    public string PlayersFolder { get; init; } = string.Empty;
-
-    /// <summary>Milliseconds of silence from its server after which a matchmaking bot's match connection is dropped.</summary>
-    public int MatchLinkTimeoutMs { get; init; } = Varereze.SmartSock.DefaultConnectionTimeout;
-}
 
 /// <summary>
 /// Creates and wires the services of the roles the settings turn on, once, in a fixed order: a common part for every
@@ -461,7 +328,3 @@ public sealed class CompositionRoot
         }
     }
 }
-
-/// <summary>The client's top services, as the composition root built them.</summary>
-public sealed record ClientServices(ApplicationModel Model, ApplicationView View, ClientEngineRunner Runner, IMetaContext MetaContext, CatalogStorage? Catalogs,
-    WindowServices Windows, global::Client.Scripts.Analytics.AnalyticsService Analytics, LocalizationWrapper Localization);

@@ -1,97 +1,10 @@
 using System.Globalization;
-using System.Net;
 using Client.Scripts.App;
 using Client.Scripts.Utils.EnviromentSetup;
 using Scripts.Server.Meta;
 using Vork.Settings;
 
 namespace Vork;
-
-/// <summary>The form of a setting's value: what start-up accepts and what --help shows.</summary>
-public enum SettingKind
-{
-    /// <summary>Any text.</summary>
-    Text,
-
-    /// <summary>A secret: any text, never logged.</summary>
-    Secret,
-
-    /// <summary>"true" or "false".</summary>
-    Flag,
-
-    /// <summary>A whole number of at least 0.</summary>
-    Count,
-
-    /// <summary>A whole number of at least 1.</summary>
-    Limit,
-
-    /// <summary>A number of seconds of at least 0.</summary>
-    Seconds,
-
-    /// <summary>A port to listen on: 0 (a free one) to 65535.</summary>
-    ListenPort,
-
-    /// <summary>A listening port or "off".</summary>
-    ListenPortOrOff,
-
-    /// <summary>A port to connect to: 1 to 65535.</summary>
-    RemotePort,
-
-    /// <summary>An IP address.</summary>
-    Address,
-
-    /// <summary>One of the roles.</summary>
-    Role,
-}
-
-/// <summary>
-/// One setting as a role reads it: its name, the form of its value, what it does (for --help), and which field of
-/// the current preset it moves, so that the start-up log shows the value the role runs with.
-/// </summary>
-public sealed record Setting(string Name, SettingKind Kind, string Text, string? Form = null, Action<Preset, string>? MovesPreset = null)
-{
-    /// <summary>The form --help shows after the name.</summary>
-    public string ValueForm => Form ?? Kind switch
-    {
-        SettingKind.Flag => "<true|false>",
-        SettingKind.Count or SettingKind.Limit => "<n>",
-        SettingKind.Seconds => "<seconds>",
-        SettingKind.ListenPort or SettingKind.RemotePort => "<port>",
-        SettingKind.ListenPortOrOff => "<port|off>",
-        SettingKind.Address => "<ip>",
-        SettingKind.Role => "<role>",
-        SettingKind.Secret => "<secret>",
-        _ => "<value>",
-    };
-
-    public bool IsSecret => Kind == SettingKind.Secret;
-
-    /// <summary>Throws <see cref="SettingsException"/> naming the setting when <paramref name="value"/> is not of its form.</summary>
-    public void Check(string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        string? wrong = Kind switch
-        {
-            SettingKind.Flag => bool.TryParse(value, out _) ? null : "true or false",
-            SettingKind.Count => Whole(value) is >= 0 and <= int.MaxValue ? null : "a whole number of at least 0",
-            SettingKind.Limit => Whole(value) is >= 1 and <= int.MaxValue ? null : "a whole number of at least 1",
-            SettingKind.Seconds => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0
-                ? null : "a number of seconds of at least 0",
-            SettingKind.ListenPort => Whole(value) is >= 0 and <= 65535 ? null : "a port from 0 to 65535",
-            SettingKind.ListenPortOrOff => Whole(value) is >= 0 and <= 65535 || string.Equals(value.Trim(), ServerRole.AdminOff, StringComparison.OrdinalIgnoreCase)
-                ? null : "a port from 0 to 65535 or '" + ServerRole.AdminOff + "'",
-            SettingKind.RemotePort => Whole(value) is >= 1 and <= 65535 ? null : "a port from 1 to 65535",
-            SettingKind.Address => IPAddress.TryParse(value, out _) ? null : "an IP address",
-            SettingKind.Role => AppSettings.Roles.Contains(value) ? null : "one of the roles " + string.Join(", ", AppSettings.Roles),
-            _ => null,
-        };
-        if (wrong is not null)
-            throw new SettingsException($"The setting '--{Name}' must be {wrong}, not '{(IsSecret ? "(hidden)" : value)}'.");
-    }
-
-    private static long? Whole(string value) =>
-        long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long number) ? number : null;
-}
 
 /// <summary>
 /// Every setting of every role, in one table per role: start-up checks the given values against it, --help is

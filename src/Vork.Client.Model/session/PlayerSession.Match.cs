@@ -195,18 +195,3 @@ public sealed partial class PlayerSession
         StartSearching(now);
     }
 }
-
-/// <summary>A game the backend found for a player: where it is played and the player's own ticket for it (a secret: the text form masks it).</summary>
-public sealed record FoundGame(string GameId, string Host, int Port, string Ticket, bool UnderWay = false)
-{
-    public override string ToString() => "FoundGame(game_id=" + GameId + ";server=" + Host + ":" + Port + ";match_ticket=***)";
-}
-
-/// <summary>A finished game as the backend stored it for one player.</summary>
-/// <param name="WinnerTeam">The winning team's id; null for a draw.</param>
-/// <param name="GamesCount">The player's count of games after this one.</param>
-public sealed record StoredGame(string GameId, string? WinnerTeam, int WinnerScore, int LoserScore, int GamesCount)
-{
-    /// <summary>The score as a line says it.</summary>
-    public string Score => "score " + WinnerScore + ":" + LoserScore + (WinnerTeam is null ? " (a draw)" : " (team " + WinnerTeam + " won)");
-}

@@ -3,6 +3,7 @@ using Client.Scripts.Common.AsyncResult;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Engine.Tweening;
 
 namespace Client.Scripts.View;
 
@@ -30,6 +31,7 @@ public abstract class BaseWindow<T> : ILayoutWindow, IExtendedWindow
         ArgumentException.ThrowIfNullOrEmpty(screenId);
         _screenId = screenId;
         _log = log ?? EngineFrameLog.Instance;
+        Host = uiRootProvider.Host ?? throw new ArgumentException("The UI root runs in no frame host.", nameof(uiRootProvider));
         ScreenParent = new SceneNode(GetType().Name);
         ScreenParent.AddComponent(new RectTransform().Stretch());
         ScreenParent.SetParent(uiRootProvider.UiRoot, worldPositionStays: false);
@@ -50,6 +52,12 @@ public abstract class BaseWindow<T> : ILayoutWindow, IExtendedWindow
         }
         uiRootProvider.TouchIndicationWidget.Node.SetAsLastSibling();
     }
+
+    /// <summary>The frame host the window was made in: its frames, clocks and tweens.</summary>
+    protected FrameHost Host { get; }
+
+    /// <summary>The tween engine of the window's host.</summary>
+    protected TweenEngine Tweens => TweenEngine.Of(Host);
 
     /// <summary>The window's container; showing, hiding, layering and destroying act on it.</summary>
     public SceneNode ScreenParent { get; }

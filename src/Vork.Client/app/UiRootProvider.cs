@@ -17,6 +17,7 @@ public sealed class UiRootProvider : IUiRootProvider
     {
         ArgumentNullException.ThrowIfNull(templates);
         ArgumentNullException.ThrowIfNull(host);
+        Host = host;
         SceneNode holder = host.Scenes.CreatePersistentNode("UiRootHolder");
         NodeTemplate template = templates.GetTemplateSync(LayoutName, holder);
         Instance = template.Instantiate(host.Scenes.Persistent);
@@ -31,6 +32,8 @@ public sealed class UiRootProvider : IUiRootProvider
         Canvas = canvas;
         uiSystem?.AddCanvas(canvas);
     }
+
+    public FrameHost Host { get; }
 
     public SceneNode Instance { get; }
 

@@ -11,21 +11,11 @@ namespace Client.Scripts.View;
 /// <summary>
 /// Every window and popup of the battle under its contract. Registering them makes the application view wait for
 /// their layouts before the battle becomes current; none is shown until a sub-state shows it. A window's layer is its
-/// place among the windows of <see cref="RegistrationOrder"/> (popups not counted), so later ones draw over earlier ones.
+/// place in the order the constructor registers the windows (popups not counted), so later ones draw over earlier ones;
+/// the video-production window is registered only in that mode.
 /// </summary>
 public sealed class BattleWindows
 {
-    /// <summary>The fields in the order they are registered; the video-production window only in that mode.</summary>
-    public static IReadOnlyList<string> RegistrationOrder { get; } =
-    [
-        nameof(IncomeDamageContainer), nameof(MovingPointsContainerWindow), nameof(HpWindow), nameof(PlayerControlsWindow),
-        nameof(DamageNumbersContainerWindow), nameof(WeakSpotContainerWindow), nameof(HudWindow), nameof(KillLogWindow),
-        nameof(MiniMapWindow), nameof(BattleTutorialWindow), nameof(VorkSelectWindow), nameof(MatchStatisticWindow),
-        nameof(PostCombatStatisticWindow), nameof(MatchResultWindow), nameof(DeathWindow), nameof(VideoProdSettingsWindow),
-        nameof(DebuggingWindow), nameof(CheatWindow), nameof(DeathMarkerWindow), nameof(ChoosePointWindow),
-        nameof(SettingsWindow), nameof(GameNoConnectionPopup), nameof(LeaveMatchPopup), nameof(ResourcesLoadingWindow),
-    ];
-
     public BattleWindows(IWindowsStack windowsStack, bool videoProdMode)
     {
         ArgumentNullException.ThrowIfNull(windowsStack);

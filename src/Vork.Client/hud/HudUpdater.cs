@@ -22,7 +22,7 @@ namespace Client.Scripts.View.Hud;
 /// crosshair and the target box, the ally hint and the bad-connection blink. It initialises itself on the first frame
 /// that has the own client's rows and keeps its memories for the whole battle, across deaths and respawns.
 /// </summary>
-public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
+public sealed class HudUpdater : IBattleSampleFrameUpdater
 {
     private const int MaxWeapons = 8;
 

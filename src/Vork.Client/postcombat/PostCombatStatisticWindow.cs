@@ -408,9 +408,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<PostCombatStatisticWi
         ApplyRows(widget);
     }
 
-    private static float Now => (float)(FrameHosts.Running?.RealtimeSinceStartup ?? 0d);
-
-    private static TweenEngine? Tweens => FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;
+    private float Now => (float)Host.RealtimeSinceStartup;
 
     private void GiveMedals(string accountId, IReadOnlyCollection<GameResult.Player> participants)
     {

@@ -175,14 +175,14 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
     private void Slide(float x, Action done)
     {
         RectTransform? panel = Widget?.Panel;
-        if (panel is null || FrameHosts.Running is not { } host)
+        if (panel is null)
         {
             if (panel is not null)
                 panel.AnchoredPosition = new Vector2(x, panel.AnchoredPosition.Y);
             done();
             return;
         }
-        TweenEngine tweens = TweenEngine.Of(host);
+        TweenEngine tweens = Tweens;
         Sequence sequence = tweens.Sequence();
         sequence.Append(tweens.DoAnchorPosX(panel, x, SlideSeconds).SetEase(Ease.OutBounce));
         sequence.AppendCallback(done);

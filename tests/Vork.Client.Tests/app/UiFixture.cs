@@ -176,6 +176,7 @@ internal sealed class TestUiRoot : IUiRootProvider
 {
     public TestUiRoot(FrameHost host, UiSystem ui)
     {
+        Host = host;
         UiRoot = host.Scenes.CreatePersistentNode("Canvas");
         Canvas = UiRoot.AddComponent(new Canvas());
         ui.AddCanvas(Canvas);
@@ -187,6 +188,8 @@ internal sealed class TestUiRoot : IUiRootProvider
     }
 
     public Canvas Canvas { get; }
+
+    public FrameHost Host { get; }
 
     public SceneNode UiRoot { get; }
 

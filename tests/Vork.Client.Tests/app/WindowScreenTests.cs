@@ -110,6 +110,7 @@ public class WindowScreenTests(WindowDisplay display) : IClassFixture<WindowDisp
     {
         public HarnessRoot(UiHarness harness)
         {
+            Host = harness.Host;
             UiRoot = harness.CanvasNode;
             UiCamera = harness.Host.Scenes.CreatePersistentNode("UiCamera");
             var touch = new SceneNode("TouchIndication");
@@ -117,6 +118,8 @@ public class WindowScreenTests(WindowDisplay display) : IClassFixture<WindowDisp
             TouchIndicationWidget = touch.AddComponent(new TouchIndicationWidget());
             touch.SetParent(UiRoot, worldPositionStays: false);
         }
+
+        public Engine.Frame.FrameHost Host { get; }
 
         public SceneNode UiRoot { get; }
 

@@ -64,6 +64,7 @@ internal sealed class BattleHarness : IDisposable
         // As the battle view state does on entering: the battle theme plays while the sub-states run.
         F.Audio.StartMusic(global::Client.Scripts.Audio.MusicThemeType.Battle);
         Machine = new BattleStateMachine(F.Stack);
+        UiRoot = new TouchRoot(F.Host);
         Args = new BattleStateArgs(Machine, null, null, F.Tutorial, F.Time, F.Analytics, null, F.Audio, videoProd, Windows, Updaters, UiRoot) { Input = Input };
         Factory = new BattleStatesFactory(Args);
         Args.BattleStateFactory = Factory;
@@ -85,7 +86,7 @@ internal sealed class BattleHarness : IDisposable
     public KeyboardControls Keyboard { get; }
 
     /// <summary>The UI root whose touch indication the battle switches.</summary>
-    public TouchRoot UiRoot { get; } = new();
+    public TouchRoot UiRoot { get; }
 
     public BattleWindows Windows { get; }
 
@@ -207,8 +208,10 @@ internal static class StateFingerprint
 }
 
 /// <summary>A UI root of nodes alone, with its touch-indication widget.</summary>
-internal sealed class TouchRoot : IUiRootProvider
+internal sealed class TouchRoot(Engine.Frame.FrameHost host) : IUiRootProvider
 {
+    public Engine.Frame.FrameHost Host { get; } = host;
+
     public Engine.Scene.SceneNode UiRoot { get; } = new("UiRoot");
 
     public Engine.Scene.SceneNode UiCamera { get; } = new("UiCamera");

@@ -45,6 +45,34 @@ public class ClientHouseTests
             "Window and popup contracts not in the folder of a class of the client that implements them:" + Environment.NewLine + string.Join(Environment.NewLine, strays));
     }
 
+    /// <summary>
+    /// The store's files of the headless model, which still hold several types each while the store itself is being
+    /// reworked; they are split once that work has landed.
+    /// </summary>
+    private static readonly string[] SeveralTypesWhileTheStoreChanges =
+    [
+        "src/Vork.Client.Model/app/purchase/PurchaseModel.cs",
+        "src/Vork.Client.Model/app/purchase/ShopData.cs",
+        "src/Vork.Client.Model/app/purchase/ShopLists.cs",
+        "src/Vork.Client.Model/app/view/RateUsUpdater.cs",
+        "src/Vork.Client.Model/app/view/StoreUpdater.cs",
+        "src/Vork.Client.Model/platform/StoreProducts.cs",
+    ];
+
+    [Theory]
+    [InlineData("src/Vork")]
+    [InlineData("src/Vork.Client.Model")]
+    public void Every_type_of_the_composition_and_of_the_headless_model_sits_in_a_file_of_its_own_name(string project)
+    {
+        IReadOnlyList<string> strays = ClientHouse.TypesAway(RepositoryRoot.Path, project)
+            .Where(line => !SeveralTypesWhileTheStoreChanges.Any(file => line.EndsWith(" in " + file, StringComparison.Ordinal)))
+            .ToArray();
+
+        Assert.True(strays.Count == 0,
+            "Types not in a file of their own name (Type.cs, a partial's Type.Concern.cs, a generic Type<T> in Type.cs):" + Environment.NewLine + string.Join(Environment.NewLine, strays));
+        Assert.All(SeveralTypesWhileTheStoreChanges, file => Assert.True(File.Exists(Path.Combine(RepositoryRoot.Path, file)), file + " is gone: take it off the list"));
+    }
+
     [Fact]
     public void The_rule_finds_the_factory_windows_and_the_named_kinds()
     {
@@ -207,21 +235,32 @@ internal static partial class ClientHouse
         return strays;
     }
 
-    /// <summary>The files under src/Vork.Client ("src/Vork.Client/folder/File.cs") that declare each top-level name.</summary>
-    private static Dictionary<string, List<string>> Declaring(string repository)
+    /// <summary>
+    /// One line for each top-level type declared in a file under <paramref name="project"/> that is not its own,
+    /// "`Name` in project/folder/File.cs", in file order.
+    /// </summary>
+    public static IReadOnlyList<string> TypesAway(string repository, string project) =>
+        Declaring(repository, project)
+            .SelectMany(pair => pair.Value.Where(f => !IsOwnFile(pair.Key, Path.GetFileName(f))).Select(f => (Name: pair.Key, File: f)))
+            .OrderBy(stray => stray.File, StringComparer.Ordinal).ThenBy(stray => stray.Name, StringComparer.Ordinal)
+            .Select(stray => $"`{stray.Name}` in {stray.File}")
+            .ToArray();
+
+    /// <summary>The files under <paramref name="project"/> ("project/folder/File.cs") that declare each top-level name.</summary>
+    private static Dictionary<string, List<string>> Declaring(string repository, string project = "src/Vork.Client")
     {
-        string project = Path.Combine(repository, "src", "Vork.Client");
+        string folder = Path.Combine(repository, project);
         var declaring = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        foreach (string file in Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            string relative = Path.GetRelativePath(project, file).Replace('\\', '/');
+            string relative = Path.GetRelativePath(folder, file).Replace('\\', '/');
             if (relative.Split('/')[0] is "obj" or "bin")
                 continue;
             foreach (string name in TopLevelTypes(File.ReadAllText(file)).Distinct(StringComparer.Ordinal))
             {
                 if (!declaring.TryGetValue(name, out List<string>? files))
                     declaring[name] = files = [];
-                files.Add("src/Vork.Client/" + relative);
+                files.Add(project + "/" + relative);
             }
         }
         return declaring;

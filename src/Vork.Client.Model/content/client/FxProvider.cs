@@ -5,19 +5,6 @@ using Engine.Scene;
 
 namespace Client.Scripts.Settings.Fx;
 
-public interface IFxProvider
-{
-    WeaponFxSettings? GetWeaponFx(int vorkId);
-
-    AbilityFxSettings? GetAbilityFx(int vorkId);
-
-    EffectFxSettings? GetEffectFx(int vorkId);
-
-    /// <summary>The component <typeparamref name="T"/> on the shared effect template of asset key <paramref name="name"/>.</summary>
-    T? GetCommonFx<T>(string name)
-        where T : class;
-}
-
 /// <summary>
 /// Effect records per vork kind from the vork database, and shared effect templates held by the persistent
 /// "FxResourcesReferer" object until disposal, which releases them at the next unload of unused assets.

@@ -4,20 +4,6 @@ using System.Text.Json;
 
 namespace Client.Scripts.Localization;
 
-/// <summary>One language of the service's project.</summary>
-public sealed class ProjectLanguage
-{
-    public string Name { get; set; } = string.Empty;
-
-    public string Code { get; set; } = string.Empty;
-
-    public int Translations { get; set; }
-
-    public float Percentage { get; set; }
-
-    public string? Updated { get; set; }
-}
-
 /// <summary>
 /// The localization service's client: POSTs URL-encoded forms to "/v2/languages/list" and "/v2/projects/export" and
 /// fetches the exported file. The API token is a secret: it travels only in the form body, which is never logged or

@@ -4,11 +4,6 @@ using Zel.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider;
 
 namespace Client.Scripts.ResourceManagement;
 
-public interface IResourceManifestProvider
-{
-    ResourceFolderManifest GetManifest(bool forceUpdate);
-}
-
 /// <summary>Reads and caches the resource-folder manifest; a missing resource is an error naming it.</summary>
 public sealed class ResourceManifestProvider(ResourceFolder folder) : IResourceManifestProvider
 {

@@ -14,29 +14,6 @@ using ManifestProvider = Zel.ResourceSystem.ResourceProviders.ManifestResourcePr
 
 namespace Client.Scripts.ResourceManagement;
 
-/// <summary>The client's asset and scene access.</summary>
-public interface IResourceProvider
-{
-    /// <summary>True once the manifest was loaded and applied.</summary>
-    bool IsInitialized { get; }
-
-    /// <summary>The template of asset key <paramref name="id"/>, held for <paramref name="referrer"/>; none on failure (logged).</summary>
-    NodeTemplate? GetTemplateSync(string id, IEngineObject referrer);
-
-    /// <summary>The template, loaded later; none when the referrer cannot hold it.</summary>
-    AsyncResult<NodeTemplate>? GetTemplateAsync(string id, IEngineObject referrer);
-
-    /// <summary>Any asset (a content database, a sound), loaded now; none on failure (logged).</summary>
-    T? GetAsset<T>(string id, IEngineObject referrer)
-        where T : class;
-
-    void LoadSceneAsync(string sceneName, LoadSceneMode loadSceneMode, OnResponse<LoadedScene> onResponse);
-
-    void UnloadScene(LoadedScene sceneLoaded);
-
-    void UnloadUnused();
-}
-
 /// <summary>
 /// Builds the resource system the same way in every role: a file cache over the streaming-assets folder (the packed
 /// bundles beside the program), the remote file loader, the external provider with the manifest's JSON reader, and

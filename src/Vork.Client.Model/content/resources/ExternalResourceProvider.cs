@@ -1,66 +1,9 @@
 // Single files that are not bundles, named by URL or content, turned into objects by registered creators.
-using System.Text.Json;
 using Engine.Frame;
-using Zel.Common.Extensions;
 using Zel.ResourceSystem.Common;
 using Zel.ResourceSystem.Infrastructure;
 
 namespace Zel.ResourceSystem.ResourceProviders.ExternalResourceProvider;
-
-/// <summary>Builds an object from a file's bytes.</summary>
-public interface IResourceCreator
-{
-    object? Create(byte[] data);
-}
-
-/// <summary>Reads the bytes as UTF-8 JSON (a byte-order mark skipped) into a <typeparamref name="T"/>.</summary>
-public sealed class JSONResourceCreator<T>(JsonSerializerOptions? jsonSerializerSettings = null) : IResourceCreator
-{
-    private readonly JsonSerializerOptions _serializer = jsonSerializerSettings ?? JsonSerializerOptions.Default;
-
-    public object? Create(byte[] data)
-    {
-        ReadOnlySpan<byte> bytes = data;
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-            bytes = bytes[3..];
-        return JsonSerializer.Deserialize<T>(bytes, _serializer);
-    }
-}
-
-/// <summary>The content made from a URL: key = the URL's path without its leading "/" (percent-decoded), version = the
-/// value of its query parameter named exactly "hashCode", undecoded.</summary>
-public sealed class ExternalContent : CustomLoadableContent
-{
-    public ExternalContent(string downloadUrl)
-        : base(string.Empty, downloadUrl, null)
-    {
-        try
-        {
-            Uri uri = ParseAbsoluteUrl(downloadUrl);
-            ContentKey = Uri.UnescapeDataString(uri.AbsolutePath).TrimStart('/');
-            HashCode = uri.GetUrlParam(HashCodeParam);
-        }
-        catch (UriFormatException exception)
-        {
-            throw new ArgumentException($"Can't get url path and version code from url '{downloadUrl}' : {exception.Message}", nameof(downloadUrl), exception);
-        }
-    }
-}
-
-/// <summary>A load of one file named by URL.</summary>
-public sealed class LoadExternalResourceRequest<T>(string url, LoadMode loadMode, OnResponse<T> onResponse, OnProgress? onProgress, RequestPriority priority)
-    : NetResourceRequest<T>(loadMode, onResponse, onProgress, priority)
-{
-    public string Url { get; } = url;
-}
-
-/// <summary>A load of one file described by a content.</summary>
-public sealed class LoadContentRequest<TContent, T>(TContent content, LoadMode loadMode, OnResponse<T> onResponse, OnProgress? onProgress, RequestPriority priority)
-    : NetResourceRequest<T>(loadMode, onResponse, onProgress, priority)
-    where TContent : LoadableContent
-{
-    public TContent Content { get; } = content;
-}
 
 /// <summary>
 /// Loads single files through the file cache (downloading where the mode allows) and builds objects from them with

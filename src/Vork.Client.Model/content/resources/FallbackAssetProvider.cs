@@ -4,7 +4,6 @@ using Engine.Frame;
 using Zel.Common.Responses;
 using Zel.ResourceSystem.Common;
 using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
-using Zel.ResourceSystem.Infrastructure;
 using Zel.ResourceSystem.ResourceProviders.Requests;
 
 namespace Zel.ResourceSystem.DefaultImplementations;
@@ -192,22 +191,4 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
     private AssetsProviderWithMemoryCache Main => MainAssetsProvider ?? throw new InvalidOperationException("The fallback provider has no main provider.");
 
     private AssetsProviderWithMemoryCache Default => DefaultAssetsProvider ?? throw new InvalidOperationException("The fallback provider has no default provider.");
-}
-
-/// <summary>Waiting for a request in a main-thread routine, and the text of its error.</summary>
-public static class ResourceRequestExtenstions
-{
-    /// <summary>A wait a routine yields that goes on once <paramref name="resourceRequest"/> is finished.</summary>
-    public static WaitUntil Wait(this ResourceRequest resourceRequest)
-    {
-        ArgumentNullException.ThrowIfNull(resourceRequest);
-        return new WaitUntil(() => resourceRequest.IsFinished);
-    }
-
-    /// <summary>The request's error with its trace, or the empty string without one.</summary>
-    public static string GetErrorMessage(this ResourceRequest resourceRequest)
-    {
-        ArgumentNullException.ThrowIfNull(resourceRequest);
-        return resourceRequest.Error?.ToString() ?? string.Empty;
-    }
 }

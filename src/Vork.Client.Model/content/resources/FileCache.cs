@@ -8,32 +8,6 @@ using FileInfo = Zel.ResourceSystem.Common.FileInfo;
 
 namespace Zel.ResourceSystem.DefaultImplementations;
 
-/// <summary>A cache's access: read only, or read and write; <see cref="Automatic"/> picks by a write test.</summary>
-public enum FileCacheMode
-{
-    ReadOnly = 0,
-    ReadWrite = 1,
-    Automatic = 2,
-}
-
-/// <summary>A file found in or put into a cache: <see cref="FileInfo.Path"/> is its full path, <see cref="FileInfoPath"/> its key.</summary>
-public sealed class CacheInfo : FileInfo
-{
-    public CacheInfo(string cachePath, string key, string? hashCode, string? md5)
-        : base(cachePath, hashCode, md5, null)
-    {
-        FileInfoPath = key;
-    }
-
-    public CacheInfo(string cachePath, FileInfo fileInfo)
-        : base(cachePath, fileInfo.HashCode, fileInfo.MD5, fileInfo.CustomInfo)
-    {
-        FileInfoPath = fileInfo.Path;
-    }
-
-    public string FileInfoPath { get; }
-}
-
 /// <summary>
 /// Keeps versioned content files under names "content path" + ".hashCode=" + version [+ "_md5=" + digest] [+ forced
 /// extension], so the index is rebuilt from the folder alone. Every path made from a key stays inside the folder.

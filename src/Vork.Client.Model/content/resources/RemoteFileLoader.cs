@@ -1,69 +1,9 @@
 // Downloads URLs into local files: a bounded number in flight, FIFO for the rest, retries with growing waits.
-using System.Diagnostics;
 using Zel.Common.Net;
 using Zel.Common.Responses;
 using Zel.ResourceSystem.Common;
 
 namespace Zel.ResourceSystem.DefaultImplementations;
-
-/// <summary>One download attempt, as <see cref="RemoteFileLoader.DownloadComplete"/> reports it.</summary>
-public sealed record DownloadResult(Uri Uri, string LocalPath, string Key, int StatusCode, long Duration, Exception? Error);
-
-/// <summary>A queued or running download.</summary>
-public sealed class DownloadFileRequest(Uri uri, string localPath, OnProgress? progress, OnResponse onResponse, int attempts)
-{
-    public Uri Uri { get; } = uri;
-
-    public string LocalPath { get; } = localPath;
-
-    public string LocalTempPath => string.Format(null, "{0}.tmp", LocalPath);
-
-    public OnProgress? Progress { get; } = progress;
-
-    public OnResponse OnResponse { get; } = onResponse;
-
-    public int AttemptsLeft { get; set; } = attempts;
-
-    /// <summary>Bytes announced but not received in the current attempt.</summary>
-    public long BytesLeft { get; set; }
-
-    /// <summary>Attempts that failed so far.</summary>
-    public int FailedAttempts { get; set; }
-
-    public Stopwatch DownloadTimeStopwatch { get; } = new();
-
-    /// <summary>The web client doing the transfers, set by <see cref="RemoteFileLoader.InitializeWebClient"/>.</summary>
-    public AsyncWebClient? WebClient { get; set; }
-
-    /// <summary>Starts one transfer of this request, set by <see cref="RemoteFileLoader.InitializeWebClient"/>.</summary>
-    public Action? DownloadAction { get; set; }
-}
-
-/// <summary>The web client of plain downloads: it remembers its last request and answer, so their status can be read.</summary>
-public sealed class WebClient2(bool preAuthenticate = false, string? userAgent = null, HttpClient? client = null) : ExWebClient(preAuthenticate, userAgent, client)
-{
-    private volatile HttpRequestMessage? _lastRequest;
-    private volatile HttpResponseMessage? _lastResponse;
-
-    /// <summary>The HTTP status of the answer to the last request.</summary>
-    public int GetLastStatusCode()
-    {
-        if (_lastRequest is null)
-            throw new InvalidOperationException("Unable to retrieve the status code. Request == null.");
-        if (_lastResponse is not { } response || !ReferenceEquals(response.RequestMessage, _lastRequest))
-            throw new InvalidOperationException("Unable to retrieve the status code, maybe you haven't made a request yet.");
-        return (int)response.StatusCode;
-    }
-
-    protected override HttpRequestMessage GetWebRequest(Uri address, HttpMethod method, HttpContent? content)
-    {
-        HttpRequestMessage request = base.GetWebRequest(address, method, content);
-        _lastRequest = request;
-        return request;
-    }
-
-    protected override void OnWebResponse(HttpResponseMessage response) => _lastResponse = response;
-}
 
 /// <summary>
 /// Downloads with our own user agent: at most <c>maxRequestsCount</c> at once, the rest waiting first in, first out;
@@ -303,50 +243,4 @@ public class RemoteFileLoader : IFileLoader, IDisposable
         StartNext();
         request.OnResponse(new SimpleResponse(error));
     }
-}
-
-/// <summary>The remote file loader whose transfers resume: a retry continues after the bytes already stored.</summary>
-public sealed class NetClientRemoteFileLoader(int maxRequestsCount = 10, int maxAttempts = 5, int connectionTimeout = 10_000, HttpClient? client = null, Func<int, TimeSpan>? retryDelay = null, Func<string, string?>? checkSums = null)
-    : RemoteFileLoader(maxRequestsCount, maxAttempts, connectionTimeout, client, retryDelay)
-{
-    /// <summary>An <see cref="ExNetClientDownload"/> into the temporary file, copying in blocks of 8,192 bytes.</summary>
-    protected override void InitializeWebClient(DownloadFileRequest request)
-    {
-        var download = new ExNetClientDownload(request.Uri.AbsoluteUri, request.LocalTempPath, null, null, checkSums?.Invoke(request.Uri.AbsoluteUri), 8192, Client)
-        {
-            Timeout = (int)ConnectionTimeout.TotalMilliseconds,
-            UserAgent = UserAgent,
-        };
-        download.OnProgress += OnNetProgress;
-        download.OnSuccessful += OnNetCompleted;
-        download.OnError += OnNetCompleted;
-        request.WebClient = download;
-        request.DownloadAction = () => download.SendData();
-    }
-
-    protected override void UnsubscribeWebClient(DownloadFileRequest request)
-    {
-        if (request.WebClient is not ExNetClientDownload download)
-            return;
-        download.OnProgress -= OnNetProgress;
-        download.OnSuccessful -= OnNetCompleted;
-        download.OnError -= OnNetCompleted;
-    }
-
-    protected override int GetStatusCode(object? webClient) => webClient is NetClient client ? client.StatusCode : 200;
-
-    /// <summary>The parts of failed attempts stay for the next one; a final failure removes them and the record.</summary>
-    protected override void CleanUp(DownloadFileRequest request)
-    {
-        NetClientDownload.Discard(request.LocalTempPath);
-        base.CleanUp(request);
-    }
-
-    private void OnNetProgress(NetClient client)
-    {
-        if (client.DownloadProgress is { } progress)
-            HandleProgress(client, progress.BytesReceived, progress.TotalBytesToReceive);
-    }
-
-    private void OnNetCompleted(NetClient client) => OnDownloadComplete(client, ((ExNetClientDownload)client).AsyncCompletedArgs ?? new AsyncCompletedArgs(null, false, null));
 }

@@ -1,5 +1,6 @@
 // The base of every asynchronous load: flags, priority, events and the provider's process action.
 using Engine.Frame;
+using Zel.Common.Responses;
 
 namespace Zel.ResourceSystem.Infrastructure;
 
@@ -250,5 +251,43 @@ public abstract class ResourceRequest
         IsInProgress = false;
         IsFinished = true;
         OnComplete();
+    }
+}
+
+/// <summary>A request whose response carries the loaded <typeparamref name="T"/>.</summary>
+public class ResourceRequest<T> : ResourceRequest
+{
+    public ResourceRequest(OnResponse<T> onResponse, OnProgress? onProgress, RequestPriority priority)
+        : base(onProgress, priority)
+    {
+        Response = onResponse ?? throw new ArgumentNullException(nameof(onResponse));
+    }
+
+    public OnResponse<T> Response { get; }
+
+    public T? Resource { get; protected set; }
+
+    public Type ResourceType { get; } = typeof(T);
+
+    public override void Complete() => Complete(default(T)!);
+
+    public override void Complete(Exception? error)
+    {
+        if (error is null)
+        {
+            Complete(default(T)!);
+            return;
+        }
+        SetError(error);
+        FinishBase();
+        Response(new ObjectResponse<T>(error));
+    }
+
+    public virtual void Complete(T resource)
+    {
+        Resource = resource;
+        SetError(null);
+        FinishBase();
+        Response(new ObjectResponse<T>(resource));
     }
 }

@@ -3,81 +3,8 @@ using System.Collections;
 using Engine.Content;
 using Engine.Scene;
 using Zel.Common.Responses;
-using Zel.ResourceSystem.Common;
-using Zel.ResourceSystem.Infrastructure;
 
 namespace Zel.ResourceSystem.ResourceProviders.AssetsProvider;
-
-/// <summary>A scene loaded through the resource system: its name, its request's referrer, and the engine scene.</summary>
-public sealed class LoadedScene
-{
-    public LoadedScene(string sceneName, IReferrer sceneReferrer, EngineScene? scene, int frame)
-    {
-        SceneName = sceneName;
-        SceneReferrer = sceneReferrer;
-        Scene = scene;
-        if (sceneReferrer is LoadSceneRequestReferrer referrer)
-            referrer.LoadingFinished(frame);
-    }
-
-    public string SceneName { get; }
-
-    public IReferrer SceneReferrer { get; }
-
-    public EngineScene? Scene { get; }
-
-    /// <summary>The reference under which the scene's own assets are held.</summary>
-    public ReferenceInfo GetReferenceInfo() => new(SceneReferrer, SceneName);
-}
-
-/// <summary>A load of one scene; its referrer holds the scene's assets while the scene is loaded.</summary>
-public class LoadSceneRequest : ResourceRequest<LoadedScene>
-{
-    public LoadSceneRequest(string sceneKey, LoadSceneMode loadSceneMode, OnResponse<LoadedScene> onResponse, OnProgress? onProgress, RequestPriority priority, LoadMode loadMode, SceneManager sceneManager)
-        : base(onResponse, onProgress, priority)
-    {
-        SceneKey = sceneKey;
-        LoadSceneMode = loadSceneMode;
-        LoadMode = loadMode;
-        Referrer = new LoadSceneRequestReferrer(this, sceneManager);
-    }
-
-    public string SceneKey { get; }
-
-    public LoadSceneRequestReferrer Referrer { get; }
-
-    public LoadSceneMode LoadSceneMode { get; }
-
-    public LoadMode LoadMode { get; }
-}
-
-/// <summary>
-/// Holds a scene's assets: released when its request was cancelled or failed, held while in progress, and afterwards
-/// held exactly while the engine reports the scene loaded (and always in the frame the scene was recorded loaded).
-/// </summary>
-public sealed class LoadSceneRequestReferrer(LoadSceneRequest loadSceneRequest, SceneManager sceneManager) : IReferrer
-{
-    private int _loadedAtFrame;
-
-    public LoadSceneRequest LoadSceneRequest { get; } = loadSceneRequest;
-
-    public SceneManager SceneManager { get; } = sceneManager;
-
-    public void LoadingFinished(int frame) => _loadedAtFrame = frame;
-
-    public bool IsDisposed()
-    {
-        if (LoadSceneRequest.IsCanceled)
-            return true;
-        if (LoadSceneRequest.IsInProgress)
-            return false;
-        if (LoadSceneRequest.HasErrors)
-            return true;
-        if (!LoadSceneRequest.IsFinished)
-            return false;
-        return !SceneManager.Engine.IsLoaded(LoadSceneRequest.Resource?.Scene) && SceneManager.Engine.Host.FrameCount != _loadedAtFrame;
-    }
-}
 
 /// <summary>
 /// One provider's record of the scenes it loaded (<see cref="CurrentScene"/>, <see cref="LoadedScenes"/>) and its

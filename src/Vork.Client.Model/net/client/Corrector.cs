@@ -2,16 +2,6 @@ using Vork.Common;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>Blends the drawn transforms after a corrected misprediction instead of letting them jump.</summary>
-public interface ICorrector
-{
-    void RegisterCorrection();
-
-    void SaveLastInterpolatedValues(GameState state);
-
-    GameState GetCorrectedInterpolatedState(float deltaTime, GameState interpolated);
-}
-
 /// <summary>
 /// For one second after a correction, moves the drawn positions and rotations from where they were drawn towards
 /// the new interpolated ones by a fraction that grows to 1.

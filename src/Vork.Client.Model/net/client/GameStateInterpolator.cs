@@ -3,12 +3,6 @@ using Vork.Common.Match;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>Fills one state at the display time from the local states around it.</summary>
-public interface IGameStateInterpolator
-{
-    void Interpolate(GameState toFill, int tick, float normalizedTime);
-}
-
 /// <summary>
 /// Interpolates the local history at the display time, extrapolating from its last two states when the display is
 /// at or past the newest; a missing state leaves the previous picture.

@@ -3,12 +3,6 @@ using Vork.Common.Input;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>One tick of the own avatar's prediction.</summary>
-public interface IGameStatePrediction : IDisposable
-{
-    void Predict(Sample inputFrame, GameState left, GameState right, uint clientId, int currentTimePad, bool isRollback);
-}
-
 /// <summary>
 /// Copies the left state, pastes the input, runs the client systems with the tick raised by the pad + 1, and
 /// writes only the own avatar's predicted data into the right state.

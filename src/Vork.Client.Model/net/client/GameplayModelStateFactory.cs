@@ -74,9 +74,3 @@ public sealed class GameplayModelStateFactory
 
     public GameplayModelStateBase CreateDisconnectedGameState(IPeer peer, ConnectionInfo connection) => new DisconnectedGameplayState(this, peer, connection);
 }
-
-/// <summary>
-/// Where a connection goes and as whom: address, port, game id, player id and name, and the player's match ticket
-/// for that game (empty: the sign-in carries none, as before tickets).
-/// </summary>
-public sealed record ConnectionInfo(string ServerAddress, int Port, string GameId, string PlayerId, string PlayerName, string Ticket = "");

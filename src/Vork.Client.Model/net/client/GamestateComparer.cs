@@ -6,12 +6,6 @@ using Vork.Common.Logger;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>Whether the server disagrees with the own avatar's prediction.</summary>
-public interface IGamestateComparer
-{
-    bool IsPredictionMissed(GameState serverState, GameState predictedState, uint clientId);
-}
-
 /// <summary>
 /// Compares position, ability stage, rapid fire and the own weapons' shots, in that order; the first difference
 /// is logged and reported. A state in which the server filled in this client's input itself is never a miss.

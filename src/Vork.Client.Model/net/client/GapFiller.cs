@@ -3,12 +3,6 @@ using Vork.Common.Match;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>Fills a local slot that holds no state of its tick.</summary>
-public interface IGapFiller
-{
-    void CheckHistoryGap(int checkTick);
-}
-
 /// <summary>
 /// Fills a local gap from the newest two server states within 10 ticks before it, extrapolating past the newer
 /// one, or copies the one found; with none the slot is left as it is.

@@ -39,11 +39,3 @@ public interface IReplicator : IDisposable
     /// <summary>One input sample of the own avatar, keyed by its client tick.</summary>
     void AddInput(Sample frame);
 }
-
-/// <summary>Decodes the message being read into the state object the replicator chooses.</summary>
-public interface IStateWriter
-{
-    void WriteToState(GameState state, int tick);
-
-    void WriteDeltaToState(GameState baseState, GameState state, int tick);
-}

@@ -3,15 +3,6 @@ using Vork.Common.Input;
 
 namespace Client.Scripts.Model.Gameplay;
 
-/// <summary>The user's frames waiting to be folded into the sample of their tick.</summary>
-public interface IInputBuffer
-{
-    void Put(Sample frame, double time, int tick);
-
-    /// <summary>Folds every frame up to <paramref name="tick"/> into one sample; invalid when none waited.</summary>
-    Sample GetCompressedInput(int tick);
-}
-
 /// <summary>A first-in-first-out queue of (client time, frame) pairs.</summary>
 public sealed class InputBuffer : IInputBuffer
 {

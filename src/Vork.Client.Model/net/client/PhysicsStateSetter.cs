@@ -4,12 +4,6 @@ using Vork.Common;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>Rebuilds a collision world from the state drawn this frame.</summary>
-public interface IPhysicsStateSetter
-{
-    void SetState(GameState gameState);
-}
-
 /// <summary>Resets the world with its map, loads the map and places one body per avatar at its transform.</summary>
 public sealed class PhysicsStateSetter : IPhysicsStateSetter
 {
@@ -39,13 +33,5 @@ public sealed class PhysicsStateSetter : IPhysicsStateSetter
         _loadMap.Execute(gameState);
         _createBodies.Execute(gameState);
         _setTransforms.Execute(gameState);
-    }
-}
-
-/// <summary>The headless bots' setter: it touches no world.</summary>
-public sealed class FakePhysicsStateSetter : IPhysicsStateSetter
-{
-    public void SetState(GameState gameState)
-    {
     }
 }

@@ -11,13 +11,6 @@ using ProjectileWorld = Vork.Common.Projectiles.Ecs.World;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>Builds the replicator of each in-game state.</summary>
-public interface IReplicatorFactory
-{
-    IReplicator CreateClientReplicator(uint clientId, GameState firstGameState, ISimulationTimeSolver simulationTimeSolver, IDebugWrapper debugWrapper,
-        IRuleBookHistory ruleBookHistory, ITechnicalStatisticCollector technicalStatisticCollector);
-}
-
 /// <summary>
 /// Builds client replicators (or, for headless bots, bot replicators). Every replicator it makes predicts in the one
 /// collision world the factory made; the factory and that world outlive the replicators.

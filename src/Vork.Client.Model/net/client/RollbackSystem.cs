@@ -6,15 +6,6 @@ using Vork.Common.Match;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;
 
-/// <summary>Finds a misprediction in the newest server state and replays the prediction from it.</summary>
-public interface IRollbackSystem
-{
-    /// <summary>Corrected mispredictions so far.</summary>
-    int RollbackCount { get; }
-
-    bool ProcessMissIfExists(GameState newGameState, int lastPredictionBase, uint clientId, int currentTimePad);
-}
-
 /// <summary>
 /// Compares the server state with the local state that used the same input; on a miss it copies the server's
 /// values for the own avatar into that local state and predicts again up to the last prediction base.

@@ -1,94 +1,10 @@
 // The platform's sign-in library: the signed-in platform user, the install ids and the plug-in's backup
 // preferences, all through the auth plug-in's static calls and its JSON answers.
 using System.Text.Json.Nodes;
-using Vork.Common.Logger;
 using Zel.Auth.Internal;
 using Zel.NativeServices.Core;
 
 namespace Zel.Auth;
-
-/// <summary>Which platform account the sign-in library speaks for.</summary>
-public enum PlatformKind
-{
-    /// <summary>No platform account: the install token is the only factor.</summary>
-    None = 0,
-
-    /// <summary>A Google Play Games account.</summary>
-    Android = 1,
-
-    /// <summary>A Game Center account.</summary>
-    Ios = 2,
-}
-
-/// <summary>A failure of the platform's sign-in, with the plug-in's error code; the message is "code: text".</summary>
-public class AuthException : Exception
-{
-    public const int ErrorCodeUnknown = -1;
-    public const int ErrorCodeUserCanceled = -2;
-    public const int ErrorCodeJsonParsing = -3;
-    public const int ErrorCodeNotImplemented = -4;
-    public const int ErrorCodeNotAvailable = -5;
-    public const int ErrorCodeNotAuthorized = -6;
-    public const int ErrorCodeAlreadyRun = -7;
-    public const int ErrorCodeInterrupted = -8;
-
-    internal AuthException(int errorCode, string message)
-        : base(errorCode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + message) => ErrorCode = errorCode;
-
-    public int ErrorCode { get; }
-
-    public int GetErrorCode() => ErrorCode;
-
-    /// <summary>The exception for a plug-in error: 2, 12501 and -2 mean the player cancelled; any other code is kept.</summary>
-    internal static AuthException Create(int code, string message) =>
-        code is 2 or 12501 or ErrorCodeUserCanceled ? new UserCanceledException() : new AuthException(code, message);
-}
-
-/// <summary>The player cancelled the platform's sign-in.</summary>
-public sealed class UserCanceledException : AuthException
-{
-    internal UserCanceledException()
-        : base(ErrorCodeUserCanceled, "Operation was canceled by user")
-    {
-    }
-}
-
-/// <summary>The plug-in's answer was missing or was not one JSON object.</summary>
-public sealed class JsonParsingException : AuthException
-{
-    internal JsonParsingException()
-        : base(ErrorCodeJsonParsing, "Json parsing error")
-    {
-    }
-}
-
-/// <summary>
-/// The platform's sign-in as the client's factor provider uses it. Answers come through the callbacks on the thread
-/// the library hands them to (the main thread in the client).
-/// </summary>
-public interface IPlatformAuth
-{
-    /// <summary>The platform this library signs in to.</summary>
-    PlatformKind Kind { get; }
-
-    /// <summary>Both start-up answers (the silent sign-in and the install ids) arrived.</summary>
-    bool IsInitialized { get; }
-
-    /// <summary>A platform account is signed in now.</summary>
-    bool IsSignedIn();
-
-    /// <summary>The process's platform user (never null; empty while nobody is signed in).</summary>
-    LocalUser CurrentUser { get; }
-
-    /// <summary>Starts the interactive sign-in; <paramref name="callback"/> gets the user and the failure (none on success).</summary>
-    void SignIn(IReadOnlyList<string>? scopes, Action<LocalUser, AuthException?>? callback);
-
-    /// <summary>Signs the account out; <paramref name="callback"/> gets none on success.</summary>
-    void SignOut(Action<Exception?>? callback);
-
-    /// <summary>Renews the current user's Google id token by a silent sign-in.</summary>
-    void RefreshIdToken(Action onComplete, Action<Exception> onError);
-}
 
 /// <summary>
 /// The platform sign-in library over the auth plug-in (<see cref="INativeBridge"/>: static calls by class and method
@@ -313,54 +229,4 @@ public class Auth : IPlatformAuth
         foreach (Action<LocalUser> subscriber in waiting.GetInvocationList().Cast<Action<LocalUser>>())
             subscriber(CurrentUser);
     }
-}
-
-/// <summary>
-/// The plug-in's key-value store for the user (its backup preferences). Reads go to the plug-in at once; writes wait
-/// until the library is initialised.
-/// </summary>
-public sealed class BackupStorage
-{
-    private readonly Auth _auth;
-    private readonly INativeBridge _plugin;
-
-    internal BackupStorage(Auth auth, INativeBridge plugin)
-    {
-        _auth = auth;
-        _plugin = plugin;
-    }
-
-    /// <summary>The stored text; before initialisation an error is logged and the plug-in is asked all the same.</summary>
-    public string? GetString(string key)
-    {
-        CheckKey(key);
-        if (!_auth.IsInitialized)
-            Log.Error("Don't use BackupStorage before Auth.IsInitialized");
-        return _plugin.CallStatic<string>(Auth.AuthPreferencesClass, "getUserString", key);
-    }
-
-    /// <summary>Stores the text at once when initialised, else right after initialisation.</summary>
-    public void SetString(string key, string? value)
-    {
-        CheckKey(key);
-        _auth.OnInitialized += _ => _plugin.CallStatic(Auth.AuthPreferencesClass, "setUserString", key, value);
-    }
-
-    private static void CheckKey(string key)
-    {
-        if (string.IsNullOrEmpty(key))
-            throw new ArgumentException("Key must not be empty", nameof(key));
-    }
-}
-
-/// <summary>
-/// The desktop's sign-in: the library over the desktop auth plug-in, initialised at construction (both start-up
-/// answers arrive at once). No platform account exists here, so the client signs in with its install token.
-/// </summary>
-public sealed class DesktopPlatformAuth : Auth
-{
-    /// <param name="prefs">Where the install id and the backup values live; none keeps them in memory.</param>
-    /// <param name="mainThread">Hands answers to the main thread; none runs them at once.</param>
-    public DesktopPlatformAuth(Engine.Prefs.PrefsStore? prefs = null, Action<Action>? mainThread = null)
-        : base(new DesktopAuthPlugin(prefs), PlatformKind.None, mainThread) => InternalInitialize();
 }

@@ -1,14 +1,6 @@
 // The framework's log record and level.
 namespace Zel.Logs.Infrastructure;
 
-public enum LogLevel
-{
-    Debug = 0,
-    Info = 1,
-    Warning = 2,
-    Error = 3,
-}
-
 /// <summary>One log record: level, tag bits, message and stack trace.</summary>
 public sealed class LogInfo
 {
@@ -22,9 +14,4 @@ public sealed class LogInfo
 
     /// <summary>"[   Level : tags] message", the level right-aligned in eight characters.</summary>
     public override string ToString() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0,8} : {1}] {2}", LogLevel, TagsMask, Message);
-}
-
-/// <summary>A log output.</summary>
-public interface ILogTarget : IDisposable
-{
 }

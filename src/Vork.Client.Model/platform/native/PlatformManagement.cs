@@ -8,16 +8,6 @@ using Zel.NativeServices.Core;
 
 namespace Zel.NativeServices.PlatformManagement;
 
-/// <summary>Why the application was launched.</summary>
-public enum LaunchSource
-{
-    Default = 0,
-    FromPush = 1,
-    FromLocalPush = 2,
-    FromShortcut = 3,
-    FromUri = 4,
-}
-
 /// <summary>
 /// Device and session information read from the native-services plug-in at start-up and kept current from its
 /// configuration and network messages; platform errors (logged at error level, then raised); launch options and
@@ -545,62 +535,4 @@ public static class PlatformManagement
             }
         }
     }
-}
-
-/// <summary>The screen the display metrics are measured on.</summary>
-public interface IScreen
-{
-    int Width { get; }
-
-    int Height { get; }
-
-    float Dpi { get; }
-
-    bool IsLandscape { get; }
-
-    /// <summary>The safe area in pixels, origin at the lower-left corner.</summary>
-    (float X, float Y, float Width, float Height) SafeArea { get; }
-
-    /// <summary>Touches on the screen now.</summary>
-    int TouchCount { get; }
-}
-
-/// <summary>
-/// A desktop window as the platform sees it: the whole window is safe, there is no touch, and its size is set by
-/// the window (<see cref="Resize"/>), which tells <see cref="Resized"/>.
-/// </summary>
-public sealed class DesktopScreen(int width, int height, float dpi = 96f) : IScreen
-{
-    public int Width { get; private set; } = width;
-
-    public int Height { get; private set; } = height;
-
-    public float Dpi { get; } = dpi;
-
-    public bool IsLandscape => Width >= Height;
-
-    public (float X, float Y, float Width, float Height) SafeArea => (0f, 0f, Width, Height);
-
-    public int TouchCount => 0;
-
-    /// <summary>Raised after each change of size.</summary>
-    public event Action<DesktopScreen>? Resized;
-
-    public void Resize(int width, int height)
-    {
-        if (width == Width && height == Height)
-            return;
-        Width = width;
-        Height = height;
-        Resized?.Invoke(this);
-    }
-
-    /// <summary>The plug-in's "displayMetrics" object for this screen: its size, density and the whole window as safe inset.</summary>
-    public JsonObject DisplayData() => new()
-    {
-        ["width"] = Width,
-        ["height"] = Height,
-        ["density"] = (int)Dpi,
-        ["safeInset"] = new JsonObject { ["left"] = 0f, ["top"] = 0f, ["width"] = 1f, ["height"] = 1f },
-    };
 }

@@ -17,13 +17,6 @@ namespace Client.Scripts.View;
 /// </summary>
 public abstract class BaseBattleViewState : IBattleState
 {
-    /// <summary>The sample writers in the order they write, the camera first (it alone runs under the free camera).</summary>
-    public static IReadOnlyList<string> SampleOrder { get; } = ["CameraUpdater", "ControlsUpdater", "Targeting", "Selecting", "BiteAbilityUpdater", "HudUpdater"];
-
-    /// <summary>The world views drawn after every model update, in this order.</summary>
-    public static IReadOnlyList<string> WorldOrder { get; } =
-        ["AvatarsUpdater", "TowerStateUpdater", "DestructibleStateUpdater", "DamageZoneUpdater", "GunUpdater", "PointUpdater", "BattleMusicUpdater"];
-
     protected readonly BattleStateArgs Args;
     protected readonly IBattleStateSetter StateSetter;
     protected readonly IBattleStateFactory Factory;
@@ -33,6 +26,9 @@ public abstract class BaseBattleViewState : IBattleState
     private readonly ISettingsWindow _settingsWindow;
     private readonly ILeaveMatchPopup _leaveMatchPopup;
     private readonly CheatUpdater _cheatUpdater;
+    private readonly BattleSampleStep[] _sampleSteps;
+    private readonly BattleStep[] _worldSteps;
+    private readonly BattleStep _fxStep;
     private bool _initialized;
 
     protected BaseBattleViewState(BattleStateArgs args)
@@ -46,7 +42,26 @@ public abstract class BaseBattleViewState : IBattleState
         _settingsWindow = Windows.SettingsWindow;
         _leaveMatchPopup = Windows.LeaveMatchPopup;
         _cheatUpdater = args.CheatUpdater;
+        BattleRows rows = Updaters.Rows;
+        _sampleSteps = SampleSteps(rows);
+        _worldSteps = WorldSteps(rows);
+        _fxStep = BattleStep.Post(rows.FxView);
     }
+
+    /// <summary>The sample writers in the order they write, the camera first (it alone runs under the free camera); the HUD only reads.</summary>
+    public static BattleSampleStep[] SampleSteps(BattleRows rows) =>
+    [
+        BattleSampleStep.Write(rows.CameraUpdater), BattleSampleStep.Write(rows.ControlsUpdater), BattleSampleStep.Write(rows.Targeting),
+        BattleSampleStep.Write(rows.Selecting), BattleSampleStep.Write(rows.BiteAbilityUpdater), BattleSampleStep.Read(rows.HudUpdater),
+    ];
+
+    /// <summary>The world views drawn after every model update, in this order.</summary>
+    public static BattleStep[] WorldSteps(BattleRows rows) =>
+    [
+        BattleStep.Post(rows.AvatarsUpdater), BattleStep.Post(rows.TowerStateUpdater), BattleStep.Post(rows.DestructibleStateUpdater),
+        BattleStep.Post(rows.DamageZoneUpdater), BattleStep.Post(rows.GunUpdater), BattleStep.Post(rows.PointUpdater),
+        BattleStep.Post(rows.BattleMusicUpdater),
+    ];
 
     public abstract BattleState State { get; }
 
@@ -79,34 +94,11 @@ public abstract class BaseBattleViewState : IBattleState
         var frame = new BattleFrame(state, applicationModel.ClientId, applicationModel, Args.Time.UnscaledDeltaTime);
         Sample sample = default;
         bool freeCamera = Updaters.VideoProdUpdater.IsFreeCameraMode;
-        foreach (string row in SampleOrder)
+        for (int i = 0; i < _sampleSteps.Length; i++)
         {
-            if (freeCamera && row != "CameraUpdater")
+            if (freeCamera && i > 0)
                 break;
-            if (Updaters.Get<IBattleSampleWriter>(row) is not { } writer)
-                continue;
-            if (row == "HudUpdater")
-            {
-                // The HUD only reads the sample: it gets a copy.
-                Sample copy = sample;
-                try
-                {
-                    writer.PreUpdate(ref copy, frame);
-                }
-                catch (Exception e) when (Guard.Skip(row, e))
-                {
-                }
-            }
-            else
-            {
-                try
-                {
-                    writer.PreUpdate(ref sample, frame);
-                }
-                catch (Exception e) when (Guard.Skip(row, e))
-                {
-                }
-            }
+            _sampleSteps[i].Run(ref sample, frame, Guard);
         }
         LastSample = sample;
         modelOperations.SetInput(sample);
@@ -144,10 +136,10 @@ public abstract class BaseBattleViewState : IBattleState
         if (applicationModel.State != ApplicationState.InGame || applicationModel.InterpolatedState is not { } state)
             return;
         var frame = new BattleFrame(state, applicationModel.ClientId, applicationModel, Args.Time.UnscaledDeltaTime);
-        foreach (string row in WorldOrder)
-            RunPost(row, frame);
+        foreach (BattleStep step in _worldSteps)
+            step.Run(frame, Guard);
         OnPostModelUpdateInternal(applicationModel, frame);
-        RunPost("FxView", frame);
+        _fxStep.Run(frame, Guard);
         Updaters.Camera?.ShowPose();
         UpdateState(frame);
     }
@@ -170,16 +162,18 @@ public abstract class BaseBattleViewState : IBattleState
             StateSetter.SetNewState(Factory.CreateResultState());
     }
 
-    /// <summary>Runs the post-update of the updater row <paramref name="row"/>, guarded; an empty row is skipped.</summary>
-    protected void RunPost(string row, in BattleFrame frame)
+    /// <summary>Runs the post-update of <paramref name="row"/>'s updater, guarded; an empty row is skipped.</summary>
+    protected void RunPost<T>(BattleRow<T> row, in BattleFrame frame)
+        where T : class, IBattleFrameUpdater
     {
-        if (Updaters.Get<IBattleFrameUpdater>(row) is not { } updater)
+        ArgumentNullException.ThrowIfNull(row);
+        if (row.Updater is not { } updater)
             return;
         try
         {
             updater.PostUpdate(frame);
         }
-        catch (Exception e) when (Guard.Skip(row, e))
+        catch (Exception e) when (Guard.Skip(row.Name, e))
         {
         }
     }

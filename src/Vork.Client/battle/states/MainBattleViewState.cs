@@ -18,25 +18,30 @@ public sealed class MainBattleViewState : BaseBattleViewState
     private bool _freeCamera;
     private bool _spectatorMode;
 
-    /// <summary>The steps after each model update, in this order; "UpdateWorld" runs <see cref="WorldSteps"/>.</summary>
-    public static IReadOnlyList<string> PostSteps { get; } =
-    [
-        "Targeting", "Selecting", "HudUpdater", "StatusBarUpdater", "KillLogUpdater", "NotificationUpdater", "ControlsUpdater",
-        "MiniMapUpdater", "IncomeDamageUpdater", "MovingPointsUpdater", "DamageNumbersUpdater", "WeakSpotUpdater",
-        "DeathMarkerUpdater", "BushStateUpdater", "VideoProdUpdater", "UpdateWorld", "HudSettings", "SettingsClosed", "TutorialSkipAll",
-    ];
-
-    /// <summary>The steps of "UpdateWorld", in this order; the last switches to the death state.</summary>
-    public static IReadOnlyList<string> WorldSteps { get; } =
-    [
-        "BiteAbilityUpdater", "TailSweepAbilityUpdater", "CameraUpdater", "VisibleAvatarsUpdater", "AvatarMaterialUpdater",
-        "HpUpdater", "BattleTutorialUpdater", "DeathSwitch",
-    ];
+    private readonly BattleStep[] _postSteps;
 
     public MainBattleViewState(BattleStateArgs args)
         : base(args)
     {
+        _postSteps = PostSteps(Updaters.Rows);
     }
+
+    /// <summary>
+    /// The steps after each model update, in this order: the HUD's, the world's (the last of them switches to the death
+    /// state) and the HUD's presses.
+    /// </summary>
+    private BattleStep[] PostSteps(BattleRows rows) =>
+    [
+        BattleStep.Post(rows.Targeting), BattleStep.Post(rows.Selecting), BattleStep.Post(rows.HudUpdater), BattleStep.Post(rows.StatusBarUpdater),
+        BattleStep.Post(rows.KillLogUpdater), BattleStep.Post(rows.NotificationUpdater), BattleStep.Post(rows.ControlsUpdater),
+        BattleStep.Post(rows.MiniMapUpdater), BattleStep.Post(rows.IncomeDamageUpdater), BattleStep.Post(rows.MovingPointsUpdater),
+        BattleStep.Post(rows.DamageNumbersUpdater), BattleStep.Post(rows.WeakSpotUpdater), BattleStep.Post(rows.DeathMarkerUpdater),
+        BattleStep.Post(rows.BushStateUpdater), BattleStep.Own(rows.VideoProdUpdater.Name, VideoProdFrame),
+        BattleStep.Post(rows.BiteAbilityUpdater), BattleStep.Post(rows.TailSweepAbilityUpdater), BattleStep.Post(rows.CameraUpdater),
+        BattleStep.Post(rows.VisibleAvatarsUpdater), BattleStep.Post(rows.AvatarMaterialUpdater), BattleStep.Post(rows.HpUpdater),
+        BattleStep.Post(rows.BattleTutorialUpdater), BattleStep.Own("DeathSwitch", DeathSwitch),
+        BattleStep.Own("HudSettings", HudSettings), BattleStep.Own("SettingsClosed", SettingsClosed), BattleStep.Own("TutorialSkipAll", TutorialSkipAll),
+    ];
 
     public override BattleState State => BattleState.Battle;
 
@@ -92,8 +97,8 @@ public sealed class MainBattleViewState : BaseBattleViewState
     /// <summary>The aim indicators go away with the state, and the bite's target with them (no state after this one aims).</summary>
     public override void OnExit()
     {
-        Updaters.Get<Ui.ViewUpdaters.Abilities.BiteAbilityUpdater>("BiteAbilityUpdater")?.Deactivate();
-        Updaters.Get<Ui.ViewUpdaters.Abilities.TailSweepAbilityUpdater>("TailSweepAbilityUpdater")?.Deactivate();
+        (Updaters.Rows.BiteAbilityUpdater.Updater as Ui.ViewUpdaters.Abilities.BiteAbilityUpdater)?.Deactivate();
+        Updaters.Rows.TailSweepAbilityUpdater.Updater?.Deactivate();
         SetTouchIndication(true);
     }
 
@@ -178,53 +183,41 @@ public sealed class MainBattleViewState : BaseBattleViewState
 
     protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
     {
-        foreach (string step in PostSteps)
+        foreach (BattleStep step in _postSteps)
+            step.Run(frame, Guard);
+    }
+
+    private void VideoProdFrame(in BattleFrame frame)
+    {
+        if (Args.VideoProdMode)
+            Updaters.VideoProdUpdater.PostUpdate(frame);
+    }
+
+    private void DeathSwitch(in BattleFrame frame)
+    {
+        if (IsDead(frame.State, frame.ClientId))
+            StateSetter.SetNewState(Factory.CreateDeathState());
+    }
+
+    private void HudSettings(in BattleFrame frame)
+    {
+        if (Windows.HudWindow.Settings.TryGet())
         {
-            switch (step)
-            {
-                case "VideoProdUpdater":
-                    if (Args.VideoProdMode)
-                        Updaters.VideoProdUpdater.PostUpdate(frame);
-                    break;
-                case "UpdateWorld":
-                    UpdateWorld(frame);
-                    break;
-                case "HudSettings":
-                    if (Windows.HudWindow.Settings.TryGet())
-                    {
-                        SetTouchIndication(true);
-                        Windows.SettingsWindow.Show();
-                    }
-                    break;
-                case "SettingsClosed":
-                    if (Windows.SettingsWindow.Close.TryGet())
-                        SetTouchIndication(false);
-                    break;
-                case "TutorialSkipAll":
-                    if (Windows.BattleTutorialWindow.SkipAll.TryGet())
-                        Args.TutorialModel.DisableTutorial();
-                    break;
-                default:
-                    RunPost(step, frame);
-                    break;
-            }
+            SetTouchIndication(true);
+            Windows.SettingsWindow.Show();
         }
     }
 
-    private void UpdateWorld(in BattleFrame frame)
+    private void SettingsClosed(in BattleFrame frame)
     {
-        foreach (string step in WorldSteps)
-        {
-            if (step == "DeathSwitch")
-            {
-                if (IsDead(frame.State, frame.ClientId))
-                    StateSetter.SetNewState(Factory.CreateDeathState());
-            }
-            else
-            {
-                RunPost(step, frame);
-            }
-        }
+        if (Windows.SettingsWindow.Close.TryGet())
+            SetTouchIndication(false);
+    }
+
+    private void TutorialSkipAll(in BattleFrame frame)
+    {
+        if (Windows.BattleTutorialWindow.SkipAll.TryGet())
+            Args.TutorialModel.DisableTutorial();
     }
 
     private void SetTouchIndication(bool enabled)

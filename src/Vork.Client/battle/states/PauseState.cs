@@ -23,6 +23,6 @@ public sealed class PauseState(BattleStateArgs args) : BaseBattleViewState(args)
         }
         if (Windows.MatchStatisticWindow.Settings.TryGet())
             Windows.SettingsWindow.Show();
-        RunPost("MatchStatisticUpdater", frame);
+        RunPost(Updaters.Rows.MatchStatisticUpdater, frame);
     }
 }

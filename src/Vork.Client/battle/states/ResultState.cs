@@ -61,7 +61,7 @@ public sealed class ResultState : IBattleState
         _args = args ?? throw new ArgumentNullException(nameof(args));
         _matchResultWindow = args.BattleWindows.MatchResultWindow;
         _postCombatStatisticWindow = args.BattleWindows.PostCombatStatisticWindow;
-        _postCombatStatisticUpdater = args.BattleUpdaters.Get<PostCombatStatisticUpdater>("PostCombatStatisticUpdater");
+        _postCombatStatisticUpdater = args.BattleUpdaters.Rows.PostCombatStatisticUpdater.Updater;
         _timeService = args.Time;
         _stateSetter = args.StateSetter;
         _stateFactory = args.BattleStateFactory ?? throw new ArgumentException("The arguments have no state factory yet.", nameof(args));
@@ -157,11 +157,11 @@ public sealed class ResultState : IBattleState
         BattleUpdaterGuard guard = _args.BattleUpdaters.Guard;
         if (_postCombatStatisticUpdater is { } postCombat)
             guard.Run("PostCombatStatisticUpdater", () => postCombat.Update(state));
-        Run("AvatarsUpdater", frame);
-        Run("GunUpdater", frame);
+        Run(_args.BattleUpdaters.Rows.AvatarsUpdater, frame);
+        Run(_args.BattleUpdaters.Rows.GunUpdater, frame);
         if (_timeService.UnscaledDeltaTime * _timeService.TimeScale > 0)
-            Run("CameraUpdater", frame);
-        Run("FxView", frame);
+            Run(_args.BattleUpdaters.Rows.CameraUpdater, frame);
+        Run(_args.BattleUpdaters.Rows.FxView, frame);
     }
 
     /// <summary>Asks for the post-match result once; a failure schedules the next try 1000 ms later.</summary>
@@ -258,11 +258,12 @@ public sealed class ResultState : IBattleState
 
     private void SetTimeScale(float value) => _timeService.TimeScale = value;
 
-    private void Run(string row, in BattleFrame frame)
+    private void Run<T>(BattleRow<T> row, in BattleFrame frame)
+        where T : class, IBattleFrameUpdater
     {
-        if (_args.BattleUpdaters.Get<IBattleFrameUpdater>(row) is not { } updater)
+        if (row.Updater is not { } updater)
             return;
         BattleFrame copy = frame;
-        _args.BattleUpdaters.Guard.Run(row, () => updater.PostUpdate(copy));
+        _args.BattleUpdaters.Guard.Run(row.Name, () => updater.PostUpdate(copy));
     }
 }

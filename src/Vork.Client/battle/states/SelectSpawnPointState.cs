@@ -41,8 +41,8 @@ public sealed class SelectSpawnPointState(BattleStateArgs args, uint selectedVor
 
     protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
     {
-        RunPost("VisibleAvatarsUpdater", frame);
-        RunPost("ChoosePointUpdater", frame);
+        RunPost(Updaters.Rows.VisibleAvatarsUpdater, frame);
+        RunPost(Updaters.Rows.ChoosePointUpdater, frame);
         if (Windows.ChoosePointWindow.Settings.TryGet())
             Windows.SettingsWindow.Show();
     }

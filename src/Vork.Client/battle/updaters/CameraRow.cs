@@ -15,7 +15,7 @@ namespace Client.Scripts.View;
 /// </summary>
 /// <param name="hear">Where the battle's sounds are heard from: the pose shown each frame, and none once the battle gives the screen back.</param>
 public sealed class CameraRow(BattleCameraUpdater updater, IBattleCameraView camera, AvatarsRow avatars, BattleCameraRig? rig, Action<Vector3?, Quaternion>? hear = null)
-    : IBattleSampleWriter, IBattleFrameUpdater, IBattleAimPoint, ICameraProjection
+    : IBattleSampleFrameUpdater, IBattleAimPoint, ICameraProjection
 {
     private readonly IBattleCameraView _camera = camera ?? throw new ArgumentNullException(nameof(camera));
     private readonly AvatarsRow _avatars = avatars ?? throw new ArgumentNullException(nameof(avatars));

@@ -6,7 +6,7 @@ using Vork.Common.Input;
 namespace Client.Scripts.View;
 
 /// <summary>The selection under the crosshair as a row.</summary>
-public sealed class SelectingRow(SelectionController controller) : IBattleSampleWriter, IBattleFrameUpdater, ISelectionController
+public sealed class SelectingRow(SelectionController controller) : IBattleSampleFrameUpdater, ISelectionController
 {
     public SelectionController Controller { get; } = controller ?? throw new ArgumentNullException(nameof(controller));
 

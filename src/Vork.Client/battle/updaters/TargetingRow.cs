@@ -8,7 +8,7 @@ using Vork.Common.Input;
 namespace Client.Scripts.View;
 
 /// <summary>The aim assist as a row: its rules get the frame's sample before the model update and run after it.</summary>
-public sealed class TargetingRow(TargetingController controller) : IBattleSampleWriter, IBattleFrameUpdater, ITargetingController
+public sealed class TargetingRow(TargetingController controller) : IBattleSampleFrameUpdater, ITargetingController
 {
     public TargetingController Controller { get; } = controller ?? throw new ArgumentNullException(nameof(controller));
 

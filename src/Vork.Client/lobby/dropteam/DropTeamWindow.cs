@@ -107,13 +107,13 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (Widget is null || Widget.RectDropteam is not { } rect || Widget.DropteamGroup is not { } group || FrameHosts.Running is not { } host)
+        if (Widget is null || Widget.RectDropteam is not { } rect || Widget.DropteamGroup is not { } group)
             return;
         _swipe.Kill();
         _panelHome ??= rect.AnchoredX;
         float home = _panelHome.Value;
         Widget.Node.SetActive(true);
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         Sequence s = t.Sequence();
         if (isDropteam)
         {
@@ -420,9 +420,7 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
     private void ChooseSlot(bool isUnlock)
     {
         _changeSlot.Kill(complete: true);
-        if (FrameHosts.Running is not { } host)
-            return;
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         Sequence seq = t.Sequence();
         Drop(t, seq, Widget!.SlotNumberText.Node, 0f, -13f, -67f);
         Drop(t, seq, isUnlock ? Widget!.SlotSize.Node : Widget!.NotPurchasedText, 0.05f, -67f, -121f);
@@ -477,10 +475,8 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
             Widget!.UnlockSlot.Localize("dropteam.vorkslot.buy", numeral);
             Widget!.UnlockPrice.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
-        if (FrameHosts.Running is not { } host)
-            return;
         _updateSlot.Kill(complete: true);
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         Sequence seq = t.Sequence();
         RectTransform descriptionRect = Widget!.DescriptionRect;
         UiGroup descriptionGroup = Widget!.DescriptionGroup;

@@ -184,9 +184,7 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         glareFusedImage.Alpha = 0f;
         glareCraftedImage.Alpha = 0f;
         Widget!.CraftedItemImage.Color = new Vector4(1f, 1f, 1f, 0.5f);
-        if (FrameHosts.Running is not { } host)
-            return;
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         Sequence s = t.Sequence();
         s.AppendInterval(3f);
         s.Append(t.DoFade(highlightFused, 0.2f, 0.4f).SetEase(Ease.OutFlash));
@@ -237,12 +235,7 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         plusText.Alpha = 0f;
         plusOne.AnchoredY = 50f;
         _sequenceFuse.Kill();
-        if (FrameHosts.Running is not { } host)
-        {
-            EndFuse();
-            return;
-        }
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         Sequence s = t.Sequence();
         float start = 0f;
         if (_isFuseActive)

@@ -219,5 +219,4 @@ public sealed class GradePopup : BaseWindow<GradePopupWidget>, IGradePopup
         _sequence = s;
     }
 
-    private TweenEngine? Tweens => ScreenParent.Scene?.Manager?.Host is { } host ? TweenEngine.Of(host) : FrameHosts.Running is { } main ? TweenEngine.Of(main) : null;
 }

@@ -630,13 +630,13 @@ public sealed class PerksWindow : BaseWindow<PerksWidget>, IPerksWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (Widget?.PerksPanel is not { } panel || Widget?.PerksPanelRect is not { } rect || Widget?.Group is not { } group || FrameHosts.Running is not { } host)
+        if (Widget?.PerksPanel is not { } panel || Widget?.PerksPanelRect is not { } rect || Widget?.Group is not { } group)
             return;
         _panelHome ??= rect.AnchoredX;
         float home = _panelHome.Value;
         panel.SetActive(true);
         _sequence.Kill();
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         Sequence s = t.Sequence();
         if (isDropteam)
         {

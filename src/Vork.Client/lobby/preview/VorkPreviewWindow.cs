@@ -3,7 +3,6 @@ using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
 using Engine.Raylib.Ui;
-using Engine.Tweening;
 using Engine.Scene;
 using Vork.Meta.Model;
 
@@ -283,5 +282,4 @@ public sealed class VorkPreviewWindow : BaseWindow<VorkPreviewWidget>, IVorkPrev
             _power.Reset();
     }
 
-    private TweenEngine? Tweens => ScreenParent.Scene?.Manager?.Host is { } host ? TweenEngine.Of(host) : FrameHost.Main is { } main ? TweenEngine.Of(main) : null;
 }

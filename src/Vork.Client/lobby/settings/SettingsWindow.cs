@@ -51,13 +51,13 @@ public sealed class SettingsWindow : BaseWindow<SettingsWidget>, ISettingsWindow
     public override void Hide()
     {
         _sequence.Kill();
-        if (Widget is not { } widget || !ScreenParent.ActiveSelf || FrameHosts.Running is not { } host)
+        if (Widget is not { } widget || !ScreenParent.ActiveSelf)
         {
             base.Hide();
             return;
         }
         RectTransform rect = widget.Rect;
-        _sequence = TweenEngine.Of(host).DoScale(rect, 0.5f, CloseSeconds).SetEase(Ease.InBack).OnComplete(HideNow).Play();
+        _sequence = Tweens.DoScale(rect, 0.5f, CloseSeconds).SetEase(Ease.InBack).OnComplete(HideNow).Play();
     }
 
     public override void Show()

@@ -45,7 +45,7 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
         _notifyHelper = notifyHelper;
         _vorkDb = vorkDb;
         _storeDb = storeDb;
-        _deltaTime = deltaTime ?? (() => (float)(FrameHosts.Running?.DeltaTime ?? 0));
+        _deltaTime = deltaTime ?? (() => (float)Host.DeltaTime);
         _offerRuns = OfferRuns;
         LocalizationWrapper.LanguageChanged += Relocalize;
     }

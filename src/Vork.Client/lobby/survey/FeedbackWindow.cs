@@ -136,13 +136,8 @@ public sealed class FeedbackWindow : BaseWindow<FeedbackWidget>, IFeedbackWindow
         if (_questionnaire!.Shown is { Type: FeedbackSlideType.Input })
             Open();
         Apply(0f);
-        if (FrameHosts.Running is not { } host)
-        {
-            Apply(CardChooseTimeline.Length);
-            return;
-        }
         float clock = 0f;
-        _choose = TweenEngine.Of(host).To(() => clock, v => Apply(clock = v), CardChooseTimeline.Length, CardChooseTimeline.Length)
+        _choose = Tweens.To(() => clock, v => Apply(clock = v), CardChooseTimeline.Length, CardChooseTimeline.Length)
             .SetEase(Ease.Linear).SetUpdate(unscaled: true).OnComplete(() => Apply(CardChooseTimeline.Length)).Play();
     }
 

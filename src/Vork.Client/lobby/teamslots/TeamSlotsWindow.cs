@@ -74,12 +74,12 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     public void Swipe(bool isDropteam)
     {
         _isDropteam = isDropteam;
-        if (Widget is null || FrameHosts.Running is not { } host)
+        if (Widget is null)
             return;
         UiGroup group = Widget.SwipeGroup;
         RectTransform strip = Widget.SwipeRect;
         _swipe.Kill(complete: true);
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         _stripHome ??= strip.AnchoredX;
         float home = _stripHome.Value;
         Sequence s = t.Sequence();
@@ -144,10 +144,10 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     public void BuySlot()
     {
         // The strip steps aside while the bought slot is shown, then comes back.
-        if (Widget is null || FrameHosts.Running is not { } host)
+        if (Widget is null)
             return;
         UiGroup group = Widget.SwipeGroup;
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = Tweens;
         group.Interactable = false;
         Sequence s = t.Sequence();
         s.Append(t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f));

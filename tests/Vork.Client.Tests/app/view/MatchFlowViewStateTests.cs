@@ -273,14 +273,14 @@ public class MatchFlowViewStateTests
             f.Journal.Clear();
             f.BadConnection.LastAccTick = 200;
             f.BadConnection.LastLocalTick = 200 + lag;
-            updaters.Get<IBattleFrameUpdater>("HudUpdater")!.PostUpdate(frame);
+            updaters.Rows.HudUpdater.Updater!.PostUpdate(frame);
             Assert.True(f.Journal.Contains("HudWindow.ShowBadConnection") == blinks, lag + " ticks behind: " + string.Join(" ", f.Journal));
         }
 
         // The minimap shows the picture the map database names for the match's map.
         f.Stack.Twin<global::Client.Scripts.View.Screens.MiniMap.IMiniMapWindow>().Answer("Container", new Engine.Raylib.Ui.RectTransform());
         f.Journal.Clear();
-        updaters.Get<IBattleFrameUpdater>("MiniMapUpdater")!.PostUpdate(frame);
+        updaters.Rows.MiniMapUpdater.Updater!.PostUpdate(frame);
         Assert.Contains("MiniMapWindow.SetMinimap(images/hud/arena_minimap_hud.png)", f.Journal);
     }
 

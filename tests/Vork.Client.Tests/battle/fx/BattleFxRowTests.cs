@@ -28,7 +28,7 @@ public class BattleFxRowTests
         foreach (string row in rows)
             Assert.IsAssignableFrom<IBattleFrameUpdater>(updaters[row]).PostUpdate(frame);
         var sample = new Sample { AbilityTargetId = 5 };
-        updaters.Get<IBattleSampleWriter>("BiteAbilityUpdater")!.PreUpdate(ref sample, frame);
+        updaters.Rows.BiteAbilityUpdater.Updater!.PreUpdate(ref sample, frame);
 
         Assert.Equal(0u, sample.AbilityTargetId);
         Assert.True(scene.Updater.Get(AvatarScene.Self)!.SurfaceViewManager()!.IsInited, "the material row started the body's materials");

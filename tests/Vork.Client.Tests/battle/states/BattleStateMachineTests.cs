@@ -157,8 +157,9 @@ public class BattleStateMachineTests
     {
         using var h = new BattleHarness();
         var order = new List<string>();
-        foreach (string row in new[] { "CameraUpdater", "Targeting", "Selecting", "BiteAbilityUpdater", "HudUpdater" })
-            h.Updaters[row] = new Writer(row, order);
+        BattleRows rows = h.Updaters.Rows;
+        foreach (BattleRow<IBattleSampleFrameUpdater> row in new[] { rows.CameraUpdater, rows.Targeting, rows.Selecting, rows.BiteAbilityUpdater, rows.HudUpdater })
+            row.Updater = new Writer(row.Name, order);
         h.Keyboard.FireButtonPressed = true;
         h.Start();
         h.Frame();
@@ -203,8 +204,8 @@ public class BattleStateMachineTests
             world.AddSectorResults([new Physics.Scripts.SectorHitInfo(new Physics.Scripts.Mock.MockVork { EntityId = enemy }, 10, System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, System.Numerics.Vector3.Zero)]);
         using var biteUpdater = new global::Client.Scripts.View.Ui.ViewUpdaters.Abilities.BiteAbilityUpdater(world, null);
         using var sweepUpdater = new global::Client.Scripts.View.Ui.ViewUpdaters.Abilities.TailSweepAbilityUpdater(world, null);
-        h.Updaters["BiteAbilityUpdater"] = biteUpdater;
-        h.Updaters["TailSweepAbilityUpdater"] = sweepUpdater;
+        h.Updaters.Rows.BiteAbilityUpdater.Updater = biteUpdater;
+        h.Updaters.Rows.TailSweepAbilityUpdater.Updater = sweepUpdater;
         h.Start();
         h.Frame(() => h.VorkSelect.Message("IsConfirmed").Set());
         h.InPlay(true);
@@ -276,10 +277,10 @@ public class BattleStateMachineTests
         using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);
         using var h = new BattleHarness();
         var drawn = new List<string>();
-        h.Updaters["AvatarsUpdater"] = new Throwing();
-        h.Updaters["HudUpdater"] = new Throwing();
-        h.Updaters["GunUpdater"] = new Drawn("GunUpdater", drawn);
-        h.Updaters["HpUpdater"] = new Drawn("HpUpdater", drawn);
+        h.Updaters.Rows.AvatarsUpdater.Updater = new Throwing();
+        h.Updaters.Rows.HudUpdater.Updater = new Throwing();
+        h.Updaters.Rows.GunUpdater.Updater = new Drawn("GunUpdater", drawn);
+        h.Updaters.Rows.HpUpdater.Updater = new Drawn("HpUpdater", drawn);
         h.Start();
         h.Frame(() => h.VorkSelect.Message("IsConfirmed").Set());
         h.InPlay(true);
@@ -411,8 +412,12 @@ public class BattleStateMachineTests
         Assert.Equal(("Error", "There is no map in the level "), Assert.Single(log.Entries));
     }
 
-    private sealed class Writer(string name, List<string> order) : IBattleSampleWriter
+    private sealed class Writer(string name, List<string> order) : IBattleSampleFrameUpdater
     {
+        public void PostUpdate(in BattleFrame frame)
+        {
+        }
+
         public void PreUpdate(ref Sample sample, in BattleFrame frame)
         {
             order.Add(name);
@@ -423,7 +428,7 @@ public class BattleStateMachineTests
         }
     }
 
-    private sealed class Throwing : IBattleFrameUpdater, IBattleSampleWriter
+    private sealed class Throwing : IBattleSampleFrameUpdater
     {
         public void PostUpdate(in BattleFrame frame) => throw new InvalidOperationException("broken view");
 

@@ -4,36 +4,25 @@ using Client.Scripts.View.Tutorial;
 
 namespace Vork.Client.Tests.Battle.Updaters;
 
-/// <summary>The battle's updater rows: the order they are built and released in, and the rows of the match's end and guidance.</summary>
+/// <summary>The battle's updater rows: each is among all the rows and found under its updater's name, and the rows of the match's end and guidance are filled.</summary>
 public class BattleUpdaterRowsTests
 {
-    /// <summary>The updaters the battle keeps, in the order the battle builds them.</summary>
-    private static readonly string[] Built =
-    [
-        "Targeting", "Selecting", "CameraUpdater", "HudUpdater", "StatusBarUpdater", "KillLogUpdater", "NotificationUpdater", "ControlsUpdater",
-        "BiteAbilityUpdater", "TailSweepAbilityUpdater", "VorkSelectUpdater", "MiniMapUpdater", "MatchStatisticUpdater", "PostCombatStatisticUpdater",
-        "VisibleAvatarsUpdater", "AvatarMaterialUpdater", "IncomeDamageUpdater", "AvatarsUpdater", "GunUpdater", "PointUpdater", "MovingPointsUpdater",
-        "HpUpdater", "TowerStateUpdater", "ChoosePointUpdater", "DamageZoneUpdater", "DestructibleStateUpdater", "DamageNumbersUpdater",
-        "WeakSpotUpdater", "DeathMarkerUpdater", "BushStateUpdater", "BattleMusicUpdater", "BattleTutorialUpdater", "SettingsUpdater",
-        "VideoProdUpdater", "FxView",
-    ];
-
-    /// <summary>The updaters released when the battle ends, in that order.</summary>
-    private static readonly string[] Released =
-    [
-        "BiteAbilityUpdater", "TailSweepAbilityUpdater", "AvatarsUpdater", "GunUpdater", "HpUpdater", "PointUpdater", "MovingPointsUpdater",
-        "MatchStatisticUpdater", "PostCombatStatisticUpdater", "DamageNumbersUpdater", "WeakSpotUpdater", "DeathMarkerUpdater", "ChoosePointUpdater",
-        "MiniMapUpdater", "FxView", "BattleTutorialUpdater",
-    ];
-
     [Fact]
-    public void The_rows_are_built_and_released_in_the_battles_order_and_the_end_and_guidance_rows_are_filled()
+    public void Every_row_is_found_under_its_own_name_and_the_end_and_guidance_rows_are_filled()
     {
-        Assert.Equal(Built, BattleUpdaters.ConstructionOrder);
-        Assert.Equal(Released, BattleUpdaters.DisposeOrder);
         using var h = new BattleHarness();
-        Assert.IsType<PostCombatStatisticUpdater>(h.Updaters["PostCombatStatisticUpdater"]);
-        Assert.IsType<BattleTutorialUpdater>(h.Updaters["BattleTutorialUpdater"]);
-        Assert.NotNull(h.Updaters.Get<IBattleFrameUpdater>("BattleTutorialUpdater"));
+        BattleRows rows = h.Updaters.Rows;
+
+        IBattleRow[] declared = typeof(BattleRows).GetProperties()
+            .Where(p => typeof(IBattleRow).IsAssignableFrom(p.PropertyType))
+            .Select(p => (IBattleRow)p.GetValue(rows)!)
+            .ToArray();
+        Assert.Equal(declared.Length, rows.All.Count);
+        Assert.All(declared, row => Assert.Contains(row, rows.All));
+        Assert.All(rows.All, row => Assert.Same(row, rows.Find(row.Name)));
+        Assert.Null(rows.Find("UpdateWorld"));
+        Assert.Throws<ArgumentException>(() => h.Updaters["UpdateWorld"]);
+        Assert.IsType<PostCombatStatisticUpdater>(rows.PostCombatStatisticUpdater.Updater);
+        Assert.IsType<BattleTutorialUpdater>(rows.BattleTutorialUpdater.Updater);
     }
 }

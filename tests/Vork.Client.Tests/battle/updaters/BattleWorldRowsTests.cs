@@ -58,7 +58,7 @@ public sealed class BattleWorldRowsTests : IDisposable
         Assert.IsAssignableFrom<global::Client.Scripts.View.Targeting.ISelectionController>(_updaters["Selecting"]);
         Assert.IsAssignableFrom<ICameraProjection>(_updaters["CameraUpdater"]);
         Assert.IsAssignableFrom<IVisibilityResolver>(_updaters["VisibleAvatarsUpdater"]);
-        Assert.All(BaseBattleViewState.SampleOrder.Take(4), row => Assert.IsAssignableFrom<IBattleSampleWriter>(_updaters[row]));
+        Assert.NotNull(_updaters.Rows.ControlsUpdater.Updater);
         // The HUD places weak-spot markers on the aim targets of the bodies in the view world.
         var spots = _view.Ws.VorkWeakSpot;
         Assert.True(spots.Count > 0);
@@ -203,10 +203,12 @@ public sealed class BattleWorldRowsTests : IDisposable
         _keyboard.Update();
         var frame = new BattleFrame(_view.State, Self, _flow.Model, _view.Time.UnscaledDeltaTime);
         Sample sample = default;
-        foreach (string row in BaseBattleViewState.SampleOrder)
-            _updaters.Get<IBattleSampleWriter>(row)?.PreUpdate(ref sample, frame);
-        foreach (string row in new[] { "AvatarsUpdater", "BattleMusicUpdater", "Targeting", "Selecting", "BushStateUpdater", "CameraUpdater", "VisibleAvatarsUpdater" })
-            _updaters.Get<IBattleFrameUpdater>(row)!.PostUpdate(frame);
+        foreach (BattleSampleStep step in BaseBattleViewState.SampleSteps(_updaters.Rows))
+            step.Run(ref sample, frame, _updaters.Guard);
+        BattleRows rows = _updaters.Rows;
+        foreach (IBattleFrameUpdater? row in new[] { rows.AvatarsUpdater.Updater, rows.BattleMusicUpdater.Updater, rows.Targeting.Updater, rows.Selecting.Updater, rows.BushStateUpdater.Updater, rows.CameraUpdater.Updater, rows.VisibleAvatarsUpdater.Updater })
+            row!.PostUpdate(frame);
+        Assert.Empty(_updaters.Guard.Failed);
         _updaters.Camera!.ShowPose();
         return sample;
     }

@@ -12,7 +12,7 @@ namespace Client.Scripts.View.Ui.ViewUpdaters.Abilities;
 /// sector turned by the last angle, turns the sector toward it within the rule book's limits, marks it, and writes
 /// it into the frame's sample as the bite's target (0 whenever the bite is not in rage mode).
 /// </summary>
-public sealed class BiteAbilityUpdater : IBattleSampleWriter, IBattleFrameUpdater, IDisposable
+public sealed class BiteAbilityUpdater : IBattleSampleFrameUpdater, IDisposable
 {
     private readonly IVorkWorld _world;
     private readonly SectorHitInfo[] _overlapBuffer = new SectorHitInfo[FxCapacities.SectorHits];

@@ -76,7 +76,7 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
             return;
         popup.NotEnoughMoneyTooltip.SetActive(false);
         bool haveMoney = _haveMoney;
-        if (swipeSide == SwipeGems.Open || FrameHosts.Running is null)
+        if (swipeSide == SwipeGems.Open)
         {
             popup.SetContent(rarity, gemsChestData, maxGemSize, haveMoney);
             popup.PlayChestChange();

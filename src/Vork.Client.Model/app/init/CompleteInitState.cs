@@ -1,0 +1,6 @@
+namespace Scripts.Initialization;
+
+public sealed class CompleteInitState : InitModelStateBase
+{
+    public override InitState State => InitState.Complete;
+}

@@ -10,7 +10,7 @@ namespace Client.Scripts.Analytics;
 using global::Analytics;
 
 /// <summary>
-/// The client's analytics service over an analytics SDK (Part of the platform services; see the catalogue of
+/// The client's analytics service over an analytics SDK (one of the platform services; see the catalogue of
 /// names below). A failure of the SDK is logged once per event name and the event is dropped, never retried.
 /// </summary>
 public sealed class AnalyticsService : IAnalyticsService

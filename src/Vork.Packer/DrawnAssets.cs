@@ -16,7 +16,7 @@ public sealed record DrawnAsset(string Key, Func<byte[]> Draw);
 
 /// <summary>
 /// The assets made by code: the HUD's icons and minimaps, the controls' and the vork choice's pictures, the vorks'
-/// portraits, the gems, the gem chest, the currencies' coins, the grade-up popup's vignette, the arena's loading picture (the pictures and the minimaps drawn from the arena's
+/// portraits, the gems, the gem chest, the currencies' coins, the grade-up popup's vignette, the how-to-play slides' icons, the arena's loading picture (the pictures and the minimaps drawn from the arena's
 /// physics map) and the plain windows' layouts (from their table). <see cref="Write"/> writes them into an assets folder
 /// (the packer's "draw" verb); the tests compare the shipped files with what the code makes, byte for byte.
 /// </summary>
@@ -48,6 +48,7 @@ public static class DrawnAssets
         assets.Add(Picture(ChestPictures.Key, ChestPictures.Draw));
         assets.AddRange(CurrencyPictures.Keys.Select(key => Picture(key, () => CurrencyPictures.Draw(key))));
         assets.Add(Picture(VignettePicture.Key, VignettePicture.Draw));
+        assets.AddRange(HowToPlayPictures.Keys.Select(key => Picture(key, () => HowToPlayPictures.Draw(key))));
         assets.Add(Picture(LoadingPicture, () => ArenaPicture.Draw(arena)));
         // A hand-authored plain layout keeps the nodes its row names but is not generated.
         foreach (PlainLayout layout in PlainLayouts.All.Where(l => l.Generated))

@@ -8,8 +8,8 @@ using Raylib_cs;
 namespace Vork.Packer.Pictures;
 
 /// <summary>
-/// Draws a map's loading picture from its physics map: the arena seen from above, the first team's home on the left,
-/// every collider where it stands (floor, walls, covers, ramps, towers and their weak spots, the crate), the trigger
+/// Draws a map's loading picture from its physics map: the arena seen from above as the minimaps show it (world x to
+/// the right, z upwards, so the first team's home is at the bottom), every collider where it stands (floor, walls, covers, ramps, towers and their weak spots, the crate), the trigger
 /// areas as the players know them (capture areas, homes, bushes, the acid) and the safe zones and spawn points. Only
 /// the CPU image calls of Raylib are used, so no window is needed and the same map draws the same bytes.
 /// </summary>
@@ -22,7 +22,8 @@ public static class ArenaPicture
     private static readonly Color Grid = new(30, 38, 58, 255);
     private static readonly Color Shadow = new(10, 13, 22, 255);
     private static readonly Color Floor = new(85, 98, 74, 255);
-    private static readonly Color FloorEdge = new(66, 77, 58, 255);
+    /// <summary>The colour of the floor's rim, which bounds the floor on the picture.</summary>
+    public static readonly Color FloorEdge = new(66, 77, 58, 255);
     private static readonly Color Wall = new(124, 132, 150, 255);
     private static readonly Color WallTop = new(163, 171, 187, 255);
     private static readonly Color Cover = new(143, 124, 96, 255);
@@ -32,7 +33,8 @@ public static class ArenaPicture
     private static readonly Color WeakSpot = new(255, 90, 60, 255);
     private static readonly Color Capture = new(230, 195, 90, 255);
     private static readonly Color CaptureInner = new(111, 106, 74, 255);
-    private static readonly Color[] Teams = [new(60, 126, 224, 255), new(224, 80, 60, 255)];
+    /// <summary>The colours of the two teams' homes, spawn points and walls, the first team's first.</summary>
+    public static readonly Color[] Teams = [new(60, 126, 224, 255), new(224, 80, 60, 255)];
     private static readonly Color[] SafeZones = [new(42, 61, 102, 255), new(102, 48, 48, 255)];
     private static readonly Color Bush = new(46, 125, 60, 255);
     private static readonly Color BushLight = new(63, 154, 74, 255);
@@ -56,9 +58,7 @@ public static class ArenaPicture
         root.GetComponentsInChildren(colliders, includeInactive: true);
         Collider floor = colliders.Where(c => !c.IsTrigger).OrderByDescending(Area).First();
         floor.GetWorldBounds(out Vector3 floorMin, out Vector3 floorMax);
-        float scale = MathF.Min((Width - 120f) / (floorMax.Z - floorMin.Z), (Height - 48f) / (floorMax.X - floorMin.X));
-        var centre = new Vector2((floorMin.Z + floorMax.Z) * 0.5f, (floorMin.X + floorMax.X) * 0.5f);
-        var view = new View(scale, centre);
+        var view = new View(Scale(floorMin, floorMax), new Vector2((floorMin.X + floorMax.X) * 0.5f, (floorMin.Z + floorMax.Z) * 0.5f));
 
         Image image = ImageDrawing.Blank(Width, Height, Background);
         for (int x = 0; x < Width; x += 40)
@@ -128,7 +128,7 @@ public static class ArenaPicture
             foreach (ITransform point in tower.Team2SpawnPoints)
                 view.Circle(ref image, point.Position, 0.7f, Teams[1]);
             if (letters)
-                view.Letter(ref image, tower.Tag, tower.Position + new Vector3(-9f, 0f, 9f), Letter);
+                view.Letter(ref image, tower.Tag, tower.Position + new Vector3(9f, 0f, 9f), Letter);
         }
         foreach (SpawnZone zone in map.SpawnZoneList)
         {
@@ -138,6 +138,17 @@ public static class ArenaPicture
         EngineScene.DestroyNode(root);
         return image;
     }
+
+    /// <summary>Pixels per metre of the picture of a floor from <paramref name="floorMin"/> to <paramref name="floorMax"/>: it fills the picture less a margin.</summary>
+    public static float Scale(Vector3 floorMin, Vector3 floorMax) =>
+        MathF.Min((Width - 120f) / (floorMax.X - floorMin.X), (Height - 48f) / (floorMax.Z - floorMin.Z));
+
+    /// <summary>
+    /// The pixel of <paramref name="world"/> on the picture of the floor from <paramref name="floorMin"/> to
+    /// <paramref name="floorMax"/>: x to the right, z upwards, the floor's centre at the picture's centre.
+    /// </summary>
+    public static Vector2 PixelOf(Vector3 floorMin, Vector3 floorMax, Vector3 world) =>
+        new View(Scale(floorMin, floorMax), new Vector2((floorMin.X + floorMax.X) * 0.5f, (floorMin.Z + floorMax.Z) * 0.5f)).Point(world);
 
     private static Collider Volume(VorkTrigger trigger) => trigger.Node.GetComponent<Collider>() ?? throw new InvalidOperationException($"The trigger '{trigger.Node.Name}' has no volume.");
 
@@ -150,14 +161,14 @@ public static class ArenaPicture
     private static int TeamOf(Map map, Vector3 point) =>
         Vector3.DistanceSquared(point, map.SpawnZoneList[0].Node.Position) <= Vector3.DistanceSquared(point, map.SpawnZoneList[1].Node.Position) ? 0 : 1;
 
-    /// <summary>World x/z to picture pixels: z to the right, x downwards.</summary>
+    /// <summary>World x/z to picture pixels: x to the right, z upwards.</summary>
     private readonly struct View(float scale, Vector2 centre)
     {
         private static readonly string[] A = ["01110", "10001", "10001", "11111", "10001", "10001", "10001"];
         private static readonly string[] B = ["11110", "10001", "10001", "11110", "10001", "10001", "11110"];
 
         public Vector2 Point(Vector3 world) =>
-            new((Width * 0.5f) + ((world.Z - centre.X) * scale), (Height * 0.5f) + ((world.X - centre.Y) * scale));
+            new((Width * 0.5f) + ((world.X - centre.X) * scale), (Height * 0.5f) - ((world.Z - centre.Y) * scale));
 
         public void Box(ref Image image, Vector3 min, Vector3 max, Color color, int dx = 0, int dy = 0)
         {

@@ -8,9 +8,8 @@ namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws the HUD's pictures: the status and perk icons (64 × 64, from plain shapes) and the arena's minimaps, taken
-/// from the arena's loading picture (drawn from the physics map, without the towers' letters: turned, they would read
-/// mirrored, and the maps' tower markers carry the letters upright) turned so that world x runs to the right and
-/// world z upwards, cut to the floor. Only the CPU image calls of Raylib are used: no window, the same bytes each time.
+/// from the arena's loading picture (drawn from the physics map, without the towers' letters: the maps' tower markers
+/// carry them), which shows world x to the right and z upwards as they do, cut to the floor and scaled. Only the CPU image calls of Raylib are used: no window, the same bytes each time.
 /// </summary>
 public static class HudPictures
 {
@@ -217,8 +216,7 @@ public static class HudPictures
 
     /// <summary>
     /// The arena seen from above with x to the right and z upwards, <paramref name="pixelsPerMetre"/> to the metre, cut to
-    /// the floor: each pixel is read from the loading picture (less the towers' letters), which shows z to the right and x
-    /// downwards.
+    /// the floor: each pixel is read from the loading picture (less the towers' letters), which shows the arena the same way.
     /// </summary>
     private static Image Minimap(NodeTemplate arena, float pixelsPerMetre)
     {
@@ -226,10 +224,6 @@ public static class HudPictures
         Image loading = ArenaPicture.Draw(arena, letters: false);
         try
         {
-            // The loading picture's own mapping (see the arena picture): centred on the floor, one scale for both axes.
-            float scale = MathF.Min((loading.Width - 120f) / (max.Z - min.Z), (loading.Height - 48f) / (max.X - min.X));
-            float cz = (min.Z + max.Z) * 0.5f;
-            float cx = (min.X + max.X) * 0.5f;
             int width = (int)MathF.Round((max.X - min.X) * pixelsPerMetre);
             int height = (int)MathF.Round((max.Z - min.Z) * pixelsPerMetre);
             Image image = ImageDrawing.Blank(width, height, Clear);
@@ -239,8 +233,9 @@ public static class HudPictures
                 for (int u = 0; u < width; u++)
                 {
                     float x = min.X + ((u + 0.5f) / pixelsPerMetre);
-                    int px = Math.Clamp((int)((loading.Width * 0.5f) + ((z - cz) * scale)), 0, loading.Width - 1);
-                    int py = Math.Clamp((int)((loading.Height * 0.5f) + ((x - cx) * scale)), 0, loading.Height - 1);
+                    Vector2 p = ArenaPicture.PixelOf(min, max, new Vector3(x, 0f, z));
+                    int px = Math.Clamp((int)p.X, 0, loading.Width - 1);
+                    int py = Math.Clamp((int)p.Y, 0, loading.Height - 1);
                     ImageDrawing.SetPixel(ref image, u, v, ImageDrawing.PixelAt(loading, px, py));
                 }
             }

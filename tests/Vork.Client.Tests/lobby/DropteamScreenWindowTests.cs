@@ -1,4 +1,5 @@
 using Client.Scripts.Common.Prefs;
+using Client.Scripts.View.Localization;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
@@ -356,7 +357,9 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         harness.Frames(2);
         ScreenImage fusing = harness.Screenshot();
         fusing.Keep("fuse-popup");
-        foreach (string name in new[] { "FusedGem", "CraftedGem", "GemsCount", "Fuse" })
+        // The count says what it counts: the caption under it names the gems the player has and the gems a fuse needs.
+        Assert.Equal(KeyTexts.Localize("fuse.count"), ((FusePopup)fuse).ScreenParent.FindDescendant("GemsCountLabel")!.GetComponent<UiText>()!.Text);
+        foreach (string name in new[] { "FusedGem", "CraftedGem", "GemsCount", "GemsCountLabel", "Fuse" })
             Assert.True(LobbyScreenWindowTests.Differs(fusing, background, ((FusePopup)fuse).ScreenParent.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
         Assert.Equal("4 / 3", ((FusePopup)fuse).CountText);
         // The note a press with too few gems brings up stands between the count and the button, over neither (its

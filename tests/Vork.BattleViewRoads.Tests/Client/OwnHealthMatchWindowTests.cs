@@ -128,14 +128,15 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 System.Numerics.Vector3 at = points[index].Position;
                 System.Numerics.Vector3 forward = Flatten(Engine.Mathematics.Rotations.Forward(points[index].Rotation));
                 Admin.Teleport(game, Model.ClientId, index);
-                _steps.AwaitWithin(PlacedSeconds, () => !InPlay() || Flat(OwnPosition() - at) < 1f, "the own vork on the point " + index + " at " + at);
+                // Every frame is noted from the placing on: a bot that comes by may hit the own vork before the trex does.
+                _steps.AwaitWithin(PlacedSeconds, () => { Note(); return !InPlay() || Flat(OwnPosition() - at) < 1f; }, "the own vork on the point " + index + " at " + at);
                 if (!InPlay())
                 {
                     Respawn();
                     continue;
                 }
                 bool walked = LocalWindowRoad.WalkWithStick(harness, () => client.Client!.View.Factory.Services.BattleCamera.BattleCamera,
-                    at + (forward * 30f) + new System.Numerics.Vector3(0f, 1f, 0f), () => System.Numerics.Vector3.Dot(OwnPosition() - at, forward) > Ahead, InPlay, WalkSeconds);
+                    at + (forward * 30f) + new System.Numerics.Vector3(0f, 1f, 0f), () => { Note(); return System.Numerics.Vector3.Dot(OwnPosition() - at, forward) > Ahead; }, InPlay, WalkSeconds);
                 _placing = "point " + index + " at " + at + " facing " + forward + ", the own vork walked to " + OwnPosition() + (walked ? string.Empty : " (short of " + Ahead + " m)");
                 if (!InPlay())
                 {
@@ -245,16 +246,25 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
         }
 
+        // The next life: the vork choice's confirm, then the spawn-point map's go-to-battle should it come, each pressed
+        // again a second of the clock later when a press fell on a screen still on its way in.
         private void Respawn()
         {
-            _steps.Await(() => State is BattleState.VorkSelect or BattleState.SpawnPointSelect or BattleState.Battle && InPlay()
-                || harness.TryFind("Confirm") is { ActiveInHierarchy: true } || harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the next life's choice");
-            if (harness.TryFind("Confirm") is { ActiveInHierarchy: true } confirm)
-                ClickLeftEnd(confirm);
-            _steps.Await(() => InPlay() || harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the next vork or the spawn-point map");
-            if (!InPlay() && harness.TryFind("GoBattle") is { } go)
-                ClickLeftEnd(go);
-            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the next vork let go by its spawn");
+            double next = 0;
+            _steps.Await(() =>
+            {
+                if (InPlay() && World.BlockedTransform[Model.ClientId] is null)
+                    return true;
+                if (harness.Host.RealtimeSinceStartup < next)
+                    return false;
+                string button = State == BattleState.SpawnPointSelect ? "GoBattle" : "Confirm";
+                if (State is BattleState.VorkSelect or BattleState.SpawnPointSelect && harness.TryFind(button) is { ActiveInHierarchy: true } shown)
+                {
+                    ClickLeftEnd(shown);
+                    next = harness.Host.RealtimeSinceStartup + 1;
+                }
+                return false;
+            }, "the next vork let go by its spawn");
         }
 
         private IEnumerable<uint> PlaceableEnemies()

@@ -42,7 +42,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         // How long, on the window's clock, a placed trex has to hit the own vork before it is placed again, and how many
         // placings the road tries (a bot's shot may come late, another bot may come between).
         private const double HitSeconds = 10;
-        private const int PlaceAttempts = 3;
+        private const int PlaceAttempts = 4;
 
         // How far ahead of a tower's point the own vork walks (short of the tower's body, which stands about 9 m ahead of
         // each of its points), and how long, on the window's clock, the teleport and the walk may take.

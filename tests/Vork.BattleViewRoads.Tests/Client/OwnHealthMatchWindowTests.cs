@@ -39,8 +39,19 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
     {
-        // How long, on the window's clock, a placed trex has to hit the own vork before it is placed again.
-        private const double HitSeconds = 20;
+        // How long, on the window's clock, a placed trex has to hit the own vork before it is placed again, and how many
+        // placings the road tries (a bot's shot may come late, another bot may come between).
+        private const double HitSeconds = 10;
+        private const int PlaceAttempts = 4;
+
+        // How far ahead of a tower's point the own vork walks (short of the tower's body, which stands about 9 m ahead of
+        // each of its points), and how long, on the window's clock, the teleport and the walk may take.
+        private const float Ahead = 5f;
+        private const double PlacedSeconds = 3;
+        private const double WalkSeconds = 8;
+
+        // The placing the road chose, for a failure's message.
+        private string _placing = "none";
 
         // How long, on the window's clock, the own vork may live on after the first hit before the road ends it.
         private const double DeathSeconds = 40;
@@ -100,19 +111,41 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             _cursor = Model.OwnDamage!.Written;
         }
 
-        // The trex and the own vork go to the first tower's spawn row, two points apart (out of both homes, whose walls
-        // keep a vork from harm); until the trex has hit, they are placed again every few seconds of the clock.
+        // The own vork is put on a tower's spawn point outside the safe zones (whose walls keep a vork from harm) and walks a
+        // few metres ahead along the point's facing on the move stick; then the trex, out of its ability, is put on that
+        // point. The teleport gives a body its point's facing and a gun fires at its aim only within its mount's arc ahead
+        // of the body, so the trex, playing, has the own vork straight ahead in its arc from its first tick there. Until it
+        // has hit, both are placed again (the next such point) after a few seconds of the clock.
         private void FirstHit()
         {
             string game = Admin.Game(Model.GameId);
-            int row = LocalWindowRoad.HomePointCount(Match);
+            (List<Physics.Scripts.Objects.ITransform> points, List<int> open) = OpenPoints();
             for (int attempt = 0; !_hits.Exists(h => !h.IsLethal); attempt++)
             {
-                Assert.True(attempt < 6, "no trex hit the own vork: " + Seen());
+                Assert.True(attempt < PlaceAttempts, "no trex hit the own vork after " + PlaceAttempts + " placements: " + Seen());
                 _steps.Await(() => InPlay() && PlaceableEnemies().Any(), "the own vork and a trex in play, out of its ability");
+                int index = open[attempt % open.Count];
+                System.Numerics.Vector3 at = points[index].Position;
+                System.Numerics.Vector3 forward = Flatten(Engine.Mathematics.Rotations.Forward(points[index].Rotation));
+                Admin.Teleport(game, Model.ClientId, index);
+                // Every frame is noted from the placing on: a bot that comes by may hit the own vork before the trex does.
+                _steps.AwaitWithin(PlacedSeconds, () => { Note(); return !InPlay() || Flat(OwnPosition() - at) < 1f; }, "the own vork on the point " + index + " at " + at);
+                if (!InPlay())
+                {
+                    Respawn();
+                    continue;
+                }
+                bool walked = LocalWindowRoad.WalkWithStick(harness, () => client.Client!.View.Factory.Services.BattleCamera.BattleCamera,
+                    at + (forward * 30f) + new System.Numerics.Vector3(0f, 1f, 0f), () => { Note(); return System.Numerics.Vector3.Dot(OwnPosition() - at, forward) > Ahead; }, InPlay, WalkSeconds);
+                _placing = "point " + index + " at " + at + " facing " + forward + ", the own vork walked to " + OwnPosition() + (walked ? string.Empty : " (short of " + Ahead + " m)");
+                if (!InPlay())
+                {
+                    Respawn();
+                    continue;
+                }
+                _steps.Await(() => InPlay() && PlaceableEnemies().Any(), "a trex in play, out of its ability");
                 _trex = PlaceableEnemies().First();
-                Admin.PlaceBot(game, World, _trex, row);
-                Admin.Teleport(game, Model.ClientId, row + 2);
+                Admin.PlaceBot(game, World, _trex, index);
                 double until = harness.Host.RealtimeSinceStartup + HitSeconds;
                 _steps.Until(() => { Note(); return _hits.Count > 0 || harness.Host.RealtimeSinceStartup > until; });
                 // A first hit that killed outright shows nothing before the death: the road tries again with the next life.
@@ -125,6 +158,36 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             }
             harness.Screenshot().Keep("own-health-first-hit");
         }
+
+        // The teleport's spawn points in its order, from the map the window plays (the homes' rows, then each tower's first
+        // team's and second team's points), and the towers' points that stand outside every safe zone with the ground
+        // ahead of them too.
+        private (List<Physics.Scripts.Objects.ITransform> Points, List<int> Open) OpenPoints()
+        {
+            var map = Battle.Map ?? throw new InvalidOperationException("The battle has no map.");
+            var points = new List<Physics.Scripts.Objects.ITransform>();
+            foreach (var zone in map.SpawnZones)
+                points.AddRange(zone.SpawnPositions);
+            int homePoints = points.Count;
+            Assert.Equal(LocalWindowRoad.HomePointCount(Match), homePoints);
+            foreach (var tower in map.Towers)
+            {
+                points.AddRange(tower.Team1SpawnPoints);
+                points.AddRange(tower.Team2SpawnPoints);
+            }
+            bool Outside(System.Numerics.Vector3 at) => map.SafeZones.All(z => Flat(at - z.Position) > z.Radius + 3f);
+            var open = Enumerable.Range(homePoints, points.Count - homePoints)
+                .Where(i => Outside(points[i].Position) && Outside(points[i].Position + (Flatten(Engine.Mathematics.Rotations.Forward(points[i].Rotation)) * Ahead))).ToList();
+            Assert.True(open.Count > 0, "no tower's spawn point stands outside the safe zones (" + (points.Count - homePoints) + " towers' points)");
+            return (points, open);
+        }
+
+        private System.Numerics.Vector3 OwnPosition() => World.CTransform[Model.ClientId]?.Position ?? default;
+
+        private static System.Numerics.Vector3 Flatten(System.Numerics.Vector3 v) =>
+            new System.Numerics.Vector2(v.X, v.Z).LengthSquared() < 1e-6f ? System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(v.X, 0f, v.Z));
+
+        private static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
 
         private void UntilDeath()
         {
@@ -183,16 +246,25 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
         }
 
+        // The next life: the vork choice's confirm, then the spawn-point map's go-to-battle should it come, each pressed
+        // again a second of the clock later when a press fell on a screen still on its way in.
         private void Respawn()
         {
-            _steps.Await(() => State is BattleState.VorkSelect or BattleState.SpawnPointSelect or BattleState.Battle && InPlay()
-                || harness.TryFind("Confirm") is { ActiveInHierarchy: true } || harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the next life's choice");
-            if (harness.TryFind("Confirm") is { ActiveInHierarchy: true } confirm)
-                ClickLeftEnd(confirm);
-            _steps.Await(() => InPlay() || harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the next vork or the spawn-point map");
-            if (!InPlay() && harness.TryFind("GoBattle") is { } go)
-                ClickLeftEnd(go);
-            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the next vork let go by its spawn");
+            double next = 0;
+            _steps.Await(() =>
+            {
+                if (InPlay() && World.BlockedTransform[Model.ClientId] is null)
+                    return true;
+                if (harness.Host.RealtimeSinceStartup < next)
+                    return false;
+                string button = State == BattleState.SpawnPointSelect ? "GoBattle" : "Confirm";
+                if (State is BattleState.VorkSelect or BattleState.SpawnPointSelect && harness.TryFind(button) is { ActiveInHierarchy: true } shown)
+                {
+                    ClickLeftEnd(shown);
+                    next = harness.Host.RealtimeSinceStartup + 1;
+                }
+                return false;
+            }, "the next vork let go by its spawn");
         }
 
         private IEnumerable<uint> PlaceableEnemies()
@@ -218,7 +290,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             if (client.Client?.View.Current is not BattleViewState || Model.InterpolatedState is null)
                 return "the screen " + client.Client?.View.Current?.GetType().Name;
             uint own = Model.ClientId;
-            return "state " + State + "; the own vork at " + World.CTransform[own]?.Position + " health " + World.Health[own]?.CurrentHealth
+            return "placing: " + _placing + "; state " + State + "; the own vork at " + World.CTransform[own]?.Position + " health " + World.Health[own]?.CurrentHealth
                 + (World.Dead[own] is null ? string.Empty : " dead") + "; the trex " + _trex + " at " + World.CTransform[_trex]?.Position
                 + "; hits " + string.Join(", ", _hits.Select(h => h.Tick + ":" + h.Damage + (h.IsLethal ? " lethal" : string.Empty) + " from " + h.SourceId))
                 + "; the bar by tick " + string.Join(", ", _frames.TakeLast(40).Select(f => f.Tick + ":" + f.Shown + (f.Dead ? " dead" : string.Empty)));

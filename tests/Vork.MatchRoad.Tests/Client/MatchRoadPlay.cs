@@ -154,7 +154,7 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
             _roadAdmin ??= new LocalRoadAdmin(log, adminToken, () => Steps, needs);
             _roadAdmin.HoldBotsBeforeCombat();
         }
-        Assert.True(Steps.Until(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + View.Current?.GetType().Name);
+        Assert.True(Steps.Until(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + View.Current?.GetType().Name + ", the search waits for " + Current.SearchWait);
         road.GameId = Current.GameId;
         Assert.False(string.IsNullOrEmpty(road.GameId), "the match has an id");
     }

@@ -11,8 +11,10 @@ namespace Vork.MatchRoad.Tests.Client;
 
 /// <summary>
 /// A new player's road on the local run's own catalog (its matches as long as the README's run plays them), with the
-/// pointer only: the first start's lobby, a match joined at its beginning, a hit the own health bar shows while the vork
-/// lives (an enemy bot put beside it by the admin route the road declares, as the own-health road does), the match won by the cheat screen, its pages, the lobby again and a second match joined at its beginning;
+/// pointer only: the first start's lobby, a match joined at its beginning, the own vork walked out of its home on the move
+/// stick, a hit the own health bar shows while the vork lives (an enemy bot put beside it by the admin route the road
+/// declares, as the own-health road does), the match won by the cheat screen, its pages, the lobby again and a second
+/// match joined at its beginning, whose vork walks out of its home too;
 /// no text or button a player sees overlaps another or is cut on any screen the road stops at.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -47,6 +49,7 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
                 Judge("the vork choice");
                 play.Step("the first vork in play", () => play.ConfirmCard("new-player-2-vork-select"));
                 play.Step("the first match from its beginning", () => AtItsBeginning(client, "the first match"));
+                play.Step("the first vork out of its home", () => LeavesHome(harness, client, "the first match"));
                 Judge("the battle");
                 play.Step("a hit the health bar shows before a death", () => HitShownBeforeDeath(harness, client, admin));
                 play.Step("the match won", play.WinByTheEndGameCheat);
@@ -59,6 +62,7 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
                 Assert.NotEqual(first, road.GameId);
                 play.Step("the second vork in play", () => play.ConfirmCard("new-player-4-vork-select-again"));
                 play.Step("the second match from its beginning", () => AtItsBeginning(client, "the second match"));
+                play.Step("the second vork out of its home", () => LeavesHome(harness, client, "the second match"));
             }
             finally
             {
@@ -99,6 +103,38 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         Assert.True(ahead >= CombatAheadShare, string.Create(CultureInfo.InvariantCulture,
             $"{which} was joined under way: {ahead:P0} of its combat ahead ({match.StateTimeout - state.Time} of {combat} ticks)"));
     }
+
+    // The own vork, let go at its home's spawn point, walks out of its home's safe zone on the move stick the pointer
+    // presses, the camera turned along the point's facing (out of the home), as a new player walks out.
+    private static void LeavesHome(UiHarness harness, ClientWindow client, string which)
+    {
+        var model = client.Client!.Model;
+        harness.Road!.Await(() => InPlay(client), which + ": the own vork let go by its spawn");
+        var map = (client.Client.View.Current as BattleViewState)?.Map ?? throw new InvalidOperationException(which + ": the battle has no map");
+        System.Numerics.Vector3 Own() => model.Current.InterpolatedState?.WorldState.CTransform[model.Current.ClientId]?.Position ?? default;
+        var spawn = model.Current.InterpolatedState!.WorldState.CTransform[model.Current.ClientId]!;
+        System.Numerics.Vector3 start = spawn.Position;
+        var home = map.SafeZones.MinBy(z => Flat(z.Position - start)) ?? throw new InvalidOperationException(which + ": the map has no safe zone");
+        Assert.True(Flat(start - home.Position) < home.Radius, which + ": the own vork starts at " + start + ", outside every home's safe zone");
+        System.Numerics.Vector3 forward = Engine.Mathematics.Rotations.Forward(spawn.Rotation);
+        forward = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(forward.X, 0f, forward.Z));
+        bool Out() => Flat(Own() - home.Position) > home.Radius + OutMargin;
+        bool left = LocalWindowRoad.WalkWithStick(harness, () => client.Client!.View.Factory.Services.BattleCamera.BattleCamera,
+            start + (forward * 40f) + new System.Numerics.Vector3(0f, 1f, 0f), Out, () => InPlay(client), LeaveSeconds);
+        Assert.True(left, string.Create(CultureInfo.InvariantCulture,
+            $"{which}: the own vork walked from {start} to {Own()} and stayed in its home ({Flat(Own() - home.Position):0.0} m from the safe zone's centre, radius {home.Radius})"));
+    }
+
+    // How far past its home's safe zone a vork that left it stands, and how long, on the window's clock, the walk may take
+    // (the slowest vork crosses a home's zone in under 8 s).
+    private const float OutMargin = 1f;
+    private const double LeaveSeconds = 15;
+
+    private static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
+
+    private static bool InPlay(ClientWindow client) => client.Client!.View.Current is BattleViewState { CurrentState.State: BattleState.Battle }
+        && client.Client.Model.Current is { InterpolatedState: { } s } m && s.WorldState.CTransform[m.ClientId] is not null
+        && s.WorldState.BlockedTransform[m.ClientId] is null && s.WorldState.Dead[m.ClientId] is null;
 
     // An enemy bot is put beside the own vork on the first tower's spawn row (out of both homes, whose walls keep a vork
     // from harm), by the admin route the road declared; the bots play, so it shoots. The bar reads full, then below full

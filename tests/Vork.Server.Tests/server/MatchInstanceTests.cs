@@ -116,9 +116,11 @@ public sealed class MatchInstanceTests : IDisposable
     }
 
     // A match starts at tick 1; an update runs the whole ticks its frame time holds, at most two, and a backlog still
-    // above a second after them is dropped once, with one warning.
+    // above a second after them is dropped once, with one warning. Frames exactly one tick long (a server stepped at the
+    // tick rate) run one tick each and leave nothing behind.
     [Theory]
-    [InlineData(new[] { 0.05f }, 1, 0.05f, 0)]
+    [InlineData(new[] { 0.05f }, 2, 0f, 0)]
+    [InlineData(new[] { 0.05f, 0.05f, 0.05f }, 4, 0f, 0)]
     [InlineData(new[] { 0.05f, 0.001f }, 2, 0.001f, 0)]
     [InlineData(new[] { 0.15f }, 3, 0.05f, 0)]
     [InlineData(new[] { 0.15f, 0.15f, 0.15f, 0.15f }, 9, 0.2f, 0)]

@@ -65,6 +65,40 @@ internal static class LocalWindowRoad
     }
 
     /// <summary>
+    /// Walks the own vork as a player does on the move stick: the camera turned toward <paramref name="toward"/>
+    /// (<see cref="TurnCamera"/>), then the pointer pressed on the stick's ring and pushed up, held until
+    /// <paramref name="done"/> holds, the vork leaves play or <paramref name="seconds"/> of the window's clock have passed,
+    /// within the road's bounds; true once <paramref name="done"/> held.
+    /// </summary>
+    public static bool WalkWithStick(UiHarness harness, Func<global::Client.Scripts.View.Camera.BattleCamera> camera, System.Numerics.Vector3 toward,
+        Func<bool> done, Func<bool> inPlay, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(harness);
+        ArgumentNullException.ThrowIfNull(done);
+        ArgumentNullException.ThrowIfNull(inPlay);
+        TurnCamera(harness, camera, toward, 5f, 150, inPlay);
+        System.Numerics.Vector2 ring = harness.Find("StickRing").GetComponent<Engine.Raylib.Ui.RectTransform>()!.ScreenRect.Center;
+        harness.Input.PointerPosition = ring;
+        harness.Input.PointerDown = true;
+        harness.Frames(1);
+        harness.Input.PointerPosition = ring + new System.Numerics.Vector2(0f, -StickPush);
+        double until = harness.Host.RealtimeSinceStartup + seconds;
+        try
+        {
+            harness.Road!.Until(() => done() || !inPlay() || harness.Host.RealtimeSinceStartup > until);
+            return done();
+        }
+        finally
+        {
+            harness.Input.PointerDown = false;
+            harness.Frames(1);
+        }
+    }
+
+    // How far up the pointer pushes the stick's knob from the ring's centre: past the knob's reach, a full deflection.
+    private const float StickPush = 80f;
+
+    /// <summary>
     /// Whether vork <paramref name="id"/> is out of its ability (none, or cooling down or ready). A bot told to stand still
     /// starts none, but one it had begun goes on wherever the teleport put it: on a spawn row, one carried its vork on
     /// along its facing, out of the row, and knocked back and hurt the vork beside it. A road that places a bot picks

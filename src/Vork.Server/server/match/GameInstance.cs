@@ -156,7 +156,9 @@ public sealed partial class GameInstance : IGameInstance
         _timeCapacitor += deltaTime;
         ClientManager.Update();
         _sampler.Sample("ClientManager.Update");
-        for (int ticks = 0; ticks < MaxTicksPerUpdate && _timeCapacitor > TickSeconds; ticks++)
+        // A capacitor holding a whole tick runs it: left in hand, frames one tick long would keep a tick behind for ever,
+        // which the telemetry reads as a backlog (and the server then refuses new games for load).
+        for (int ticks = 0; ticks < MaxTicksPerUpdate && _timeCapacitor >= TickSeconds; ticks++)
         {
             _timeCapacitor -= TickSeconds;
             _ticksRun++;

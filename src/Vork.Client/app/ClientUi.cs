@@ -42,7 +42,6 @@ public static class ClientUi
         registry.Register<GlareAnimation>("GlareAnimation");
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
-        registry.Register<Zel.NativeServices.SafeAreaBehaviour>("NativeSafeAreaBehaviour");
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
         registry.Register<View.Ui.PlayerControlMainWidget>("PlayerControlMainWidget");
         registry.Register<View.Ui.VorkSelectColors>("VorkSelectColors");

@@ -189,7 +189,7 @@ public class BehaviourTests
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f)] // nothing safe: a point at the corner
     public void The_native_safe_area_anchors_are_the_insets_corners(float x, float y, float width, float height, float minX, float minY, float maxX, float maxY)
     {
-        (Vector2 min, Vector2 max) = Zel.NativeServices.SafeAreaBehaviour.Anchors(new SafeInset(x, y, width, height));
+        (Vector2 min, Vector2 max) = SafeAreaBehaviour.Anchors(new SafeInset(x, y, width, height));
 
         Assert.Equal(minX, min.X, 5);
         Assert.Equal(minY, min.Y, 5);
@@ -201,8 +201,8 @@ public class BehaviourTests
     public void The_native_safe_area_anchors_its_rectangle_at_the_end_of_the_frame_of_a_device_change_and_keeps_pivot_and_scale()
     {
         using var ui = new UiFixture();
-        SceneNode safe = ui.Show("""{ "name": "Safe", "components": [ { "type": "RectTransform", "anchorMin": [0.2, 0.2], "anchorMax": [0.4, 0.4], "pivot": [0.5, 0.5] }, { "type": "NativeSafeAreaBehaviour" } ] }""");
-        var behaviour = safe.GetComponent<Zel.NativeServices.SafeAreaBehaviour>()!;
+        SceneNode safe = ui.Show("""{ "name": "Safe", "components": [ { "type": "RectTransform", "anchorMin": [0.2, 0.2], "anchorMax": [0.4, 0.4], "pivot": [0.5, 0.5] }, { "type": "SafeAreaBehaviour", "fit": "Anchors" } ] }""");
+        var behaviour = safe.GetComponent<SafeAreaBehaviour>()!;
         RectTransform rect = safe.GetComponent<RectTransform>()!;
         ui.Frames(3);
         Assert.Equal(1, behaviour.Applied);

@@ -46,6 +46,29 @@ public class ClientHouseTests
     }
 
     /// <summary>
+    /// A window or popup contract of the headless model (one a window of the client implements) stays there only while a presenter of the model drives it
+    /// (the store's, the rate-us popup's, the network debugging's): one no model code uses goes beside its window in
+    /// the client, where the rule above holds it.
+    /// </summary>
+    [Fact]
+    public void Every_window_and_popup_contract_of_the_headless_model_is_one_the_model_itself_drives()
+    {
+        Assembly model = typeof(IExtendedWindow).Assembly;
+        Type[] windows = typeof(WindowFactory).Assembly.GetTypes().Where(t => t.IsClass && typeof(IExtendedWindow).IsAssignableFrom(t)).ToArray();
+        Type[] contracts = model.GetTypes()
+            .Where(t => t.IsInterface && !t.IsNested && Kinds.Any(kind => ClientHouse.SimpleName(t.Name).EndsWith(kind, StringComparison.Ordinal)))
+            .Where(t => windows.Any(t.IsAssignableFrom))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .ToArray();
+
+        string[] undriven = contracts.Where(c => !model.GetTypes().Any(t => t != c && ClientHouse.Uses(t, c))).Select(c => c.FullName!).ToArray();
+
+        Assert.Contains(contracts, c => c.Name == "IStoreWindow");
+        Assert.True(undriven.Length == 0,
+            "Window and popup contracts of the headless model no model code drives (move them beside their windows in the client):" + Environment.NewLine + string.Join(Environment.NewLine, undriven));
+    }
+
+    /// <summary>
     /// The store's files of the headless model, which still hold several types each while the store itself is being
     /// reworked; they are split once that work has landed.
     /// </summary>
@@ -54,8 +77,6 @@ public class ClientHouseTests
         "src/Vork.Client.Model/app/purchase/PurchaseModel.cs",
         "src/Vork.Client.Model/app/purchase/ShopData.cs",
         "src/Vork.Client.Model/app/purchase/ShopLists.cs",
-        "src/Vork.Client.Model/app/view/RateUsUpdater.cs",
-        "src/Vork.Client.Model/app/view/StoreUpdater.cs",
         "src/Vork.Client.Model/platform/StoreProducts.cs",
     ];
 
@@ -264,6 +285,22 @@ internal static partial class ClientHouse
             }
         }
         return declaring;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="user"/> holds or passes <paramref name="contract"/>: as a field, a property, a constructor's
+    /// or a method's parameter or result, or as a contract it extends; implementing it is not using it.
+    /// </summary>
+    public static bool Uses(Type user, Type contract)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        bool Is(Type t) => t == contract || (t.HasElementType && Is(t.GetElementType()!)) || (t.IsGenericType && t.GetGenericArguments().Any(Is));
+        if (user.IsInterface && user.GetInterfaces().Contains(contract))
+            return true;
+        return user.GetFields(all).Any(f => Is(f.FieldType))
+            || user.GetProperties(all).Any(p => Is(p.PropertyType))
+            || user.GetConstructors(all).Any(c => c.GetParameters().Any(p => Is(p.ParameterType)))
+            || user.GetMethods(all).Any(m => Is(m.ReturnType) || m.GetParameters().Any(p => Is(p.ParameterType)));
     }
 
     /// <summary>Whether <paramref name="file"/> is <paramref name="type"/>'s own: "Type.cs", or "Type.Concern.cs" for a part of it.</summary>

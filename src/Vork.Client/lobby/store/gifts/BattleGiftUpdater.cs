@@ -2,7 +2,6 @@ using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Events;
-using Vork.Common.Logger;
 using Vork.Meta.Model;
 using Vork.Meta.Model.BattleChests;
 
@@ -19,25 +18,23 @@ public sealed class BattleGiftUpdater(IBattleGiftWindow window, RewardsWindowsUp
     private readonly IBattleGiftWindow _window = window ?? throw new ArgumentNullException(nameof(window));
     private readonly RewardsWindowsUpdater _rewardsWindowsUpdater = rewardsWindowsUpdater ?? throw new ArgumentNullException(nameof(rewardsWindowsUpdater));
     private readonly INotifyHelper _notifyHelper = notifyHelper ?? throw new ArgumentNullException(nameof(notifyHelper));
-    private readonly ServerClock _clock = new("BattleGift");
     private readonly RetryPacing _refreshPacing = new();
     private BattleChest? _battleChest;
-    private Task<MetaResponse>? _collectTask;
+    private readonly GiftCollection _collection = new("BattleGift", "battle gift");
     private Task<MetaResponse>? _refreshTask;
-    private bool _collectWaitsForTime;
     private List<IEvent> _rewards = [];
 
-    public ServerClock Clock => _clock;
+    public ServerClock Clock => _collection.Clock;
 
     /// <summary>A collection is running (waiting for the server's time or for the command's answer).</summary>
-    public bool IsCollecting => _collectWaitsForTime || _collectTask is not null;
+    public bool IsCollecting => _collection.IsCollecting;
 
     public void LoadSnapshot(IMetaData metaData, VorkPlayerSnapshot player)
     {
         ArgumentNullException.ThrowIfNull(metaData);
         ArgumentNullException.ThrowIfNull(player);
         _battleChest = player.BattleChest;
-        _clock.Request(metaData);
+        Clock.Request(metaData);
     }
 
     public void Update(IMetaData metaData, double deltaTime)
@@ -45,12 +42,12 @@ public sealed class BattleGiftUpdater(IBattleGiftWindow window, RewardsWindowsUp
         ArgumentNullException.ThrowIfNull(metaData);
         if (_battleChest is not { } chest)
             return;
-        _clock.Advance(deltaTime);
+        Clock.Advance(deltaTime);
         _refreshPacing.Tick(deltaTime);
-        bool arrived = _clock.Poll(metaData);
+        bool arrived = Clock.Poll(metaData);
         Collecting(metaData, arrived);
 
-        if (_clock.Now is { } now)
+        if (Clock.Now is { } now)
         {
             int chests = chest.ChestsCount;
             BattleGiftState state = chests >= 1 ? BattleGiftState.Available : chest.IsFinished ? BattleGiftState.Locked : BattleGiftState.BattleProgress;
@@ -66,43 +63,15 @@ public sealed class BattleGiftUpdater(IBattleGiftWindow window, RewardsWindowsUp
         }
 
         if (_window.CollectGift.TryGet())
-            StartCollection(metaData);
-    }
-
-    private void StartCollection(IMetaData metaData)
-    {
-        if (_clock.InFlight || IsCollecting)
-            return;
-        _collectWaitsForTime = true;
-        _clock.Request(metaData);
-        if (!_clock.InFlight)
-        {
-            _collectWaitsForTime = false;
-            Log.Warning("[BattleGift] The battle gift cannot be collected without the server's time.");
-        }
+            _collection.Start(metaData);
     }
 
     private void Collecting(IMetaData metaData, bool timeArrived)
     {
-        if (_collectWaitsForTime && !_clock.InFlight)
-        {
-            _collectWaitsForTime = false;
-            if (!timeArrived)
-                return; // the time request failed: a new collection may start
-            if (_battleChest!.ChestsCount < 1)
-            {
-                _window.ShowNotAvailableToolTip();
-                return;
-            }
-            _collectTask = metaData.CollectBattleGift();
-            if (_collectTask is null)
-                Log.Warning("[BattleGift] The battle gift cannot be collected without a meta connection.");
-        }
-        if (_collectTask is { IsCompleted: true } done)
-        {
-            _collectTask = null;
-            _rewards = done.IsCompletedSuccessfully && done.Result.IsSuccess ? [.. done.Result.Events] : [];
-        }
+        if (_collection.Step(metaData, timeArrived, _battleChest!.ChestsCount >= 1, static m => m.CollectBattleGift(), out bool notReady) is { } events)
+            _rewards = [.. events];
+        else if (notReady)
+            _window.ShowNotAvailableToolTip();
     }
 
     private void Refresh(IMetaData metaData, BattleChest chest, TimeSpan tillReset)

@@ -2,7 +2,6 @@ using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Events;
-using Vork.Common.Logger;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 
@@ -17,18 +16,16 @@ public sealed class DailyGiftUpdater(IStoreWindow storeWindow, RewardsWindowsUpd
     private readonly IStoreWindow _storeWindow = storeWindow ?? throw new ArgumentNullException(nameof(storeWindow));
     private readonly RewardsWindowsUpdater _rewardsWindowsUpdater = rewardsWindowsUpdater ?? throw new ArgumentNullException(nameof(rewardsWindowsUpdater));
     private readonly INotifyHelper _notifyHelper = notifyHelper ?? throw new ArgumentNullException(nameof(notifyHelper));
-    private readonly ServerClock _clock = new("DailyGift");
     private readonly List<IEvent> _giftContents = [];
     private RegularGift? _gift;
-    private Task<MetaResponse>? _collectTask;
-    private bool _collectWaitsForTime;
+    private readonly GiftCollection _collection = new("DailyGift", "daily gift");
     private bool _isAvailable;
 
     public bool IsAvailable => _isAvailable;
 
-    public ServerClock Clock => _clock;
+    public ServerClock Clock => _collection.Clock;
 
-    public bool IsCollecting => _collectWaitsForTime || _collectTask is not null;
+    public bool IsCollecting => _collection.IsCollecting;
 
     public void LoadSnapshot(IMetaData metaData, VorkPlayerSnapshot? snapshot)
     {
@@ -36,8 +33,8 @@ public sealed class DailyGiftUpdater(IStoreWindow storeWindow, RewardsWindowsUpd
         if (snapshot is null)
             return;
         _gift = snapshot.RegularGift;
-        if (!_clock.InFlight)
-            _clock.Request(metaData);
+        if (!Clock.InFlight)
+            Clock.Request(metaData);
     }
 
     public void Update(IMetaData metaData, double deltaTime)
@@ -45,10 +42,10 @@ public sealed class DailyGiftUpdater(IStoreWindow storeWindow, RewardsWindowsUpd
         ArgumentNullException.ThrowIfNull(metaData);
         if (_gift is null)
             return;
-        _clock.Advance(deltaTime);
-        bool arrived = _clock.Poll(metaData);
+        Clock.Advance(deltaTime);
+        bool arrived = Clock.Poll(metaData);
         Collecting(metaData, arrived);
-        if (_clock.Now is { } now)
+        if (Clock.Now is { } now)
         {
             _isAvailable = _gift.IsReadyToOpen(now);
             _storeWindow.UpdateRegularChest(_isAvailable, _gift.TimeToOpen(now));
@@ -65,45 +62,21 @@ public sealed class DailyGiftUpdater(IStoreWindow storeWindow, RewardsWindowsUpd
         }
 
         if (_storeWindow.CollectRegularChest)
-            StartCollection(metaData);
-    }
-
-    private void StartCollection(IMetaData metaData)
-    {
-        if (_clock.InFlight || IsCollecting)
-            return;
-        _collectWaitsForTime = true;
-        _clock.Request(metaData);
-        if (!_clock.InFlight)
-        {
-            _collectWaitsForTime = false;
-            Log.Warning("[DailyGift] The daily gift cannot be collected without the server's time.");
-        }
+            _collection.Start(metaData);
     }
 
     private void Collecting(IMetaData metaData, bool timeArrived)
     {
-        if (_collectWaitsForTime && !_clock.InFlight)
+        bool ready = Clock.Now is { } now && _gift!.IsReadyToOpen(now);
+        if (_collection.Step(metaData, timeArrived, ready, static m => m.CollectGift(), out bool notReady) is { } events)
         {
-            _collectWaitsForTime = false;
-            if (!timeArrived)
-                return;
-            if (!_gift!.IsReadyToOpen(_clock.Now!.Value))
-            {
-                _isAvailable = false;
-                return;
-            }
-            _collectTask = metaData.CollectGift();
-            if (_collectTask is null)
-                Log.Warning("[DailyGift] The daily gift cannot be collected without a meta connection.");
-        }
-        if (_collectTask is { IsCompleted: true } done)
-        {
-            _collectTask = null;
-            if (done.IsCompletedSuccessfully && done.Result.IsSuccess)
-                _giftContents.AddRange(done.Result.Events);
+            _giftContents.AddRange(events);
             if (metaData.LatestPlayerSnapshot is { } latest)
                 _gift = latest.RegularGift;
+        }
+        else if (notReady)
+        {
+            _isAvailable = false;
         }
     }
 }

@@ -624,6 +624,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // bot, or 0 when the own vork left play.
         private uint PlaceEncounter()
         {
+            // Each encounter starts at the next open point: a point whose line of fire something blocks fails one round,
+            // not every round of a hunt.
+            int start = _encounters++;
             var players = headless.Players.Select(p => p.Model.ClientEntityId).ToHashSet();
             string game = Game();
             List<Physics.Scripts.Objects.ITransform> points = TeleportPoints(out int homePoints);
@@ -632,7 +635,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             var seen = new List<string>();
             for (int attempt = 0; attempt < PlaceAttempts; attempt++)
             {
-                int index = open[attempt % open.Count];
+                int index = open[(start + attempt) % open.Count];
                 Vector3 at = points[index].Position;
                 Vector3 forward = Flatten(Engine.Mathematics.Rotations.Forward(points[index].Rotation));
                 Vector3 spot = at + (forward * Ahead);
@@ -1181,6 +1184,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // point); the seconds of the clock the own fire at the still bot lasts at most (a hit shows within one), and those
         // the bots play while the placed one fires back (its first shots leave within a second of its brain's start).
         private const int EncounterRounds = 3;
+
+        // Encounters placed so far, in every hunt: where the next one starts among the open points.
+        private int _encounters;
         private const int PlaceAttempts = 4;
         private const int OwnFireSeconds = 6;
         private const int EnemyFireSeconds = 6;

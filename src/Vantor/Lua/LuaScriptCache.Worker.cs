@@ -20,6 +20,10 @@ public static partial class LuaScriptCache
         // Released once for each run whose caller still waits. A semaphore rather than a reset event, which makes its
         // lock the first time a wait blocks, on the waiting caller's thread.
         private readonly SemaphoreSlim _done = new(0, 1);
+        // Released when the worker takes a run up: the time limit counts the run, not the wait for a busy machine to
+        // schedule the worker's thread (a new one is started for the first runs).
+        private readonly SemaphoreSlim _begun = new(0);
+        private static readonly TimeSpan BeginBound = TimeSpan.FromSeconds(30);
         private readonly Lock _sync = new();
         private Entry? _entry;
         private EntryStack? _stack;
@@ -58,6 +62,7 @@ public static partial class LuaScriptCache
             _abandoned = false;
             _failure = null;
             _go.Release();
+            _begun.Wait(BeginBound);
             if (!_done.Wait(limits.WallClock))
             {
                 lock (_sync)
@@ -106,6 +111,7 @@ public static partial class LuaScriptCache
                     // Taken just now: the run is on its way.
                     _go.Wait();
                 }
+                _begun.Release();
                 if (_context is { } context)
                     ExecutionContext.Run(context, static worker => ((Worker)worker!).Execute(), this);
                 else

@@ -105,10 +105,10 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         var dataSource = NpgsqlDataSource.Create(connectionString);
         // Two hosts starting together take turns at creating the schema.
         var dialect = new SqlDialect("PostgreSQL", "BYTEA", "SELECT pg_advisory_xact_lock(7302514)", () => dataSource.OpenConnection(), dataSource.Dispose);
-        NpgsqlConnection storeLock;
+        PostgresStoreLock storeLock;
         try
         {
-            storeLock = LockDatabase(connectionString);
+            storeLock = PostgresStoreLock.Take(connectionString, StoreLockKey);
         }
         catch
         {
@@ -117,37 +117,6 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         }
 
         return Start(dialect, false, storeLock, null);
-    }
-
-    /// <summary>
-    /// Takes the store's session-level advisory lock on a connection of its own, kept open for as long as the store is:
-    /// two backends on one database would each match and pay from their own view of the games, so the second one is
-    /// refused here, naming the database and schema (never the connection string). The lock is the database's and the
-    /// schema's the connection finds its tables in, so stores in other schemas of the same database do not meet it. A
-    /// restart of the database server ends the session and the lock with it.
-    /// </summary>
-    private static NpgsqlConnection LockDatabase(string connectionString)
-    {
-        // Outside the pool: closing it ends the session, and with it the lock.
-        var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
-        try
-        {
-            connection.Open();
-            using var command = new NpgsqlCommand(
-                "SELECT pg_try_advisory_lock(" + StoreLockKey + ", hashtext(coalesce(current_schema(), ''))), current_database(), coalesce(current_schema(), '')",
-                connection);
-            using var reader = command.ExecuteReader();
-            reader.Read();
-            if (!reader.GetBoolean(0))
-                throw new PlayerStoreInUseException("the player store in PostgreSQL database " + reader.GetString(1) + " (schema " + reader.GetString(2) +
-                    ") is in use by another backend (it holds the store's advisory lock): stop that backend or give this one another database.");
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
     }
 
     public void Dispose()

@@ -336,6 +336,17 @@ public sealed class SqlitePlayerStoreTests : PlayerStoreTests<SqliteDatabase>
         Assert.Equal(10, SoftOf(database.Open(), "p1"));
     }
 
+    // A restart in the same process opens the store again the moment the last one closed: the lock is given back on
+    // close, not whenever the database's own process gets round to the ended session.
+    [Fact]
+    public void A_store_closed_and_opened_again_at_once_finds_its_lock_given_back_every_time()
+    {
+        using var database = new PostgresDatabase();
+        for (int restart = 0; restart < 40; restart++)
+            database.Open().Dispose();
+        SaveGrant(database.Open(), "p1", 3);
+    }
+
     [Fact]
     public void The_file_is_in_write_ahead_log_mode()
     {
@@ -370,5 +381,16 @@ public sealed class PostgresPlayerStoreTests : PlayerStoreTests<PostgresDatabase
         SaveGrant(first, "p1", 10);
         first.Dispose();
         Assert.Equal(10, SoftOf(database.Open(), "p1"));
+    }
+
+    // A restart in the same process opens the store again the moment the last one closed: the lock is given back on
+    // close, not whenever the database's own process gets round to the ended session.
+    [Fact]
+    public void A_store_closed_and_opened_again_at_once_finds_its_lock_given_back_every_time()
+    {
+        using var database = new PostgresDatabase();
+        for (int restart = 0; restart < 40; restart++)
+            database.Open().Dispose();
+        SaveGrant(database.Open(), "p1", 3);
     }
 }

@@ -151,16 +151,9 @@ public static class ServerRole
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(startup);
         ServerParts parts = Parts(startup, content, port, source, backend, admin, ostHost, listen, anonymousMatches);
-        var root = new CompositionRoot(new CompositionArgs
+        var root = new CompositionRoot(CompositionArgs.Headless(host, startup, content) with
         {
-            Host = host,
             App = startup.App with { CreateServer = true, CreateClient = false, CreateSpamClients = false, CreateMmClients = false },
-            Launch = startup.Combined,
-            Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
-            Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),
-            Content = content,
-            PrefsStore = startup.PrefsStore,
-            Prefs = startup.Prefs,
             Server = parts with { Settings = parts.Settings with { MatchLinkTimeoutMs = linkTimeoutMs } },
             TransportClock = transportClock,
         });

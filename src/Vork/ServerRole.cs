@@ -160,6 +160,18 @@ public static class ServerRole
         return root.Server!;
     }
 
+    /// <summary>
+    /// Whether a server of a process started with <paramref name="app"/> holds the runtime's full collections back. The
+    /// low-latency mode that takes covers the whole process, so only the dedicated server's process, which is the
+    /// server's own, takes it; the local run's server shares its process with the window and the players, and leaves
+    /// the collections to the runtime.
+    /// </summary>
+    public static bool HoldsFullCollections(AppSettings app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        return app.Role == "server";
+    }
+
     /// <summary>What the composition root builds one dedicated server with: the arguments as <see cref="Create"/> takes them.</summary>
     public static ServerParts Parts(Startup startup, ServerContent content, int port, IGameMetaContext source,
         Func<global::Server.Tool.Telemetry, global::Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
@@ -175,7 +187,7 @@ public static class ServerRole
             BranchName = build?.BranchName ?? string.Empty,
             CommitHash = build?.Commit ?? string.Empty,
             BuildMatchesOffFrame = true,
-            HoldFullCollections = true,
+            HoldFullCollections = HoldsFullCollections(startup.App),
             CompileMatchCodeAhead = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,

@@ -32,16 +32,19 @@ public sealed class ApplicationEntryPoint : IUpdatable
     public ApplicationEntryPoint(EntryArgs args)
     {
         _args = args ?? throw new ArgumentNullException(nameof(args));
-        AppSettings app = args.Startup.App;
-        _node = args.Host.Scenes.CreatePersistentNode(NodeName);
-        UpdateEntrance.Create(args.Host, NodeName + "Updater").Updatables.Add(this);
-        Templates = new TemplatesProvider(args.Resources, args.Host);
+        CompositionArgs composition = args.Composition;
+        if (composition.Client is not null)
+            throw new ArgumentException("The client parts are the start-up's to make; the composition arguments must give none.", nameof(args));
+        AppSettings app = composition.App;
+        _node = composition.Host.Scenes.CreatePersistentNode(NodeName);
+        UpdateEntrance.Create(composition.Host, NodeName + "Updater").Updatables.Add(this);
+        Templates = new TemplatesProvider(args.Resources, composition.Host);
         if (app.CreateClient)
             Zel.NativeServices.PlatformStartup.Run(args.CrashReports);
-        string deviceKey = DeviceKeys.Of(args.Startup.PrefsStore);
-        Sdks = args.Sdks ?? InitSdks.Desktop(args.AnalyticsSdk, deviceKey, args.Startup.PrefsStore, new Client.Scripts.Common.TimeService.EngineTimeService(args.Host));
+        string deviceKey = DeviceKeys.Of(composition.PrefsStore);
+        Sdks = args.Sdks ?? InitSdks.Desktop(args.AnalyticsSdk, deviceKey, composition.PrefsStore, new Client.Scripts.Common.TimeService.EngineTimeService(composition.Host));
         DeviceKey = deviceKey;
-        var factory = new InitModelStateFactory(args.Startup.Combined, Templates, Sdks, args.Device, args.Host);
+        var factory = new InitModelStateFactory(composition.Launch, Templates, Sdks, args.Device, composition.Host);
         InitModel = new InitModel(factory.CreateStates(app.CreateClient));
     }
 
@@ -72,7 +75,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
         if (InitModel.State != InitState.Complete)
         {
             if (InitModel.State != InitState.Failed)
-                InitModel.Update((float)_args.Host.UnscaledDeltaTime);
+                InitModel.Update((float)_args.Composition.Host.UnscaledDeltaTime);
             if (InitModel.State == InitState.Failed)
                 Fail(InitModel.Failure ?? "Start-up failed.", InitModel.FailureLogged);
             return;
@@ -97,28 +100,17 @@ public sealed class ApplicationEntryPoint : IUpdatable
             return;
         }
 
-        var preset = _args.Startup.Combined.CurrentPreset();
+        CompositionArgs composition = _args.Composition;
+        var preset = composition.Launch.CurrentPreset();
         var helpDesk = new HelpDeskSettings(preset.HelpDeskApiKey, preset.HelpDeskDomain, preset.HelpDeskAppIdAndroid, preset.HelpDeskAppIdIOs);
-        Root = new CompositionRoot(new CompositionArgs
+        Root = new CompositionRoot(composition with
         {
-            Host = _args.Host,
-            App = (_args.Swarms is null ? _args.Startup.App with { CreateSpamClients = false, CreateMmClients = false } : _args.Startup.App with { }) with
+            App = (composition.Swarms is null ? composition.App with { CreateSpamClients = false, CreateMmClients = false } : composition.App) with
             {
                 // A server running on its own thread is not this root's to build.
-                CreateServer = _args.Startup.App.CreateServer && _args.ProcessServer is null,
+                CreateServer = composition.App.CreateServer && composition.ProcessServer is null,
             },
-            Launch = _args.Startup.Combined,
-            Network = _args.Network,
-            Meta = _args.Meta,
-            Content = _args.Content,
-            PrefsStore = _args.Startup.PrefsStore,
-            Prefs = _args.Startup.Prefs,
-            Server = _args.Server,
-            ProcessServer = _args.ProcessServer,
-            Swarms = _args.Swarms,
-            LocalCatalogFile = _args.LocalCatalogFile,
-            TransportClock = _args.TransportClock,
-            Client = _args.Startup.App.CreateClient
+            Client = composition.App.CreateClient
                 ? new ClientParts
                 {
                     Templates = Templates,
@@ -138,7 +130,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     Sounds = Client.Scripts.Audio.AudioAssets.Reader(_args.Resources, _node),
                     HelpDeskSettings = helpDesk,
                     LoadingScreen = _args.LoadingScreen,
-                    Build = BuildInfo.Load(typeof(ApplicationEntryPoint).Assembly, _args.Host.Log),
+                    Build = BuildInfo.Load(typeof(ApplicationEntryPoint).Assembly, composition.Host.Log),
                     DataFolder = _args.DataFolder,
                     ScreenshotFolder = _args.ScreenshotFolder,
                     AdminToken = _args.AdminToken,
@@ -146,7 +138,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
                 }
                 : null,
         });
-        BuiltInFrame = _args.Host.FrameCount;
+        BuiltInFrame = composition.Host.FrameCount;
         Built?.Invoke(Root);
     }
 

@@ -72,16 +72,9 @@ public static class BotsRole
             EndAfter(QuitGrace, () => "The bots did not quit within " + Seconds(QuitGrace) + " s of " + signal + " (" + QuitState(host, swarm) + "); the process ends without them");
         });
         // The swarms come from the composition root, which builds them by the role flags.
-        var root = new CompositionRoot(new CompositionArgs
+        var root = new CompositionRoot(CompositionArgs.Headless(host, startup, content) with
         {
-            Host = host,
             App = startup.App with { CreateServer = false, CreateClient = false },
-            Launch = startup.Combined,
-            Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
-            Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),
-            Content = content,
-            PrefsStore = startup.PrefsStore,
-            Prefs = startup.Prefs,
             Swarms = new SwarmParts { Spam = spam, Players = players, PlayersFolder = startup.PrefsStore.Folder, MatchLinkTimeoutMs = linkTimeoutMs },
         });
         swarm = root.Players;

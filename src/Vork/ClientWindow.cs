@@ -112,11 +112,14 @@ public sealed class ClientWindow : IDisposable
         _previousCrashReporter = Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter;
         _entry = new ApplicationEntryPoint(new EntryArgs
         {
-            Host = Host,
-            Startup = startup,
-            Network = settings.Network,
-            Meta = Meta ?? settings.Meta,
-            Content = settings.Content,
+            Composition = CompositionArgs.From(Host, startup, settings.Network, Meta ?? settings.Meta, settings.Content) with
+            {
+                Server = Server ?? settings.Server,
+                ProcessServer = ProcessServer,
+                Swarms = settings.Swarms,
+                LocalCatalogFile = settings.LocalCatalogFile,
+                TransportClock = settings.TransportClock,
+            },
             Resources = Resources,
             Ui = Ui,
             LoadingScreen = LoadingScreen,
@@ -127,11 +130,6 @@ public sealed class ClientWindow : IDisposable
             StoreProducts = DesktopStoreProducts.FromFile(Path.Combine(AppContext.BaseDirectory, "assets", DesktopStoreProducts.AssetPath)),
             LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
             AudioSink = _audio,
-            Server = Server ?? settings.Server,
-            ProcessServer = ProcessServer,
-            Swarms = settings.Swarms,
-            LocalCatalogFile = settings.LocalCatalogFile,
-            TransportClock = settings.TransportClock,
             ScreenshotFolder = settings.ScreenshotFolder,
             AdminToken = settings.AdminToken,
             UrlOpener = settings.UrlOpener,

@@ -43,9 +43,40 @@ public sealed record CompositionArgs
     /// <summary>Required when a load-test swarm is on.</summary>
     public SwarmParts? Swarms { get; init; }
 
-    /// <summary>The authored catalog the client's local matches play with when no server role is on; none plays an empty one.</summary>
+    /// <summary>
+    /// The authored catalog the client's local matches (the debug launcher's "play local") play with when no server role
+    /// is on; none plays an empty one.
+    /// </summary>
     public string? LocalCatalogFile { get; init; }
 
     /// <summary>The clock the match connections (the client's and the server's) judge their time-outs and resends by; null: the machine's.</summary>
     public IMillisecondClock? TransportClock { get; init; }
+
+    /// <summary>The arguments of a process started with <paramref name="startup"/>: its role flags, launch settings and preferences.</summary>
+    public static CompositionArgs From(FrameHost host, Startup startup, NetworkConfigurationParams network, MetaSettings meta, ServerContent content)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        return new CompositionArgs
+        {
+            Host = host,
+            App = startup.App,
+            Launch = startup.Combined,
+            Network = network,
+            Meta = meta,
+            Content = content,
+            PrefsStore = startup.PrefsStore,
+            Prefs = startup.Prefs,
+        };
+    }
+
+    /// <summary>
+    /// The arguments of a headless role (a server's, the bots'): the network settings of the preset, and its meta settings
+    /// with the backend on loopback.
+    /// </summary>
+    public static CompositionArgs Headless(FrameHost host, Startup startup, ServerContent content)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        return From(host, startup, ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
+            MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback), content);
+    }
 }

@@ -151,20 +151,25 @@ public static class ServerRole
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(startup);
         ServerParts parts = Parts(startup, content, port, source, backend, admin, ostHost, listen, anonymousMatches);
-        var root = new CompositionRoot(new CompositionArgs
+        var root = new CompositionRoot(CompositionArgs.Headless(host, startup, content) with
         {
-            Host = host,
             App = startup.App with { CreateServer = true, CreateClient = false, CreateSpamClients = false, CreateMmClients = false },
-            Launch = startup.Combined,
-            Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
-            Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),
-            Content = content,
-            PrefsStore = startup.PrefsStore,
-            Prefs = startup.Prefs,
             Server = parts with { Settings = parts.Settings with { MatchLinkTimeoutMs = linkTimeoutMs } },
             TransportClock = transportClock,
         });
         return root.Server!;
+    }
+
+    /// <summary>
+    /// Whether a server of a process started with <paramref name="app"/> holds the runtime's full collections back. The
+    /// low-latency mode that takes covers the whole process, so only the dedicated server's process, which is the
+    /// server's own, takes it; the local run's server shares its process with the window and the players, and leaves
+    /// the collections to the runtime.
+    /// </summary>
+    public static bool HoldsFullCollections(AppSettings app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        return app.Role == "server";
     }
 
     /// <summary>What the composition root builds one dedicated server with: the arguments as <see cref="Create"/> takes them.</summary>
@@ -182,7 +187,7 @@ public static class ServerRole
             BranchName = build?.BranchName ?? string.Empty,
             CommitHash = build?.Commit ?? string.Empty,
             BuildMatchesOffFrame = true,
-            HoldFullCollections = true,
+            HoldFullCollections = HoldsFullCollections(startup.App),
             CompileMatchCodeAhead = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,

@@ -310,16 +310,6 @@ public sealed class SpamSwarmTests
     }
 
     // The composition of a process that runs only swarms.
-    private static CompositionArgs Composition(FrameHost host, Startup startup, AppSettings app, SwarmParts swarms) => new()
-    {
-        Host = host,
-        App = app,
-        Launch = startup.Combined,
-        Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
-        Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),
-        Content = Content.Value,
-        PrefsStore = startup.PrefsStore,
-        Prefs = startup.Prefs,
-        Swarms = swarms,
-    };
+    private static CompositionArgs Composition(FrameHost host, Startup startup, AppSettings app, SwarmParts swarms) =>
+        CompositionArgs.Headless(host, startup, Content.Value) with { App = app, Swarms = swarms };
 }

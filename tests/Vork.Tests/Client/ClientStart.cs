@@ -1,4 +1,5 @@
 using Analytics;
+using Client.Scripts.App;
 using Client.Scripts.Behaviours;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.ResourceManagement;
@@ -75,11 +76,7 @@ internal sealed class ClientStart : IDisposable
     /// <summary>What the entry is made with; a test may build a composition of its own over the same parts.</summary>
     public EntryArgs Args() => new()
     {
-        Host = Host,
-        Startup = Startup,
-        Network = ClientWindowSettings.NetworkOf(Startup.Combined.CurrentPreset()),
-        Meta = Meta,
-        Content = Content.Value,
+        Composition = CompositionArgs.From(Host, Startup, ClientWindowSettings.NetworkOf(Startup.Combined.CurrentPreset()), Meta, Content.Value),
         Resources = Resources,
         Ui = Ui,
         AnalyticsSdk = Analytics,

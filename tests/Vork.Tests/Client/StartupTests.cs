@@ -102,16 +102,11 @@ public class StartupTests
         Vantor.Common.Logging.ILogFactory? during;
         try
         {
-            root = new CompositionRoot(new CompositionArgs
+            root = new CompositionRoot(entry.Composition with
             {
-                Host = start.Host,
                 App = start.Startup.App with { CreateClient = client, CreateServer = server, UseFakePools = fakePools },
                 Launch = Launch(start, metaLogs),
-                Network = entry.Network,
                 Meta = start.Meta with { IsEnabled = metaEnabled, ClientPort = 9 },
-                Content = entry.Content,
-                PrefsStore = start.Startup.PrefsStore,
-                Prefs = start.Startup.Prefs,
                 Server = server ? new ServerParts(0, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), new ServerSettings()) : null,
                 Client = client ? start.Entry.Root!.ClientParts : null,
             });
@@ -156,20 +151,15 @@ public class StartupTests
         EntryArgs entry = start.Args();
         var launch = start.Startup.Combined.Clone();
         launch.DebugMapMetaId = debugMap;
-        var root = new CompositionRoot(new CompositionArgs
+        var root = new CompositionRoot(entry.Composition with
         {
-            Host = start.Host,
             App = start.Startup.App with { CreateClient = false, CreateServer = false },
             Launch = launch,
-            Network = entry.Network,
             Meta = start.Meta with { IsEnabled = false, ClientPort = 9 },
-            Content = entry.Content,
-            PrefsStore = start.Startup.PrefsStore,
-            Prefs = start.Startup.Prefs,
         });
 
         Assert.Equal(played, root.ServerFactory.Settings.DefaultMapId);
-        Assert.NotNull(entry.Content.Maps.GetSettings(root.ServerFactory.Settings.DefaultMapId));
+        Assert.NotNull(entry.Composition.Content.Maps.GetSettings(root.ServerFactory.Settings.DefaultMapId));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public class BattleRowsFrameBenchmarks
 
     private readonly ScriptedInputSource _input = new();
     private BattleViewFixture _fixture = null!;
+    private Engine.Frame.FrameHost _host = null!;
     private RenderTemplateFactory _templates = null!;
     private BattleUpdaters _updaters = null!;
     private KeyboardControls _keyboard = null!;
@@ -43,6 +44,7 @@ public class BattleRowsFrameBenchmarks
     public void Setup()
     {
         _fixture = new BattleViewFixture(withArena: true);
+        _host = new Engine.Frame.FrameHost();
         BattleViewFixture f = _fixture;
         for (uint i = 0; i < 6; i++)
         {
@@ -59,7 +61,7 @@ public class BattleRowsFrameBenchmarks
         };
         var windows = new BattleWindows(new StubWindowsStack(), videoProdMode: false);
         _updaters = new BattleUpdaters(windows, _keyboard, Self, null, f.State, false, StubOf<global::Client.Scripts.Model.ITutorialModel>(),
-            StubOf<global::Client.Scripts.Audio.IAudioManager>(), parts);
+            StubOf<global::Client.Scripts.Audio.IAudioManager>(), _host, parts);
         _writers = BaseBattleViewState.SampleSteps(_updaters.Rows);
         _post = [.. PostRows.Select(row => _updaters[row] as IBattleFrameUpdater ?? throw new InvalidOperationException("The row " + row + " is empty."))];
         _input.Hold(InputAction.MoveForward);
@@ -73,6 +75,7 @@ public class BattleRowsFrameBenchmarks
         _updaters.Dispose();
         _templates.Dispose();
         _fixture.Dispose();
+        _host.Quit();
     }
 
     [Benchmark]

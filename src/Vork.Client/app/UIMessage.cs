@@ -1,10 +1,16 @@
 // One-shot UI events stamped with the frame in which they were raised.
+using Engine.Frame;
+
 namespace Client.Scripts.View;
 
 /// <summary>
 /// A user action a window reports: raised in a frame, read in that frame only. Nothing is consumed: every reader in
 /// the frame of the raise sees it, none after; two raises in one frame count as one with the later values. The stamp
 /// is 0 until the first raise (no frame has that number once windows exist). Main thread only; allocates nothing.
+/// The frames are those of the host running the code (<see cref="FrameHost.Current"/>), else the process's main host:
+/// a message is made in a window's field initialisers, before the window has its host, and is raised and read by
+/// code of that host's frames, so the running host is the window's. This is the client's one reading of an ambient
+/// host; the house test holds every other site to a host handed over when it is made.
 /// </summary>
 public class UIMessage
 {
@@ -18,9 +24,12 @@ public class UIMessage
     public bool TryGet() => IsCurrent;
 
     // A message never raised is not current, not even in frame 0 (before the first frame has run).
-    protected bool IsCurrent => _eventFrame != 0 && _eventFrame == FrameHosts.FrameCount;
+    protected bool IsCurrent => _eventFrame != 0 && _eventFrame == RunningFrame;
 
-    protected void Stamp() => _eventFrame = FrameHosts.FrameCount;
+    // The running host's frame counter; without a host, the engine's (0 before the main host started).
+    private static int RunningFrame => (FrameHost.Current ?? FrameHost.Main)?.FrameCount ?? EngineTime.FrameCount;
+
+    protected void Stamp() => _eventFrame = RunningFrame;
 }
 
 /// <summary>A UI message with one value; the out parameter gets the last raise's value (or the default) on every read.</summary>

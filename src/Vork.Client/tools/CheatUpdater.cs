@@ -24,13 +24,13 @@ public sealed class CheatUpdater
     private readonly Action _nativeCrash;
     private AsyncResult<string>? _pending;
 
-    /// <param name="late">Queues an action for the frame's late phase (the frame host's dispatch).</param>
+    /// <param name="late">Queues an action for the frame's late phase (the battle's frame host's dispatch).</param>
     /// <param name="nativeCrash">Crashes the process natively.</param>
-    public CheatUpdater(ICheatWindow window, ITutorialModel tutorialModel, Action<Action>? late = null, Action? nativeCrash = null)
+    public CheatUpdater(ICheatWindow window, ITutorialModel tutorialModel, Action<Action> late, Action? nativeCrash = null)
     {
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorialModel = tutorialModel ?? throw new ArgumentNullException(nameof(tutorialModel));
-        _late = late ?? (action => (FrameHosts.Running ?? throw new InvalidOperationException("No main frame host runs.")).Dispatch(action));
+        _late = late ?? throw new ArgumentNullException(nameof(late));
         _nativeCrash = nativeCrash ?? global::Zel.NativeServices.PlatformManagement.PlatformManagement.CauseFatal;
     }
 

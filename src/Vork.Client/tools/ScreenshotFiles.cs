@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Frame;
 using Engine.Raylib.Render;
 using Vork.Common.Logger;
 
@@ -49,7 +50,7 @@ public static class ScreenshotFiles
         return path;
     }
 
-    /// <summary>The main frame host's scene and interface drawn at twice the window's size, as a PNG (main thread, with a window open).</summary>
-    public static void CaptureDoubled(string path) =>
-        DoubledScreenshot.Capture(FrameHosts.Running ?? throw new InvalidOperationException("no main frame host runs"), path, DoubledScreenshot.WindowBackground);
+    /// <summary>The scene and interface of <paramref name="host"/> drawn at twice the window's size, as a PNG (main thread, with a window open).</summary>
+    public static void CaptureDoubled(FrameHost host, string path) =>
+        DoubledScreenshot.Capture(host ?? throw new ArgumentNullException(nameof(host)), path, DoubledScreenshot.WindowBackground);
 }

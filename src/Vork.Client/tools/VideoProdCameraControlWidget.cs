@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 
@@ -15,11 +16,18 @@ public sealed class VideoProdCameraControlWidget
     public const float DesktopDpi = 96f;
 
     private readonly float _dpiMod;
+    private readonly FrameHost _host;
     private SceneNode? _node;
     private bool _active;
     private bool _resetQueued;
 
-    public VideoProdCameraControlWidget(float dpi = DesktopDpi) => _dpiMod = 100f / (dpi > 0f ? dpi : DesktopDpi);
+    /// <param name="host">The frame host whose frame end resets the drag: the panel's.</param>
+    /// <param name="dpi">The screen's dots per inch.</param>
+    public VideoProdCameraControlWidget(FrameHost host, float dpi = DesktopDpi)
+    {
+        _host = host ?? throw new ArgumentNullException(nameof(host));
+        _dpiMod = 100f / (dpi > 0f ? dpi : DesktopDpi);
+    }
 
     public Vector2 InputDelta { get; private set; }
 
@@ -50,10 +58,10 @@ public sealed class VideoProdCameraControlWidget
     public void Drag(Vector2 delta)
     {
         InputDelta = delta * _dpiMod;
-        if (_resetQueued || FrameHosts.Running is not { } host)
+        if (_resetQueued)
             return;
         _resetQueued = true;
-        host.Dispatch(() =>
+        _host.Dispatch(() =>
         {
             _resetQueued = false;
             InputDelta = Vector2.Zero;

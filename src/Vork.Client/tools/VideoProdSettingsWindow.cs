@@ -47,6 +47,7 @@ public sealed class VideoProdSettingsWindow : BaseWindow<VideoProdSettingsWidget
         ScreenshotFolder = screenshotFolder ?? string.Empty;
         _folder = ScreenshotFolder;
         _sliderEvents = [CameraSpeed, CameraAngularSpeed, Stiffness, AngularStiffness, Zoom];
+        CameraControlWidget = new VideoProdCameraControlWidget(Host);
     }
 
     public UIMessage Close { get; } = new();
@@ -73,7 +74,7 @@ public sealed class VideoProdSettingsWindow : BaseWindow<VideoProdSettingsWidget
 
     public string ScreenshotFolder { get; }
 
-    public VideoProdCameraControlWidget CameraControlWidget { get; } = new();
+    public VideoProdCameraControlWidget CameraControlWidget { get; }
 
     /// <summary>The spectator number reported with the switch.</summary>
     public int SpectatorNumber => _spectatorNum;

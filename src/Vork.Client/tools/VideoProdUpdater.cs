@@ -27,8 +27,10 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
     private float _cameraAngularSpeed = 1f;
     private string _screenshotPath;
 
-    public VideoProdUpdater(IVideoProdSettingsWindow window, SceneNode? battleCamera, IFreeCamera freeCamera, IInputSource input, Func<DateTime>? utcNow = null,
-        Action<string>? capture = null)
+    /// <param name="utcNow">The clock the screenshots are named by; none reads the system's.</param>
+    /// <param name="capture">Writes the doubled screenshot to the path it is given.</param>
+    public VideoProdUpdater(IVideoProdSettingsWindow window, SceneNode? battleCamera, IFreeCamera freeCamera, IInputSource input, Func<DateTime>? utcNow,
+        Action<string> capture)
     {
         _videoProdSettingsWindow = window ?? throw new ArgumentNullException(nameof(window));
         _battleCamera = battleCamera;
@@ -36,7 +38,7 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
         _input = input ?? throw new ArgumentNullException(nameof(input));
         _keyboardControls = new KeyboardControls(input);
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
-        _capture = capture ?? ScreenshotFiles.CaptureDoubled;
+        _capture = capture ?? throw new ArgumentNullException(nameof(capture));
         _screenshotPath = window.ScreenshotFolder;
         _freeCamera.SetActive(false);
     }
@@ -45,11 +47,12 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
     /// The updater of the main host's battle: its persistent battle camera and a free camera of its own, moved by the
     /// keys and mouse of <paramref name="input"/> (the battle's own; none reads no keys).
     /// </summary>
-    public static VideoProdUpdater Create(IVideoProdSettingsWindow window, IInputSource? input)
+    public static VideoProdUpdater Create(FrameHost host, IVideoProdSettingsWindow window, IInputSource? input)
     {
-        FrameHost host = FrameHosts.Running ?? throw new InvalidOperationException("Video-production mode needs the main frame host.");
+        ArgumentNullException.ThrowIfNull(host);
         SceneNode? battleCamera = host.Scenes.Persistent.Roots.FirstOrDefault(n => n.Name == "BattleCamera");
-        return new VideoProdUpdater(window, battleCamera, FreeCamera.Create(host), input ?? SilentInputSource.Instance);
+        return new VideoProdUpdater(window, battleCamera, FreeCamera.Create(host), input ?? SilentInputSource.Instance, null,
+            path => ScreenshotFiles.CaptureDoubled(host, path));
     }
 
     public bool IsFreeCameraMode { get; private set; }

@@ -54,11 +54,11 @@ public sealed class BattleTutorialUpdater : IBattleFrameUpdater, IDisposable
 
     /// <param name="camera">The battle camera the markers are projected with; none leaves them unplaced.</param>
     /// <param name="cameraRotation">The camera's aim rotation; none leaves the rotation hint uncompleted.</param>
-    /// <param name="clock">Scaled game seconds at the start of the frame; none reads the main frame host's.</param>
+    /// <param name="clock">Scaled game seconds at the start of the frame (the battle's frame host's).</param>
     public BattleTutorialUpdater(IBattleTutorialWindow battleTutorialWindow, IMovingPointsContainerWindow movingPointsContainerWindow,
         ISettingsWindow settingsWindow, ITutorialModel tutorialModel, IPlayerControlsWindow controlsWindow, Func<ICameraProjection?>? camera,
         Func<System.Numerics.Quaternion>? cameraRotation, KeyboardControls keyboardControls, IMap? map, IVisibilityResolver? visibilityResolver,
-        Func<double>? clock = null)
+        Func<double> clock)
     {
         _battleTutorialWindow = battleTutorialWindow ?? throw new ArgumentNullException(nameof(battleTutorialWindow));
         _movingPointsContainerWindow = movingPointsContainerWindow ?? throw new ArgumentNullException(nameof(movingPointsContainerWindow));
@@ -66,7 +66,7 @@ public sealed class BattleTutorialUpdater : IBattleFrameUpdater, IDisposable
         _tutorialModel = tutorialModel ?? throw new ArgumentNullException(nameof(tutorialModel));
         ArgumentNullException.ThrowIfNull(controlsWindow);
         ArgumentNullException.ThrowIfNull(keyboardControls);
-        _clock = clock ?? (() => FrameHosts.Running?.Time ?? 0d);
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         Func<ICameraProjection?> cam = camera ?? (() => null);
         _tutorialEnabled = tutorialModel.TutorialIsEnabled;
         _timerDelayBetweenFlags = Now;

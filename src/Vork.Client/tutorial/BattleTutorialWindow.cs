@@ -145,9 +145,9 @@ public sealed class BattleTutorialWindow : BaseWindow<BattleTutorialWidget>, IBa
                 continue;
             _widgets[name] = name switch
             {
-                "KillTargets" or "TowerTargets" => new TargetContainerTutorialFlagWidget(node),
-                "NeutralPointTooltip" or "LavaFlag" => new TutorialWorldTooltip(node),
-                _ => new TutorialTooltipWidget(node),
+                "KillTargets" or "TowerTargets" => new TargetContainerTutorialFlagWidget(node, Tweens),
+                "NeutralPointTooltip" or "LavaFlag" => new TutorialWorldTooltip(node, Tweens),
+                _ => new TutorialTooltipWidget(node, Tweens),
             };
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Engine.Tweening;
 
 namespace Client.Scripts.View.Tutorial;
 
@@ -11,8 +12,8 @@ public sealed class TargetContainerTutorialFlagWidget : TutorialFlagWidget
     [Node("**/$Tooltip", Optional = true)]
     private SceneNode? _tooltip = null;
 
-    public TargetContainerTutorialFlagWidget(SceneNode node)
-        : base(node)
+    public TargetContainerTutorialFlagWidget(SceneNode node, TweenEngine tweens)
+        : base(node, tweens)
     {
         LayoutBinding.Bind(this, node);
     }

@@ -24,8 +24,8 @@ public class TutorialButtonWidget : TutorialFlagWidget
 
     private TweenHandle _sequence;
 
-    public TutorialButtonWidget(SceneNode node)
-        : base(node)
+    public TutorialButtonWidget(SceneNode node, TweenEngine tweens)
+        : base(node, tweens)
     {
         LayoutBinding.Bind(this, node);
     }
@@ -40,17 +40,17 @@ public class TutorialButtonWidget : TutorialFlagWidget
         RectTransform? rect = _rect;
         UiImage? frameImage = _frameImage;
         RectTransform? frame = frameImage?.Rect;
-        if (Tweens is not { } tweens || rect is null || frame is null || frameImage is null)
+        if (rect is null || frame is null || frameImage is null)
             return;
         frameImage.Alpha = 0f;
         rect.SizeDelta = Vector2.Zero;
         frame.SizeDelta = Vector2.Zero;
-        Sequence pulse = tweens.Sequence();
-        pulse.Append(tweens.To(() => rect.SizeDelta.X, v => rect.SizeDelta = new Vector2(v, v), 42f, 0.75f).SetEase(Ease.InOutQuad));
-        pulse.Append(tweens.To(() => rect.SizeDelta.X, v => rect.SizeDelta = new Vector2(v, v), 0f, 0.55f).SetEase(Ease.InOutQuad));
-        pulse.Join(tweens.DoFade(frameImage, 0.4f, 0.15f));
-        pulse.Join(tweens.To(() => frame.SizeDelta.X, v => frame.SizeDelta = new Vector2(v, v), 60f, 0.55f).SetEase(Ease.InOutQuad));
-        pulse.Insert(0.9f, tweens.DoFade(frameImage, 0f, 0.4f).SetEase(Ease.OutQuart));
+        Sequence pulse = Tweens.Sequence();
+        pulse.Append(Tweens.To(() => rect.SizeDelta.X, v => rect.SizeDelta = new Vector2(v, v), 42f, 0.75f).SetEase(Ease.InOutQuad));
+        pulse.Append(Tweens.To(() => rect.SizeDelta.X, v => rect.SizeDelta = new Vector2(v, v), 0f, 0.55f).SetEase(Ease.InOutQuad));
+        pulse.Join(Tweens.DoFade(frameImage, 0.4f, 0.15f));
+        pulse.Join(Tweens.To(() => frame.SizeDelta.X, v => frame.SizeDelta = new Vector2(v, v), 60f, 0.55f).SetEase(Ease.InOutQuad));
+        pulse.Insert(0.9f, Tweens.DoFade(frameImage, 0f, 0.4f).SetEase(Ease.OutQuart));
         pulse.SetLoops(-1);
         pulse.SetUpdate(unscaled: true);
         _sequence = pulse;

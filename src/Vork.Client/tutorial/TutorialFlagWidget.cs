@@ -3,8 +3,11 @@ using Engine.Tweening;
 
 namespace Client.Scripts.View.Tutorial;
 
-/// <summary>A hint shown and hidden at once: <see cref="Show"/> activates its node, <see cref="Hide"/> and <see cref="Complete"/> deactivate it.</summary>
-public class TutorialFlagWidget(SceneNode node)
+/// <summary>
+/// A hint shown and hidden at once: <see cref="Show"/> activates its node, <see cref="Hide"/> and <see cref="Complete"/>
+/// deactivate it. The hints that animate play on <see cref="Tweens"/>, their window's engine, handed in when made.
+/// </summary>
+public class TutorialFlagWidget(SceneNode node, TweenEngine tweens)
 {
     public SceneNode Node { get; } = node ?? throw new ArgumentNullException(nameof(node));
 
@@ -12,7 +15,7 @@ public class TutorialFlagWidget(SceneNode node)
 
     public bool IsActive => Node.ActiveSelf;
 
-    protected static TweenEngine? Tweens => FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;
+    protected TweenEngine Tweens { get; } = tweens ?? throw new ArgumentNullException(nameof(tweens));
 
     public virtual void Show()
     {

@@ -32,8 +32,8 @@ public class TutorialTooltipWidget : TutorialFlagWidget
 
     private TweenHandle _sequence;
 
-    public TutorialTooltipWidget(SceneNode node)
-        : base(node)
+    public TutorialTooltipWidget(SceneNode node, TweenEngine tweens)
+        : base(node, tweens)
     {
         LayoutBinding.Bind(this, node);
     }
@@ -47,13 +47,13 @@ public class TutorialTooltipWidget : TutorialFlagWidget
             return;
         Node.SetActive(true);
         _sequence.Kill();
-        if (Tweens is not { } tweens || Node.GetComponent<RectTransform>() is not { } rect)
+        if (Node.GetComponent<RectTransform>() is not { } rect)
             return;
         rect.Scale = Vector2.Zero;
-        Sequence unfold = tweens.Sequence();
-        unfold.Append(tweens.DoScaleY(rect, 1f, 0.1f).SetEase(Ease.OutBack));
-        unfold.Join(tweens.DoScaleX(rect, 0.2f, 0.1f).SetEase(Ease.OutBack));
-        unfold.Append(tweens.DoScaleX(rect, 1f, 0.1f).SetEase(Ease.OutBack));
+        Sequence unfold = Tweens.Sequence();
+        unfold.Append(Tweens.DoScaleY(rect, 1f, 0.1f).SetEase(Ease.OutBack));
+        unfold.Join(Tweens.DoScaleX(rect, 0.2f, 0.1f).SetEase(Ease.OutBack));
+        unfold.Append(Tweens.DoScaleX(rect, 1f, 0.1f).SetEase(Ease.OutBack));
         unfold.AppendInterval(0.1f);
         unfold.SetUpdate(unscaled: true);
         _sequence = unfold;
@@ -64,14 +64,14 @@ public class TutorialTooltipWidget : TutorialFlagWidget
         if (!Node.ActiveSelf)
             return;
         _sequence.Kill();
-        if (Tweens is not { } tweens || Node.GetComponent<RectTransform>() is not { } rect)
+        if (Node.GetComponent<RectTransform>() is not { } rect)
         {
             Node.SetActive(false);
             return;
         }
-        Sequence fold = tweens.Sequence();
-        fold.Append(tweens.DoScaleX(rect, 0f, 0.2f).SetEase(Ease.InQuart));
-        fold.Insert(0.8f, tweens.DoScaleY(rect, 1.5f, 0.02f));
+        Sequence fold = Tweens.Sequence();
+        fold.Append(Tweens.DoScaleX(rect, 0f, 0.2f).SetEase(Ease.InQuart));
+        fold.Insert(0.8f, Tweens.DoScaleY(rect, 1.5f, 0.02f));
         fold.AppendCallback(() => Node.SetActive(false));
         fold.SetUpdate(unscaled: true);
         _sequence = fold;
@@ -84,7 +84,7 @@ public class TutorialTooltipWidget : TutorialFlagWidget
         UiImage? mark1 = _mark1;
         UiImage? mark2 = _mark2;
         _sequence.Kill();
-        if (Tweens is not { } tweens || Node.GetComponent<RectTransform>() is not { } rect || mark1 is null || mark2 is null)
+        if (Node.GetComponent<RectTransform>() is not { } rect || mark1 is null || mark2 is null)
         {
             Node.SetActive(false);
             return;
@@ -93,11 +93,11 @@ public class TutorialTooltipWidget : TutorialFlagWidget
         mark2.Node.SetActive(true);
         mark1.FillAmount = 0f;
         mark2.FillAmount = 0f;
-        Sequence tick = tweens.Sequence();
+        Sequence tick = Tweens.Sequence();
         tick.AppendInterval(0.2f);
-        tick.Append(tweens.To(() => mark1.FillAmount, v => mark1.FillAmount = v, 1f, 0.15f));
-        tick.Append(tweens.To(() => mark2.FillAmount, v => mark2.FillAmount = v, 1f, 0.15f));
-        tick.Append(tweens.DoScaleX(rect, 0f, 0.2f).SetEase(Ease.InQuad));
+        tick.Append(Tweens.To(() => mark1.FillAmount, v => mark1.FillAmount = v, 1f, 0.15f));
+        tick.Append(Tweens.To(() => mark2.FillAmount, v => mark2.FillAmount = v, 1f, 0.15f));
+        tick.Append(Tweens.DoScaleX(rect, 0f, 0.2f).SetEase(Ease.InQuad));
         tick.AppendCallback(() => Node.SetActive(false));
         tick.SetUpdate(unscaled: true);
         _sequence = tick;

@@ -3,13 +3,14 @@ using Client.Scripts.View.Hud;
 using Engine.Mathematics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Engine.Tweening;
 
 namespace Client.Scripts.View.Tutorial;
 
 /// <summary>A tooltip pinned to a world point: active only while its point lies in front of the battle camera.</summary>
 [BindsLayout("battletutorial", "Points/NeutralPointTooltip")]
 [BindsLayout("battletutorial", "Points/LavaFlag")]
-public sealed class TutorialWorldTooltip(SceneNode node) : TutorialTooltipWidget(node)
+public sealed class TutorialWorldTooltip(SceneNode node, TweenEngine tweens) : TutorialTooltipWidget(node, tweens)
 {
     public void UpdateWidget(Vector3 position, ICameraProjection? currentCam, SceneNode? uiCam, bool active)
     {

@@ -15,12 +15,6 @@ public class MutableStaticsTests
     // device, process-wide counters and switches set once at start-up.
     private static readonly Dictionary<string, string> ProcessWide = new()
     {
-        ["Attribution.AnalyticsAttributionListener._analytics"] = "the install's attribution reported to the process's analytics",
-        ["Attribution.InstallAttributionData.DataChanged"] = "the install's attribution, one per installed program",
-        ["Attribution.InstallAttributionData._attributionData"] = "the install's attribution, one per installed program",
-        ["Attribution.InstallConversionData.DataChanged"] = "the install's conversion data, one per installed program",
-        ["Attribution.InstallConversionData._conversionData"] = "the install's conversion data, one per installed program",
-        ["Attribution.InstallConversionData._prefs"] = "the install's conversion data, one per installed program",
         ["Client.Scripts.Audio.AudioWrapper.AudioDb"] = "the client's audio events for the process's one audio device",
         ["Client.Scripts.Audio.AudioWrapper._manager"] = "the client's audio manager over the process's one audio device",
         ["Client.Scripts.Behaviours.GyroCamera.Device"] = "the machine's one gyroscope, which the platform hands over at start-up (none on a desktop)",

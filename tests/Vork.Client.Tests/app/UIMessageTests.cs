@@ -110,7 +110,7 @@ public class UIMessageTests
         {
             window.RunFrame();
             window.RunFrame();
-            Assert.Same(window, FrameHosts.Running);
+            Assert.Same(window, FrameHost.Current);
             var pressed = new UIMessage();
             pressed.Set();
             Assert.Equal(2, pressed.EventFrame);

@@ -58,9 +58,9 @@ internal sealed class BattleHarness : IDisposable
         F.Model.InterpolatedState = State;
         Windows = new BattleWindows(F.Stack, videoProd);
         if (videoProd)
-            Twin<global::Client.Scripts.View.Ui.IVideoProdSettingsWindow>().Answer("CameraControlWidget", new global::Client.Scripts.View.Ui.VideoProdCameraControlWidget());
+            Twin<global::Client.Scripts.View.Ui.IVideoProdSettingsWindow>().Answer("CameraControlWidget", new global::Client.Scripts.View.Ui.VideoProdCameraControlWidget(F.Host));
         Showcase? showcase = withShowcase ? PlayerShowcase(withoutShowcase) : null;
-        Updaters = new BattleUpdaters(Windows, Keyboard, Client, showcase, State, videoProd, F.Tutorial, F.Audio);
+        Updaters = new BattleUpdaters(Windows, Keyboard, Client, showcase, State, videoProd, F.Tutorial, F.Audio, F.Host);
         // As the battle view state does on entering: the battle theme plays while the sub-states run.
         F.Audio.StartMusic(global::Client.Scripts.Audio.MusicThemeType.Battle);
         Machine = new BattleStateMachine(F.Stack);

@@ -250,7 +250,7 @@ public sealed class VideoProdTests
         VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
         SceneNode pad = window.ScreenParent.FindDescendant("CameraControlWidget")!;
         Assert.False(pad.ActiveSelf);
-        var updater = new VideoProdUpdater(window, null, new RecordingFreeCamera(), new ScriptedInputSource());
+        var updater = new VideoProdUpdater(window, null, new RecordingFreeCamera(), new ScriptedInputSource(), null, _ => throw new InvalidOperationException("no screenshot here"));
         var frame = new BattleFrame(MatchFlowFixture.GameWithMap(), 5, new FakeApplicationModel(new FakeMetaData(new global::Client.Scripts.Common.Prefs.FakePrefsDataProvider())), 0.1);
 
         ui.Click(window.ScreenParent.FindDescendant("FreeCamera")!, then: () => updater.PostUpdate(frame));

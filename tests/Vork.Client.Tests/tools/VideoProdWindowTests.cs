@@ -46,7 +46,7 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
         };
         var tutorial = new FakeTutorialModel { TutorialIsEnabled = false };
         var audio = new global::Client.Scripts.Audio.AudioManager(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Battle.Audio.AudioManagerTests.ReadAsset);
-        using var updaters = new BattleUpdaters(windows, new global::Client.Scripts.Input.KeyboardControls(harness.Input), HudBattle.Self, null, battle.State, true, tutorial, audio);
+        using var updaters = new BattleUpdaters(windows, new global::Client.Scripts.Input.KeyboardControls(harness.Input), HudBattle.Self, null, battle.State, true, tutorial, audio, harness.Host);
         var machine = new BattleStateMachine(stack);
         var args = new BattleStateArgs(machine, null, null, tutorial, new FakeTime(), null, null, audio, true, windows, updaters, packed.Root) { Input = harness.Input };
         var factory = new BattleStatesFactory(args);

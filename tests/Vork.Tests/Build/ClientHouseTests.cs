@@ -111,26 +111,44 @@ public class ClientHouseTests
     {
         // The table of the battle's actions is the one place a key is named; code reads and scripted input presses actions.
         const string table = "src/Vork.Client/battle/controls/InputAction.cs";
-        var named = new List<string>();
-        foreach (string project in new[] { "src/Vork.Client", "src/Vork.Client.Model", "src/Vork" })
-        {
-            string folder = Path.Combine(RepositoryRoot.Path, project);
-            foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            {
-                string relative = project + "/" + Path.GetRelativePath(folder, file).Replace('\\', '/');
-                if (relative == table || relative.Contains("/obj/", StringComparison.Ordinal) || relative.Contains("/bin/", StringComparison.Ordinal))
-                    continue;
-                string[] lines = File.ReadAllLines(file);
-                for (int i = 0; i < lines.Length; i++)
-                {
-                    if (ClientHouse.NamedKey().IsMatch(lines[i]))
-                        named.Add($"{relative}:{i + 1}: {lines[i].Trim()}");
-                }
-            }
-        }
+        List<string> named = MatchingLines(["src/Vork.Client", "src/Vork.Client.Model", "src/Vork"], file => file == table, ClientHouse.NamedKey());
 
         Assert.True(named.Count == 0, "Keys or buttons named outside " + table + ":" + Environment.NewLine + string.Join(Environment.NewLine, named));
         Assert.Matches(ClientHouse.NamedKey(), File.ReadAllText(Path.Combine(RepositoryRoot.Path, table)));
+    }
+
+    /// <summary>
+    /// The files of the client that may read the frame host of the running code rather than one handed to them: the
+    /// one-frame messages, made in field initialisers before their window has its host, and the tables kept per host.
+    /// </summary>
+    private static readonly Dictionary<string, string> AmbientHostReaders = new(StringComparer.Ordinal)
+    {
+        ["src/Vork.Client/app/UIMessage.cs"] = "a message is made before its window has its host and read in that host's frames",
+        ["src/Vork.Client/hud/HudTexts.cs"] = "the metre texts, one table per host",
+        ["src/Vork.Client.Model/content/client/LocalizationWrapper.cs"] = "the language, one per host",
+        ["src/Vork.Client.Model/platform/analytics/UiAnalyticsService.cs"] = "the analytics service, one per host",
+    };
+
+    [Fact]
+    public void Client_code_gets_its_frame_host_handed_over_and_never_reads_the_running_or_the_main_one()
+    {
+        // A window, widget or updater is given its host (or the host's tween engine) when it is made; reading the
+        // running host instead returns another window's host beside it, or none, and the code would go quiet.
+        List<string> ambient = MatchingLines(["src/Vork.Client", "src/Vork.Client.Model"], AmbientHostReaders.ContainsKey, ClientHouse.AmbientHost());
+
+        Assert.True(ambient.Count == 0, "The running or the main frame host read outside the listed files:" + Environment.NewLine + string.Join(Environment.NewLine, ambient));
+        Assert.All(AmbientHostReaders.Keys, file => Assert.Matches(ClientHouse.AmbientHost(), File.ReadAllText(Path.Combine(RepositoryRoot.Path, file))));
+    }
+
+    [Theory]
+    [InlineData("FrameHost host = FrameHost.Current ?? FrameHost.Main;", true)]
+    [InlineData("if (Engine.Frame.FrameHost.Main is { } host)", true)]
+    [InlineData("TweenEngine? t = FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;", true)]
+    [InlineData("protected FrameHost Host => Manager?.Host ?? throw new InvalidOperationException();", false)]
+    [InlineData("public FrameHost MainHost { get; }", false)]
+    public void A_read_of_the_running_host_is_told_from_a_host_handed_over(string line, bool ambient)
+    {
+        Assert.Equal(ambient, ClientHouse.AmbientHost().IsMatch(line));
     }
 
     [Theory]
@@ -143,6 +161,30 @@ public class ClientHouseTests
     public void A_named_key_is_told_from_the_key_type(string line, bool names)
     {
         Assert.Equal(names, ClientHouse.NamedKey().IsMatch(line));
+    }
+
+    /// <summary>The source lines of <paramref name="projects"/> that match <paramref name="rule"/>, as "file:line: text"; the files <paramref name="skip"/> names are left out.</summary>
+    private static List<string> MatchingLines(string[] projects, Func<string, bool> skip, Regex rule)
+    {
+        var found = new List<string>();
+        foreach (string project in projects)
+        {
+            string folder = Path.Combine(RepositoryRoot.Path, project);
+            foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                string relative = project + "/" + Path.GetRelativePath(folder, file).Replace('\\', '/');
+                if (skip(relative) || relative.Contains("/obj/", StringComparison.Ordinal) || relative.Contains("/bin/", StringComparison.Ordinal))
+                    continue;
+                string[] lines = File.ReadAllLines(file);
+                for (int i = 0; i < lines.Length; i++)
+                {
+                    if (rule.IsMatch(lines[i]))
+                        found.Add($"{relative}:{i + 1}: {lines[i].Trim()}");
+                }
+            }
+        }
+
+        return found;
     }
 
     /// <summary>Whether <paramref name="type"/> implements <paramref name="contract"/>, or a form of it where the contract is generic.</summary>
@@ -335,6 +377,10 @@ internal static partial class ClientHouse
     /// <summary>A key or a mouse or pad button named by its value ("KeyboardKey.F10"); the empty key "KeyboardKey.Null" names none.</summary>
     [GeneratedRegex(@"\b(?:KeyboardKey\.(?!Null\b)|MouseButton\.|GamepadButton\.)[A-Z]\w*")]
     public static partial Regex NamedKey();
+
+    /// <summary>A read of the running or the main frame host ("FrameHost.Current", "FrameHost.Main", the old "FrameHosts").</summary>
+    [GeneratedRegex(@"\bFrameHost\s*\.\s*(?:Current|Main)\b|\bFrameHosts\b")]
+    public static partial Regex AmbientHost();
 
     [GeneratedRegex(@"^[ \t]*namespace[ \t]+[A-Za-z_][\w.]*[ \t]*;", RegexOptions.Multiline)]
     private static partial Regex FileScopedNamespace();

@@ -3,43 +3,41 @@ using Analytics;
 namespace Attribution;
 
 /// <summary>Attaches the conversion record to the analytics as four session properties, and reports a changed campaign.</summary>
-public static class AnalyticsAttributionListener
+public sealed class AnalyticsAttributionListener(IAnalyticsService analytics, InstallAttribution records)
 {
     public const string InstallEventName = "attribution_installs";
 
-    private static IAnalyticsService? _analytics;
+    private readonly IAnalyticsService _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+    private readonly InstallAttribution _records = records ?? throw new ArgumentNullException(nameof(records));
 
-    public static void Subscribe(IAnalyticsService analytics)
+    /// <summary>Attaches the record present, if any, and every later one; subscribing twice listens once.</summary>
+    public void Subscribe()
     {
-        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
-        if (InstallConversionData.ConversionData is { } present)
+        if (_records.ConversionData is { } present)
             Attach(present, false);
-        InstallConversionData.DataChanged -= OnDataChanged;
-        InstallConversionData.DataChanged += OnDataChanged;
+        _records.ConversionDataChanged -= OnDataChanged;
+        _records.ConversionDataChanged += OnDataChanged;
     }
 
-    public static void UnSubscribe() => InstallConversionData.DataChanged -= OnDataChanged;
+    public void UnSubscribe() => _records.ConversionDataChanged -= OnDataChanged;
 
-    private static void OnDataChanged(InstallConversionData? data, bool campaignChanged, Exception? error)
+    private void OnDataChanged(InstallConversionData? data, bool campaignChanged, Exception? error)
     {
         if (data is not null && error is null)
             Attach(data, campaignChanged);
     }
 
-    private static void Attach(InstallConversionData data, bool trackInstall)
+    private void Attach(InstallConversionData data, bool trackInstall)
     {
-        IAnalyticsService? analytics = _analytics;
-        if (analytics is null)
-            return;
         var properties = new Dictionary<string, object>
         {
             ["attribution_traffic_type"] = data.TrafficType.ToString().ToLowerInvariant(),
             ["attribution_media_source"] = data.ReportedMediaSource ?? string.Empty,
             ["attribution_campaign"] = data.ReportedCampaign ?? string.Empty,
-            ["attribution_counter"] = InstallConversionData.CampaignCounter,
+            ["attribution_counter"] = _records.CampaignCounter,
         };
-        analytics.SetUserProperties(properties);
+        _analytics.SetUserProperties(properties);
         if (trackInstall)
-            analytics.SendEvent(InstallEventName, properties.ToDictionary(p => p.Key, p => (object?)p.Value), true);
+            _analytics.SendEvent(InstallEventName, properties.ToDictionary(p => p.Key, p => (object?)p.Value), true);
     }
 }

@@ -4,14 +4,20 @@ using Vork.Common.Logger;
 
 namespace Attribution;
 
-/// <summary>Receives the attribution SDK's answers (on the main thread) and keeps them in the two holders.</summary>
-public sealed class AttributionCallbacks(IAttributionSdk sdk, IAnalyticsService analytics)
+/// <summary>Receives the attribution SDK's answers (on the main thread) and keeps them in the install's records.</summary>
+public sealed class AttributionCallbacks(IAttributionSdk sdk, IAnalyticsService analytics, InstallAttribution records)
 {
+    private readonly IAttributionSdk _sdk = sdk ?? throw new ArgumentNullException(nameof(sdk));
+    private readonly InstallAttribution _records = records ?? throw new ArgumentNullException(nameof(records));
+
+    /// <summary>Reports the records to the analytics.</summary>
+    public AnalyticsAttributionListener Listener { get; } = new(analytics, records);
+
     /// <summary>Subscribes the analytics listener, then asks the SDK for the conversion data.</summary>
     public void Start()
     {
-        AnalyticsAttributionListener.Subscribe(analytics);
-        sdk.LoadConversionData(this);
+        Listener.Subscribe();
+        _sdk.LoadConversionData(this);
     }
 
     public void OnConversionDataSuccess(string conversionData)
@@ -24,27 +30,27 @@ public sealed class AttributionCallbacks(IAttributionSdk sdk, IAnalyticsService 
 
         try
         {
-            InstallConversionData.ConversionData = InstallConversionData.Parse(conversionData);
+            _records.StoreConversionData(InstallConversionData.Parse(conversionData));
         }
         catch (JsonException exception)
         {
-            InstallConversionData.EmitConversionDataError("The conversion data could not be read: " + exception.Message);
+            _records.EmitConversionDataError("The conversion data could not be read: " + exception.Message);
         }
     }
 
-    public void OnConversionDataFail(string error) => InstallConversionData.EmitConversionDataError(error);
+    public void OnConversionDataFail(string error) => _records.EmitConversionDataError(error);
 
     public void OnAppOpenAttribution(string attributionData)
     {
         try
         {
-            InstallAttributionData.AttributionData = JsonSerializer.Deserialize<InstallAttributionData>(attributionData);
+            _records.StoreAttributionData(JsonSerializer.Deserialize<InstallAttributionData>(attributionData));
         }
         catch (JsonException exception)
         {
-            InstallAttributionData.EmitAttributionDataError("The attribution data could not be read: " + exception.Message);
+            _records.EmitAttributionDataError("The attribution data could not be read: " + exception.Message);
         }
     }
 
-    public void OnAppOpenAttributionFailure(string error) => InstallAttributionData.EmitAttributionDataError(error);
+    public void OnAppOpenAttributionFailure(string error) => _records.EmitAttributionDataError(error);
 }

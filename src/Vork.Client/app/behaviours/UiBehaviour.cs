@@ -1,5 +1,4 @@
 // The base of the UI's behaviours: told when their object shows and hides, with the tweens and the selection at hand.
-using Client.Scripts.View;
 using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
@@ -21,7 +20,7 @@ public abstract class UiBehaviour : Behaviour
     /// <summary>True between <see cref="OnEnable"/> and <see cref="OnDisable"/>.</summary>
     public bool IsShown => _enabled;
 
-    protected FrameHost Host => Manager?.Host ?? FrameHosts.Running ?? throw new InvalidOperationException($"{GetType().Name} runs in no frame host.");
+    protected FrameHost Host => Manager?.Host ?? throw new InvalidOperationException($"{GetType().Name} is on no scene of a frame host.");
 
     protected TweenEngine Tweens => TweenEngine.Of(Host);
 

@@ -22,7 +22,7 @@ public sealed class BattleStateArgs(
     bool videoProdMode,
     BattleWindows battleWindows,
     BattleUpdaters battleUpdaters,
-    IUiRootProvider? uiRootProvider)
+    IUiRootProvider uiRootProvider)
 {
     /// <summary>Set right after the factory is built (the factory itself holds this record).</summary>
     public IBattleStateFactory BattleStateFactory { get; set; } = null!;
@@ -49,7 +49,8 @@ public sealed class BattleStateArgs(
 
     public BattleUpdaters BattleUpdaters { get; } = battleUpdaters ?? throw new ArgumentNullException(nameof(battleUpdaters));
 
-    public IUiRootProvider? UiRootProvider { get; } = uiRootProvider;
+    /// <summary>The match's UI root, whose frame host the battle runs in.</summary>
+    public IUiRootProvider UiRootProvider { get; } = uiRootProvider ?? throw new ArgumentNullException(nameof(uiRootProvider));
 
     /// <summary>The keys the battle's keyboard controls read (the video-production keys among them); none reads no keys.</summary>
     public Engine.Raylib.Input.IInputSource? Input { get; init; }
@@ -58,5 +59,5 @@ public sealed class BattleStateArgs(
     /// The cheat screen's updater of the whole match: every sub-state runs this one, so a request sent in one sub-state
     /// stays the one in flight, and its answer is still logged, after a switch to the next.
     /// </summary>
-    public CheatUpdater CheatUpdater { get; } = new(battleWindows.CheatWindow, tutorialModel);
+    public CheatUpdater CheatUpdater { get; } = new(battleWindows.CheatWindow, tutorialModel, (uiRootProvider ?? throw new ArgumentNullException(nameof(uiRootProvider))).Host.Dispatch);
 }

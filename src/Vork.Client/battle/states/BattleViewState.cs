@@ -82,9 +82,9 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
         }
         BattleWorldParts? world = CreateWorldParts(applicationModel);
         Updaters = new BattleUpdaters(Windows, _services.KeyboardControls, applicationModel.ClientId, CreateShowcase(applicationModel), state,
-            _services.VideoProdMode, _services.TutorialModel, _audioManager, world, CreateFxServices(world),
+            _services.VideoProdMode, _services.TutorialModel, _audioManager, _services.UiRoot.Host, world, CreateFxServices(world),
             new BattleHudFeeds(_services.BadConnectionDataStorage, _services.MapDb));
-        var args = new BattleStateArgs(this, _services.BattleCamera, _services.UiRoot?.UiCamera, _services.TutorialModel, _services.Time,
+        var args = new BattleStateArgs(this, _services.BattleCamera, _services.UiRoot.UiCamera, _services.TutorialModel, _services.Time,
             _services.AnalyticsService, _services.TechnicalStatistics, _audioManager, _services.VideoProdMode, Windows, Updaters, _services.UiRoot)
         {
             Input = _services.KeyboardControls.Source,

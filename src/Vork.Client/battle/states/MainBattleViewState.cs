@@ -222,7 +222,7 @@ public sealed class MainBattleViewState : BaseBattleViewState
 
     private void SetTouchIndication(bool enabled)
     {
-        if (Args.UiRootProvider?.TouchIndicationWidget is { } widget)
+        if (Args.UiRootProvider.TouchIndicationWidget is { } widget)
             widget.Enabled = enabled;
     }
 }

@@ -39,7 +39,6 @@ public sealed class ResultState : IBattleState
     private readonly PostCombatStatisticUpdater? _postCombatStatisticUpdater;
     private readonly Client.Scripts.Common.TimeService.ITime _timeService;
     private readonly TweenEngine _tweens;
-    private readonly bool _ownTweens;
     // A handle: a sequence that ended goes back to its engine's pool and may play for another window.
     private TweenHandle _sequence;
     private bool _initialized;
@@ -54,8 +53,7 @@ public sealed class ResultState : IBattleState
     private bool _animationFinished;
     private bool _statisticsShown;
 
-    /// <param name="tweens">The tween engine the slow motion runs on; none takes the main frame host's, or, without
-    /// one, an engine of the state's own that it steps by the clock's unscaled frame time.</param>
+    /// <param name="tweens">The tween engine the slow motion runs on; none takes the one of the battle's frame host.</param>
     public ResultState(BattleStateArgs args, TweenEngine? tweens = null)
     {
         _args = args ?? throw new ArgumentNullException(nameof(args));
@@ -65,19 +63,7 @@ public sealed class ResultState : IBattleState
         _timeService = args.Time;
         _stateSetter = args.StateSetter;
         _stateFactory = args.BattleStateFactory ?? throw new ArgumentException("The arguments have no state factory yet.", nameof(args));
-        if (tweens is not null)
-        {
-            _tweens = tweens;
-        }
-        else if (FrameHosts.Running is { } host)
-        {
-            _tweens = TweenEngine.Of(host);
-        }
-        else
-        {
-            _tweens = new TweenEngine();
-            _ownTweens = true;
-        }
+        _tweens = tweens ?? TweenEngine.Of(args.UiRootProvider.Host);
     }
 
     public BattleState State => BattleState.Result;
@@ -126,8 +112,6 @@ public sealed class ResultState : IBattleState
     {
         ArgumentNullException.ThrowIfNull(modelOperations);
         ArgumentNullException.ThrowIfNull(applicationModel);
-        if (_ownTweens)
-            _tweens.Update((float)(_timeService.UnscaledDeltaTime * _timeService.TimeScale), (float)_timeService.UnscaledDeltaTime);
         if (!_initialized)
         {
             _stopwatchStart = _timeService.ElapsedMilliseconds;

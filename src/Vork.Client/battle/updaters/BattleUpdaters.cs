@@ -18,17 +18,19 @@ namespace Client.Scripts.View;
 /// </summary>
 public sealed class BattleUpdaters : IDisposable
 {
+    /// <param name="host">The frame host the battle runs in: its clock and scenes serve the tutorial and video-production rows.</param>
     /// <param name="showcase">The player's drop team and inventory as the meta model shows them; none leaves every card empty.</param>
     /// <param name="world">The match's world, camera and content; none leaves the world rows empty (a battle without a 3D view).</param>
     /// <param name="fx">What the effect, material and map-object rows are built from; none leaves those rows empty.</param>
     /// <param name="feeds">The connection's tick distance and the map database the HUD reads; none leaves the blink and the map's picture out.</param>
     public BattleUpdaters(BattleWindows windows, KeyboardControls keyboardControls, uint clientId, Showcase? showcase, GameState gameState,
-        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, BattleWorldParts? world = null, BattleFxServices? fx = null,
+        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, Engine.Frame.FrameHost host, BattleWorldParts? world = null, BattleFxServices? fx = null,
         BattleHudFeeds? feeds = null)
     {
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(keyboardControls);
         ArgumentNullException.ThrowIfNull(gameState);
+        ArgumentNullException.ThrowIfNull(host);
         // Shared by the rows that resolve targets and line of sight; no row hands them out.
         TargetRegistry? targetRegistry = world is null ? null : new TargetRegistry(world.PhysicsWorld);
         VisibilityManager? visibility = world is null ? null : new VisibilityManager();
@@ -86,10 +88,10 @@ public sealed class BattleUpdaters : IDisposable
         VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
         Rows.VorkSelectUpdater.Updater = VorkSelectUpdater;
         Rows.PostCombatStatisticUpdater.Updater = new PostCombat.PostCombatStatisticUpdater(windows.PostCombatStatisticWindow, tutorialModel, gameState, clientId);
-        Rows.BattleTutorialUpdater.Updater = new Tutorial.BattleTutorialUpdater(windows.BattleTutorialWindow, windows.MovingPointsContainerWindow, windows.SettingsWindow, tutorialModel, windows.PlayerControlsWindow, world is null ? null : () => world.Camera.BattleCamera, world is null ? null : () => world.Camera.CameraRotation, keyboardControls, world?.Map, visibility);
+        Rows.BattleTutorialUpdater.Updater = new Tutorial.BattleTutorialUpdater(windows.BattleTutorialWindow, windows.MovingPointsContainerWindow, windows.SettingsWindow, tutorialModel, windows.PlayerControlsWindow, world is null ? null : () => world.Camera.BattleCamera, world is null ? null : () => world.Camera.CameraRotation, keyboardControls, world?.Map, visibility, () => host.Time);
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);
         Rows.SettingsUpdater.Updater = SettingsUpdater;
-        VideoProdUpdater = videoProdMode && windows.VideoProdSettingsWindow is { } videoProd ? Ui.VideoProdUpdater.Create(videoProd, keyboardControls.Source) : new FakeVideoProdUpdater();
+        VideoProdUpdater = videoProdMode && windows.VideoProdSettingsWindow is { } videoProd ? Ui.VideoProdUpdater.Create(host, videoProd, keyboardControls.Source) : new FakeVideoProdUpdater();
         Rows.VideoProdUpdater.Updater = VideoProdUpdater;
     }
 

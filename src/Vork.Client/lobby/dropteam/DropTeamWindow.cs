@@ -276,9 +276,9 @@ public sealed class DropTeamWindow : BaseWindow<DropTeamWidget>, IDropTeamWindow
     {
         Widget!.Bind();
         foreach (SceneNode card in Widget!.VorkCards)
-            _vorkSlots.Add(new VorkSlotWidget(card));
+            _vorkSlots.Add(new VorkSlotWidget(card, Tweens));
         foreach (SceneNode card in Widget!.GiftCards)
-            _giftSlots.Add(new VorkSlotWidget(card));
+            _giftSlots.Add(new VorkSlotWidget(card, Tweens));
         foreach (VorkSlotWidget card in _vorkSlots)
             card.SetEmpty();
         Widget!.ButtonBuy.Clicked += () => _unlock?.Invoke();

@@ -104,12 +104,15 @@ public sealed class VorkSlotWidget : IVorkSlotWidget
     [Node("Slot/ChosenFrame/InSlot/InSlotText")]
     private UiText _inSlot = null!;
 
+    private readonly TweenEngine _tweens;
     private TweenHandle _jump;
     private VorkSlotState? _state;
 
-    public VorkSlotWidget(SceneNode root)
+    /// <summary>Binds the card at <paramref name="root"/>; its jump plays on <paramref name="tweens"/>, the window's.</summary>
+    public VorkSlotWidget(SceneNode root, TweenEngine tweens)
     {
         _root = root ?? throw new ArgumentNullException(nameof(root));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         LayoutBinding.Bind(this, root);
         Slot.Clicked += () => Tap?.Invoke();
     }
@@ -284,9 +287,9 @@ public sealed class VorkSlotWidget : IVorkSlotWidget
     public void Jump()
     {
         _jump.Kill();
-        if (FrameHosts.Running is not { } host || _vorkSlot.GetComponent<RectTransform>() is not { } rect)
+        if (_vorkSlot.GetComponent<RectTransform>() is not { } rect)
             return;
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = _tweens;
         Sequence s = t.Sequence();
         s.Append(t.DoScale(rect, 0.875f, 0.15f));
         s.Append(t.DoScale(rect, 1f, 0.3f).SetEase(Ease.OutBack));

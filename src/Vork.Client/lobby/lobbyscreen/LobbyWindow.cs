@@ -83,7 +83,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
     {
-        BattleGiftWindow = _battleGiftWindow = new BattleGiftWindow();
+        BattleGiftWindow = _battleGiftWindow = new BattleGiftWindow(Tweens);
         // Until the offers and the tutorial say otherwise: no offers button, no skip button.
         _marks["Offers"] = false;
         _marks["Skip"] = false;

@@ -82,11 +82,14 @@ public sealed class GemsWidget
 
     [Node("GemsDropdown/GemsPreselectDescription")]
     private SceneNode _gemsPreselectDescription = null!;
+    private readonly TweenEngine _tweens;
     private TweenHandle _sequence;
 
-    public GemsWidget(SceneNode root, int requiredGemsCount, int maxGemSize)
+    /// <summary>Binds the gem panel at <paramref name="root"/>; its dropdown slides on <paramref name="tweens"/>, the window's.</summary>
+    public GemsWidget(SceneNode root, TweenEngine tweens, int requiredGemsCount, int maxGemSize)
     {
         _root = root ?? throw new ArgumentNullException(nameof(root));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         RequiredGemsCount = requiredGemsCount;
         GemMaxSize = maxGemSize;
         LayoutBinding.Bind(this, root);
@@ -214,15 +217,7 @@ public sealed class GemsWidget
         _caretTriangle.Rotation = active ? 180f : 0f;
         _sequence.Kill();
         SceneNode dropdown = _gemsDropdown;
-        if (FrameHosts.Running is not { } host)
-        {
-            rect.AnchoredY = active ? home : home + DropdownOffset;
-            rect.Scale = new Vector2(1f, active ? 1f : 0.5f);
-            group.Alpha = active ? 1f : 0f;
-            dropdown.SetActive(active);
-            return;
-        }
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = _tweens;
         Sequence s = t.Sequence();
         s.Insert(0f, t.DoAnchorPosY(rect, active ? home : home + DropdownOffset, 0.3f));
         s.Insert(0f, t.DoScaleY(rect, active ? 1f : 0.5f, 0.3f));

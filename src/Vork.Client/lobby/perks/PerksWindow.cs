@@ -690,7 +690,7 @@ public sealed class PerksWindow : BaseWindow<PerksWidget>, IPerksWindow
             _presses[name] = null;
             button.Clicked += () => _presses[name]?.Invoke();
         }
-        _gems = new GemsWidget(Widget!.GemsWidget, RequiredGems, 5);
+        _gems = new GemsWidget(Widget!.GemsWidget, Tweens, RequiredGems, 5);
         try
         {
             _tileTemplate = _templates.GetTemplateSync(PerkWidget.Template, ScreenParent);

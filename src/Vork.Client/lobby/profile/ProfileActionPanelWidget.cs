@@ -74,9 +74,12 @@ public sealed class ProfileActionPanelWidget
 
     private TweenHandle _sequence;
 
-    public ProfileActionPanelWidget(SceneNode root)
+    private readonly TweenEngine _tweens;
+
+    public ProfileActionPanelWidget(SceneNode root, TweenEngine tweens)
     {
         ArgumentNullException.ThrowIfNull(root);
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         LayoutBinding.Bind(this, root);
         ActionTooltip = new ExchangeTooltip(_exchange);
     }
@@ -188,12 +191,7 @@ public sealed class ProfileActionPanelWidget
     {
         _sequence.Kill();
         rect.AnchoredPosition = new Vector2(0f, RiseFrom);
-        if (ProfileNodes.Tweens is not { } t)
-        {
-            rect.AnchoredPosition = Vector2.Zero;
-            return;
-        }
-        _sequence = t.DoAnchorPosY(rect, 0f, 0.25f).SetEase(Ease.OutBack);
+        _sequence = _tweens.DoAnchorPosY(rect, 0f, 0.25f).SetEase(Ease.OutBack);
     }
 
     public void Dispose() => _sequence.Kill();

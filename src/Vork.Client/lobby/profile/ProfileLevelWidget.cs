@@ -60,9 +60,12 @@ public sealed class ProfileLevelWidget
     private TweenHandle _loopBarSequence;
     private TweenHandle _bump;
 
-    public ProfileLevelWidget(SceneNode root)
+    private readonly TweenEngine _tweens;
+
+    public ProfileLevelWidget(SceneNode root, TweenEngine tweens)
     {
         _root = root ?? throw new ArgumentNullException(nameof(root));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         LayoutBinding.Bind(this, root);
         _figureHome = _currentExpRect.AnchoredY;
         _tooltipButton.Clicked += () => _tooltip.SetActive(true);
@@ -150,37 +153,31 @@ public sealed class ProfileLevelWidget
         StyleAll(expState);
         _glow.SetActive(preview || currentProgress == maxProgress);
         ProfileNodes.Style(_fill.Node, XpProgressColor.Progress);
-        TweenEngine? t = ProfileNodes.Tweens;
+        TweenEngine t = _tweens;
         if (preview && _expState != expState)
         {
             RectTransform figure = _currentExpRect;
             _bump.Kill();
             figure.AnchoredY = _figureHome;
-            if (t is not null)
-            {
-                Sequence bump = t.Sequence();
-                bump.Append(t.DoAnchorPosY(figure, _figureHome - 9f, 0.05f));
-                bump.Append(t.DoAnchorPosY(figure, _figureHome, 0.15f).SetEase(Ease.OutBack));
-                _bump = bump;
-            }
+            Sequence bump = t.Sequence();
+            bump.Append(t.DoAnchorPosY(figure, _figureHome - 9f, 0.05f));
+            bump.Append(t.DoAnchorPosY(figure, _figureHome, 0.15f).SetEase(Ease.OutBack));
+            _bump = bump;
             _preview.Node.SetActive(true);
             _preview.Alpha = 0.18f;
             _loopBarSequence.Kill();
-            if (t is not null)
-            {
-                Sequence loop = t.Sequence();
-                loop.Append(t.DoFade(_preview, 0.36f, 1f));
-                loop.Append(t.DoFade(_preview, 0.18f, 1f));
-                loop.SetLoops(-1);
-                _loopBarSequence = loop;
-            }
+            Sequence loop = t.Sequence();
+            loop.Append(t.DoFade(_preview, 0.36f, 1f));
+            loop.Append(t.DoFade(_preview, 0.18f, 1f));
+            loop.SetLoops(-1);
+            _loopBarSequence = loop;
         }
         else if (!preview)
         {
             StopPreview();
         }
         float share = maxProgress > 0 ? (float)currentProgress / maxProgress : 0f;
-        if (level == _currentLevel || expState == _expState || t is null)
+        if (level == _currentLevel || expState == _expState)
         {
             _fill.FillAmount = share;
             return;

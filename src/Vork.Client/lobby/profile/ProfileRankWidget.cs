@@ -41,9 +41,12 @@ public sealed class ProfileRankWidget
     private readonly Vector2 _maskSize;
     private TweenHandle _sequence;
 
-    public ProfileRankWidget(SceneNode root, VorkRank rank)
+    private readonly TweenEngine _tweens;
+
+    public ProfileRankWidget(SceneNode root, TweenEngine tweens, VorkRank rank)
     {
         _root = root ?? throw new ArgumentNullException(nameof(root));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         Rank = rank;
         LayoutBinding.Bind(this, root);
         _maskSize = _maskRect.SizeDelta;
@@ -81,8 +84,7 @@ public sealed class ProfileRankWidget
             return;
         float w = _maskSize.X / 2f, h = _maskSize.Y / 2f;
         _fx.AnchoredPosition = new Vector2(w, h);
-        if (ProfileNodes.Tweens is not { } t)
-            return;
+        TweenEngine t = _tweens;
         Sequence s = t.Sequence();
         s.Append(t.DoAnchorPosY(_fx, -h, 0.5f));
         s.Append(t.DoAnchorPosX(_fx, -w, 0.5f));

@@ -2,6 +2,7 @@ using Client.Scripts.View.Localization;
 using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui;
 
@@ -33,11 +34,11 @@ public sealed class ProfileRanksWidget
     [Node("RankA")]
     private SceneNode _rankA = null!;
 
-    public ProfileRanksWidget(SceneNode root)
+    public ProfileRanksWidget(SceneNode root, TweenEngine tweens)
     {
         ArgumentNullException.ThrowIfNull(root);
         LayoutBinding.Bind(this, root);
-        RankedVorks = [new ProfileRankWidget(_rankC, VorkRank.C), new ProfileRankWidget(_rankB, VorkRank.B), new ProfileRankWidget(_rankA, VorkRank.A)];
+        RankedVorks = [new ProfileRankWidget(_rankC, tweens, VorkRank.C), new ProfileRankWidget(_rankB, tweens, VorkRank.B), new ProfileRankWidget(_rankA, tweens, VorkRank.A)];
     }
 
     private (int, ProfileVorkState, object)? _shown;

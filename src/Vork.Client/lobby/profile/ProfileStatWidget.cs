@@ -46,14 +46,16 @@ public sealed class ProfileStatWidget
 
     private readonly float _deltaHome;
     private float _shown;
+    private readonly TweenEngine _tweens;
     private TweenHandle _sequence;
 
     /// <param name="tooltip">The lines' shared "StatTooltip" with its "StatTooltipText", a popup that ignores their stack.</param>
     /// <param name="localization">The key of what this stat's tooltip says.</param>
     /// <param name="offset">Where the tooltip stands from the line's own place.</param>
-    public ProfileStatWidget(SceneNode root, float barMax, SceneNode tooltip, string localization, Vector2 offset)
+    public ProfileStatWidget(SceneNode root, TweenEngine tweens, float barMax, SceneNode tooltip, string localization, Vector2 offset)
     {
         Node = root ?? throw new ArgumentNullException(nameof(root));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         ArgumentNullException.ThrowIfNull(tooltip);
         ArgumentException.ThrowIfNullOrEmpty(localization);
         BarMax = barMax;
@@ -103,7 +105,7 @@ public sealed class ProfileStatWidget
 
     private void CountUp(float value)
     {
-        if (!DeltaSet || ProfileNodes.Tweens is not { } t)
+        if (!DeltaSet)
         {
             Value = value;
             Write(value);
@@ -111,6 +113,7 @@ public sealed class ProfileStatWidget
         }
         ProfileNodes.Style(_value.Node, ProfileStatsText.LevelUp);
         _sequence.Kill();
+        TweenEngine t = _tweens;
         float from = Value;
         bool whole = Delta == MathF.Round(Delta);
         _shown = from;
@@ -153,18 +156,11 @@ public sealed class ProfileStatWidget
             _sequence.Kill();
             _delta.Alpha = 0f;
             _deltaRect.AnchoredX = _deltaHome + DeltaMargin;
-            if (ProfileNodes.Tweens is { } t)
-            {
-                Sequence s = t.Sequence();
-                s.Insert(0f, t.DoAnchorPosX(_deltaRect, _deltaHome, 0.15f).SetEase(Ease.OutBack));
-                s.Insert(0f, t.DoFade(_delta, 1f, 0.15f));
-                _sequence = s;
-            }
-            else
-            {
-                _delta.Alpha = 1f;
-                _deltaRect.AnchoredX = _deltaHome;
-            }
+            TweenEngine t = _tweens;
+            Sequence s = t.Sequence();
+            s.Insert(0f, t.DoAnchorPosX(_deltaRect, _deltaHome, 0.15f).SetEase(Ease.OutBack));
+            s.Insert(0f, t.DoFade(_delta, 1f, 0.15f));
+            _sequence = s;
         }
         DeltaSet = true;
     }
@@ -177,8 +173,9 @@ public sealed class ProfileStatWidget
         ProfileNodes.Style(_value.Node, ProfileStatsText.Default);
         DeltaSet = false;
         _sequence.Kill();
-        if (ProfileNodes.Tweens is { } t && _delta.Node.ActiveSelf)
+        if (_delta.Node.ActiveSelf)
         {
+            TweenEngine t = _tweens;
             Sequence s = t.Sequence();
             s.Append(t.DoFade(_delta, 0f, 0.1f));
             s.AppendCallback(() => _delta.Node.SetActive(false));

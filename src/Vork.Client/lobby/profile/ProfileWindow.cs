@@ -191,7 +191,7 @@ public sealed class ProfileWindow : BaseWindow<ProfileWidget>, IProfileWindow
                 _stats.GetValueOrDefault(stat)?.Cancel();
         }
         _swipe.Kill();
-        if (Widget?.ProfileRect is not { } rect || Widget?.ProfileGroup is not { } group || ProfileNodes.Tweens is not { } t)
+        if (Widget?.ProfileRect is not { } rect || Widget?.ProfileGroup is not { } group)
         {
             if (_shown)
                 ScreenParent.SetActive(!isDropteam);
@@ -199,6 +199,7 @@ public sealed class ProfileWindow : BaseWindow<ProfileWidget>, IProfileWindow
         }
         _panelHome ??= rect.AnchoredX;
         float home = _panelHome.Value;
+        TweenEngine t = Tweens;
         Sequence s = t.Sequence();
         if (isDropteam)
         {
@@ -335,9 +336,9 @@ public sealed class ProfileWindow : BaseWindow<ProfileWidget>, IProfileWindow
     protected override void OnWidgetInstantiate()
     {
         Widget!.Bind();
-        _action = new ProfileActionPanelWidget(Widget!.ActionPanel);
-        _level = new ProfileLevelWidget(Widget!.ProfileLevel);
-        _ranks = new ProfileRanksWidget(Widget!.Ranks);
+        _action = new ProfileActionPanelWidget(Widget!.ActionPanel, Tweens);
+        _level = new ProfileLevelWidget(Widget!.ProfileLevel, Tweens);
+        _ranks = new ProfileRanksWidget(Widget!.Ranks, Tweens);
         // The stat lines in the layout's order, the figure that fills each one's bar (above the authored catalog's top)
         // and what its tooltip says; the tooltip stands on the line's top edge, over the lines above it.
         SceneNode statTooltip = Widget!.Health.Parent?.Find("StatTooltip") ?? throw new InvalidOperationException("The profile's stats have no StatTooltip.");
@@ -347,7 +348,7 @@ public sealed class ProfileWindow : BaseWindow<ProfileWidget>, IProfileWindow
                      (Widget!.Speed, 8f, "profile.stat.speed.tooltip"), (Widget!.Range, 100f, "profile.stat.range.tooltip"), (Widget!.ReloadTime, 5f, "profile.stat.reload.tooltip"),
                      (Widget!.HeatTime, 10f, "profile.stat.heat.tooltip"), (Widget!.CoolTime, 10f, "profile.stat.cool.tooltip"),
                  })
-            _stats[line.Name] = new ProfileStatWidget(line, barMax, statTooltip, tooltip, System.Numerics.Vector2.Zero);
+            _stats[line.Name] = new ProfileStatWidget(line, Tweens, barMax, statTooltip, tooltip, System.Numerics.Vector2.Zero);
         Widget!.PerkSlotPreview.Node.SetActive(false);
         _action.BigButton.Clicked += () => OnPressed("BigButton");
         _action.Confirm.Clicked += () => OnPressed("Confirm");

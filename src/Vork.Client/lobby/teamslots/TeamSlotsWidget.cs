@@ -29,10 +29,10 @@ public sealed class TeamSlotsWidget : WindowWidget
     [Node("NewVorkPointer")]
     public RectTransform NewVorkTutorialFlagWidget { get; private set; } = null!;
 
-    /// <summary>Finds the parts in the layout; once, when the window's layout is built.</summary>
-    public void Bind()
+    /// <summary>Finds the parts in the layout; once, when the window's layout is built. The pointer pulses on <paramref name="tweens"/>.</summary>
+    public void Bind(Engine.Tweening.TweenEngine tweens)
     {
         LayoutBinding.Bind(this, Node);
-        TutorialWidget = new Client.Scripts.View.Tutorial.TutorialSlotFlagWidget(_tutorialPointer);
+        TutorialWidget = new Client.Scripts.View.Tutorial.TutorialSlotFlagWidget(_tutorialPointer, tweens);
     }
 }

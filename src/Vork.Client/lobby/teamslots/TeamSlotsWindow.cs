@@ -161,7 +161,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
 
     protected override void OnWidgetInstantiate()
     {
-        Widget!.Bind();
+        Widget!.Bind(Tweens);
         // The pointer's caption follows a language switch while the strip exists.
         SceneNode widget = Widget.Node;
         void Renew()

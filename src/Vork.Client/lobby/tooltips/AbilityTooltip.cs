@@ -167,7 +167,7 @@ public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider u
 
     protected override void OnWidgetInstantiate()
     {
-        _tooltip = new AbilityTooltipWidget(Widget!.Node);
+        _tooltip = new AbilityTooltipWidget(Widget!.Node, Tweens);
         _tooltip.Close.Clicked += () => _close.Set();
     }
 

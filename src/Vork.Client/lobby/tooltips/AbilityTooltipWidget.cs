@@ -128,11 +128,14 @@ public sealed class AbilityTooltipWidget
     private readonly RectTransform?[] _iconsBotPanel;
     private readonly float _startHeaderPosY;
     private readonly float _startSubheaderPosY;
+    private readonly TweenEngine _tweens;
     private TweenHandle _sequence;
 
-    public AbilityTooltipWidget(SceneNode node)
+    /// <summary>Binds the tooltip at <paramref name="node"/>; it opens on <paramref name="tweens"/>, the window's.</summary>
+    public AbilityTooltipWidget(SceneNode node, TweenEngine tweens)
     {
         ArgumentNullException.ThrowIfNull(node);
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         LayoutBinding.Bind(this, node);
         _texts = [_row0, _row1, _row2];
         _rects = [_row0Rect, _row1Rect, _row2Rect];
@@ -189,20 +192,14 @@ public sealed class AbilityTooltipWidget
 
     public void Kill() => _sequence.Kill();
 
-    /// <summary>Plays the opening; outside a running frame host the panel stands opened at once.</summary>
+    /// <summary>Plays the opening.</summary>
     public void Open()
     {
-        TweenEngine? t = FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;
+        TweenEngine t = _tweens;
         _sequence.Kill();
         RectTransform bg = _bgLayout;
         UiGroup header = _headerGroup, subheader = _subheaderGroup;
         float subheaderAlpha = subheader.Alpha > 0f ? subheader.Alpha : 1f;
-        if (t is null)
-        {
-            IsOpened = true;
-            bg.Scale = Vector2.One;
-            return;
-        }
         RectTransform headerRect = _headerRect, subheaderRect = _subheaderRect;
         header.Alpha = 0f;
         headerRect.AnchoredY = _startHeaderPosY + DeltaPosY;

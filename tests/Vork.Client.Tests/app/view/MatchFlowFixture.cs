@@ -38,7 +38,7 @@ internal sealed class MatchFlowFixture : IDisposable
         Services = new ViewServices
         {
             WindowsStack = Stack,
-            UiRoot = null!,
+            UiRoot = new Vork.Client.Tests.Battle.TouchRoot(Host),
             BattleCamera = null!,
             Time = Time,
             VorkDb = null!,

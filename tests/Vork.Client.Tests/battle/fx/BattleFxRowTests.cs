@@ -58,7 +58,7 @@ public class BattleFxRowTests
     {
         scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 5));
         scene.Frame();
-        return new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio,
+        return new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio, harness.F.Host,
             fx: Services(harness, scene));
     }
 

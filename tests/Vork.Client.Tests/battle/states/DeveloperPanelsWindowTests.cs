@@ -34,7 +34,7 @@ public sealed class DeveloperPanelsWindowTests(WindowDisplay display) : IClassFi
         };
         var tutorial = new FakeTutorialModel { TutorialIsEnabled = false };
         var audio = new global::Client.Scripts.Audio.AudioManager(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Audio.AudioManagerTests.ReadAsset);
-        using var updaters = new BattleUpdaters(windows, new KeyboardControls(harness.Input), HudBattle.Self, null, battle.State, true, tutorial, audio);
+        using var updaters = new BattleUpdaters(windows, new KeyboardControls(harness.Input), HudBattle.Self, null, battle.State, true, tutorial, audio, harness.Host);
         var machine = new BattleStateMachine(stack);
         var args = new BattleStateArgs(machine, null, null, tutorial, new FakeTime(), null, null, audio, true, windows, updaters, packed.Root) { Input = harness.Input };
         var factory = new BattleStatesFactory(args);

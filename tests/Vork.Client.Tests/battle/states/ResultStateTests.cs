@@ -222,7 +222,7 @@ public class ResultStateTests
         account.RateUsData.ActivationTime = DateTime.UtcNow.AddDays(-1);
         var statistics = new FakeStatistics { Fps = fps };
         var args = new BattleStateArgs(run.H.Machine, null, null, run.H.F.Tutorial, run.H.F.Time, null, statistics, run.H.F.Audio, false,
-            run.H.Windows, run.H.Updaters, null) { BattleStateFactory = run.H.Factory };
+            run.H.Windows, run.H.Updaters, run.H.UiRoot) { BattleStateFactory = run.H.Factory };
         var state = new ResultState(args, run.Tweens);
         run.H.Machine.SetNewState(state);
         state.UpdateRateUsTriggers(Results.Summary(won, place, mvp), run.H.F.Model);
@@ -242,7 +242,7 @@ public class ResultStateTests
     {
         using var h = new BattleHarness();
         var statistics = new FakeStatistics();
-        var args = new BattleStateArgs(h.Machine, null, null, h.F.Tutorial, h.F.Time, null, statistics, h.F.Audio, false, h.Windows, h.Updaters, null)
+        var args = new BattleStateArgs(h.Machine, null, null, h.F.Tutorial, h.F.Time, null, statistics, h.F.Audio, false, h.Windows, h.Updaters, h.UiRoot)
         {
             BattleStateFactory = h.Factory,
         };

@@ -39,7 +39,7 @@ public sealed class BattleWorldRowsTests : IDisposable
         {
             Rig = _rig,
         };
-        _updaters = new BattleUpdaters(new BattleWindows(_flow.Stack, videoProdMode: false), _keyboard, Self, null, _view.State, false, _flow.Tutorial, _flow.Audio, parts);
+        _updaters = new BattleUpdaters(new BattleWindows(_flow.Stack, videoProdMode: false), _keyboard, Self, null, _view.State, false, _flow.Tutorial, _flow.Audio, _flow.Host, parts);
     }
 
     public void Dispose()

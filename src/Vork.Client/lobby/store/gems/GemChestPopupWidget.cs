@@ -86,9 +86,13 @@ public sealed class GemChestPopupWidget
     private float _buttonHome;
     private bool _recorded;
 
-    public GemChestPopupWidget(SceneNode node)
+    private readonly TweenEngine _tweens;
+
+    /// <summary>Binds the popup at <paramref name="node"/>; it animates on <paramref name="tweens"/>, the window's.</summary>
+    public GemChestPopupWidget(SceneNode node, TweenEngine tweens)
     {
         ArgumentNullException.ThrowIfNull(node);
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         LayoutBinding.Bind(this, node);
     }
 
@@ -132,12 +136,7 @@ public sealed class GemChestPopupWidget
     {
         ArgumentNullException.ThrowIfNull(change);
         _sliderSequence.Kill(complete: true);
-        if (FrameHosts.Running is not { } host)
-        {
-            change();
-            return;
-        }
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = _tweens;
         RectTransform panel = _panelRect;
         UiGroup group = _panelGroup;
         float distance = side == SwipeGems.Right ? SlideDistance : -SlideDistance;
@@ -159,11 +158,9 @@ public sealed class GemChestPopupWidget
     // The panel grows in; the header drops into place and fades in; the two buttons rise into place one after the other.
     public void PlayOpening()
     {
-        if (FrameHosts.Running is not { } host)
-            return;
         Record();
         KillAll(complete: true);
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = _tweens;
         RectTransform panel = _panelRect;
         RectTransform header = _headerRect;
         UiText headerText = _headerText;
@@ -189,11 +186,9 @@ public sealed class GemChestPopupWidget
     // The chest falls from above, stretched and see-through, lands squashed and settles.
     public void PlayChestChange()
     {
-        if (FrameHosts.Running is not { } host)
-            return;
         Record();
         _sequenceChest.Kill(complete: true);
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = _tweens;
         RectTransform chest = _chestRect;
         UiImage image = _chestImage;
         chest.AnchoredPosition = _chestHome + new System.Numerics.Vector2(0f, 350f);

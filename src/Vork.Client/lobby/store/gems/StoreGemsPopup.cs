@@ -87,7 +87,7 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
 
     protected override void OnWidgetInstantiate()
     {
-        var popup = new GemChestPopupWidget(Widget!.Node);
+        var popup = new GemChestPopupWidget(Widget!.Node, Tweens);
         _popup = popup;
         popup.Close.Clicked += Close.Set;
         popup.CloseBg.Clicked += Close.Set;

@@ -32,6 +32,7 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     private bool _tooltip;
     private readonly TextBuffer _caption = new();
     private readonly TextBuffer _label = new(32);
+    private readonly TweenEngine _tweens;
     private TweenHandle _sequence;
 
     /// <summary>Where the glare starts; it sweeps to the mirrored place.</summary>
@@ -40,7 +41,12 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     /// <summary>True while the available-state shine plays.</summary>
     public bool IsShining => _sequence.IsActive;
 
-    public BattleGiftWindow() => LocalizationWrapper.LanguageChanged += Relocalize;
+    /// <summary>A panel of the lobby's; it shines on <paramref name="tweens"/>, the lobby window's.</summary>
+    public BattleGiftWindow(TweenEngine tweens)
+    {
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
+        LocalizationWrapper.LanguageChanged += Relocalize;
+    }
 
     public UIMessage CollectGift { get; } = new();
 
@@ -109,11 +115,9 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     private void Shine()
     {
         _sequence.Kill();
-        if (FrameHosts.Running is not { } host)
-            return;
         RectTransform glow = _widget!.Glow, text = _widget!.TextRect, button = _widget!.CollectRect;
         UiImage additive = _widget!.Additive;
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = _tweens;
         text.Scale = System.Numerics.Vector2.Zero;
         glow.AnchoredX = StartGlowPositionX;
         glow.Node.SetActive(true);

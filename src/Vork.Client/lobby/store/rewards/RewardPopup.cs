@@ -127,7 +127,7 @@ public sealed class RewardPopup : BaseWindow<WindowWidget>, IRewardPopup
 
     protected override void OnWidgetInstantiate()
     {
-        var popup = new RewardPopupWidget(Widget!.Node);
+        var popup = new RewardPopupWidget(Widget!.Node, Tweens);
         if (popup.Items.Count < ItemSlots)
             throw new TemplateException($"Layout '{Template}' has {popup.Items.Count} item cards, not {ItemSlots}.");
         _popup = popup;

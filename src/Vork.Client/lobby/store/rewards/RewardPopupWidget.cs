@@ -41,9 +41,13 @@ public sealed class RewardPopupWidget
     [Node("Layout/Close")]
     private UiButton _close = null!;
 
-    public RewardPopupWidget(SceneNode node)
+    private readonly TweenEngine _tweens;
+
+    /// <summary>Binds the popup at <paramref name="node"/>; it opens and closes on <paramref name="tweens"/>, the window's.</summary>
+    public RewardPopupWidget(SceneNode node, TweenEngine tweens)
     {
         Node = node ?? throw new ArgumentNullException(nameof(node));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
         LayoutBinding.Bind(this, node);
         Items = [.. _multiItemContainer.Node.Children.Select(item => new RewardItem(item))];
     }
@@ -91,14 +95,12 @@ public sealed class RewardPopupWidget
 
     /// <summary>
     /// The layout grows from nothing with a slight overshoot, the header after it; with <paramref name="popItems"/> the
-    /// first <paramref name="items"/> cards pop in one by one. Outside a running frame host it stands as it is.
+    /// first <paramref name="items"/> cards pop in one by one.
     /// </summary>
     public void PlayOpening(bool popItems, int items)
     {
         _opening.Kill(complete: true);
-        if (FrameHosts.Running is not { } host)
-            return;
-        TweenEngine t = TweenEngine.Of(host);
+        TweenEngine t = _tweens;
         _close.IsInteractable = true;
         _popupLayout.Scale = System.Numerics.Vector2.Zero;
         _headerPart.Scale = System.Numerics.Vector2.Zero;
@@ -119,18 +121,13 @@ public sealed class RewardPopupWidget
         _opening = s.Play();
     }
 
-    /// <summary>The layout shrinks away in <paramref name="seconds"/>, then <see cref="IsClosed"/> is true; at once outside a running frame host.</summary>
+    /// <summary>The layout shrinks away in <paramref name="seconds"/>, then <see cref="IsClosed"/> is true.</summary>
     public void PlayClosing(float seconds)
     {
         _close.IsInteractable = false;
         _opening.Kill(complete: true);
         _sequence.Kill();
-        if (FrameHosts.Running is not { } host)
-        {
-            IsClosed = true;
-            return;
-        }
-        _sequence = TweenEngine.Of(host).DoScale(_popupLayout, 0f, seconds).SetEase(Ease.InBack).OnComplete(() => IsClosed = true).Play();
+        _sequence = _tweens.DoScale(_popupLayout, 0f, seconds).SetEase(Ease.InBack).OnComplete(() => IsClosed = true).Play();
     }
 
     private TweenHandle _sequence;

@@ -12,12 +12,15 @@ namespace Vork.Benchmarks;
 /// system of the tick, the empty-entity clean-up, the repack, the store into the history, the stored tick's preparation for
 /// writing (headings and change stamps against the tick before), the deltas), printing the mean
 /// microseconds of each part, the bytes any part allocated and how many deltas replayed the sections another client of
-/// the same base wrote. Run with "profile [players]".
+/// the same base wrote. The warm-up pauses now and then so that the runtime has optimised the step's code before it
+/// is measured. Run with "profile [players]".
 /// </summary>
 internal static class ServerStepProfile
 {
     private const int WarmTicks = 3000;
     private const int MeasuredTicks = 3000;
+    private const int SettlePauses = 6;
+    private const int SettleMilliseconds = 250;
 
     public static void Run(int players)
     {
@@ -35,6 +38,13 @@ internal static class ServerStepProfile
         for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
         {
             bool measured = t >= WarmTicks;
+            if (t % (WarmTicks / SettlePauses) == 0 && t < WarmTicks)
+            {
+                // Pinned to one core, the runtime's background compiler shares that core with the steps and falls
+                // behind: without pauses, a good part of the measured steps would still run code not yet optimised.
+                Thread.Sleep(SettleMilliseconds);
+            }
+
             if (t == WarmTicks)
             {
                 replayedBefore = serializer.WorldPacker.Shared.ReplayedDeltas;

@@ -41,7 +41,7 @@ internal static class StepRatio
             double largeMedian = Median(largeTimes);
             ratios[round] = largeMedian / smallMedian;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round,2}: 12 players median {smallMedian,6:F1} µs, 24 players median {largeMedian,6:F1} µs, ratio {ratios[round]:F2}"));
+                $"round {round,2}: 12 players median {smallMedian,6:F1} µs (mean {smallTimes.Average(),6:F1}), 24 players median {largeMedian,6:F1} µs (mean {largeTimes.Average(),6:F1}), ratio {ratios[round]:F2}"));
         }
 
         small.Cleanup();

@@ -32,7 +32,7 @@ public sealed class LocalizationStyleComponent : Client.Utility.LoadedStyleCompo
         }
     }
 
-    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new LocalizationStyle(n), names =>
+    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new LocalizationStyle(n), (reader, names) =>
     {
         string?[] keys = Items(reader, "keys", names.Length);
         if (keys.Any(k => k is null))

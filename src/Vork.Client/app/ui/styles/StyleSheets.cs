@@ -9,6 +9,28 @@ namespace Client.Scripts.View.Ui;
 /// </summary>
 public static class StyleSheets
 {
+    /// <summary>The folder of the assets that holds the shared sheets, one file per sheet.</summary>
+    public const string Folder = "styles";
+
+    private static readonly Lazy<StyleSheetLibrary> SharedSheets = new(ReadShared);
+
+    /// <summary>The style sheets the layouts share, as the client was built with them.</summary>
+    public static StyleSheetLibrary Shared => SharedSheets.Value;
+
+    private static StyleSheetLibrary ReadShared()
+    {
+        System.Reflection.Assembly assembly = typeof(StyleSheets).Assembly;
+        const string prefix = Folder + "/";
+        var sheets = new List<(string, string)>();
+        foreach (string resource in assembly.GetManifestResourceNames().Where(r => r.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using Stream stream = assembly.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            sheets.Add((Path.GetFileNameWithoutExtension(resource[prefix.Length..]), reader.ReadToEnd()));
+        }
+        return new StyleSheetLibrary(sheets);
+    }
+
     public static IReadOnlyDictionary<string, string[]> Required { get; } = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
         [nameof(SelectionColor)] = Enum.GetNames<SelectionColor>(),
@@ -104,7 +126,7 @@ public static class StyleSheets
                 CheckStates(states, path, faults);
             if (component is not BaseStyleComponent style)
                 continue;
-            if (!Required.TryGetValue(style.StyleName, out string[]? names))
+            if (!Required.TryGetValue(StyleSheetLibrary.StateOf(style.StyleName), out string[]? names))
             {
                 faults.Add($"{path}: the style sheet '{style.StyleName}' is not one the code picks from");
                 continue;

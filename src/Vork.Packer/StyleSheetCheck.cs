@@ -14,6 +14,8 @@ namespace Vork.Packer;
 /// </summary>
 public sealed class StyleSheetCheck
 {
+    private const string Probe = "Sheet";
+
     private readonly Dictionary<string, (string[] Names, string Where)> _sheets = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -41,7 +43,7 @@ public sealed class StyleSheetCheck
             try
             {
                 // A sheet is checked by the component that reads it: one node whose component names the sheet.
-                string probe = JsonSerializer.Serialize(new { root = new { name = "Sheet", components = new object[] { new { type = kind, sheet = name } } } });
+                string probe = JsonSerializer.Serialize(new { root = new { name = Probe, components = new object[] { new { type = kind, sheet = name } } } });
                 SceneNode root = TemplateLoader.Parse("sheet", probe, registry).Instantiate(null);
                 IReadOnlyList<string> faults;
                 try
@@ -53,11 +55,14 @@ public sealed class StyleSheetCheck
                     EngineScene.DestroyNode(root);
                 }
                 if (faults.Count > 0)
-                    throw new PackException($"'{where}': {string.Join("; ", faults)}.");
+                    throw new PackException($"'{where}': {string.Join("; ", faults.Select(f => f.StartsWith(Probe + ": ", StringComparison.Ordinal) ? f[(Probe.Length + 2)..] : f))}.");
             }
             catch (TemplateException exception)
             {
-                throw new PackException($"'{where}': {exception.Message}", exception);
+                // The probe's own place says nothing to the author: the message keeps what is wrong in the sheet.
+                string marker = $"(its sheet '{name}'): ";
+                int at = exception.Message.IndexOf(marker, StringComparison.Ordinal);
+                throw new PackException($"'{where}': {(at < 0 ? exception.Message : exception.Message[(at + marker.Length)..])}", exception);
             }
             if (json.TryGetProperty("styles", out JsonElement styles) && styles.ValueKind == JsonValueKind.String)
                 Check(name, styles.GetString()!.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries), where);

@@ -7,6 +7,7 @@ public abstract class LoadedStyleComponent<TValue, TStyle> : BaseStyleComponent<
     where TStyle : BaseStyle<TValue>
 {
     private SceneNode? _target;
+    private bool _loadApplied;
 
     /// <summary>The node whose element the entries go to: "target", or the component's own node.</summary>
     protected SceneNode Target => _target ?? Node;
@@ -31,8 +32,19 @@ public abstract class LoadedStyleComponent<TValue, TStyle> : BaseStyleComponent<
             Selected = Array.IndexOf(names, selected);
             if (Selected < 0)
                 throw reader.Error($"'selected' names '{selected}', which the style sheet '{style.Name}' does not hold");
+            if (AppliesWhenLoaded && _target is null)
+            {
+                ApplyStyle(Selected);
+                _loadApplied = true;
+            }
         }
     }
+
+    /// <summary>
+    /// Whether the entry chosen in the layout is applied as soon as the component is read (to an element of its own
+    /// node, read before it), so that the template's own tree shows it too; it is applied again when the part is built.
+    /// </summary>
+    protected virtual bool AppliesWhenLoaded => false;
 
     private static (string[] Names, TValue[] Values) Shared(ComponentReader reader, string sheetName, Func<ComponentReader, string[], TValue[]> values)
     {
@@ -65,7 +77,8 @@ public abstract class LoadedStyleComponent<TValue, TStyle> : BaseStyleComponent<
 
     protected override void Awake()
     {
-        if (Selected >= 0 && Current < 0)
+        if (Selected >= 0 && (Current < 0 || _loadApplied))
             ApplyStyle(Selected);
+        _loadApplied = false;
     }
 }

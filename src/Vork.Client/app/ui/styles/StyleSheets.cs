@@ -84,7 +84,12 @@ public static class StyleSheets
         // The grade-up popup's rank plate and text: the first entry for a vork got, the letter for a rank-up.
         ["GradeBGColor"] = Enum.GetNames<VorkRank>(),
         ["GradeTextColor"] = Enum.GetNames<VorkRank>(),
+        // Chosen in the layouts only ("selected"): the texts' fonts and sizes.
+        [TextLook] = [],
     };
+
+    /// <summary>The shared text sheet: each entry a font and a size ("Bold30" the bold font at 30).</summary>
+    public const string TextLook = "TextLook";
 
     // Each state names an entry its style component's sheet holds.
     private static void CheckStates(StateStyleComponent states, string path, List<string> faults)

@@ -44,7 +44,7 @@ public abstract class LoadedStyleComponent<TValue, TStyle> : BaseStyleComponent<
     /// Whether the entry chosen in the layout is applied as soon as the component is read (to an element of its own
     /// node, read before it), so that the template's own tree shows it too; it is applied again when the part is built.
     /// </summary>
-    protected virtual bool AppliesWhenLoaded => false;
+    protected virtual bool AppliesWhenLoaded => true;
 
     private static (string[] Names, TValue[] Values) Shared(ComponentReader reader, string sheetName, Func<ComponentReader, string[], TValue[]> values)
     {

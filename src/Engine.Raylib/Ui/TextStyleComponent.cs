@@ -12,9 +12,6 @@ public sealed class TextStyleComponent : LoadedStyleComponent<TextSetting, TextS
 {
     public UiText? Text => Target.GetComponent<UiText>();
 
-    // A text's look is part of how big the text is: the template's own tree measures with it.
-    protected override bool AppliesWhenLoaded => true;
-
     protected override void Apply(TextSetting value)
     {
         if (Text is not { } text)

@@ -12,6 +12,9 @@ public sealed class LocalizationStyleComponent : Client.Utility.LoadedStyleCompo
 {
     public UiText? Text => Target.GetComponent<UiText>();
 
+    // Words are looked up once the part is built, in the language it is shown in.
+    protected override bool AppliesWhenLoaded => false;
+
     protected override void Apply(LocalKey value)
     {
         try

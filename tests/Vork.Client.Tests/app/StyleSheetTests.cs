@@ -75,6 +75,15 @@ public class StyleSheetTests
         Assert.Equal("images/gems/blue_2.png", node.GetComponent<UiImage>()!.Image);
         Assert.Equal(global::Client.Scripts.View.Ui.GemRules.PictureNames, node.GetComponent<SpriteStyleComponent>()!.Names);
 
+        // A text's look and colour are on it as soon as the layout is read, before any part is built from it.
+        NodeTemplate label = TemplateLoader.Parse("label", $$"""
+            { "name": "label", "root": { "name": "Label", "components": [ {{Rect}}, { "type": "Text", "text": "x" },
+              { "type": "TextStyle", "sheet": "TextLook", "selected": "Bold30" }, { "type": "ColorStyle", "sheet": "TextColor", "selected": "F0B43C" } ] } }
+            """, global::Client.Scripts.View.ClientUi.CreateRegistry());
+        UiText text = label.Root.GetComponent<UiText>()!;
+        Assert.Equal(("fonts/DejaVuSans-Bold.ttf", 30f), (text.Font, text.FontSize));
+        Assert.Equal(UiRead.ParseColor("#f0b43c"), text.Color);
+
         var missing = Assert.Throws<TemplateException>(() => ui.Show($$"""{ "name": "Gem", "components": [ {{Rect}}, { "type": "Image" }, { "type": "SpriteStyle", "sheet": "GemIcons" } ] }"""));
         Assert.Contains("names the style sheet 'GemIcons', which is not one of the shared sheets", missing.Message, StringComparison.Ordinal);
     }

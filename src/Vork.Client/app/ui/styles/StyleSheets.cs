@@ -84,8 +84,10 @@ public static class StyleSheets
         // The grade-up popup's rank plate and text: the first entry for a vork got, the letter for a rank-up.
         ["GradeBGColor"] = Enum.GetNames<VorkRank>(),
         ["GradeTextColor"] = Enum.GetNames<VorkRank>(),
-        // Chosen in the layouts only ("selected"): the texts' fonts and sizes.
+        // Chosen in the layouts only ("selected"): the texts' fonts and sizes, their colours, and pictures several nodes show.
         [TextLook] = [],
+        ["TextColor"] = [],
+        ["Picture"] = [],
     };
 
     /// <summary>The shared text sheet: each entry a font and a size ("Bold30" the bold font at 30).</summary>

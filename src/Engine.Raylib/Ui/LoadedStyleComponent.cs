@@ -22,7 +22,8 @@ public abstract class LoadedStyleComponent<TValue, TStyle> : BaseStyleComponent<
         ArgumentNullException.ThrowIfNull(reader);
         _target = reader.Node("target");
         string? sheetName = reader.String("sheet");
-        (string[] names, TValue[] read) = reader.Has("styles") || sheetName is null ? Entries(reader, values) : Shared(reader, sheetName, values);
+        // Every instance of the layout holds the same entries: they are read once per template component.
+        (string[] names, TValue[] read) = reader.Shared(r => new SheetEntries(r.Has("styles") || sheetName is null ? Entries(r, values) : Shared(r, sheetName, values))).Entries;
         TStyle style = sheet(sheetName ?? Node.Name);
         for (int i = 0; i < names.Length; i++)
             style.Add(names[i], read[i]);
@@ -45,6 +46,8 @@ public abstract class LoadedStyleComponent<TValue, TStyle> : BaseStyleComponent<
     /// node, read before it), so that the template's own tree shows it too; it is applied again when the part is built.
     /// </summary>
     protected virtual bool AppliesWhenLoaded => true;
+
+    private sealed record SheetEntries((string[] Names, TValue[] Values) Entries);
 
     private static (string[] Names, TValue[] Values) Shared(ComponentReader reader, string sheetName, Func<ComponentReader, string[], TValue[]> values)
     {

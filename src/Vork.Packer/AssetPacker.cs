@@ -27,7 +27,7 @@ public static class AssetPacker
     public const string LocalizationFolder = "localization";
     public const string ScenesFolder = "scenes";
     public static readonly IReadOnlyList<string> TemplateFolders = ["physics", "templates", "ui"];
-    public static readonly IReadOnlyList<string> SkippedFolders = ["settings", LocalizationFolder];
+    public static readonly IReadOnlyList<string> SkippedFolders = ["settings", LocalizationFolder, global::Client.Scripts.View.Ui.StyleSheets.Folder];
 
     private static readonly JsonSerializerOptions ManifestJson = new() { WriteIndented = true };
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -43,9 +43,11 @@ public static class AssetPacker
         if (!Directory.Exists(assets))
             throw new PackException($"The assets folder '{assets}' does not exist.");
         ComponentRegistry registry = global::Client.Scripts.View.ClientUi.CreateRegistry();
+        var styles = new StyleSheetCheck();
+        // The layouts are read with this folder's shared sheets (the client is built with the same files).
+        registry.Provide(styles.AddShared(Path.Combine(assets, global::Client.Scripts.View.Ui.StyleSheets.Folder), registry));
         var manifest = new ResourceSystemManifest();
         var bundles = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
-        var styles = new StyleSheetCheck();
         // Layouts are named as the resource system reads asset keys: without case ("vorkPreview" is vorkpreview.json).
         var layouts = new Dictionary<string, (NodeTemplate, string)>(StringComparer.OrdinalIgnoreCase);
         var folders = new List<string>(Directory.GetDirectories(assets));

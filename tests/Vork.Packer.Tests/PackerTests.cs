@@ -122,6 +122,47 @@ public sealed class PackerTests : IDisposable
         Assert.Equal(message, exception.Message);
     }
 
+    public static TheoryData<string, string, string, string?> SharedStyles => new()
+    {
+        // a shared sheet file (name and JSON), the node's components, what the one-line error says (none: it packs)
+        { "RankColor.Frame", """{ "type": "ColorStyle", "styles": "C,B,A", "colors": [1, 0, 0, 1, 0, 1, 0, 1, 0, 0, 1, 1] }""",
+            """{ "type": "Image" }, { "type": "ColorStyle", "sheet": "RankColor.Frame", "selected": "B" }""", null },
+        { "RankColor", """{ "type": "ColorStyle", "styles": "C,B,A", "colors": [1, 0, 0, 1, 0, 1, 0, 1, 0, 0, 1, 1] }""",
+            """{ "type": "Image" }, { "type": "ColorStyle", "sheet": "RankColour" }""",
+            "'ui/d.json': Template 'd', node 'Odd', component 2 (ColorStyle): names the style sheet 'RankColour', which is not one of the shared sheets and is not given here by 'styles'." },
+        { "RankColor", """{ "type": "ColorStyle", "styles": "C,B,A", "colors": [1, 0, 0, 1, 0, 1, 0, 1, 0, 0, 1, 1] }""",
+            """{ "type": "Button" }, { "type": "ButtonStyle", "sheet": "RankColor" }""",
+            "'ui/d.json': Template 'd', node 'Odd', component 2 (ButtonStyle): names the style sheet 'RankColor', a ColorStyle sheet, where a ButtonStyle sheet belongs." },
+        { "RankColor", """{ "type": "ColorStyle", "styles": "C,B,A", "colours": [1, 0, 0, 1, 0, 1, 0, 1, 0, 0, 1, 1] }""", """{ "type": "Image" }""",
+            "'styles/RankColor.json': 'colors' must hold four numbers (red, green, blue, alpha from 0 to 1) for each name of 'styles'." },
+        { "RankColor", """{ "type": "Paint", "styles": "C,B,A" }""", """{ "type": "Image" }""",
+            "'styles': The style sheet 'RankColor' must be a JSON object whose \"type\" is one of ColorStyle, ButtonStyle, SpriteStyle, TextStyle, LocalizationStyle." },
+        { "RankColor.Frame", """{ "type": "ColorStyle", "styles": "C,A,B", "colors": [1, 0, 0, 1, 0, 1, 0, 1, 0, 0, 1, 1] }""", """{ "type": "Image" }""",
+            "'styles/RankColor.Frame.json': the style sheet 'RankColor.Frame' needs the entry 'B' at 1, not 'A'; the style sheet 'RankColor.Frame' needs the entry 'A' at 2, not 'B'." },
+        { "Mood", """{ "type": "ColorStyle", "styles": "Happy", "colors": [1, 1, 1, 1] }""", """{ "type": "Image" }""",
+            "'styles/Mood.json': the style sheet 'Mood' is not one the code picks from." },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedStyles))]
+    public void A_layout_reads_a_shared_style_sheet_by_name_and_a_missing_wrong_kind_or_faulty_sheet_fails_the_pack(string sheet, string json, string components, string? message)
+    {
+        string assets = Path.Combine(_root, "assets");
+        Write(assets, "localization/English.csv", "k,v\n");
+        Write(assets, "styles/" + sheet + ".json", json);
+        Write(assets, "ui/d.json", "{ \"root\": { \"name\": \"D\", \"components\": [{ \"type\": \"RectTransform\" }], \"children\": [{ \"name\": \"Odd\", \"components\": [{ \"type\": \"RectTransform\" }, "
+            + components + "] }] } }");
+        if (message is null)
+        {
+            AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings);
+            // The sheets travel inside the client, not in a bundle.
+            Assert.DoesNotContain(Directory.GetFiles(Path.Combine(_root, "out"), "*", SearchOption.AllDirectories), f => f.Contains("RankColor", StringComparison.Ordinal));
+            return;
+        }
+        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings));
+        Assert.Equal(message, exception.Message);
+    }
+
     [Fact]
     public void English_is_required_and_a_bad_table_is_refused()
     {

@@ -18,7 +18,7 @@ public sealed class ButtonStyleComponent : LoadedStyleComponent<ButtonColors, Bu
             button.Colors = value;
     }
 
-    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new ButtonStyle(n), names =>
+    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new ButtonStyle(n), (reader, names) =>
     {
         float[] flat = reader.Floats("colors");
         if (flat.Length != names.Length * 20)

@@ -15,5 +15,5 @@ public sealed class SpriteStyleComponent : LoadedStyleComponent<SpriteSettings, 
     }
 
     protected override void Load(ComponentReader reader) =>
-        LoadSheet(reader, n => new SpriteStyle(n), names => [.. Items(reader, "sprites", names.Length).Select(s => new SpriteSettings(s))]);
+        LoadSheet(reader, n => new SpriteStyle(n), (reader, names) => [.. Items(reader, "sprites", names.Length).Select(s => new SpriteSettings(s))]);
 }

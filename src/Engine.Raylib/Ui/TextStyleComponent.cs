@@ -22,7 +22,7 @@ public sealed class TextStyleComponent : LoadedStyleComponent<TextSetting, TextS
         text.LineSpacing = value.LineSpacing;
     }
 
-    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new TextStyle(n), names =>
+    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new TextStyle(n), (reader, names) =>
     {
         string?[] fonts = Items(reader, "fonts", names.Length);
         FontMaterial[] materials = reader.String("materials") is null ? new FontMaterial[names.Length]

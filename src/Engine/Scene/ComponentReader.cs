@@ -16,17 +16,38 @@ public sealed class ComponentReader
     private readonly SceneNode _root;
     private readonly TemplateComponentEntry _entry;
     private readonly HashSet<string>? _read;
+    private readonly ComponentRegistry? _registry;
+    private readonly string? _where;
 
-    internal ComponentReader(JsonElement json, SceneNode root, TemplateComponentEntry entry, bool strict)
+    internal ComponentReader(JsonElement json, SceneNode root, TemplateComponentEntry entry, bool strict, ComponentRegistry? registry = null, string? where = null)
     {
         _json = json;
         _root = root;
         _entry = entry;
         _read = strict ? new HashSet<string>(StringComparer.Ordinal) { "type" } : null;
+        _registry = registry;
+        _where = where;
     }
 
     /// <summary>Where the component stands, for error messages: template, node path and type.</summary>
-    public string Where => _entry.Where;
+    public string Where => _where ?? _entry.Where;
+
+    /// <summary>The value of type <typeparamref name="T"/> the template's registry provides, or none.</summary>
+    public T? Provided<T>()
+        where T : class => _registry?.Provided<T>();
+
+    /// <summary>
+    /// Reads <paramref name="json"/>, a shared asset this component names (<paramref name="asset"/>), with
+    /// <paramref name="read"/>: its errors name this component and the asset, and each of its properties must be read.
+    /// </summary>
+    public T ReadShared<T>(JsonElement json, string asset, Func<ComponentReader, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        var reader = new ComponentReader(json, _root, _entry, strict: true, _registry, $"{Where} (its sheet '{asset}')");
+        T result = read(reader);
+        reader.CheckAllRead();
+        return result;
+    }
 
     public bool Has(string name) => TryGet(name, out _);
 

@@ -10,6 +10,7 @@ namespace Engine.Scene;
 public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Func<NodeComponent>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, object> _provided = [];
 
     public ComponentRegistry()
     {
@@ -40,6 +41,22 @@ public sealed class ComponentRegistry
             throw new ArgumentException($"Component type '{typeName}' is not registered, so there is none to replace.", nameof(typeName));
         _factories[typeName] = static () => new T();
     }
+
+    /// <summary>
+    /// Hands <paramref name="value"/> (for example the style sheets several layouts share) to the components of every
+    /// template read with this registry, in the place of any value of that type given before.
+    /// </summary>
+    public ComponentRegistry Provide<T>(T value)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _provided[typeof(T)] = value;
+        return this;
+    }
+
+    /// <summary>The value of type <typeparamref name="T"/> given by <see cref="Provide{T}"/>, or none.</summary>
+    public T? Provided<T>()
+        where T : class => _provided.TryGetValue(typeof(T), out object? value) ? (T)value : null;
 
     public bool IsKnown(string typeName) => _factories.ContainsKey(typeName);
 

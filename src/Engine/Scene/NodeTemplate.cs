@@ -85,7 +85,7 @@ public sealed class NodeTemplate
         for (int i = 0; i < loads.Count; i++)
         {
             (NodeComponent component, TemplateComponentEntry entry) = loads[i];
-            readers[i] = new ComponentReader(entry.Json, root, entry, strict);
+            readers[i] = new ComponentReader(entry.Json, root, entry, strict, _registry);
             Guard(entry, () => component.Load(readers[i]));
             readers[i].CheckAllRead();
         }

@@ -20,6 +20,7 @@ public static class ClientUi
     {
         ComponentRegistry registry = Effects.FxComponents.Register(RenderComponents.Register(UiComponents.Register(ViewComponents.Register(ClientAssets.CreateRegistry()))));
         Audio.AudioComponents.Register(registry);
+        registry.Provide(Ui.StyleSheets.Shared);
         registry.Register<WindowWidget>("WindowWidget");
         registry.Register<UiCamera>("UiCamera");
         registry.Register<Behaviours.GyroCamera>("GyroCamera");

@@ -12,6 +12,9 @@ public sealed class LocalizationStyleComponent : Client.Utility.LoadedStyleCompo
 {
     public UiText? Text => Target.GetComponent<UiText>();
 
+    // Words are looked up once the part is built, in the language it is shown in.
+    protected override bool AppliesWhenLoaded => false;
+
     protected override void Apply(LocalKey value)
     {
         try
@@ -32,7 +35,7 @@ public sealed class LocalizationStyleComponent : Client.Utility.LoadedStyleCompo
         }
     }
 
-    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new LocalizationStyle(n), names =>
+    protected override void Load(ComponentReader reader) => LoadSheet(reader, n => new LocalizationStyle(n), (reader, names) =>
     {
         string?[] keys = Items(reader, "keys", names.Length);
         if (keys.Any(k => k is null))

@@ -137,8 +137,11 @@ public class CurrencyIconsTests
         return colours;
     }
 
+    // A layout's colour sheet, or the shared sheet it names.
     private static Dictionary<string, Vector4> Looks(JsonObject style)
     {
+        if (style["styles"] is null)
+            style = JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "styles", (string)style["sheet"]! + ".json")))!.AsObject();
         string[] names = ((string)style["styles"]!).Split(',', StringSplitOptions.TrimEntries);
         float[] flat = [.. style["colors"]!.AsArray().Select(v => (float)v!)];
         Assert.Equal(names.Length * 4, flat.Length);

@@ -47,6 +47,48 @@ public class StyleSheetTests
     }
 
     [Fact]
+    public void The_client_carries_the_assets_shared_sheets_and_the_shipped_layouts_hold_no_copies_of_their_own()
+    {
+        string assets = Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets");
+        StyleSheetLibrary files = StyleSheetLibrary.FromFolder(Path.Combine(assets, global::Client.Scripts.View.Ui.StyleSheets.Folder));
+        Assert.NotEmpty(files.Names);
+        Assert.Equal(files.Names, global::Client.Scripts.View.Ui.StyleSheets.Shared.Names);
+        foreach (string name in files.Names)
+        {
+            files.TryGet(name, out string kind, out System.Text.Json.JsonElement json);
+            Assert.True(global::Client.Scripts.View.Ui.StyleSheets.Shared.TryGet(name, out string carried, out System.Text.Json.JsonElement carriedJson));
+            Assert.Equal((kind, json.GetRawText()), (carried, carriedJson.GetRawText()));
+        }
+        // A look several layouts show lives in one sheet: a layout's style component names it and holds no entries.
+        string[] copies = [.. Directory.GetFiles(Path.Combine(assets, "ui"), "*.json")
+            .Where(f => System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(f), "\"type\": \"(Color|Button|Sprite|Text|Localization)Style\",[^}]*\"styles\""))
+            .Select(Path.GetFileName)!];
+        Assert.Empty(copies);
+    }
+
+    [Fact]
+    public void A_component_naming_a_shared_sheet_applies_its_entries_and_one_naming_no_sheet_is_refused()
+    {
+        using var ui = new UiFixture();
+        SceneNode node = ui.Show($$"""{ "name": "Gem", "components": [ {{Rect}}, { "type": "Image" }, { "type": "SpriteStyle", "sheet": "GemIcon", "selected": "blue_2" } ] }""");
+        ui.Frames(1);
+        Assert.Equal("images/gems/blue_2.png", node.GetComponent<UiImage>()!.Image);
+        Assert.Equal(global::Client.Scripts.View.Ui.GemRules.PictureNames, node.GetComponent<SpriteStyleComponent>()!.Names);
+
+        // A text's look and colour are on it as soon as the layout is read, before any part is built from it.
+        NodeTemplate label = TemplateLoader.Parse("label", $$"""
+            { "name": "label", "root": { "name": "Label", "components": [ {{Rect}}, { "type": "Text", "text": "x" },
+              { "type": "TextStyle", "sheet": "TextLook", "selected": "Bold30" }, { "type": "ColorStyle", "sheet": "TextColor", "selected": "F0B43C" } ] } }
+            """, global::Client.Scripts.View.ClientUi.CreateRegistry());
+        UiText text = label.Root.GetComponent<UiText>()!;
+        Assert.Equal(("fonts/DejaVuSans-Bold.ttf", 30f), (text.Font, text.FontSize));
+        Assert.Equal(UiRead.ParseColor("#f0b43c"), text.Color);
+
+        var missing = Assert.Throws<TemplateException>(() => ui.Show($$"""{ "name": "Gem", "components": [ {{Rect}}, { "type": "Image" }, { "type": "SpriteStyle", "sheet": "GemIcons" } ] }"""));
+        Assert.Contains("names the style sheet 'GemIcons', which is not one of the shared sheets", missing.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Each_sheet_kind_applies_its_entry_by_state_index_or_name_to_its_element()
     {
         using var ui = new UiFixture();

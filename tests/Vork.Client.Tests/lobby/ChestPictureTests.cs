@@ -21,7 +21,9 @@ public class ChestPictureTests
     {
         JsonObject image = Images(JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "ui", layout + ".json")))!["root"]!.AsObject(), node)
             ?? throw new InvalidOperationException(layout + " has no image " + node);
-        Assert.Equal(ChestPictures.Key, (string?)image["image"]);
+        // The picture may come from a shared sheet the node names: the layout as read shows it.
+        Engine.Raylib.Ui.UiImage read = UiFixture.LoadLayout(layout).Root.FindDescendant(node)!.GetComponent<Engine.Raylib.Ui.UiImage>()!;
+        Assert.Equal(ChestPictures.Key, read.Image);
         Assert.Equal("#ffffff", ((string?)image["color"])?[..7]);
         Assert.Equal(0.0, (double?)image["outline"] ?? 0.0);
     }

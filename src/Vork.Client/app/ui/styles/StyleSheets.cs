@@ -9,6 +9,28 @@ namespace Client.Scripts.View.Ui;
 /// </summary>
 public static class StyleSheets
 {
+    /// <summary>The folder of the assets that holds the shared sheets, one file per sheet.</summary>
+    public const string Folder = "styles";
+
+    private static readonly Lazy<StyleSheetLibrary> SharedSheets = new(ReadShared);
+
+    /// <summary>The style sheets the layouts share, as the client was built with them.</summary>
+    public static StyleSheetLibrary Shared => SharedSheets.Value;
+
+    private static StyleSheetLibrary ReadShared()
+    {
+        System.Reflection.Assembly assembly = typeof(StyleSheets).Assembly;
+        const string prefix = Folder + "/";
+        var sheets = new List<(string, string)>();
+        foreach (string resource in assembly.GetManifestResourceNames().Where(r => r.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using Stream stream = assembly.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            sheets.Add((Path.GetFileNameWithoutExtension(resource[prefix.Length..]), reader.ReadToEnd()));
+        }
+        return new StyleSheetLibrary(sheets);
+    }
+
     public static IReadOnlyDictionary<string, string[]> Required { get; } = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
         [nameof(SelectionColor)] = Enum.GetNames<SelectionColor>(),
@@ -62,7 +84,14 @@ public static class StyleSheets
         // The grade-up popup's rank plate and text: the first entry for a vork got, the letter for a rank-up.
         ["GradeBGColor"] = Enum.GetNames<VorkRank>(),
         ["GradeTextColor"] = Enum.GetNames<VorkRank>(),
+        // Chosen in the layouts only ("selected"): the texts' fonts and sizes, their colours, and pictures several nodes show.
+        [TextLook] = [],
+        ["TextColor"] = [],
+        ["Picture"] = [],
     };
+
+    /// <summary>The shared text sheet: each entry a font and a size ("Bold30" the bold font at 30).</summary>
+    public const string TextLook = "TextLook";
 
     // Each state names an entry its style component's sheet holds.
     private static void CheckStates(StateStyleComponent states, string path, List<string> faults)
@@ -104,7 +133,7 @@ public static class StyleSheets
                 CheckStates(states, path, faults);
             if (component is not BaseStyleComponent style)
                 continue;
-            if (!Required.TryGetValue(style.StyleName, out string[]? names))
+            if (!Required.TryGetValue(StyleSheetLibrary.StateOf(style.StyleName), out string[]? names))
             {
                 faults.Add($"{path}: the style sheet '{style.StyleName}' is not one the code picks from");
                 continue;

@@ -424,7 +424,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         private void SpawnMap()
         {
             Assert.Contains("Delivered to the game", Ask("/cheat/kill/" + Game() + "/" + Model.ClientId + "/0"), StringComparison.Ordinal);
-            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice after the death");
+            // The death and the respawn's count-down only let time pass: the death's screen is another road's.
+            _steps.AwaitPassing(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice after the death");
             ClickLeftEnd(harness.Find("Confirm"));
             _steps.Await(() => State == BattleState.SpawnPointSelect && harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map");
 

@@ -162,6 +162,9 @@ public sealed class RoadSteps
             throw new Xunit.Sdk.XunitException("Waited " + spent + " for " + what);
     }
 
+    /// <summary>As <see cref="AwaitPassing"/>; false when the step's or the road's bound ran out first.</summary>
+    public bool UntilPassing(Func<bool> condition) => Until(condition, out _, PassingFrame);
+
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of the window's clock
     /// (a phase of the match the road waits in: it cannot last longer) and within the step's and the road's bounds;

@@ -45,7 +45,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         ["gameplay_CapturePointTimeS"] = 1,
         // The wait on the vork choice after a death: long enough for the death screen's banner (under two seconds),
         // not the shipped quarter of a minute of frames the road has no use for.
-        ["gameplay_TimeToRespawnS"] = 5,
+        ["gameplay_TimeToRespawnS"] = 3,
     };
 
 
@@ -73,6 +73,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             // The steps' timings and what each hunt's rounds saw, whether the road passes or fails.
             RoadSteps.Reported(() => road, text => output.WriteLine(text + Environment.NewLine + "The hunts' rounds: " + play.Rounds), () =>
             {
+                road.Step("to the lobby", play.ToLobby);
                 road.Step("to the battle", play.ToBattle);
                 road.Step("the vork choice", () => play.VorkSelect("battle-1-vork-select"));
                 road.Step("the spawn", play.Spawn);
@@ -111,9 +112,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         /// </summary>
         public const int FrameRate = 20;
 
-        // Frames of the burst of fire: five seconds of the clock, the gun's effects looked at after four.
-        private const int BurstFrames = 5 * FrameRate;
-        private const int EffectsFrame = 4 * FrameRate;
+        // Frames of the burst of fire: three seconds of the clock, the gun's effects looked at after two (its shots leave
+        // within a fraction of a second of the press).
+        private const int BurstFrames = 3 * FrameRate;
+        private const int EffectsFrame = 2 * FrameRate;
 
         // What the road needs of the server's bots, part by part: still while it looks (its vork lives through the walk, the
         // turn and the looks, a bot it aims at stays where it is, and no bot takes or contests a tower meanwhile), playing
@@ -159,12 +161,14 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             return sb.Append(", last cheat: ").Append(_lastCheat).Append(", the hunts' rounds: ").Append(Rounds).ToString();
         }
 
+        public void ToLobby() => harness.Road!.AwaitPassing(() => client.Client?.View.Current is LobbyViewState, "the lobby");
+
         public void ToBattle()
         {
-            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState), "no lobby");
             harness.Frames(10);
             harness.Click("Play");
-            Assert.True(harness.Until(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + client.Client!.View.Current?.GetType().Name);
+            // The search, its found animation and the map's loading screen only let time pass.
+            harness.Road!.AwaitPassing(() => State == BattleState.VorkSelect, "the vork choice");
         }
 
         // The cards of the drop team (two or three for a new player) stand side by side where the layout puts them, each
@@ -422,10 +426,13 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Until(() => State != BattleState.Battle || InPlay());
             for (int round = 0; round < EncounterRounds && InPlay() && !HuntSawAll; round++)
             {
+                // The frames each part of the round drew: the placing, the bot's fire, the own fire.
+                int start = harness.Frame;
                 MakeBotsSo(Looking);
                 uint enemy = PlaceEncounter();
                 if (enemy == 0)
                     break;
+                int placed = harness.Frame;
                 if (!_arrow)
                 {
                     // The camera looks at the bot behind the body (it turns apart from the body): the arrow then stands
@@ -433,9 +440,11 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                     TurnToward(BodyCentre(enemy) ?? World.CTransform[enemy]!.Position + new Vector3(0f, 1f, 0f));
                     AwaitArrow();
                 }
+                int fired = harness.Frame;
                 if (!(_number && _ring) && InPlay() && !Fell(enemy))
                     FireAt(enemy);
-                _rounds.Add("round " + round + " with bot " + enemy + ": number " + _number + ", ring " + _ring + ", arrow " + _arrow + ", hurt " + _hurt + ", in play " + InPlay());
+                _rounds.Add("round " + round + " with bot " + enemy + " (frames: " + (placed - start) + " placing, " + (fired - placed) + " the bot's fire, " + (harness.Frame - fired)
+                    + " the own fire): number " + _number + ", ring " + _ring + ", arrow " + _arrow + ", hurt " + _hurt + ", in play " + InPlay());
             }
             harness.Input.PointerDown = false;
             harness.Input.Release(InputAction.MoveForward);
@@ -454,6 +463,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             var incoming = (IncomeDamageContainerUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
             // Out into the arena's open middle, far enough that the bot is drawn smaller than the hit ring (which is judged
             // against what lies just outside it), then toward the bot until the own body (and its gun's arc) faces it.
+            int walkStart = harness.Frame;
             Vector3 bot = World.CTransform[enemy]!.Position;
             Vector3 away = bot + (Flatten(-bot) * FireDistance);
             WalkUntil(away, () => Flat(OwnPosition() - away) < 2f);
@@ -464,7 +474,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Until(() => !InPlay() || World.Movement[Model.ClientId] is not { } m || m.MovementDirection.Length() < 0.05f);
             if (!InPlay() || Fell(enemy))
                 return;
-            _rounds.Add("the own fire from " + OwnPosition() + " at the bot at " + World.CTransform[enemy]!.Position + ", " + AngleOffBody(Model.ClientId, World.CTransform[enemy]!.Position) + "° off the own front");
+            _rounds.Add("after " + (harness.Frame - walkStart) + " frames of the walk, the own fire from " + OwnPosition() + " at the bot at " + World.CTransform[enemy]!.Position + ", " + AngleOffBody(Model.ClientId, World.CTransform[enemy]!.Position) + "° off the own front");
             int shotsBefore = ShotsFired();
             int looks = 0, onBody = 0;
             (int Least, int Most) behind = (int.MaxValue, int.MinValue);
@@ -946,7 +956,8 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // The Dead row goes, the cards come back, and a confirmed card puts the next vork in play.
         public void VorkSelectAgain()
         {
-            Assert.True(harness.Until(() => State == BattleState.VorkSelect), "the death never ended; the state is " + State);
+            // The death's screen was judged as it showed: the respawn's count-down only lets time pass.
+            harness.Road!.AwaitPassing(() => State == BattleState.VorkSelect, "the death's end");
             VorkSelect("battle-6-vork-select-again");
             Assert.True(harness.Until(() => Active("Confirm")), "the confirm button never came back");
             // The team may have lost the tower since: only one it holds as the card is confirmed is offered.
@@ -999,46 +1010,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             }
         }
 
-        // The towers' spawn points follow the homes' among the teleport's, each tower's in turn. A tower the enemy has
-        // taken and built falls only when it is destroyed, not to a vork standing in it, so the own vork is put on the
-        // points one after the other until it stands by a tower the enemy does not hold.
-        private uint TowerToTake()
-        {
-            string game = Game();
-            int first = LocalWindowRoad.HomePointCount(Match);
-            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
-            var seen = new List<string>();
-            for (int index = first; index < first + TowerPointsTried; index++)
-            {
-                Assert.True(harness.Until(InPlay), "the own vork left play: " + State);
-                Vector3 before = OwnPosition();
-                admin.Teleport(game, Model.ClientId, index);
-                // The vork shows at the point a few ticks after the cheat was delivered: it has arrived once it stands
-                // still by a tower, away from where it stood; a point by no tower tells within two seconds of the clock.
-                double sent = harness.Host.RealtimeSinceStartup;
-                Vector3 last = before;
-                bool Arrived()
-                {
-                    if (!InPlay())
-                        return false;
-                    Vector3 now = OwnPosition();
-                    bool still = Flat(now - last) < 0.05f;
-                    last = now;
-                    return still && Flat(now - before) > 2f && TowerBeside() is not null;
-                }
-                harness.Until(() => Arrived() || harness.Host.RealtimeSinceStartup - sent > 2.0);
-                Assert.True(harness.Until(InPlay), "the own vork left play at spawn point " + index + ": " + State);
-                if (TowerBeside() is not { } tower)
-                {
-                    seen.Add(index + ": by no tower");
-                    continue;
-                }
-                if (World.CaptureTower[tower] is not { State: CapturePointState.Captured or CapturePointState.TowerActivation } held || held.CaptureTeamId == own)
-                    return tower;
-                seen.Add(index + ": by tower " + tower + ", which the enemy holds");
-            }
-            throw new Xunit.Sdk.XunitException("no spawn point stands by a tower the enemy does not hold (" + string.Join("; ", seen) + "): " + Towers());
-        }
+        private uint TowerToTake() => LocalWindowRoad.TowerToTake(harness, admin, Game(), Model.ClientId, () => Match, InPlay);
 
         // Ends every enemy in play near the tower (within its capture zone and a body's length around it) through the
         // admin's kill and waits, on the window's clock, until none stands there: a fallen vork comes back at its home.
@@ -1063,22 +1035,6 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             return (ticks * Vork.Common.GameState.TickDurationSec) + 5.0;
         }
 
-        // The tower the own vork stands by (within 15 m), if any.
-        private uint? TowerBeside()
-        {
-            uint? nearest = null;
-            float distance = 15f;
-            for (int i = 0; i < World.CaptureTower.Count; i++)
-            {
-                uint id = World.CaptureTower.IdAt(i);
-                if (World.CTransform[id] is { } t && Flat(t.Position - OwnPosition()) < distance)
-                {
-                    distance = Flat(t.Position - OwnPosition());
-                    nearest = id;
-                }
-            }
-            return nearest;
-        }
 
         // Makes the server's bots stand still or play, as the road's part needs.
         private void MakeBotsSo(RoadBotNeeds needs) =>
@@ -1213,9 +1169,6 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
 
         // Where the left button is held for fire: in the arena, clear of the HUD's buttons.
         private static readonly Vector2 FirePoint = new(640, 300);
-
-        // How many spawn points past the homes' the tower's taking tries: the map's towers have a few each.
-        private const int TowerPointsTried = 16;
 
         // How long, on the window's clock, the own vork walks from a tower's spawn point into its zone: a few metres.
         private const double WalkIntoZoneSeconds = 10;

@@ -37,9 +37,6 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
     private static readonly Dictionary<string, double> Durations = LocalBattleRoad.Phases(("match_MaxCombatDurationS", 900), ("match_MaxScore", 250_000),
         ("tower_TowerStartingHealth", 20_000), ("gameplay_CapturePointTimeS", 1));
 
-    // How many spawn points past the homes' the tower step tries: the map's towers have a few each.
-    private const int TowerPointsTried = 16;
-
     [WindowFact]
     public void The_minimap_death_markers_weak_spot_gauge_and_spawn_map_show_the_match_the_server_plays()
     {
@@ -419,47 +416,7 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
             return (ticks * Vork.Common.GameState.TickDurationSec) + 5.0;
         }
 
-        // The towers' spawn points follow the homes' among the teleport's, each tower's in turn: the first stands by the
-        // first tower. A tower the enemy has taken and built falls only when it is destroyed, not to a vork standing in
-        // it, so the own vork is put on the points one after the other until it stands by a tower the enemy does not hold
-        // (the bots, held before the combat, hold none; the team mates the row was cleared of stand on the last points).
-        private uint TowerToTake()
-        {
-            string game = Game();
-            int first = HomeRowCount();
-            var seen = new List<string>();
-            for (int index = first; index < first + TowerPointsTried; index++)
-            {
-                _steps.Await(InPlay, "the own vork in play");
-                Vector3 before = OwnPosition();
-                Admin.Teleport(game, Model.ClientId, index);
-                // The vork shows at the point a few ticks after the cheat was delivered, its picture moving there over a
-                // frame or two: it has arrived once it stands still by a tower, away from where it stood. A point by no
-                // tower, or one beside the point it stood on, tells within two seconds of the window's clock.
-                double sent = harness.Host.RealtimeSinceStartup;
-                Vector3 last = before;
-                bool Arrived()
-                {
-                    if (!InPlay())
-                        return false;
-                    Vector3 now = OwnPosition();
-                    bool still = Flat(now - last) < 0.05f;
-                    last = now;
-                    return still && Flat(now - before) > 2f && TowerBeside() is not null;
-                }
-                _steps.Until(() => Arrived() || harness.Host.RealtimeSinceStartup - sent > 2.0);
-                _steps.Await(InPlay, "the own vork in play at spawn point " + index);
-                if (TowerBeside() is not { } tower)
-                {
-                    seen.Add(index + ": by no tower");
-                    continue;
-                }
-                if (World.CaptureTower[tower] is not { State: CapturePointState.Captured or CapturePointState.TowerActivation } held || held.CaptureTeamId == OwnTeam)
-                    return tower;
-                seen.Add(index + ": by tower " + tower + ", which the enemy holds");
-            }
-            throw new Xunit.Sdk.XunitException("no spawn point stands by a tower the enemy does not hold (" + string.Join("; ", seen) + "): " + Seen());
-        }
+        private uint TowerToTake() => LocalWindowRoad.TowerToTake(harness, Admin, Game(), Model.ClientId, () => Match, InPlay);
 
         // After the own vork's death the confirmed card opens the spawn-point map: the map database's picture for the spawn
         // choice, both homes where the teams spawn (the own one pressable, the enemy's drawn but taking no press), every
@@ -467,7 +424,8 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
         private void SpawnMap()
         {
             Assert.Contains("Delivered to the game", Ask("/cheat/kill/" + Game() + "/" + Model.ClientId + "/0"), StringComparison.Ordinal);
-            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice after the death");
+            // The death and the respawn's count-down only let time pass: the death's screen is another road's.
+            _steps.AwaitPassing(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice after the death");
             ClickLeftEnd(harness.Find("Confirm"));
             _steps.Await(() => State == BattleState.SpawnPointSelect && harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map");
 
@@ -709,28 +667,6 @@ public sealed class HudMatchWindowTests(WindowDisplay display, ITestOutputHelper
 
         // The own team's row of spawn points: the home row nearest the own vork.
         private int HomeRowStart() => LocalWindowRoad.HomeRowStart(Match, OwnPosition());
-
-        private int HomeRowCount() => LocalWindowRoad.HomePointCount(Match);
-
-        // The tower the own vork stands by (within 15 m), if any.
-        private uint? TowerBeside() =>
-            NearestTower() is { } tower && Flat(World.CTransform[tower]!.Position - OwnPosition()) < 15f ? tower : null;
-
-        private uint? NearestTower()
-        {
-            uint? nearest = null;
-            float distance = float.MaxValue;
-            for (int i = 0; i < World.CaptureTower.Count; i++)
-            {
-                uint id = World.CaptureTower.IdAt(i);
-                if (World.CTransform[id] is { } t && Flat(t.Position - OwnPosition()) < distance)
-                {
-                    distance = Flat(t.Position - OwnPosition());
-                    nearest = id;
-                }
-            }
-            return nearest;
-        }
 
         private bool Contested(uint tower) => World.CaptureTower[tower] is { Contest: CaptureContestState.MultipleTeams };
 

@@ -96,9 +96,10 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
 
         private void IntoBattle()
         {
-            _steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
+            _steps.AwaitPassing(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
             harness.Click("Play");
-            _steps.Await(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
+            // The search, its found animation and the map's loading screen only let time pass.
+            _steps.AwaitPassing(() => State == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
             Admin.MakeBotsSo(Admin.Game(Model.GameId));
             ClickLeftEnd(harness.Find("Confirm"));
             _steps.Await(() => State is BattleState.Battle or BattleState.SpawnPointSelect, "the vork in play or the spawn-point map");

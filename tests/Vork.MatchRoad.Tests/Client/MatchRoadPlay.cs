@@ -102,7 +102,8 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
     // The lobby of a new player: drawn, and its play hint standing.
     public void Lobby(string shot)
     {
-        Assert.True(Steps.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
+        // The start and the sign-in only let time pass.
+        Assert.True(Steps.UntilPassing(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
             "no lobby");
         FramesFor(0.7);
         ScreenImage lobby = harness.Screenshot();
@@ -154,7 +155,8 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
             _roadAdmin ??= new LocalRoadAdmin(log, adminToken, () => Steps, needs);
             _roadAdmin.HoldBotsBeforeCombat();
         }
-        Assert.True(Steps.Until(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + View.Current?.GetType().Name + ", the search waits for " + Current.SearchWait);
+        // The search, its found animation and the map's loading screen only let time pass.
+        Assert.True(Steps.UntilPassing(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + View.Current?.GetType().Name + ", the search waits for " + Current.SearchWait);
         road.GameId = Current.GameId;
         Assert.False(string.IsNullOrEmpty(road.GameId), "the match has an id");
     }

@@ -145,6 +145,27 @@ public sealed class RoadSteps
     }
 
     /// <summary>
+    /// How much of the window's clock one frame of <see cref="AwaitPassing"/> covers: a slow machine's frame, a quarter of
+    /// a second.
+    /// </summary>
+    public static readonly TimeSpan PassingFrame = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>
+    /// As <see cref="Await"/>, through screens that only let time pass on the window's clock (a login, a search and its
+    /// found animation, a loading screen's least showing, a respawn's count-down), with nothing to press or judge before
+    /// <paramref name="condition"/> holds: where the window's clock is the test's (<see cref="UiHarness.ClockAhead"/>),
+    /// each frame covers <see cref="PassingFrame"/> of it, so the same time of the match costs a few drawn frames.
+    /// </summary>
+    public void AwaitPassing(Func<bool> condition, string what)
+    {
+        if (!Until(condition, out string spent, PassingFrame))
+            throw new Xunit.Sdk.XunitException("Waited " + spent + " for " + what);
+    }
+
+    /// <summary>As <see cref="AwaitPassing"/>; false when the step's or the road's bound ran out first.</summary>
+    public bool UntilPassing(Func<bool> condition) => Until(condition, out _, PassingFrame);
+
+    /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of the window's clock
     /// (a phase of the match the road waits in: it cannot last longer) and within the step's and the road's bounds;
     /// fails the step with <paramref name="what"/> when it never did.
@@ -174,7 +195,8 @@ public sealed class RoadSteps
             throw new Xunit.Sdk.XunitException("Ran past the step's bound of " + StepBound.TotalSeconds + " s in the step '" + Current + "'");
     }
 
-    private bool Until(Func<bool> condition, out string spent)
+    // Each frame covers `frame` of the window's clock when the harness can move it ahead (its own frame's time otherwise).
+    private bool Until(Func<bool> condition, out string spent, TimeSpan? frame = null)
     {
         ArgumentNullException.ThrowIfNull(condition);
         spent = string.Empty;
@@ -191,6 +213,9 @@ public sealed class RoadSteps
                     : "the step's bound of " + StepBound.TotalSeconds + " s" + (_stepStart is null ? " (a wait outside a step)" : " in the step '" + Current + "'");
                 return false;
             }
+            if (frame is { } covered && _harness.ClockAhead is { } ahead && _harness.Loop.Options.TargetFrameRate > 0
+                && covered - TimeSpan.FromSeconds(1.0 / _harness.Loop.Options.TargetFrameRate) is { Ticks: > 0 } more)
+                ahead(more);
             _harness.Frames(1);
         }
         return true;

@@ -97,6 +97,13 @@ public sealed class UiHarness : IDisposable
 
     public WindowLoop Loop => _loop;
 
+    /// <summary>
+    /// Moves the window's clock ahead by a span before the next frame, so that the frame covers that span more, as a slow
+    /// machine's frame does; set by a run whose one clock the test owns (the server's ticks due meanwhile run before the
+    /// frame). None: the window's clock moves by its frames only, and a wait through passing time draws every frame.
+    /// </summary>
+    public Action<TimeSpan>? ClockAhead { get; set; }
+
     /// <summary>The frame number of the last frame run.</summary>
     public int Frame => Host.FrameCount;
 

@@ -66,10 +66,11 @@ internal static class LocalBattleRoad
         ArgumentNullException.ThrowIfNull(steps);
         ArgumentNullException.ThrowIfNull(admin);
         BattleState? State() => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State;
-        steps.Await(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
+        steps.AwaitPassing(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, "the lobby");
         harness.Click("Play");
         string game = admin.HoldBotsBeforeCombat();
-        steps.Await(() => State() == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
+        // The search, its found animation and the map's loading screen only let time pass.
+        steps.AwaitPassing(() => State() == BattleState.VorkSelect && harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the vork choice with its confirm button");
         Assert.Equal(game, admin.Game(client.Client!.Model.Current.GameId));
         ClickLeftEnd(harness, harness.Find("Confirm"));
         steps.Await(() => State() is BattleState.Battle or BattleState.SpawnPointSelect, "the " + vork + " in play");

@@ -163,6 +163,80 @@ internal static class LocalWindowRoad
         return points;
     }
 
+    /// <summary>How many of the teleport cheat's spawn points past the homes' a road tries for a tower to take: the map's towers have a few each.</summary>
+    public const int TowerPointsTried = 16;
+
+    /// <summary>
+    /// A tower the own vork <paramref name="own"/> of <paramref name="game"/> can take, and the vork put beside it. The
+    /// towers' spawn points follow the homes' among the teleport's, each tower's in turn; a tower the enemy has taken and
+    /// built falls only when it is destroyed, not to a vork standing in it, so the vork is put on the points one after the
+    /// other (<see cref="TowerPointsTried"/> of them) until it stands by a tower the enemy does not hold. The waits run on
+    /// the road's bounds (<paramref name="harness"/>'s road) while <paramref name="inPlay"/> holds.
+    /// </summary>
+    public static uint TowerToTake(UiHarness harness, LocalRoadAdmin admin, string game, uint own, Func<Vork.Common.GameState> match, Func<bool> inPlay)
+    {
+        ArgumentNullException.ThrowIfNull(harness);
+        ArgumentNullException.ThrowIfNull(admin);
+        ArgumentNullException.ThrowIfNull(match);
+        ArgumentNullException.ThrowIfNull(inPlay);
+        RoadSteps steps = harness.Road ?? throw new InvalidOperationException("No road runs in this window.");
+        Vork.Common.WorldState.TableSet World() => match().WorldState;
+        System.Numerics.Vector3 Own() => World().CTransform[own]!.Position;
+        int first = HomePointCount(match());
+        var seen = new List<string>();
+        for (int index = first; index < first + TowerPointsTried; index++)
+        {
+            steps.Await(inPlay, "the own vork in play");
+            System.Numerics.Vector3 before = Own();
+            admin.Teleport(game, own, index);
+            // The vork shows at the point a few ticks after the cheat was delivered, its picture moving there over a frame
+            // or two: it has arrived once it stands still by a tower, away from where it stood. A point by no tower, or one
+            // beside the point it stood on, tells within two seconds of the window's clock.
+            double sent = harness.Host.RealtimeSinceStartup;
+            System.Numerics.Vector3 last = before;
+            bool Arrived()
+            {
+                if (!inPlay())
+                    return false;
+                System.Numerics.Vector3 now = Own();
+                bool still = Flat(now - last) < 0.05f;
+                last = now;
+                return still && Flat(now - before) > 2f && TowerBeside(World(), now) is not null;
+            }
+            steps.Until(() => Arrived() || harness.Host.RealtimeSinceStartup - sent > 2.0);
+            steps.Await(inPlay, "the own vork in play at spawn point " + index);
+            if (TowerBeside(World(), Own()) is not { } tower)
+            {
+                seen.Add(index + ": by no tower");
+                continue;
+            }
+            uint team = World().TeamRef[own]?.TeamId ?? 0;
+            if (World().CaptureTower[tower] is not { State: Vork.Common.WorldState.CapturePointState.Captured or Vork.Common.WorldState.CapturePointState.TowerActivation } held
+                || held.CaptureTeamId == team)
+                return tower;
+            seen.Add(index + ": by tower " + tower + ", which the enemy holds");
+        }
+        throw new Xunit.Sdk.XunitException("no spawn point stands by a tower the enemy does not hold (" + string.Join("; ", seen) + ")");
+    }
+
+    /// <summary>The tower within 15 m of <paramref name="at"/> on the ground, the nearest; none when none stands so near.</summary>
+    public static uint? TowerBeside(Vork.Common.WorldState.TableSet world, System.Numerics.Vector3 at)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        uint? nearest = null;
+        float distance = 15f;
+        for (int i = 0; i < world.CaptureTower.Count; i++)
+        {
+            uint id = world.CaptureTower.IdAt(i);
+            if (world.CTransform[id] is { } t && Flat(t.Position - at) < distance)
+            {
+                distance = Flat(t.Position - at);
+                nearest = id;
+            }
+        }
+        return nearest;
+    }
+
     private static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
 
     /// <summary>The admin's bots cheat of <paramref name="game"/> that makes its bots stand still or play, as <paramref name="needs"/> say.</summary>
@@ -276,7 +350,11 @@ internal static class LocalWindowRoad
                 // The window's sounds are recorded, not played, so the script can read what would have sounded.
                 _window = ClientWindow.Open(Math.Min(targetFrameRate, windowFrameRate), view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink(), clock);
                 return (_window.Host, _window.Loop, _window.Ui, _window.Close);
-            }, Roots);
+            }, Roots)
+            {
+                // A wait through passing time moves the run's one clock ahead, the server's ticks with it.
+                ClockAhead = span => clock.SleepUntil(clock.Timestamp + (long)(span.TotalSeconds * clock.Frequency)),
+            };
             return _window!;
         }
 

@@ -10,22 +10,25 @@ namespace Vork.Client.Model.Tests.Platform;
 
 /// <summary>
 /// Device and session information, platform errors, launch options, deep links, notifications, sharing and store
-/// features over a scripted plug-in. The bridge, the router and the records are the process's own, so these run alone.
+/// features over a scripted plug-in. The records are the process's own, so these run alone.
 /// </summary>
 [Collection(LogCollection.Name)]
 public sealed class PlatformServicesTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly INativeBridge _previous = JniDispatcher.Bridge;
     private readonly FakeNativeBridge _fake = new();
+    private readonly JniDispatcher _native;
+    private readonly MobileMessaging _messaging;
+    private readonly List<JniDispatcher> _desktops = [];
     private readonly List<string> _platformErrors = [];
     private readonly RecordingLogger.Scope _logScope;
     private readonly RecordingLogger _log;
 
     public PlatformServicesTests()
     {
-        JniDispatcher.Bridge = _fake;
-        Native.Reset();
+        _native = new JniDispatcher(_fake);
+        _messaging = new MobileMessaging(_native);
+        Native.Reset(_native);
         Native.OnPlatformError += _platformErrors.Add;
         _logScope = RecordingLogger.InstallForProcess(out _log);
     }
@@ -33,8 +36,8 @@ public sealed class PlatformServicesTests : IDisposable
     public void Dispose()
     {
         Native.OnPlatformError -= _platformErrors.Add;
-        Native.Reset();
-        JniDispatcher.Bridge = _previous;
+        Native.Reset(new JniDispatcher(new DesktopNativeBridge()));
+        Assert.All(_desktops.Append(_native), native => Assert.True(native.Stop(Patience), "a worker did not end"));
         _logScope.Dispose();
     }
 
@@ -55,7 +58,7 @@ public sealed class PlatformServicesTests : IDisposable
     {
         Native.Screen = landscape ? new DesktopScreen(1280, 720) : new PortraitScreen();
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => session);
-        Native.InternalInitialize();
+        Native.InternalInitialize(_native, _messaging);
 
         Native.DisplayMetrics display = Native.CurrentDevice.DisplayMetrics;
         int nativeWidth = landscape ? display.Width : display.Height;
@@ -74,10 +77,9 @@ public sealed class PlatformServicesTests : IDisposable
     {
         var screen = new DesktopScreen(1280, 720);
         Native.Screen = screen;
-        var desktop = new DesktopNativeBridge(screen: screen);
-        JniDispatcher.Bridge = desktop;
-        JavaMessageHandler.Register();
-        Native.InternalInitialize();
+        JniDispatcher desktop = Desktop(new DesktopNativeBridge(screen: screen));
+        JavaMessageHandler.Register(desktop);
+        Native.InternalInitialize(desktop, new MobileMessaging(desktop));
         Assert.Empty(_platformErrors);
         Assert.Equal(SafeInset.Full, Native.CurrentDevice.DisplayMetrics.SafeInset);
         Assert.Equal("unknown", Native.CurrentDevice.NetworkType);
@@ -117,13 +119,13 @@ public sealed class PlatformServicesTests : IDisposable
     public void A_configuration_message_updates_the_device_and_an_empty_one_is_a_platform_error(string message, bool raised, string expected, string? error)
     {
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","inMultiWindowMode":true,"displayMetrics":{"safeInset":{"left":0,"top":0.1,"width":1,"height":0.8}}}""");
-        Native.InternalInitialize();
+        Native.InternalInitialize(_native, _messaging);
         int changes = 0;
         void OnChange(Native.DeviceInfo _) => changes++;
         Native.OnDeviceConfigurationChanged += OnChange;
         try
         {
-            MessageRouter.RouteMessage("OnConfigurationChanged", message);
+            _native.Router.RouteMessage("OnConfigurationChanged", message);
         }
         finally
         {
@@ -134,10 +136,10 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(expected, FormattableString.Invariant($"{device.InMultiWindowMode} {device.HasQwertyKeyboard} {device.DisplayMetrics.SafeInset.Y}"));
         Assert.Equal(raised ? 1 : 0, changes);
         Assert.Equal(error is null ? [] : [error], _platformErrors);
-        Assert.ThrowsAny<JsonException>(() => MessageRouter.RouteMessage("OnConfigurationChanged", "not json"));
+        Assert.ThrowsAny<JsonException>(() => _native.Router.RouteMessage("OnConfigurationChanged", "not json"));
 
-        MessageRouter.RouteMessage("OnNetworkChanged", "wifi");
-        MessageRouter.RouteMessage("OnError", "plug-in broke");
+        _native.Router.RouteMessage("OnNetworkChanged", "wifi");
+        _native.Router.RouteMessage("OnError", "plug-in broke");
         Assert.Equal("wifi", Native.CurrentDevice.NetworkType);
         Assert.Equal("plug-in broke", _platformErrors[^1]);
     }
@@ -202,9 +204,9 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void A_deep_link_reaches_subscribers_once_also_one_that_came_before_anybody_listened()
     {
-        MessageRouter.RouteMessage("OnDynamicLink", "{}");
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","deepLink":"vork://early"}""");
-        Native.InternalInitialize();
+        Native.InternalInitialize(_native, _messaging);
+        _native.Router.RouteMessage("OnDynamicLink", "{}");
         Assert.Equal(new Uri("vork://early"), Native.SessionInfo.DeepLink);
 
         var first = new List<string>();
@@ -215,13 +217,13 @@ public sealed class PlatformServicesTests : IDisposable
         Native.SessionInfo.DeepLinkReceived += Second;
         try
         {
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://early"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"error":"expired"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"::"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", "");
-            Assert.ThrowsAny<JsonException>(() => MessageRouter.RouteMessage("OnDynamicLink", "not json"));
+            _native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://early"}""");
+            _native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            _native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            _native.Router.RouteMessage("OnDynamicLink", """{"error":"expired"}""");
+            _native.Router.RouteMessage("OnDynamicLink", """{"link":"::"}""");
+            _native.Router.RouteMessage("OnDynamicLink", "");
+            Assert.ThrowsAny<JsonException>(() => _native.Router.RouteMessage("OnDynamicLink", "not json"));
         }
         finally
         {
@@ -250,7 +252,7 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "crash").Thread);
         Assert.NotEqual(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "causeAnr").Thread);
 
-        JniDispatcher.Bridge = new DesktopNativeBridge();
+        Native.Reset(Desktop(new DesktopNativeBridge()));
         Native.ShowToast("hello");
         Native.CauseFatal();
         Native.EnableAnrWatchDog(true);
@@ -275,11 +277,12 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void A_notification_is_sent_as_message_and_options_json_with_its_time_in_milliseconds_since_1970()
     {
-        var refused = Assert.Throws<ArgumentException>(() => NotificationManagement.ShowLocalNotification("", DateTime.UnixEpoch, 0, null));
+        var notifications = new NotificationManagement(_native);
+        var refused = Assert.Throws<ArgumentException>(() => notifications.ShowLocalNotification("", DateTime.UnixEpoch, 0, null));
         Assert.StartsWith("Message is empty", refused.Message, StringComparison.Ordinal);
         new NotificationManagement.LocalNotification("Your gift is ready", new DateTime(1970, 1, 1, 0, 0, 1, DateTimeKind.Utc))
-            .SetTitle("Vork").SetBageNumber(3).SetWhenCondition(true, NotificationManagement.LocalNotification.ShowPeriodDaylight).Show();
-        NotificationManagement.ClearAllNotifications();
+            .SetTitle("Vork").SetBageNumber(3).SetWhenCondition(true, NotificationManagement.LocalNotification.ShowPeriodDaylight).Show(notifications);
+        notifications.ClearAllNotifications();
         Drain();
         FakeNativeBridge.Call shown = Assert.Single(_fake.Calls, c => c.Method == "showNotification");
         Assert.Equal("Your gift is ready", shown.Args[0]);
@@ -318,14 +321,15 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void Sharing_refuses_empty_arguments_and_queues_the_rest()
     {
-        Assert.False(ShareApi.ShareText(""));
-        Assert.True(ShareApi.ShareText("look"));
-        Assert.False(ShareApi.ShareResource(null, "t"));
-        Assert.False(ShareApi.ShareData([], "image/png", "t"));
-        Assert.True(ShareApi.ShareData([1], "image/png", "t"));
-        Assert.False(ShareApi.SendEmail("a@b.c", "s", ""));
-        Assert.False(ShareApi.SendEmail("", "s", "body"));
-        Assert.True(ShareApi.SendEmail("a@b.c", null, "body"));
+        var share = new ShareApi(_native);
+        Assert.False(share.ShareText(""));
+        Assert.True(share.ShareText("look"));
+        Assert.False(share.ShareResource(null, "t"));
+        Assert.False(share.ShareData([], "image/png", "t"));
+        Assert.True(share.ShareData([1], "image/png", "t"));
+        Assert.False(share.SendEmail("a@b.c", "s", ""));
+        Assert.False(share.SendEmail("", "s", "body"));
+        Assert.True(share.SendEmail("a@b.c", null, "body"));
         Drain();
         Assert.Equal(["shareText", "shareData", "sendEMail"], _fake.Calls.Where(c => c.Method != "getJavaClass").Select(c => c.Method));
         Assert.Equal(["a@b.c", "", "body"], _fake.Calls.Single(c => c.Method == "sendEMail").Args);
@@ -354,22 +358,22 @@ public sealed class PlatformServicesTests : IDisposable
     public void Messaging_messages_raise_their_events_and_mobile_analytics_writes_parameters_at_the_call()
     {
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0"}""");
-        Native.InternalInitialize();
+        Native.InternalInitialize(_native, _messaging);
         var heard = new List<string>();
         void Token(string t) => heard.Add("token " + t);
         void Deleted() => heard.Add("deleted");
-        MobileMessaging.OnTokenRegistered += Token;
-        MobileMessaging.OnMessageDeleted += Deleted;
+        _messaging.OnTokenRegistered += Token;
+        _messaging.OnMessageDeleted += Deleted;
         try
         {
-            MessageRouter.RouteMessage("OnRegistered", "t-1");
-            MessageRouter.RouteMessage("OnDeleteMessages", "ignored");
-            MessageRouter.RouteMessage("OnMessage", "nobody listens");
+            _native.Router.RouteMessage("OnRegistered", "t-1");
+            _native.Router.RouteMessage("OnDeleteMessages", "ignored");
+            _native.Router.RouteMessage("OnMessage", "nobody listens");
         }
         finally
         {
-            MobileMessaging.OnTokenRegistered -= Token;
-            MobileMessaging.OnMessageDeleted -= Deleted;
+            _messaging.OnTokenRegistered -= Token;
+            _messaging.OnMessageDeleted -= Deleted;
         }
 
         Assert.Equal(["token t-1", "deleted"], heard);
@@ -384,12 +388,20 @@ public sealed class PlatformServicesTests : IDisposable
     private static string Value(object? value) =>
         value is Dictionary<string, object?> map ? "{" + string.Join(',', map.Select(p => p.Key + "=" + p.Value)) + "}" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
+    private JniDispatcher Desktop(DesktopNativeBridge bridge)
+    {
+        var native = new JniDispatcher(bridge);
+        _desktops.Add(native);
+        return native;
+    }
+
     // Waits until everything queued for the worker before now ran.
     private static void Drain()
     {
-        JniDispatcher.Initialize();
+        JniDispatcher native = Native.Native;
+        native.Initialize();
         using var done = new ManualResetEventSlim();
-        JniDispatcher.Dispatch(done.Set);
+        native.Dispatch(done.Set);
         Assert.True(done.Wait(Patience));
     }
 

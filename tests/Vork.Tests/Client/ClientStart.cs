@@ -26,8 +26,10 @@ internal sealed class ClientStart : IDisposable
     private readonly Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
 
     /// <param name="crashLog">Reports crashes to a desktop crash log in the data folder (<see cref="CrashLog"/>).</param>
-    public ClientStart(string? streamingAssets = null, bool withBackend = false, string[]? args = null, bool crashLog = false)
+    /// <param name="bridge">The platform bridge of the start-up's native services; the desktop's when none.</param>
+    public ClientStart(string? streamingAssets = null, bool withBackend = false, string[]? args = null, bool crashLog = false, Zel.NativeServices.Core.INativeBridge? bridge = null)
     {
+        Native = new Zel.NativeServices.Core.JniDispatcher(bridge ?? new Zel.NativeServices.Core.DesktopNativeBridge());
         Folder = Directory.CreateTempSubdirectory("vork-client-").FullName;
         if (crashLog)
         {
@@ -55,6 +57,9 @@ internal sealed class ClientStart : IDisposable
     public RunningBackend? Backend { get; }
 
     public Vork.Testing.Hosting.HostLog BackendLog { get; } = new();
+
+    /// <summary>The start-up's native services over a desktop bridge; stopped when the start-up is disposed.</summary>
+    public Zel.NativeServices.Core.JniDispatcher Native { get; }
 
     public FrameHost Host { get; }
 
@@ -85,6 +90,7 @@ internal sealed class ClientStart : IDisposable
         LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
         DataFolder = Folder,
         CrashReports = CrashLog,
+        Native = Native,
     };
 
     /// <summary>
@@ -112,6 +118,9 @@ internal sealed class ClientStart : IDisposable
             Zel.NativeServices.Extensions.CrashReports.CrashReporter.Service = null;
             Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
         }
+        if (Zel.NativeServices.Extensions.CrashReports.CrashReporter.Worker == Native)
+            Zel.NativeServices.Extensions.CrashReports.CrashReporter.Worker = null;
+        Native.Stop(TimeSpan.FromSeconds(5));
         Backend?.Dispose();
         Resources.Dispose();
         Analytics.Dispose();

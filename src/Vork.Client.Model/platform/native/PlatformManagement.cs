@@ -21,8 +21,9 @@ public static class PlatformManagement
 
     public const string ConfigurationClass = "android.content.res.Configuration";
 
-    private static volatile bool _handlersRegistered;
+    private static volatile MessageRouter? _handlersRegisteredWith;
     private static volatile IScreen _screen = new DesktopScreen(1280, 720);
+    private static volatile JniDispatcher _native = new(new DesktopNativeBridge());
 
     /// <summary>The one device record.</summary>
     public static DeviceInfo CurrentDevice { get; private set; } = new();
@@ -54,18 +55,24 @@ public static class PlatformManagement
     }
 
     /// <summary>The plug-in's notification show time, asked on the caller's thread.</summary>
-    public static long NotificationShownMilliseconds => JniDispatcher.Bridge.CallStatic<long>(NativeClasses.Utils, "getNotificationShowTime");
+    public static long NotificationShownMilliseconds => Bridge.CallStatic<long>(NativeClasses.Utils, "getNotificationShowTime");
 
-    private static INativeBridge Bridge => JniDispatcher.Bridge;
+    /// <summary>The native services start-up handed over (a desktop twin until then).</summary>
+    public static JniDispatcher Native => _native;
+
+    private static INativeBridge Bridge => _native.Bridge;
 
     /// <summary>
     /// Start-up, once after the first scene loaded (main thread): reads the session information, checks the plug-in's
-    /// version and registers the plug-in's message handlers. A failing plug-in call ends the sequence with its exception.
+    /// version and registers the plug-in's message handlers, the messaging ones raising <paramref name="messaging"/>'s
+    /// events. A failing plug-in call ends the sequence with its exception.
     /// </summary>
-    public static void InternalInitialize()
+    public static void InternalInitialize(JniDispatcher native, MobileMessaging messaging)
     {
+        ArgumentNullException.ThrowIfNull(messaging);
+        _native = native ?? throw new ArgumentNullException(nameof(native));
         UtilsClass = NativeClasses.Utils;
-        MobileAnalytics.InitializeApp(JniDispatcher.GetAndroidContext());
+        MobileAnalytics.InitializeApp(_native.GetAndroidContext());
         string? text = Bridge.CallStatic<string>(UtilsClass, "getSessionInfo");
         JsonObject session = JsonNode.Parse(string.IsNullOrEmpty(text) ? "{}" : text) as JsonObject ?? [];
 
@@ -95,11 +102,11 @@ public static class PlatformManagement
         if (info.LibraryVersion != NativeClasses.LibraryVersion)
             OnPlatformErrorEvent(VersionMismatchPrefix + info.LibraryVersion);
         MobileAnalytics.Setup();
-        RegisterHandlers();
+        RegisterHandlers(native.Router, messaging);
     }
 
     /// <summary>The same as the dispatcher's class loading.</summary>
-    public static string? LoadJavaClass(string className) => JniDispatcher.LoadJavaClass(className);
+    public static string? LoadJavaClass(string className) => _native.LoadJavaClass(className);
 
     /// <summary>Logs <paramref name="message"/> as an error, then raises <see cref="OnPlatformError"/> with it.</summary>
     public static void OnPlatformErrorEvent(string message)
@@ -149,7 +156,7 @@ public static class PlatformManagement
     {
         try
         {
-            _ = JniDispatcher.GetAndroidContext();
+            _ = _native.GetAndroidContext();
             int enabled = Bridge.GetStatic<int>(ConfigurationClass, "SEM_DESKTOP_MODE_ENABLED");
             return enabled != 0 && Bridge.GetStatic<int>(ConfigurationClass, "semDesktopModeEnabled") == enabled;
         }
@@ -234,20 +241,20 @@ public static class PlatformManagement
             : null;
 
     /// <summary>Queues a toast.</summary>
-    public static void ShowToast(string message) => JniDispatcher.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showToast", message));
+    public static void ShowToast(string message) => _native.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showToast", message));
 
     /// <summary>Queues switching the hang watchdog on or off.</summary>
     public static void EnableAnrWatchDog(bool enable) =>
-        JniDispatcher.Dispatch(() => Bridge.CallStatic(LoadJavaClass(NativeClasses.AnrController) ?? NativeClasses.AnrController, enable ? "enableWatchDog" : "disableWatchDog"));
+        _native.Dispatch(() => Bridge.CallStatic(LoadJavaClass(NativeClasses.AnrController) ?? NativeClasses.AnrController, enable ? "enableWatchDog" : "disableWatchDog"));
 
     /// <summary>The hang test: stalls the calling thread in the plug-in (the desktop only logs).</summary>
     public static void CauseAnr() => _ = Bridge.CallStatic<long>(LoadJavaClass(NativeClasses.AnrController) ?? NativeClasses.AnrController, "causeAnr");
 
     /// <summary>Queues the fatal crash test (the desktop only logs).</summary>
-    public static void CauseFatal() => JniDispatcher.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "crash"));
+    public static void CauseFatal() => _native.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "crash"));
 
     /// <summary>Queues opening the system's notification settings of the application.</summary>
-    public static void ShowNotificationSettings() => JniDispatcher.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showNotificationSettings"));
+    public static void ShowNotificationSettings() => _native.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showNotificationSettings"));
 
     /// <summary>A JSON token as plain values: objects as dictionaries, arrays as lists, values as they are, recursively.</summary>
     public static object? JsonToDict(JsonNode? token) =>
@@ -268,25 +275,30 @@ public static class PlatformManagement
             _ => token.ToJsonString(),
         };
 
-    /// <summary>Puts the records, the deep link and the screen back as a new process has them (tests, a new client in the same process).</summary>
-    internal static void Reset()
+    /// <summary>
+    /// Puts the records, the deep link and the screen back as a new process has them, over <paramref name="native"/>
+    /// (tests, a new client in the same process).
+    /// </summary>
+    internal static void Reset(JniDispatcher native)
     {
+        _native = native ?? throw new ArgumentNullException(nameof(native));
+        _handlersRegisteredWith = null;
         CurrentDevice = new DeviceInfo();
         CurrentSession = new SessionInfo();
         SessionInfo.ResetDeepLink();
         _screen = new DesktopScreen(1280, 720);
     }
 
-    private static void RegisterHandlers()
+    private static void RegisterHandlers(MessageRouter router, MobileMessaging messaging)
     {
-        if (_handlersRegistered)
+        if (_handlersRegisteredWith == router)
             return;
-        _handlersRegistered = true;
-        MessageRouter.Register(new Dictionary<string, MessageDelegate?>(StringComparer.Ordinal)
+        _handlersRegisteredWith = router;
+        router.Register(new Dictionary<string, MessageDelegate?>(StringComparer.Ordinal)
         {
-            ["OnMessage"] = MobileMessaging.MessageReceived,
-            ["OnRegistered"] = MobileMessaging.TokenRegistered,
-            ["OnDeleteMessages"] = MobileMessaging.MessagesDeleted,
+            ["OnMessage"] = messaging.MessageReceived,
+            ["OnRegistered"] = messaging.TokenRegistered,
+            ["OnDeleteMessages"] = messaging.MessagesDeleted,
             ["OnError"] = OnPlatformErrorEvent,
             ["OnNetworkChanged"] = OnNetworkStateChangedEvent,
             ["OnConfigurationChanged"] = OnConfigurationChangedEvent,
@@ -512,7 +524,7 @@ public static class PlatformManagement
                 if (value == _isVisible)
                     return;
                 int icon = value ? 1000 : CurrentDevice.IsSamsungDex ? -1 : 0;
-                JniDispatcher.Dispatch(() =>
+                _native.Dispatch(() =>
                 {
                     if (Bridge.CallStatic<bool>(NativeClasses.Utils, "setPointerIcon", icon))
                         _isVisible = value;
@@ -527,7 +539,7 @@ public static class PlatformManagement
             {
                 if (value == _isLocked)
                     return;
-                JniDispatcher.Dispatch(() =>
+                _native.Dispatch(() =>
                 {
                     if (Bridge.CallStatic<bool>(NativeClasses.Utils, "setPointerCapture", value))
                         _isLocked = value;

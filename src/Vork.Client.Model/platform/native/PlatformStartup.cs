@@ -14,11 +14,16 @@ namespace Zel.NativeServices;
 /// </summary>
 public static class PlatformStartup
 {
-    public static void Run(ICrashReporter? crashReports)
+    /// <param name="native">The client's native services, over its platform bridge.</param>
+    /// <param name="messaging">The messaging service whose events the plug-in's messaging messages raise.</param>
+    /// <param name="crashReports">The crash-report service, if any.</param>
+    public static void Run(JniDispatcher native, MobileMessaging messaging, ICrashReporter? crashReports)
     {
-        Step("native services", CoreInitialization.Initialize);
-        Step("platform management", PlatformManagement.PlatformManagement.InternalInitialize);
-        Step("crash reports", () => CrashReporterInit.RegisterExceptionHandlers(crashReports));
+        ArgumentNullException.ThrowIfNull(native);
+        ArgumentNullException.ThrowIfNull(messaging);
+        Step("native services", () => CoreInitialization.Initialize(native));
+        Step("platform management", () => PlatformManagement.PlatformManagement.InternalInitialize(native, messaging));
+        Step("crash reports", () => CrashReporterInit.RegisterExceptionHandlers(crashReports, native));
         PlatformManagement.PlatformManagement.DeviceInfo device = PlatformManagement.PlatformManagement.CurrentDevice;
         PlatformManagement.PlatformManagement.SessionInfo session = PlatformManagement.PlatformManagement.CurrentSession;
         Log.Info(FormattableString.Invariant(

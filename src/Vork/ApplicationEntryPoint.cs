@@ -39,9 +39,8 @@ public sealed class ApplicationEntryPoint : IUpdatable
         _node = composition.Host.Scenes.CreatePersistentNode(NodeName);
         UpdateEntrance.Create(composition.Host, NodeName + "Updater").Updatables.Add(this);
         Templates = new TemplatesProvider(args.Resources, composition.Host);
-        Messaging = new Zel.NativeServices.MobileMessaging(args.Native);
         if (app.CreateClient)
-            Zel.NativeServices.PlatformStartup.Run(args.Native, Messaging, args.CrashReports);
+            Zel.NativeServices.PlatformStartup.Run(args.NativePlatform, args.CrashReports);
         string deviceKey = DeviceKeys.Of(composition.PrefsStore);
         Sdks = args.Sdks ?? InitSdks.Desktop(args.AnalyticsSdk, deviceKey, composition.PrefsStore, new Client.Scripts.Common.TimeService.EngineTimeService(composition.Host));
         DeviceKey = deviceKey;
@@ -50,9 +49,6 @@ public sealed class ApplicationEntryPoint : IUpdatable
     }
 
     public TemplatesProvider Templates { get; }
-
-    /// <summary>The device's push messages, raised by the native bridge.</summary>
-    public Zel.NativeServices.MobileMessaging Messaging { get; }
 
     public InitSdks Sdks { get; }
 

@@ -72,7 +72,8 @@ public sealed class ClientWindow : IDisposable
         Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);
         Native = new Zel.NativeServices.Core.JniDispatcher(new Zel.NativeServices.Core.DesktopNativeBridge(
             screen: Screen, crash: Zel.NativeServices.Core.DesktopNativeBridge.EndWithUnhandledException));
-        Zel.NativeServices.PlatformManagement.PlatformManagement.Screen = Screen;
+        NativePlatform = new Zel.NativeServices.PlatformManagement.PlatformManagement(Native, Screen);
+        Zel.NativeServices.PlatformManagement.HostPlatform.Register(Host, NativePlatform);
         UpdateEntrance.Create(Host, "WindowSize").Updatables.Add(new Deadline(() =>
         {
             if (WindowSize.IsOpen)
@@ -86,6 +87,9 @@ public sealed class ClientWindow : IDisposable
 
     /// <summary>The client's native services over the window's desktop bridge; stopped with the window.</summary>
     public Zel.NativeServices.Core.JniDispatcher Native { get; }
+
+    /// <summary>The client's device and session information and device commands, over <see cref="Native"/> and <see cref="Screen"/>.</summary>
+    public Zel.NativeServices.PlatformManagement.PlatformManagement NativePlatform { get; }
 
     /// <summary>Where the window's sounds go.</summary>
     public IAudioSink Audio => _audio;
@@ -131,7 +135,7 @@ public sealed class ClientWindow : IDisposable
             Device = DeviceInfo.OfThisMachine("OpenGL", View.Width, View.Height, 96f),
             // Non-fatal reports and the report of a crash stay on this machine, in the player's data folder.
             CrashReports = new Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter(settings.DataFolder),
-            Native = Native,
+            NativePlatform = NativePlatform,
             StoreProducts = DesktopStoreProducts.FromFile(Path.Combine(AppContext.BaseDirectory, "assets", DesktopStoreProducts.AssetPath)),
             LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
             AudioSink = _audio,

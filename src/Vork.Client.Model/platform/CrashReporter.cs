@@ -92,9 +92,6 @@ public static class CrashReporter
             .Replace(Environment.NewLine + "   at ", ")" + Environment.NewLine, StringComparison.Ordinal)
             .Replace(" in ", " (at ", StringComparison.Ordinal);
 
-    /// <summary>The fatal crash test (the desktop's plug-in only logs it).</summary>
-    public static void Crash() => PlatformManagement.PlatformManagement.CauseFatal();
-
     /// <summary>
     /// The frames of a trace: the pattern with file information when the first line matches it exactly once, else
     /// the one without when that matches the first line exactly once, else no frames. Each line matching the chosen

@@ -10,7 +10,7 @@ namespace Vork.Client.Model.Tests.Platform;
 
 /// <summary>
 /// Device and session information, platform errors, launch options, deep links, notifications, sharing and store
-/// features over a scripted plug-in. The records are the process's own, so these run alone.
+/// features over a scripted plug-in.
 /// </summary>
 [Collection(LogCollection.Name)]
 public sealed class PlatformServicesTests : IDisposable
@@ -18,25 +18,21 @@ public sealed class PlatformServicesTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     private readonly FakeNativeBridge _fake = new();
     private readonly JniDispatcher _native;
-    private readonly MobileMessaging _messaging;
     private readonly List<JniDispatcher> _desktops = [];
     private readonly List<string> _platformErrors = [];
     private readonly RecordingLogger.Scope _logScope;
     private readonly RecordingLogger _log;
+    private Native _platform;
 
     public PlatformServicesTests()
     {
         _native = new JniDispatcher(_fake);
-        _messaging = new MobileMessaging(_native);
-        Native.Reset(_native);
-        Native.OnPlatformError += _platformErrors.Add;
+        _platform = Platform(_native, new DesktopScreen(1280, 720));
         _logScope = RecordingLogger.InstallForProcess(out _log);
     }
 
     public void Dispose()
     {
-        Native.OnPlatformError -= _platformErrors.Add;
-        Native.Reset(new JniDispatcher(new DesktopNativeBridge()));
         Assert.All(_desktops.Append(_native), native => Assert.True(native.Stop(Patience), "a worker did not end"));
         _logScope.Dispose();
     }
@@ -56,39 +52,39 @@ public sealed class PlatformServicesTests : IDisposable
     [MemberData(nameof(Sessions))]
     public void Start_up_reads_the_session_information_and_reports_a_plug_in_of_another_version(string? session, bool landscape, string metrics, string? error)
     {
-        Native.Screen = landscape ? new DesktopScreen(1280, 720) : new PortraitScreen();
+        _platform = Platform(_native, landscape ? new DesktopScreen(1280, 720) : new PortraitScreen());
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => session);
-        Native.InternalInitialize(_native, _messaging);
+        _platform.InternalInitialize();
 
-        Native.DisplayMetrics display = Native.CurrentDevice.DisplayMetrics;
+        Native.DisplayMetrics display = _platform.CurrentDevice.DisplayMetrics;
         int nativeWidth = landscape ? display.Width : display.Height;
         int nativeHeight = landscape ? display.Height : display.Width;
         SafeInset inset = display.SafeInset;
         Assert.Equal(metrics, FormattableString.Invariant($"{nativeWidth}x{nativeHeight} {display.Width} ({inset.X},{inset.Y},{inset.Width},{inset.Height})"));
         Assert.Equal(error is null ? [] : [error], _platformErrors);
         Assert.Equal(error is null ? [] : [("Error", error)], _log.Entries.Where(e => e.Level == "Error"));
-        Assert.Equal("unknown", Native.CurrentDevice.NetworkType);
-        Assert.True(Native.CurrentDevice.Cursor.IsVisible);
-        Assert.False(Native.CurrentDevice.IsSamsungDex);
+        Assert.Equal("unknown", _platform.CurrentDevice.NetworkType);
+        Assert.True(_platform.CurrentDevice.Cursor.IsVisible);
+        Assert.False(_platform.CurrentDevice.IsSamsungDex);
     }
 
     [Fact]
     public void On_the_desktop_the_whole_window_is_safe_and_a_resize_reaches_listeners_as_a_configuration_change()
     {
         var screen = new DesktopScreen(1280, 720);
-        Native.Screen = screen;
         JniDispatcher desktop = Desktop(new DesktopNativeBridge(screen: screen));
+        _platform = Platform(desktop, screen);
         JavaMessageHandler.Register(desktop);
-        Native.InternalInitialize(desktop, new MobileMessaging(desktop));
+        _platform.InternalInitialize();
         Assert.Empty(_platformErrors);
-        Assert.Equal(SafeInset.Full, Native.CurrentDevice.DisplayMetrics.SafeInset);
-        Assert.Equal("unknown", Native.CurrentDevice.NetworkType);
-        Assert.Null(Native.GetLaunchOptions());
-        Assert.Null(Native.SessionInfo.DeepLink);
+        Assert.Equal(SafeInset.Full, _platform.CurrentDevice.DisplayMetrics.SafeInset);
+        Assert.Equal("unknown", _platform.CurrentDevice.NetworkType);
+        Assert.Null(_platform.GetLaunchOptions());
+        Assert.Null(_platform.CurrentSession.DeepLink);
 
         var changes = new List<(int, int)>();
         void OnChange(Native.DeviceInfo device) => changes.Add((device.DisplayMetrics.Width, device.DisplayMetrics.Height));
-        Native.OnDeviceConfigurationChanged += OnChange;
+        _platform.OnDeviceConfigurationChanged += OnChange;
         try
         {
             screen.Resize(800, 1000);
@@ -97,11 +93,11 @@ public sealed class PlatformServicesTests : IDisposable
         }
         finally
         {
-            Native.OnDeviceConfigurationChanged -= OnChange;
+            _platform.OnDeviceConfigurationChanged -= OnChange;
         }
 
         Assert.Equal([(800, 1000), (1920, 1080)], changes);
-        Assert.Equal((0f, 0f, 1920f, 1080f), Native.CurrentDevice.DisplayMetrics.SafeArea);
+        Assert.Equal((0f, 0f, 1920f, 1080f), _platform.CurrentDevice.DisplayMetrics.SafeArea);
     }
 
     public static TheoryData<string, bool, string, string?> Configurations => new()
@@ -119,28 +115,28 @@ public sealed class PlatformServicesTests : IDisposable
     public void A_configuration_message_updates_the_device_and_an_empty_one_is_a_platform_error(string message, bool raised, string expected, string? error)
     {
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","inMultiWindowMode":true,"displayMetrics":{"safeInset":{"left":0,"top":0.1,"width":1,"height":0.8}}}""");
-        Native.InternalInitialize(_native, _messaging);
+        _platform.InternalInitialize();
         int changes = 0;
         void OnChange(Native.DeviceInfo _) => changes++;
-        Native.OnDeviceConfigurationChanged += OnChange;
+        _platform.OnDeviceConfigurationChanged += OnChange;
         try
         {
-            _native.Router.RouteMessage("OnConfigurationChanged", message);
+            _platform.Native.Router.RouteMessage("OnConfigurationChanged", message);
         }
         finally
         {
-            Native.OnDeviceConfigurationChanged -= OnChange;
+            _platform.OnDeviceConfigurationChanged -= OnChange;
         }
 
-        Native.DeviceInfo device = Native.CurrentDevice;
+        Native.DeviceInfo device = _platform.CurrentDevice;
         Assert.Equal(expected, FormattableString.Invariant($"{device.InMultiWindowMode} {device.HasQwertyKeyboard} {device.DisplayMetrics.SafeInset.Y}"));
         Assert.Equal(raised ? 1 : 0, changes);
         Assert.Equal(error is null ? [] : [error], _platformErrors);
-        Assert.ThrowsAny<JsonException>(() => _native.Router.RouteMessage("OnConfigurationChanged", "not json"));
+        Assert.ThrowsAny<JsonException>(() => _platform.Native.Router.RouteMessage("OnConfigurationChanged", "not json"));
 
-        _native.Router.RouteMessage("OnNetworkChanged", "wifi");
-        _native.Router.RouteMessage("OnError", "plug-in broke");
-        Assert.Equal("wifi", Native.CurrentDevice.NetworkType);
+        _platform.Native.Router.RouteMessage("OnNetworkChanged", "wifi");
+        _platform.Native.Router.RouteMessage("OnError", "plug-in broke");
+        Assert.Equal("wifi", _platform.CurrentDevice.NetworkType);
         Assert.Equal("plug-in broke", _platformErrors[^1]);
     }
 
@@ -150,9 +146,9 @@ public sealed class PlatformServicesTests : IDisposable
     [InlineData(false, false, 0, true)]
     public void A_cursor_change_goes_to_the_plug_in_and_holds_only_once_the_plug_in_applied_it(bool dex, bool applied, int icon, bool stillVisible)
     {
-        Native.CurrentDevice.IsSamsungDex = dex;
+        _platform.CurrentDevice.IsSamsungDex = dex;
         _fake.Answer(NativeClasses.Utils, "setPointerIcon", _ => applied).Answer(NativeClasses.Utils, "setPointerCapture", _ => applied);
-        var cursor = new Native.CursorData(true, false);
+        var cursor = new Native.CursorData(_platform, true, false);
         cursor.Locked = false;
         cursor.Visible = true;
         cursor.Visible = false;
@@ -179,8 +175,8 @@ public sealed class PlatformServicesTests : IDisposable
     public void Launch_options_are_read_in_pairs_and_tell_why_the_application_started(object?[]? intent, string options, LaunchSource source)
     {
         _fake.Answer(NativeClasses.Utils, "getLaunchIntent", _ => intent);
-        Assert.Equal(options, Text(Native.GetLaunchOptions()));
-        Assert.Equal(source, Native.GetLaunchSource());
+        Assert.Equal(options, Text(_platform.GetLaunchOptions()));
+        Assert.Equal(source, _platform.GetLaunchSource());
     }
 
     [Fact]
@@ -189,46 +185,46 @@ public sealed class PlatformServicesTests : IDisposable
         var data = new Dictionary<string, object?> { ["battle"] = 7, ["empty"] = null };
         object?[] intent = ["notificationData", data];
         _fake.Answer(NativeClasses.Utils, "getLaunchIntent", _ => intent);
-        Assert.Equal("7", Native.GetLaunchPushParam("battle"));
-        Assert.Null(Native.GetLaunchPushParam("empty"));
-        Assert.Null(Native.GetLaunchPushParam("missing"));
-        Assert.Null(Native.GetLaunchUri());
+        Assert.Equal("7", _platform.GetLaunchPushParam("battle"));
+        Assert.Null(_platform.GetLaunchPushParam("empty"));
+        Assert.Null(_platform.GetLaunchPushParam("missing"));
+        Assert.Null(_platform.GetLaunchUri());
 
         intent = ["launchUri", "not a uri"];
-        Assert.Null(Native.GetLaunchUri());
-        Assert.Null(Native.GetLaunchPushParam("battle"));
+        Assert.Null(_platform.GetLaunchUri());
+        Assert.Null(_platform.GetLaunchPushParam("battle"));
         intent = ["launchUri", "vork://open/lobby"];
-        Assert.Equal(new Uri("vork://open/lobby"), Native.GetLaunchUri());
+        Assert.Equal(new Uri("vork://open/lobby"), _platform.GetLaunchUri());
     }
 
     [Fact]
     public void A_deep_link_reaches_subscribers_once_also_one_that_came_before_anybody_listened()
     {
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","deepLink":"vork://early"}""");
-        Native.InternalInitialize(_native, _messaging);
-        _native.Router.RouteMessage("OnDynamicLink", "{}");
-        Assert.Equal(new Uri("vork://early"), Native.SessionInfo.DeepLink);
+        _platform.InternalInitialize();
+        _platform.Native.Router.RouteMessage("OnDynamicLink", "{}");
+        Assert.Equal(new Uri("vork://early"), _platform.CurrentSession.DeepLink);
 
         var first = new List<string>();
         var second = new List<string>();
         void First(Uri link) => first.Add(link.AbsoluteUri);
         void Second(Uri link) => second.Add(link.AbsoluteUri);
-        Native.SessionInfo.DeepLinkReceived += First;
-        Native.SessionInfo.DeepLinkReceived += Second;
+        _platform.CurrentSession.DeepLinkReceived += First;
+        _platform.CurrentSession.DeepLinkReceived += Second;
         try
         {
-            _native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://early"}""");
-            _native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
-            _native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
-            _native.Router.RouteMessage("OnDynamicLink", """{"error":"expired"}""");
-            _native.Router.RouteMessage("OnDynamicLink", """{"link":"::"}""");
-            _native.Router.RouteMessage("OnDynamicLink", "");
-            Assert.ThrowsAny<JsonException>(() => _native.Router.RouteMessage("OnDynamicLink", "not json"));
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://early"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"error":"expired"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"::"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", "");
+            Assert.ThrowsAny<JsonException>(() => _platform.Native.Router.RouteMessage("OnDynamicLink", "not json"));
         }
         finally
         {
-            Native.SessionInfo.DeepLinkReceived -= First;
-            Native.SessionInfo.DeepLinkReceived -= Second;
+            _platform.CurrentSession.DeepLinkReceived -= First;
+            _platform.CurrentSession.DeepLinkReceived -= Second;
         }
 
         Assert.Equal(["vork://early/", "vork://next/"], first);
@@ -240,24 +236,24 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void Device_commands_go_to_the_plug_in_and_the_desktop_only_logs_them()
     {
-        Native.ShowToast("hello");
-        Native.EnableAnrWatchDog(true);
-        Native.EnableAnrWatchDog(false);
-        Native.CauseFatal();
-        Native.ShowNotificationSettings();
+        _platform.ShowToast("hello");
+        _platform.EnableAnrWatchDog(true);
+        _platform.EnableAnrWatchDog(false);
+        _platform.CauseFatal();
+        _platform.ShowNotificationSettings();
         Drain();
-        Native.CauseAnr();
+        _platform.CauseAnr();
         Assert.Equal(["showToast", "enableWatchDog", "disableWatchDog", "crash", "showNotificationSettings", "causeAnr"],
             _fake.Calls.Where(c => c.Method != "getJavaClass").Select(c => c.Method));
         Assert.Equal(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "crash").Thread);
         Assert.NotEqual(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "causeAnr").Thread);
 
-        Native.Reset(Desktop(new DesktopNativeBridge()));
-        Native.ShowToast("hello");
-        Native.CauseFatal();
-        Native.EnableAnrWatchDog(true);
+        _platform = Platform(Desktop(new DesktopNativeBridge()), new DesktopScreen(1280, 720));
+        _platform.ShowToast("hello");
+        _platform.CauseFatal();
+        _platform.EnableAnrWatchDog(true);
         Drain();
-        Native.CauseAnr();
+        _platform.CauseAnr();
         Assert.Equal(4, _log.Entries.Count(e => e is ("Info", { } text) && text.StartsWith("[NativeServices]", StringComparison.Ordinal)));
         _log.AssertNoFailures();
     }
@@ -358,22 +354,22 @@ public sealed class PlatformServicesTests : IDisposable
     public void Messaging_messages_raise_their_events_and_mobile_analytics_writes_parameters_at_the_call()
     {
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0"}""");
-        Native.InternalInitialize(_native, _messaging);
+        _platform.InternalInitialize();
         var heard = new List<string>();
         void Token(string t) => heard.Add("token " + t);
         void Deleted() => heard.Add("deleted");
-        _messaging.OnTokenRegistered += Token;
-        _messaging.OnMessageDeleted += Deleted;
+        _platform.Messaging.OnTokenRegistered += Token;
+        _platform.Messaging.OnMessageDeleted += Deleted;
         try
         {
-            _native.Router.RouteMessage("OnRegistered", "t-1");
-            _native.Router.RouteMessage("OnDeleteMessages", "ignored");
-            _native.Router.RouteMessage("OnMessage", "nobody listens");
+            _platform.Native.Router.RouteMessage("OnRegistered", "t-1");
+            _platform.Native.Router.RouteMessage("OnDeleteMessages", "ignored");
+            _platform.Native.Router.RouteMessage("OnMessage", "nobody listens");
         }
         finally
         {
-            _messaging.OnTokenRegistered -= Token;
-            _messaging.OnMessageDeleted -= Deleted;
+            _platform.Messaging.OnTokenRegistered -= Token;
+            _platform.Messaging.OnMessageDeleted -= Deleted;
         }
 
         Assert.Equal(["token t-1", "deleted"], heard);
@@ -388,6 +384,14 @@ public sealed class PlatformServicesTests : IDisposable
     private static string Value(object? value) =>
         value is Dictionary<string, object?> map ? "{" + string.Join(',', map.Select(p => p.Key + "=" + p.Value)) + "}" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
+    // A platform over native and screen whose platform errors the test records.
+    private Native Platform(JniDispatcher native, IScreen screen)
+    {
+        var platform = new Native(native, screen);
+        platform.OnPlatformError += _platformErrors.Add;
+        return platform;
+    }
+
     private JniDispatcher Desktop(DesktopNativeBridge bridge)
     {
         var native = new JniDispatcher(bridge);
@@ -396,9 +400,9 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     // Waits until everything queued for the worker before now ran.
-    private static void Drain()
+    private void Drain()
     {
-        JniDispatcher native = Native.Native;
+        JniDispatcher native = _platform.Native;
         native.Initialize();
         using var done = new ManualResetEventSlim();
         native.Dispatch(done.Set);

@@ -30,6 +30,7 @@ internal sealed class ClientStart : IDisposable
     public ClientStart(string? streamingAssets = null, bool withBackend = false, string[]? args = null, bool crashLog = false, Zel.NativeServices.Core.INativeBridge? bridge = null)
     {
         Native = new Zel.NativeServices.Core.JniDispatcher(bridge ?? new Zel.NativeServices.Core.DesktopNativeBridge());
+        NativePlatform = new Zel.NativeServices.PlatformManagement.PlatformManagement(Native, new Zel.NativeServices.PlatformManagement.DesktopScreen(1280, 720));
         Folder = Directory.CreateTempSubdirectory("vork-client-").FullName;
         if (crashLog)
         {
@@ -43,6 +44,7 @@ internal sealed class ClientStart : IDisposable
             meta = new MetaSettings(true, LocalRole.Loopback, LocalRole.Loopback, Backend.MetaPort, Backend.GameGatewayPort, "default");
         }
         Host = new FrameHost(isMain: true);
+        Zel.NativeServices.PlatformManagement.HostPlatform.Register(Host, NativePlatform);
         Startup = Startup.Read(SettingsSources.Read(["--role", "client", "--prefs-folder", Folder, .. args ?? []], _ => null), Host.Log, _ => { });
         Resources = new ResourceProvider(Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), streamingAssets ?? ResourceProvider.DefaultStreamingAssetsPath());
         Ui = UiSystem.Create(Host, new ScriptedInputSource(), null);
@@ -60,6 +62,9 @@ internal sealed class ClientStart : IDisposable
 
     /// <summary>The start-up's native services over a desktop bridge; stopped when the start-up is disposed.</summary>
     public Zel.NativeServices.Core.JniDispatcher Native { get; }
+
+    /// <summary>The start-up's platform management over <see cref="Native"/>.</summary>
+    public Zel.NativeServices.PlatformManagement.PlatformManagement NativePlatform { get; }
 
     public FrameHost Host { get; }
 
@@ -90,7 +95,7 @@ internal sealed class ClientStart : IDisposable
         LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
         DataFolder = Folder,
         CrashReports = CrashLog,
-        Native = Native,
+        NativePlatform = NativePlatform,
     };
 
     /// <summary>

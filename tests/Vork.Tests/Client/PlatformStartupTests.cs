@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Vork.Common.Logger;
 using Zel.NativeServices.Core;
 using Zel.NativeServices.Extensions.Crashlytics;
-using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Tests.Client;
@@ -41,20 +40,20 @@ public sealed class PlatformStartupTests
         Assert.Same(worker, await ranOn.Task.WaitAsync(Patience));
 
         // The fatal crash test (the cheat screen's) goes to the plug-in on the worker, which logs it and ends the process.
-        Platform.CauseFatal();
+        start.NativePlatform.CauseFatal();
         Assert.Same(worker, await crashedOn.Task.WaitAsync(Patience));
         Assert.Contains(("Info", "[NativeServices] crash test asked for; the process ends with an unhandled exception"), log.Entries);
 
         // Device and session come from the plug-in's session information; the plug-in's messages reach their handlers.
-        Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.OSDescription, Platform.CurrentDevice.OsVersion);
-        Assert.True(Platform.CurrentDevice.MemoryTotal > 0);
-        Assert.Equal(NativeClasses.LibraryVersion, Platform.CurrentSession.LibraryVersion);
-        Assert.True(Platform.CurrentDevice.Cursor.IsVisible);
-        string network = Platform.CurrentDevice.NetworkType;
+        Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.OSDescription, start.NativePlatform.CurrentDevice.OsVersion);
+        Assert.True(start.NativePlatform.CurrentDevice.MemoryTotal > 0);
+        Assert.Equal(NativeClasses.LibraryVersion, start.NativePlatform.CurrentSession.LibraryVersion);
+        Assert.True(start.NativePlatform.CurrentDevice.Cursor.IsVisible);
+        string network = start.NativePlatform.CurrentDevice.NetworkType;
         try
         {
             start.Native.Router.RouteMessage("OnNetworkChanged", "wifi");
-            Assert.Equal("wifi", Platform.CurrentDevice.NetworkType);
+            Assert.Equal("wifi", start.NativePlatform.CurrentDevice.NetworkType);
         }
         finally
         {

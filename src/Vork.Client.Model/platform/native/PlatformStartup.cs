@@ -14,18 +14,17 @@ namespace Zel.NativeServices;
 /// </summary>
 public static class PlatformStartup
 {
-    /// <param name="native">The client's native services, over its platform bridge.</param>
-    /// <param name="messaging">The messaging service whose events the plug-in's messaging messages raise.</param>
+    /// <param name="platform">The client's platform management, over its native services.</param>
     /// <param name="crashReports">The crash-report service, if any.</param>
-    public static void Run(JniDispatcher native, MobileMessaging messaging, ICrashReporter? crashReports)
+    public static void Run(PlatformManagement.PlatformManagement platform, ICrashReporter? crashReports)
     {
-        ArgumentNullException.ThrowIfNull(native);
-        ArgumentNullException.ThrowIfNull(messaging);
+        ArgumentNullException.ThrowIfNull(platform);
+        JniDispatcher native = platform.Native;
         Step("native services", () => CoreInitialization.Initialize(native));
-        Step("platform management", () => PlatformManagement.PlatformManagement.InternalInitialize(native, messaging));
+        Step("platform management", platform.InternalInitialize);
         Step("crash reports", () => CrashReporterInit.RegisterExceptionHandlers(crashReports, native));
-        PlatformManagement.PlatformManagement.DeviceInfo device = PlatformManagement.PlatformManagement.CurrentDevice;
-        PlatformManagement.PlatformManagement.SessionInfo session = PlatformManagement.PlatformManagement.CurrentSession;
+        PlatformManagement.PlatformManagement.DeviceInfo device = platform.CurrentDevice;
+        PlatformManagement.PlatformManagement.SessionInfo session = platform.CurrentSession;
         Log.Info(FormattableString.Invariant(
             $"[NativeServices] Started: plug-in {session.LibraryVersion}, {device.OsVersion}, network {device.NetworkType}, screen {device.DisplayMetrics.Width}x{device.DisplayMetrics.Height}"));
     }

@@ -40,7 +40,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
         UpdateEntrance.Create(composition.Host, NodeName + "Updater").Updatables.Add(this);
         Templates = new TemplatesProvider(args.Resources, composition.Host);
         if (app.CreateClient)
-            Zel.NativeServices.PlatformStartup.Run(args.CrashReports);
+            Zel.NativeServices.PlatformStartup.Run(args.NativePlatform, args.CrashReports);
         string deviceKey = DeviceKeys.Of(composition.PrefsStore);
         Sdks = args.Sdks ?? InitSdks.Desktop(args.AnalyticsSdk, deviceKey, composition.PrefsStore, new Client.Scripts.Common.TimeService.EngineTimeService(composition.Host));
         DeviceKey = deviceKey;

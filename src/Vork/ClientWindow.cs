@@ -33,6 +33,9 @@ public sealed class ClientWindow : IDisposable
     /// <summary>The persistent node of the start-up loading screen.</summary>
     public const string LoadingScreenName = "InitialLoadingRoot";
 
+    // How long closing the window waits for the native services' worker to run what was queued and end.
+    private static readonly TimeSpan NativeStopPatience = TimeSpan.FromSeconds(5);
+
     private readonly UiAssets _uiAssets;
     private readonly IAudioSink _audio;
     private IAnalyticsSdk? _analytics;
@@ -40,7 +43,6 @@ public sealed class ClientWindow : IDisposable
     private bool _closed;
     private bool _disposed;
     private Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
-    private readonly Zel.NativeServices.Core.INativeBridge _previousBridge;
 
     private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input, IAudioSink? audio, IFrameClock? clock)
     {
@@ -68,10 +70,10 @@ public sealed class ClientWindow : IDisposable
 
         // The platform's device information follows the window: each change of its size is a configuration change.
         Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);
-        _previousBridge = Zel.NativeServices.Core.JniDispatcher.Bridge;
-        Zel.NativeServices.Core.JniDispatcher.Bridge = new Zel.NativeServices.Core.DesktopNativeBridge(
-            screen: Screen, crash: Zel.NativeServices.Core.DesktopNativeBridge.EndWithUnhandledException);
-        Zel.NativeServices.PlatformManagement.PlatformManagement.Screen = Screen;
+        Native = new Zel.NativeServices.Core.JniDispatcher(new Zel.NativeServices.Core.DesktopNativeBridge(
+            screen: Screen, crash: Zel.NativeServices.Core.DesktopNativeBridge.EndWithUnhandledException));
+        NativePlatform = new Zel.NativeServices.PlatformManagement.PlatformManagement(Native, Screen);
+        Zel.NativeServices.PlatformManagement.HostPlatform.Register(Host, NativePlatform);
         UpdateEntrance.Create(Host, "WindowSize").Updatables.Add(new Deadline(() =>
         {
             if (WindowSize.IsOpen)
@@ -82,6 +84,12 @@ public sealed class ClientWindow : IDisposable
 
     /// <summary>The window as the platform services see it.</summary>
     public Zel.NativeServices.PlatformManagement.DesktopScreen Screen { get; }
+
+    /// <summary>The client's native services over the window's desktop bridge; stopped with the window.</summary>
+    public Zel.NativeServices.Core.JniDispatcher Native { get; }
+
+    /// <summary>The client's device and session information and device commands, over <see cref="Native"/> and <see cref="Screen"/>.</summary>
+    public Zel.NativeServices.PlatformManagement.PlatformManagement NativePlatform { get; }
 
     /// <summary>Where the window's sounds go.</summary>
     public IAudioSink Audio => _audio;
@@ -127,6 +135,7 @@ public sealed class ClientWindow : IDisposable
             Device = DeviceInfo.OfThisMachine("OpenGL", View.Width, View.Height, 96f),
             // Non-fatal reports and the report of a crash stay on this machine, in the player's data folder.
             CrashReports = new Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter(settings.DataFolder),
+            NativePlatform = NativePlatform,
             StoreProducts = DesktopStoreProducts.FromFile(Path.Combine(AppContext.BaseDirectory, "assets", DesktopStoreProducts.AssetPath)),
             LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
             AudioSink = _audio,
@@ -221,7 +230,10 @@ public sealed class ClientWindow : IDisposable
             Zel.NativeServices.Extensions.CrashReports.CrashReporter.Service = null;
             Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
         }
-        Zel.NativeServices.Core.JniDispatcher.Bridge = _previousBridge;
+        if (Zel.NativeServices.Extensions.CrashReports.CrashReporter.Worker == Native)
+            Zel.NativeServices.Extensions.CrashReports.CrashReporter.Worker = null;
+        if (!Native.Stop(NativeStopPatience))
+            Log.Warning("The native services' worker did not end in " + NativeStopPatience.TotalSeconds + " s.");
     }
 
     // The loading screen's layout, read from the file beside the program (the bundles are not ready yet), on a canvas

@@ -37,6 +37,9 @@ public sealed record EntryArgs
     /// <summary>The crash-report service the platform's crash handlers report to; none keeps reports where they went.</summary>
     public Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? CrashReports { get; init; }
 
+    /// <summary>The client's platform management over its native services; whoever made them stops them.</summary>
+    public required Zel.NativeServices.PlatformManagement.PlatformManagement NativePlatform { get; init; }
+
     public IPlatformAuth Platform { get; init; } = new DesktopPlatformAuth();
 
     public required IStoreProducts StoreProducts { get; init; }

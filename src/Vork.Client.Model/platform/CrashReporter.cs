@@ -28,6 +28,7 @@ public static class CrashReporter
     private static readonly Regex WithFileInfo = new(FrameRegexWithFileInfo, RegexOptions.CultureInvariant);
     private static readonly Regex WithoutFileInfo = new(FrameRegexWithoutFileInfo, RegexOptions.CultureInvariant);
     private static volatile ICrashReporter? _service;
+    private static volatile JniDispatcher? _worker;
 
     /// <summary>
     /// The crash-report service the reports go to, once start-up resolved it (the desktop's is its crash log); none
@@ -37,6 +38,16 @@ public static class CrashReporter
     {
         get => _service;
         set => _service = value;
+    }
+
+    /// <summary>
+    /// The native services the reports are written on, once start-up handed them over; until then a report is
+    /// written on the caller's thread.
+    /// </summary>
+    public static JniDispatcher? Worker
+    {
+        get => _worker;
+        set => _worker = value;
     }
 
     /// <summary>The logging facade's reporter once start-up registered the handlers: every logged exception goes through the parser.</summary>
@@ -50,13 +61,13 @@ public static class CrashReporter
     }
 
     /// <summary>The player the reports are about.</summary>
-    public static void SetUserId(string? userId) => JniDispatcher.Dispatch(() => Crashlytics.Crashlytics.UserId = userId);
+    public static void SetUserId(string? userId) => Queue(() => Crashlytics.Crashlytics.UserId = userId);
 
     /// <summary>Parses the trace now and queues the report.</summary>
     public static void RecordCustomException(string name, string reason, string? stackTrace)
     {
         IReadOnlyList<IReadOnlyDictionary<string, string>> frames = ParseStackTraceString(stackTrace ?? string.Empty);
-        JniDispatcher.Dispatch(() =>
+        Queue(() =>
         {
             ICrashReporter target = _service ?? Crashlytics.Crashlytics.Reporter;
             if (target is not ParsedReports)
@@ -80,9 +91,6 @@ public static class CrashReporter
             .Replace(":line ", ":", StringComparison.Ordinal)
             .Replace(Environment.NewLine + "   at ", ")" + Environment.NewLine, StringComparison.Ordinal)
             .Replace(" in ", " (at ", StringComparison.Ordinal);
-
-    /// <summary>The fatal crash test (the desktop's plug-in only logs it).</summary>
-    public static void Crash() => PlatformManagement.PlatformManagement.CauseFatal();
 
     /// <summary>
     /// The frames of a trace: the pattern with file information when the first line matches it exactly once, else
@@ -143,6 +151,14 @@ public static class CrashReporter
     /// <summary>Dropped: no service to keep user details.</summary>
     public static void SetUserName(string? name)
     {
+    }
+
+    private static void Queue(Action report)
+    {
+        if (_worker is { } worker)
+            worker.Dispatch(report);
+        else
+            report();
     }
 
     private static string FramesText(IReadOnlyList<IReadOnlyDictionary<string, string>> frames)

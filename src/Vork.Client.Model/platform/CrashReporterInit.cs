@@ -15,13 +15,16 @@ public static class CrashReporterInit
 
     /// <summary>
     /// Once after the first scene loaded: takes <paramref name="service"/> as the crash-report service (none: a line
-    /// says so and reports stay where they went), routes the logging facade's exceptions through the parser, and
+    /// says so and reports stay where they went) and <paramref name="native"/>'s worker as the thread reports are
+    /// written on, routes the logging facade's exceptions through the parser, and
     /// reports every exception the process does not handle and every exception the engine logs. Subscribes once per
     /// process; a later call only takes the new service.
     /// </summary>
-    public static void RegisterExceptionHandlers(ICrashReporter? service)
+    public static void RegisterExceptionHandlers(ICrashReporter? service, JniDispatcher native)
     {
+        ArgumentNullException.ThrowIfNull(native);
         Log.Info("Crash reports: registering the exception handlers");
+        CrashReporter.Worker = native;
         if (service is null)
         {
             Log.Info("Crash reports: the crash-report service's class was not found");
@@ -45,7 +48,7 @@ public static class CrashReporterInit
         string message = thrown is Exception exception ? exception.GetType().Name + ": " + exception.Message : "UnhandledException: " + thrown;
         string trace = thrown is Exception e ? CrashReporter.FrameForm(e.StackTrace) : string.Empty;
         EngineLog.Report(EngineLogType.Exception, message, trace);
-        JniDispatcher.WaitForQueued(FatalReportPatience);
+        CrashReporter.Worker?.WaitForQueued(FatalReportPatience);
     }
 
     // The engine logs most exceptions as their whole text (type, message, then the runtime's trace): the trace is

@@ -26,12 +26,12 @@ public sealed class CheatUpdater
 
     /// <param name="late">Queues an action for the frame's late phase (the battle's frame host's dispatch).</param>
     /// <param name="nativeCrash">Crashes the process natively.</param>
-    public CheatUpdater(ICheatWindow window, ITutorialModel tutorialModel, Action<Action> late, Action? nativeCrash = null)
+    public CheatUpdater(ICheatWindow window, ITutorialModel tutorialModel, Action<Action> late, Action nativeCrash)
     {
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorialModel = tutorialModel ?? throw new ArgumentNullException(nameof(tutorialModel));
         _late = late ?? throw new ArgumentNullException(nameof(late));
-        _nativeCrash = nativeCrash ?? global::Zel.NativeServices.PlatformManagement.PlatformManagement.CauseFatal;
+        _nativeCrash = nativeCrash ?? throw new ArgumentNullException(nameof(nativeCrash));
     }
 
     /// <summary>A request is in flight.</summary>

@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Zel.Logs.Engine;
 using Zel.Logs.Extensions.Console;
 using Zel.Logs.Infrastructure;
-using Zel.NativeServices.Core;
 using Zel.NativeServices.Extensions.CrashReports;
 using Zel.NativeServices.Extensions.Crashlytics;
 using ConsoleDispatcher = Zel.Logs.Extensions.Console.JniDispatcher;
@@ -51,22 +50,27 @@ public sealed class StackTraceParserTests
 public sealed class CrashAndConsoleTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly INativeBridge _previousBridge = NativeDispatcher.Bridge;
     private readonly ICrashReporter _previousReporter = Crashlytics.Reporter;
+    private readonly NativeDispatcher? _previousWorker = CrashReporter.Worker;
     private readonly FakeNativeBridge _fake = new();
+    private readonly NativeDispatcher _native;
+    private readonly List<ConsoleDispatcher> _helpers = [];
     private readonly RecordingLogger.Scope _logScope;
     private readonly RecordingLogger _log;
 
     public CrashAndConsoleTests()
     {
-        NativeDispatcher.Bridge = _fake;
+        _native = new NativeDispatcher(_fake);
+        CrashReporter.Worker = _native;
         _logScope = RecordingLogger.InstallForProcess(out _log);
     }
 
     public void Dispose()
     {
-        NativeDispatcher.Bridge = _previousBridge;
+        CrashReporter.Worker = _previousWorker;
         Crashlytics.Reporter = _previousReporter;
+        Assert.All(_helpers, helper => Assert.True(helper.Stop(Patience), "a helper thread did not end"));
+        Assert.True(_native.Stop(Patience), "the worker did not end");
         _logScope.Dispose();
     }
 
@@ -89,10 +93,10 @@ public sealed class CrashAndConsoleTests : IDisposable
     [Fact]
     public void The_console_factory_lowers_the_trim_to_the_capacity_and_its_registry_talks_to_the_plug_in_on_the_helper_thread()
     {
-        var lowered = (AndroidConsoleLogTarget)ConsoleLogTargetFactory.Create(100, 500).LogTarget;
+        var lowered = Own((AndroidConsoleLogTarget)ConsoleLogTargetFactory.Create(100, 500, _native).LogTarget);
         Assert.Equal((100, 100), (lowered.Capacity, lowered.Trim));
-        ConsoleTargetContainer container = ConsoleLogTargetFactory.Create(100, 50);
-        var target = (AndroidConsoleLogTarget)container.LogTarget;
+        ConsoleTargetContainer container = ConsoleLogTargetFactory.Create(100, 50, _native);
+        var target = Own((AndroidConsoleLogTarget)container.LogTarget);
         Assert.Equal((100, 50), (target.Capacity, target.Trim));
         Assert.Equal(["logMessage", "destroyInstance", "registerAction", "unregisterAction", "registerVariable", "updateVariable", "show", "hide", "clear"],
             target.Methods.Select(m => m.Name));
@@ -100,7 +104,7 @@ public sealed class CrashAndConsoleTests : IDisposable
         container.Console.RegisterConsoleAction("reload", () => { });
         container.Console.UnregisterConsoleAction("reload");
         Assert.True(container.Console.ShowConsole());
-        DrainConsole();
+        Drain(target.Helper);
         Assert.Equal(["registerAction", "unregisterAction", "show"], _fake.Calls.Where(c => c.Method != "getJavaClass").Select(c => c.Method));
         Assert.All(_fake.Calls.Where(c => c.Method != "getJavaClass"), c => Assert.Equal(ConsoleDispatcher.ThreadName, c.Thread));
     }
@@ -108,26 +112,28 @@ public sealed class CrashAndConsoleTests : IDisposable
     [Fact]
     public void The_helper_thread_runs_actions_outside_its_locks_and_one_queued_meanwhile_runs_in_the_next_pass()
     {
-        ConsoleDispatcher.Initialize();
+        var helper = new ConsoleDispatcher(_native);
+        _helpers.Add(helper);
+        helper.Initialize();
         var ran = new ConcurrentQueue<string>();
         using var done = new ManualResetEventSlim();
         using var allQueued = new ManualResetEventSlim();
         bool producerFinished = false;
-        ConsoleDispatcher.Dispatch(null);
-        ConsoleDispatcher.Dispatch(() =>
+        helper.Dispatch(null);
+        helper.Dispatch(() =>
         {
             // The test's own actions are all queued before this one goes on, however early the helper thread takes it.
             allQueued.Wait(Patience);
             // Another thread queues while this action runs: it must not wait for the action to end.
-            var producer = new Thread(() => ConsoleDispatcher.Dispatch(() => ran.Enqueue("queued meanwhile")));
+            var producer = new Thread(() => helper.Dispatch(() => ran.Enqueue("queued meanwhile")));
             producer.Start();
             producerFinished = producer.Join(Patience);
             ran.Enqueue("first");
         });
-        ConsoleDispatcher.Dispatch(() => throw new InvalidOperationException("console call failed"));
-        ConsoleDispatcher.Dispatch(() => ran.Enqueue("after the failure"));
-        ConsoleDispatcher.Dispatch(() => ConsoleDispatcher.Dispatch(() => 6 * 7, n => ran.Enqueue("result " + n)));
-        ConsoleDispatcher.Dispatch(() => ConsoleDispatcher.Dispatch(() => ConsoleDispatcher.Dispatch(done.Set)));
+        helper.Dispatch(() => throw new InvalidOperationException("console call failed"));
+        helper.Dispatch(() => ran.Enqueue("after the failure"));
+        helper.Dispatch(() => helper.Dispatch(() => 6 * 7, n => ran.Enqueue("result " + n)));
+        helper.Dispatch(() => helper.Dispatch(() => helper.Dispatch(done.Set)));
         allQueued.Set();
 
         Assert.True(done.Wait(Patience));
@@ -136,19 +142,25 @@ public sealed class CrashAndConsoleTests : IDisposable
         Assert.Equal([("Exception", "console call failed")], _log.Entries.Where(e => e.Level == "Exception"));
     }
 
-    private static void DrainNative()
+    private void DrainNative()
     {
-        NativeDispatcher.Initialize();
+        _native.Initialize();
         using var done = new ManualResetEventSlim();
-        NativeDispatcher.Dispatch(done.Set);
+        _native.Dispatch(done.Set);
         Assert.True(done.Wait(Patience));
     }
 
-    private static void DrainConsole()
+    private static void Drain(ConsoleDispatcher helper)
     {
         using var done = new ManualResetEventSlim();
-        ConsoleDispatcher.Dispatch(done.Set);
+        helper.Dispatch(done.Set);
         Assert.True(done.Wait(Patience));
+    }
+
+    private AndroidConsoleLogTarget Own(AndroidConsoleLogTarget target)
+    {
+        _helpers.Add(target.Helper);
+        return target;
     }
 
     private sealed class Reports : ICrashReporter

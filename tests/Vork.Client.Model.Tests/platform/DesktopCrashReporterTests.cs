@@ -70,11 +70,21 @@ public sealed class CrashLogTokenTests : IDisposable
             Log.Exception(exception);
         }
 
-        Zel.NativeServices.Core.JniDispatcher.Initialize();
-        CrashReporterInit.HandleLogMessage("AuthException: -5: no account for " + IdToken, "Game.Auth.SignIn () (at Auth.cs:10)");
-        using var done = new ManualResetEventSlim();
-        Zel.NativeServices.Core.JniDispatcher.Dispatch(done.Set);
-        Assert.True(done.Wait(TimeSpan.FromSeconds(20)));
+        // Reports are written on the native services' worker.
+        Zel.NativeServices.Core.JniDispatcher? previousWorker = CrashReporter.Worker;
+        var native = new Zel.NativeServices.Core.JniDispatcher(new Zel.NativeServices.Core.DesktopNativeBridge());
+        CrashReporter.Worker = native;
+        try
+        {
+            native.Initialize();
+            CrashReporterInit.HandleLogMessage("AuthException: -5: no account for " + IdToken, "Game.Auth.SignIn () (at Auth.cs:10)");
+            Assert.True(native.WaitForQueued(TimeSpan.FromSeconds(20)), "the report was never written");
+        }
+        finally
+        {
+            CrashReporter.Worker = previousWorker;
+            native.Stop(TimeSpan.FromSeconds(20));
+        }
 
         string text = await File.ReadAllTextAsync(reporter.FilePath);
         Assert.Contains("InvalidOperationException: refresh failed for *** / *** / ***", text);

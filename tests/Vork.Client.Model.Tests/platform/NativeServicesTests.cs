@@ -4,38 +4,38 @@ using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 
-/// <summary>The worker, the router and the bridge's records. The dispatcher and the router are the process's own, so these run alone.</summary>
+/// <summary>The worker, the router and the bridge's records.</summary>
 [Collection(LogCollection.Name)]
 public sealed class NativeServicesTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly INativeBridge _previous = JniDispatcher.Bridge;
     private readonly FakeNativeBridge _fake = new();
+    private readonly JniDispatcher _native;
 
-    public NativeServicesTests() => JniDispatcher.Bridge = _fake;
+    public NativeServicesTests() => _native = new JniDispatcher(_fake);
 
-    public void Dispose() => JniDispatcher.Bridge = _previous;
+    public void Dispose() => Assert.True(_native.Stop(Patience), "the worker did not end");
 
     [Fact]
     public void Queued_actions_run_in_order_on_the_one_worker_and_a_throwing_one_is_logged_without_stopping_the_rest()
     {
         using var scope = RecordingLogger.InstallForProcess(out RecordingLogger log);
-        JniDispatcher.Initialize();
-        Thread? worker = JniDispatcher.WorkerThread;
-        JniDispatcher.Initialize();
-        Assert.Same(worker, JniDispatcher.WorkerThread);
+        _native.Initialize();
+        Thread? worker = _native.WorkerThread;
+        _native.Initialize();
+        Assert.Same(worker, _native.WorkerThread);
 
         var ran = new ConcurrentQueue<(int, string?)>();
         using var done = new ManualResetEventSlim();
-        JniDispatcher.Dispatch(null);
-        JniDispatcher.Dispatch(() => ran.Enqueue((1, Thread.CurrentThread.Name)));
-        JniDispatcher.Dispatch(() => throw new InvalidOperationException("plug-in call failed"));
-        JniDispatcher.Dispatch(() => ran.Enqueue((2, Thread.CurrentThread.Name)));
-        JniDispatcher.Dispatch(() => 41 + 1, value =>
+        _native.Dispatch(null);
+        _native.Dispatch(() => ran.Enqueue((1, Thread.CurrentThread.Name)));
+        _native.Dispatch(() => throw new InvalidOperationException("plug-in call failed"));
+        _native.Dispatch(() => ran.Enqueue((2, Thread.CurrentThread.Name)));
+        _native.Dispatch(() => 41 + 1, value =>
         {
             ran.Enqueue((value, Thread.CurrentThread.Name));
-            JniDispatcher.Dispatch(() => ran.Enqueue((3, Thread.CurrentThread.Name)));
-            JniDispatcher.Dispatch(done.Set);
+            _native.Dispatch(() => ran.Enqueue((3, Thread.CurrentThread.Name)));
+            _native.Dispatch(done.Set);
         });
 
         Assert.True(done.Wait(Patience));
@@ -52,14 +52,15 @@ public sealed class NativeServicesTests : IDisposable
     {
         string? caller = Thread.CurrentThread.Name;
         var engineRuns = 0;
+        var engine = new NativeDispatcher(_native);
         _fake.Answer(NativeClasses.CoreUtils, "runOnEngineThread", a =>
         {
             ((INativeAction)a[0]!).Invoke();
             return null;
         });
-        NativeDispatcher.DispatchOnEngineThread(() => engineRuns++);
-        NativeDispatcher.DispatchOnEngineThread<int>(n => engineRuns += n, 10);
-        NativeDispatcher.DispatchOnEngineThread(null);
+        engine.DispatchOnEngineThread(() => engineRuns++);
+        engine.DispatchOnEngineThread<int>(n => engineRuns += n, 10);
+        engine.DispatchOnEngineThread(null);
         Assert.Equal(11, engineRuns);
         Assert.All(_fake.Calls.Where(c => c.Method == "runOnEngineThread"), c => Assert.Equal(caller, c.Thread));
 
@@ -69,7 +70,7 @@ public sealed class NativeServicesTests : IDisposable
             ((INativeAction)a[1]!).Invoke();
             return null;
         });
-        JniDispatcher.DispatchOnUi(ui.Set);
+        _native.DispatchOnUi(ui.Set);
         Assert.True(ui.Wait(Patience));
         FakeNativeBridge.Call onUi = Assert.Single(_fake.Calls, c => c.Method == "runOnUiThread");
         Assert.Equal(JniDispatcher.ThreadName, onUi.Thread);
@@ -81,36 +82,44 @@ public sealed class NativeServicesTests : IDisposable
     {
         string name = "OnTest" + Guid.NewGuid().ToString("N");
         var got = new List<string>();
-        MessageRouter.Register(name, got.Add);
-        var duplicate = Assert.Throws<InvalidOperationException>(() => MessageRouter.Register(name, _ => got.Add("second")));
+        var router = new MessageRouter();
+        router.Register(name, got.Add);
+        var duplicate = Assert.Throws<InvalidOperationException>(() => router.Register(name, _ => got.Add("second")));
         Assert.Equal("Message delegate for " + name + " already registered", duplicate.Message);
-        MessageRouter.Register(name + "-none", null);
+        router.Register(name + "-none", null);
 
-        var listener = new JavaMessageHandler();
+        var listener = new JavaMessageHandler(router);
         listener.OnMessage(name, "{\"a\":1}");
         listener.OnMessage(string.Empty, "x");
         listener.OnMessage(name + "-unknown", "x");
         listener.OnMessage(name + "-none", "x");
-        MessageRouter.RouteMessage(null, "x");
+        router.RouteMessage(null, "x");
         Assert.Equal(["{\"a\":1}"], got);
 
         // A batch stops at its first duplicate; the names before it stay registered.
-        Assert.Throws<InvalidOperationException>(() => MessageRouter.Register(new Dictionary<string, MessageDelegate?>
+        Assert.Throws<InvalidOperationException>(() => router.Register(new Dictionary<string, MessageDelegate?>
         {
             [name + "-a"] = got.Add, [name] = got.Add, [name + "-b"] = got.Add,
         }));
-        MessageRouter.RouteMessage(name + "-a", "a");
-        MessageRouter.RouteMessage(name + "-b", "b");
+        router.RouteMessage(name + "-a", "a");
+        router.RouteMessage(name + "-b", "b");
         Assert.Equal(["{\"a\":1}", "a"], got);
     }
 
     [Fact]
     public void Start_up_registers_one_listener_with_the_plug_in()
     {
-        CoreInitialization.Initialize();
+        CoreInitialization.Initialize(_native);
         FakeNativeBridge.Call registered = Assert.Single(_fake.Calls, c => c.Method == "registerEngineMessageListener");
         Assert.Equal(NativeClasses.CoreUtils, registered.Class);
-        Assert.Equal(NativeClasses.EngineMessageListener, Assert.IsType<JavaMessageHandler>(registered.Args[0]).InterfaceName);
+        var listener = Assert.IsType<JavaMessageHandler>(registered.Args[0]);
+        Assert.Equal(NativeClasses.EngineMessageListener, listener.InterfaceName);
+
+        // The listener routes through the native services' own router.
+        var got = new List<string>();
+        _native.Router.Register("OnTest", got.Add);
+        listener.OnMessage("OnTest", "x");
+        Assert.Equal(["x"], got);
     }
 
     public static TheoryData<bool, string?, string> Statuses => new()

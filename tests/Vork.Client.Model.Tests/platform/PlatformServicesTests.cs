@@ -10,31 +10,30 @@ namespace Vork.Client.Model.Tests.Platform;
 
 /// <summary>
 /// Device and session information, platform errors, launch options, deep links, notifications, sharing and store
-/// features over a scripted plug-in. The bridge, the router and the records are the process's own, so these run alone.
+/// features over a scripted plug-in.
 /// </summary>
 [Collection(LogCollection.Name)]
 public sealed class PlatformServicesTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly INativeBridge _previous = JniDispatcher.Bridge;
     private readonly FakeNativeBridge _fake = new();
+    private readonly JniDispatcher _native;
+    private readonly List<JniDispatcher> _desktops = [];
     private readonly List<string> _platformErrors = [];
     private readonly RecordingLogger.Scope _logScope;
     private readonly RecordingLogger _log;
+    private Native _platform;
 
     public PlatformServicesTests()
     {
-        JniDispatcher.Bridge = _fake;
-        Native.Reset();
-        Native.OnPlatformError += _platformErrors.Add;
+        _native = new JniDispatcher(_fake);
+        _platform = Platform(_native, new DesktopScreen(1280, 720));
         _logScope = RecordingLogger.InstallForProcess(out _log);
     }
 
     public void Dispose()
     {
-        Native.OnPlatformError -= _platformErrors.Add;
-        Native.Reset();
-        JniDispatcher.Bridge = _previous;
+        Assert.All(_desktops.Append(_native), native => Assert.True(native.Stop(Patience), "a worker did not end"));
         _logScope.Dispose();
     }
 
@@ -53,40 +52,39 @@ public sealed class PlatformServicesTests : IDisposable
     [MemberData(nameof(Sessions))]
     public void Start_up_reads_the_session_information_and_reports_a_plug_in_of_another_version(string? session, bool landscape, string metrics, string? error)
     {
-        Native.Screen = landscape ? new DesktopScreen(1280, 720) : new PortraitScreen();
+        _platform = Platform(_native, landscape ? new DesktopScreen(1280, 720) : new PortraitScreen());
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => session);
-        Native.InternalInitialize();
+        _platform.InternalInitialize();
 
-        Native.DisplayMetrics display = Native.CurrentDevice.DisplayMetrics;
+        Native.DisplayMetrics display = _platform.CurrentDevice.DisplayMetrics;
         int nativeWidth = landscape ? display.Width : display.Height;
         int nativeHeight = landscape ? display.Height : display.Width;
         SafeInset inset = display.SafeInset;
         Assert.Equal(metrics, FormattableString.Invariant($"{nativeWidth}x{nativeHeight} {display.Width} ({inset.X},{inset.Y},{inset.Width},{inset.Height})"));
         Assert.Equal(error is null ? [] : [error], _platformErrors);
         Assert.Equal(error is null ? [] : [("Error", error)], _log.Entries.Where(e => e.Level == "Error"));
-        Assert.Equal("unknown", Native.CurrentDevice.NetworkType);
-        Assert.True(Native.CurrentDevice.Cursor.IsVisible);
-        Assert.False(Native.CurrentDevice.IsSamsungDex);
+        Assert.Equal("unknown", _platform.CurrentDevice.NetworkType);
+        Assert.True(_platform.CurrentDevice.Cursor.IsVisible);
+        Assert.False(_platform.CurrentDevice.IsSamsungDex);
     }
 
     [Fact]
     public void On_the_desktop_the_whole_window_is_safe_and_a_resize_reaches_listeners_as_a_configuration_change()
     {
         var screen = new DesktopScreen(1280, 720);
-        Native.Screen = screen;
-        var desktop = new DesktopNativeBridge(screen: screen);
-        JniDispatcher.Bridge = desktop;
-        JavaMessageHandler.Register();
-        Native.InternalInitialize();
+        JniDispatcher desktop = Desktop(new DesktopNativeBridge(screen: screen));
+        _platform = Platform(desktop, screen);
+        JavaMessageHandler.Register(desktop);
+        _platform.InternalInitialize();
         Assert.Empty(_platformErrors);
-        Assert.Equal(SafeInset.Full, Native.CurrentDevice.DisplayMetrics.SafeInset);
-        Assert.Equal("unknown", Native.CurrentDevice.NetworkType);
-        Assert.Null(Native.GetLaunchOptions());
-        Assert.Null(Native.SessionInfo.DeepLink);
+        Assert.Equal(SafeInset.Full, _platform.CurrentDevice.DisplayMetrics.SafeInset);
+        Assert.Equal("unknown", _platform.CurrentDevice.NetworkType);
+        Assert.Null(_platform.GetLaunchOptions());
+        Assert.Null(_platform.CurrentSession.DeepLink);
 
         var changes = new List<(int, int)>();
         void OnChange(Native.DeviceInfo device) => changes.Add((device.DisplayMetrics.Width, device.DisplayMetrics.Height));
-        Native.OnDeviceConfigurationChanged += OnChange;
+        _platform.OnDeviceConfigurationChanged += OnChange;
         try
         {
             screen.Resize(800, 1000);
@@ -95,11 +93,11 @@ public sealed class PlatformServicesTests : IDisposable
         }
         finally
         {
-            Native.OnDeviceConfigurationChanged -= OnChange;
+            _platform.OnDeviceConfigurationChanged -= OnChange;
         }
 
         Assert.Equal([(800, 1000), (1920, 1080)], changes);
-        Assert.Equal((0f, 0f, 1920f, 1080f), Native.CurrentDevice.DisplayMetrics.SafeArea);
+        Assert.Equal((0f, 0f, 1920f, 1080f), _platform.CurrentDevice.DisplayMetrics.SafeArea);
     }
 
     public static TheoryData<string, bool, string, string?> Configurations => new()
@@ -117,28 +115,28 @@ public sealed class PlatformServicesTests : IDisposable
     public void A_configuration_message_updates_the_device_and_an_empty_one_is_a_platform_error(string message, bool raised, string expected, string? error)
     {
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","inMultiWindowMode":true,"displayMetrics":{"safeInset":{"left":0,"top":0.1,"width":1,"height":0.8}}}""");
-        Native.InternalInitialize();
+        _platform.InternalInitialize();
         int changes = 0;
         void OnChange(Native.DeviceInfo _) => changes++;
-        Native.OnDeviceConfigurationChanged += OnChange;
+        _platform.OnDeviceConfigurationChanged += OnChange;
         try
         {
-            MessageRouter.RouteMessage("OnConfigurationChanged", message);
+            _platform.Native.Router.RouteMessage("OnConfigurationChanged", message);
         }
         finally
         {
-            Native.OnDeviceConfigurationChanged -= OnChange;
+            _platform.OnDeviceConfigurationChanged -= OnChange;
         }
 
-        Native.DeviceInfo device = Native.CurrentDevice;
+        Native.DeviceInfo device = _platform.CurrentDevice;
         Assert.Equal(expected, FormattableString.Invariant($"{device.InMultiWindowMode} {device.HasQwertyKeyboard} {device.DisplayMetrics.SafeInset.Y}"));
         Assert.Equal(raised ? 1 : 0, changes);
         Assert.Equal(error is null ? [] : [error], _platformErrors);
-        Assert.ThrowsAny<JsonException>(() => MessageRouter.RouteMessage("OnConfigurationChanged", "not json"));
+        Assert.ThrowsAny<JsonException>(() => _platform.Native.Router.RouteMessage("OnConfigurationChanged", "not json"));
 
-        MessageRouter.RouteMessage("OnNetworkChanged", "wifi");
-        MessageRouter.RouteMessage("OnError", "plug-in broke");
-        Assert.Equal("wifi", Native.CurrentDevice.NetworkType);
+        _platform.Native.Router.RouteMessage("OnNetworkChanged", "wifi");
+        _platform.Native.Router.RouteMessage("OnError", "plug-in broke");
+        Assert.Equal("wifi", _platform.CurrentDevice.NetworkType);
         Assert.Equal("plug-in broke", _platformErrors[^1]);
     }
 
@@ -148,9 +146,9 @@ public sealed class PlatformServicesTests : IDisposable
     [InlineData(false, false, 0, true)]
     public void A_cursor_change_goes_to_the_plug_in_and_holds_only_once_the_plug_in_applied_it(bool dex, bool applied, int icon, bool stillVisible)
     {
-        Native.CurrentDevice.IsSamsungDex = dex;
+        _platform.CurrentDevice.IsSamsungDex = dex;
         _fake.Answer(NativeClasses.Utils, "setPointerIcon", _ => applied).Answer(NativeClasses.Utils, "setPointerCapture", _ => applied);
-        var cursor = new Native.CursorData(true, false);
+        var cursor = new Native.CursorData(_platform, true, false);
         cursor.Locked = false;
         cursor.Visible = true;
         cursor.Visible = false;
@@ -177,8 +175,8 @@ public sealed class PlatformServicesTests : IDisposable
     public void Launch_options_are_read_in_pairs_and_tell_why_the_application_started(object?[]? intent, string options, LaunchSource source)
     {
         _fake.Answer(NativeClasses.Utils, "getLaunchIntent", _ => intent);
-        Assert.Equal(options, Text(Native.GetLaunchOptions()));
-        Assert.Equal(source, Native.GetLaunchSource());
+        Assert.Equal(options, Text(_platform.GetLaunchOptions()));
+        Assert.Equal(source, _platform.GetLaunchSource());
     }
 
     [Fact]
@@ -187,46 +185,46 @@ public sealed class PlatformServicesTests : IDisposable
         var data = new Dictionary<string, object?> { ["battle"] = 7, ["empty"] = null };
         object?[] intent = ["notificationData", data];
         _fake.Answer(NativeClasses.Utils, "getLaunchIntent", _ => intent);
-        Assert.Equal("7", Native.GetLaunchPushParam("battle"));
-        Assert.Null(Native.GetLaunchPushParam("empty"));
-        Assert.Null(Native.GetLaunchPushParam("missing"));
-        Assert.Null(Native.GetLaunchUri());
+        Assert.Equal("7", _platform.GetLaunchPushParam("battle"));
+        Assert.Null(_platform.GetLaunchPushParam("empty"));
+        Assert.Null(_platform.GetLaunchPushParam("missing"));
+        Assert.Null(_platform.GetLaunchUri());
 
         intent = ["launchUri", "not a uri"];
-        Assert.Null(Native.GetLaunchUri());
-        Assert.Null(Native.GetLaunchPushParam("battle"));
+        Assert.Null(_platform.GetLaunchUri());
+        Assert.Null(_platform.GetLaunchPushParam("battle"));
         intent = ["launchUri", "vork://open/lobby"];
-        Assert.Equal(new Uri("vork://open/lobby"), Native.GetLaunchUri());
+        Assert.Equal(new Uri("vork://open/lobby"), _platform.GetLaunchUri());
     }
 
     [Fact]
     public void A_deep_link_reaches_subscribers_once_also_one_that_came_before_anybody_listened()
     {
-        MessageRouter.RouteMessage("OnDynamicLink", "{}");
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","deepLink":"vork://early"}""");
-        Native.InternalInitialize();
-        Assert.Equal(new Uri("vork://early"), Native.SessionInfo.DeepLink);
+        _platform.InternalInitialize();
+        _platform.Native.Router.RouteMessage("OnDynamicLink", "{}");
+        Assert.Equal(new Uri("vork://early"), _platform.CurrentSession.DeepLink);
 
         var first = new List<string>();
         var second = new List<string>();
         void First(Uri link) => first.Add(link.AbsoluteUri);
         void Second(Uri link) => second.Add(link.AbsoluteUri);
-        Native.SessionInfo.DeepLinkReceived += First;
-        Native.SessionInfo.DeepLinkReceived += Second;
+        _platform.CurrentSession.DeepLinkReceived += First;
+        _platform.CurrentSession.DeepLinkReceived += Second;
         try
         {
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://early"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"error":"expired"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"::"}""");
-            MessageRouter.RouteMessage("OnDynamicLink", "");
-            Assert.ThrowsAny<JsonException>(() => MessageRouter.RouteMessage("OnDynamicLink", "not json"));
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://early"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"error":"expired"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", """{"link":"::"}""");
+            _platform.Native.Router.RouteMessage("OnDynamicLink", "");
+            Assert.ThrowsAny<JsonException>(() => _platform.Native.Router.RouteMessage("OnDynamicLink", "not json"));
         }
         finally
         {
-            Native.SessionInfo.DeepLinkReceived -= First;
-            Native.SessionInfo.DeepLinkReceived -= Second;
+            _platform.CurrentSession.DeepLinkReceived -= First;
+            _platform.CurrentSession.DeepLinkReceived -= Second;
         }
 
         Assert.Equal(["vork://early/", "vork://next/"], first);
@@ -238,24 +236,24 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void Device_commands_go_to_the_plug_in_and_the_desktop_only_logs_them()
     {
-        Native.ShowToast("hello");
-        Native.EnableAnrWatchDog(true);
-        Native.EnableAnrWatchDog(false);
-        Native.CauseFatal();
-        Native.ShowNotificationSettings();
+        _platform.ShowToast("hello");
+        _platform.EnableAnrWatchDog(true);
+        _platform.EnableAnrWatchDog(false);
+        _platform.CauseFatal();
+        _platform.ShowNotificationSettings();
         Drain();
-        Native.CauseAnr();
+        _platform.CauseAnr();
         Assert.Equal(["showToast", "enableWatchDog", "disableWatchDog", "crash", "showNotificationSettings", "causeAnr"],
             _fake.Calls.Where(c => c.Method != "getJavaClass").Select(c => c.Method));
         Assert.Equal(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "crash").Thread);
         Assert.NotEqual(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "causeAnr").Thread);
 
-        JniDispatcher.Bridge = new DesktopNativeBridge();
-        Native.ShowToast("hello");
-        Native.CauseFatal();
-        Native.EnableAnrWatchDog(true);
+        _platform = Platform(Desktop(new DesktopNativeBridge()), new DesktopScreen(1280, 720));
+        _platform.ShowToast("hello");
+        _platform.CauseFatal();
+        _platform.EnableAnrWatchDog(true);
         Drain();
-        Native.CauseAnr();
+        _platform.CauseAnr();
         Assert.Equal(4, _log.Entries.Count(e => e is ("Info", { } text) && text.StartsWith("[NativeServices]", StringComparison.Ordinal)));
         _log.AssertNoFailures();
     }
@@ -275,11 +273,12 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void A_notification_is_sent_as_message_and_options_json_with_its_time_in_milliseconds_since_1970()
     {
-        var refused = Assert.Throws<ArgumentException>(() => NotificationManagement.ShowLocalNotification("", DateTime.UnixEpoch, 0, null));
+        var notifications = new NotificationManagement(_native);
+        var refused = Assert.Throws<ArgumentException>(() => notifications.ShowLocalNotification("", DateTime.UnixEpoch, 0, null));
         Assert.StartsWith("Message is empty", refused.Message, StringComparison.Ordinal);
         new NotificationManagement.LocalNotification("Your gift is ready", new DateTime(1970, 1, 1, 0, 0, 1, DateTimeKind.Utc))
-            .SetTitle("Vork").SetBageNumber(3).SetWhenCondition(true, NotificationManagement.LocalNotification.ShowPeriodDaylight).Show();
-        NotificationManagement.ClearAllNotifications();
+            .SetTitle("Vork").SetBageNumber(3).SetWhenCondition(true, NotificationManagement.LocalNotification.ShowPeriodDaylight).Show(notifications);
+        notifications.ClearAllNotifications();
         Drain();
         FakeNativeBridge.Call shown = Assert.Single(_fake.Calls, c => c.Method == "showNotification");
         Assert.Equal("Your gift is ready", shown.Args[0]);
@@ -318,14 +317,15 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void Sharing_refuses_empty_arguments_and_queues_the_rest()
     {
-        Assert.False(ShareApi.ShareText(""));
-        Assert.True(ShareApi.ShareText("look"));
-        Assert.False(ShareApi.ShareResource(null, "t"));
-        Assert.False(ShareApi.ShareData([], "image/png", "t"));
-        Assert.True(ShareApi.ShareData([1], "image/png", "t"));
-        Assert.False(ShareApi.SendEmail("a@b.c", "s", ""));
-        Assert.False(ShareApi.SendEmail("", "s", "body"));
-        Assert.True(ShareApi.SendEmail("a@b.c", null, "body"));
+        var share = new ShareApi(_native);
+        Assert.False(share.ShareText(""));
+        Assert.True(share.ShareText("look"));
+        Assert.False(share.ShareResource(null, "t"));
+        Assert.False(share.ShareData([], "image/png", "t"));
+        Assert.True(share.ShareData([1], "image/png", "t"));
+        Assert.False(share.SendEmail("a@b.c", "s", ""));
+        Assert.False(share.SendEmail("", "s", "body"));
+        Assert.True(share.SendEmail("a@b.c", null, "body"));
         Drain();
         Assert.Equal(["shareText", "shareData", "sendEMail"], _fake.Calls.Where(c => c.Method != "getJavaClass").Select(c => c.Method));
         Assert.Equal(["a@b.c", "", "body"], _fake.Calls.Single(c => c.Method == "sendEMail").Args);
@@ -354,22 +354,22 @@ public sealed class PlatformServicesTests : IDisposable
     public void Messaging_messages_raise_their_events_and_mobile_analytics_writes_parameters_at_the_call()
     {
         _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0"}""");
-        Native.InternalInitialize();
+        _platform.InternalInitialize();
         var heard = new List<string>();
         void Token(string t) => heard.Add("token " + t);
         void Deleted() => heard.Add("deleted");
-        MobileMessaging.OnTokenRegistered += Token;
-        MobileMessaging.OnMessageDeleted += Deleted;
+        _platform.Messaging.OnTokenRegistered += Token;
+        _platform.Messaging.OnMessageDeleted += Deleted;
         try
         {
-            MessageRouter.RouteMessage("OnRegistered", "t-1");
-            MessageRouter.RouteMessage("OnDeleteMessages", "ignored");
-            MessageRouter.RouteMessage("OnMessage", "nobody listens");
+            _platform.Native.Router.RouteMessage("OnRegistered", "t-1");
+            _platform.Native.Router.RouteMessage("OnDeleteMessages", "ignored");
+            _platform.Native.Router.RouteMessage("OnMessage", "nobody listens");
         }
         finally
         {
-            MobileMessaging.OnTokenRegistered -= Token;
-            MobileMessaging.OnMessageDeleted -= Deleted;
+            _platform.Messaging.OnTokenRegistered -= Token;
+            _platform.Messaging.OnMessageDeleted -= Deleted;
         }
 
         Assert.Equal(["token t-1", "deleted"], heard);
@@ -384,12 +384,28 @@ public sealed class PlatformServicesTests : IDisposable
     private static string Value(object? value) =>
         value is Dictionary<string, object?> map ? "{" + string.Join(',', map.Select(p => p.Key + "=" + p.Value)) + "}" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
-    // Waits until everything queued for the worker before now ran.
-    private static void Drain()
+    // A platform over native and screen whose platform errors the test records.
+    private Native Platform(JniDispatcher native, IScreen screen)
     {
-        JniDispatcher.Initialize();
+        var platform = new Native(native, screen);
+        platform.OnPlatformError += _platformErrors.Add;
+        return platform;
+    }
+
+    private JniDispatcher Desktop(DesktopNativeBridge bridge)
+    {
+        var native = new JniDispatcher(bridge);
+        _desktops.Add(native);
+        return native;
+    }
+
+    // Waits until everything queued for the worker before now ran.
+    private void Drain()
+    {
+        JniDispatcher native = _platform.Native;
+        native.Initialize();
         using var done = new ManualResetEventSlim();
-        JniDispatcher.Dispatch(done.Set);
+        native.Dispatch(done.Set);
         Assert.True(done.Wait(Patience));
     }
 

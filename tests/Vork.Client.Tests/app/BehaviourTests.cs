@@ -155,6 +155,7 @@ public class BehaviourTests
     public void The_safe_area_is_applied_at_the_end_of_the_frame_again_after_a_resize_and_a_device_change()
     {
         using var ui = new UiFixture();
+        using var platform = new HostsPlatform(ui.Host);
         SceneNode safe = ui.Show("""{ "name": "Safe", "components": [ { "type": "RectTransform", "anchorMin": [0.2, 0.2], "anchorMax": [0.4, 0.4] }, { "type": "SafeAreaBehaviour" } ] }""");
         var behaviour = safe.GetComponent<SafeAreaBehaviour>()!;
         ui.Frames(3);
@@ -166,19 +167,11 @@ public class BehaviourTests
         ui.Frames(3);
         Assert.Equal(2, behaviour.Applied);
 
-        // The platform's configuration message is how a device change reaches it.
-        SafeInset inset = PlatformManagement.CurrentDevice.DisplayMetrics.SafeInset;
-        try
-        {
-            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0.05f, 0f, 0.9f, 0.8f)));
-            ui.Frames(2);
-            Assert.Equal(0.8f, rect.Scale.Y, 5);
-            Assert.Equal(-0.05f, rect.AnchorMin.X, 5);
-        }
-        finally
-        {
-            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(inset));
-        }
+        // The configuration message of its host's platform is how a device change reaches it.
+        platform.Platform.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0.05f, 0f, 0.9f, 0.8f)));
+        ui.Frames(2);
+        Assert.Equal(0.8f, rect.Scale.Y, 5);
+        Assert.Equal(-0.05f, rect.AnchorMin.X, 5);
     }
 
     [Theory]
@@ -201,6 +194,7 @@ public class BehaviourTests
     public void The_native_safe_area_anchors_its_rectangle_at_the_end_of_the_frame_of_a_device_change_and_keeps_pivot_and_scale()
     {
         using var ui = new UiFixture();
+        using var platform = new HostsPlatform(ui.Host);
         SceneNode safe = ui.Show("""{ "name": "Safe", "components": [ { "type": "RectTransform", "anchorMin": [0.2, 0.2], "anchorMax": [0.4, 0.4], "pivot": [0.5, 0.5] }, { "type": "SafeAreaBehaviour", "fit": "Anchors" } ] }""");
         var behaviour = safe.GetComponent<SafeAreaBehaviour>()!;
         RectTransform rect = safe.GetComponent<RectTransform>()!;
@@ -208,22 +202,37 @@ public class BehaviourTests
         Assert.Equal(1, behaviour.Applied);
         Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
 
-        SafeInset inset = PlatformManagement.CurrentDevice.DisplayMetrics.SafeInset;
-        try
+        platform.Platform.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0f, 0.05f, 1f, 0.9f)));
+        Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
+        ui.Frames(2);
+        Assert.Equal(2, behaviour.Applied);
+        Assert.Equal(new Vector2(0f, 0.05f), rect.AnchorMin);
+        Assert.Equal(1f, rect.AnchorMax.X, 5);
+        Assert.Equal(0.95f, rect.AnchorMax.Y, 5);
+        Assert.Equal((new Vector2(0.5f, 0.5f), Vector2.One), (rect.Pivot, rect.Scale));
+
+        // Another host's platform is not this one's: its device change leaves the rectangle as it is.
+        using var other = new UiFixture();
+        using var otherPlatform = new HostsPlatform(other.Host);
+        otherPlatform.Platform.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0.2f, 0.2f, 0.5f, 0.5f)));
+        ui.Frames(2);
+        Assert.Equal(2, behaviour.Applied);
+    }
+
+    // A desktop platform registered with a UI fixture's host, its native worker stopped at the end.
+    private sealed class HostsPlatform : IDisposable
+    {
+        private readonly Zel.NativeServices.Core.JniDispatcher _native = new(new Zel.NativeServices.Core.DesktopNativeBridge());
+
+        public HostsPlatform(Engine.Frame.FrameHost host)
         {
-            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0f, 0.05f, 1f, 0.9f)));
-            Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
-            ui.Frames(2);
-            Assert.Equal(2, behaviour.Applied);
-            Assert.Equal(new Vector2(0f, 0.05f), rect.AnchorMin);
-            Assert.Equal(1f, rect.AnchorMax.X, 5);
-            Assert.Equal(0.95f, rect.AnchorMax.Y, 5);
-            Assert.Equal((new Vector2(0.5f, 0.5f), Vector2.One), (rect.Pivot, rect.Scale));
+            Platform = new PlatformManagement(_native, new DesktopScreen(1280, 720));
+            HostPlatform.Register(host, Platform);
         }
-        finally
-        {
-            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(inset));
-        }
+
+        public PlatformManagement Platform { get; }
+
+        public void Dispose() => Assert.True(_native.Stop(TimeSpan.FromSeconds(20)), "the native worker did not end");
     }
 
     private static string SafeInsetMessage(SafeInset inset) => new System.Text.Json.Nodes.JsonObject

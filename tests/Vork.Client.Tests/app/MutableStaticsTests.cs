@@ -11,7 +11,7 @@ namespace Vork.Client.Tests.App;
 /// </summary>
 public class MutableStaticsTests
 {
-    // What one process has once whatever its windows: the platform's native bridge and device, the install, the audio
+    // What one process has once whatever its windows: the crash handlers, the install, the audio
     // device, process-wide counters and switches set once at start-up.
     private static readonly Dictionary<string, string> ProcessWide = new()
     {
@@ -29,25 +29,10 @@ public class MutableStaticsTests
         ["Zel.Logs.Engine.EngineTimeSingletoneBehavior._frameCount"] = "the main host's frame stamped on log lines written from any thread",
         ["Zel.Logs.Engine.EngineTimeSingletoneBehavior._realTimeSinceStartup"] = "the main host's time stamped on log lines written from any thread",
         ["Zel.Logs.Extensions.Console.EditorConsoleRegistry._instance"] = "the console plug-in's registry: one per process",
-        ["Zel.NativeServices.Core.JniDispatcher._bridge"] = "the platform's native bridge: one per process",
-        ["Zel.NativeServices.Core.JniDispatcher._coreUtilsJClass"] = "the native bridge's utility class, looked up once per process",
         ["Zel.NativeServices.Extensions.CrashReports.CrashReporter._service"] = "the crash reporter of the process's unhandled exceptions",
+        ["Zel.NativeServices.Extensions.CrashReports.CrashReporter._worker"] = "the native worker the process's unhandled exceptions are reported on",
         ["Zel.NativeServices.Extensions.CrashReports.CrashReporterInit._subscribed"] = "the process's unhandled-exception handlers, subscribed once",
         ["Zel.NativeServices.MobileAnalytics.LastEvent"] = "the native analytics plug-in's last event, as the bridge reports it",
-        ["Zel.NativeServices.MobileMessaging.OnMessageDeleted"] = "the device's push messages, raised by the native bridge",
-        ["Zel.NativeServices.MobileMessaging.OnMessageReceived"] = "the device's push messages, raised by the native bridge",
-        ["Zel.NativeServices.MobileMessaging.OnTokenRegistered"] = "the device's push messages, raised by the native bridge",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.CurrentDevice"] = "the device the process runs on",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.CurrentSession"] = "the operating system's session of the process",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.OnDeviceConfigurationChanged"] = "the device's events, raised by the native bridge",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.OnNetworkStateChanged"] = "the device's events, raised by the native bridge",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.OnPlatformError"] = "the device's events, raised by the native bridge",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.SessionInfo._deepLink"] = "the link the operating system started the process with",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.SessionInfo._deepLinkEmitted"] = "the link the operating system started the process with",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.SessionInfo._deepLinkReceivedPrivate"] = "the link the operating system started the process with",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement.UtilsClass"] = "the native bridge's utility class, looked up once per process",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement._handlersRegistered"] = "the native handlers are registered once per process",
-        ["Zel.NativeServices.PlatformManagement.PlatformManagement._screen"] = "the device's screen",
         ["Zel.ResourceSystem.Extensions.TemplateInstancesReferrer.AutoClearDestroyedInstances"] = "a resource-system switch set once at start-up",
         ["Zel.ResourceSystem.Extensions.TemplateInstancesReferrerFactory.AutoClearDestroyedReferrers"] = "a resource-system switch set once at start-up",
         ["Zel.ResourceSystem.Extensions.TemplateInstancesReferrerFactory._lockCounter"] = "a counter that makes lock ids unique in the process",

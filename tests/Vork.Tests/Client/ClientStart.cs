@@ -26,8 +26,11 @@ internal sealed class ClientStart : IDisposable
     private readonly Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
 
     /// <param name="crashLog">Reports crashes to a desktop crash log in the data folder (<see cref="CrashLog"/>).</param>
-    public ClientStart(string? streamingAssets = null, bool withBackend = false, string[]? args = null, bool crashLog = false)
+    /// <param name="bridge">The platform bridge of the start-up's native services; the desktop's when none.</param>
+    public ClientStart(string? streamingAssets = null, bool withBackend = false, string[]? args = null, bool crashLog = false, Zel.NativeServices.Core.INativeBridge? bridge = null)
     {
+        Native = new Zel.NativeServices.Core.JniDispatcher(bridge ?? new Zel.NativeServices.Core.DesktopNativeBridge());
+        NativePlatform = new Zel.NativeServices.PlatformManagement.PlatformManagement(Native, new Zel.NativeServices.PlatformManagement.DesktopScreen(1280, 720));
         Folder = Directory.CreateTempSubdirectory("vork-client-").FullName;
         if (crashLog)
         {
@@ -41,6 +44,7 @@ internal sealed class ClientStart : IDisposable
             meta = new MetaSettings(true, LocalRole.Loopback, LocalRole.Loopback, Backend.MetaPort, Backend.GameGatewayPort, "default");
         }
         Host = new FrameHost(isMain: true);
+        Zel.NativeServices.PlatformManagement.HostPlatform.Register(Host, NativePlatform);
         Startup = Startup.Read(SettingsSources.Read(["--role", "client", "--prefs-folder", Folder, .. args ?? []], _ => null), Host.Log, _ => { });
         Resources = new ResourceProvider(Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), streamingAssets ?? ResourceProvider.DefaultStreamingAssetsPath());
         Ui = UiSystem.Create(Host, new ScriptedInputSource(), null);
@@ -55,6 +59,12 @@ internal sealed class ClientStart : IDisposable
     public RunningBackend? Backend { get; }
 
     public Vork.Testing.Hosting.HostLog BackendLog { get; } = new();
+
+    /// <summary>The start-up's native services over a desktop bridge; stopped when the start-up is disposed.</summary>
+    public Zel.NativeServices.Core.JniDispatcher Native { get; }
+
+    /// <summary>The start-up's platform management over <see cref="Native"/>.</summary>
+    public Zel.NativeServices.PlatformManagement.PlatformManagement NativePlatform { get; }
 
     public FrameHost Host { get; }
 
@@ -85,6 +95,7 @@ internal sealed class ClientStart : IDisposable
         LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
         DataFolder = Folder,
         CrashReports = CrashLog,
+        NativePlatform = NativePlatform,
     };
 
     /// <summary>
@@ -112,6 +123,9 @@ internal sealed class ClientStart : IDisposable
             Zel.NativeServices.Extensions.CrashReports.CrashReporter.Service = null;
             Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
         }
+        if (Zel.NativeServices.Extensions.CrashReports.CrashReporter.Worker == Native)
+            Zel.NativeServices.Extensions.CrashReports.CrashReporter.Worker = null;
+        Native.Stop(TimeSpan.FromSeconds(5));
         Backend?.Dispose();
         Resources.Dispose();
         Analytics.Dispose();

@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Vork.Common.Logger;
 using Zel.NativeServices.Core;
 using Zel.NativeServices.Extensions.Crashlytics;
-using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;
 using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Tests.Client;
@@ -22,22 +21,8 @@ public sealed class PlatformStartupTests
     public async Task Start_up_starts_the_platform_services_before_its_states_and_their_answers_reach_the_analytics_and_the_crash_log()
     {
         using var scope = RecordingLogger.InstallForProcess(out RecordingLogger log);
-        INativeBridge previous = JniDispatcher.Bridge;
         var crashedOn = new TaskCompletionSource<Thread>(TaskCreationOptions.RunContinuationsAsynchronously);
-        JniDispatcher.Bridge = new DesktopNativeBridge(crash: () => crashedOn.SetResult(Thread.CurrentThread));
-        try
-        {
-            await StartAndCheck(log, crashedOn.Task);
-        }
-        finally
-        {
-            JniDispatcher.Bridge = previous;
-        }
-    }
-
-    private static async Task StartAndCheck(RecordingLogger log, Task<Thread> crashedOn)
-    {
-        using var start = new ClientStart(crashLog: true);
+        using var start = new ClientStart(crashLog: true, bridge: new DesktopNativeBridge(crash: () => crashedOn.SetResult(Thread.CurrentThread)));
         Assert.True(start.RunUntil(() => start.Entry.Root is not null), "the composition was never built");
 
         // The native services, then platform management and the crash handlers, all before the first state moves on.
@@ -48,31 +33,31 @@ public sealed class PlatformStartupTests
         Assert.True(handlers >= 0 && handlers < started && started < firstState, "the platform start-up did not run first:\n" + string.Join("\n", lines));
         log.AssertNoFailures();
 
-        Thread worker = Assert.IsType<Thread>(JniDispatcher.WorkerThread);
+        Thread worker = Assert.IsType<Thread>(start.Native.WorkerThread);
         Assert.Equal((JniDispatcher.ThreadName, true), (worker.Name, worker.IsAlive));
         var ranOn = new TaskCompletionSource<Thread>(TaskCreationOptions.RunContinuationsAsynchronously);
-        JniDispatcher.Dispatch(() => ranOn.SetResult(Thread.CurrentThread));
+        start.Native.Dispatch(() => ranOn.SetResult(Thread.CurrentThread));
         Assert.Same(worker, await ranOn.Task.WaitAsync(Patience));
 
         // The fatal crash test (the cheat screen's) goes to the plug-in on the worker, which logs it and ends the process.
-        Platform.CauseFatal();
-        Assert.Same(worker, await crashedOn.WaitAsync(Patience));
+        start.NativePlatform.CauseFatal();
+        Assert.Same(worker, await crashedOn.Task.WaitAsync(Patience));
         Assert.Contains(("Info", "[NativeServices] crash test asked for; the process ends with an unhandled exception"), log.Entries);
 
         // Device and session come from the plug-in's session information; the plug-in's messages reach their handlers.
-        Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.OSDescription, Platform.CurrentDevice.OsVersion);
-        Assert.True(Platform.CurrentDevice.MemoryTotal > 0);
-        Assert.Equal(NativeClasses.LibraryVersion, Platform.CurrentSession.LibraryVersion);
-        Assert.True(Platform.CurrentDevice.Cursor.IsVisible);
-        string network = Platform.CurrentDevice.NetworkType;
+        Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.OSDescription, start.NativePlatform.CurrentDevice.OsVersion);
+        Assert.True(start.NativePlatform.CurrentDevice.MemoryTotal > 0);
+        Assert.Equal(NativeClasses.LibraryVersion, start.NativePlatform.CurrentSession.LibraryVersion);
+        Assert.True(start.NativePlatform.CurrentDevice.Cursor.IsVisible);
+        string network = start.NativePlatform.CurrentDevice.NetworkType;
         try
         {
-            MessageRouter.RouteMessage("OnNetworkChanged", "wifi");
-            Assert.Equal("wifi", Platform.CurrentDevice.NetworkType);
+            start.Native.Router.RouteMessage("OnNetworkChanged", "wifi");
+            Assert.Equal("wifi", start.NativePlatform.CurrentDevice.NetworkType);
         }
         finally
         {
-            MessageRouter.RouteMessage("OnNetworkChanged", network);
+            start.Native.Router.RouteMessage("OnNetworkChanged", network);
         }
 
         // The first answer of the attribution on a new device: organic, counted from 0, and the install event.
@@ -91,7 +76,7 @@ public sealed class PlatformStartupTests
         int line = ThrowAndLog();
         EngineLog.Report(EngineLogType.Exception, "IOException: the disk is full", "Game.Saves.Write () (at Saves.cs:12)");
         int engineLine = ThrowAndLog(exception => EngineLog.Report(EngineLogType.Exception, exception.ToString()));
-        Assert.True(JniDispatcher.WaitForQueued(Patience), "the reports were never written");
+        Assert.True(start.Native.WaitForQueued(Patience), "the reports were never written");
         string crashLog = await File.ReadAllTextAsync(start.CrashLog!.FilePath);
         Assert.Contains("InvalidOperationException: logged from the test", crashLog, StringComparison.Ordinal);
         Assert.Contains(FormattableString.Invariant($"at Vork.Tests.Client.PlatformStartupTests.ThrowAndLog ({ThisFile()}:{line})"), crashLog, StringComparison.Ordinal);

@@ -11,6 +11,7 @@ public sealed class AndroidConsoleLogTarget : ConsoleRegistryDelegate, ILogTarge
     /// <summary>The console package's plug-in class.</summary>
     public const string PluginClassName = "com.ostrel.console.ConsolePlugin";
 
+    private readonly JniDispatcher _helper;
     private readonly string _pluginClass;
     private readonly StaticMethod _methodLogMessage;
     private readonly StaticMethod _methodDestroy;
@@ -22,12 +23,14 @@ public sealed class AndroidConsoleLogTarget : ConsoleRegistryDelegate, ILogTarge
     private readonly StaticMethod _methodHideConsole;
     private readonly StaticMethod _methodClearConsole;
 
-    public AndroidConsoleLogTarget(int capacity, int trim)
+    /// <param name="helper">The console's helper thread, over the client's native services.</param>
+    public AndroidConsoleLogTarget(int capacity, int trim, JniDispatcher helper)
     {
-        JniDispatcher.Initialize();
+        _helper = helper ?? throw new ArgumentNullException(nameof(helper));
+        _helper.Initialize();
         Capacity = capacity;
         Trim = trim;
-        _pluginClass = NativeServices.Core.JniDispatcher.LoadJavaClass(PluginClassName) ?? PluginClassName;
+        _pluginClass = _helper.Native.LoadJavaClass(PluginClassName) ?? PluginClassName;
         _methodLogMessage = AndroidNativeHelper.GetStaticMethod(_pluginClass, "logMessage", "(Ljava.lang.String;Ljava.lang.String;I)V");
         _methodDestroy = AndroidNativeHelper.GetStaticMethod(_pluginClass, "destroyInstance", "()V");
         _methodRegisterAction = AndroidNativeHelper.GetStaticMethod(_pluginClass, "registerAction", "(ILjava.lang.String;)V");
@@ -39,6 +42,9 @@ public sealed class AndroidConsoleLogTarget : ConsoleRegistryDelegate, ILogTarge
         _methodHideConsole = AndroidNativeHelper.GetStaticMethod(_pluginClass, "hide", "()V");
         _methodClearConsole = AndroidNativeHelper.GetStaticMethod(_pluginClass, "clear", "()V");
     }
+
+    /// <summary>The console's helper thread the plug-in calls run on.</summary>
+    public JniDispatcher Helper => _helper;
 
     /// <summary>The console's record capacity.</summary>
     public int Capacity { get; }
@@ -70,9 +76,10 @@ public sealed class AndroidConsoleLogTarget : ConsoleRegistryDelegate, ILogTarge
 
     public void Dispose() => Call(_methodDestroy);
 
-    private static bool Call(StaticMethod method, params object?[] args)
+    private bool Call(StaticMethod method, params object?[] args)
     {
-        JniDispatcher.Dispatch(() => NativeServices.Core.JniDispatcher.Bridge.CallStatic(method.ClassName, method.Name, args));
+        NativeServices.Core.INativeBridge bridge = _helper.Native.Bridge;
+        _helper.Dispatch(() => bridge.CallStatic(method.ClassName, method.Name, args));
         return true;
     }
 }

@@ -1,28 +1,39 @@
-using Zel.NativeServices.Core;
-
 namespace Zel.Logs.Extensions.Console;
 
 /// <summary>
-/// The console plug-in's helper thread, "JNI Helper": a <see cref="NativeWorker"/> attached through the native
-/// services' bridge.
+/// The console plug-in's helper thread, "JNI Helper": a <see cref="NativeServices.Core.NativeWorker"/> attached
+/// through the native services' bridge.
 /// </summary>
-public static class JniDispatcher
+public sealed class JniDispatcher
 {
     public const string ThreadName = "JNI Helper";
 
-    private static readonly NativeWorker Worker = new(ThreadName, () => NativeServices.Core.JniDispatcher.Bridge);
+    private readonly NativeServices.Core.NativeWorker _worker;
+
+    /// <param name="native">The native services whose bridge the helper attaches through and calls the plug-in with.</param>
+    public JniDispatcher(NativeServices.Core.JniDispatcher native)
+    {
+        Native = native ?? throw new ArgumentNullException(nameof(native));
+        _worker = new NativeServices.Core.NativeWorker(ThreadName, () => Native.Bridge);
+    }
+
+    /// <summary>The native services the helper goes through.</summary>
+    public NativeServices.Core.JniDispatcher Native { get; }
 
     /// <summary>The helper thread, once started.</summary>
-    public static Thread? HelperThread => Worker.Thread;
+    public Thread? HelperThread => _worker.Thread;
 
     /// <summary>Starts the helper thread once.</summary>
-    public static void Initialize() => Worker.Start();
+    public void Initialize() => _worker.Start();
 
     /// <summary>Queues an action; a null one is ignored. Any thread.</summary>
-    public static void Dispatch(Action? action) => Worker.Dispatch(action);
+    public void Dispatch(Action? action) => _worker.Dispatch(action);
+
+    /// <summary>Refuses new actions, lets the helper run what was queued, and waits at most <paramref name="timeout"/> for its thread to end.</summary>
+    public bool Stop(TimeSpan timeout) => _worker.Stop(timeout);
 
     /// <summary>Queues one action that passes <paramref name="function"/>'s result to <paramref name="callback"/>.</summary>
-    public static void Dispatch<T>(Func<T> function, Action<T> callback)
+    public void Dispatch<T>(Func<T> function, Action<T> callback)
     {
         ArgumentNullException.ThrowIfNull(function);
         ArgumentNullException.ThrowIfNull(callback);

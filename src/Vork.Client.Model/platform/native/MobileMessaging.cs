@@ -6,36 +6,38 @@ namespace Zel.NativeServices;
 /// The messaging service's bridge: the plug-in's messaging messages raise the events; the token and sender id come
 /// from the plug-in; topics and the instance id need the service's SDK, which this build does not carry.
 /// </summary>
-public static class MobileMessaging
+public sealed class MobileMessaging(JniDispatcher native)
 {
-    public static event Action<string>? OnTokenRegistered;
+    private readonly JniDispatcher _native = native ?? throw new ArgumentNullException(nameof(native));
 
-    public static event Action<string>? OnMessageReceived;
+    public event Action<string>? OnTokenRegistered;
 
-    public static event Action? OnMessageDeleted;
+    public event Action<string>? OnMessageReceived;
 
-    public static string? DeviceToken => JniDispatcher.Bridge.CallStatic<string>(MessagingClass, "getToken");
+    public event Action? OnMessageDeleted;
 
-    public static string? SenderId => JniDispatcher.Bridge.CallStatic<string>(MessagingClass, "getSenderId");
+    public string? DeviceToken => _native.Bridge.CallStatic<string>(MessagingClass, "getToken");
+
+    public string? SenderId => _native.Bridge.CallStatic<string>(MessagingClass, "getSenderId");
 
     /// <summary>The service's instance id: none without its SDK.</summary>
-    public static string? UserId => null;
+    public string? UserId => null;
 
-    private static string MessagingClass => JniDispatcher.LoadJavaClass(NativeClasses.MessagingService) ?? NativeClasses.MessagingService;
+    private string MessagingClass => _native.LoadJavaClass(NativeClasses.MessagingService) ?? NativeClasses.MessagingService;
 
     /// <summary>Dropped: no SDK to subscribe with.</summary>
-    public static void SubscribeToTopic(string topic)
+    public void SubscribeToTopic(string topic)
     {
     }
 
     /// <summary>Dropped: no SDK to unsubscribe with.</summary>
-    public static void UnsubscribeFromTopic(string topic)
+    public void UnsubscribeFromTopic(string topic)
     {
     }
 
-    internal static void TokenRegistered(string data) => OnTokenRegistered?.Invoke(data);
+    internal void TokenRegistered(string data) => OnTokenRegistered?.Invoke(data);
 
-    internal static void MessageReceived(string data) => OnMessageReceived?.Invoke(data);
+    internal void MessageReceived(string data) => OnMessageReceived?.Invoke(data);
 
-    internal static void MessagesDeleted(string data) => OnMessageDeleted?.Invoke();
+    internal void MessagesDeleted(string data) => OnMessageDeleted?.Invoke();
 }

@@ -1,17 +1,19 @@
 namespace Zel.NativeServices.Core;
 
 /// <summary>Forwards actions to the main thread through the plug-in.</summary>
-public static class NativeDispatcher
+public sealed class NativeDispatcher(JniDispatcher native)
 {
-    public static void DispatchOnEngineThread(Action? action)
+    private readonly JniDispatcher _native = native ?? throw new ArgumentNullException(nameof(native));
+
+    public void DispatchOnEngineThread(Action? action)
     {
         if (action is not null)
-            JniDispatcher.DispatchOnEngine(action);
+            _native.DispatchOnEngine(action);
     }
 
-    public static void DispatchOnEngineThread<T>(Action<T>? action, T argument)
+    public void DispatchOnEngineThread<T>(Action<T>? action, T argument)
     {
         if (action is not null)
-            JniDispatcher.DispatchOnEngine(() => action(argument));
+            _native.DispatchOnEngine(() => action(argument));
     }
 }

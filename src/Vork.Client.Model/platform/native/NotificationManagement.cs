@@ -7,34 +7,36 @@ namespace Zel.NativeServices;
 /// Local notifications through the plug-in's notification manager: a message and its options (the user info) as
 /// one JSON object, sent on the native-services worker. The desktop's plug-in shows none (it logs them).
 /// </summary>
-public static class NotificationManagement
+public sealed class NotificationManagement(JniDispatcher native)
 {
+    private readonly JniDispatcher _native = native ?? throw new ArgumentNullException(nameof(native));
+
     /// <summary>Shows <paramref name="message"/> now, without options.</summary>
-    public static void ShowLocalNotification(string message) => ShowLocalNotification(message, DateTime.Now, 0, null);
+    public void ShowLocalNotification(string message) => ShowLocalNotification(message, DateTime.Now, 0, null);
 
     /// <summary>
     /// Schedules <paramref name="message"/> for <paramref name="when"/>; the time goes as "when", whole milliseconds
     /// since 1970 UTC. An empty message throws "Message is empty" and queues nothing. The badge number is not sent on
     /// this platform. The caller must not change <paramref name="userInfo"/> afterwards: it is written on the worker.
     /// </summary>
-    public static void ShowLocalNotification(string message, DateTime when, int bageNumber, Dictionary<string, object?>? userInfo)
+    public void ShowLocalNotification(string message, DateTime when, int bageNumber, Dictionary<string, object?>? userInfo)
     {
         if (string.IsNullOrEmpty(message))
             throw new ArgumentException("Message is empty", nameof(message));
         userInfo ??= [];
         userInfo["when"] = MillisecondsSince1970(when);
-        JniDispatcher.Dispatch(() => JniDispatcher.Bridge.CallStatic(NotificationClass(), "showNotification", message, JsonSerializer.Serialize(userInfo)));
+        _native.Dispatch(() => _native.Bridge.CallStatic(NotificationClass(), "showNotification", message, JsonSerializer.Serialize(userInfo)));
     }
 
     /// <summary>Queues removing the shown notifications.</summary>
-    public static void ClearAllNotifications() => JniDispatcher.Dispatch(() => JniDispatcher.Bridge.CallStatic(NotificationClass(), "clearAllNotifications"));
+    public void ClearAllNotifications() => _native.Dispatch(() => _native.Bridge.CallStatic(NotificationClass(), "clearAllNotifications"));
 
     /// <summary>Queues cancelling the scheduled notifications.</summary>
-    public static void CancelFutureNotifications() => JniDispatcher.Dispatch(() => JniDispatcher.Bridge.CallStatic(NotificationClass(), "cancelFutureNotifications"));
+    public void CancelFutureNotifications() => _native.Dispatch(() => _native.Bridge.CallStatic(NotificationClass(), "cancelFutureNotifications"));
 
     internal static long MillisecondsSince1970(DateTime time) => (long)(time.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds;
 
-    private static string NotificationClass() => JniDispatcher.LoadJavaClass(NativeClasses.NotificationManager) ?? NativeClasses.NotificationManager;
+    private string NotificationClass() => _native.LoadJavaClass(NativeClasses.NotificationManager) ?? NativeClasses.NotificationManager;
 
     /// <summary>A notification's builder: each setter stores one option and returns the builder.</summary>
     public sealed class LocalNotification(string message, DateTime when)
@@ -107,8 +109,12 @@ public static class NotificationManagement
             return this;
         }
 
-        /// <summary>Schedules the notification (its badge number is not sent on this platform).</summary>
-        public void Show() => ShowLocalNotification(_message, _when, 0, _userInfo);
+        /// <summary>Schedules the notification with <paramref name="notifications"/> (its badge number is not sent on this platform).</summary>
+        public void Show(NotificationManagement notifications)
+        {
+            ArgumentNullException.ThrowIfNull(notifications);
+            notifications.ShowLocalNotification(_message, _when, 0, _userInfo);
+        }
 
         private Dictionary<string, object?> WhenCondition()
         {

@@ -1,4 +1,4 @@
-// The static entry of the platform bridge: device and session information, platform errors, launch options,
+// The platform bridge of one client: device and session information, platform errors, launch options,
 // deep links and the one-shot device commands.
 using System.Globalization;
 using System.Text.Json;
@@ -12,39 +12,53 @@ namespace Zel.NativeServices.PlatformManagement;
 /// Device and session information read from the native-services plug-in at start-up and kept current from its
 /// configuration and network messages; platform errors (logged at error level, then raised); launch options and
 /// deep links; toasts, the hang watchdog, the crash tests and the notification settings. Message handlers run on the
-/// thread that delivers the message. Calls marked as queued run on the native-services worker.
+/// thread that delivers the message. Calls marked as queued run on the native-services worker. The composition makes
+/// one per client over its native services and its screen.
 /// </summary>
-public static class PlatformManagement
+public sealed class PlatformManagement
 {
     /// <summary>The text a platform error starts with when the plug-in's version is not the client's.</summary>
     public const string VersionMismatchPrefix = "Plugin and native versions doesn't equals: 3.4.0 and ";
 
     public const string ConfigurationClass = "android.content.res.Configuration";
 
-    private static volatile bool _handlersRegistered;
-    private static volatile IScreen _screen = new DesktopScreen(1280, 720);
+    private readonly JniDispatcher _native;
+    private bool _handlersRegistered;
 
-    /// <summary>The one device record.</summary>
-    public static DeviceInfo CurrentDevice { get; private set; } = new();
-
-    /// <summary>The one session record.</summary>
-    public static SessionInfo CurrentSession { get; private set; } = new();
-
-    /// <summary>The plug-in's utility class, once start-up made it.</summary>
-    public static string? UtilsClass { get; private set; }
-
-    /// <summary>The screen the display metrics are measured on (the window; a desktop screen until one is set).</summary>
-    public static IScreen Screen
+    /// <param name="native">The client's native services, over its platform bridge.</param>
+    /// <param name="screen">The screen the display metrics are measured on (the window).</param>
+    public PlatformManagement(JniDispatcher native, IScreen screen)
     {
-        get => _screen;
-        set => _screen = value ?? throw new ArgumentNullException(nameof(value));
+        _native = native ?? throw new ArgumentNullException(nameof(native));
+        Screen = screen ?? throw new ArgumentNullException(nameof(screen));
+        Messaging = new MobileMessaging(native);
+        CurrentDevice = new DeviceInfo(this);
+        CurrentSession = new SessionInfo(this);
     }
 
-    public static event Action<string>? OnNetworkStateChanged;
+    /// <summary>The device record.</summary>
+    public DeviceInfo CurrentDevice { get; }
 
-    public static event Action<string>? OnPlatformError;
+    /// <summary>The session record.</summary>
+    public SessionInfo CurrentSession { get; }
 
-    public static event Action<DeviceInfo>? OnDeviceConfigurationChanged;
+    /// <summary>The plug-in's utility class, once start-up made it.</summary>
+    public string? UtilsClass { get; private set; }
+
+    /// <summary>The screen the display metrics are measured on.</summary>
+    public IScreen Screen { get; }
+
+    /// <summary>The native services every plug-in call goes through.</summary>
+    public JniDispatcher Native => _native;
+
+    /// <summary>The device's push messages, raised by the plug-in's messaging messages once start-up registered them.</summary>
+    public MobileMessaging Messaging { get; }
+
+    public event Action<string>? OnNetworkStateChanged;
+
+    public event Action<string>? OnPlatformError;
+
+    public event Action<DeviceInfo>? OnDeviceConfigurationChanged;
 
     /// <summary>Always empty: the icon cannot be changed on this platform; a set is only logged.</summary>
     public static string AlternateIcon
@@ -54,18 +68,19 @@ public static class PlatformManagement
     }
 
     /// <summary>The plug-in's notification show time, asked on the caller's thread.</summary>
-    public static long NotificationShownMilliseconds => JniDispatcher.Bridge.CallStatic<long>(NativeClasses.Utils, "getNotificationShowTime");
+    public long NotificationShownMilliseconds => Bridge.CallStatic<long>(NativeClasses.Utils, "getNotificationShowTime");
 
-    private static INativeBridge Bridge => JniDispatcher.Bridge;
+    private INativeBridge Bridge => _native.Bridge;
 
     /// <summary>
     /// Start-up, once after the first scene loaded (main thread): reads the session information, checks the plug-in's
-    /// version and registers the plug-in's message handlers. A failing plug-in call ends the sequence with its exception.
+    /// version and registers the plug-in's message handlers with the native services' router (once). A failing plug-in
+    /// call ends the sequence with its exception.
     /// </summary>
-    public static void InternalInitialize()
+    public void InternalInitialize()
     {
         UtilsClass = NativeClasses.Utils;
-        MobileAnalytics.InitializeApp(JniDispatcher.GetAndroidContext());
+        MobileAnalytics.InitializeApp(_native.GetAndroidContext());
         string? text = Bridge.CallStatic<string>(UtilsClass, "getSessionInfo");
         JsonObject session = JsonNode.Parse(string.IsNullOrEmpty(text) ? "{}" : text) as JsonObject ?? [];
 
@@ -74,7 +89,7 @@ public static class PlatformManagement
         device.OsVersion = Text(session["osVersion"]) ?? "Unknown";
         device.NetworkOperator = Text(session["networkOperator"]) ?? "Unknown";
         device.NetworkType = Text(session["networkType"]) ?? "unknown";
-        device.DisplayMetrics = new DisplayMetrics();
+        device.DisplayMetrics = new DisplayMetrics(Screen);
         if (session["displayMetrics"] is JsonObject metrics)
             device.DisplayMetrics.ParseDisplayData(metrics);
         device.SupportsAlternateIcons = Bool(session, "supportsAlternateIcons");
@@ -88,10 +103,10 @@ public static class PlatformManagement
         info.EngineLoadingTime = Long(session, "lifeTime") ?? 0;
         info.LibraryVersion = Text(session["libVersion"]) ?? "0.0.0";
         if (Text(session["deepLink"]) is { Length: > 0 } deepLink && Uri.TryCreate(deepLink, UriKind.Absolute, out Uri? link))
-            SessionInfo.StoreDeepLink(link);
+            info.StoreDeepLink(link);
 
         device.IsSamsungDex = IsSamsungDex();
-        device.Cursor = new CursorData(true, Bool(session, "pointerCaptured"));
+        device.Cursor = new CursorData(this, true, Bool(session, "pointerCaptured"));
         if (info.LibraryVersion != NativeClasses.LibraryVersion)
             OnPlatformErrorEvent(VersionMismatchPrefix + info.LibraryVersion);
         MobileAnalytics.Setup();
@@ -99,17 +114,17 @@ public static class PlatformManagement
     }
 
     /// <summary>The same as the dispatcher's class loading.</summary>
-    public static string? LoadJavaClass(string className) => JniDispatcher.LoadJavaClass(className);
+    public string? LoadJavaClass(string className) => _native.LoadJavaClass(className);
 
     /// <summary>Logs <paramref name="message"/> as an error, then raises <see cref="OnPlatformError"/> with it.</summary>
-    public static void OnPlatformErrorEvent(string message)
+    public void OnPlatformErrorEvent(string message)
     {
         Log.Error(message);
         OnPlatformError?.Invoke(message);
     }
 
     /// <summary>Keeps the network type and raises <see cref="OnNetworkStateChanged"/>.</summary>
-    public static void OnNetworkStateChangedEvent(string networkType)
+    public void OnNetworkStateChangedEvent(string networkType)
     {
         CurrentDevice.NetworkType = networkType;
         OnNetworkStateChanged?.Invoke(networkType);
@@ -120,7 +135,7 @@ public static class PlatformManagement
     /// <see cref="OnDeviceConfigurationChanged"/>. An empty text or the JSON null is a platform error and changes nothing;
     /// a text that is not JSON throws on the delivering thread.
     /// </summary>
-    public static void OnConfigurationChangedEvent(string configurationData)
+    public void OnConfigurationChangedEvent(string configurationData)
     {
         JsonObject? data = string.IsNullOrWhiteSpace(configurationData) ? null : JsonNode.Parse(configurationData) as JsonObject;
         if (data is null)
@@ -145,11 +160,11 @@ public static class PlatformManagement
     }
 
     /// <summary>Whether the device runs in Samsung's desktop mode; any failure on the way (no such fields) gives false.</summary>
-    public static bool IsSamsungDex()
+    public bool IsSamsungDex()
     {
         try
         {
-            _ = JniDispatcher.GetAndroidContext();
+            _ = _native.GetAndroidContext();
             int enabled = Bridge.GetStatic<int>(ConfigurationClass, "SEM_DESKTOP_MODE_ENABLED");
             return enabled != 0 && Bridge.GetStatic<int>(ConfigurationClass, "semDesktopModeEnabled") == enabled;
         }
@@ -160,7 +175,7 @@ public static class PlatformManagement
     }
 
     /// <summary>The launch intent's options, asked anew (absent when the plug-in has none).</summary>
-    public static Dictionary<string, object?>? GetLaunchOptions()
+    public Dictionary<string, object?>? GetLaunchOptions()
     {
         object?[]? intent = Bridge.CallStatic<object?[]>(UtilsClass ?? NativeClasses.Utils, "getLaunchIntent");
         if (intent is null)
@@ -202,7 +217,7 @@ public static class PlatformManagement
         };
 
     /// <summary>Why the application was launched, asked anew; the first matching key wins.</summary>
-    public static LaunchSource GetLaunchSource()
+    public LaunchSource GetLaunchSource()
     {
         Dictionary<string, object?>? options = GetLaunchOptions();
         if (options is null)
@@ -217,7 +232,7 @@ public static class PlatformManagement
     }
 
     /// <summary>A parameter of the push message that launched the application; absent otherwise.</summary>
-    public static string? GetLaunchPushParam(string param)
+    public string? GetLaunchPushParam(string param)
     {
         if (GetLaunchSource() != LaunchSource.FromPush)
             return null;
@@ -228,26 +243,26 @@ public static class PlatformManagement
     }
 
     /// <summary>The link the application was launched with; absent when there is none or it does not parse.</summary>
-    public static Uri? GetLaunchUri() =>
+    public Uri? GetLaunchUri() =>
         GetLaunchOptions()?.GetValueOrDefault(NativeConstants.LaunchUri) is string { Length: > 0 } text && Uri.TryCreate(text, UriKind.Absolute, out Uri? uri)
             ? uri
             : null;
 
     /// <summary>Queues a toast.</summary>
-    public static void ShowToast(string message) => JniDispatcher.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showToast", message));
+    public void ShowToast(string message) => _native.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showToast", message));
 
     /// <summary>Queues switching the hang watchdog on or off.</summary>
-    public static void EnableAnrWatchDog(bool enable) =>
-        JniDispatcher.Dispatch(() => Bridge.CallStatic(LoadJavaClass(NativeClasses.AnrController) ?? NativeClasses.AnrController, enable ? "enableWatchDog" : "disableWatchDog"));
+    public void EnableAnrWatchDog(bool enable) =>
+        _native.Dispatch(() => Bridge.CallStatic(LoadJavaClass(NativeClasses.AnrController) ?? NativeClasses.AnrController, enable ? "enableWatchDog" : "disableWatchDog"));
 
     /// <summary>The hang test: stalls the calling thread in the plug-in (the desktop only logs).</summary>
-    public static void CauseAnr() => _ = Bridge.CallStatic<long>(LoadJavaClass(NativeClasses.AnrController) ?? NativeClasses.AnrController, "causeAnr");
+    public void CauseAnr() => _ = Bridge.CallStatic<long>(LoadJavaClass(NativeClasses.AnrController) ?? NativeClasses.AnrController, "causeAnr");
 
     /// <summary>Queues the fatal crash test (the desktop only logs).</summary>
-    public static void CauseFatal() => JniDispatcher.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "crash"));
+    public void CauseFatal() => _native.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "crash"));
 
     /// <summary>Queues opening the system's notification settings of the application.</summary>
-    public static void ShowNotificationSettings() => JniDispatcher.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showNotificationSettings"));
+    public void ShowNotificationSettings() => _native.Dispatch(() => Bridge.CallStatic(NativeClasses.Utils, "showNotificationSettings"));
 
     /// <summary>A JSON token as plain values: objects as dictionaries, arrays as lists, values as they are, recursively.</summary>
     public static object? JsonToDict(JsonNode? token) =>
@@ -268,29 +283,20 @@ public static class PlatformManagement
             _ => token.ToJsonString(),
         };
 
-    /// <summary>Puts the records, the deep link and the screen back as a new process has them (tests, a new client in the same process).</summary>
-    internal static void Reset()
-    {
-        CurrentDevice = new DeviceInfo();
-        CurrentSession = new SessionInfo();
-        SessionInfo.ResetDeepLink();
-        _screen = new DesktopScreen(1280, 720);
-    }
-
-    private static void RegisterHandlers()
+    private void RegisterHandlers()
     {
         if (_handlersRegistered)
             return;
         _handlersRegistered = true;
-        MessageRouter.Register(new Dictionary<string, MessageDelegate?>(StringComparer.Ordinal)
+        _native.Router.Register(new Dictionary<string, MessageDelegate?>(StringComparer.Ordinal)
         {
-            ["OnMessage"] = MobileMessaging.MessageReceived,
-            ["OnRegistered"] = MobileMessaging.TokenRegistered,
-            ["OnDeleteMessages"] = MobileMessaging.MessagesDeleted,
+            ["OnMessage"] = Messaging.MessageReceived,
+            ["OnRegistered"] = Messaging.TokenRegistered,
+            ["OnDeleteMessages"] = Messaging.MessagesDeleted,
             ["OnError"] = OnPlatformErrorEvent,
             ["OnNetworkChanged"] = OnNetworkStateChangedEvent,
             ["OnConfigurationChanged"] = OnConfigurationChangedEvent,
-            ["OnDynamicLink"] = SessionInfo.DynamicLinkReceived,
+            ["OnDynamicLink"] = CurrentSession.DynamicLinkReceived,
         });
     }
 
@@ -303,6 +309,16 @@ public static class PlatformManagement
     /// <summary>What the plug-in reports of the device.</summary>
     public sealed class DeviceInfo
     {
+        private readonly PlatformManagement _platform;
+
+        /// <param name="platform">The platform whose screen and native services the device's records go with.</param>
+        public DeviceInfo(PlatformManagement platform)
+        {
+            _platform = platform ?? throw new ArgumentNullException(nameof(platform));
+            DisplayMetrics = new DisplayMetrics(platform.Screen);
+            Cursor = new CursorData(platform, false, false);
+        }
+
         public string DeviceName { get; set; } = string.Empty;
 
         public string OsVersion { get; set; } = "Unknown";
@@ -313,13 +329,13 @@ public static class PlatformManagement
 
         public bool SupportsAlternateIcons { get; set; }
 
-        public DisplayMetrics DisplayMetrics { get; set; } = new();
+        public DisplayMetrics DisplayMetrics { get; set; }
 
         public bool InMultiWindowMode { get; set; }
 
         public bool HasQwertyKeyboard { get; set; }
 
-        public CursorData Cursor { get; set; } = new(false, false);
+        public CursorData Cursor { get; set; }
 
         public bool IsSamsungDex { get; set; }
 
@@ -328,15 +344,19 @@ public static class PlatformManagement
         public long MemoryAvailable { get; set; }
 
         /// <summary>Not in desktop mode and at least one touch on the screen now.</summary>
-        public bool IsTouchInput() => !IsSamsungDex && Screen.TouchCount > 0;
+        public bool IsTouchInput() => !IsSamsungDex && _platform.Screen.TouchCount > 0;
     }
 
-    /// <summary>The session's records; the deep link is the process's own.</summary>
+    /// <summary>The session's records and the link the operating system started it with.</summary>
     public sealed class SessionInfo
     {
-        private static Action<Uri>? _deepLinkReceivedPrivate;
-        private static volatile string? _deepLink;
-        private static volatile bool _deepLinkEmitted;
+        private readonly PlatformManagement _platform;
+        private Action<Uri>? _deepLinkReceivedPrivate;
+        private volatile string? _deepLink;
+        private volatile bool _deepLinkEmitted;
+
+        /// <param name="platform">The platform whose plug-in the deep links come from and whose errors they raise.</param>
+        public SessionInfo(PlatformManagement platform) => _platform = platform ?? throw new ArgumentNullException(nameof(platform));
 
         public string LibraryVersion { get; set; } = NativeClasses.LibraryVersion;
 
@@ -346,14 +366,14 @@ public static class PlatformManagement
         public long EngineLoadingTime { get; set; }
 
         /// <summary>The last deep link, or none.</summary>
-        public static Uri? DeepLink => string.IsNullOrEmpty(_deepLink) ? null : new Uri(_deepLink);
+        public Uri? DeepLink => string.IsNullOrEmpty(_deepLink) ? null : new Uri(_deepLink);
 
         /// <summary>
         /// Each link once: a subscriber is called with every new link; a link that came before anybody listened goes,
         /// once, to the subscribers present at the first subscription after it. Subscribing asks the plug-in to send
         /// its pending link again.
         /// </summary>
-        public static event Action<Uri> DeepLinkReceived
+        public event Action<Uri> DeepLinkReceived
         {
             add
             {
@@ -365,7 +385,7 @@ public static class PlatformManagement
                 }
                 while (Interlocked.CompareExchange(ref _deepLinkReceivedPrivate, next, seen) != seen);
 
-                Bridge.CallStatic(LoadJavaClass(NativeClasses.DeepLinking) ?? NativeClasses.DeepLinking, "getDeepLink");
+                _platform.Bridge.CallStatic(_platform.LoadJavaClass(NativeClasses.DeepLinking) ?? NativeClasses.DeepLinking, "getDeepLink");
                 if (!string.IsNullOrEmpty(_deepLink) && !_deepLinkEmitted && DeepLink is { } link)
                 {
                     _deepLinkEmitted = true;
@@ -389,7 +409,7 @@ public static class PlatformManagement
         /// The plug-in's "OnDynamicLink" message: a "link" is stored and delivered, an "error" and anything else are
         /// platform errors. A text that is not JSON throws on the delivering thread.
         /// </summary>
-        public static void DynamicLinkReceived(string data)
+        public void DynamicLinkReceived(string data)
         {
             if (string.IsNullOrEmpty(data))
                 return;
@@ -399,19 +419,19 @@ public static class PlatformManagement
                 if (Uri.TryCreate(Text(json["link"]), UriKind.Absolute, out Uri? link))
                     StoreDeepLink(link);
                 else
-                    OnPlatformErrorEvent("Deep link failed: UriFormatException");
+                    _platform.OnPlatformErrorEvent("Deep link failed: UriFormatException");
             }
             else if (json is not null && json.ContainsKey("error"))
             {
-                OnPlatformErrorEvent("Deep link failed: " + Text(json["error"]));
+                _platform.OnPlatformErrorEvent("Deep link failed: " + Text(json["error"]));
             }
             else
             {
-                OnPlatformErrorEvent("Deep link failed: DataFormatException");
+                _platform.OnPlatformErrorEvent("Deep link failed: DataFormatException");
             }
         }
 
-        internal static void StoreDeepLink(Uri? link)
+        internal void StoreDeepLink(Uri? link)
         {
             if (link is null || link.AbsoluteUri == _deepLink)
                 return;
@@ -420,25 +440,19 @@ public static class PlatformManagement
             _deepLinkEmitted = subscribers is not null;
             subscribers?.Invoke(new Uri(_deepLink));
         }
-
-        internal static void ResetDeepLink()
-        {
-            _deepLinkReceivedPrivate = null;
-            _deepLink = null;
-            _deepLinkEmitted = false;
-        }
     }
 
     /// <summary>The screen's size, density and safe inset (fractions of the screen, origin at the lower-left corner).</summary>
     public sealed class DisplayMetrics
     {
+        private readonly IScreen _screen;
         private int _nativeWidth;
         private int _nativeHeight;
 
-        /// <summary>Measured on the current <see cref="Screen"/>.</summary>
-        public DisplayMetrics()
+        /// <summary>Measured on <paramref name="screen"/> as it is now.</summary>
+        public DisplayMetrics(IScreen screen)
         {
-            IScreen screen = Screen;
+            _screen = screen ?? throw new ArgumentNullException(nameof(screen));
             _nativeWidth = screen.Width;
             _nativeHeight = screen.Height;
             Density = (int)screen.Dpi;
@@ -452,7 +466,7 @@ public static class PlatformManagement
 
         public SafeInset SafeInset { get; private set; }
 
-        public static bool IsLandscape => Screen.IsLandscape;
+        public bool IsLandscape => _screen.IsLandscape;
 
         public int Width => IsLandscape ? _nativeWidth : _nativeHeight;
 
@@ -463,7 +477,7 @@ public static class PlatformManagement
         {
             get
             {
-                IScreen screen = Screen;
+                IScreen screen = _screen;
                 return (SafeInset.X * screen.Width, SafeInset.Y * screen.Height, SafeInset.Width * screen.Width, SafeInset.Height * screen.Height);
             }
         }
@@ -491,11 +505,14 @@ public static class PlatformManagement
     /// <summary>The pointer's visibility and capture; a change goes to the plug-in on the worker and holds once the plug-in applied it.</summary>
     public sealed class CursorData
     {
+        private readonly PlatformManagement _platform;
         private volatile bool _isVisible;
         private volatile bool _isLocked;
 
-        public CursorData(bool isVisible, bool isLocked)
+        /// <param name="platform">The platform whose plug-in applies the changes.</param>
+        public CursorData(PlatformManagement platform, bool isVisible, bool isLocked)
         {
+            _platform = platform ?? throw new ArgumentNullException(nameof(platform));
             _isVisible = isVisible;
             _isLocked = isLocked;
         }
@@ -511,10 +528,10 @@ public static class PlatformManagement
             {
                 if (value == _isVisible)
                     return;
-                int icon = value ? 1000 : CurrentDevice.IsSamsungDex ? -1 : 0;
-                JniDispatcher.Dispatch(() =>
+                int icon = value ? 1000 : _platform.CurrentDevice.IsSamsungDex ? -1 : 0;
+                _platform._native.Dispatch(() =>
                 {
-                    if (Bridge.CallStatic<bool>(NativeClasses.Utils, "setPointerIcon", icon))
+                    if (_platform.Bridge.CallStatic<bool>(NativeClasses.Utils, "setPointerIcon", icon))
                         _isVisible = value;
                 });
             }
@@ -527,9 +544,9 @@ public static class PlatformManagement
             {
                 if (value == _isLocked)
                     return;
-                JniDispatcher.Dispatch(() =>
+                _platform._native.Dispatch(() =>
                 {
-                    if (Bridge.CallStatic<bool>(NativeClasses.Utils, "setPointerCapture", value))
+                    if (_platform.Bridge.CallStatic<bool>(NativeClasses.Utils, "setPointerCapture", value))
                         _isLocked = value;
                 });
             }

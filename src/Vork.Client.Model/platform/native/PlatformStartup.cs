@@ -14,13 +14,17 @@ namespace Zel.NativeServices;
 /// </summary>
 public static class PlatformStartup
 {
-    public static void Run(ICrashReporter? crashReports)
+    /// <param name="platform">The client's platform management, over its native services.</param>
+    /// <param name="crashReports">The crash-report service, if any.</param>
+    public static void Run(PlatformManagement.PlatformManagement platform, ICrashReporter? crashReports)
     {
-        Step("native services", CoreInitialization.Initialize);
-        Step("platform management", PlatformManagement.PlatformManagement.InternalInitialize);
-        Step("crash reports", () => CrashReporterInit.RegisterExceptionHandlers(crashReports));
-        PlatformManagement.PlatformManagement.DeviceInfo device = PlatformManagement.PlatformManagement.CurrentDevice;
-        PlatformManagement.PlatformManagement.SessionInfo session = PlatformManagement.PlatformManagement.CurrentSession;
+        ArgumentNullException.ThrowIfNull(platform);
+        JniDispatcher native = platform.Native;
+        Step("native services", () => CoreInitialization.Initialize(native));
+        Step("platform management", platform.InternalInitialize);
+        Step("crash reports", () => CrashReporterInit.RegisterExceptionHandlers(crashReports, native));
+        PlatformManagement.PlatformManagement.DeviceInfo device = platform.CurrentDevice;
+        PlatformManagement.PlatformManagement.SessionInfo session = platform.CurrentSession;
         Log.Info(FormattableString.Invariant(
             $"[NativeServices] Started: plug-in {session.LibraryVersion}, {device.OsVersion}, network {device.NetworkType}, screen {device.DisplayMetrics.Width}x{device.DisplayMetrics.Height}"));
     }

@@ -7,27 +7,29 @@ namespace Zel.NativeServices;
 /// native-services worker and returns true; refused arguments return false and queue nothing. The desktop's plug-in
 /// shares nothing.
 /// </summary>
-public static class ShareApi
+public sealed class ShareApi(JniDispatcher native)
 {
-    public static bool ShareText(string? text) =>
-        !string.IsNullOrEmpty(text) && Queue(() => JniDispatcher.Bridge.CallStatic(ShareClass(), "shareText", text));
+    private readonly JniDispatcher _native = native ?? throw new ArgumentNullException(nameof(native));
 
-    public static bool ShareResource(string? resourceUri, string? text) =>
-        !string.IsNullOrEmpty(resourceUri) && Queue(() => JniDispatcher.Bridge.CallStatic(ShareClass(), "shareResource", resourceUri, text));
+    public bool ShareText(string? text) =>
+        !string.IsNullOrEmpty(text) && Queue(() => _native.Bridge.CallStatic(ShareClass(), "shareText", text));
 
-    public static bool ShareData(byte[]? data, string? mimeType, string? text) =>
-        data is { Length: > 0 } && Queue(() => JniDispatcher.Bridge.CallStatic(ShareClass(), "shareData", data, mimeType, text));
+    public bool ShareResource(string? resourceUri, string? text) =>
+        !string.IsNullOrEmpty(resourceUri) && Queue(() => _native.Bridge.CallStatic(ShareClass(), "shareResource", resourceUri, text));
+
+    public bool ShareData(byte[]? data, string? mimeType, string? text) =>
+        data is { Length: > 0 } && Queue(() => _native.Bridge.CallStatic(ShareClass(), "shareData", data, mimeType, text));
 
     /// <summary>A prepared e-mail; an absent subject goes as the empty text.</summary>
-    public static bool SendEmail(string? address, string? subject, string? text) =>
+    public bool SendEmail(string? address, string? subject, string? text) =>
         !string.IsNullOrEmpty(address) && !string.IsNullOrEmpty(text)
-        && Queue(() => JniDispatcher.Bridge.CallStatic(NativeClasses.Utils, "sendEMail", address, subject ?? string.Empty, text));
+        && Queue(() => _native.Bridge.CallStatic(NativeClasses.Utils, "sendEMail", address, subject ?? string.Empty, text));
 
-    private static string ShareClass() => JniDispatcher.LoadJavaClass(NativeClasses.ShareApi) ?? NativeClasses.ShareApi;
+    private string ShareClass() => _native.LoadJavaClass(NativeClasses.ShareApi) ?? NativeClasses.ShareApi;
 
-    private static bool Queue(Action call)
+    private bool Queue(Action call)
     {
-        JniDispatcher.Dispatch(call);
+        _native.Dispatch(call);
         return true;
     }
 }

@@ -11,13 +11,14 @@ using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;
 namespace Client.Scripts.View;
 
 /// <summary>
-/// Fits its rectangle to the safe area of the platform's current device, the way its "fit" says (the client's scaled
-/// fit unless "Anchors"): at the end of the frame in which it is shown, the device configuration changes, or its own
-/// rectangle changes size.
+/// Fits its rectangle to the safe area of the current device of its host's platform (<see cref="HostPlatform"/>), the
+/// way its "fit" says (the client's scaled fit unless "Anchors"): at the end of the frame in which it is shown, the
+/// device configuration changes, or its own rectangle changes size. A host without a platform has the whole screen safe.
 /// </summary>
 public sealed class SafeAreaBehaviour : UiBehaviour
 {
     private Vector2 _appliedSize = new(-1f, -1f);
+    private Platform? _platform;
     private int _measureAfterLayout = -1;
     private bool _pending;
 
@@ -51,11 +52,18 @@ public sealed class SafeAreaBehaviour : UiBehaviour
 
     protected override void OnEnable()
     {
-        Platform.OnDeviceConfigurationChanged += OnConfigurationChanged;
+        _platform = HostPlatform.Of(Host);
+        if (_platform is not null)
+            _platform.OnDeviceConfigurationChanged += OnConfigurationChanged;
         StartApply();
     }
 
-    protected override void OnDisable() => Platform.OnDeviceConfigurationChanged -= OnConfigurationChanged;
+    protected override void OnDisable()
+    {
+        if (_platform is not null)
+            _platform.OnDeviceConfigurationChanged -= OnConfigurationChanged;
+        _platform = null;
+    }
 
     protected override void OnUpdate()
     {
@@ -76,14 +84,16 @@ public sealed class SafeAreaBehaviour : UiBehaviour
             StartApply();
     }
 
-    private void Apply(RectTransform rect, Platform.DisplayMetrics metrics)
+    private void Apply(RectTransform rect, Platform.DisplayMetrics metrics) => Apply(rect, metrics.SafeInset);
+
+    private void Apply(RectTransform rect, SafeInset inset)
     {
         if (Fitting == SafeAreaFit.Anchors)
         {
-            (rect.AnchorMin, rect.AnchorMax) = Anchors(metrics.SafeInset);
+            (rect.AnchorMin, rect.AnchorMax) = Anchors(inset);
             return;
         }
-        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(metrics.SafeInset);
+        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(inset);
         rect.AnchorMin = min;
         rect.AnchorMax = max;
         rect.Pivot = pivot;
@@ -107,7 +117,7 @@ public sealed class SafeAreaBehaviour : UiBehaviour
         _pending = false;
         if (Node.GetComponent<RectTransform>() is not { } rect)
             yield break;
-        Apply(rect, Platform.CurrentDevice.DisplayMetrics);
+        Apply(rect, (_platform ?? HostPlatform.Of(Host))?.CurrentDevice.DisplayMetrics.SafeInset ?? SafeInset.Full);
         _measureAfterLayout = rect.LaidOutIn;
         Applied++;
     }

@@ -59,5 +59,7 @@ public sealed class BattleStateArgs(
     /// The cheat screen's updater of the whole match: every sub-state runs this one, so a request sent in one sub-state
     /// stays the one in flight, and its answer is still logged, after a switch to the next.
     /// </summary>
-    public CheatUpdater CheatUpdater { get; } = new(battleWindows.CheatWindow, tutorialModel, (uiRootProvider ?? throw new ArgumentNullException(nameof(uiRootProvider))).Host.Dispatch);
+    public CheatUpdater CheatUpdater { get; } = new(battleWindows.CheatWindow, tutorialModel, (uiRootProvider ?? throw new ArgumentNullException(nameof(uiRootProvider))).Host.Dispatch,
+        () => (Zel.NativeServices.PlatformManagement.HostPlatform.Of(uiRootProvider.Host)
+            ?? throw new InvalidOperationException("This window's host has no platform services to crash with.")).CauseFatal());
 }

@@ -159,13 +159,21 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.False(string.IsNullOrEmpty(road.GameId), "the match has an id");
     }
 
-    // The cards show over the arena; the confirmed card puts the vork in play.
-    public void ConfirmCard(string shot)
+    // The cards show over the arena; the confirmed card puts the vork in play: the one chosen by default, or the card
+    // of index card pressed first.
+    public void ConfirmCard(string shot, int? card = null)
     {
         // A match that ended meanwhile ends the wait at once: no card shows again.
         Assert.True(Steps.Until(() => (State == BattleState.VorkSelect && Active("Confirm")) || State == BattleState.Result) && State != BattleState.Result,
             "the confirm button never showed; the state is " + State);
         FramesFor(0.2);
+        if (card is { } index)
+        {
+            var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)Battle.Windows.VorkSelectWindow;
+            harness.Press(choice.Widget!.Node.FindDescendant("Card" + index.ToString(CultureInfo.InvariantCulture))!, "card " + index);
+            Assert.True(Steps.Until(() => choice.GetCardSelection(index)), "the press left card " + index + " unselected");
+            harness.Frames(1);
+        }
         ScreenImage cards = harness.Screenshot();
         cards.Keep(shot);
         Assert.True(cards.DistinctColors() > 12, "the arena is drawn behind the cards");

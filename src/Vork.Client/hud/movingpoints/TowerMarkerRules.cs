@@ -67,15 +67,15 @@ public static class TowerMarkerRules
     /// The HUD's panels and pads at the bottom corners, in canvas units from the screen's bottom-left corner (from its
     /// bottom-right corner, counted leftwards, for those at the right): the own health (40 to 600 across, 40 to 132 up),
     /// the token counter above it (40 to 300, 150 to 210), the status row beside it (620 to 1020, 40 to 96), the move
-    /// stick's ring (90 to 350, 70 to 330); at the right the attack button (60 to 280 from the right edge, 60 to 280 up)
-    /// and the ability button (320 to 470, 80 to 230).
+    /// stick's ring at rest above the tokens (90 to 350, 232 to 492); at the right the attack button (60 to 280 from the
+    /// right edge, 60 to 280 up) and the ability button (320 to 470, 80 to 230).
     /// </summary>
     public static readonly ImmutableArray<Panel> BottomPanels =
     [
         new(40f, 40f, 600f, 132f),
         new(40f, 150f, 300f, 210f),
         new(620f, 40f, 1020f, 96f),
-        new(90f, 70f, 350f, 330f),
+        new(90f, 232f, 350f, 492f),
         new(60f, 60f, 280f, 280f, FromRight: true),
         new(320f, 80f, 470f, 230f, FromRight: true),
     ];

@@ -169,9 +169,22 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         FramesFor(0.2);
         if (card is { } index)
         {
+            // A card the player cannot afford yet takes no press: it is pressed again each half second of the clock
+            // until its price falls within the tokens.
             var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)Battle.Windows.VorkSelectWindow;
-            harness.Press(choice.Widget!.Node.FindDescendant("Card" + index.ToString(CultureInfo.InvariantCulture))!, "card " + index);
-            Assert.True(Steps.Until(() => choice.GetCardSelection(index)), "the press left card " + index + " unselected");
+            SceneNode face = choice.Widget!.Node.FindDescendant("Card" + index.ToString(CultureInfo.InvariantCulture))!;
+            double next = 0;
+            Assert.True(Steps.Until(() =>
+            {
+                if (choice.GetCardSelection(index) || State != BattleState.VorkSelect)
+                    return true;
+                if (harness.Host.RealtimeSinceStartup >= next)
+                {
+                    harness.Press(face, "card " + index);
+                    next = harness.Host.RealtimeSinceStartup + 0.5;
+                }
+                return false;
+            }) && choice.GetCardSelection(index), "the presses left card " + index + " unselected; the state is " + State);
             harness.Frames(1);
         }
         ScreenImage cards = harness.Screenshot();

@@ -12,9 +12,11 @@ namespace Vork.MatchRoad.Tests.Client;
 /// <summary>
 /// A new player's road on the local run's own catalog (its matches as long as the README's run plays them), with the
 /// pointer only: the first start's lobby, a match joined at its beginning, the own vork walked out of its home on the move
-/// stick, a hit the own health bar shows while the vork lives (an enemy bot put beside it by the admin route the road
-/// declares, as the own-health road does), the match won by the cheat screen, its pages, the lobby again and a second
-/// match joined at its beginning, whose vork walks out of its home too;
+/// stick, a hit the own health bar shows while the vork lives and the bar empty once it is dead (an enemy bot put beside
+/// it by the admin route the road declares, as the own-health road does), the drop team's other vork picked for the next
+/// life and walked out of its home, the match won by the cheat screen, its pages, the lobby again, the one vork the
+/// player's money buys bought into the second slot, and a second match joined at its beginning, whose vork (the bought
+/// one) walks out of its home too: every vork the player's drop team offered on the road left its home;
 /// no text or button a player sees overlaps another or is cut on any screen the road stops at.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -56,11 +58,17 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
                 Judge("the battle");
                 offered.UnionWith(Offered(client));
                 play.Step("a hit the health bar shows before a death", () => HitShownBeforeDeath(harness, client, admin));
+                // The next life plays the drop team's other vork, picked on its card.
+                play.Step("the next life's vork in play", () => play.ConfirmCard("new-player-2c-vork-select-next-life", NotWalked(client, walked)));
+                play.Step("the next life's vork out of its home", () => walked.Add(LeavesHome(harness, client, "the first match's next life")));
                 play.Step("the match won", play.WinByTheEndGameCheat);
                 Judge("the rewards page");
                 play.Step("the post-combat pages", play.PostCombatPages);
                 play.Step("back in the lobby", () => BackInTheLobby(harness, client, road));
                 Judge("the lobby after a match");
+                play.Step("a vork bought into the second slot", () => BuyIntoTheSlot(harness, client));
+                Judge("the drop team");
+                play.Step("back in the lobby with the bought vork", () => BackFromTheDropTeam(harness, client));
                 string first = road.GameId;
                 play.Step("to the second match's vork choice", play.ToVorkSelect);
                 Assert.NotEqual(first, road.GameId);
@@ -93,6 +101,52 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         lobby.Keep("new-player-3-lobby-again");
         Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn again");
     }
+
+    // The vork a new player's money buys (400 of the 1000 soft it starts with; the anky costs 2500, and the velo and the
+    // carno are the two it owns), into the slot that takes a large vork, in place of the carno.
+    private const string Bought = "trex";
+    private const int Slot = 2;
+
+    // The lobby's second slot opens its drop team; the vork's card, its preview's buy and the confirmation buy it into
+    // the slot, and the grade-up popup that celebrates it is closed.
+    private static void BuyIntoTheSlot(UiHarness harness, ClientWindow client)
+    {
+        var meta = client.Client!.Model.MetaData;
+        int soft = meta.LatestPlayerSnapshot!.Wallet.Soft;
+        int price = meta.Catalog!.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf(Bought)).Price.Value.Amount;
+        Assert.True(price <= soft, "the " + Bought + " costs " + price + " soft; the player holds " + soft);
+        harness.Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
+        harness.Road!.Await(() => client.Client.View.Current is DropteamViewState { IsDropteam: true }, "the slot's drop team");
+        LocalWindowRoad.FramesFor(harness, 0.5);
+        var dropteam = (DropteamViewState)client.Client.View.Current!;
+        ClickIn(harness, "Dropteam", Bought);
+        harness.Road.Await(() => dropteam.VorkBalancePrefix == Bought, "the " + Bought + "'s card chosen");
+        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Screenshot().Keep("new-player-3b-drop-team");
+        ClickIn(harness, "VorkPreview", "Action");
+        ClickIn(harness, "VorkPreview", "buy_vork");
+        ClickIn(harness, "VorkPreview", "buy_vork_confirm");
+        harness.Road.Await(() => meta.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.BalancePrefix == Bought && dropteam.PendingRequests == 0,
+            "the " + Bought + " bought into slot " + Slot);
+        Assert.Equal(soft - price, meta.LatestPlayerSnapshot!.Wallet.Soft);
+    }
+
+    // The grade-up popup, should it come, closed on its button; then back to the lobby.
+    private static void BackFromTheDropTeam(UiHarness harness, ClientWindow client)
+    {
+        harness.WaitUntil(() => harness.TryFind("Gradeuppopup") is { ActiveInHierarchy: true }, LocalWindowRoad.FramesOf(harness, 3.0));
+        harness.Road!.Await(() =>
+        {
+            if (harness.TryFind("Gradeuppopup") is { ActiveInHierarchy: true } popup && popup.FindDescendant("Close") is { } close && harness.Reaches(close))
+                harness.Press(close, "the grade-up popup's close");
+            return harness.TryFind("Gradeuppopup") is not { ActiveInHierarchy: true };
+        }, "the grade-up popup closed");
+        harness.Click("Back");
+        harness.Road.Await(() => client.Client!.View.Current is LobbyViewState, "the lobby again");
+    }
+
+    private static void ClickIn(UiHarness harness, string window, string button) =>
+        harness.Press(harness.Find(window).FindDescendant(button) ?? throw new InvalidOperationException(window + " has no " + button), window + "'s " + button);
 
     // The own vork's first moment in play: the match is before its combat or has most of it ahead.
     private static void AtItsBeginning(ClientWindow client, string which)

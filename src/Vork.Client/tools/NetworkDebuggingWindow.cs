@@ -22,12 +22,6 @@ public sealed class NetworkDebuggingWindow : BaseWindow<NetworkDebuggingWidget>,
     /// <summary>Where the value panel stands while collapsed.</summary>
     public const float CollapsedX = -440f;
 
-    /// <summary>
-    /// Where the value panel stands while expanded: under its tab, right of the minimap (40 to 340 across) and left of
-    /// the capture bar (from 790), with the top of both, clear of the move stick and the tokens below.
-    /// </summary>
-    public const float ExpandedX = 346f;
-
     private readonly CacheValue<float> _timePad = new();
     private readonly CacheValue<int> _ping = new();
     private readonly CacheValue<int> _latency = new();
@@ -86,7 +80,7 @@ public sealed class NetworkDebuggingWindow : BaseWindow<NetworkDebuggingWidget>,
             WriteAll();
         Show();
         if (Widget?.Container is { } container)
-            container.AnchoredPosition = new Vector2(_windowShown ? ExpandedX : CollapsedX, container.AnchoredPosition.Y);
+            container.AnchoredPosition = new Vector2(_windowShown ? 0f : CollapsedX, container.AnchoredPosition.Y);
     }
 
     public void SetPing(int ms) => Write(_ping, ms, Widget?.Ping, Whole);

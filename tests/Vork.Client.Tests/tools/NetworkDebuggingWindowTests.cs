@@ -27,7 +27,7 @@ public sealed class NetworkDebuggingWindowTests
 
         ui.Click(ui.Root.UiRoot.FindDescendant("Markers")!);
         Assert.True(window.WindowShown);
-        Assert.Equal(NetworkDebuggingWindow.ExpandedX, ui.Root.UiRoot.FindDescendant("Container")!.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        Assert.Equal(0f, ui.Root.UiRoot.FindDescendant("Container")!.GetComponent<RectTransform>()!.AnchoredPosition.X);
 
         // Expanded, every figure shows: those reported while collapsed, and those never reported (no misprediction
         // yet) at 0 rather than blank.

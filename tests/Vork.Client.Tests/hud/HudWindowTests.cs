@@ -160,7 +160,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         ScreenImage netShot = Shot(harness, packed, "hud-battle-network-overlay");
         UiRect panel = net.Widget.FindNode("Container")!.GetComponent<RectTransform>()!.ScreenRect;
         // The panel's sheet is nearly the window's own dark: its captions are what draws.
-        Assert.True(panel.X >= 0 && panel.Bottom <= netShot.Height && netShot.DiffersFrom(shot, panel, share: 0.02f), "the overlay draws inside the window: " + panel);
+        Assert.True(panel.X >= 0 && panel.Bottom <= netShot.Height && Differs(netShot, shot, panel), "the overlay draws inside the window: " + panel);
         foreach (string covered in new[] { "minimap", "tokens", "own health" })
         {
             UiRect under = rects[covered];

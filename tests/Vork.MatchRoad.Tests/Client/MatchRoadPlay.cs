@@ -471,16 +471,32 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         var cheats = (CheatWindow)Battle.Windows.CheatWindow;
         // A press starts from a released pointer (one held to fire would drag onto the button instead).
         harness.Input.PointerDown = false;
-        Assert.True(Steps.Until(() => Active("ShowButton") && !cheats.IsAnimating), "the cheat screen's button never showed");
-        harness.Frames(1);
-        harness.Click("ShowButton");
-        bool opened = Steps.Until(() => cheats.IsOpen && !cheats.IsAnimating && Active(command));
-        if (!opened)
-            harness.Screenshot().Keep(shot + "-closed");
-        Assert.True(opened, "the cheat panel never opened: open " + cheats.IsOpen + ", sliding " + cheats.IsAnimating + ", the button at " + harness.CenterOf("ShowButton")
-            + ", under the pointer " + harness.Ui.Events.HitTest(harness.CenterOf("ShowButton"))?.Node.Name);
-        harness.Click(command);
-        Assert.True(Steps.Until(() => Active(choice)), "the choices of " + command + " never showed");
+        // The bots may end the own vork while the panel opens or its choices come: the death screen then hides the
+        // battle's screens, the panel with them, and the press starts again once the next screen shows the cheat button.
+        for (int attempt = 0; ; attempt++)
+        {
+            Assert.True(Steps.Until(() => Active("ShowButton") && !cheats.IsAnimating), "the cheat screen's button never showed");
+            harness.Frames(1);
+            if (!(cheats.IsOpen && Active(command)))
+                harness.Click("ShowButton");
+            bool opened = Steps.Until(() => (cheats.IsOpen && !cheats.IsAnimating && Active(command)) || State == BattleState.Death) && State != BattleState.Death;
+            if (opened)
+            {
+                harness.Click(command);
+                if (Steps.Until(() => Active(choice) || State == BattleState.Death) && Active(choice))
+                    break;
+            }
+            if (State == BattleState.Death && attempt < 2)
+            {
+                Steps.Until(() => State != BattleState.Death);
+                continue;
+            }
+            if (!opened)
+                harness.Screenshot().Keep(shot + "-closed");
+            Assert.True(opened, "the cheat panel never opened: open " + cheats.IsOpen + ", sliding " + cheats.IsAnimating + ", the button at " + harness.CenterOf("ShowButton")
+                + ", under the pointer " + harness.Ui.Events.HitTest(harness.CenterOf("ShowButton"))?.Node.Name + "; the state " + State);
+            Assert.Fail("the choices of " + command + " never showed; the state " + State);
+        }
         harness.Frames(2);
         harness.Screenshot().Keep(shot);
         harness.Click(choice);

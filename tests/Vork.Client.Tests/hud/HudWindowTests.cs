@@ -159,6 +159,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(net.WindowShown, "the tab opens the overlay");
         ScreenImage netShot = Shot(harness, packed, "hud-battle-network-overlay");
         UiRect panel = net.Widget.FindNode("Container")!.GetComponent<RectTransform>()!.ScreenRect;
+        // The panel's sheet is nearly the window's own dark: its captions are what draws.
         Assert.True(panel.X >= 0 && panel.Bottom <= netShot.Height && Differs(netShot, shot, panel), "the overlay draws inside the window: " + panel);
         foreach (string covered in new[] { "minimap", "tokens", "own health" })
         {
@@ -355,6 +356,74 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         // The arrow's head where it shows; nothing otherwise.
         static UiRect ArrowHead(MovingPointWidget marker) =>
             marker.Arrow.Node.ActiveInHierarchy && marker.Arrow.Node.FindDescendant("ArrowHead")?.GetComponent<RectTransform>() is { } head ? head.ScreenRect : default;
+    }
+
+    [WindowFact]
+    public void The_move_stick_keeps_clear_of_the_tokens_the_own_health_and_the_minimap_at_rest_and_wherever_a_press_puts_it()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(1280, 720);
+        var hud = Make<IHudWindow>(packed);
+        var controls = Make<IPlayerControlsWindow>(packed);
+        var map = Make<IMiniMapWindow>(packed);
+        Open(harness, controls, map, hud);
+        var services = new HudServices { Camera = battle.Camera };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        void Step()
+        {
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        string[] panels = ["OwnHealth", "Tokens", "StatusBar", "Map"];
+        var faults = new List<string>();
+        SceneNode ringNode = Find(packed, "StickRing");
+        // The ring is a disc: it meets a panel where the panel's nearest point to its centre lies within its radius.
+        void Judge(string where)
+        {
+            UiRect ring = ringNode.GetComponent<RectTransform>()!.ScreenRect;
+            float radius = ring.Width / 2f;
+            foreach (string panel in panels)
+            {
+                UiRect rect = Find(packed, panel).GetComponent<RectTransform>()!.ScreenRect;
+                var nearest = new Vector2(Math.Clamp(ring.Center.X, rect.X, rect.Right), Math.Clamp(ring.Center.Y, rect.Y, rect.Bottom));
+                if (Vector2.Distance(nearest, ring.Center) < radius)
+                    faults.Add($"{where}: the ring {ring} lies over {panel} {rect}");
+            }
+        }
+        Step();
+        Step();
+        Shot(harness, packed, "hud-move-stick-at-rest");
+        Judge("at rest");
+        // Presses over the whole stick area and on the panels beside it, each held a frame and let go.
+        var stick = Find(packed, "StickArea").GetComponent<MovementStickWidget>()!;
+        UiRect area = Find(packed, "StickArea").GetComponent<RectTransform>()!.ScreenRect;
+        var presses = new List<(Vector2 At, string Where)>();
+        for (int i = 0; i <= 4; i++)
+        {
+            for (int j = 0; j <= 3; j++)
+                presses.Add((new Vector2(area.X + 2f + ((area.Width - 4f) * i / 4f), area.Y + 2f + ((area.Height - 4f) * j / 3f)), $"a press at ({i}, {j}) of the area"));
+        }
+        foreach (string panel in new[] { "OwnHealth", "Tokens" })
+            presses.Add((Find(packed, panel).GetComponent<RectTransform>()!.ScreenRect.Center, "a press on " + panel));
+        int held = 0;
+        foreach ((Vector2 at, string where) in presses)
+        {
+            harness.Input.PointerPosition = at;
+            harness.Input.PointerDown = true;
+            Step();
+            if (stick.Stick.IsHeld)
+                held++;
+            Judge(where);
+            if (where.EndsWith("(0, 3) of the area", StringComparison.Ordinal))
+                Shot(harness, packed, "hud-move-stick-pressed-low");
+            harness.Input.PointerDown = false;
+            Step();
+        }
+        Assert.True(held >= 20, "the presses in the stick area held the stick " + held + " times of " + presses.Count);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [WindowFact]

@@ -161,13 +161,34 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         Assert.False(string.IsNullOrEmpty(road.GameId), "the match has an id");
     }
 
-    // The cards show over the arena; the confirmed card puts the vork in play.
-    public void ConfirmCard(string shot)
+    // The cards show over the arena; the confirmed card puts the vork in play: the one chosen by default, or the card
+    // of index card pressed first.
+    public void ConfirmCard(string shot, int? card = null)
     {
         // A match that ended meanwhile ends the wait at once: no card shows again.
         Assert.True(Steps.Until(() => (State == BattleState.VorkSelect && Active("Confirm")) || State == BattleState.Result) && State != BattleState.Result,
             "the confirm button never showed; the state is " + State);
         FramesFor(0.2);
+        if (card is { } index)
+        {
+            // A card the player cannot afford yet takes no press: it is pressed again each half second of the clock
+            // until its price falls within the tokens.
+            var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)Battle.Windows.VorkSelectWindow;
+            SceneNode face = choice.Widget!.Node.FindDescendant("Card" + index.ToString(CultureInfo.InvariantCulture))!;
+            double next = 0;
+            Assert.True(Steps.Until(() =>
+            {
+                if (choice.GetCardSelection(index) || State != BattleState.VorkSelect)
+                    return true;
+                if (harness.Host.RealtimeSinceStartup >= next)
+                {
+                    harness.Press(face, "card " + index);
+                    next = harness.Host.RealtimeSinceStartup + 0.5;
+                }
+                return false;
+            }) && choice.GetCardSelection(index), "the presses left card " + index + " unselected; the state is " + State);
+            harness.Frames(1);
+        }
         ScreenImage cards = harness.Screenshot();
         cards.Keep(shot);
         Assert.True(cards.DistinctColors() > 12, "the arena is drawn behind the cards");
@@ -452,16 +473,32 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         var cheats = (CheatWindow)Battle.Windows.CheatWindow;
         // A press starts from a released pointer (one held to fire would drag onto the button instead).
         harness.Input.PointerDown = false;
-        Assert.True(Steps.Until(() => Active("ShowButton") && !cheats.IsAnimating), "the cheat screen's button never showed");
-        harness.Frames(1);
-        harness.Click("ShowButton");
-        bool opened = Steps.Until(() => cheats.IsOpen && !cheats.IsAnimating && Active(command));
-        if (!opened)
-            harness.Screenshot().Keep(shot + "-closed");
-        Assert.True(opened, "the cheat panel never opened: open " + cheats.IsOpen + ", sliding " + cheats.IsAnimating + ", the button at " + harness.CenterOf("ShowButton")
-            + ", under the pointer " + harness.Ui.Events.HitTest(harness.CenterOf("ShowButton"))?.Node.Name);
-        harness.Click(command);
-        Assert.True(Steps.Until(() => Active(choice)), "the choices of " + command + " never showed");
+        // The bots may end the own vork while the panel opens or its choices come: the death screen then hides the
+        // battle's screens, the panel with them, and the press starts again once the next screen shows the cheat button.
+        for (int attempt = 0; ; attempt++)
+        {
+            Assert.True(Steps.Until(() => Active("ShowButton") && !cheats.IsAnimating), "the cheat screen's button never showed");
+            harness.Frames(1);
+            if (!(cheats.IsOpen && Active(command)))
+                harness.Click("ShowButton");
+            bool opened = Steps.Until(() => (cheats.IsOpen && !cheats.IsAnimating && Active(command)) || State == BattleState.Death) && State != BattleState.Death;
+            if (opened)
+            {
+                harness.Click(command);
+                if (Steps.Until(() => Active(choice) || State == BattleState.Death) && Active(choice))
+                    break;
+            }
+            if (State == BattleState.Death && attempt < 2)
+            {
+                Steps.Until(() => State != BattleState.Death);
+                continue;
+            }
+            if (!opened)
+                harness.Screenshot().Keep(shot + "-closed");
+            Assert.True(opened, "the cheat panel never opened: open " + cheats.IsOpen + ", sliding " + cheats.IsAnimating + ", the button at " + harness.CenterOf("ShowButton")
+                + ", under the pointer " + harness.Ui.Events.HitTest(harness.CenterOf("ShowButton"))?.Node.Name + "; the state " + State);
+            Assert.Fail("the choices of " + command + " never showed; the state " + State);
+        }
         harness.Frames(2);
         harness.Screenshot().Keep(shot);
         harness.Click(choice);

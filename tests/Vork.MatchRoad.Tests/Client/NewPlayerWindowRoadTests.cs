@@ -12,9 +12,11 @@ namespace Vork.MatchRoad.Tests.Client;
 /// <summary>
 /// A new player's road on the local run's own catalog (its matches as long as the README's run plays them), with the
 /// pointer only: the first start's lobby, a match joined at its beginning, the own vork walked out of its home on the move
-/// stick, a hit the own health bar shows while the vork lives (an enemy bot put beside it by the admin route the road
-/// declares, as the own-health road does), the match won by the cheat screen, its pages, the lobby again and a second
-/// match joined at its beginning, whose vork walks out of its home too;
+/// stick, a hit the own health bar shows while the vork lives and the bar empty once it is dead (an enemy bot put beside
+/// it by the admin route the road declares, as the own-health road does), the drop team's other vork picked for the next
+/// life and walked out of its home, the match won by the cheat screen, its pages, the lobby again, the one vork the
+/// player's money buys bought into the second slot, and a second match joined at its beginning, whose vork (the bought
+/// one) walks out of its home too: every vork the player's drop team offered on the road left its home;
 /// no text or button a player sees overlaps another or is cut on any screen the road stops at.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -34,6 +36,9 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         Assert.True(File.Exists(catalog), "no shipped catalog at " + catalog);
         var road = new MatchRoadFindings();
         var overlaps = new List<string>();
+        // The kinds of vork the player's drop team offers on the vork choice, and those the road walked out of a home.
+        var offered = new HashSet<string>(StringComparer.Ordinal);
+        var walked = new HashSet<string>(StringComparer.Ordinal);
         List<string> args = MatchRoadPlay.WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), out string token);
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
@@ -49,20 +54,29 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
                 Judge("the vork choice");
                 play.Step("the first vork in play", () => play.ConfirmCard("new-player-2-vork-select"));
                 play.Step("the first match from its beginning", () => AtItsBeginning(client, "the first match"));
-                play.Step("the first vork out of its home", () => LeavesHome(harness, client, "the first match"));
+                play.Step("the first vork out of its home", () => walked.Add(LeavesHome(harness, client, "the first match")));
                 Judge("the battle");
+                offered.UnionWith(Offered(client));
                 play.Step("a hit the health bar shows before a death", () => HitShownBeforeDeath(harness, client, admin));
+                // The next life plays the drop team's other vork, picked on its card.
+                play.Step("the next life's vork in play", () => play.ConfirmCard("new-player-2c-vork-select-next-life", NotWalked(client, walked)));
+                play.Step("the next life's vork out of its home", () => walked.Add(LeavesHome(harness, client, "the first match's next life")));
                 play.Step("the match won", play.WinByTheEndGameCheat);
                 Judge("the rewards page");
                 play.Step("the post-combat pages", play.PostCombatPages);
                 play.Step("back in the lobby", () => BackInTheLobby(harness, client, road));
                 Judge("the lobby after a match");
+                play.Step("a vork bought into the second slot", () => BuyIntoTheSlot(harness, client));
+                Judge("the drop team");
+                play.Step("back in the lobby with the bought vork", () => BackFromTheDropTeam(harness, client));
                 string first = road.GameId;
                 play.Step("to the second match's vork choice", play.ToVorkSelect);
                 Assert.NotEqual(first, road.GameId);
-                play.Step("the second vork in play", () => play.ConfirmCard("new-player-4-vork-select-again"));
+                // The second match's vork is one of the drop team's the road has not walked out yet, picked on its card.
+                play.Step("the second vork in play", () => play.ConfirmCard("new-player-4-vork-select-again", NotWalked(client, walked)));
                 play.Step("the second match from its beginning", () => AtItsBeginning(client, "the second match"));
-                play.Step("the second vork out of its home", () => LeavesHome(harness, client, "the second match"));
+                play.Step("the second vork out of its home", () => walked.Add(LeavesHome(harness, client, "the second match")));
+                offered.UnionWith(Offered(client));
             }
             finally
             {
@@ -73,6 +87,7 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
         Assert.True(overlaps.Count == 0, "texts overlap or are cut:\n" + string.Join("\n", overlaps));
+        Assert.True(offered.Count > 1 && offered.IsSubsetOf(walked), "the drop team offers " + string.Join(", ", offered) + "; walked out of a home: " + string.Join(", ", walked));
         log.AssertNoFailures();
     }
 
@@ -86,6 +101,52 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         lobby.Keep("new-player-3-lobby-again");
         Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn again");
     }
+
+    // The vork a new player's money buys (400 of the 1000 soft it starts with; the anky costs 2500, and the velo and the
+    // carno are the two it owns), into the slot that takes a large vork, in place of the carno.
+    private const string Bought = "trex";
+    private const int Slot = 2;
+
+    // The lobby's second slot opens its drop team; the vork's card, its preview's buy and the confirmation buy it into
+    // the slot, and the grade-up popup that celebrates it is closed.
+    private static void BuyIntoTheSlot(UiHarness harness, ClientWindow client)
+    {
+        var meta = client.Client!.Model.MetaData;
+        int soft = meta.LatestPlayerSnapshot!.Wallet.Soft;
+        int price = meta.Catalog!.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf(Bought)).Price.Value.Amount;
+        Assert.True(price <= soft, "the " + Bought + " costs " + price + " soft; the player holds " + soft);
+        harness.Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
+        harness.Road!.Await(() => client.Client.View.Current is DropteamViewState { IsDropteam: true }, "the slot's drop team");
+        LocalWindowRoad.FramesFor(harness, 0.5);
+        var dropteam = (DropteamViewState)client.Client.View.Current!;
+        ClickIn(harness, "Dropteam", Bought);
+        harness.Road.Await(() => dropteam.VorkBalancePrefix == Bought, "the " + Bought + "'s card chosen");
+        LocalWindowRoad.FramesFor(harness, 0.35);
+        harness.Screenshot().Keep("new-player-3b-drop-team");
+        ClickIn(harness, "VorkPreview", "Action");
+        ClickIn(harness, "VorkPreview", "buy_vork");
+        ClickIn(harness, "VorkPreview", "buy_vork_confirm");
+        harness.Road.Await(() => meta.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.BalancePrefix == Bought && dropteam.PendingRequests == 0,
+            "the " + Bought + " bought into slot " + Slot);
+        Assert.Equal(soft - price, meta.LatestPlayerSnapshot!.Wallet.Soft);
+    }
+
+    // The grade-up popup, should it come, closed on its button; then back to the lobby.
+    private static void BackFromTheDropTeam(UiHarness harness, ClientWindow client)
+    {
+        harness.WaitUntil(() => harness.TryFind("Gradeuppopup") is { ActiveInHierarchy: true }, LocalWindowRoad.FramesOf(harness, 3.0));
+        harness.Road!.Await(() =>
+        {
+            if (harness.TryFind("Gradeuppopup") is { ActiveInHierarchy: true } popup && popup.FindDescendant("Close") is { } close && harness.Reaches(close))
+                harness.Press(close, "the grade-up popup's close");
+            return harness.TryFind("Gradeuppopup") is not { ActiveInHierarchy: true };
+        }, "the grade-up popup closed");
+        harness.Click("Back");
+        harness.Road.Await(() => client.Client!.View.Current is LobbyViewState, "the lobby again");
+    }
+
+    private static void ClickIn(UiHarness harness, string window, string button) =>
+        harness.Press(harness.Find(window).FindDescendant(button) ?? throw new InvalidOperationException(window + " has no " + button), window + "'s " + button);
 
     // The own vork's first moment in play: the match is before its combat or has most of it ahead.
     private static void AtItsBeginning(ClientWindow client, string which)
@@ -106,7 +167,8 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
 
     // The own vork, let go at its home's spawn point, walks out of its home's safe zone on the move stick the pointer
     // presses, the camera turned along the point's facing (out of the home), as a new player walks out.
-    private static void LeavesHome(UiHarness harness, ClientWindow client, string which)
+    // Returns the kind of the vork that walked out (its balance prefix).
+    private static string LeavesHome(UiHarness harness, ClientWindow client, string which)
     {
         var model = client.Client!.Model;
         harness.Road!.Await(() => InPlay(client), which + ": the own vork let go by its spawn");
@@ -122,7 +184,33 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         bool left = LocalWindowRoad.WalkWithStick(harness, () => client.Client!.View.Factory.Services.BattleCamera.BattleCamera,
             start + (forward * 40f) + new System.Numerics.Vector3(0f, 1f, 0f), Out, () => InPlay(client), LeaveSeconds);
         Assert.True(left, string.Create(CultureInfo.InvariantCulture,
-            $"{which}: the own vork walked from {start} to {Own()} and stayed in its home ({Flat(Own() - home.Position):0.0} m from the safe zone's centre, radius {home.Radius})"));
+            $"{which}: the own {OwnKind(client)} walked from {start} to {Own()} and stayed in its home ({Flat(Own() - home.Position):0.0} m from the safe zone's centre, radius {home.Radius})"));
+        return OwnKind(client);
+    }
+
+    // The kinds of vork of the own drop team in the match's rule book, in the order of the vork choice's cards.
+    private static List<string> Offered(ClientWindow client)
+    {
+        var model = client.Client!.Model.Current;
+        var rules = model.InterpolatedState?.RuleBook ?? throw new InvalidOperationException("no rule book");
+        var kinds = new List<string>();
+        foreach ((uint _, var member) in rules.DropTeamMember)
+        {
+            if (member.AvatarId == model.ClientId && rules.VorkDesc[member.VorkDescId]?.VorkBalancePrefix is { } kind)
+                kinds.Add(kind);
+        }
+        return kinds;
+    }
+
+    // The card of the first vork of the drop team the road has not walked out yet (the first card once all were).
+    private static int NotWalked(ClientWindow client, HashSet<string> walked) => Math.Max(0, Offered(client).FindIndex(k => !walked.Contains(k)));
+
+    private static string OwnKind(ClientWindow client)
+    {
+        var model = client.Client!.Model.Current;
+        var state = model.InterpolatedState ?? throw new InvalidOperationException("no match state");
+        uint member = state.WorldState.Avatar[model.ClientId]?.SelectedDropTeamMemberId ?? 0;
+        return state.RuleBook!.DropTeamMember[member] is { } m && state.RuleBook.VorkDesc[m.VorkDescId]?.VorkBalancePrefix is { } kind ? kind : "unknown vork";
     }
 
     // How far past its home's safe zone a vork that left it stands, and how long, on the window's clock, the walk may take
@@ -138,35 +226,41 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
 
     // An enemy bot is put beside the own vork on the first tower's spawn row (out of both homes, whose walls keep a vork
     // from harm), by the admin route the road declared; the bots play, so it shoots. The bar reads full, then below full
-    // after a hit the server applied (the model's damage feed holds it) while the vork still lives.
+    // after a hit the server applied (the model's damage feed holds it) while the vork still lives; the bot goes on
+    // shooting until the vork dies (or, should it leave off, the road ends the vork by the kill route), and the bar
+    // reads empty once the vork is dead.
     private static void HitShownBeforeDeath(UiHarness harness, ClientWindow client, LocalRoadAdmin admin)
     {
         var model = client.Client!.Model;
         var view = client.Client.View;
         bool full = false;
         bool dropped = false;
+        // The bar's number each frame of the fight, and whether the own vork was dead in it.
+        var frames = new List<(float Shown, bool Dead)>();
         string read = "nothing";
         bool InPlay() => view.Current is BattleViewState { CurrentState.State: BattleState.Battle } && model.Current.InterpolatedState is { } s
             && s.WorldState.CTransform[model.Current.ClientId] is not null && s.WorldState.BlockedTransform[model.Current.ClientId] is null;
+        bool Dead() => model.Current.InterpolatedState is { } s && s.WorldState.Dead[model.Current.ClientId] is not null;
         harness.Road!.Await(InPlay, "the own vork let go by its spawn");
         long cursor = model.Current.OwnDamage!.Written;
         var hits = new List<global::Client.Scripts.Model.Gameplay.ReplicationProcessor.OwnHit>();
-        bool Note()
+        void Note()
         {
-            if (view.Current is not BattleViewState battle || battle.CurrentState?.State is not { } sub || model.Current.InterpolatedState is not { } state)
-                return false;
+            if (view.Current is not BattleViewState battle || battle.CurrentState?.State is not (BattleState.Battle or BattleState.Death) || model.Current.InterpolatedState is not { } state)
+                return;
             while (model.Current.OwnDamage is { } feed && feed.TryTake(ref cursor, state.Time, out var hit))
                 hits.Add(hit);
-            if (sub != BattleState.Battle || state.WorldState.Dead[model.Current.ClientId] is not null)
-                return false;
             var bar = ((HudWindow)battle.Windows.HudWindow).HealthBar.Texts;
             read = bar.Current + " of " + bar.Max;
             if (!float.TryParse(bar.Current.Trim(' ', '/'), NumberStyles.Float, CultureInfo.InvariantCulture, out float current)
                 || !float.TryParse(bar.Max.Trim(' ', '/'), NumberStyles.Float, CultureInfo.InvariantCulture, out float max) || max <= 0)
-                return false;
+                return;
+            bool dead = state.WorldState.Dead[model.Current.ClientId] is not null;
+            frames.Add((current, dead));
+            if (dead)
+                return;
             full |= current >= max;
             dropped |= full && current < max && hits.Exists(h => !h.IsLethal);
-            return dropped;
         }
 
         string game = admin.Game(model.Current.GameId);
@@ -174,19 +268,35 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         {
             Assert.True(attempt < 6, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + ")");
             harness.Road.Await(() => InPlay() && Enemy(model.Current) is not null, "the own vork and an enemy in play, out of its ability");
+            frames.Clear();
             var match = model.Current.InterpolatedState!;
             int row = LocalWindowRoad.HomePointCount(match);
             admin.PlaceBot(game, match.WorldState, Enemy(model.Current)!.Value, row);
             admin.Teleport(game, model.Current.ClientId, row + 2);
-            double until = harness.Host.RealtimeSinceStartup + 20;
-            harness.Road.Until(() => Note() || harness.Host.RealtimeSinceStartup > until);
+            double until = harness.Host.RealtimeSinceStartup + HitSeconds;
+            harness.Road.Until(() => { Note(); return dropped || Dead() || harness.Host.RealtimeSinceStartup > until; });
             if (!dropped && view.Current is BattleViewState { CurrentState.State: not BattleState.Battle })
                 harness.Road.Await(() => InPlay() || harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the next life's choice");
             if (!dropped && !InPlay() && harness.TryFind("Confirm") is { ActiveInHierarchy: true } confirm)
                 harness.ClickAt(confirm.GetComponent<Engine.Raylib.Ui.RectTransform>()!.ScreenRect.Center);
         }
         Assert.True(model.Current.OwnDamage!.Written > 0, "the damage feed holds no hit");
+
+        double deadline = harness.Host.RealtimeSinceStartup + DeathSeconds;
+        harness.Road.Until(() => { Note(); return Dead() || harness.Host.RealtimeSinceStartup > deadline; });
+        if (!Dead())
+            Assert.Contains("Delivered to the game", admin.Ask("/cheat/kill/" + game + "/" + model.Current.ClientId + "/0"), StringComparison.Ordinal);
+        harness.Road.Await(() => { Note(); return frames.Count > 0 && frames[^1].Dead; }, "the own vork dead, its bar drawn");
+        harness.Screenshot().Keep("new-player-2b-dead");
+        string shown = string.Join(", ", frames.TakeLast(30).Select(f => f.Shown.ToString(CultureInfo.InvariantCulture) + (f.Dead ? " dead" : string.Empty)));
+        Assert.True(frames.Exists(f => !f.Dead && f.Shown > 0 && f.Shown < frames[0].Shown), "the bar never dropped before the death: " + shown);
+        Assert.True(frames[^1].Shown == 0, "the bar of the dead vork reads " + read + ": " + shown);
     }
+
+    // How long, on the window's clock, a placed bot has to hit the own vork before it is placed again, and how long the
+    // vork may live on after the first hit before the road ends it.
+    private const double HitSeconds = 20;
+    private const double DeathSeconds = 4;
 
     private static uint? Enemy(global::Client.Scripts.Model.ApplicationModelState model)
     {

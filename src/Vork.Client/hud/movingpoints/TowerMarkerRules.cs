@@ -66,16 +66,16 @@ public static class TowerMarkerRules
     /// <summary>
     /// The HUD's panels and pads at the bottom corners, in canvas units from the screen's bottom-left corner (from its
     /// bottom-right corner, counted leftwards, for those at the right): the own health (40 to 600 across, 40 to 132 up),
-    /// the token counter above it (40 to 300, 150 to 210), the status row beside it (620 to 1020, 40 to 96), the move
-    /// stick's ring (90 to 350, 70 to 330); at the right the attack button (60 to 280 from the right edge, 60 to 280 up)
-    /// and the ability button (320 to 470, 80 to 230).
+    /// the move stick's ring above its left end (90 to 290, 140 to 340), the token counter right of the ring (306 to 566,
+    /// 150 to 210), the status row beside the own health (620 to 1020, 40 to 96); at the right the attack button (60 to
+    /// 280 from the right edge, 60 to 280 up) and the ability button (320 to 470, 80 to 230).
     /// </summary>
     public static readonly ImmutableArray<Panel> BottomPanels =
     [
         new(40f, 40f, 600f, 132f),
-        new(40f, 150f, 300f, 210f),
+        new(306f, 150f, 566f, 210f),
         new(620f, 40f, 1020f, 96f),
-        new(90f, 70f, 350f, 330f),
+        new(90f, 140f, 290f, 340f),
         new(60f, 60f, 280f, 280f, FromRight: true),
         new(320f, 80f, 470f, 230f, FromRight: true),
     ];

@@ -670,7 +670,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 Assert.True(harness.Until(() => !InPlay() || Placeable().Any()), "no enemy bot in play out of its ability: " + string.Join(", ", Enemies()));
                 if (!InPlay())
                     return 0;
-                uint enemy = Placeable().OrderBy(id => Flat(World.CTransform[id]!.Position - OwnPosition())).First();
+                // Not a trex, when another is in play: its rocket pair can end the own vork in one hit, which brings a
+                // death screen and no arrow.
+                uint enemy = Placeable().OrderBy(id => LocalWindowRoad.IsLarge(Match, id)).ThenBy(id => Flat(World.CTransform[id]!.Position - OwnPosition())).First();
                 admin.PlaceBot(game, World, enemy, index);
                 bool Placed() => !Fell(enemy) && Flat(World.CTransform[enemy]!.Position - at) < 1f;
                 sent = harness.Host.RealtimeSinceStartup;

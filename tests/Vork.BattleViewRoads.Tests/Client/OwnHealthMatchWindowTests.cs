@@ -281,8 +281,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         }
 
         // A bot playing its large vork, the trex.
-        private bool IsLarge(uint id) =>
-            World.Avatar[id] is { } avatar && Match.RuleBook?.DropTeamMember[avatar.SelectedDropTeamMemberId] is { Size: Vork.Meta.Model.VorkSize.L };
+        private bool IsLarge(uint id) => LocalWindowRoad.IsLarge(Match, id);
 
         private bool InPlay() => LocalBattleRoad.InPlay(client);
 

@@ -172,11 +172,11 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         if (card is { } index)
         {
             // A card the player cannot afford yet takes no press: it is pressed again each half second of the clock
-            // until its price falls within the tokens.
+            // until its price falls within the tokens. Nothing is checked in between, so the wait takes the coarse frames.
             var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)Battle.Windows.VorkSelectWindow;
             SceneNode face = choice.Widget!.Node.FindDescendant("Card" + index.ToString(CultureInfo.InvariantCulture))!;
             double next = 0;
-            Assert.True(Steps.Until(() =>
+            Assert.True(Steps.UntilPassing(() =>
             {
                 if (choice.GetCardSelection(index) || State != BattleState.VorkSelect)
                     return true;

@@ -112,6 +112,13 @@ internal static class LocalWindowRoad
             || ability.Stage is Vork.Common.WorldState.AbilityStage.Cooldown or Vork.Common.WorldState.AbilityStage.Ready;
     }
 
+    /// <summary>Whether vork <paramref name="id"/> of the match plays a large vork (the trex, whose rocket pair can end a small vork in one hit).</summary>
+    public static bool IsLarge(Vork.Common.GameState match, uint id)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        return match.WorldState.Avatar[id] is { } avatar && match.RuleBook?.DropTeamMember[avatar.SelectedDropTeamMemberId] is { Size: Vork.Meta.Model.VorkSize.L };
+    }
+
     /// <summary>
     /// The teleport cheat's index of the first spawn point of the home row nearest <paramref name="near"/>: the homes'
     /// spawn points come first among the teleport's, area by area (a home's row has three points or more).

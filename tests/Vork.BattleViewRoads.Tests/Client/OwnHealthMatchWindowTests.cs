@@ -133,7 +133,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 _steps.AwaitWithin(PlacedSeconds, () => { Note(); return !InPlay() || Flat(OwnPosition() - at) < 1f; }, "the own vork on the point " + index + " at " + at);
                 if (!InPlay())
                 {
-                    Respawn();
+                    NextLife();
                     continue;
                 }
                 bool walked = LocalWindowRoad.WalkWithStick(harness, () => client.Client!.View.Factory.Services.BattleCamera.BattleCamera,
@@ -141,7 +141,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 _placing = "point " + index + " at " + at + " facing " + forward + ", the own vork walked to " + OwnPosition() + (walked ? string.Empty : " (short of " + Ahead + " m)");
                 if (!InPlay())
                 {
-                    Respawn();
+                    NextLife();
                     continue;
                 }
                 _steps.Await(() => InPlay() && PlaceableEnemies().Any(), "a trex in play, out of its ability");
@@ -151,11 +151,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 _steps.Until(() => { Note(); return _hits.Count > 0 || harness.Host.RealtimeSinceStartup > until; });
                 // A first hit that killed outright shows nothing before the death: the road tries again with the next life.
                 if (_hits.Count > 0 && _hits.TrueForAll(h => h.IsLethal))
-                {
-                    _hits.Clear();
-                    _frames.Clear();
-                    Respawn();
-                }
+                    NextLife();
             }
             harness.Screenshot().Keep("own-health-first-hit");
         }
@@ -245,6 +241,16 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 }
             }
             _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
+        }
+
+        // A life that ended before the trex's hit was seen through (a bot that came by on the walk, or a first hit that
+        // killed outright): its hits and frames are no evidence for the next life, which the road plays from its spawn.
+        private void NextLife()
+        {
+            Respawn();
+            _hits.Clear();
+            _frames.Clear();
+            _cursor = Model.OwnDamage!.Written;
         }
 
         // The next life: the vork choice's confirm, then the spawn-point map's go-to-battle should it come, each pressed

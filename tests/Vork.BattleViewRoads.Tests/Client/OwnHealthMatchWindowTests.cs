@@ -124,27 +124,26 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             for (int attempt = 0; !_hits.Exists(h => !h.IsLethal); attempt++)
             {
                 Assert.True(attempt < PlaceAttempts, "no trex hit the own vork after " + PlaceAttempts + " placements: " + Seen());
-                _steps.Await(() => InPlay() && PlaceableEnemies().Any(), "the own vork and a trex in play, out of its ability");
+                // A bot that comes by may end the own vork while the road waits: the next life is played from its spawn.
+                _steps.Await(() => !InPlay() || PlaceableEnemies().Any(), "a trex in play, out of its ability, or the own vork ended");
+                if (Ended())
+                    continue;
                 int index = open[attempt % open.Count];
                 System.Numerics.Vector3 at = points[index].Position;
                 System.Numerics.Vector3 forward = Flatten(Engine.Mathematics.Rotations.Forward(points[index].Rotation));
                 Admin.Teleport(game, Model.ClientId, index);
                 // Every frame is noted from the placing on: a bot that comes by may hit the own vork before the trex does.
                 _steps.AwaitWithin(PlacedSeconds, () => { Note(); return !InPlay() || Flat(OwnPosition() - at) < 1f; }, "the own vork on the point " + index + " at " + at);
-                if (!InPlay())
-                {
-                    NextLife();
+                if (Ended())
                     continue;
-                }
                 bool walked = LocalWindowRoad.WalkWithStick(harness, () => client.Client!.View.Factory.Services.BattleCamera.BattleCamera,
                     at + (forward * 30f) + new System.Numerics.Vector3(0f, 1f, 0f), () => { Note(); return System.Numerics.Vector3.Dot(OwnPosition() - at, forward) > Ahead; }, InPlay, WalkSeconds);
                 _placing = "point " + index + " at " + at + " facing " + forward + ", the own vork walked to " + OwnPosition() + (walked ? string.Empty : " (short of " + Ahead + " m)");
-                if (!InPlay())
-                {
-                    NextLife();
+                if (Ended())
                     continue;
-                }
-                _steps.Await(() => InPlay() && PlaceableEnemies().Any(), "a trex in play, out of its ability");
+                _steps.Await(() => !InPlay() || PlaceableEnemies().Any(), "a trex in play, out of its ability, or the own vork ended");
+                if (Ended())
+                    continue;
                 _trex = PlaceableEnemies().First();
                 Admin.PlaceBot(game, World, _trex, index);
                 double until = harness.Host.RealtimeSinceStartup + HitSeconds;
@@ -241,6 +240,15 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 }
             }
             _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
+        }
+
+        // Whether the own vork has left play; if so the road goes on with its next life.
+        private bool Ended()
+        {
+            if (InPlay())
+                return false;
+            NextLife();
+            return true;
         }
 
         // A life that ended before the trex's hit was seen through (a bot that came by on the walk, or a first hit that

@@ -56,8 +56,10 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         // How long, on the window's clock, the own vork may live on after the first hit before the road ends it.
         private const double DeathSeconds = 40;
 
-        // The bots play (they shoot); the trex put beside the own vork is out of its ability.
-        private const RoadBotNeeds Needs = RoadBotNeeds.Playing | RoadBotNeeds.PlacedOutOfAbility;
+        // The bots stand still while the road places the own vork and the trex (a bot that came by would end the vork on
+        // its way), and play (they shoot) from the trex's placing to the death; the trex put beside the own vork is out of
+        // its ability.
+        private const RoadBotNeeds Needs = RoadBotNeeds.Still | RoadBotNeeds.PlacedOutOfAbility;
 
         private LocalRoadAdmin? _admin;
         private RoadSteps _steps = null!;
@@ -124,6 +126,9 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             for (int attempt = 0; !_hits.Exists(h => !h.IsLethal); attempt++)
             {
                 Assert.True(attempt < PlaceAttempts, "no trex hit the own vork after " + PlaceAttempts + " placements: " + Seen());
+                // A trex that did not hit is placed again, the bots held still meanwhile.
+                if (attempt > 0)
+                    BotsPlay(false);
                 // A bot that comes by may end the own vork while the road waits: the next life is played from its spawn.
                 _steps.Await(() => !InPlay() || PlaceableEnemies().Any(), "a trex in play, out of its ability, or the own vork ended");
                 if (Ended())
@@ -146,6 +151,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                     continue;
                 _trex = PlaceableEnemies().First();
                 Admin.PlaceBot(game, World, _trex, index);
+                BotsPlay(true);
                 double until = harness.Host.RealtimeSinceStartup + HitSeconds;
                 _steps.Until(() => { Note(); return _hits.Count > 0 || harness.Host.RealtimeSinceStartup > until; });
                 // A first hit that killed outright shows nothing before the death: the road tries again with the next life.
@@ -242,6 +248,10 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
         }
 
+        // The server's bots play, or stand still where they are.
+        private void BotsPlay(bool play) =>
+            Assert.Contains("Delivered to the game", Admin.Ask(LocalWindowRoad.BotsRoute(Admin.Game(Model.GameId), play ? RoadBotNeeds.Playing : RoadBotNeeds.Still)), StringComparison.Ordinal);
+
         // Whether the own vork has left play; if so the road goes on with its next life.
         private bool Ended()
         {
@@ -255,6 +265,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         // killed outright): its hits and frames are no evidence for the next life, which the road plays from its spawn.
         private void NextLife()
         {
+            BotsPlay(false);
             Respawn();
             _hits.Clear();
             _frames.Clear();

@@ -87,6 +87,29 @@ public class MaterialTests
         }
     }
 
+    // An effect hanging under a body's bone when the body starts (a frame or more after its making on a busy machine)
+    // is no part of the body: it keeps its own material and queue, and nothing is logged for its shader.
+    [Fact]
+    public void An_effect_under_the_body_at_its_start_keeps_its_own_material_and_logs_nothing()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var scene = new AvatarScene();
+        scene.Put(2, 1, AvatarScene.Allies);
+        scene.Frame();
+        VorkMaterialManager m = scene.Updater.Get(2)!.SurfaceViewManager()!;
+        var effect = new SceneNode("Effect");
+        var material = new RenderMaterial { Color = Vector4.One };
+        var renderer = effect.AddComponent(new MeshRenderer { Primitive = Primitive.Sphere, Radius = 0.3f, Material = material });
+        effect.SetParent(m.Node);
+
+        m.Start(new MaterialQueueCounter());
+
+        Assert.Same(material, renderer.Material);
+        Assert.DoesNotContain(m.Materials, x => ReferenceEquals(x, material));
+        Assert.All(m.CurrentShaderIds, id => Assert.Equal(2, id));
+        NoFailures(logger);
+    }
+
     [Fact]
     public void The_queue_counter_wraps_below_the_transparent_queues_instead_of_growing_for_ever()
     {

@@ -132,7 +132,11 @@ public sealed class VorkMaterialManager : NodeComponent
             RootBody.Node.GetComponentsInChildren(_found, includeInactive: true);
             for (int i = 0; i < _found.Count; i++)
             {
-                if (!ReferenceEquals(_found[i], RootBody.Renderer))
+                // A renderer on a shader outside the creature variants is no part of the body: an effect that hangs
+                // under one of its bones by the time the body starts (on a busy machine, a frame or more after its
+                // making). It keeps its own material and queue. The body's and gun's parts are held to the creature
+                // shaders where their templates are checked.
+                if (!ReferenceEquals(_found[i], RootBody.Renderer) && !(_found[i].SurfaceMaterial is { } material && SurfaceIdOf(material.ShaderName) < 0))
                     _renderers.Add(_found[i]);
             }
             _found.Clear();

@@ -366,6 +366,10 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
             harness.Frames(3);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-tower-after");
+            // A shot still in flight when the bots stood still may end the vork during the turn: its camera then leaves
+            // for the death orbit, and the death step comes next.
+            if (!InPlay())
+                return;
             int coloured = Coloured(shot, at, ally ? c => c.B > c.R + 70 && c.B > c.G + 20 : c => c.R > c.G + 90 && c.R > c.B + 90);
             Assert.True(coloured > 150, "the held tower and its zone are drawn in the " + (ally ? "team's blue" : "enemies' red") + " (" + coloured + " pixels)");
         }

@@ -130,7 +130,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 if (attempt > 0)
                     BotsPlay(false);
                 // A bot that comes by may end the own vork while the road waits: the next life is played from its spawn.
-                _steps.Await(() => !InPlay() || PlaceableEnemies().Any(), "a trex in play, out of its ability, or the own vork ended");
+                AwaitTrex();
                 if (Ended())
                     continue;
                 int index = open[attempt % open.Count];
@@ -146,7 +146,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 _placing = "point " + index + " at " + at + " facing " + forward + ", the own vork walked to " + OwnPosition() + (walked ? string.Empty : " (short of " + Ahead + " m)");
                 if (Ended())
                     continue;
-                _steps.Await(() => !InPlay() || PlaceableEnemies().Any(), "a trex in play, out of its ability, or the own vork ended");
+                AwaitTrex();
                 if (Ended())
                     continue;
                 _trex = PlaceableEnemies().First();
@@ -247,6 +247,22 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             }
             _vignette = Math.Max(_vignette, ((IncomeDamageContainerWindow)Battle.Windows.IncomeDamageContainer).Vignette);
         }
+
+        // Waits for a trex to place (or the own vork ended). A bot held still within its ability stays in it: when no trex
+        // is out of its ability after a few seconds of the clock, the bots play until one is, and stand still again.
+        private void AwaitTrex()
+        {
+            double until = harness.Host.RealtimeSinceStartup + HeldTrexSeconds;
+            _steps.Until(() => !InPlay() || PlaceableEnemies().Any() || harness.Host.RealtimeSinceStartup > until);
+            if (!InPlay() || PlaceableEnemies().Any())
+                return;
+            BotsPlay(true);
+            _steps.Await(() => !InPlay() || PlaceableEnemies().Any(), "a trex in play, out of its ability, or the own vork ended");
+            BotsPlay(false);
+        }
+
+        // How long, on the window's clock, the road waits for a held trex to be placeable before the bots play again.
+        private const double HeldTrexSeconds = 4;
 
         // The server's bots play, or stand still where they are.
         private void BotsPlay(bool play) =>

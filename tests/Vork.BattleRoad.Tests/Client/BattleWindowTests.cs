@@ -86,6 +86,7 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
                 road.Step("the death", play.Die);
                 road.Step("the vork choice again", play.VorkSelectAgain);
                 road.Step("the second hunt", play.Hunt);
+                road.Step("the hunts in later lives", play.LaterHunts);
                 road.Step("what the hunts showed", play.HuntShowedAll);
             });
         }, view: ClientWindowRoad.FullView, // its cards' sizes and the hit ring's few-pixel rim are judged at the player's window size
@@ -417,6 +418,18 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         }
 
         private bool HuntSawAll => _arrow && _number && _ring;
+
+        // The hunts the enemies cut short by ending the own vork (a bot let loose bites, a headless player passes by) go
+        // on in its next lives, a few at most: what is still unseen is looked for in each.
+        public void LaterHunts()
+        {
+            for (int life = 0; life < LaterHuntLives && !HuntSawAll && !InPlay(); life++)
+            {
+                harness.Road!.AwaitPassing(() => State == BattleState.VorkSelect || InPlay(), "the death's end");
+                BackInPlay();
+                Hunt();
+            }
+        }
 
         // What each round of the hunts saw, for a failure's message.
         private readonly List<string> _rounds = [];
@@ -1146,6 +1159,9 @@ public sealed class BattleWindowTests(WindowDisplay display, ITestOutputHelper o
         // point); the seconds of the clock the own fire at the still bot lasts at most (a hit shows within one), and those
         // the bots play while the placed one fires back (its first shots leave within a second of its brain's start).
         private const int EncounterRounds = 3;
+
+        // The lives after the second that may go on with a hunt the enemies cut short.
+        private const int LaterHuntLives = 3;
 
         // Encounters placed so far, in every hunt: where the next one starts among the open points.
         private int _encounters;

@@ -4,6 +4,7 @@ using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Client.Scripts.View;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Windows;
 using Engine.Scene;
 using Vork.Common.WorldState;
 using Vork.Testing;
@@ -253,11 +254,12 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         private void AwaitTrex()
         {
             double until = harness.Host.RealtimeSinceStartup + HeldTrexSeconds;
-            _steps.Until(() => !InPlay() || PlaceableEnemies().Any() || harness.Host.RealtimeSinceStartup > until);
+            _steps.Until(() => { Note(); return !InPlay() || PlaceableEnemies().Any() || harness.Host.RealtimeSinceStartup > until; });
             if (!InPlay() || PlaceableEnemies().Any())
                 return;
+            // A bot playing meanwhile may hit the own vork: its frames are noted like every other of the life.
             BotsPlay(true);
-            _steps.Await(() => !InPlay() || PlaceableEnemies().Any(), "a trex in play, out of its ability, or the own vork ended");
+            _steps.Await(() => { Note(); return !InPlay() || PlaceableEnemies().Any(); }, "a trex in play, out of its ability, or the own vork ended");
             BotsPlay(false);
         }
 
@@ -289,7 +291,9 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         }
 
         // The next life: the vork choice's confirm, then the spawn-point map's go-to-battle should it come, each pressed
-        // again a second of the clock later when a press fell on a screen still on its way in.
+        // again a second of the clock later when a press fell on a screen still on its way in. The choice keeps the card
+        // of the vork just ended selected while another card is affordable and that one is not (its price rose with the
+        // death): as a player would, the road then picks the affordable card before the confirm.
         private void Respawn()
         {
             double next = 0;
@@ -300,14 +304,38 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 if (harness.Host.RealtimeSinceStartup < next)
                     return false;
                 string button = State == BattleState.SpawnPointSelect ? "GoBattle" : "Confirm";
-                if (State is BattleState.VorkSelect or BattleState.SpawnPointSelect && harness.TryFind(button) is { ActiveInHierarchy: true } shown)
+                if (State == BattleState.VorkSelect && AffordableOverSelected() is { } card)
+                {
+                    harness.Press(card, "an affordable card");
+                    _presses++;
+                    next = harness.Host.RealtimeSinceStartup + 0.5;
+                }
+                else if (State is BattleState.VorkSelect or BattleState.SpawnPointSelect && harness.TryFind(button) is { ActiveInHierarchy: true } shown)
                 {
                     ClickLeftEnd(shown);
+                    _presses++;
                     next = harness.Host.RealtimeSinceStartup + 1;
                 }
                 return false;
             }, "the next vork let go by its spawn");
         }
+
+        private VorkSelectWindow Choice => (VorkSelectWindow)Battle.Windows.VorkSelectWindow;
+
+        // The first affordable card's face, when the selected card is not affordable (or none is selected).
+        private SceneNode? AffordableOverSelected()
+        {
+            VorkSelectWindow choice = Choice;
+            int cards = Battle.Updaters!.VorkSelectUpdater.CardCount;
+            int selected = Enumerable.Range(0, cards).FirstOrDefault(choice.GetCardSelection, -1);
+            if (selected >= 0 && choice.CardInteractable(selected))
+                return null;
+            int affordable = Enumerable.Range(0, cards).FirstOrDefault(choice.CardInteractable, -1);
+            return affordable < 0 ? null : choice.CardWidget(affordable)?.Node;
+        }
+
+        // The presses of the respawns, for a failure's message.
+        private int _presses;
 
         private IEnumerable<uint> PlaceableEnemies()
         {
@@ -334,7 +362,10 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             return "placing: " + _placing + "; state " + State + "; the own vork at " + World.CTransform[own]?.Position + " health " + World.Health[own]?.CurrentHealth
                 + (World.Dead[own] is null ? string.Empty : " dead") + "; the trex " + _trex + " at " + World.CTransform[_trex]?.Position
                 + "; hits " + string.Join(", ", _hits.Select(h => h.Tick + ":" + h.Damage + (h.IsLethal ? " lethal" : string.Empty) + " from " + h.SourceId))
-                + "; the bar by tick " + string.Join(", ", _frames.TakeLast(40).Select(f => f.Tick + ":" + f.Shown + (f.Dead ? " dead" : string.Empty)));
+                + "; the bar by tick " + string.Join(", ", _frames.TakeLast(40).Select(f => f.Tick + ":" + f.Shown + (f.Dead ? " dead" : string.Empty)))
+                + "; the choice: tokens " + World.AvatarVolatile[own]?.TokenCount + ", confirm " + (Choice.ConfirmActive ? "active" : "inactive") + ", cards "
+                + string.Join(", ", Enumerable.Range(0, Battle.Updaters?.VorkSelectUpdater.CardCount ?? 0).Select(i => i + (Choice.CardInteractable(i) ? " affordable" : " not affordable")
+                    + (Choice.GetCardSelection(i) ? " selected" : string.Empty))) + ", " + _presses + " presses of the respawns";
         }
 
         private void ClickLeftEnd(SceneNode button) => LocalBattleRoad.ClickLeftEnd(harness, button);

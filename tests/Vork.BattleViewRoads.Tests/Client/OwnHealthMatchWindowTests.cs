@@ -4,7 +4,6 @@ using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Client.Scripts.View;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
-using Client.Scripts.View.Ui.Windows;
 using Engine.Scene;
 using Vork.Common.WorldState;
 using Vork.Testing;
@@ -35,15 +34,40 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
     public void A_trexs_hits_lower_the_own_health_bar_before_the_death_and_show_in_the_damage_feedback()
     {
         Assert.NotNull(display);
-        LocalBattleRoad.Run(Folder, output.WriteLine, Durations, text => text, (harness, client, log, token) => new Play(harness, client, log, token).Run);
+        LocalBattleRoad.Run(Folder, output.WriteLine, Durations, Sturdier, (harness, client, log, token) => new Play(harness, client, log, token).Run);
+    }
+
+    // The trex's rocket pair deals up to 1,400 and its bite more: the shipped velo (1,200) and carno (1,800) often fall
+    // to the first hit, which shows nothing before the death. The road's own vorks (and the bots playing them) take
+    // three times their health, so that the trex's first hits lower the bar and a later one ends the vork.
+    private static string Sturdier(string catalog)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(catalog)!;
+        int changed = 0;
+        foreach (var item in root["items"]!.AsArray())
+        {
+            string id = (string?)item?["id"] ?? string.Empty;
+            if ((id.StartsWith("velo_", StringComparison.Ordinal) || id.StartsWith("carno_", StringComparison.Ordinal))
+                && item!["attributes"]?["parameters/max_health"] is { } health)
+            {
+                item["attributes"]!["parameters/max_health"] = health.GetValue<double>() * 3;
+                changed++;
+            }
+        }
+        Assert.True(changed >= 2, "the catalog names no velo's or carno's health");
+        return root.ToJsonString();
     }
 
     private sealed class Play(UiHarness harness, ClientWindow client, RecordingLogger log, string token)
     {
         // How long, on the window's clock, a placed trex has to hit the own vork before it is placed again, and how many
-        // placings the road tries (a bot's shot may come late, another bot may come between).
+        // placings the road tries (a bot's shot may come late, another bot may come between, the trex's bite may end the
+        // vork at once); the step's bound holds them all.
         private const double HitSeconds = 10;
-        private const int PlaceAttempts = 4;
+        private const int PlaceAttempts = 8;
+
+        // How each placing ended, for a failure's message.
+        private readonly List<string> _attempts = [];
 
         // How far ahead of a tower's point the own vork walks (short of the tower's body, which stands about 9 m ahead of
         // each of its points), and how long, on the window's clock, the teleport and the walk may take.
@@ -67,7 +91,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         private uint _trex;
 
         // Each frame of the fight: the drawn tick, the health the bar's number shows, whether the own vork is dead.
-        private readonly List<(int Tick, int Shown, bool Dead)> _frames = [];
+        private readonly List<(int Tick, int Shown, bool Dead, float Health)> _frames = [];
         private readonly List<OwnHit> _hits = [];
         private long _cursor;
         private readonly HashSet<uint> _arrowsSeen = [];
@@ -126,7 +150,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             (List<Physics.Scripts.Objects.ITransform> points, List<int> open) = OpenPoints();
             for (int attempt = 0; !_hits.Exists(h => !h.IsLethal); attempt++)
             {
-                Assert.True(attempt < PlaceAttempts, "no trex hit the own vork after " + PlaceAttempts + " placements: " + Seen());
+                Assert.True(attempt < PlaceAttempts, "no trex hit the own vork after " + PlaceAttempts + " placements (" + string.Join("; ", _attempts) + "): " + Seen());
                 // A trex that did not hit is placed again, the bots held still meanwhile.
                 if (attempt > 0)
                     BotsPlay(false);
@@ -155,6 +179,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 BotsPlay(true);
                 double until = harness.Host.RealtimeSinceStartup + HitSeconds;
                 _steps.Until(() => { Note(); return _hits.Count > 0 || harness.Host.RealtimeSinceStartup > until; });
+                _attempts.Add(_hits.Count == 0 ? "no hit" : string.Join(", ", _hits.Select(h => h.Damage + (h.IsLethal ? " lethal" : string.Empty) + " from " + h.SourceId)));
                 // A first hit that killed outright shows nothing before the death: the road tries again with the next life.
                 if (_hits.Count > 0 && _hits.TrueForAll(h => h.IsLethal))
                     NextLife();
@@ -210,12 +235,15 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         {
             OwnHit[] blows = [.. _hits.Where(h => !h.IsLethal)];
             Assert.NotEmpty(blows);
-            // Every hit of a tick the window drew lowered the number in the first frame drawing it (or a later tick).
+            // Every hit of a tick the window drew lowered the number in the first frame drawing it (or a later tick), where
+            // the drawn state's health fell with it.
             foreach (int tick in blows.Select(h => h.Tick).Distinct())
             {
                 int before = _frames.FindLastIndex(f => f.Tick < tick);
                 int after = _frames.FindIndex(f => f.Tick >= tick);
-                if (before < 0 || after < 0 || _frames[after].Dead)
+                // The vork heals over time too: where the heals since the frame before outweighed the hit, the drawn
+                // state's health rose, and so does the bar.
+                if (before < 0 || after < 0 || _frames[after].Dead || _frames[after].Health >= _frames[before].Health)
                     continue;
                 Assert.True(_frames[after].Shown < _frames[before].Shown, "the hit of tick " + tick + " left the bar at " + _frames[before].Shown + " -> " + _frames[after].Shown + ": " + Seen());
             }
@@ -237,7 +265,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             while (feed.TryTake(ref _cursor, tick, out OwnHit hit))
                 _hits.Add(hit);
             if (State is BattleState.Battle or BattleState.Death && int.TryParse(Bar.Texts.Current, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
-                _frames.Add((tick, shown, World.Dead[Model.ClientId] is not null));
+                _frames.Add((tick, shown, World.Dead[Model.ClientId] is not null, World.Health[Model.ClientId]?.CurrentHealth ?? 0f));
             if (Battle.Updaters?["IncomeDamageUpdater"] is IncomeDamageContainerUpdater arrows)
             {
                 foreach (OwnHit hit in _hits)
@@ -275,6 +303,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         {
             if (InPlay())
                 return false;
+            _attempts.Add("the own vork ended on the way");
             NextLife();
             return true;
         }
@@ -290,52 +319,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
             _cursor = Model.OwnDamage!.Written;
         }
 
-        // The next life: the vork choice's confirm, then the spawn-point map's go-to-battle should it come, each pressed
-        // again a second of the clock later when a press fell on a screen still on its way in. The choice keeps the card
-        // of the vork just ended selected while another card is affordable and that one is not (its price rose with the
-        // death): as a player would, the road then picks the affordable card before the confirm.
-        private void Respawn()
-        {
-            double next = 0;
-            _steps.Await(() =>
-            {
-                if (InPlay() && World.BlockedTransform[Model.ClientId] is null)
-                    return true;
-                if (harness.Host.RealtimeSinceStartup < next)
-                    return false;
-                string button = State == BattleState.SpawnPointSelect ? "GoBattle" : "Confirm";
-                if (State == BattleState.VorkSelect && AffordableOverSelected() is { } card)
-                {
-                    harness.Press(card, "an affordable card");
-                    _presses++;
-                    next = harness.Host.RealtimeSinceStartup + 0.5;
-                }
-                else if (State is BattleState.VorkSelect or BattleState.SpawnPointSelect && harness.TryFind(button) is { ActiveInHierarchy: true } shown)
-                {
-                    ClickLeftEnd(shown);
-                    _presses++;
-                    next = harness.Host.RealtimeSinceStartup + 1;
-                }
-                return false;
-            }, "the next vork let go by its spawn");
-        }
-
-        private VorkSelectWindow Choice => (VorkSelectWindow)Battle.Windows.VorkSelectWindow;
-
-        // The first affordable card's face, when the selected card is not affordable (or none is selected).
-        private SceneNode? AffordableOverSelected()
-        {
-            VorkSelectWindow choice = Choice;
-            int cards = Battle.Updaters!.VorkSelectUpdater.CardCount;
-            int selected = Enumerable.Range(0, cards).FirstOrDefault(choice.GetCardSelection, -1);
-            if (selected >= 0 && choice.CardInteractable(selected))
-                return null;
-            int affordable = Enumerable.Range(0, cards).FirstOrDefault(choice.CardInteractable, -1);
-            return affordable < 0 ? null : choice.CardWidget(affordable)?.Node;
-        }
-
-        // The presses of the respawns, for a failure's message.
-        private int _presses;
+        private void Respawn() => LocalBattleRoad.Respawn(harness, client, _steps);
 
         private IEnumerable<uint> PlaceableEnemies()
         {
@@ -363,9 +347,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 + (World.Dead[own] is null ? string.Empty : " dead") + "; the trex " + _trex + " at " + World.CTransform[_trex]?.Position
                 + "; hits " + string.Join(", ", _hits.Select(h => h.Tick + ":" + h.Damage + (h.IsLethal ? " lethal" : string.Empty) + " from " + h.SourceId))
                 + "; the bar by tick " + string.Join(", ", _frames.TakeLast(40).Select(f => f.Tick + ":" + f.Shown + (f.Dead ? " dead" : string.Empty)))
-                + "; the choice: tokens " + World.AvatarVolatile[own]?.TokenCount + ", confirm " + (Choice.ConfirmActive ? "active" : "inactive") + ", cards "
-                + string.Join(", ", Enumerable.Range(0, Battle.Updaters?.VorkSelectUpdater.CardCount ?? 0).Select(i => i + (Choice.CardInteractable(i) ? " affordable" : " not affordable")
-                    + (Choice.GetCardSelection(i) ? " selected" : string.Empty))) + ", " + _presses + " presses of the respawns";
+                + "; the choice: " + LocalBattleRoad.Choice(client);
         }
 
         private void ClickLeftEnd(SceneNode button) => LocalBattleRoad.ClickLeftEnd(harness, button);

@@ -275,10 +275,8 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
             admin.Teleport(game, model.Current.ClientId, row + 2);
             double until = harness.Host.RealtimeSinceStartup + HitSeconds;
             harness.Road.Until(() => { Note(); return dropped || Dead() || harness.Host.RealtimeSinceStartup > until; });
-            if (!dropped && view.Current is BattleViewState { CurrentState.State: not BattleState.Battle })
-                harness.Road.Await(() => InPlay() || harness.TryFind("Confirm") is { ActiveInHierarchy: true }, "the next life's choice");
-            if (!dropped && !InPlay() && harness.TryFind("Confirm") is { ActiveInHierarchy: true } confirm)
-                harness.ClickAt(confirm.GetComponent<Engine.Raylib.Ui.RectTransform>()!.ScreenRect.Center);
+            if (!dropped && !InPlay())
+                LocalBattleRoad.Respawn(harness, client, harness.Road);
         }
         Assert.True(model.Current.OwnDamage!.Written > 0, "the damage feed holds no hit");
 

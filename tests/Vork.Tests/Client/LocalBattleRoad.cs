@@ -80,6 +80,63 @@ internal static class LocalBattleRoad
         steps.Await(() => client.Client.Model.Current.InterpolatedState?.WorldState.Match[1]?.StateId == MatchState.Combat, "the match's combat");
     }
 
+    /// <summary>
+    /// The next life, pressed as a player would: on the vork choice an affordable card when the selected one is not (the
+    /// choice keeps the card of the vork just ended selected while another is affordable), then its confirm; then the
+    /// spawn-point map's go-to-battle should it come. Each press is made again a second of the clock later when it fell
+    /// on a screen still on its way in, until the own vork is in play and let go by its spawn.
+    /// </summary>
+    public static void Respawn(UiHarness harness, ClientWindow client, RoadSteps steps)
+    {
+        ArgumentNullException.ThrowIfNull(harness);
+        ArgumentNullException.ThrowIfNull(client);
+        ArgumentNullException.ThrowIfNull(steps);
+        double next = 0;
+        steps.Await(() =>
+        {
+            if (InPlay(client) && client.Client!.Model.Current.InterpolatedState!.WorldState.BlockedTransform[client.Client.Model.Current.ClientId] is null)
+                return true;
+            if (harness.Host.RealtimeSinceStartup < next || client.Client?.View.Current is not BattleViewState { CurrentState.State: var state } battle)
+                return false;
+            string button = state == BattleState.SpawnPointSelect ? "GoBattle" : "Confirm";
+            if (state == BattleState.VorkSelect && AffordableOverSelected(battle) is { } card)
+            {
+                harness.Press(card, "an affordable card");
+                next = harness.Host.RealtimeSinceStartup + 0.5;
+            }
+            else if (state is BattleState.VorkSelect or BattleState.SpawnPointSelect && harness.TryFind(button) is { ActiveInHierarchy: true } shown)
+            {
+                ClickLeftEnd(harness, shown);
+                next = harness.Host.RealtimeSinceStartup + 1;
+            }
+            return false;
+        }, "the next vork let go by its spawn");
+    }
+
+    // The first affordable card's face, when the selected card is not affordable (or none is selected).
+    private static SceneNode? AffordableOverSelected(BattleViewState battle)
+    {
+        var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)battle.Windows.VorkSelectWindow;
+        int cards = battle.Updaters?.VorkSelectUpdater.CardCount ?? 0;
+        int selected = Enumerable.Range(0, cards).FirstOrDefault(choice.GetCardSelection, -1);
+        if (selected >= 0 && choice.CardInteractable(selected))
+            return null;
+        int affordable = Enumerable.Range(0, cards).FirstOrDefault(choice.CardInteractable, -1);
+        return affordable < 0 ? null : choice.CardWidget(affordable)?.Node;
+    }
+
+    /// <summary>The vork choice as the player sees it, for a failure's message: the tokens, the confirm, each card.</summary>
+    public static string Choice(ClientWindow client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        if (client.Client?.View.Current is not BattleViewState battle || client.Client.Model.Current is not { InterpolatedState: { } state } model)
+            return "no battle";
+        var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)battle.Windows.VorkSelectWindow;
+        return "tokens " + state.WorldState.AvatarVolatile[model.ClientId]?.TokenCount + ", confirm " + (choice.ConfirmActive ? "active" : "inactive") + ", cards "
+            + string.Join(", ", Enumerable.Range(0, battle.Updaters?.VorkSelectUpdater.CardCount ?? 0)
+                .Select(i => i + (choice.CardInteractable(i) ? " affordable" : " not affordable") + (choice.GetCardSelection(i) ? " selected" : string.Empty)));
+    }
+
     /// <summary>Whether the own vork is in play in the battle the window shows.</summary>
     public static bool InPlay(ClientWindow client)
     {

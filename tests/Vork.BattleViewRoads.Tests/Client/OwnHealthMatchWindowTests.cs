@@ -37,16 +37,23 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
         LocalBattleRoad.Run(Folder, output.WriteLine, Durations, Sturdier, (harness, client, log, token) => new Play(harness, client, log, token).Run);
     }
 
-    // The trex's rocket pair deals up to 1,400 and its bite more: the shipped velo (1,200) and carno (1,800) often fall
-    // to the first hit, which shows nothing before the death. The road's own vorks (and the bots playing them) take
-    // three times their health, so that the trex's first hits lower the bar and a later one ends the vork.
+    // The server's bots play the velo or the trex (the first slot takes no large vork), each picked at half the spawns:
+    // with the shipped three, a run beside stress-ng had no trex in play for its step's whole 3 min. The trex's rocket pair deals up
+    // to 1,400 and its bite more: the shipped velo (1,200) and carno (1,800) often fall to the first hit, which shows
+    // nothing before the death. The road's own vorks take three times their health, so that the trex's first hits
+    // lower the bar and a later one ends the vork.
     private static string Sturdier(string catalog)
     {
         var root = System.Text.Json.Nodes.JsonNode.Parse(catalog)!;
-        int changed = 0;
+        int changed = 0, presets = 0;
         foreach (var item in root["items"]!.AsArray())
         {
             string id = (string?)item?["id"] ?? string.Empty;
+            if (id.StartsWith("bot_preset_", StringComparison.Ordinal) && item!["attributes"]?["vorks"] is not null)
+            {
+                item["attributes"]!["vorks"] = "velo,trex";
+                presets++;
+            }
             if ((id.StartsWith("velo_", StringComparison.Ordinal) || id.StartsWith("carno_", StringComparison.Ordinal))
                 && item!["attributes"]?["parameters/max_health"] is { } health)
             {
@@ -54,7 +61,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 changed++;
             }
         }
-        Assert.True(changed >= 2, "the catalog names no velo's or carno's health");
+        Assert.True(changed >= 2 && presets > 0, "the catalog names no velo's or carno's health, or no bot preset's vorks");
         return root.ToJsonString();
     }
 

@@ -512,7 +512,9 @@ internal sealed class MatchRoadPlay(UiHarness harness, ClientWindow client, Matc
         }
 
         harness.Press(hide, "HideButton");
-        Assert.True(Steps.Until(() => !cheats.IsOpen && !cheats.IsAnimating), "the cheat panel never closed");
+        // A choice that ends the match (or a bot's shot that ends the vork) may take effect only after the press: the
+        // result or death screen then hides the panel with the battle's screens, and it stays open under them.
+        Assert.True(Steps.Until(() => (!cheats.IsOpen && !cheats.IsAnimating) || State is not BattleState.Battle), "the cheat panel never closed");
     }
 
     // Sends a cheat to the run's admin interface (at the address its server logged on start) and waits for its answer;

@@ -38,10 +38,10 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
     }
 
     // The server's bots play the velo or the trex (the first slot takes no large vork), each picked at half the spawns:
-    // with the shipped three, a run beside stress-ng had no trex in play for its step's whole 3 min. The trex's rocket pair deals up
-    // to 1,400 and its bite more: the shipped velo (1,200) and carno (1,800) often fall to the first hit, which shows
-    // nothing before the death. The road's own vorks take three times their health, so that the trex's first hits
-    // lower the bar and a later one ends the vork.
+    // with the shipped three, a run beside stress-ng had no trex in play for its step's whole 3 min. The trex's rocket
+    // pair deals up to 1,400 and its bite more: the shipped velo (1,200) and carno (1,800) often fall to the first hit,
+    // which shows nothing before the death. The road's own vorks take three times their health, so that the trex's
+    // first hits lower the bar and a later one ends the vork.
     private static string Sturdier(string catalog)
     {
         var root = System.Text.Json.Nodes.JsonNode.Parse(catalog)!;

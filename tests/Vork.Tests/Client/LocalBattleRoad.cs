@@ -81,8 +81,8 @@ internal static class LocalBattleRoad
     }
 
     /// <summary>
-    /// The next life, pressed as a player would: on the vork choice an affordable card when the selected one is not (the
-    /// choice keeps the card of the vork just ended selected while another is affordable), then its confirm; then the
+    /// The next life, pressed as a player would: on the vork choice an affordable card when the selected one is not (a
+    /// confirm of a card the player cannot afford spawns nothing), then its confirm; then the
     /// spawn-point map's go-to-battle should it come. Each press is made again a second of the clock later when it fell
     /// on a screen still on its way in, until the own vork is in play and let go by its spawn.
     /// </summary>

@@ -142,7 +142,7 @@ public sealed class OwnHealthMatchWindowTests(WindowDisplay display, ITestOutput
                 _steps.Await(() => harness.TryFind("GoBattle") is { ActiveInHierarchy: true }, "the spawn-point map's go-to-battle button");
                 ClickLeftEnd(harness.Find("GoBattle"));
             }
-            _steps.Await(() => InPlay() && World.BlockedTransform[Model.ClientId] is null, "the own vork let go by its spawn");
+            _steps.Await(() => LocalBattleRoad.LetGo(client), "the own vork let go by its spawn");
             _cursor = Model.OwnDamage!.Written;
         }
 

@@ -75,8 +75,7 @@ internal static class LocalBattleRoad
         ClickLeftEnd(harness, harness.Find("Confirm"));
         steps.Await(() => State() is BattleState.Battle or BattleState.SpawnPointSelect, "the " + vork + " in play");
         Assert.True(State() == BattleState.Battle, "the spawn-point map was offered: a tower was taken before the " + vork + " came into play");
-        steps.Await(() => InPlay(client) && client.Client.Model.Current.InterpolatedState!.WorldState.BlockedTransform[client.Client.Model.Current.ClientId] is null,
-            "the " + vork + " let go by its spawn");
+        steps.Await(() => LetGo(client), "the " + vork + " let go by its spawn");
         steps.Await(() => client.Client.Model.Current.InterpolatedState?.WorldState.Match[1]?.StateId == MatchState.Combat, "the match's combat");
     }
 
@@ -94,7 +93,7 @@ internal static class LocalBattleRoad
         double next = 0;
         steps.Await(() =>
         {
-            if (InPlay(client) && client.Client!.Model.Current.InterpolatedState!.WorldState.BlockedTransform[client.Client.Model.Current.ClientId] is null)
+            if (LetGo(client))
                 return true;
             if (harness.Host.RealtimeSinceStartup < next || client.Client?.View.Current is not BattleViewState { CurrentState.State: var state } battle)
                 return false;
@@ -113,11 +112,14 @@ internal static class LocalBattleRoad
         }, "the next vork let go by its spawn");
     }
 
+    // The battle's vork choice and its number of full cards.
+    private static (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow Window, int Cards) ChoiceOf(BattleViewState battle) =>
+        ((global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)battle.Windows.VorkSelectWindow, battle.Updaters?.VorkSelectUpdater.CardCount ?? 0);
+
     // The first affordable card's face, when the selected card is not affordable (or none is selected).
     private static SceneNode? AffordableOverSelected(BattleViewState battle)
     {
-        var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)battle.Windows.VorkSelectWindow;
-        int cards = battle.Updaters?.VorkSelectUpdater.CardCount ?? 0;
+        (var choice, int cards) = ChoiceOf(battle);
         int selected = Enumerable.Range(0, cards).FirstOrDefault(choice.GetCardSelection, -1);
         if (selected >= 0 && choice.CardInteractable(selected))
             return null;
@@ -131,11 +133,15 @@ internal static class LocalBattleRoad
         ArgumentNullException.ThrowIfNull(client);
         if (client.Client?.View.Current is not BattleViewState battle || client.Client.Model.Current is not { InterpolatedState: { } state } model)
             return "no battle";
-        var choice = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)battle.Windows.VorkSelectWindow;
+        (var choice, int cards) = ChoiceOf(battle);
         return "tokens " + state.WorldState.AvatarVolatile[model.ClientId]?.TokenCount + ", confirm " + (choice.ConfirmActive ? "active" : "inactive") + ", cards "
-            + string.Join(", ", Enumerable.Range(0, battle.Updaters?.VorkSelectUpdater.CardCount ?? 0)
+            + string.Join(", ", Enumerable.Range(0, cards)
                 .Select(i => i + (choice.CardInteractable(i) ? " affordable" : " not affordable") + (choice.GetCardSelection(i) ? " selected" : string.Empty)));
     }
+
+    /// <summary>Whether the own vork is in play and no longer held by its spawn point.</summary>
+    public static bool LetGo(ClientWindow client) =>
+        InPlay(client) && client.Client!.Model.Current.InterpolatedState!.WorldState.BlockedTransform[client.Client.Model.Current.ClientId] is null;
 
     /// <summary>Whether the own vork is in play in the battle the window shows.</summary>
     public static bool InPlay(ClientWindow client)

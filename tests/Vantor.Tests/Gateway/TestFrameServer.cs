@@ -77,7 +77,7 @@ public sealed class TestFrameServer : IDisposable
     {
         var connected = connect();
         Pump(() => connected.IsCompleted && TryAccept(), service, () => TryAccept());
-        Assert.True(connected.IsCompletedSuccessfully);
+        Assert.True(connected.IsCompletedSuccessfully, "the client's connect failed: " + connected.Exception?.GetBaseException().Message);
     }
 
     /// <summary>

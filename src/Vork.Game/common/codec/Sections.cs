@@ -97,14 +97,39 @@ public static class Sections
     {
         // A table stamped unchanged since the base holds the same rows on both sides; where the filter decides by
         // entity id alone, the receiver sees the same rows of both, and the section is the one bit of no change.
-        if (scratch.Stamps is { } stamps && stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase &&
-            (typeof(TFilter) == typeof(NoFilter) || filter.KeepsOnly(out _)))
+        if (scratch.Stamps is { } stamps)
         {
-            p.PackBool(false);
-            return;
+            if (typeof(TFilter) == typeof(NoFilter))
+            {
+                if (stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase)
+                {
+                    p.PackBool(false);
+                    return;
+                }
+            }
+            else if (filter.KeepsOnly(out uint only) && OnlyRowUnchanged(stamps, TBody.Ordinal, current, only, scratch.StampBase))
+            {
+                p.PackBool(false);
+                return;
+            }
         }
 
         WriteDiff<TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+    }
+
+    // Whether a personal table that the receiver sees only the row of entity `only` of is unchanged for it: the table
+    // stamped unchanged since the base, or that row stamped unchanged since the base (which stamps only a row the same
+    // entity held without a gap since then, so the base holds it too, alike).
+    private static bool OnlyRowUnchanged(ChangeStamps stamps, int ordinal, TableRows current, uint only, int stampBase)
+    {
+        if (stamps.LastChange(ordinal, current.Count) <= stampBase)
+        {
+            return true;
+        }
+
+        ReadOnlySpan<int> since = stamps.Since(ordinal, current.Count);
+        int at = current.Ids.BinarySearch(only);
+        return (uint)at < (uint)since.Length && since[at] <= stampBase;
     }
 
     // A row both sides hold and the receiver sees: an update when it changed, deleted and added again when a table

@@ -135,9 +135,11 @@ public sealed partial class BitPacker : BitCursor
         _bitPos = savedBit;
     }
 
+    // Inlined into every write, with the room counted from the fields (the property is not always inlined there).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Require(long bits)
     {
-        if (bits > RemainingBits)
+        if (bits > ((long)(_maxPos - _bytePos) * 8) - _bitPos)
         {
             ThrowFull(bits);
         }

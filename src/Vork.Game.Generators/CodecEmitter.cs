@@ -683,6 +683,9 @@ internal static class CodecEmitter
         }
         sb.AppendLine("            " + P + "SharedSections shared = _scratch.Shared;");
         sb.AppendLine("            int at = p.BitCount;");
+        sb.AppendLine("            // The one-bit sections wait, counted in `at` already, and go out together before the next section");
+        sb.AppendLine("            // that is written out (or at the end): runs of unchanged tables are written a word at a time.");
+        sb.AppendLine("            int zeros = 0;");
         sb.AppendLine("            int rows;");
         foreach (CodecTable t in tables)
         {
@@ -692,12 +695,18 @@ internal static class CodecEmitter
             sb.Append("            if ((").Append(stamps).Append(" is not null && ").Append(stamps).Append(".LastChange(").Append(I(t.Ordinal))
                 .Append(", rows) <= stampBase) || (rows == 0 && ts1.").Append(name).AppendLine(".Count == 0))");
             sb.AppendLine("            {");
-            sb.AppendLine("                p.PackBool(false);");
+            sb.AppendLine("                zeros++;");
             sb.Append("                stats.").Append(name).AppendLine(" = 1;");
             sb.AppendLine("                at++;");
             sb.AppendLine("            }");
             sb.AppendLine("            else");
             sb.AppendLine("            {");
+            sb.AppendLine("                if (zeros != 0)");
+            sb.AppendLine("                {");
+            sb.AppendLine("                    p.PackZeros(zeros);");
+            sb.AppendLine("                    zeros = 0;");
+            sb.AppendLine("                }");
+            sb.AppendLine();
             if (t.Personalizer is not null)
             {
                 // A personal section splits the bits a recorded delta keeps for the other receivers of its base.
@@ -714,6 +723,8 @@ internal static class CodecEmitter
             sb.Append("                at += stats.").Append(name).AppendLine(";");
             sb.AppendLine("            }");
         }
+        sb.AppendLine();
+        sb.AppendLine("            p.PackZeros(zeros);");
         sb.AppendLine("        }");
         sb.AppendLine();
         EmitReplay(sb, set, tables);

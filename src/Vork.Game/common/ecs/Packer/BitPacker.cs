@@ -62,6 +62,22 @@ public sealed partial class BitPacker : BitCursor
         WriteBits((ulong)value, bits);
     }
 
+    /// <summary>
+    /// <paramref name="bits"/> zero bits (any number), the same bits as that many <see cref="PackBool"/>(false), a word
+    /// at a time; when they do not all fit the window, none is written.
+    /// </summary>
+    public void PackZeros(int bits)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bits);
+        Require(bits);
+        while (bits > 0)
+        {
+            int word = Math.Min(bits, WordBits);
+            WriteBits(0, word);
+            bits -= word;
+        }
+    }
+
     /// <summary>One bit: 1 for true.</summary>
     public void PackBool(bool value)
     {

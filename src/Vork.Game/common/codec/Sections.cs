@@ -91,7 +91,7 @@ public static class Sections
     /// change) themselves, before building their views.
     /// </summary>
     public static void PackDiff<TBody, TFilter>(
-        TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        in TableRows baseTable, in TableRows current, BitPacker p, in EntityRefs refs, SectionScratch scratch, TFilter filter)
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
@@ -120,7 +120,7 @@ public static class Sections
     // Whether a personal table that the receiver sees only the row of entity `only` of is unchanged for it: the table
     // stamped unchanged since the base, or that row stamped unchanged since the base (which stamps only a row the same
     // entity held without a gap since then, so the base holds it too, alike).
-    private static bool OnlyRowUnchanged(ChangeStamps stamps, int ordinal, TableRows current, uint only, int stampBase)
+    private static bool OnlyRowUnchanged(ChangeStamps stamps, int ordinal, in TableRows current, uint only, int stampBase)
     {
         if (stamps.LastChange(ordinal, current.Count) <= stampBase)
         {
@@ -150,7 +150,7 @@ public static class Sections
     }
 
     private static void WriteDiff<TBody, TFilter>(
-        TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        in TableRows baseTable, in TableRows current, BitPacker p, in EntityRefs refs, SectionScratch scratch, TFilter filter)
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
@@ -258,7 +258,7 @@ public static class Sections
     // `only` (every other row withheld on both sides, that one never): the walk over the two tables' ids (one body for
     // every table) lists the added and deleted rows and the kept rows to compare, which this table's change test then
     // sorts into changed and unchanged ones (or, for a table without updates, rows resent and rows left alone).
-    private static void WriteWalkedDiff<TBody>(TableRows baseTable, TableRows current, bool keepsOnly, uint only, BitPacker p, EntityRefs refs, SectionScratch scratch)
+    private static void WriteWalkedDiff<TBody>(in TableRows baseTable, in TableRows current, bool keepsOnly, uint only, BitPacker p, in EntityRefs refs, SectionScratch scratch)
         where TBody : ISectionBody
     {
         ReadOnlySpan<int> since = default;
@@ -299,7 +299,7 @@ public static class Sections
     // walk's positions index and returns the rows of the receiver's copy of the base.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Walk(
-        TableRows baseTable, TableRows current, bool keepsOnly, uint only, ReadOnlySpan<int> since, int sinceBase, SectionScratch scratch,
+        in TableRows baseTable, in TableRows current, bool keepsOnly, uint only, ReadOnlySpan<int> since, int sinceBase, SectionScratch scratch,
         out ReadOnlySpan<object> baseRows, out ReadOnlySpan<uint> currentIds, out ReadOnlySpan<object> currentRows)
     {
         scratch.Clear();
@@ -421,7 +421,7 @@ public static class Sections
     // is written follows what was gathered.
     private static void WriteChanges<TBody>(
         ReadOnlySpan<object> baseRows, ReadOnlySpan<uint> currentIds, ReadOnlySpan<object> currentRows,
-        ReadOnlySpan<object> allCurrentRows, int personal, bool wholeTable, BitPacker p, EntityRefs refs, SectionScratch scratch)
+        ReadOnlySpan<object> allCurrentRows, int personal, bool wholeTable, BitPacker p, in EntityRefs refs, SectionScratch scratch)
         where TBody : ISectionBody
     {
         var run = new BitRun(p);
@@ -489,7 +489,7 @@ public static class Sections
     // The heading of a section with changes (its counts), then the positions of its deleted, added and changed rows;
     // false when the receiver holds no row of the table afterwards, which ends the section.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool WritePositions(ref BitRun run, bool hasUpdates, int personal, EntityRefs refs, SectionScratch scratch)
+    private static bool WritePositions(ref BitRun run, bool hasUpdates, int personal, in EntityRefs refs, SectionScratch scratch)
     {
         ReadOnlySpan<AddedIndex> added = CollectionsMarshal.AsSpan(scratch.Added);
         ReadOnlySpan<DeletedIndex> deleted = CollectionsMarshal.AsSpan(scratch.Deleted);

@@ -509,13 +509,13 @@ internal static class CodecEmitter
         string gens = "<" + t.Body;
         sb.Append(n).AppendLine(NoInlining);
         sb.Append(n).Append("public void PackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-            .Append(" p, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
+            .Append(" p, in ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
             .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, refs, _scratch, default);");
         if (t.Personalizer is not null)
         {
             sb.Append(n).AppendLine(NoInlining);
             sb.Append(n).Append("public void PersonalizedPackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-                .Append(" p, uint clientId, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
+                .Append(" p, uint clientId, in ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
                 .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, refs, _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
         }
         sb.Append(n).Append("public void UnpackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Unpacker)

@@ -83,12 +83,7 @@ public class ChangeStampTests
 
                 foreach (uint client in RandomMatch.Clients)
                 {
-                    p.Reset(written, 0, written.Length);
-                    server.WritePreparedPersonalGameStateDelta(baseState, current, p, client, tick);
-                    int writtenBytes = p.ByteCount;
-                    p.Reset(expected, 0, expected.Length);
-                    reference.WritePersonalGameStateDelta(baseState, current, p, client, tick);
-                    Assert.Equal(expected.AsSpan(0, p.ByteCount).ToArray(), written.AsSpan(0, writtenBytes).ToArray());
+                    AssertFullComparisonBytes(server, reference, baseState, current, client, p, written, expected);
                     compared++;
                 }
             }
@@ -164,17 +159,24 @@ public class ChangeStampTests
                 GameState baseState = slots[(tick - delay) % HistorySize];
                 foreach (uint client in new[] { Own, Other })
                 {
-                    p.Reset(written, 0, written.Length);
-                    server.WritePreparedPersonalGameStateDelta(baseState, current, p, client, tick);
-                    int writtenBytes = p.ByteCount;
-                    p.Reset(expected, 0, expected.Length);
-                    reference.WritePersonalGameStateDelta(baseState, current, p, client, tick);
-                    Assert.Equal(expected.AsSpan(0, p.ByteCount).ToArray(), written.AsSpan(0, writtenBytes).ToArray());
+                    AssertFullComparisonBytes(server, reference, baseState, current, client, p, written, expected);
                 }
             }
         }
 
         Assert.True(server.WorldPacker.StampedDeltas > 0);
+    }
+
+    // The prepared delta `server` writes for `client` is the bytes of the delta `reference` writes comparing every row.
+    private static void AssertFullComparisonBytes(
+        MessageSerializer server, MessageSerializer reference, GameState baseState, GameState current, uint client, BitPacker p, byte[] written, byte[] expected)
+    {
+        p.Reset(written, 0, written.Length);
+        server.WritePreparedPersonalGameStateDelta(baseState, current, p, client, current.Time);
+        int writtenBytes = p.ByteCount;
+        p.Reset(expected, 0, expected.Length);
+        reference.WritePersonalGameStateDelta(baseState, current, p, client, current.Time);
+        Assert.Equal(expected.AsSpan(0, p.ByteCount).ToArray(), written.AsSpan(0, writtenBytes).ToArray());
     }
 
     /// <summary>

@@ -33,6 +33,7 @@ internal static class ServerStepProfile
         var ticks = new long[systems.Count + 7];
         var bytes = new long[ticks.Length];
         var bursts = new int[ticks.Length];
+        _steps = new long[ticks.Length, MeasuredTicks];
         long replayedBefore = 0;
         long stampedBefore = 0;
         for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
@@ -51,6 +52,7 @@ internal static class ServerStepProfile
                 stampedBefore = serializer.WorldPacker.StampedDeltas;
             }
 
+            _step = t - WarmTicks;
             long start = Stopwatch.GetTimestamp();
             Skirmish.SteerAll(match, avatars, ServerStepBenchmarks.Delay);
 
@@ -104,6 +106,8 @@ internal static class ServerStepProfile
         double replayed = (serializer.WorldPacker.Shared.ReplayedDeltas - replayedBefore) / (double)MeasuredTicks;
         double stamped = (serializer.WorldPacker.StampedDeltas - stampedBefore) / (double)MeasuredTicks;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// deltas per step: {avatars.Length}, of which {replayed:F1} replay the shared sections of an earlier client of the same base and {stamped:F1} skip rows stamped unchanged"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// medians per step (µs, steady against the host's noise): history store {Median(systems.Count + 3):F1}, prepare for write {Median(systems.Count + 4):F1}, deltas {Median(systems.Count + 5):F1}"));
         foreach (var (name, us) in parts.OrderByDescending(p => p.Us).Where(p => p.Us >= 0.5))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{us,8:F1}  {name}"));
@@ -111,6 +115,21 @@ internal static class ServerStepProfile
     }
 
     private static long _allocated;
+    private static long[,] _steps = new long[0, 0];
+    private static int _step;
+
+    // The median over the measured steps of one part's time.
+    private static double Median(int part)
+    {
+        var times = new long[MeasuredTicks];
+        for (int i = 0; i < MeasuredTicks; i++)
+        {
+            times[i] = _steps[part, i];
+        }
+
+        Array.Sort(times);
+        return times[MeasuredTicks / 2] * 1e6 / Stopwatch.Frequency;
+    }
 
     // Adds the time since the last lap (and the bytes allocated since, counting the laps that allocated) to the part.
     private static long Lap(long[] ticks, long[] bytes, int[] bursts, int part, long since, bool measured)
@@ -120,6 +139,7 @@ internal static class ServerStepProfile
         if (measured)
         {
             ticks[part] += now - since;
+            _steps[part, _step] = now - since;
             bytes[part] += allocated - _allocated;
             bursts[part] += allocated > _allocated ? 1 : 0;
         }

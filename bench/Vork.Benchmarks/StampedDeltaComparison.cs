@@ -13,7 +13,7 @@ namespace Vork.Benchmarks;
 /// realistic match run the same steps, one preparing each tick against the tick before (stamped), the other
 /// preparing it alone (every row compared); the two take turns going first every step, so the host's noise falls on
 /// both alike. Prints the mean, median and minimum microseconds of the deltas part and of the whole step (input, tick,
-/// history store and deltas) of both, and checks that they wrote the same bytes.
+/// history store and deltas) of both, and checks that every step they wrote the same bytes, delta by delta.
 /// Run with "stamps [players]".
 /// </summary>
 internal static class StampedDeltaComparison
@@ -32,9 +32,9 @@ internal static class StampedDeltaComparison
             Side second = t % 2 == 0 ? plain : stamped;
             first.Step(measured);
             second.Step(measured);
-            if (stamped.Bytes != plain.Bytes)
+            if (!stamped.Written.SequenceEqual(plain.Written))
             {
-                throw new InvalidOperationException($"Step {t}: {stamped.Bytes} bytes with stamps, {plain.Bytes} without.");
+                throw new InvalidOperationException($"Step {t}: the deltas differ, {stamped.Written.Length} bytes with stamps, {plain.Written.Length} without.");
             }
         }
 
@@ -50,6 +50,8 @@ internal static class StampedDeltaComparison
         private readonly MessageSerializer _serializer = new();
         private readonly BitPacker _packer = new();
         private readonly byte[] _buffer = new byte[1 << 16];
+        private readonly byte[] _written = new byte[1 << 20];
+        private int _writtenLength;
         private readonly List<double> _us = new(MeasuredTicks);
         private readonly List<double> _stepUs = new(MeasuredTicks);
 
@@ -64,7 +66,8 @@ internal static class StampedDeltaComparison
 
         public uint[] Avatars { get; }
 
-        public int Bytes { get; private set; }
+        /// <summary>The step's deltas, one after the other.</summary>
+        public ReadOnlySpan<byte> Written => _written.AsSpan(0, _writtenLength);
 
         public void Step(bool measured)
         {
@@ -76,12 +79,13 @@ internal static class StampedDeltaComparison
             int now = Match.State.Time;
             GameState current = Match.History.Get(now);
             MessageSerializer.PrepareForWrite(current, _stamps ? Match.History.Get(now - 1) : null);
-            int bytes = 0;
+            _writtenLength = 0;
             for (int i = 0; i < Avatars.Length; i++)
             {
                 _packer.Reset(_buffer, 0, _buffer.Length);
                 _serializer.WritePreparedPersonalGameStateDelta(Match.History.Get(now - ServerStepBenchmarks.Delay(i)), current, _packer, Avatars[i], now);
-                bytes += _packer.ByteCount;
+                _buffer.AsSpan(0, _packer.ByteCount).CopyTo(_written.AsSpan(_writtenLength));
+                _writtenLength += _packer.ByteCount;
             }
 
             if (measured)
@@ -90,8 +94,6 @@ internal static class StampedDeltaComparison
                 _us.Add((end - start) * 1e6 / Stopwatch.Frequency);
                 _stepUs.Add((end - stepStart) * 1e6 / Stopwatch.Frequency);
             }
-
-            Bytes = bytes;
         }
 
         public string Report(string name) => Figures(_us) + "  deltas " + name + "\n" + Figures(_stepUs) + "  whole step " + name;

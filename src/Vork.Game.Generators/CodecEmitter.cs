@@ -509,13 +509,13 @@ internal static class CodecEmitter
         string gens = "<" + t.Body;
         sb.Append(n).AppendLine(NoInlining);
         sb.Append(n).Append("public void PackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-            .Append(" p, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
+            .Append(" p, in ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
             .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, refs, _scratch, default);");
         if (t.Personalizer is not null)
         {
             sb.Append(n).AppendLine(NoInlining);
             sb.Append(n).Append("public void PersonalizedPackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-                .Append(" p, uint clientId, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
+                .Append(" p, uint clientId, in ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
                 .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, refs, _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
         }
         sb.Append(n).Append("public void UnpackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Unpacker)
@@ -683,6 +683,9 @@ internal static class CodecEmitter
         }
         sb.AppendLine("            " + P + "SharedSections shared = _scratch.Shared;");
         sb.AppendLine("            int at = p.BitCount;");
+        sb.AppendLine("            // The one-bit sections wait, counted in `at` already, and go out together before the next section");
+        sb.AppendLine("            // that is written out (or at the end): runs of unchanged tables are written a word at a time.");
+        sb.AppendLine("            int zeros = 0;");
         sb.AppendLine("            int rows;");
         foreach (CodecTable t in tables)
         {
@@ -692,12 +695,18 @@ internal static class CodecEmitter
             sb.Append("            if ((").Append(stamps).Append(" is not null && ").Append(stamps).Append(".LastChange(").Append(I(t.Ordinal))
                 .Append(", rows) <= stampBase) || (rows == 0 && ts1.").Append(name).AppendLine(".Count == 0))");
             sb.AppendLine("            {");
-            sb.AppendLine("                p.PackBool(false);");
+            sb.AppendLine("                zeros++;");
             sb.Append("                stats.").Append(name).AppendLine(" = 1;");
             sb.AppendLine("                at++;");
             sb.AppendLine("            }");
             sb.AppendLine("            else");
             sb.AppendLine("            {");
+            sb.AppendLine("                if (zeros != 0)");
+            sb.AppendLine("                {");
+            sb.AppendLine("                    p.PackZeros(zeros);");
+            sb.AppendLine("                    zeros = 0;");
+            sb.AppendLine("                }");
+            sb.AppendLine();
             if (t.Personalizer is not null)
             {
                 // A personal section splits the bits a recorded delta keeps for the other receivers of its base.
@@ -714,6 +723,8 @@ internal static class CodecEmitter
             sb.Append("                at += stats.").Append(name).AppendLine(";");
             sb.AppendLine("            }");
         }
+        sb.AppendLine();
+        sb.AppendLine("            p.PackZeros(zeros);");
         sb.AppendLine("        }");
         sb.AppendLine();
         EmitReplay(sb, set, tables);

@@ -79,7 +79,7 @@ public sealed class ChangeStamps
     /// table once per tick, after the tick's other work has pushed this code out of the instruction cache, so one
     /// whole body per table (about 2 KB of machine code each) kept it waiting on code more than on rows.
     /// </remarks>
-    public static unsafe void StampTable<TBody>(TableRows previous, TableRows current, ChangeStamps? before, ChangeStamps stamps)
+    public static unsafe void StampTable<TBody>(in TableRows previous, in TableRows current, ChangeStamps? before, ChangeStamps stamps)
         where TBody : ISectionBody =>
         Stamp(TBody.Ordinal, previous.Ids, previous.Rows, current.Ids, current.Rows, current.Table is ITableRoom room ? room.Capacity : 0, before, stamps,
             &SameIdRows<TBody>, &Unchanged<TBody>);

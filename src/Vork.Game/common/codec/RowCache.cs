@@ -57,7 +57,7 @@ public sealed class RowCache
     /// The bits kept of table <typeparamref name="TBody"/> for the current set, with room for its
     /// <paramref name="rows"/> rows; rows kept at another entity-reference width are dropped.
     /// </summary>
-    public Table Open<TBody>(EntityRefs refs, int rows)
+    public Table Open<TBody>(in EntityRefs refs, int rows)
         where TBody : ISectionBody
     {
         ref Rows t = ref _tables[TBody.Ordinal];
@@ -100,7 +100,7 @@ public sealed class RowCache
         /// first <see cref="Chunk"/> in <paramref name="high"/>, the rest in <paramref name="low"/>, each
         /// right-aligned; returns how many. The row is encoded the first time it is asked for.
         /// </summary>
-        public int Bits<TBody>(int row, object current, EntityRefs refs, out ulong high, out ulong low)
+        public int Bits<TBody>(int row, object current, in EntityRefs refs, out ulong high, out ulong low)
             where TBody : ISectionBody
         {
             // A kept length counts one more than the bits, so that 0 marks a row not encoded yet.
@@ -118,7 +118,7 @@ public sealed class RowCache
     }
 
     // The row's bits: the first 56 in `high`, the rest in `low`, each right-aligned.
-    private int Encode<TBody>(object current, EntityRefs refs, out ulong high, out ulong low)
+    private int Encode<TBody>(object current, in EntityRefs refs, out ulong high, out ulong low)
         where TBody : ISectionBody
     {
         _encoder.Reset(_buffer, 0, _buffer.Length);

@@ -91,20 +91,45 @@ public static class Sections
     /// change) themselves, before building their views.
     /// </summary>
     public static void PackDiff<TBody, TFilter>(
-        TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        in TableRows baseTable, in TableRows current, BitPacker p, in EntityRefs refs, SectionScratch scratch, TFilter filter)
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
         // A table stamped unchanged since the base holds the same rows on both sides; where the filter decides by
         // entity id alone, the receiver sees the same rows of both, and the section is the one bit of no change.
-        if (scratch.Stamps is { } stamps && stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase &&
-            (typeof(TFilter) == typeof(NoFilter) || filter.KeepsOnly(out _)))
+        if (scratch.Stamps is { } stamps)
         {
-            p.PackBool(false);
-            return;
+            if (typeof(TFilter) == typeof(NoFilter))
+            {
+                if (stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase)
+                {
+                    p.PackBool(false);
+                    return;
+                }
+            }
+            else if (filter.KeepsOnly(out uint only) && OnlyRowUnchanged(stamps, TBody.Ordinal, current, only, scratch.StampBase))
+            {
+                p.PackBool(false);
+                return;
+            }
         }
 
         WriteDiff<TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+    }
+
+    // Whether a personal table that the receiver sees only the row of entity `only` of is unchanged for it: the table
+    // stamped unchanged since the base, or that row stamped unchanged since the base (which stamps only a row the same
+    // entity held without a gap since then, so the base holds it too, alike).
+    private static bool OnlyRowUnchanged(ChangeStamps stamps, int ordinal, in TableRows current, uint only, int stampBase)
+    {
+        if (stamps.LastChange(ordinal, current.Count) <= stampBase)
+        {
+            return true;
+        }
+
+        ReadOnlySpan<int> since = stamps.Since(ordinal, current.Count);
+        int at = current.Ids.BinarySearch(only);
+        return (uint)at < (uint)since.Length && since[at] <= stampBase;
     }
 
     // A row both sides hold and the receiver sees: an update when it changed, deleted and added again when a table
@@ -125,7 +150,7 @@ public static class Sections
     }
 
     private static void WriteDiff<TBody, TFilter>(
-        TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        in TableRows baseTable, in TableRows current, BitPacker p, in EntityRefs refs, SectionScratch scratch, TFilter filter)
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
@@ -233,7 +258,7 @@ public static class Sections
     // `only` (every other row withheld on both sides, that one never): the walk over the two tables' ids (one body for
     // every table) lists the added and deleted rows and the kept rows to compare, which this table's change test then
     // sorts into changed and unchanged ones (or, for a table without updates, rows resent and rows left alone).
-    private static void WriteWalkedDiff<TBody>(TableRows baseTable, TableRows current, bool keepsOnly, uint only, BitPacker p, EntityRefs refs, SectionScratch scratch)
+    private static void WriteWalkedDiff<TBody>(in TableRows baseTable, in TableRows current, bool keepsOnly, uint only, BitPacker p, in EntityRefs refs, SectionScratch scratch)
         where TBody : ISectionBody
     {
         ReadOnlySpan<int> since = default;
@@ -274,7 +299,7 @@ public static class Sections
     // walk's positions index and returns the rows of the receiver's copy of the base.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Walk(
-        TableRows baseTable, TableRows current, bool keepsOnly, uint only, ReadOnlySpan<int> since, int sinceBase, SectionScratch scratch,
+        in TableRows baseTable, in TableRows current, bool keepsOnly, uint only, ReadOnlySpan<int> since, int sinceBase, SectionScratch scratch,
         out ReadOnlySpan<object> baseRows, out ReadOnlySpan<uint> currentIds, out ReadOnlySpan<object> currentRows)
     {
         scratch.Clear();
@@ -396,7 +421,7 @@ public static class Sections
     // is written follows what was gathered.
     private static void WriteChanges<TBody>(
         ReadOnlySpan<object> baseRows, ReadOnlySpan<uint> currentIds, ReadOnlySpan<object> currentRows,
-        ReadOnlySpan<object> allCurrentRows, int personal, bool wholeTable, BitPacker p, EntityRefs refs, SectionScratch scratch)
+        ReadOnlySpan<object> allCurrentRows, int personal, bool wholeTable, BitPacker p, in EntityRefs refs, SectionScratch scratch)
         where TBody : ISectionBody
     {
         var run = new BitRun(p);
@@ -464,7 +489,7 @@ public static class Sections
     // The heading of a section with changes (its counts), then the positions of its deleted, added and changed rows;
     // false when the receiver holds no row of the table afterwards, which ends the section.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool WritePositions(ref BitRun run, bool hasUpdates, int personal, EntityRefs refs, SectionScratch scratch)
+    private static bool WritePositions(ref BitRun run, bool hasUpdates, int personal, in EntityRefs refs, SectionScratch scratch)
     {
         ReadOnlySpan<AddedIndex> added = CollectionsMarshal.AsSpan(scratch.Added);
         ReadOnlySpan<DeletedIndex> deleted = CollectionsMarshal.AsSpan(scratch.Deleted);

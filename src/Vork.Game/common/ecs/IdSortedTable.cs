@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Common.Extensions;
 
 namespace Common.ECS;
@@ -44,7 +45,11 @@ public abstract class IdSortedTable<TRow> : ITable, ITableRoom
     private protected ReadOnlySpan<TRow> Rows => new(_data!, 0, _count);
 
     /// <summary>The rows with their type erased, for the walks shared by every table.</summary>
-    public TableRows Untyped => new(this, new ReadOnlySpan<uint>(_ids, 0, _count), new ReadOnlySpan<object>(_data!, 0, _count));
+    public TableRows Untyped
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => new(this, new ReadOnlySpan<uint>(_ids, 0, _count), new ReadOnlySpan<object>(_data!, 0, _count));
+    }
 
     /// <summary>Takes a row object from the pool, ready for a new row (<paramref name="forInsert"/>) or to be overwritten.</summary>
     private protected abstract TRow Take(bool forInsert);

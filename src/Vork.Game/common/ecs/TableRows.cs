@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Common.ECS;
 
 /// <summary>
@@ -8,11 +11,14 @@ namespace Common.ECS;
 /// </summary>
 public readonly ref struct TableRows
 {
+    // Small enough to inline where the rows are taken (every section walk takes two per table): the failure is built
+    // out of line, so that the views go straight into the caller's registers instead of through a copy on the stack.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public TableRows(ITable table, ReadOnlySpan<uint> ids, ReadOnlySpan<object> rows)
     {
         if (ids.Length != rows.Length)
         {
-            throw new ArgumentException($"{ids.Length} ids for {rows.Length} rows.", nameof(rows));
+            ThrowMismatch(ids.Length, rows.Length);
         }
 
         Table = table;
@@ -31,4 +37,8 @@ public readonly ref struct TableRows
 
     /// <summary>Number of rows.</summary>
     public int Count => Ids.Length;
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowMismatch(int ids, int rows) => throw new ArgumentException($"{ids} ids for {rows} rows.", "rows");
 }

@@ -83,12 +83,7 @@ public class ChangeStampTests
 
                 foreach (uint client in RandomMatch.Clients)
                 {
-                    p.Reset(written, 0, written.Length);
-                    server.WritePreparedPersonalGameStateDelta(baseState, current, p, client, tick);
-                    int writtenBytes = p.ByteCount;
-                    p.Reset(expected, 0, expected.Length);
-                    reference.WritePersonalGameStateDelta(baseState, current, p, client, tick);
-                    Assert.Equal(expected.AsSpan(0, p.ByteCount).ToArray(), written.AsSpan(0, writtenBytes).ToArray());
+                    AssertFullComparisonBytes(server, reference, baseState, current, client, p, written, expected);
                     compared++;
                 }
             }
@@ -108,6 +103,80 @@ public class ChangeStampTests
                 MessageSerializer.PrepareForWrite(slots[slot], tick > 0 ? slots[(tick - 1) % HistorySize] : null);
             }
         }
+    }
+
+    /// <summary>
+    /// A personal table the receiver sees only its own row of, while another player's row changes every tick: the
+    /// receiver's row standing still, changed and changed back, deleted, and added again with the value it had, gives
+    /// at every delay the bytes of the full comparison.
+    /// </summary>
+    [Fact]
+    public void A_receivers_own_row_is_compared_as_the_full_comparison_does_while_the_others_change()
+    {
+        const uint Own = 2;
+        const uint Other = 3;
+        var pools = new GameState.GameStatePools();
+        var server = new MessageSerializer();
+        var reference = new MessageSerializer();
+        var live = new GameState(pools);
+        TableSet ts = live.WorldState;
+        ts.CreateEntity(1);
+        ts.CreateEntity(Own);
+        ts.CreateEntity(Other);
+        ts.CTransform.Insert(Own);
+        ts.CTransform.Insert(Other);
+        var slots = new GameState[HistorySize];
+        for (int i = 0; i < HistorySize; i++)
+        {
+            slots[i] = new GameState(pools) { Time = -1 };
+        }
+
+        var written = new byte[1 << 16];
+        var expected = new byte[1 << 16];
+        var p = new BitPacker();
+        for (int tick = 0; tick < 40; tick++)
+        {
+            ts.LowHealthPerk.Insert(Other).ActivationTick = tick;
+            switch (tick % 6)
+            {
+                case 2:
+                    ts.LowHealthPerk.Insert(Own).ActivationTick = 9;
+                    break;
+                case 5:
+                    ts.LowHealthPerk.Delete(Own);
+                    break;
+                default:
+                    ts.LowHealthPerk.Insert(Own).ActivationTick = 5;
+                    break;
+            }
+
+            live.Time = tick;
+            GameState current = slots[tick % HistorySize];
+            current.Copy(live);
+            MessageSerializer.PrepareForWrite(current, tick > 0 ? slots[(tick - 1) % HistorySize] : null);
+            for (int delay = 1; delay <= MaxDelay && delay <= tick; delay++)
+            {
+                GameState baseState = slots[(tick - delay) % HistorySize];
+                foreach (uint client in new[] { Own, Other })
+                {
+                    AssertFullComparisonBytes(server, reference, baseState, current, client, p, written, expected);
+                }
+            }
+        }
+
+        Assert.True(server.WorldPacker.StampedDeltas > 0);
+    }
+
+    // The prepared delta `server` writes for `client` is the bytes of the delta `reference` writes comparing every row.
+    private static void AssertFullComparisonBytes(
+        MessageSerializer server, MessageSerializer reference, GameState baseState, GameState current, uint client, BitPacker p, byte[] written, byte[] expected)
+    {
+        p.Reset(written, 0, written.Length);
+        server.WritePreparedPersonalGameStateDelta(baseState, current, p, client, current.Time);
+        int writtenBytes = p.ByteCount;
+        p.Reset(expected, 0, expected.Length);
+        reference.WritePersonalGameStateDelta(baseState, current, p, client, current.Time);
+        Assert.Equal(expected.AsSpan(0, p.ByteCount).ToArray(), written.AsSpan(0, writtenBytes).ToArray());
     }
 
     /// <summary>

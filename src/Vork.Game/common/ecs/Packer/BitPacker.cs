@@ -62,6 +62,22 @@ public sealed partial class BitPacker : BitCursor
         WriteBits((ulong)value, bits);
     }
 
+    /// <summary>
+    /// <paramref name="bits"/> zero bits (any number), the same bits as that many <see cref="PackBool"/>(false), a word
+    /// at a time; when they do not all fit the window, none is written.
+    /// </summary>
+    public void PackZeros(int bits)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bits);
+        Require(bits);
+        while (bits > 0)
+        {
+            int word = Math.Min(bits, WordBits);
+            WriteBits(0, word);
+            bits -= word;
+        }
+    }
+
     /// <summary>One bit: 1 for true.</summary>
     public void PackBool(bool value)
     {
@@ -135,9 +151,11 @@ public sealed partial class BitPacker : BitCursor
         _bitPos = savedBit;
     }
 
+    // Inlined into every write, with the room counted from the fields (the property is not always inlined there).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Require(long bits)
     {
-        if (bits > RemainingBits)
+        if (bits > ((long)(_maxPos - _bytePos) * 8) - _bitPos)
         {
             ThrowFull(bits);
         }

@@ -2,7 +2,7 @@ using Common.Packer;
 
 namespace Vork.Game.Tests.Common.ECS.Packer;
 
-/// <summary>Copying packed bits leaves what packing them one at a time would, at every pair of bit offsets.</summary>
+/// <summary>Copying packed bits, and a run of zero bits, leave what packing them one at a time would, at every pair of bit offsets.</summary>
 public class BitCopyTests
 {
     private static byte[] Source(int length)
@@ -56,6 +56,49 @@ public class BitCopyTests
                     windowBytes);
                 Assert.True(oneByOne.SequenceEqual(copied), $"{count} bits from bit {sourceBit} after {before}");
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(53)]
+    [InlineData(56)]
+    [InlineData(57)]
+    [InlineData(130)]
+    public void A_run_of_zeros_matches_false_bits_packed_one_by_one_and_fails_whole_past_the_window(int count)
+    {
+        for (int before = 0; before < 8; before++)
+        {
+            int windowBytes = (before + count + 3 + 7) / 8;
+            byte[] run = Packed(p => { p.PackUInt32(0x55, before); p.PackZeros(count); p.PackUInt32(5, 3); }, windowBytes);
+            byte[] oneByOne = Packed(
+                p =>
+                {
+                    p.PackUInt32(0x55, before);
+                    for (int i = 0; i < count; i++)
+                    {
+                        p.PackBool(false);
+                    }
+
+                    p.PackUInt32(5, 3);
+                },
+                windowBytes);
+            Assert.True(oneByOne.SequenceEqual(run), $"{count} zeros after {before}");
+        }
+
+        // One bit short of room: nothing is written.
+        if (count > 0)
+        {
+            var buffer = new byte[40];
+            Array.Fill(buffer, (byte)0x5A);
+            var packer = new BitPacker();
+            int window = ((count - 1) / 8) + 1;
+            packer.Reset(buffer, 0, window);
+            packer.PackUInt32(0x1FF, (window * 8) - count + 1);
+            byte[] kept = buffer.ToArray();
+            Assert.Throws<InvalidOperationException>(() => packer.PackZeros(count));
+            Assert.Equal(kept, buffer);
         }
     }
 

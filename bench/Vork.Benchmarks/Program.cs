@@ -25,6 +25,13 @@ public static class Program
             return;
         }
 
+        if (args is ["fingerprint", ..])
+        {
+            StepFingerprint.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000);
+            return;
+        }
+
         if (args is ["allocations", ..])
         {
             ServerFrameAllocations.Run(args.Length > 1 && bool.Parse(args[1]), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000);

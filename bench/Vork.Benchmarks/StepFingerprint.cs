@@ -25,6 +25,7 @@ internal static class StepFingerprint
         var packer = new BitPacker();
         var buffer = new byte[1 << 16];
         ulong hash = Fnv.Offset;
+        ulong window = Fnv.Offset;
         long bytes = 0;
         for (int t = 1; t <= ticks; t++)
         {
@@ -39,12 +40,14 @@ internal static class StepFingerprint
                 packer.Reset(buffer, 0, buffer.Length);
                 serializer.WritePreparedPersonalGameStateDelta(history.Get(now - ServerStepBenchmarks.Delay(i)), current, packer, avatars[i], now);
                 hash = Fnv.Add(hash, buffer.AsSpan(0, packer.ByteCount));
+                window = Fnv.Add(window, buffer.AsSpan(0, packer.ByteCount));
                 bytes += packer.ByteCount;
             }
 
             if (t % PrintEvery == 0)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tick {t,6}: {bytes,10} B of deltas, hash {hash:x16}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tick {t,6}: {bytes,10} B of deltas, hash {hash:x16}, of the last {PrintEvery} ticks {window:x16}"));
+                window = Fnv.Offset;
             }
         }
 

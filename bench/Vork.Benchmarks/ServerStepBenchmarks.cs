@@ -33,11 +33,19 @@ public class ServerStepBenchmarks
     [Params(12, 24)]
     public int Players { get; set; }
 
+    /// <summary>Takes each delta the step writes, as written, when set (the fingerprint mode's hash).</summary>
+    internal DeltaWritten? Written { get; set; }
+
+    /// <summary>The match being stepped.</summary>
+    internal ArenaMatch Match => _match;
+
+    /// <summary>The players' avatars, in the order their deltas are written.</summary>
+    internal IReadOnlyList<uint> Avatars => _avatars;
+
     [GlobalSetup]
     public void Setup()
     {
-        _match = ArenaMatch.Realistic(Players);
-        _avatars = _match.JoinPlayers(Players, "account-", 1_000_000f);
+        Start();
 
         // Long enough for deaths, respawns and captures to have happened and for every pool to be warm.
         for (int i = 0; i < 3000; i++)
@@ -46,6 +54,13 @@ public class ServerStepBenchmarks
         }
 
         _match.RequireFighting(_avatars, "After the set-up");
+    }
+
+    /// <summary>The match with its players joined, not yet stepped.</summary>
+    internal void Start()
+    {
+        _match = ArenaMatch.Realistic(Players);
+        _avatars = _match.JoinPlayers(Players, "account-", 1_000_000f);
     }
 
     [GlobalCleanup]
@@ -68,6 +83,7 @@ public class ServerStepBenchmarks
             _packer.Reset(_buffer, 0, _buffer.Length);
             _serializer.WritePreparedPersonalGameStateDelta(history.Get(now - Delay(i)), current, _packer, _avatars[i], now);
             bytes += _packer.ByteCount;
+            Written?.Invoke(_buffer.AsSpan(0, _packer.ByteCount));
         }
 
         return bytes;
@@ -75,3 +91,6 @@ public class ServerStepBenchmarks
 
     internal static int Delay(int player) => FirstDelay + (player % Delays);
 }
+
+/// <summary>One client's delta of a step, as the step wrote it.</summary>
+internal delegate void DeltaWritten(ReadOnlySpan<byte> delta);

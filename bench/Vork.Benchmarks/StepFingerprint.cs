@@ -1,9 +1,6 @@
 using System.Globalization;
 using Common.Packer;
-using Vork.Common;
-using Vork.Common.Match;
 using Vork.Common.Serialization;
-using Vork.Testing.Shared;
 
 namespace Vork.Benchmarks;
 
@@ -19,31 +16,20 @@ internal static class StepFingerprint
 
     public static void Run(int players, int ticks)
     {
-        using ArenaMatch match = ArenaMatch.Realistic(players);
-        uint[] avatars = match.JoinPlayers(players, "account-", 1_000_000f);
-        var serializer = new MessageSerializer();
-        var packer = new BitPacker();
-        var buffer = new byte[1 << 16];
+        var step = new ServerStepBenchmarks { Players = players };
+        step.Start();
         ulong hash = Fnv.Offset;
         ulong window = Fnv.Offset;
         long bytes = 0;
+        step.Written = delta =>
+        {
+            hash = Fnv.Add(hash, delta);
+            window = Fnv.Add(window, delta);
+            bytes += delta.Length;
+        };
         for (int t = 1; t <= ticks; t++)
         {
-            Skirmish.SteerAll(match, avatars, ServerStepBenchmarks.Delay);
-            match.Tick();
-            GameStateHistory history = match.History;
-            int now = match.State.Time;
-            GameState current = history.Get(now);
-            MessageSerializer.PrepareForWrite(current, history.Get(now - 1));
-            for (int i = 0; i < avatars.Length; i++)
-            {
-                packer.Reset(buffer, 0, buffer.Length);
-                serializer.WritePreparedPersonalGameStateDelta(history.Get(now - ServerStepBenchmarks.Delay(i)), current, packer, avatars[i], now);
-                hash = Fnv.Add(hash, buffer.AsSpan(0, packer.ByteCount));
-                window = Fnv.Add(window, buffer.AsSpan(0, packer.ByteCount));
-                bytes += packer.ByteCount;
-            }
-
+            step.Step();
             if (t % PrintEvery == 0)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tick {t,6}: {bytes,10} B of deltas, hash {hash:x16}, of the last {PrintEvery} ticks {window:x16}"));
@@ -51,11 +37,15 @@ internal static class StepFingerprint
             }
         }
 
+        var packer = new BitPacker();
+        var buffer = new byte[1 << 16];
+        int now = step.Match.State.Time;
         packer.Reset(buffer, 0, buffer.Length);
-        serializer.WritePersonalGameState(match.History.Get(match.State.Time), packer, avatars[0], match.State.Time);
+        new MessageSerializer().WritePersonalGameState(step.Match.History.Get(now), packer, step.Avatars[0], now);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// {players} players, {ticks} ticks: deltas {hash:x16}, last full state {packer.ByteCount} B, hash {Fnv.Add(Fnv.Offset, buffer.AsSpan(0, packer.ByteCount)):x16}"));
-        match.EndRun(avatars);
+        step.Cleanup();
+        step.Match.Dispose();
     }
 
     private static class Fnv

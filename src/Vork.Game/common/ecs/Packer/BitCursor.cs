@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Common.Packer;
 
 /// <summary>
@@ -36,8 +38,12 @@ public abstract class BitCursor
     /// <summary>Bits since the window's start.</summary>
     public int BitCount => ((_bytePos - _startPos) * 8) + _bitPos;
 
-    /// <summary>Bits left before the end of the window.</summary>
-    public long RemainingBits => ((long)(_maxPos - _bytePos) * 8) - _bitPos;
+    /// <summary>Bits left before the end of the window (inlined into every write's window check).</summary>
+    public long RemainingBits
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => ((long)(_maxPos - _bytePos) * 8) - _bitPos;
+    }
 
     /// <summary>Moves a cursor inside a byte to the start of the next byte.</summary>
     public void PadToByte()

@@ -151,11 +151,11 @@ public sealed partial class BitPacker : BitCursor
         _bitPos = savedBit;
     }
 
-    // Inlined into every write, with the room counted from the fields (the property is not always inlined there).
+    // Inlined into every write.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Require(long bits)
     {
-        if (bits > ((long)(_maxPos - _bytePos) * 8) - _bitPos)
+        if (bits > RemainingBits)
         {
             ThrowFull(bits);
         }

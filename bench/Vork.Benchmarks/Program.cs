@@ -9,7 +9,8 @@ public static class Program
     {
         if (args is ["profile", ..])
         {
-            ServerStepProfile.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12);
+            ServerStepProfile.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
             return;
         }
 
@@ -22,6 +23,13 @@ public static class Program
         if (args is ["ratio", ..])
         {
             StepRatio.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12);
+            return;
+        }
+
+        if (args is ["step", ..])
+        {
+            StepAlone.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 12);
             return;
         }
 

@@ -13,7 +13,7 @@ namespace Vork.Benchmarks;
 /// writing (headings and change stamps against the tick before), the deltas), printing the mean
 /// microseconds of each part, the bytes any part allocated and how many deltas replayed the sections another client of
 /// the same base wrote. The warm-up pauses now and then so that the runtime has optimised the step's code before it
-/// is measured. Run with "profile [players]".
+/// is measured. Run with "profile [players] [players of another match stepped before each step]".
 /// </summary>
 internal static class ServerStepProfile
 {
@@ -22,8 +22,12 @@ internal static class ServerStepProfile
     private const int SettlePauses = 6;
     private const int SettleMilliseconds = 250;
 
-    public static void Run(int players)
+    public static void Run(int players, int inTurn = 0)
     {
+        // Another match stepped before each step, as a server core steps its matches in turn: the profile of a step
+        // that finds the caches holding another match's data.
+        ServerStepBenchmarks? other = inTurn > 0 ? new ServerStepBenchmarks { Players = inTurn } : null;
+        other?.Setup();
         using ArenaMatch match = ArenaMatch.Realistic(players);
         uint[] avatars = match.JoinPlayers(players, "account-", 1_000_000f);
         var serializer = new MessageSerializer();
@@ -53,6 +57,7 @@ internal static class ServerStepProfile
             }
 
             _step = t - WarmTicks;
+            other?.Step();
             long start = Stopwatch.GetTimestamp();
             Skirmish.SteerAll(match, avatars, ServerStepBenchmarks.Delay);
 
@@ -91,6 +96,7 @@ internal static class ServerStepProfile
         }
 
         match.RequireFighting(avatars, "After the profile");
+        other?.Cleanup();
         var parts = new List<(string Name, double Us)>();
         for (int s = 0; s < ticks.Length; s++)
         {

@@ -49,9 +49,9 @@ internal static class StepRatio
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// median ratio over {rounds} rounds of {StepsPerRound} steps: {Median(ratios):F2}"));
     }
 
-    private static double Microseconds(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+    internal static double Microseconds(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
-    private static double Median(double[] values)
+    internal static double Median(double[] values)
     {
         double[] sorted = (double[])values.Clone();
         Array.Sort(sorted);

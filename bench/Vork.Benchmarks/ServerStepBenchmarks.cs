@@ -23,6 +23,7 @@ public class ServerStepBenchmarks
 {
     private const int FirstDelay = 2;
     private const int Delays = 12;
+    private const int WarmSteps = 3000;
 
     private readonly MessageSerializer _serializer = new();
     private readonly BitPacker _packer = new();
@@ -47,9 +48,11 @@ public class ServerStepBenchmarks
     {
         Start();
 
-        // Long enough for deaths, respawns and captures to have happened and for every pool to be warm.
-        for (int i = 0; i < 3000; i++)
+        // Long enough for deaths, respawns and captures to have happened and for every pool to be warm, with pauses
+        // for the runtime to optimise the step's code before the first measured step.
+        for (int i = 0; i < WarmSteps; i++)
         {
+            CompilerSettle.Before(i, WarmSteps);
             Step();
         }
 

@@ -19,8 +19,6 @@ internal static class ServerStepProfile
 {
     private const int WarmTicks = 3000;
     private const int MeasuredTicks = 3000;
-    private const int SettlePauses = 6;
-    private const int SettleMilliseconds = 250;
 
     public static void Run(int players, int inTurn = 0)
     {
@@ -43,12 +41,7 @@ internal static class ServerStepProfile
         for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
         {
             bool measured = t >= WarmTicks;
-            if (t % (WarmTicks / SettlePauses) == 0 && t < WarmTicks)
-            {
-                // Pinned to one core, the runtime's background compiler shares that core with the steps and falls
-                // behind: without pauses, a good part of the measured steps would still run code not yet optimised.
-                Thread.Sleep(SettleMilliseconds);
-            }
+            CompilerSettle.Before(t, WarmTicks);
 
             if (t == WarmTicks)
             {

@@ -18,6 +18,7 @@ namespace Vork.Benchmarks;
 public class FirefightTickBenchmarks
 {
     private const int Players = 12;
+    private const int WarmTicks = 400;
 
     private uint[] _avatars = [];
     private ArenaMatch _match = null!;
@@ -33,8 +34,9 @@ public class FirefightTickBenchmarks
         _avatars = _match.JoinPlayers(Players, "account-", 1000f);
 
         // Into combat, every vork spawned, and long enough for the history and every pool to be warm.
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < WarmTicks; i++)
         {
+            CompilerSettle.Before(i, WarmTicks);
             Tick();
         }
 

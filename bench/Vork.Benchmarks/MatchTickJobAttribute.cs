@@ -9,7 +9,9 @@ namespace Vork.Benchmarks;
 /// and takes a minute or two per case. Each tick costs hundreds of microseconds, so 1,024 ticks per
 /// iteration are far above the timer's resolution. The runtime holds its optimised recompiles back while it still
 /// compiles new code, and a match keeps reaching new code (first deaths, respawns, captures) for several seconds:
-/// the job starts them at once, so the measured ticks are those of the fully compiled step, not of the start-up.
+/// the job starts them at once, and the set-ups pause now and then (<see cref="CompilerSettle"/>) so that the runtime's
+/// compiler, which shares a pinned core with the ticks, has finished: the measured ticks are those of the fully
+/// compiled step, not of the start-up.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class MatchTickJobAttribute : JobConfigBaseAttribute

@@ -17,6 +17,7 @@ namespace Vork.Benchmarks;
 public class RealisticMatchTickBenchmarks
 {
     private const int Players = 12;
+    private const int WarmTicks = 3000;
 
     private uint[] _avatars = [];
     private ArenaMatch _match = null!;
@@ -30,8 +31,9 @@ public class RealisticMatchTickBenchmarks
         _avatars = _match.JoinPlayers(Players, "account-", 1_000_000f);
 
         // Long enough for deaths, respawns and captures to have happened and for every pool to be warm.
-        for (int i = 0; i < 3000; i++)
+        for (int i = 0; i < WarmTicks; i++)
         {
+            CompilerSettle.Before(i, WarmTicks);
             Tick();
         }
 

@@ -9,77 +9,79 @@ public static class Program
     {
         if (args is ["profile", ..])
         {
-            ServerStepProfile.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12,
-                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
+            ServerStepProfile.Run(IntArg(args, 1, 12), IntArg(args, 2, 0));
             return;
         }
 
         if (args is ["stamps", ..])
         {
-            StampedDeltaComparison.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12);
+            StampedDeltaComparison.Run(IntArg(args, 1, 12));
             return;
         }
 
         if (args is ["ratio", ..])
         {
-            StepRatio.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12);
+            StepRatio.Run(IntArg(args, 1, 12));
             return;
         }
 
         if (args is ["step", ..])
         {
-            StepAlone.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12,
-                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 12);
+            StepAlone.Run(IntArg(args, 1, 12), IntArg(args, 2, 12));
             return;
         }
 
         if (args is ["fingerprint", ..])
         {
-            StepFingerprint.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12,
-                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000);
+            StepFingerprint.Run(IntArg(args, 1, 12), IntArg(args, 2, 3000));
             return;
         }
 
         if (args is ["allocations", ..])
         {
-            ServerFrameAllocations.Run(args.Length > 1 && bool.Parse(args[1]), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000);
+            ServerFrameAllocations.Run(args.Length > 1 && bool.Parse(args[1]), IntArg(args, 2, 3000));
             return;
         }
 
         if (args is ["lobby-allocations", ..])
         {
-            LobbyFrameAllocations.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000);
+            LobbyFrameAllocations.Run(IntArg(args, 1, 3000));
             return;
         }
 
         if (args is ["client-frame-allocations", ..])
         {
-            WholeClientFrameAllocations.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60, args.Length <= 2 || bool.Parse(args[2]));
+            WholeClientFrameAllocations.Run(IntArg(args, 1, 60), args.Length <= 2 || bool.Parse(args[2]));
             return;
         }
 
         if (args is ["creation", ..])
         {
-            MatchCreationLoad.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50,
-                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1500);
+            MatchCreationLoad.Run(IntArg(args, 1, 50), IntArg(args, 2, 1500));
             return;
         }
 
         if (args is ["builder-latency", ..])
         {
-            MatchCreationLoad.RunLatency(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150,
-                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20, args.Length > 3 && bool.Parse(args[3]));
+            MatchCreationLoad.RunLatency(IntArg(args, 1, 150), IntArg(args, 2, 20), args.Length > 3 && bool.Parse(args[3]));
             return;
         }
 
         if (args is ["window-frames", ..])
         {
             // window-frames [seconds a figure] [screenshot folder or -] [parts]
-            WindowFrameRates.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10, args.Length > 2 && args[2] != "-" ? args[2] : null,
+            WindowFrameRates.Run(DoubleArg(args, 1, 10), args.Length > 2 && args[2] != "-" ? args[2] : null,
                 args.Length > 3 && args[3] == "parts");
             return;
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
+
+    // Argument `at` read as a number, or `fallback` when it is not given.
+    private static int IntArg(string[] args, int at, int fallback) =>
+        args.Length > at ? int.Parse(args[at], CultureInfo.InvariantCulture) : fallback;
+
+    private static double DoubleArg(string[] args, int at, double fallback) =>
+        args.Length > at ? double.Parse(args[at], CultureInfo.InvariantCulture) : fallback;
 }

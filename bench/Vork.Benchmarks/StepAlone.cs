@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Vork.Benchmarks;
@@ -9,30 +8,20 @@ namespace Vork.Benchmarks;
 /// </summary>
 internal static class StepAlone
 {
-    private const int StepsPerRound = 1000;
-
     public static void Run(int players, int rounds)
     {
         var match = new ServerStepBenchmarks { Players = players };
         match.Setup();
-        var times = new double[StepsPerRound];
         var medians = new double[rounds];
-        for (int round = 0; round < rounds; round++)
+        StepRounds.Run([match], rounds, (round, times) =>
         {
-            for (int k = 0; k < StepsPerRound; k++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                match.Step();
-                times[k] = StepRatio.Microseconds(Stopwatch.GetTimestamp() - start);
-            }
-
-            medians[round] = StepRatio.Median(times);
+            medians[round] = StepRounds.Median(times[0]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round,2}: {players} players median {medians[round],6:F1} µs (mean {times.Average(),6:F1})"));
-        }
+                $"round {round,2}: {players} players median {medians[round],6:F1} µs (mean {times[0].Average(),6:F1})"));
+        });
 
         match.Cleanup();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// median of the round medians over {rounds} rounds of {StepsPerRound} steps: {StepRatio.Median(medians):F1} µs"));
+            $"// median of the round medians over {rounds} rounds of {StepRounds.StepsPerRound} steps: {StepRounds.Median(medians):F1} µs"));
     }
 }

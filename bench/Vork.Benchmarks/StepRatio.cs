@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Vork.Benchmarks;
@@ -13,49 +12,24 @@ namespace Vork.Benchmarks;
 /// </summary>
 internal static class StepRatio
 {
-    private const int StepsPerRound = 1000;
-
     public static void Run(int rounds)
     {
         var small = new ServerStepBenchmarks { Players = 12 };
         var large = new ServerStepBenchmarks { Players = 24 };
         small.Setup();
         large.Setup();
-        var smallTimes = new double[StepsPerRound];
-        var largeTimes = new double[StepsPerRound];
         var ratios = new double[rounds];
-        for (int round = 0; round < rounds; round++)
+        StepRounds.Run([small, large], rounds, (round, times) =>
         {
-            for (int k = 0; k < StepsPerRound; k++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                small.Step();
-                long between = Stopwatch.GetTimestamp();
-                large.Step();
-                long end = Stopwatch.GetTimestamp();
-                smallTimes[k] = Microseconds(between - start);
-                largeTimes[k] = Microseconds(end - between);
-            }
-
-            double smallMedian = Median(smallTimes);
-            double largeMedian = Median(largeTimes);
+            double smallMedian = StepRounds.Median(times[0]);
+            double largeMedian = StepRounds.Median(times[1]);
             ratios[round] = largeMedian / smallMedian;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round,2}: 12 players median {smallMedian,6:F1} µs (mean {smallTimes.Average(),6:F1}), 24 players median {largeMedian,6:F1} µs (mean {largeTimes.Average(),6:F1}), ratio {ratios[round]:F2}"));
-        }
+                $"round {round,2}: 12 players median {smallMedian,6:F1} µs (mean {times[0].Average(),6:F1}), 24 players median {largeMedian,6:F1} µs (mean {times[1].Average(),6:F1}), ratio {ratios[round]:F2}"));
+        });
 
         small.Cleanup();
         large.Cleanup();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// median ratio over {rounds} rounds of {StepsPerRound} steps: {Median(ratios):F2}"));
-    }
-
-    internal static double Microseconds(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
-
-    internal static double Median(double[] values)
-    {
-        double[] sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        int mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// median ratio over {rounds} rounds of {StepRounds.StepsPerRound} steps: {StepRounds.Median(ratios):F2}"));
     }
 }

@@ -235,8 +235,9 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         var view = client.Client.View;
         bool full = false;
         bool dropped = false;
-        // The bar's number each frame of the fight, and whether the own vork was dead in it.
-        var frames = new List<(float Shown, bool Dead)>();
+        // The bar's number and its full number each frame of the fight, and whether the own vork was dead in it; read in
+        // every frame of the step, the waits for the next enemy among them, since the placed bot shoots on meanwhile.
+        var frames = new List<(float Shown, float Max, bool Dead)>();
         string read = "nothing";
         bool InPlay() => view.Current is BattleViewState { CurrentState.State: BattleState.Battle } && model.Current.InterpolatedState is { } s
             && s.WorldState.CTransform[model.Current.ClientId] is not null && s.WorldState.BlockedTransform[model.Current.ClientId] is null;
@@ -256,7 +257,7 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
                 || !float.TryParse(bar.Max.Trim(' ', '/'), NumberStyles.Float, CultureInfo.InvariantCulture, out float max) || max <= 0)
                 return;
             bool dead = state.WorldState.Dead[model.Current.ClientId] is not null;
-            frames.Add((current, dead));
+            frames.Add((current, max, dead));
             if (dead)
                 return;
             full |= current >= max;
@@ -267,8 +268,7 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         for (int attempt = 0; !dropped; attempt++)
         {
             Assert.True(attempt < 6, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + ")");
-            harness.Road.Await(() => InPlay() && Enemy(model.Current) is not null, "the own vork and an enemy in play, out of its ability");
-            frames.Clear();
+            harness.Road.Await(() => { Note(); return InPlay() && Enemy(model.Current) is not null; }, "the own vork and an enemy in play, out of its ability");
             var match = model.Current.InterpolatedState!;
             int row = LocalWindowRoad.HomePointCount(match);
             admin.PlaceBot(game, match.WorldState, Enemy(model.Current)!.Value, row);
@@ -287,7 +287,8 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         harness.Road.Await(() => { Note(); return frames.Count > 0 && frames[^1].Dead; }, "the own vork dead, its bar drawn");
         harness.Screenshot().Keep("new-player-2b-dead");
         string shown = string.Join(", ", frames.TakeLast(30).Select(f => f.Shown.ToString(CultureInfo.InvariantCulture) + (f.Dead ? " dead" : string.Empty)));
-        Assert.True(frames.Exists(f => !f.Dead && f.Shown > 0 && f.Shown < frames[0].Shown), "the bar never dropped before the death: " + shown);
+        int firstFull = frames.FindIndex(f => !f.Dead && f.Shown >= f.Max);
+        Assert.True(firstFull >= 0 && frames.Skip(firstFull).Any(f => !f.Dead && f.Shown > 0 && f.Shown < f.Max), "the bar never dropped before the death: " + shown);
         Assert.True(frames[^1].Shown == 0, "the bar of the dead vork reads " + read + ": " + shown);
     }
 

@@ -265,18 +265,32 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         }
 
         string game = admin.Game(model.Current.GameId);
+        // Each placing's enemy and what came of it, for the failure's message; an enemy placed before is placed again only
+        // when no other is in play (one whose first hit kills gives no drop to see).
+        var attempts = new List<string>();
+        var placed = new HashSet<uint>();
+        string Attempts() => string.Join("; ", attempts);
         for (int attempt = 0; !dropped; attempt++)
         {
-            Assert.True(attempt < 6, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + ")");
-            harness.Road.Await(() => { Note(); return InPlay() && Enemy(model.Current) is not null; }, "the own vork and an enemy in play, out of its ability");
+            Assert.True(attempt < 6, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + "; the placings: " + Attempts() + ")");
+            harness.Road.Await(() => { Note(); return InPlay() && Enemy(model.Current, placed) is not null; }, "the own vork and an enemy in play, out of its ability (the placings: " + Attempts() + ")");
             var match = model.Current.InterpolatedState!;
             int row = LocalWindowRoad.HomePointCount(match);
-            admin.PlaceBot(game, match.WorldState, Enemy(model.Current)!.Value, row);
+            uint enemy = Enemy(model.Current, placed)!.Value;
+            placed.Add(enemy);
+            admin.PlaceBot(game, match.WorldState, enemy, row);
             admin.Teleport(game, model.Current.ClientId, row + 2);
+            int before = hits.Count;
             double until = harness.Host.RealtimeSinceStartup + HitSeconds;
             harness.Road.Until(() => { Note(); return dropped || Dead() || harness.Host.RealtimeSinceStartup > until; });
+            var taken = hits.Skip(before).Select(h => h.Damage.ToString("0", CultureInfo.InvariantCulture) + (h.IsLethal ? " lethal" : string.Empty) + " from " + h.SourceId);
+            attempts.Add("enemy " + enemy + ": " + (dropped ? "the bar dropped" : Dead() ? "dead" : "no drop in " + HitSeconds + " s") + ", hits [" + string.Join(", ", taken) + "], the bar " + read);
             if (!dropped && !InPlay())
+            {
+                Assert.False(view.Current is BattleViewState { CurrentState.State: BattleState.Result } || model.Current.InterpolatedState is null,
+                    "the match ended before a hit showed on the bar (the placings: " + Attempts() + ")");
                 LocalBattleRoad.Respawn(harness, client, harness.Road);
+            }
         }
         Assert.True(model.Current.OwnDamage!.Written > 0, "the damage feed holds no hit");
 
@@ -297,17 +311,23 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
     private const double HitSeconds = 20;
     private const double DeathSeconds = 4;
 
-    private static uint? Enemy(global::Client.Scripts.Model.ApplicationModelState model)
+    // An enemy in play, out of its ability: one not yet placed when there is one, else any.
+    private static uint? Enemy(global::Client.Scripts.Model.ApplicationModelState model, HashSet<uint> placed)
     {
         var world = model.InterpolatedState!.WorldState;
         uint own = world.TeamRef[model.ClientId]?.TeamId ?? 0;
+        uint? any = null;
         for (int i = 0; i < world.Avatar.Count; i++)
         {
             uint id = world.Avatar.IdAt(i);
             if (world.TeamRef[id] is { } team && team.TeamId != own && world.Dead[id] is null && world.CTransform[id] is not null
                 && world.Health[id] is { CurrentHealth: > 0f } && LocalWindowRoad.OutOfAbility(world, id))
-                return id;
+            {
+                if (!placed.Contains(id))
+                    return id;
+                any ??= id;
+            }
         }
-        return null;
+        return any;
     }
 }

@@ -44,7 +44,6 @@ internal static class StepFingerprint
         new MessageSerializer().WritePersonalGameState(step.Match.History.Get(now), packer, step.Avatars[0], now);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// {players} players, {ticks} ticks: deltas {hash:x16}, last full state {packer.ByteCount} B, hash {Fnv.Add(Fnv.Offset, buffer.AsSpan(0, packer.ByteCount)):x16}"));
-        step.Cleanup();
         step.Match.Dispose();
     }
 

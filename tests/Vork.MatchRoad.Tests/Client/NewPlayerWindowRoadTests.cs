@@ -270,13 +270,17 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         var attempts = new List<string>();
         var placed = new HashSet<uint>();
         string Attempts() => string.Join("; ", attempts);
+        // The waits of the step end with the match: once it is over no enemy comes and no vork spawns.
+        bool Over() => view.Current is not BattleViewState battle || battle.CurrentState?.State is BattleState.Result or BattleState.Disposing or BattleState.Disposed;
+        void WhileTheMatchLasts() => Assert.False(Over(), "the match ended before the step was done (the placings: " + Attempts() + ")");
         for (int attempt = 0; !dropped; attempt++)
         {
             Assert.True(attempt < 6, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + "; the placings: " + Attempts() + ")");
-            harness.Road.Await(() => { Note(); return InPlay() && Enemy(model.Current, placed) is not null; }, "the own vork and an enemy in play, out of its ability (the placings: " + Attempts() + ")");
+            uint? found = null;
+            harness.Road.Await(() => { Note(); WhileTheMatchLasts(); found = InPlay() ? Enemy(model.Current, placed) : null; return found is not null; }, "the own vork and an enemy in play, out of its ability (the placings: " + Attempts() + ")");
             var match = model.Current.InterpolatedState!;
             int row = LocalWindowRoad.HomePointCount(match);
-            uint enemy = Enemy(model.Current, placed)!.Value;
+            uint enemy = found!.Value;
             placed.Add(enemy);
             admin.PlaceBot(game, match.WorldState, enemy, row);
             admin.Teleport(game, model.Current.ClientId, row + 2);
@@ -287,8 +291,7 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
             attempts.Add("enemy " + enemy + ": " + (dropped ? "the bar dropped" : Dead() ? "dead" : "no drop in " + HitSeconds + " s") + ", hits [" + string.Join(", ", taken) + "], the bar " + read);
             if (!dropped && !InPlay())
             {
-                Assert.False(view.Current is BattleViewState { CurrentState.State: BattleState.Result } || model.Current.InterpolatedState is null,
-                    "the match ended before a hit showed on the bar (the placings: " + Attempts() + ")");
+                WhileTheMatchLasts();
                 LocalBattleRoad.Respawn(harness, client, harness.Road);
             }
         }
@@ -298,7 +301,7 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         harness.Road.Until(() => { Note(); return Dead() || harness.Host.RealtimeSinceStartup > deadline; });
         if (!Dead())
             Assert.Contains("Delivered to the game", admin.Ask("/cheat/kill/" + game + "/" + model.Current.ClientId + "/0"), StringComparison.Ordinal);
-        harness.Road.Await(() => { Note(); return frames.Count > 0 && frames[^1].Dead; }, "the own vork dead, its bar drawn");
+        harness.Road.Await(() => { Note(); WhileTheMatchLasts(); return frames.Count > 0 && frames[^1].Dead; }, "the own vork dead, its bar drawn");
         harness.Screenshot().Keep("new-player-2b-dead");
         string shown = string.Join(", ", frames.TakeLast(30).Select(f => f.Shown.ToString(CultureInfo.InvariantCulture) + (f.Dead ? " dead" : string.Empty)));
         int firstFull = frames.FindIndex(f => !f.Dead && f.Shown >= f.Max);

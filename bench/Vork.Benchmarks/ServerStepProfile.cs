@@ -120,14 +120,13 @@ internal static class ServerStepProfile
     // The median over the measured steps of one part's time.
     private static double Median(int part)
     {
-        var times = new long[MeasuredTicks];
+        var us = new double[MeasuredTicks];
         for (int i = 0; i < MeasuredTicks; i++)
         {
-            times[i] = _steps[part, i];
+            us[i] = _steps[part, i] * 1e6 / Stopwatch.Frequency;
         }
 
-        Array.Sort(times);
-        return times[MeasuredTicks / 2] * 1e6 / Stopwatch.Frequency;
+        return StepRounds.Median(us);
     }
 
     // Adds the time since the last lap (and the bytes allocated since, counting the laps that allocated) to the part.

@@ -4,7 +4,7 @@ namespace Vork.Benchmarks;
 
 /// <summary>
 /// Server steps timed in rounds of <see cref="StepsPerRound"/>: each round steps every given match in turn, that
-/// many times, and hands each match's step times of the round (µs) to the caller. The step and ratio modes share it.
+/// many times, and hands each match's step times of the round (µs) to the caller. The step and ratio modes share it, and the profile mode its median.
 /// </summary>
 internal static class StepRounds
 {

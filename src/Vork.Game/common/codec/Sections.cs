@@ -97,21 +97,12 @@ public static class Sections
     {
         // A table stamped unchanged since the base holds the same rows on both sides; where the filter decides by
         // entity id alone, the receiver sees the same rows of both, and the section is the one bit of no change.
-        if (scratch.Stamps is { } stamps)
+        if (scratch.Stamps is { } stamps && (typeof(TFilter) == typeof(NoFilter)
+            ? stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase
+            : filter.KeepsOnly(out uint only) && OnlyRowUnchanged(stamps, TBody.Ordinal, current, only, scratch.StampBase)))
         {
-            if (typeof(TFilter) == typeof(NoFilter))
-            {
-                if (stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase)
-                {
-                    p.PackBool(false);
-                    return;
-                }
-            }
-            else if (filter.KeepsOnly(out uint only) && OnlyRowUnchanged(stamps, TBody.Ordinal, current, only, scratch.StampBase))
-            {
-                p.PackBool(false);
-                return;
-            }
+            p.PackBool(false);
+            return;
         }
 
         WriteDiff<TBody, TFilter>(baseTable, current, p, refs, scratch, filter);

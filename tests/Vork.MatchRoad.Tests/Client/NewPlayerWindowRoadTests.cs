@@ -265,23 +265,22 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         }
 
         string game = admin.Game(model.Current.GameId);
-        // Each placing's enemy and what came of it, for the failure's message; an enemy placed before is placed again only
-        // when no other is in play (one whose first hit kills gives no drop to see).
+        // Each placing's enemy and what came of it, for the failure's message; how often each enemy was placed.
         var attempts = new List<string>();
-        var placed = new HashSet<uint>();
+        var placed = new Dictionary<uint, int>();
         string Attempts() => string.Join("; ", attempts);
         // The waits of the step end with the match: once it is over no enemy comes and no vork spawns.
         bool Over() => view.Current is not BattleViewState battle || battle.CurrentState?.State is BattleState.Result or BattleState.Disposing or BattleState.Disposed;
         void WhileTheMatchLasts() => Assert.False(Over(), "the match ended before the step was done (the placings: " + Attempts() + ")");
         for (int attempt = 0; !dropped; attempt++)
         {
-            Assert.True(attempt < 6, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + "; the placings: " + Attempts() + ")");
+            Assert.True(attempt < PlaceAttempts, "no enemy's hit showed on the bar (it read " + read + "; hits " + hits.Count + "; the placings: " + Attempts() + ")");
             uint? found = null;
             harness.Road.Await(() => { Note(); WhileTheMatchLasts(); found = InPlay() ? Enemy(model.Current, placed) : null; return found is not null; }, "the own vork and an enemy in play, out of its ability (the placings: " + Attempts() + ")");
             var match = model.Current.InterpolatedState!;
             int row = LocalWindowRoad.HomePointCount(match);
             uint enemy = found!.Value;
-            placed.Add(enemy);
+            placed[enemy] = placed.GetValueOrDefault(enemy) + 1;
             admin.PlaceBot(game, match.WorldState, enemy, row);
             admin.Teleport(game, model.Current.ClientId, row + 2);
             int before = hits.Count;
@@ -309,28 +308,37 @@ public sealed class NewPlayerWindowRoadTests(WindowDisplay display, ITestOutputH
         Assert.True(frames[^1].Shown == 0, "the bar of the dead vork reads " + read + ": " + shown);
     }
 
-    // How long, on the window's clock, a placed bot has to hit the own vork before it is placed again, and how long the
-    // vork may live on after the first hit before the road ends it.
-    private const double HitSeconds = 20;
+    // How long, on the window's clock, a placed bot has to hit the own vork before another is placed (a bot placed beside
+    // it may go its way without a shot), how many placings the step tries within the match, and how long the vork may
+    // live on after the first hit before the road ends it.
+    private const double HitSeconds = 10;
+    private const int PlaceAttempts = 8;
     private const double DeathSeconds = 4;
 
-    // An enemy in play, out of its ability: one not yet placed when there is one, else any.
-    private static uint? Enemy(global::Client.Scripts.Model.ApplicationModelState model, HashSet<uint> placed)
+    // An enemy in play, out of its ability: one placed the fewest times so far (a bot placed beside the own vork may go
+    // its way without a shot), and of those a small one before a large one (the trex's rocket pair can end the own vork
+    // from full health in one hit, which shows no drop).
+    private static uint? Enemy(global::Client.Scripts.Model.ApplicationModelState model, Dictionary<uint, int> placed)
     {
-        var world = model.InterpolatedState!.WorldState;
+        var match = model.InterpolatedState!;
+        var world = match.WorldState;
         uint own = world.TeamRef[model.ClientId]?.TeamId ?? 0;
-        uint? any = null;
+        uint? best = null;
+        int bestRank = int.MaxValue;
         for (int i = 0; i < world.Avatar.Count; i++)
         {
             uint id = world.Avatar.IdAt(i);
             if (world.TeamRef[id] is { } team && team.TeamId != own && world.Dead[id] is null && world.CTransform[id] is not null
                 && world.Health[id] is { CurrentHealth: > 0f } && LocalWindowRoad.OutOfAbility(world, id))
             {
-                if (!placed.Contains(id))
-                    return id;
-                any ??= id;
+                int rank = (2 * placed.GetValueOrDefault(id)) + (LocalWindowRoad.IsLarge(match, id) ? 1 : 0);
+                if (rank < bestRank)
+                {
+                    best = id;
+                    bestRank = rank;
+                }
             }
         }
-        return any;
+        return best;
     }
 }
